@@ -1,0 +1,12 @@
+namespace Kestrune.Bench;
+
+/// <summary>One row of the benchmark table.</summary>
+public sealed record BenchRow(string Name, double Value, string Unit, string Note = "");
+
+/// <summary>A group of measurements. Every non-abstract class implementing this is found and run by Program.</summary>
+public interface IBenchSuite
+{
+    /// <summary>Runs order: lower first.</summary>
+    int Order => 100;
+    IEnumerable<BenchRow> Run();
+}

@@ -1,0 +1,25 @@
+using System.Globalization;
+using System.Reflection;
+using Kestrune.Bench;
+
+CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
+CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+var filter = args.Length > 0 ? args[0] : null;
+
+var suites = Assembly.GetExecutingAssembly().GetTypes()
+    .Where(t => typeof(IBenchSuite).IsAssignableFrom(t) && !t.IsAbstract && !t.IsInterface)
+    .Where(t => filter == null || t.Name.Contains(filter, StringComparison.OrdinalIgnoreCase))
+    .Select(t => (IBenchSuite)Activator.CreateInstance(t)!)
+    .OrderBy(s => s.Order).ThenBy(s => s.GetType().Name)
+    .ToList();
+
+Console.WriteLine($"{"measurement",-68} {"value",12}  unit");
+Console.WriteLine(new string('-', 96));
+foreach (var s in suites)
+{
+    IEnumerable<BenchRow> rows;
+    try { rows = s.Run().ToList(); }
+    catch (Exception e) { rows = new[] { new BenchRow(s.GetType().Name, double.NaN, "", "failed: " + e.Message) }; }
+    foreach (var r in rows)
+        Console.WriteLine($"{r.Name,-68} {r.Value,12:0.###}  {r.Unit}{(r.Note.Length > 0 ? "  (" + r.Note + ")" : "")}");
+}
