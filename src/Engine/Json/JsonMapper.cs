@@ -117,7 +117,9 @@ public static class JsonMapper
             switch (p.AttributeProvider)
             {
                 case FieldInfo f:
+#pragma warning disable SYSLIB0050 // the NotSerialized flag is what [NonSerialized] sets; no formatter is used
                     if (f.IsInitOnly || (f.Attributes & FieldAttributes.NotSerialized) != 0 || f.IsDefined(typeof(JsonIgnoreAttribute))) info.Properties.RemoveAt(i);
+#pragma warning restore SYSLIB0050
                     break;
                 case PropertyInfo pi:
                     if (!pi.IsDefined(typeof(JsonIncludeAttribute))) info.Properties.RemoveAt(i);
