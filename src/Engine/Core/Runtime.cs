@@ -237,7 +237,6 @@ public sealed class Runtime
     {
         o.destroyQueued = true;
         destroyQueue.Add(o);
-        if (!InFrame) RunDestroys();
     }
 
     internal void DestroyLater(EngineObject o, double seconds) => delayedDestroys.Add((o, ScaledTime + seconds));
