@@ -68,7 +68,7 @@ public class AddressableStoreTests : IDisposable
             Assert.NotNull(x.OperationException);
             Assert.True(x.Task.IsCompletedSuccessfully);
         }
-        Assert.Null(h.Task.Result);
+        Assert.Null(h.Result);
         Assert.Contains(f.Errors, e => e.Contains("nowhere"));
         Assert.Contains(f.Errors, e => e.Contains("no_label"));
         Assert.Contains(f.Errors, e => e.Contains("missing"));
