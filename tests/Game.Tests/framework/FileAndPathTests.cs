@@ -60,6 +60,8 @@ public class FileAndPathTests : FrameworkTestBase
             Assert.True(u.Exists("in.txt", false));
             Assert.False(u.Exists("../../etc/passwd", false));
             Assert.True(FileUtility.Exists("in.txt", true)); // not in the data folder: found among the packed files
+            Assert.False(FileUtility.Exists("../" + Path.GetFileName(Dir) + "/in.txt", false));
+            Assert.False(FileUtility.Exists(Path.Combine(Dir, "in.txt"), false));
         }
         finally { Application.contentPath = saved; }
     }

@@ -78,12 +78,14 @@ public class WebRequestTests : FrameworkTestBase
         {
             var r = WebRequest.Get($"http://127.0.0.1:{port}/hang");
             r.timeout = 1;
-            Assert.True(r.SendWebRequest().Wait(TimeSpan.FromSeconds(10)));
+            r.SendWebRequest();
+            Assert.True(SpinWait.SpinUntil(() => r.isDone, 10000));
             Assert.Equal(WebRequestResult.ConnectionError, r.result);
             Assert.False(r.downloadHandler.isDone);
 
             var remote = WebRequest.Get("http://192.0.2.1/x");
-            Assert.True(remote.SendWebRequest().Wait(TimeSpan.FromSeconds(5)));
+            remote.SendWebRequest();
+            Assert.True(SpinWait.SpinUntil(() => remote.isDone, 5000));
             Assert.Equal(WebRequestResult.ConnectionError, remote.result);
             Assert.Contains("only services on this machine", remote.error);
         }

@@ -61,6 +61,12 @@ public static class FileUtility
     /// <summary>In the persistent folder, else among the packed assets.</summary>
     public static bool Exists(string path, bool debug)
     {
+        // Names come from content tables: a rooted name or one that climbs out of the folder is not looked up.
+        if (string.IsNullOrEmpty(path) || Path.IsPathRooted(path) || path.Replace('\\', '/').Split('/').Contains(".."))
+        {
+            Debug.LogWarning("FileUtility.Exists: refused path " + path);
+            return false;
+        }
         var full = Path.Combine(Persistent, path);
         if (debug) Debug.Log(">>> 1 Checking if file exists at path " + full);
         if (File.Exists(full)) return true;
