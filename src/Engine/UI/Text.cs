@@ -193,5 +193,12 @@ public class Text : Graphic, ILayoutElement
         return true;
     }
 
-    internal TextLayout Layout { get { EnsureLayout(); return layout; } }
+    /// <summary>The shown lines of the plain text, as wrapped.</summary>
+    public string[] GetLines()
+    {
+        EnsureLayout();
+        var r = new string[layout.lines.Count];
+        for (int i = 0; i < r.Length; i++) r[i] = layout.plain.Substring(layout.lines[i].start, layout.lines[i].length);
+        return r;
+    }
 }
