@@ -58,8 +58,9 @@ public abstract class Behaviour : Component
     internal void CallAwake() => Runtime.Guard(this, Awake);
     internal void CallOnEnable() => Runtime.Guard(this, OnEnable);
     internal void CallStart() => Runtime.Guard(this, Start);
-    internal void CallUpdate() => Runtime.Guard(this, Update);
-    internal void CallLateUpdate() => Runtime.Guard(this, LateUpdate);
+    // Called every frame: no delegate is made for them, so a steady frame makes no garbage.
+    internal void CallUpdate() { try { Update(); } catch (Exception e) { Debug.LogException(e); } }
+    internal void CallLateUpdate() { try { LateUpdate(); } catch (Exception e) { Debug.LogException(e); } }
     internal void CallOnDisable() => Runtime.Guard(this, OnDisable);
     internal void CallOnDestroy() => Runtime.Guard(this, OnDestroy);
     internal void CallPause(bool p) { try { OnApplicationPause(p); } catch (Exception e) { Debug.LogException(e); } }
