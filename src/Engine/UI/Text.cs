@@ -8,7 +8,7 @@ namespace Engine.UI;
 /// (the largest size from the minimum to the maximum at which it fits), and markup (see <see cref="RichText"/>).
 /// Turn <see cref="supportRichText"/> off for text a player typed, so it shows exactly as written.
 /// </summary>
-public class Text : Graphic, ILayoutElement
+public class Text : MaskableGraphic, ILayoutElement
 {
     string _text = "";
     Font? _font;
