@@ -8,7 +8,7 @@ namespace Engine.UI;
 /// part-way (horizontally, vertically or radially, for bars and timers), tinted by its colour.
 /// Without a sprite it fills the rect with its colour.
 /// </summary>
-public class Image : Graphic, ILayoutElement
+public class Image : MaskableGraphic, ILayoutElement
 {
     public enum Type { Simple = 0, Sliced = 1, Tiled = 2, Filled = 3 }
     public enum FillMethod { Horizontal = 0, Vertical = 1, Radial360 = 4 }
@@ -89,7 +89,7 @@ public class Image : Graphic, ILayoutElement
 
     // ---- drawing ----
 
-    internal override void DrawContent(UIDrawContext ctx, in Matrix4x4 m, float groupAlpha, Vector2 screenOffset, Color c, bool replaceColor)
+    internal override void DrawContent(UIDrawContext ctx, in Matrix3x2 m, float groupAlpha, Vector2 screenOffset, Color c, bool replaceColor)
     {
         var rt = rectTransform!;
         var r = rt.rect;

@@ -5,7 +5,7 @@ namespace Engine.UI;
 
 /// <summary>Shows a whole texture (or the part <see cref="uvRect"/> selects) in its rect. A uv rect larger
 /// than 0..1 repeats the texture, for scrolling tiled backgrounds.</summary>
-public sealed class RawImage : Graphic
+public class RawImage : MaskableGraphic
 {
     Texture2D? _texture;
     RectF _uvRect = new(0, 0, 1, 1);
@@ -26,7 +26,7 @@ public sealed class RawImage : Graphic
         rt.Set(rt.anchorMin, rt.anchorMin, rt.pivot, new Vector2(_texture.width * MathF.Abs(_uvRect.width), _texture.height * MathF.Abs(_uvRect.height)), rt.anchoredPosition);
     }
 
-    internal override void DrawContent(UIDrawContext ctx, in Matrix4x4 m, float groupAlpha, Vector2 screenOffset, Color c, bool replaceColor)
+    internal override void DrawContent(UIDrawContext ctx, in Matrix3x2 m, float groupAlpha, Vector2 screenOffset, Color c, bool replaceColor)
     {
         var rt = rectTransform!;
         var r = rt.rect;

@@ -11,13 +11,11 @@ namespace Orvanta.ScenesManager;
 
 /// <summary>
 /// The framework's own templates, built in code on the 1920 × 1080 reference canvas: the dim background
-/// "SceneBackground", the busy spinner "ToastLoading", the message box and the rate popup. Also declares the
-/// sorting layers the scene stack sorts on (it uses the second).
+/// "SceneBackground", the busy spinner "ToastLoading" (on the last sorting layer, over every screen), the message
+/// box and the rate popup.
 /// </summary>
 public static class FrameworkTemplates
 {
-    public static readonly string[] SortingLayers = { "Default", "Scene", "TopLayer" };
-
     static readonly Color PanelTop = Color.Hex("#FFF9EE"), PanelBottom = Color.Hex("#F5E1C0"), PanelEdge = Color.Hex("#C79B66");
     static readonly Color Ink = Color.Hex("#5A3A1E"), SoftInk = Color.Hex("#7A5434");
     public static readonly Color GreenTop = Color.Hex("#86D66F"), GreenBottom = Color.Hex("#3E9F4A"), GreenEdge = Color.Hex("#2A6E33");
@@ -27,7 +25,6 @@ public static class FrameworkTemplates
 
     public static void Register()
     {
-        Canvas.DeclareSortingLayers(SortingLayers);
         Templates.Register(BackgroundController.TemplatePath, BuildBackground);
         Templates.Register(LoadingHelper.TemplatePath, BuildToast);
         Templates.Register(MessageBox.TemplateAddress, BuildMessageBox);
@@ -113,8 +110,8 @@ public static class FrameworkTemplates
     {
         var root = UIFactory.Create("ToastLoading", parent, typeof(Canvas), typeof(CanvasScaler), typeof(GraphicRaycaster));
         var canvas = root.GetComponent<Canvas>()!;
-        var layers = Canvas.sortingLayerNames;
-        canvas.sortingLayerName = layers[^1];
+        var layers = SortingLayer.layers;
+        canvas.sortingLayerName = layers[^1].name;
         canvas.sortingOrder = 1000;
         var scaler = root.GetComponent<CanvasScaler>()!;
         scaler.uiScaleMode = CanvasScaler.ScaleMode.ScaleWithScreenSize;

@@ -233,14 +233,14 @@ public class MySceneManager : SingletonClass<MySceneManager>
     /// <summary>Sorts every screen and the dim on the second sorting layer: screen i at 2i, the dim one under the top.</summary>
     void Relayer()
     {
-        var layers = Canvas.sortingLayerNames;
-        if (layers.Count < 2)
+        var layers = SortingLayer.layers;
+        if (layers.Length < 2)
         {
             Debug.LogError("Need at least 2 SortingLayer...");
             return;
         }
         if (scenes.Count == 0) return;
-        var layer = layers[1];
+        var layer = layers[1].name;
         if (scenes.Count == 1)
         {
             ExistingBackground()?.SetAnimation(false);

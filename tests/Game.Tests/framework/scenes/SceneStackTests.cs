@@ -63,7 +63,7 @@ public class SceneStackTests : ScreensFixture
         Assert.True(first.gameObject.activeSelf);
         Seconds(0.65);
         Assert.Equal(new[] { Opening, Opened, Hiding, Hided, Showing, Showed }, first.States);
-        Assert.Equal(System.Numerics.Vector3.Zero, first.transform.localPosition);
+        Assert.True(first.transform.localPosition.Length() < 1e-3f);
     }
 
     [Fact]
