@@ -85,7 +85,8 @@ public class MySceneManager : SingletonClass<MySceneManager>
             last.transitionSerial++;
             last.SetSceneState(SceneState.Hided);
         }
-        SetBackgroundActive(true);
+        // With nothing below, a dim would only lie invisible over the lone screen and take its presses.
+        SetBackgroundActive(last != null);
         var scene = Show<T>(instance, effect);
         scenes.Add(scene);
         Relayer();
