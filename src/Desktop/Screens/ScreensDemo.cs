@@ -29,8 +29,8 @@ public static class ScreensDemo
     {
         var stack = MySceneManager.Get();
         var top = stack.GetTopScene();
-        var dim = BackgroundController.controller;
-        bool dimActive = dim != null && EngineObject.Alive(dim) && dim.gameObject.activeInHierarchy;
+        var dim = BackgroundController.Existing;
+        bool dimActive = dim != null && dim.gameObject.activeInHierarchy;
         return string.Create(CultureInfo.InvariantCulture,
             $"count={stack.Count} top={top?.GetType().Name ?? "none"} state={top?.State.ToString() ?? "none"} dim={(dimActive ? dim!.Alpha : 0f):0.00} " +
             $"dimActive={(dimActive ? "true" : "false")} busy={(EscapeInputManager.TryGet()?.IsBusying == true ? "true" : "false")} answer={shown?.LastAnswer ?? -1}");

@@ -228,8 +228,7 @@ public class MySceneManager : SingletonClass<MySceneManager>
         else ExistingBackground()?.SetActive(false);
     }
 
-    static BackgroundController? ExistingBackground() =>
-        BackgroundController.controller != null && EngineObject.Alive(BackgroundController.controller) ? BackgroundController.controller : null;
+    static BackgroundController? ExistingBackground() => BackgroundController.Existing;
 
     /// <summary>Sorts every screen and the dim on the second sorting layer: screen i at 2i, the dim one under the top.</summary>
     void Relayer()

@@ -127,7 +127,7 @@ public class SceneStackTests : ScreensFixture
         var pop = Push();
         Seconds(0.6);
         Assert.Equal(Opened, pop.State);
-        Assert.True(BackgroundController.controller == null || !Dim.gameObject.activeSelf);
+        Assert.True(BackgroundController.Existing == null || !Dim.gameObject.activeSelf);
         var center = Engine.UI.UiQuery.ScreenCenter(pop.BackButton!.gameObject)!.Value;
         Host.Runtime.Input.EnqueueClick(center);
         Host.Step();
