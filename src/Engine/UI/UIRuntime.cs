@@ -7,14 +7,16 @@ namespace Engine.UI;
 /// <summary>One drawn or hit-tested entry of the UI, in drawing order.</summary>
 internal struct UIItem
 {
-    public const byte GraphicItem = 0, PushClip = 1, PopClip = 2;
+    public const byte GraphicItem = 0, PushClip = 1, PopClip = 2, RendererItem = 3;
     public byte kind;
     public Graphic graphic;
+    public Renderer renderer;
     public Canvas canvas;
     public RectF clip;
     public bool clipped;
     public float alpha;
     public bool blocks, raycastable, draws;
+    public Matrix3x2 map;
 }
 
 /// <summary>
@@ -145,9 +147,13 @@ internal sealed class UIRuntime
             if (c.destroyed || !c.isActiveAndEnabled) continue;
             var start = new Walk { alpha = 1, blocks = true, raycastable = false };
             if (!c.isRootCanvas) InheritFromAbove(c, ref start);
+            map = c.rootCanvas.WorldToScreenMatrix;
             Collect(c.transform, c, start);
         }
     }
+
+    // The world-to-screen map of the canvas being walked.
+    Matrix3x2 map;
 
     struct Walk
     {
@@ -188,6 +194,7 @@ internal sealed class UIRuntime
         if (!go.activeSelf || go.destroyed) return;
         if (t is RectTransform rt) rt.Sync();
         Graphic? graphic = null;
+        Renderer? renderer = null;
         bool mask = false, showMaskGraphic = true;
         Vector4 maskPadding = default;
         var comps = go.components;
@@ -211,6 +218,9 @@ internal sealed class UIRuntime
                 case Graphic gg when graphic == null && gg.enabled:
                     graphic = gg;
                     break;
+                case Renderer r when renderer == null && r.enabled && !r.drawnByWorld:
+                    renderer = r;
+                    break;
                 case Mask m when m.enabled:
                     mask = true; showMaskGraphic = m.showMaskGraphic;
                     break;
@@ -223,15 +233,17 @@ internal sealed class UIRuntime
             items.Add(new UIItem
             {
                 kind = UIItem.GraphicItem, graphic = graphic, canvas = canvas, clip = w.clip, clipped = w.clipped,
-                alpha = w.alpha, blocks = w.blocks, raycastable = w.raycastable, draws = !mask || showMaskGraphic,
+                alpha = w.alpha, blocks = w.blocks, raycastable = w.raycastable, draws = !mask || showMaskGraphic, map = map,
             });
+        if (renderer != null)
+            items.Add(new UIItem { kind = UIItem.RendererItem, renderer = renderer, canvas = canvas, clip = w.clip, clipped = w.clipped, alpha = w.alpha, map = map, draws = true });
         var ch = t.children;
         if (ch.Count == 0) return;
         if (mask && t is RectTransform mrt)
         {
             var r = mrt.rect;
             r = new RectF(r.x + maskPadding.X, r.y + maskPadding.Y, r.width - maskPadding.X - maskPadding.Z, r.height - maskPadding.Y - maskPadding.W);
-            var sr = UISpace.LocalRectToScreen(mrt.localToWorldMatrix, r);
+            var sr = UISpace.LocalRectToScreen(UISpace.Compose(mrt.localToWorldMatrix, map), r);
             w.clip = w.clipped ? RectF.Intersect(w.clip, sr) : sr;
             w.clipped = true;
             items.Add(new UIItem { kind = UIItem.PushClip, clip = w.clip, clipped = true, canvas = canvas });
@@ -267,9 +279,14 @@ internal sealed class UIRuntime
                     g.PopScissor();
                     depth--;
                     break;
+                case UIItem.RendererItem:
+                    if (it.alpha <= 0) break;
+                    try { it.renderer.DrawWith(g, it.map, it.clipped ? it.clip : new RectF(0, 0, ctx.screenWidth, ctx.screenHeight)); }
+                    catch (Exception e) { Debug.LogException(e); }
+                    break;
                 default:
                     if (!it.draws || it.alpha <= 0) break;
-                    ctx.clip = it.clip; ctx.clipped = it.clipped;
+                    ctx.clip = it.clip; ctx.clipped = it.clipped; ctx.map = it.map;
                     try { it.graphic.DrawWithEffects(ctx, it.alpha); }
                     catch (Exception e) { Debug.LogException(e); }
                     break;
