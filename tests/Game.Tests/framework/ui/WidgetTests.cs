@@ -3,6 +3,7 @@ using Engine;
 using Engine.Rendering;
 using Engine.UI;
 using Kestrune;
+using Orvanta.Utilitys;
 
 namespace Game.Tests.framework.ui;
 
@@ -133,5 +134,35 @@ public class WidgetTests : UiFixture
         Assert.Equal(before.Y, content.position.Y, 3);
         RectTransformHelper.Center(item, CenterDir.Both);
         Assert.Equal(view.rectTransform.position.Y, item.position.Y, 2);
+    }
+
+    [Fact]
+    public void SelectingATabShowsOnlyItsContentAndGivesItsButtonTheSelectedLook()
+    {
+        var normal = new Sprite("tab", new TextureHandle(3, 8, 8, "tab"), new RectF(0, 0, 8, 8));
+        var gray = new Sprite("tab_on", new TextureHandle(4, 8, 8, "tab_on"), new RectF(0, 0, 8, 8));
+        var group = UIFactory.Create("Tabs", Canvas.transform).AddComponent<TabGroup>();
+        group.TabContents = Enumerable.Range(0, 3).Select(i =>
+        {
+            var b = UIFactory.CreateImage("Tab" + i, group.transform, Color.white, new Vector2(200, 80), null, new Vector2(-300 + 300 * i, 300));
+            var ds = b.gameObject.AddComponent<DoubleSpriteButton>();
+            ds.NormalSprite = normal;
+            ds.GraySprite = gray;
+            ds.nativeSize = false;
+            return new TabContent { Button = ds, Transform = UIFactory.CreateRect("Page" + i, group.transform, Vector2.Zero, new Vector2(800, 400)) };
+        }).ToArray();
+        Host.Step();
+        Assert.Equal(new[] { true, false, false }, group.TabContents.Select(t => t.Transform!.gameObject.activeSelf));
+        group.SetTabIndex(2);
+        Assert.Equal(new[] { false, false, true }, group.TabContents.Select(t => t.Transform!.gameObject.activeSelf));
+        Assert.Equal(new[] { normal, normal, gray }, group.TabContents.Select(t => t.Button!.Image!.sprite));
+        Tap(Centre(group.TabContents[1].Button!));
+        Assert.Equal(1, group.Index);
+        Assert.Same(gray, group.TabContents[1].Button!.Image!.sprite);
+        group.ShowOnce(0);
+        Assert.Equal(new[] { true, false, false }, group.TabContents.Select(t => t.Button!.gameObject.activeSelf));
+        Assert.Equal(new[] { true, false, false }, group.TabContents.Select(t => t.Transform!.gameObject.activeSelf));
+        group.SetVisable(true);
+        Assert.All(group.TabContents, t => Assert.True(t.Button!.gameObject.activeSelf));
     }
 }
