@@ -13,7 +13,7 @@ namespace Kestrune.Desktop.FrameworkUi;
 /// </summary>
 public sealed class FrameworkUiDemoScene : BaseScene
 {
-    public const string Address = "demo/FrameworkUi";
+    public new const string Address = "demo/FrameworkUi";
 
     public HighLightMask? Mask;
     public Button? Confirm, Cancel, Tip;

@@ -132,7 +132,7 @@ public class LocalizedTextTests : LocalizationFixture
         var canvas = UIFactory.CreateCanvas();
         canvas.gameObject.AddComponent<FontConfig>();
         var text = UIFactory.CreateText("Label", canvas.transform, "Weiter", 41, Color.black, new Vector2(400, 60));
-        var wait = text.gameObject.AddComponent<LocalizationFont>();
+        text.gameObject.AddComponent<LocalizationFont>();
         Host.StepFrames(5);
         Assert.Null(FontConfig.config);
         Assert.True(FontConfig.loadFailed);
