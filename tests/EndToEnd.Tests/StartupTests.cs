@@ -65,7 +65,7 @@ public sealed class StartupTests : IDisposable
             Assert.Equal("LogoScene", game.Ok("query scene"));
             game.Screenshot("01-logo");
 
-            // The bar: every target it was given, watched frame by frame until the download takes the bar over.
+            // The bar: every target the first loading screen was given, watched until the first level opens.
             var steps = new List<double>();
             string? downloadLine = null;
             bool shotSteps = false, shotDownload = false;
@@ -79,7 +79,7 @@ public sealed class StartupTests : IDisposable
                     downloadLine ??= text;
                     if (!shotDownload) { game.Screenshot("03-download"); shotDownload = true; }
                 }
-                else if (targets.Count > steps.Count && downloadLine == null)
+                if (targets.Count > steps.Count && (string?)Query(game, "screen")["base"] == "LoadingScene")
                 {
                     steps = targets;
                     if (!shotSteps && targets.Count is >= 3 and < 8) { game.Screenshot("02-bar-steps"); shotSteps = true; }
