@@ -47,7 +47,7 @@ public class ShippedContentTests : IDisposable
     }
 
     [Fact]
-    public void EveryLevelHasItsLayoutAndEconomyTable()
+    public async Task EveryLevelHasItsLayoutAndEconomyTable()
     {
         Assert.Contains(ScheduleData.Empty, universe.hands.Keys);
         var aao = AAOConfig.Get();
@@ -55,7 +55,7 @@ public class ShippedContentTests : IDisposable
             for (int ci = 0; ci < universe.worlds[wi].chapters.Count; ci++)
             {
                 var chapter = universe.worlds[wi].chapters[ci];
-                var layouts = store.LoadTextAssetsAsync(chapter.fileName + "_Level").Result;
+                var layouts = await store.LoadTextAssetsAsync(chapter.fileName + "_Level");
                 Assert.Equal(chapter.LevelCount, layouts.Count);
                 Assert.Equal(layouts.Select(l => l.name).OrderBy(n => n, StringComparer.Ordinal), layouts.Select(l => l.name));
                 foreach (var t in layouts)
@@ -84,32 +84,38 @@ public class ShippedContentTests : IDisposable
     }
 
     [Fact]
-    public void TheExpertWorldAndTheTutorialStocks()
+    public async Task TheExpertWorldAndTheTutorialStocks()
     {
         var group = ExpertLevelConfigGroup.Get();
-        var levels = store.LoadTextAssetsAsync(ExpertLevelConfigGroup.LevelLabel).Result;
-        var coins = store.LoadTextAssetsAsync(ExpertLevelConfigGroup.CoinLabel).Result;
+        var levels = await store.LoadTextAssetsAsync(ExpertLevelConfigGroup.LevelLabel);
+        var coins = await store.LoadTextAssetsAsync(ExpertLevelConfigGroup.CoinLabel);
         group.Build(levels.Select(a => (a.name, a.text)), coins.Select(a => (a.name, a.text)));
         Assert.True(group.levelConfigs.Count >= 20);
         Assert.Equal(group.levelConfigs.Count, group.retrunCoinConfigs.Count);
         Assert.All(group.worldConfig!.chapters.SkipLast(1), c => Assert.Equal(10, c.LevelCount));
 
         // The first two levels' tutorials fix 24 stock cards.
-        var first = store.LoadTextAssetsAsync(universe.worlds[0].chapters[0].fileName + "_Level").Result;
+        var first = await store.LoadTextAssetsAsync(universe.worlds[0].chapters[0].fileName + "_Level");
         Assert.Equal(24, LevelConfig.Read(first[0].text).HandCount);
         Assert.Equal(24, LevelConfig.Read(first[1].text).HandCount);
     }
 
     [Fact]
-    public void EveryIntroductionLevelCarriesItsKind()
+    public async Task EveryIntroductionLevelCarriesItsKind()
     {
         var appear = AppearNodeConfig.Get();
+        var layouts = new Dictionary<string, List<AddressAssetManager.TextAsset>>();
+        foreach (var row in appear.CardTypeNodeConfigs.Select(r => r.scheduleData).Concat(appear.ExtraTypeNodeConfigs.Select(r => r.scheduleData)).Append(new ScheduleData(2, 2, 0)).Append(new ScheduleData(1, 9, 0)))
+        {
+            var file = universe.GetChapterConfig(row.world, row.chapter)!.fileName;
+            if (!layouts.ContainsKey(file)) layouts[file] = await store.LoadTextAssetsAsync(file + "_Level");
+        }
         Assert.NotEmpty(appear.CardTypeNodeConfigs);
         Assert.NotEmpty(appear.ExtraTypeNodeConfigs);
         LevelConfig Layout(ScheduleData s)
         {
             var chapter = universe.GetChapterConfig(s.world, s.chapter)!;
-            return LevelConfig.Read(store.LoadTextAssetsAsync(chapter.fileName + "_Level").Result[s.level].text);
+            return LevelConfig.Read(layouts[chapter.fileName][s.level].text);
         }
         foreach (var row in appear.CardTypeNodeConfigs)
         {
