@@ -46,8 +46,8 @@ public static class LevelPlanner
             double t = s.level / (double)(count - 1);
             var rng = Rng.For("plan", s);
             var plan = new LevelPlan { At = s, Asset = Catalogue.LevelAsset(s.world, s.chapter, s.level), Family = "", Progress = p };
-            plan.Target = Math.Clamp(0.74 - 0.42 * p + 0.08 - 0.12 * t + rng.Float(-0.03f, 0.03f), 0.28, 0.9);
-            if (s.world == 0 && s.chapter == 0 && s.level < 8) plan.Target = Math.Max(plan.Target, 0.86 - 0.01 * s.level);
+            plan.Target = Math.Clamp(0.72 - 0.42 * p + 0.08 - 0.12 * t + rng.Float(-0.03f, 0.03f), 0.28, 0.9);
+            if (s.world == 0 && s.chapter == 0 && s.level < 8) plan.Target = Math.Max(plan.Target, 0.8 - 0.01 * s.level);
             plan.Size = Math.Clamp(0.22 + 0.66 * p + 0.12 * t + rng.Float(-0.1f, 0.1f), 0, 1);
             plan.Family = PickFamily(rng, p < 0.06 ? EarlyFamilies : AllFamilies, recent);
             ChooseFeatures(plan, rng, Available(s), s);
@@ -104,7 +104,7 @@ public static class LevelPlanner
 
     /// <summary>The features introduced strictly before the level (its own introduction is added separately).</summary>
     static Feature[] Available(ScheduleData s) =>
-        Introductions.All.Where(i => s.Than(i.At) && i.Feature != Feature.Totems).Select(i => i.Feature).ToArray();
+        Introductions.All.Where(i => s.Than(i.At) && (i.Feature != Feature.Totems || s.world == i.At.world)).Select(i => i.Feature).ToArray();
 
     static void ChooseFeatures(LevelPlan plan, Rng rng, Feature[] available, ScheduleData s, int maxFeatures = 2, double chance = 0.55)
     {
