@@ -4,6 +4,8 @@
 set -u
 cd "$(dirname "$0")"
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1 DOTNET_SKIP_FIRST_TIME_EXPERIENCE=1
+# The result lines are read below, so the runner speaks English whatever the locale.
+export DOTNET_CLI_UI_LANGUAGE=en VSLANG=1033
 
 need=()
 command -v xvfb-run >/dev/null 2>&1 || need+=(xvfb)
@@ -31,6 +33,8 @@ tally() { # $1 = log file of one dotnet test run, $2 = its exit code
     f=$(sed -E 's/.*Failed: *([0-9]+).*/\1/' <<<"$line")
     passed=$((passed + p)); failed=$((failed + f))
     if [ "$2" != 0 ] && [ "$f" = 0 ]; then failed=$((failed + 1)); fi
+  elif grep -q 'No test is available' "$1" && [ "$2" = 0 ]; then
+    echo "no tests in $1"
   else
     echo "no result line in $1 (aborted run): counted as one failure"
     failed=$((failed + 1))

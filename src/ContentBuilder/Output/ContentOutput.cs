@@ -18,19 +18,61 @@ public sealed class ContentOutput
     readonly Dictionary<string, string> resourceKeys = new();
     readonly HashSet<string> written = new();
 
-    /// <summary>The folders and files the builder owns; content/Fonts is not among them.</summary>
-    public static readonly string[] Generated = { "Addressables", "Resources", "Atlases", "catalog.json", "preview.png", "LevelReport.md" };
+    /// <summary>
+    /// The folders and files the builder makes. Everything else under content/ is written by hand (the fonts, the
+    /// string tables, the word list): it stays, and its catalogue entries are carried over.
+    /// </summary>
+    public static readonly string[] Generated =
+    {
+        "Addressables/Levels/", "Addressables/Coin/", "Addressables/Expert/", "Addressables/Islands/", "Addressables/Worlds/",
+        "Addressables/Backgrounds/", "Addressables/Music/", "Addressables/UniverseConfig.json", "Addressables/GameConfig.json",
+        "Resources/Audios/", "Resources/Configs/AppearNodeConfig.json", "Resources/BACKGROUNDS/", "Atlases/",
+        "catalog.json", "preview.png", "LevelReport.md",
+    };
+
+    public static bool IsGenerated(string relative) => Generated.Any(g => g.EndsWith('/') ? relative.StartsWith(g, StringComparison.Ordinal) : relative == g);
 
     public ContentOutput(string root) { Root = Path.GetFullPath(root); }
 
+    /// <summary>Removes what an earlier build made and takes over the hand-written entries of its catalogue.</summary>
     public void Clean()
     {
+        var catalog = Path.Combine(Root, "catalog.json");
+        if (File.Exists(catalog))
+        {
+            foreach (var e in ReadCatalog(File.ReadAllText(catalog)))
+                if (!IsGenerated(e.path) && File.Exists(Path.Combine(Root, e.path)))
+                {
+                    written.Add(e.path);
+                    entries.Add(new CatalogEntry(e.address, e.path, e.labels, e.remote));
+                }
+        }
         foreach (var g in Generated)
         {
-            var p = Path.Combine(Root, g);
+            var p = Path.Combine(Root, g.TrimEnd('/'));
             if (Directory.Exists(p)) Directory.Delete(p, true);
             else if (File.Exists(p)) File.Delete(p);
         }
+        // Hand-written resources keep their keys, so a generated one cannot shadow them.
+        var resources = Path.Combine(Root, "Resources");
+        if (Directory.Exists(resources))
+            foreach (var f in Directory.EnumerateFiles(resources, "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+            {
+                var rel = Path.GetRelativePath(resources, f).Replace('\\', '/');
+                var key = rel[..^Path.GetExtension(rel).Length];
+                resourceKeys.TryAdd(key, Path.GetExtension(rel));
+            }
+    }
+
+    static IEnumerable<CatalogEntry> ReadCatalog(string json)
+    {
+        using var doc = JsonDocument.Parse(json);
+        foreach (var e in doc.RootElement.GetProperty("entries").EnumerateArray())
+            yield return new CatalogEntry(
+                e.GetProperty("address").GetString()!,
+                e.GetProperty("path").GetString()!,
+                e.TryGetProperty("labels", out var l) ? l.EnumerateArray().Select(x => x.GetString()!).ToArray() : Array.Empty<string>(),
+                e.TryGetProperty("remote", out var r) && r.GetBoolean());
     }
 
     public void WriteBytes(string relative, byte[] data)

@@ -10,6 +10,7 @@ public class ShippedContentTests : IDisposable
     readonly string root = Engine.Application.FindContent() ?? throw new InvalidOperationException("content/ not found");
     readonly AddressAssetManager store;
     readonly UniverseConfig universe = new();
+    readonly HeadlessHost host = new();
 
     public ShippedContentTests()
     {
@@ -25,6 +26,7 @@ public class ShippedContentTests : IDisposable
     public void Dispose()
     {
         AddressAssetManager.Set(null);
+        host.Dispose();
         UniverseConfig.Current = null;
         PlayData.Provider = null;
         AppearNodeConfig.Set(null);
@@ -72,7 +74,6 @@ public class ShippedContentTests : IDisposable
     [Fact]
     public void TheHolidaysLevelsPlayThroughTheFacade()
     {
-        using var host = new HeadlessHost();
         int holidays = UniverseConfig.HolidaysWorld;
         var aao = AAOConfig.Get();
         float progress = 0;
@@ -137,12 +138,12 @@ public class ShippedContentTests : IDisposable
     [Fact]
     public void EveryCatalogueEntryResolvesInsideTheContentFolder()
     {
-        Assert.NotEmpty(store.Entries);
-        foreach (var e in store.Entries)
-        {
-            var full = store.Resolve(e);
-            Assert.True(full != null && File.Exists(full), e.address);
-        }
-        Assert.All(store.FindByLabel("VorizirozAdazaro"), e => Assert.True(e.remote));
+        var catalog = store.Store.Catalog;
+        Assert.NotEmpty(catalog.Entries);
+        var full = Path.GetFullPath(root) + Path.DirectorySeparatorChar;
+        foreach (var e in catalog.Entries) Assert.True(e.fullPath.StartsWith(full, StringComparison.Ordinal) && File.Exists(e.fullPath), e.address);
+        Assert.All(catalog.WithLabel("VorizirozAdazaro"), e => Assert.True(e.remote));
+        // The hand-written string tables stay beside the built content.
+        Assert.NotEmpty(catalog.WithLabel("Localization_data"));
     }
 }
