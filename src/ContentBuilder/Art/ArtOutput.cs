@@ -39,6 +39,8 @@ public static class ArtOutput
 
         var ui = new Atlas("UI");
         foreach (var p in UiArt.All()) ui.Add(p.Name, p.Image, p.Border);
+        ui.Alias("level_node", "node_open");
+        ui.Alias("level_node_locked", "node_locked");
         painted.Atlases.Add(ui);
 
         var icons = new Atlas("Icons");

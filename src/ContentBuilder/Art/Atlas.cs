@@ -22,6 +22,8 @@ public sealed class Atlas
         /// <summary>Left, bottom, right, top slice widths in pixels.</summary>
         public int[] Border = { 0, 0, 0, 0 };
         public int X, Y;
+        /// <summary>Another frame whose pixels this name shares (a second name for the same picture).</summary>
+        public Frame? Same;
     }
 
     public readonly string Name;
@@ -40,6 +42,14 @@ public sealed class Atlas
         return f;
     }
 
+    /// <summary>A second name for a frame already added; it costs no pixels.</summary>
+    public void Alias(string name, string of)
+    {
+        if (frames.Any(f => f.Name == name)) throw new InvalidOperationException($"atlas {Name}: frame '{name}' twice");
+        var target = frames.First(f => f.Name == of);
+        frames.Add(new Frame { Name = name, Image = target.Image, Border = target.Border, Same = target });
+    }
+
     public SKBitmap this[string name] => frames.First(f => f.Name == name).Image;
 
     /// <summary>Packs the frames on shelves in insertion order and returns the page size (powers of two).</summary>
@@ -48,6 +58,7 @@ public sealed class Atlas
         int x = Padding, y = Padding, shelf = 0, width = MaxSize, maxX = 0;
         foreach (var f in frames)
         {
+            if (f.Same != null) continue;
             int fw = f.Image.Width, fh = f.Image.Height;
             if (fw + 2 * Padding > width) throw new InvalidOperationException($"atlas {Name}: frame '{f.Name}' is wider than the page");
             if (x + fw + Padding > width) { x = Padding; y += shelf + Padding; shelf = 0; }
@@ -56,6 +67,7 @@ public sealed class Atlas
             shelf = Math.Max(shelf, fh);
             maxX = Math.Max(maxX, x);
         }
+        foreach (var f in frames) if (f.Same != null) { f.X = f.Same.X; f.Y = f.Same.Y; }
         int used = y + shelf + Padding;
         if (used > MaxSize) throw new InvalidOperationException($"atlas {Name}: {used} px of frames do not fit in {MaxSize} px");
         int w = 256; while (w < maxX) w *= 2;
@@ -71,7 +83,7 @@ public sealed class Atlas
         var page = Paint.NewBitmap(w, h);
         using (var c = new SKCanvas(page))
         {
-            foreach (var f in frames) c.DrawBitmap(f.Image, f.X, f.Y);
+            foreach (var f in frames) if (f.Same == null) c.DrawBitmap(f.Image, f.X, f.Y);
         }
         Page = page;
         output.WriteBytes($"Atlases/{Name}.png", Paint.Png(page));
