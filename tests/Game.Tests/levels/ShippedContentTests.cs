@@ -133,6 +133,8 @@ public class ShippedContentTests : IDisposable
         // Every commodity the game shows has a picture in the atlases.
         var icons = File.ReadAllText(Path.Combine(root, "Atlases", "Icons.json"));
         Assert.All(appear.BoosterTypeConfigs, r => Assert.Contains($"\"name\": \"{r.BoosterSprite["Icons/".Length..]}\"", icons));
+        Assert.NotNull(appear.GetBoosterSprite(BoosterType.Coins));
+        Assert.NotNull(appear.GetBoosterMiniSprite(BoosterType.SnakeEliminate));
     }
 
     [Fact]
