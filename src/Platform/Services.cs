@@ -1,0 +1,33 @@
+using Platform.Device;
+using Platform.Functions;
+using Platform.Time;
+
+namespace Platform;
+
+/// <summary>
+/// Where the game finds the current implementation of each platform service. The defaults are the local
+/// desktop implementations; tests put fakes in and call <see cref="Reset"/> afterwards.
+/// </summary>
+public static class Services
+{
+    static IDeviceClock? clock;
+    static ICloudFunctions? cloudFunctions;
+    static IDeviceInfo? device;
+
+    /// <summary>The device's own clock (local and universal time), which the player can move.</summary>
+    public static IDeviceClock Clock { get => clock ??= new SystemDeviceClock(); set => clock = value; }
+
+    /// <summary>The cloud function service ("ServerTime" and the like).</summary>
+    public static ICloudFunctions CloudFunctions { get => cloudFunctions ??= new LocalCloudFunctions(); set => cloudFunctions = value; }
+
+    /// <summary>Facts about the device, among them its unique identifier.</summary>
+    public static IDeviceInfo Device { get => device ??= new LocalDeviceInfo(); set => device = value; }
+
+    /// <summary>Back to the default implementations (made again on next use).</summary>
+    public static void Reset()
+    {
+        clock = null;
+        cloudFunctions = null;
+        device = null;
+    }
+}
