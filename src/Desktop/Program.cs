@@ -1,10 +1,108 @@
+using System.Globalization;
+using Engine;
+using Engine.Hosting;
+
 namespace Kestrune.Desktop;
 
 public static class Program
 {
+    const string Usage =
+        "usage: Kestrune [--data-dir DIR] [--width W --height H] [--fps N] [--automation]\n" +
+        "  --data-dir DIR   keep the player's files in DIR\n" +
+        "  --width W        window width in pixels (default 1280)\n" +
+        "  --height H       window height in pixels (default 720)\n" +
+        "  --fps N          frames per second to aim for (default 60, 0 runs unpaced)\n" +
+        "  --automation     take test commands on stdin, answer on stdout";
+
     public static int Main(string[] args)
     {
-        Console.WriteLine("Kestrune: the window host is not built yet.");
-        return 0;
+        if (!TryParse(args, out var options, out var fps, out var error))
+        {
+            if (error.Length > 0) Console.Error.WriteLine("Kestrune: " + error);
+            Console.Error.WriteLine(Usage);
+            return error.Length > 0 ? 2 : 0;
+        }
+
+        WindowHost host;
+        try { host = new WindowHost(options); }
+        catch (InvalidOperationException e)
+        {
+            Console.Error.WriteLine("Kestrune: " + e.Message);
+            return 1;
+        }
+        using (host)
+        {
+            if (fps is { } target) host.Runtime.TargetFrameRate = target;
+            BootScreen.Register(host.Runtime);
+            host.Runtime.Scenes.Load(BootScreen.SceneName);
+            return host.Run();
+        }
+    }
+
+    /// <summary>Reads the command line; false with an empty error for --help.</summary>
+    internal static bool TryParse(string[] args, out WindowOptions options, out int? fps, out string error)
+    {
+        options = new WindowOptions();
+        fps = null;
+        error = "";
+        for (int i = 0; i < args.Length; i++)
+        {
+            string a = args[i];
+            switch (a)
+            {
+                case "--automation":
+                    options.Automation = true;
+                    break;
+                case "--data-dir":
+                    if (!Value(args, ref i, out var dir)) { error = "--data-dir needs a folder"; return false; }
+                    try
+                    {
+                        options.DataPath = Path.GetFullPath(dir);
+                        Directory.CreateDirectory(options.DataPath);
+                    }
+                    catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+                    {
+                        error = $"the data folder '{dir}' cannot be used: {e.Message}";
+                        return false;
+                    }
+                    break;
+                case "--width":
+                case "--height":
+                    if (!Value(args, ref i, out var v) || !int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int px)
+                        || px < 320 || px > 16384)
+                    {
+                        error = a + " needs a whole number of pixels from 320 to 16384";
+                        return false;
+                    }
+                    if (a == "--width") options.Width = px; else options.Height = px;
+                    break;
+                case "--fps":
+                    if (!Value(args, ref i, out var f) || !int.TryParse(f, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n > 1000)
+                    {
+                        error = "--fps needs a whole number from 0 to 1000";
+                        return false;
+                    }
+                    fps = n;
+                    break;
+                case "-h":
+                case "--help":
+                    return false;
+                default:
+                    // Refused rather than ignored: a mistyped --data-dir would otherwise touch the real save.
+                    error = $"unknown argument '{a}'";
+                    return false;
+            }
+        }
+        options.MinWidth = Math.Min(options.MinWidth, options.Width);
+        options.MinHeight = Math.Min(options.MinHeight, options.Height);
+        return true;
+    }
+
+    static bool Value(string[] args, ref int i, out string value)
+    {
+        value = "";
+        if (i + 1 >= args.Length || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return false;
+        value = args[++i];
+        return true;
     }
 }

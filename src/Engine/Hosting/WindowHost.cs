@@ -1,0 +1,120 @@
+using System.Runtime.InteropServices;
+using Engine.Input;
+using Engine.Rendering;
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+
+namespace Engine.Hosting;
+
+/// <summary>
+/// Runs the engine in a desktop window: opens it, then each frame polls the window's input into the
+/// engine's queue, runs the frame, shows it and sleeps to the target frame rate. Minimising the window
+/// pauses the app (no frames run until it is restored); the close button, <see cref="Application.Quit"/>,
+/// SIGTERM and Ctrl+C tell every component the app quits and then close the window.
+/// Everything here runs on the thread that made the host.
+/// </summary>
+public sealed class WindowHost : IDisposable
+{
+    public Runtime Runtime { get; }
+    public RaylibGraphics Graphics { get; }
+    public WindowOptions Options { get; }
+    /// <summary>Set when the host runs with <see cref="WindowOptions.Automation"/>.</summary>
+    public AutomationChannel? Automation { get; }
+    /// <summary>What is under everything a frame draws.</summary>
+    public Color ClearColor = Color.black;
+
+    readonly RaylibInput input = new();
+    readonly WindowFramePacer pacer = new();
+    readonly List<PosixSignalRegistration> signals = new();
+    volatile bool signalledQuit;
+    bool disposed, minimised;
+
+    public WindowHost(WindowOptions? options = null)
+    {
+        Options = options ?? new WindowOptions();
+        if (Options.DataPath != null) Application.persistentDataPath = Options.DataPath;
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            throw new InvalidOperationException("No display: DISPLAY is not set. Start under a desktop session or xvfb-run.");
+
+        Rl.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.AlwaysRunWindow; // raylib would otherwise block inside WindowShouldClose while minimised
+        if (Options.Resizable) flags |= ConfigFlags.ResizableWindow;
+        if (Options.Multisample) flags |= ConfigFlags.Msaa4xHint;
+        Rl.SetConfigFlags(flags);
+        Rl.InitWindow(Options.Width, Options.Height, Options.Title);
+        if (!Rl.IsWindowReady()) throw new InvalidOperationException("The window could not be opened.");
+        Rl.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not a way out
+        if (Options.Resizable) Rl.SetWindowMinSize(Options.MinWidth, Options.MinHeight);
+
+        Graphics = new RaylibGraphics();
+        Runtime = new Runtime(Graphics);
+        Runtime.MakeCurrent();
+        input.Attach(Runtime.Input);
+
+        if (Options.Automation)
+        {
+            Automation = new AutomationChannel(Runtime) { Resize = Resize };
+            Automation.StartReading(Console.In);
+        }
+
+        foreach (var sig in new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT })
+        {
+            try { signals.Add(PosixSignalRegistration.Create(sig, ctx => { ctx.Cancel = true; signalledQuit = true; })); }
+            catch (PlatformNotSupportedException) { }
+        }
+    }
+
+    /// <summary>Changes the window's size (clamped to the minimum); false when the window is not resizable.</summary>
+    public bool Resize(int width, int height)
+    {
+        if (!Options.Resizable) return false;
+        Rl.SetWindowSize(Math.Max(width, Options.MinWidth), Math.Max(height, Options.MinHeight));
+        return true;
+    }
+
+    /// <summary>Runs frames until the app quits; returns the process exit code.</summary>
+    public int Run()
+    {
+        while (!signalledQuit && !Rl.WindowShouldClose())
+        {
+            if (Rl.IsWindowMinimized() != minimised)
+            {
+                minimised = !minimised;
+                Runtime.SetPaused(minimised);
+                if (!minimised) pacer.Reset();
+            }
+            if (minimised)
+            {
+                // A backgrounded app runs no frames; only window events and test commands are served.
+                Rl.PollInputEvents();
+                Automation?.BeforeFrame();
+                if (Runtime.QuitRequested) break;
+                Thread.Sleep(50);
+                continue;
+            }
+
+            double delta = pacer.BeginFrame(Runtime.TargetFrameRate);
+            Automation?.BeforeFrame();
+            Graphics.BeginFrame(ClearColor);
+            Runtime.Frame(delta);
+            Automation?.AfterDraw();
+            Graphics.EndFrame();
+            Automation?.AfterFrame();
+            if (Runtime.QuitRequested) break;
+            pacer.WaitForNextFrame(Runtime.TargetFrameRate);
+        }
+        Runtime.BroadcastQuit();
+        return 0;
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        foreach (var s in signals) s.Dispose();
+        Graphics.UnloadAll();
+        Rl.CloseWindow();
+        Runtime.ClearCurrent(Runtime);
+    }
+}

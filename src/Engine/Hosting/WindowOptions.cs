@@ -1,0 +1,20 @@
+namespace Engine.Hosting;
+
+/// <summary>How the window host opens its window.</summary>
+public sealed class WindowOptions
+{
+    /// <summary>Landscape 16:9 by default; the game lays out on a 1920 × 1080 reference canvas scaled to fit.</summary>
+    public int Width = 1280;
+    public int Height = 720;
+    public int MinWidth = 640;
+    public int MinHeight = 360;
+    public string Title = "Kestrune";
+    public bool Resizable = true;
+    /// <summary>4× multisampling smooths the edges of drawn shapes. Off by default: the art comes
+    /// anti-aliased in its textures, and on a software renderer it nearly triples the cost of a frame.</summary>
+    public bool Multisample = false;
+    /// <summary>Reads test commands from stdin and answers on stdout (see <see cref="AutomationChannel"/>).</summary>
+    public bool Automation;
+    /// <summary>The player's data folder; null keeps the default.</summary>
+    public string? DataPath;
+}
