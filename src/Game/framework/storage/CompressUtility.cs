@@ -9,6 +9,9 @@ public static class CompressUtility
     /// <summary>Decompressed texts larger than this are refused: a crafted or damaged copy must not exhaust memory.</summary>
     public const int MaxDecompressedBytes = 64 * 1024 * 1024;
 
+    /// <summary>The cap in force (lowered by tests).</summary>
+    internal static int Cap = MaxDecompressedBytes;
+
     public static string CompressString(string? content)
     {
         if (string.IsNullOrEmpty(content)) return "";
@@ -34,8 +37,8 @@ public static class CompressUtility
             int n;
             while ((n = bz.Read(buffer, 0, buffer.Length)) > 0)
             {
-                if (output.Length + n > MaxDecompressedBytes)
-                    throw new InvalidDataException($"the compressed text unpacks to more than {MaxDecompressedBytes / (1024 * 1024)} MiB");
+                if (output.Length + n > Cap)
+                    throw new InvalidDataException($"the compressed text unpacks to more than {Cap / (1024.0 * 1024):0.##} MiB");
                 output.Write(buffer, 0, n);
             }
         }
