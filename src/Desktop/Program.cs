@@ -18,9 +18,10 @@ public static class Program
     {
         if (!TryParse(args, out var options, out var fps, out var error))
         {
-            if (error.Length > 0) Console.Error.WriteLine("Kestrune: " + error);
+            if (error.Length == 0) { Console.WriteLine(Usage); return 0; }
+            Console.Error.WriteLine("Kestrune: " + error);
             Console.Error.WriteLine(Usage);
-            return error.Length > 0 ? 2 : 0;
+            return 2;
         }
 
         WindowHost host;

@@ -154,10 +154,13 @@ public sealed class RaylibGraphics : IGraphics
 
     // ---- text ----
 
-    public unsafe FontHandle? LoadFont(string path, int baseSize, ReadOnlySpan<int> codepoints)
+    public FontHandle? LoadFont(string path, int baseSize, ReadOnlySpan<int> codepoints)
     {
         if (!File.Exists(path)) return null;
-        var cps = codepoints.ToArray();
+        // Printable ASCII always comes first: without it raylib can silently fail to pack wider glyphs.
+        var set = new SortedSet<int>(Enumerable.Range(32, 95));
+        foreach (var cp in codepoints) if (cp > 0) set.Add(cp);
+        var cps = set.ToArray();
         var font = Rl.LoadFontEx(path, baseSize, cps, cps.Length);
         // On failure raylib hands back its built-in font rather than nothing.
         if (font.Texture.Id == 0 || font.GlyphCount == 0 || font.Texture.Id == Rl.GetFontDefault().Texture.Id) return null;

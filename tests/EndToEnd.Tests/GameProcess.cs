@@ -1,0 +1,225 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+using System.Runtime.CompilerServices;
+using System.Text;
+
+namespace Kestrune.EndToEnd.Tests;
+
+/// <summary>
+/// The real Desktop build running in its own process with a fresh data folder and the automation channel
+/// on. Commands go to its stdin; answers ("@@ ok ..." / "@@ err ...") come back on stdout, one at a time.
+/// Its stdout and stderr are kept in the test's artifact folder. Disposing kills it if it still runs.
+/// </summary>
+public sealed class GameProcess : IDisposable
+{
+    public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(20);
+    const string Prefix = "@@ ";
+
+    readonly Process process;
+    readonly BlockingCollection<string> answers = new();
+    readonly ConcurrentDictionary<string, bool> events = new();
+    readonly StringBuilder stdout = new(), stderr = new();
+    readonly StreamWriter outLog, errLog;
+    readonly object logGate = new();
+    bool disposed, logsClosed;
+
+    public string TestName { get; }
+    public string ArtifactDir { get; }
+    public string DataDir { get; }
+
+    GameProcess(string testName, IEnumerable<string> extraArgs, bool automation)
+    {
+        TestName = testName;
+        ArtifactDir = RepoPaths.ArtifactDir(testName);
+        DataDir = Path.Combine(Path.GetTempPath(), "kestrune-e2e-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(DataDir);
+        outLog = new StreamWriter(Path.Combine(ArtifactDir, "stdout.log")) { AutoFlush = true };
+        errLog = new StreamWriter(Path.Combine(ArtifactDir, "stderr.log")) { AutoFlush = true };
+
+        var dll = RepoPaths.DesktopDll;
+        if (!File.Exists(dll)) throw new InvalidOperationException($"The game is not built: {dll} is missing (dotnet build Kestrune.slnx).");
+
+        var psi = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet")
+        {
+            RedirectStandardInput = true,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = ArtifactDir,
+            StandardOutputEncoding = Encoding.UTF8,
+            StandardErrorEncoding = Encoding.UTF8,
+        };
+        psi.ArgumentList.Add(dll);
+        psi.ArgumentList.Add("--data-dir");
+        psi.ArgumentList.Add(DataDir);
+        if (automation) psi.ArgumentList.Add("--automation");
+        foreach (var a in extraArgs) psi.ArgumentList.Add(a);
+
+        process = new Process { StartInfo = psi, EnableRaisingEvents = true };
+        process.OutputDataReceived += (_, e) => OnLine(e.Data, stdout, outLog, true);
+        process.ErrorDataReceived += (_, e) => OnLine(e.Data, stderr, errLog, false);
+        process.Start();
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+    }
+
+    /// <summary>Starts the game with automation on, and waits for its first drawn frame.</summary>
+    public static GameProcess Start(string[]? args = null, [CallerMemberName] string testName = "")
+    {
+        RequireDisplay();
+        var g = new GameProcess(testName, args ?? Array.Empty<string>(), automation: true);
+        try { g.WaitForEvent("first-frame", DefaultTimeout); }
+        catch { g.Dispose(); throw; }
+        return g;
+    }
+
+    /// <summary>Runs the game with these arguments only (no automation) and waits for it to end.</summary>
+    public static (int exitCode, string stdout, string stderr) RunToExit(string testName, TimeSpan timeout, params string[] args)
+    {
+        RequireDisplay();
+        using var g = new GameProcess(testName, args, automation: false);
+        int code = g.WaitForExit(timeout);
+        return (code, g.Stdout, g.Stderr);
+    }
+
+    /// <summary>These tests need a display: they run under xvfb-run (test.sh does that).</summary>
+    public static void RequireDisplay()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            throw new InvalidOperationException(
+                "DISPLAY is not set: the end-to-end tests open a real window. Run them under Xvfb: " +
+                "xvfb-run -a -s \"-screen 0 1920x1200x24\" dotnet test tests/EndToEnd.Tests (./test.sh does this).");
+    }
+
+    public string Stdout { get { lock (logGate) return stdout.ToString(); } }
+    public string Stderr { get { lock (logGate) return stderr.ToString(); } }
+    public bool HasExited => process.HasExited;
+    public int Id => process.Id;
+
+    void OnLine(string? line, StringBuilder into, StreamWriter log, bool isOut)
+    {
+        if (line == null)
+        {
+            // The end of stdout, not the exit event, says no answer can follow: lines may trail the exit.
+            if (isOut) answers.CompleteAdding();
+            return;
+        }
+        lock (logGate)
+        {
+            into.AppendLine(line);
+            if (!logsClosed) log.WriteLine(line);
+        }
+        if (!isOut || !line.StartsWith(Prefix, StringComparison.Ordinal)) return;
+        var body = line[Prefix.Length..];
+        if (body.StartsWith("ok", StringComparison.Ordinal) || body.StartsWith("err", StringComparison.Ordinal))
+        {
+            try { answers.Add(body); } catch (InvalidOperationException) { }
+        }
+        else events[body] = true;
+    }
+
+    /// <summary>Sends a command and returns its answer ("ok ..." or "err ...").</summary>
+    public string Send(string command, TimeSpan? timeout = null)
+    {
+        var limit = timeout ?? DefaultTimeout;
+        try
+        {
+            process.StandardInput.WriteLine(command);
+            process.StandardInput.Flush();
+        }
+        catch (IOException e) { throw Failure($"could not send '{command}': {e.Message}"); }
+        try
+        {
+            if (answers.TryTake(out var answer, limit)) return answer;
+        }
+        catch (InvalidOperationException) { }
+        throw Failure(process.HasExited ? $"the game exited (code {process.ExitCode}) before answering '{command}'"
+                                        : $"no answer to '{command}' within {limit.TotalSeconds:0.#} s");
+    }
+
+    /// <summary>Sends a command that must succeed; returns what follows "ok".</summary>
+    public string Ok(string command, TimeSpan? timeout = null)
+    {
+        var a = Send(command, timeout);
+        if (a == "ok") return "";
+        if (!a.StartsWith("ok ", StringComparison.Ordinal)) throw Failure($"'{command}' answered '{a}'");
+        return a[3..];
+    }
+
+    /// <summary>Saves a screenshot as artifacts/&lt;test&gt;/&lt;step&gt;.png and reads it back.</summary>
+    public PngImage Screenshot(string step)
+    {
+        var path = Path.Combine(ArtifactDir, step + ".png");
+        Ok("screenshot " + path);
+        return PngImage.Load(path);
+    }
+
+    /// <summary>Asks a query until the condition holds on its answer, a few frames apart.</summary>
+    public string QueryUntil(string query, Func<string, bool> condition, TimeSpan timeout)
+    {
+        var sw = Stopwatch.StartNew();
+        string last;
+        do
+        {
+            last = Ok("query " + query);
+            if (condition(last)) return last;
+            Ok("frames 6");
+        } while (sw.Elapsed < timeout);
+        throw Failure($"query '{query}' still answered '{last}' after {timeout.TotalSeconds:0.#} s");
+    }
+
+    public void WaitForEvent(string name, TimeSpan timeout)
+    {
+        var sw = Stopwatch.StartNew();
+        while (!events.ContainsKey(name))
+        {
+            if (process.HasExited) { process.WaitForExit(); if (events.ContainsKey(name)) return; throw Failure($"the game exited (code {process.ExitCode}) before '{name}'"); }
+            if (sw.Elapsed > timeout) throw Failure($"no '{name}' within {timeout.TotalSeconds:0.#} s");
+            Thread.Sleep(10);
+        }
+    }
+
+    /// <summary>Waits for the process to end and returns its exit code; fails when it does not end in time.</summary>
+    public int WaitForExit(TimeSpan timeout)
+    {
+        if (!process.WaitForExit(timeout)) throw Failure($"the game did not exit within {timeout.TotalSeconds:0.#} s");
+        process.WaitForExit(); // lets the output readers finish
+        return process.ExitCode;
+    }
+
+    /// <summary>Closes the game's stdin, as a runner that goes away would.</summary>
+    public void CloseInput() => process.StandardInput.Close();
+
+    /// <summary>Sends a POSIX signal (TERM, INT) to the game.</summary>
+    public void Signal(string name)
+    {
+        using var kill = Process.Start(new ProcessStartInfo("kill", new[] { "-" + name, process.Id.ToString() }) { UseShellExecute = false })!;
+        kill.WaitForExit();
+        if (kill.ExitCode != 0) throw Failure($"kill -{name} failed");
+    }
+
+    Exception Failure(string message)
+    {
+        string tail = Stderr;
+        if (tail.Length > 2000) tail = tail[^2000..];
+        return new InvalidOperationException($"{TestName}: {message}. Logs in {ArtifactDir}." + (tail.Length > 0 ? "\nstderr:\n" + tail : ""));
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        try
+        {
+            if (!process.HasExited)
+            {
+                process.Kill(entireProcessTree: true);
+                process.WaitForExit(5000);
+            }
+        }
+        catch (InvalidOperationException) { }
+        process.Dispose();
+        lock (logGate) { logsClosed = true; outLog.Dispose(); errLog.Dispose(); }
+        try { Directory.Delete(DataDir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+}
