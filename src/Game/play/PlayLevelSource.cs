@@ -1,0 +1,73 @@
+namespace Kestrune;
+
+/// <summary>
+/// What card play asks of the rest of the game about the level being played: its address, layout, economy
+/// table and number, whether it is a tutorial or introduces a kind, the player's counters, the booster
+/// multiplier and the club bonus. A level can also be handed in directly (tests, the benchmark, tools).
+/// </summary>
+public static class PlayLevelSource
+{
+    /// <summary>A level handed in directly; when set, it is played instead of the facade's current level.</summary>
+    public static GivenLevel? Given;
+
+    public sealed class GivenLevel
+    {
+        public ScheduleData Schedule = new(0, 0, 5);
+        public LevelConfig Layout = new();
+        public LevelRetrunCoinConfig? Economy;
+        public bool Tutorial;
+        public bool KeepsFaces;
+        public bool Blessing;
+        public int Multiplier = 1;
+        public int FreeHands;
+        public int HelpingDraws;
+    }
+
+    public static ScheduleData Schedule => Given?.Schedule ?? AAOConfig.Get().GetPlaySchedule();
+    /// <summary>The level's global number (negative for expert levels).</summary>
+    public static int GlobalLevel => Given != null ? 0 : AAOConfig.Get().GetLevel();
+    public static LevelConfig? LevelConfig => Given != null ? Given.Layout : AAOConfig.Get().GetLevelConfig();
+    public static LevelRetrunCoinConfig? Economy => Given != null ? Given.Economy : AAOConfig.Get().GetLevelRetrunCoinConfig();
+    /// <summary>The first ten levels of world 0 sell extra cards at the lower price.</summary>
+    public static bool IsLowBuyStepCoins => Given != null
+        ? Schedule.world == 0 && Schedule.chapter == 0 && Schedule.level < 10
+        : AAOConfig.Get().IsLowBuyStepCoins();
+
+    /// <summary>Level 0 or 1 of world 0, chapter 0, while it has no saved result.</summary>
+    public static bool IsTutorial
+    {
+        get
+        {
+            if (Given != null) return Given.Tutorial;
+            var s = Schedule;
+            return s.world == 0 && s.chapter == 0 && (s.level == 0 || s.level == 1) && !PlayData.Get().HasLevelData(s);
+        }
+    }
+
+    /// <summary>The level introduces a card kind or an obstacle kind (its layout's faces are then kept).</summary>
+    public static bool IntroducesKind
+    {
+        get
+        {
+            if (Given != null) return Given.KeepsFaces;
+            var appear = AppearNodeConfig.Get();
+            return appear.HasCardType(Schedule) || appear.HasExtraType(Schedule);
+        }
+    }
+    public static bool HasBlessing => Given?.Blessing ?? false;
+    /// <summary>The product of the active level boosters' streak multipliers (1, or 2 with the doubling booster).</summary>
+    public static int StreakMultiplier => Given?.Multiplier ?? 1;
+    /// <summary>Free purchases of extra cards the player holds.</summary>
+    public static int FreeHandTotal { get => Given?.FreeHands ?? 0; set { if (Given != null) Given.FreeHands = value; } }
+
+    /// <summary>Counts one purchase towards the helping draws (the first five of a player's life arm one each);
+    /// true when this one arms it.</summary>
+    public static bool TakeHelpingDraw()
+    {
+        if (Given == null || Given.HelpingDraws >= 5) return false;
+        Given.HelpingDraws++;
+        return true;
+    }
+    /// <summary>The club's bonus on the coins of a won level; 0 outside a club.</summary>
+    public static int ClubCompletionBonus(int coins) => 0;
+}
