@@ -60,29 +60,10 @@ public class HandCardSystem : DelayBehaviour
         }
         var random = PlayRandom.Current;
         bool tutorial = OnceGameData.Get().IsTutorial;
-        var specials = new List<CardProbability>();
-        if (!tutorial)
-            foreach (var row in HandConfig.GetNormal().CardProbabilitys)
-                if (SolitaireVariationExtensions.GetCardClass(row.GetCardType()) != null && random.Probability(row.probability))
-                    specials.Add(row);
-
+        var plan = PlanStock(count, tutorial ? null : HandConfig.GetNormal().CardProbabilitys,
+            PlayLevelSource.HasBlessing ? HandConfig.GetDeziz().CardProbabilitys : null, tutorial, GetHandRandom, random);
         var list = new List<BaseCard>();
-        for (int i = 0; i < count - specials.Count; i++)
-            list.Add(GetBaseCard(new CardConfig { CardType = CardType.Number, Index = GetHandRandom() })!);
-
-        if (PlayLevelSource.HasBlessing)
-        {
-            var row = HandConfig.Random(HandConfig.GetDeziz().CardProbabilitys, tutorial, random);
-            if (SolitaireVariationExtensions.GetCardClass(row.GetCardType()) != null) specials.Add(row);
-        }
-
-        foreach (var row in specials)
-        {
-            var card = GetBaseCard(new CardConfig { CardType = row.GetCardType(), Index = row.Index });
-            if (card == null) continue;
-            if (list.Count == 0) list.Add(card);
-            else list.Insert(random.Range(1, list.Count), card);
-        }
+        foreach (var config in plan) { var card = GetBaseCard(config); if (card != null) list.Add(card); }
 
         int n = list.Count;
         for (int j = 0; j < n; j++)
@@ -103,6 +84,38 @@ public class HandCardSystem : DelayBehaviour
         }
         if (n == 0) continuation?.Invoke();
         FindObjectsWithClick.Get()?.Append(InsertClick, 0);
+    }
+
+    /// <summary>
+    /// The stock's cards from the bottom up: each special row rolled once by its chance, (count − specials)
+    /// number cards with faces from <paramref name="face"/>, one more special picked by weight from the blessing
+    /// table when the booster was taken, and every special inserted at a random place 1 to (length − 1), so
+    /// that with two or more number cards a special is never the bottom card nor the first one drawn.
+    /// Rows of kinds this build does not play are not rolled.
+    /// </summary>
+    public static List<CardConfig> PlanStock(int count, IReadOnlyList<CardProbability>? rows, IReadOnlyList<CardProbability>? blessing,
+        bool tutorial, Func<int> face, PlayRandom random)
+    {
+        var specials = new List<CardProbability>();
+        if (rows != null)
+            foreach (var row in rows)
+                if (SolitaireVariationExtensions.GetCardClass(row.GetCardType()) != null && random.Probability(row.probability))
+                    specials.Add(row);
+        var list = new List<CardConfig>();
+        for (int i = 0; i < count - specials.Count; i++) list.Add(new CardConfig { CardType = CardType.Number, Index = face() });
+        if (blessing != null)
+        {
+            var playable = blessing.Where(r => SolitaireVariationExtensions.GetCardClass(r.GetCardType()) != null).ToList();
+            var row = HandConfig.Random(playable, tutorial, random);
+            if (SolitaireVariationExtensions.GetCardClass(row.GetCardType()) != null) specials.Add(row);
+        }
+        foreach (var row in specials)
+        {
+            var config = new CardConfig { CardType = row.GetCardType(), Index = row.Index };
+            if (list.Count == 0) list.Add(config);
+            else list.Insert(random.Range(1, list.Count), config);
+        }
+        return list;
     }
 
     /// <summary>The next queued face, else a random one.</summary>

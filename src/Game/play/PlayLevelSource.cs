@@ -12,7 +12,7 @@ public static class PlayLevelSource
 
     public sealed class GivenLevel
     {
-        public ScheduleData Schedule = new(0, 0, 5);
+        public ScheduleData Schedule = new(1, 0, 0);
         public LevelConfig Layout = new();
         public LevelRetrunCoinConfig? Economy;
         public bool Tutorial;
@@ -20,6 +20,7 @@ public static class PlayLevelSource
         public bool Blessing;
         public int Multiplier = 1;
         public int FreeHands;
+        public int FreeUndos;
         public int HelpingDraws;
     }
 
@@ -59,6 +60,9 @@ public static class PlayLevelSource
     public static int StreakMultiplier => Given?.Multiplier ?? 1;
     /// <summary>Free purchases of extra cards the player holds.</summary>
     public static int FreeHandTotal { get => Given?.FreeHands ?? 0; set { if (Given != null) Given.FreeHands = value; } }
+
+    /// <summary>Free undos the player holds.</summary>
+    public static int FreeUndoTotal { get => Given?.FreeUndos ?? 0; set { if (Given != null) Given.FreeUndos = value; } }
 
     /// <summary>Counts one purchase towards the helping draws (the first five of a player's life arm one each);
     /// true when this one arms it.</summary>

@@ -89,7 +89,13 @@ public class PlayScene : DelayBehaviour
         }
         if (OperatingHelper.Get()?.UndoStep() != true) return;
         PlayEffects.Sound("Audios/button.mp3");
-        if (FreeUnDoing) { }
+        if (FreeUnDoing)
+        {
+            PlayLevelSource.FreeUndoTotal -= 1;
+            FreeUnDoing = false;
+            GuideTiping = false;
+            UI?.HideFreeUndo();
+        }
         else
         {
             OnceGameData.Get().Use(BoosterType.Undo);
@@ -119,10 +125,25 @@ public class PlayScene : DelayBehaviour
         UI?.SetOverButtons(visible);
     }
 
+    /// <summary>Slides the undo button in or out; when it is in place after a draw that passed over a playable card,
+    /// a player holding free undos is offered the next undo for free.</summary>
     public void SetUndoButtonVisable(bool visible)
     {
         UndoButtonShown = visible;
-        UI?.SetUndoButton(visible);
+        if (UI != null) UI.SetUndoButton(visible, () => UndoButtonArrived(visible));
+        else DelayDo(new WaitForSeconds(0.5f), () => UndoButtonArrived(visible));
+    }
+
+    void UndoButtonArrived(bool visible)
+    {
+        if (GuideTiping) return;
+        if (visible && UndoButtonShown && HasMissCard && (OperatingHelper.Get()?.HasSteps() ?? false) && PlayLevelSource.FreeUndoTotal > 0)
+        {
+            FreeUnDoing = true;
+            GuideTiping = true;
+            UI?.SetUndoPrice(0);
+            UI?.ShowFreeUndo();
+        }
         HasMissCard = false;
     }
 

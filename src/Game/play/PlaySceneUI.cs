@@ -10,7 +10,10 @@ public class PlaySceneUI : Behaviour
     public virtual void SetUndoPrice(int coins) { }
     public virtual void SetButtonLayer(bool visible) { }
     public virtual void SetOverButtons(bool visible) { }
-    public virtual void SetUndoButton(bool visible) { }
+    /// <summary>Slides the undo button; <paramref name="arrived"/> runs when it is in place.</summary>
+    public virtual void SetUndoButton(bool visible, Action arrived) => arrived();
+    public virtual void ShowFreeUndo() { }
+    public virtual void HideFreeUndo() { }
     public virtual void SetTakesInput(bool on) { }
     public virtual void ShowOutOfCoins() { }
 }

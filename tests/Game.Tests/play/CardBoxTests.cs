@@ -46,4 +46,20 @@ public class CardBoxTests
         Assert.True(box.Contains(new Vector2(3, 1.4f)));
         Assert.False(box.Contains(new Vector2(3, 1.45f)));
     }
+
+    [Fact]
+    public void Agrees_with_the_engine_box_overlap_on_random_pairs()
+    {
+        var r = new Random(42);
+        var half3 = new Vector3(Half, 0.005f);
+        for (int i = 0; i < 2000; i++)
+        {
+            float x = (float)(r.NextDouble() * 6 - 3), y = (float)(r.NextDouble() * 6 - 3);
+            float da = (float)(r.NextDouble() * 360), db = (float)(r.NextDouble() * 360);
+            bool mine = At(0, 0, da).Overlaps(At(x, y, db));
+            bool engine = Engine.Physics.BoxesOverlap(Vector3.Zero, half3, Engine.Transform.EulerToQuaternion(new Vector3(0, 0, da)),
+                new Vector3(x, y, 0), half3, Engine.Transform.EulerToQuaternion(new Vector3(0, 0, db)));
+            Assert.True(mine == engine, $"pair {i}: ({x}, {y}) turned {da} and {db}: card box {mine}, engine {engine}");
+        }
+    }
 }

@@ -11,12 +11,14 @@ public sealed class PlayFixture : IDisposable
     public readonly HeadlessHost Host;
     public readonly PlayScene Scene;
     public readonly List<string> Sounds = new();
+    public readonly string DataDir;
     readonly Action<string> onSound;
 
     public PlayFixture(LevelConfig layout, LevelRetrunCoinConfig? economy = null, int seed = 1234,
         IEnumerable<int>? stockFaces = null, bool keepFaces = true, bool tutorial = true, int width = 1920, int height = 1080, Action<PlayLevelSource.GivenLevel>? setup = null)
     {
-        Host = new HeadlessHost(width, height);
+        DataDir = Directory.CreateTempSubdirectory("kestrune-play-").FullName;
+        Host = new HeadlessHost(width, height, DataDir);
         GlobalConfig.TimeScale = 1;
         PlayRandom.SeedOverride = seed;
         // A tutorial level rolls no special cards, so the fixture's stock and desk are exactly as written.
@@ -93,5 +95,6 @@ public sealed class PlayFixture : IDisposable
         PlayLevelSource.Given = null;
         PlayRandom.SeedOverride = null;
         Host.Dispose();
+        try { Directory.Delete(DataDir, true); } catch (IOException) { }
     }
 }
