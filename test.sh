@@ -31,6 +31,8 @@ tally() { # $1 = log file of one dotnet test run, $2 = its exit code
     f=$(sed -E 's/.*Failed: *([0-9]+).*/\1/' <<<"$line")
     passed=$((passed + p)); failed=$((failed + f))
     if [ "$2" != 0 ] && [ "$f" = 0 ]; then failed=$((failed + 1)); fi
+  elif grep -q 'No test is available' "$1" && [ "$2" = 0 ]; then
+    echo "no tests in $1"
   else
     echo "no result line in $1 (aborted run): counted as one failure"
     failed=$((failed + 1))

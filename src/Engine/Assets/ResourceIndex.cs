@@ -6,6 +6,7 @@ internal sealed class ResourceIndex
 {
     public readonly string Root;
     readonly Dictionary<string, string> files = new(StringComparer.Ordinal);
+    readonly Dictionary<string, string> stemOf = new(StringComparer.Ordinal);
     readonly string[] keys;
 
     public ResourceIndex(string root)
@@ -28,6 +29,7 @@ internal sealed class ResourceIndex
                     continue;
                 }
                 files[stem] = full;
+                stemOf[full] = stem;
                 stems.Add(stem);
                 if (ext.Length > 0) files.TryAdd(rel, full);
             }
@@ -35,7 +37,23 @@ internal sealed class ResourceIndex
         keys = stems.ToArray();
     }
 
-    public string? Find(string path) => files.TryGetValue(path, out var f) ? f : null;
+    /// <summary>The file of a resource path; a path with another extension than the file's finds it too
+    /// ("Audios/click.mp3" for Audios/click.wav), as the game names its sounds.</summary>
+    public string? Find(string path)
+    {
+        if (files.TryGetValue(path, out var f)) return f;
+        int slash = path.LastIndexOf('/');
+        int dot = path.LastIndexOf('.');
+        if (dot > slash + 1 && files.TryGetValue(path[..dot], out f)) return f;
+        return null;
+    }
+
+    /// <summary>The resource path (without extension) of a path that finds a file, so both spellings share a cache entry.</summary>
+    public string Canonical(string path)
+    {
+        var f = Find(path);
+        return f != null && stemOf.TryGetValue(f, out var stem) ? stem : path;
+    }
 
     /// <summary>Resource paths at or under a folder ("" for all), in ordinal order.</summary>
     public IEnumerable<string> Under(string folder)

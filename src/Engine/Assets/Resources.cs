@@ -59,6 +59,7 @@ public static class Resources
             return null;
         }
         EnsureFresh();
+        if (!IsTemplateType(type)) key = Index.Canonical(key);
         if (cache.TryGetValue((type, key), out var hit)) return hit;
         var asset = Find(key, type);
         if (asset == null)

@@ -34,18 +34,24 @@ public static class AudioSystem
     public static void Initialize()
     {
         if (initialized) return;
-        initialized = true;
         var raylib = new RaylibAudioBackend();
-        bool ok;
-        try { ok = raylib.Open(); }
+        try { raylib.Open(); }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
         {
             Debug.LogWarning("Audio: the sound library could not be loaded (" + e.Message + ").");
-            ok = false;
         }
-        if (ok)
+        Initialize(raylib);
+    }
+
+    /// <summary>Starts sound on a device backend; when it has no device ready, the silent backend is used and that
+    /// is logged once.</summary>
+    public static void Initialize(IAudioBackend device)
+    {
+        if (initialized) return;
+        initialized = true;
+        if (device.IsDeviceReady)
         {
-            UseBackend(raylib);
+            UseBackend(device);
             return;
         }
         if (!silentLogged)
@@ -63,6 +69,7 @@ public static class AudioSystem
         _backend.Shutdown();
         _backend = new NullAudioBackend();
         initialized = false;
+        silentLogged = false;
     }
 
     /// <summary>Replaces the backend (tests, or a host with its own). Playing voices stop.</summary>

@@ -55,13 +55,14 @@ public abstract class Behaviour : Component
     protected virtual void OnApplicationPause(bool paused) { }
     protected virtual void OnApplicationQuit() { }
 
-    internal void CallAwake() => Runtime.Guard(this, Awake);
-    internal void CallOnEnable() => Runtime.Guard(this, OnEnable);
-    internal void CallStart() => Runtime.Guard(this, Start);
-    internal void CallUpdate() => Runtime.Guard(this, Update);
-    internal void CallLateUpdate() => Runtime.Guard(this, LateUpdate);
-    internal void CallOnDisable() => Runtime.Guard(this, OnDisable);
-    internal void CallOnDestroy() => Runtime.Guard(this, OnDestroy);
+    // Each callback is guarded inline: a delegate per call would make garbage every frame.
+    internal void CallAwake() { try { Awake(); } catch (Exception e) { Debug.LogException(e); } }
+    internal void CallOnEnable() { try { OnEnable(); } catch (Exception e) { Debug.LogException(e); } }
+    internal void CallStart() { try { Start(); } catch (Exception e) { Debug.LogException(e); } }
+    internal void CallUpdate() { try { Update(); } catch (Exception e) { Debug.LogException(e); } }
+    internal void CallLateUpdate() { try { LateUpdate(); } catch (Exception e) { Debug.LogException(e); } }
+    internal void CallOnDisable() { try { OnDisable(); } catch (Exception e) { Debug.LogException(e); } }
+    internal void CallOnDestroy() { try { OnDestroy(); } catch (Exception e) { Debug.LogException(e); } }
     internal void CallPause(bool p) { try { OnApplicationPause(p); } catch (Exception e) { Debug.LogException(e); } }
     internal void CallQuit() { try { OnApplicationQuit(); } catch (Exception e) { Debug.LogException(e); } }
 

@@ -166,11 +166,6 @@ public sealed class Runtime
 
     // ---- lifecycle plumbing ----
 
-    internal static void Guard(Behaviour b, Action a)
-    {
-        try { a(); } catch (Exception e) { Debug.LogException(e); }
-    }
-
     internal void OnBehaviourAdded(Behaviour b)
     {
         b.kind = BehaviourKind.Of(b.GetType());

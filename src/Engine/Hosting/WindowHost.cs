@@ -51,6 +51,7 @@ public sealed class WindowHost : IDisposable
         Runtime = new Runtime(Graphics);
         Runtime.MakeCurrent();
         input.Attach(Runtime.Input);
+        if (Options.Audio) Engine.Audio.AudioSystem.Initialize(); // silent, with one log line, when there is no sound device
 
         if (Options.Automation)
         {
@@ -113,6 +114,7 @@ public sealed class WindowHost : IDisposable
         if (disposed) return;
         disposed = true;
         foreach (var s in signals) s.Dispose();
+        if (Options.Audio) Engine.Audio.AudioSystem.Shutdown();
         Graphics.UnloadAll();
         Rl.CloseWindow();
         Runtime.ClearCurrent(Runtime);

@@ -15,6 +15,8 @@ public sealed class WindowOptions
     public bool Multisample = false;
     /// <summary>Reads test commands from stdin and answers on stdout (see <see cref="AutomationChannel"/>).</summary>
     public bool Automation;
+    /// <summary>Opens the sound device (the game runs silently without one).</summary>
+    public bool Audio = true;
     /// <summary>The player's data folder; null keeps the default.</summary>
     public string? DataPath;
 }

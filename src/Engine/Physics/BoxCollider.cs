@@ -9,6 +9,7 @@ public sealed class BoxCollider : Collider
     public Vector3 center;
     public Vector3 size = Vector3.One;
     Obb cached;
+    Bounds cachedAabb;
     int cachedVersion = -1;
     Vector3 cachedCenter, cachedSize;
 
@@ -23,6 +24,7 @@ public sealed class BoxCollider : Collider
             if (cachedVersion != t.version || cachedCenter != center || cachedSize != size)
             {
                 cached = Obb.From(t.localToWorldMatrix, center, size * 0.5f);
+                cachedAabb = cached.Aabb();
                 cachedVersion = t.version; cachedCenter = center; cachedSize = size;
             }
             return cached;
@@ -36,7 +38,7 @@ public sealed class BoxCollider : Collider
         worldCenter = b.c; halfExtents = b.e; rotation = transform.rotation;
     }
 
-    public override Bounds bounds => WorldBox.Aabb();
+    public override Bounds bounds { get { _ = WorldBox; return cachedAabb; } }
     public override Vector3 ClosestPoint(Vector3 p) => WorldBox.ClosestPoint(p);
 
     internal override bool RayTest(in Ray ray, float maxDistance, out float dist, out Vector3 normal)

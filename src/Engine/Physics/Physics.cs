@@ -20,8 +20,8 @@ public static class Physics
     public static bool queriesHitTriggers = true;
 
     static RaycastHit[] scratch = new RaycastHit[32];
-    static readonly IComparer<RaycastHit> NearestFirst = Comparer<RaycastHit>.Create((a, b) =>
-        a.distance != b.distance ? a.distance.CompareTo(b.distance) : a.collider.serial.CompareTo(b.collider.serial));
+    static readonly Comparison<RaycastHit> NearestFirst = (a, b) =>
+        a.distance != b.distance ? a.distance.CompareTo(b.distance) : a.collider.serial.CompareTo(b.collider.serial);
 
     static bool Accept(Collider c, int mask, QueryTriggerInteraction q)
     {
@@ -104,7 +104,7 @@ public static class Physics
             if (n == scratch.Length) Array.Resize(ref scratch, n * 2);
             scratch[n++] = new RaycastHit { collider = c, distance = d, point = ray.GetPoint(d), normal = nrm };
         }
-        if (n > 1) Array.Sort(scratch, 0, n, NearestFirst);
+        if (n > 1) scratch.AsSpan(0, n).Sort(NearestFirst);
         return n;
     }
 
@@ -116,7 +116,8 @@ public static class Physics
     {
         var r = new List<Collider>();
         var box = Obb.From(center, halfExtents, orientation == default ? Quaternion.Identity : orientation);
-        foreach (var c in All) if (Accept(c, layerMask, q) && c.OverlapsBox(box)) r.Add(c);
+        var near = box.Aabb();
+        foreach (var c in All) if (Accept(c, layerMask, q) && near.Intersects(c.bounds) && c.OverlapsBox(box)) r.Add(c);
         return r.ToArray();
     }
 
@@ -124,12 +125,13 @@ public static class Physics
         int layerMask = AllLayers, QueryTriggerInteraction q = QueryTriggerInteraction.UseGlobal)
     {
         var box = Obb.From(center, halfExtents, orientation == default ? Quaternion.Identity : orientation);
+        var near = box.Aabb();
         var all = All;
         int n = 0;
         for (int i = 0; i < all.Count && n < results.Length; i++)
         {
             var c = all[i];
-            if (Accept(c, layerMask, q) && c.OverlapsBox(box)) results[n++] = c;
+            if (Accept(c, layerMask, q) && near.Intersects(c.bounds) && c.OverlapsBox(box)) results[n++] = c;
         }
         return n;
     }

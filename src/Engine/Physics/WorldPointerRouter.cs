@@ -21,7 +21,7 @@ internal sealed class WorldPointerRouter
     GameObject? clickTarget;
     Vector2 pressPosition;
     PhysicsRaycaster[] scratch = new PhysicsRaycaster[4];
-    static readonly IComparer<PhysicsRaycaster> DeepestFirst = Comparer<PhysicsRaycaster>.Create((a, b) => b.eventCamera!.depth.CompareTo(a.eventCamera!.depth));
+    static readonly Comparison<PhysicsRaycaster> DeepestFirst = (a, b) => b.eventCamera!.depth.CompareTo(a.eventCamera!.depth);
 
     public WorldPointerRouter(WorldState state) { this.state = state; }
 
@@ -91,7 +91,7 @@ internal sealed class WorldPointerRouter
             scratch[n++] = r;
         }
         // Highest depth first: the camera drawn last is in front.
-        if (n > 1) Array.Sort(scratch, 0, n, DeepestFirst);
+        if (n > 1) scratch.AsSpan(0, n).Sort(DeepestFirst);
         try
         {
             for (int i = 0; i < n; i++)

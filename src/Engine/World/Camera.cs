@@ -17,7 +17,7 @@ public sealed class Camera : Behaviour
     public const string MainCameraTag = "MainCamera";
 
     public float orthographicSize = 5f;
-    public Color backgroundColor = Color.FromRgb(49, 77, 121);
+    public Color backgroundColor = Color.FromRgb(22, 58, 84);
     public CameraClearFlags clearFlags = CameraClearFlags.SolidColor;
     /// <summary>Cameras draw from the lowest depth up.</summary>
     public float depth;

@@ -7,11 +7,11 @@ namespace Engine;
 /// Draws the mesh of the <see cref="MeshFilter"/> on its object (or <see cref="mesh"/> when set) with the
 /// material's texture and colour times the vertex colours, sorted with sprites like any renderer.
 /// </summary>
-public sealed class MeshRenderer : Renderer
+public sealed class MeshRenderer : Renderer, IColorTarget
 {
     /// <summary>A mesh of its own; when null the object's <see cref="MeshFilter"/> gives it.</summary>
     public Mesh? mesh;
-    public Color color = Color.white;
+    public Color color { get; set; } = Color.white;
     Vector2[] pos = Array.Empty<Vector2>();
     Vector2[] uvs = Array.Empty<Vector2>();
     Color[] cols = Array.Empty<Color>();

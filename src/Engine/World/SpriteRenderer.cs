@@ -12,10 +12,10 @@ public enum SpriteDrawMode { Simple = 0, Sliced = 1 }
 /// <see cref="size"/>. An outline (<see cref="Shader._Outline"/> set to 1 in the property block or the
 /// material) is drawn behind the sprite as copies in the outline colour offset by "_OutlineSize" texture pixels.
 /// </summary>
-public sealed class SpriteRenderer : Renderer
+public sealed class SpriteRenderer : Renderer, IColorTarget
 {
     public Sprite? sprite;
-    public Color color = Color.white;
+    public Color color { get; set; } = Color.white;
     public bool flipX, flipY;
     public SpriteDrawMode drawMode;
     Vector2 _size = Vector2.One;

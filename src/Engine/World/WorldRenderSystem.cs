@@ -15,19 +15,10 @@ internal sealed class WorldRenderSystem
     public const int AboveUIOrder = 150;
 
     struct Item { public int layer, order; public long serial; public Renderer r; }
-    struct ItemOrder : IComparer<Item>
-    {
-        public int Compare(Item a, Item b)
-        {
-            if (a.layer != b.layer) return a.layer < b.layer ? -1 : 1;
-            if (a.order != b.order) return a.order < b.order ? -1 : 1;
-            return a.serial.CompareTo(b.serial);
-        }
-    }
-    struct CameraOrder : IComparer<Camera>
-    {
-        public int Compare(Camera? a, Camera? b) => a!.depth != b!.depth ? a.depth.CompareTo(b.depth) : a.serial.CompareTo(b.serial);
-    }
+    // Sorting a span with a cached comparison allocates nothing (an IComparer would be wrapped in a new delegate each call).
+    static readonly Comparison<Item> itemOrder = (a, b) =>
+        a.layer != b.layer ? (a.layer < b.layer ? -1 : 1) : a.order != b.order ? (a.order < b.order ? -1 : 1) : a.serial.CompareTo(b.serial);
+    static readonly Comparison<Camera> cameraOrder = (a, b) => a.depth != b.depth ? a.depth.CompareTo(b.depth) : a.serial.CompareTo(b.serial);
 
     readonly WorldState state;
     Item[] items = new Item[64];
@@ -53,7 +44,7 @@ internal sealed class WorldRenderSystem
             if (n == cams.Length) Array.Resize(ref cams, n * 2);
             cams[n++] = c;
         }
-        if (n > 1) cams.AsSpan(0, n).Sort(new CameraOrder());
+        if (n > 1) cams.AsSpan(0, n).Sort(cameraOrder);
         return n;
     }
 
@@ -116,7 +107,7 @@ internal sealed class WorldRenderSystem
             if (n == items.Length) Array.Resize(ref items, n * 2);
             items[n++] = new Item { layer = id >= 0 && id < layerValue.Length ? layerValue[id] : 0, order = r.sortingOrder, serial = r.serial, r = r };
         }
-        if (n > 1) items.AsSpan(0, n).Sort(new ItemOrder());
+        if (n > 1) items.AsSpan(0, n).Sort(itemOrder);
         // Drop references so destroyed renderers are not kept alive by the buffer.
         for (int i = n; i < items.Length && items[i].r != null; i++) items[i].r = null!;
         return n;

@@ -33,6 +33,8 @@ internal sealed class WorldState
         render = new WorldRenderSystem(this);
         runtime.AddSystem(FramePhase.Draw, render.DrawBelowUI, WorldRenderSystem.BelowUIOrder);
         runtime.AddSystem(FramePhase.Draw, render.DrawAboveUI, WorldRenderSystem.AboveUIOrder);
+        // The developer panel (F12) comes with the world, so every scene with a camera has it.
+        Debugging.DebugGuiSystem.Of(runtime);
         return render;
     }
 

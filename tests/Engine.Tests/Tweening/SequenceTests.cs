@@ -124,4 +124,28 @@ public class SequenceTests : IDisposable
         host.StepFrames(40);
         Assert.Equal(1, calls);
     }
+
+    [Fact]
+    public void Prepend_and_nested_sequences_shift_the_timeline()
+    {
+        var a = new GameObject("a").transform;
+        var b = new GameObject("b").transform;
+        var log = new List<string>();
+        var inner = Tweens.Sequence()
+            .Append(b.DOLocalMoveX(1f, 0.25f).SetEase(Ease.Linear))
+            .AppendCallback(() => log.Add("inner"))
+            .SetLoops(2);
+        var seq = Tweens.Sequence()
+            .Append(a.DOLocalMoveX(4f, 0.5f).SetEase(Ease.Linear))
+            .PrependInterval(0.25f)
+            .Prepend(inner) // inner [0, 0.5], interval [0.5, 0.75], move [0.75, 1.25]
+            .OnComplete(() => log.Add("outer"));
+        Assert.Equal(1.25f, seq.Duration(), 4);
+        host.StepFrames(5, 0.2); // 1.0
+        Assert.Equal(new[] { "inner", "inner" }, log);
+        Assert.Equal(1f, b.localPosition.X, 3);
+        Assert.Equal(2f, a.localPosition.X, 3);
+        host.StepFrames(2, 0.2);
+        Assert.Equal(new[] { "inner", "inner", "outer" }, log);
+    }
 }

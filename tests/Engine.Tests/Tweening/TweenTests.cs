@@ -39,6 +39,18 @@ public class TweenTests : IDisposable
     }
 
     [Fact]
+    public void A_tween_started_by_a_completion_survives_the_kill_that_completed_its_predecessor()
+    {
+        var t = NewTransform();
+        Tweener<float>? next = null;
+        t.DOLocalMoveX(1f, 1f).SetId("card").OnComplete(() => next = t.DOLocalMoveY(1f, 1f).SetId("card"));
+        Assert.Equal(1, Tweens.Kill("card", complete: true));
+        Assert.NotNull(next);
+        Assert.True(next!.IsActive());
+        Assert.Equal(1f, t.localPosition.X);
+    }
+
+    [Fact]
     public void Ids_compare_by_value_and_targets_by_identity()
     {
         var t = NewTransform();

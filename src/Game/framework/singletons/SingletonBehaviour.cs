@@ -43,6 +43,8 @@ public class SingletonBehaviour<T> : DelayBehaviour where T : Component, new()
     public void Dispose()
     {
         if (ReferenceEquals(instance, this)) instance = null;
+        // Inactive at once, so that a Get in the same frame does not find the object that is going away.
+        gameObject.SetActive(false);
         Destroy(gameObject);
     }
 

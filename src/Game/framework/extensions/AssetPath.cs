@@ -1,0 +1,8 @@
+namespace Orvanta.Utilitys;
+
+/// <summary>A cache group and a resource path.</summary>
+public class AssetPath
+{
+    public string scene = "";
+    public string path = "";
+}
