@@ -1,3 +1,4 @@
+using Platform.Cloud;
 using Platform.Device;
 using Platform.Functions;
 using Platform.Time;
@@ -13,6 +14,8 @@ public static class Services
     static IDeviceClock? clock;
     static ICloudFunctions? cloudFunctions;
     static IDeviceInfo? device;
+    static ICloudAuthentication? cloudAuthentication;
+    static ICloudSave? cloudSave;
 
     /// <summary>The device's own clock (local and universal time), which the player can move.</summary>
     public static IDeviceClock Clock { get => clock ??= new SystemDeviceClock(); set => clock = value; }
@@ -23,11 +26,19 @@ public static class Services
     /// <summary>Facts about the device, among them its unique identifier.</summary>
     public static IDeviceInfo Device { get => device ??= new LocalDeviceInfo(); set => device = value; }
 
+    /// <summary>The cloud account service (anonymous sign-in, session, account info).</summary>
+    public static ICloudAuthentication CloudAuthentication { get => cloudAuthentication ??= new LocalCloudAuthentication(); set => cloudAuthentication = value; }
+
+    /// <summary>The signed-in player's cloud save.</summary>
+    public static ICloudSave CloudSave { get => cloudSave ??= new LocalCloudSave(); set => cloudSave = value; }
+
     /// <summary>Back to the default implementations (made again on next use).</summary>
     public static void Reset()
     {
         clock = null;
         cloudFunctions = null;
         device = null;
+        cloudAuthentication = null;
+        cloudSave = null;
     }
 }

@@ -1,6 +1,9 @@
 namespace Kestrune;
 
-/// <summary>Everything countable the player can own or spend. Stored as its integer value.</summary>
+/// <summary>
+/// Every countable thing the player can own, be granted or spend. Stored as its integer value; the ledger
+/// writes member names as text, so the names are part of the stored format too.
+/// </summary>
 public enum BoosterType
 {
     None = -1,
@@ -10,16 +13,21 @@ public enum BoosterType
     Rocket = 3,
     FreeWheelPlay = 4,
     FreeSlotsPlay = 5,
+    /// <summary>Minutes of unlimited play; goes to its timer, never into the bag.</summary>
     UnlimitedPlay = 6,
+    /// <summary>Play tickets that vanish at the next local midnight.</summary>
     ExpiredPlay = 7,
     BuyStep = 100,
     Undo = 101,
+    /// <summary>A card theme; in a package the count is the theme's index.</summary>
     Poker = 102,
     DoubleStar = 103,
+    /// <summary>A world unlock; in a package the count is the world index.</summary>
     World = 104,
     ClubStore = 110,
     CoinBank = 111,
     WildEvent = 120,
+    /// <summary>Minutes of doubled leaderboard stars; goes to its timer, never into the bag.</summary>
     UnlimitedDoubleStar = 121,
     GuessGame = 122,
     RandomBooster = 599,
