@@ -8,7 +8,7 @@ namespace Engine.UI;
 /// part-way (horizontally, vertically or radially, for bars and timers), tinted by its colour.
 /// Without a sprite it fills the rect with its colour.
 /// </summary>
-public class Image : Graphic, ILayoutElement
+public class Image : MaskableGraphic, ILayoutElement
 {
     public enum Type { Simple = 0, Sliced = 1, Tiled = 2, Filled = 3 }
     public enum FillMethod { Horizontal = 0, Vertical = 1, Radial360 = 4 }

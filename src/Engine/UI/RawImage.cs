@@ -5,7 +5,7 @@ namespace Engine.UI;
 
 /// <summary>Shows a whole texture (or the part <see cref="uvRect"/> selects) in its rect. A uv rect larger
 /// than 0..1 repeats the texture, for scrolling tiled backgrounds.</summary>
-public sealed class RawImage : Graphic
+public class RawImage : MaskableGraphic
 {
     Texture2D? _texture;
     RectF _uvRect = new(0, 0, 1, 1);

@@ -112,7 +112,8 @@ public class ScrollRect : UIBehaviour, IPointerDownHandler, IBeginDragHandler, I
         var view = ViewRect;
         if (e.button != 0 || !IsActive() || content == null || view == null) return;
         UpdateBounds();
-        if (!UISpace.ScreenToLocal(view, e.position, out pointerStart)) return;
+        // From where the press began, so the content stays under the pointer through the drag threshold.
+        if (!UISpace.ScreenToLocal(view, e.pressPosition, out pointerStart)) return;
         contentStart = content.anchoredPosition;
         dragging = true;
     }

@@ -8,7 +8,7 @@ namespace Engine.UI;
 /// (the largest size from the minimum to the maximum at which it fits), and markup (see <see cref="RichText"/>).
 /// Turn <see cref="supportRichText"/> off for text a player typed, so it shows exactly as written.
 /// </summary>
-public class Text : Graphic, ILayoutElement
+public class Text : MaskableGraphic, ILayoutElement
 {
     string _text = "";
     Font? _font;
@@ -193,5 +193,12 @@ public class Text : Graphic, ILayoutElement
         return true;
     }
 
-    internal TextLayout Layout { get { EnsureLayout(); return layout; } }
+    /// <summary>The shown lines of the plain text, as wrapped.</summary>
+    public string[] GetLines()
+    {
+        EnsureLayout();
+        var r = new string[layout.lines.Count];
+        for (int i = 0; i < r.Length; i++) r[i] = layout.plain.Substring(layout.lines[i].start, layout.lines[i].length);
+        return r;
+    }
 }
