@@ -183,6 +183,7 @@ public class PlayDesk : DelayBehaviour
     public void DelayStart()
     {
         if (IsGameOver) return;
+        GiftIntroducedBooster();
         var clicks = FindObjectsWithClick.Get();
         if (clicks != null) clicks.IsRunning = false;
         PlayScene.Get()?.SetButtonLayerVisable(true);
@@ -197,6 +198,21 @@ public class PlayDesk : DelayBehaviour
             if (hands != null) hands.CheckRightHandCard(BeginPlay);
             else BeginPlay();
         });
+    }
+
+    /// <summary>A level that introduces a booster gives one of it on the first play, once per booster kind
+    /// (never the rope booster, which its own guide gives).</summary>
+    void GiftIntroducedBooster()
+    {
+        if (PlayLevelSource.Given != null || KestruneData.Get() == null) return;
+        var schedule = PlayLevelSource.Schedule;
+        var b = AppearNodeConfig.Get().GetUnLockBooster(schedule);
+        if (b == BoosterType.None || b == BoosterType.BurnRope || PlayData.Get().HasLevelData(schedule)) return;
+        var aux = AuxiliaryData.Get();
+        string key = string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}_Reward_NO", b);
+        if (aux.HasView(key)) return;
+        aux.PutView(key);
+        SessionData.PutCommodity(b, CommoditySource.Free, 1);
     }
 
     void BeginPlay()

@@ -19,9 +19,6 @@ public static class PlayLevelSource
         public bool KeepsFaces;
         public bool Blessing;
         public int Multiplier = 1;
-        public int FreeHands;
-        public int FreeUndos;
-        public int HelpingDraws;
     }
 
     public static ScheduleData Schedule => Given?.Schedule ?? AAOConfig.Get().GetPlaySchedule();
@@ -55,23 +52,30 @@ public static class PlayLevelSource
             return appear.HasCardType(Schedule) || appear.HasExtraType(Schedule);
         }
     }
-    public static bool HasBlessing => Given?.Blessing ?? false;
+
+    /// <summary>The player took the blessing booster into the level.</summary>
+    public static bool HasBlessing => Given?.Blessing == true || (PackData.TryGet()?.ContainsBooster(BoosterType.DezizBlessing) ?? false);
     /// <summary>The product of the active level boosters' streak multipliers (1, or 2 with the doubling booster).</summary>
     public static int StreakMultiplier => Given?.Multiplier ?? 1;
+
+    static AuxiliaryData? Aux => KestruneData.Get() != null ? AuxiliaryData.Get() : null;
+
     /// <summary>Free purchases of extra cards the player holds.</summary>
-    public static int FreeHandTotal { get => Given?.FreeHands ?? 0; set { if (Given != null) Given.FreeHands = value; } }
+    public static int FreeHandTotal { get => Aux?.FreeHandTotal ?? 0; set { if (Aux is { } a) a.FreeHandTotal = value; } }
 
     /// <summary>Free undos the player holds.</summary>
-    public static int FreeUndoTotal { get => Given?.FreeUndos ?? 0; set { if (Given != null) Given.FreeUndos = value; } }
+    public static int FreeUndoTotal { get => Aux?.FreeUndoTotal ?? 0; set { if (Aux is { } a) a.FreeUndoTotal = value; } }
 
-    /// <summary>Counts one purchase towards the helping draws (the first five of a player's life arm one each);
-    /// true when this one arms it.</summary>
+    /// <summary>Counts one purchase of extra cards towards the helping draws: the first five of a player's life arm
+    /// one each. True when this one arms it.</summary>
     public static bool TakeHelpingDraw()
     {
-        if (Given == null || Given.HelpingDraws >= 5) return false;
-        Given.HelpingDraws++;
+        var a = Aux;
+        if (a == null || !a.HelpHand || a.BuyHandNumber > 4) return false;
+        a.BuyHandNumber++;
         return true;
     }
+
     /// <summary>The club's bonus on the coins of a won level; 0 outside a club.</summary>
     public static int ClubCompletionBonus(int coins) => 0;
 }

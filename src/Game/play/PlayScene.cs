@@ -56,7 +56,9 @@ public class PlayScene : DelayBehaviour
             PlayRandom.Begin();
             OnceGameData.Get().Rest();
             PlayWallet.Reset();
+            if (KestruneData.Get() != null) AuxiliaryData.Get().PlayNumber += 1;
             GlobalConfig.TimeScale = 1;
+            // Quest and achievement progress of a level start is reported here once quests exist.
             ScoringSystem.Get()?.SetLevel();
             UI?.SetUndoPrice(ScoringSystem.Get()?.undoCoins ?? 0);
         });

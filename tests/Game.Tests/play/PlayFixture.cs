@@ -12,6 +12,8 @@ public sealed class PlayFixture : IDisposable
     public readonly PlayScene Scene;
     public readonly List<string> Sounds = new();
     public readonly string DataDir;
+    /// <summary>A fresh save root of the player for this test.</summary>
+    public readonly KestruneData Root;
     readonly Action<string> onSound;
 
     public PlayFixture(LevelConfig layout, LevelRetrunCoinConfig? economy = null, int seed = 1234,
@@ -25,6 +27,8 @@ public sealed class PlayFixture : IDisposable
         var given = new PlayLevelSource.GivenLevel { Layout = layout, Economy = economy ?? Economy(), KeepsFaces = keepFaces, Tutorial = tutorial };
         setup?.Invoke(given);
         PlayLevelSource.Given = given;
+        KestruneData.SetCurrent(Root = new KestruneData());
+        SessionGroup.NewSession();
         onSound = s => Sounds.Add(s);
         PlayEffects.SoundPlayed += onSound;
         Scene = PlaySceneBuilder.Build();
@@ -94,6 +98,7 @@ public sealed class PlayFixture : IDisposable
         PlayEffects.SoundPlayed -= onSound;
         PlayLevelSource.Given = null;
         PlayRandom.SeedOverride = null;
+        KestruneData.SetCurrent(null);
         Host.Dispose();
         try { Directory.Delete(DataDir, true); } catch (IOException) { }
     }

@@ -14,6 +14,7 @@ public class StreakTests : IDisposable
     public StreakTests()
     {
         PlayLevelSource.Given = given;
+        KestruneData.SetCurrent(new KestruneData());
         OnceGameData.Get().Rest();
         var go = new GameObject("meter");
         var scoring = go.AddComponent<ScoringSystem>();
@@ -23,7 +24,7 @@ public class StreakTests : IDisposable
         host.Step();
     }
 
-    public void Dispose() { PlayLevelSource.Given = null; host.Dispose(); }
+    public void Dispose() { PlayLevelSource.Given = null; KestruneData.SetCurrent(null); host.Dispose(); }
 
     void Plays(int n) { for (int i = 0; i < n; i++) streaks.StreaksOnce(); }
 
@@ -117,10 +118,10 @@ public class StreakTests : IDisposable
         given.Schedule = new ScheduleData(0, 0, 3);
         scoring.SetLevel();
         Assert.Equal(100, scoring.BuyStepCoins);
-        given.FreeHands = 1;
+        AuxiliaryData.Get().FreeHandTotal = 1;
         Assert.Equal(0, scoring.BuyStepCoins);                  // a free purchase is held
         scoring.BuyStep();
-        Assert.Equal(0, given.FreeHands);
+        Assert.Equal(0, AuxiliaryData.Get().FreeHandTotal);
         Assert.Equal(100, scoring.BuyStepCoins);                // and the price did not grow
         scoring.BuyStep();
         Assert.Equal(150, scoring.BuyStepCoins);

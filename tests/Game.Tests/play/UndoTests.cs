@@ -102,4 +102,33 @@ public class UndoTests
         Assert.Single(f.Undo._cardSteps);
         Assert.True(f.Scene.OverButtonsShown);
     }
+
+    [Fact]
+    public void Coins_of_links_reach_the_bag_through_the_ledger_and_a_paid_undo_is_spent_through_it()
+    {
+        using var f = new PlayFixture(Fixture(), stockFaces: Stock);
+        f.StartPlay();
+        var coins = PackData.Get().GetCommodity(BoosterType.Coins);
+        f.Tap(f.CardOfFace(5)); f.Settle();
+        f.Tap(f.CardOfFace(6)); f.Settle();
+        Assert.Equal(30, coins.GetTotal());
+        var granted = SessionData.Get().SoureNumbers!.Single(r => r.Type == "Coins" && r.Source == "Free");
+        Assert.Equal(30, granted.Numbers);
+
+        f.Scene.OnUndoClick();                                   // 30 coins: too few for the undo price of 50
+        f.Settle();
+        Assert.Equal(6, f.DiscardTop!.Config.Index);
+        Assert.Equal(30, coins.GetTotal());
+
+        coins.Put(CommoditySource.Buy, 100);
+        f.Scene.OnUndoClick();
+        f.Settle();
+        Assert.Equal(5, f.DiscardTop!.Config.Index);
+        // 130 − 50 for the undo − 20 taken back with the undone link.
+        Assert.Equal(60, coins.GetTotal());
+        Assert.Equal(50, SessionData.Get().UseNumbers!.Single(r => r.Type == "Coins" && r.Source == "UndoStep").Numbers);
+        Assert.Equal(100, ScoringSystem.Get()!.UndoCoins);
+        Assert.Equal(50, OnceGameData.Get().UndoCoins);
+        Assert.Equal(1, OnceGameData.Get().LevelTempBoosters.Single(b => b.boosterType == BoosterType.Undo).count);
+    }
 }
