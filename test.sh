@@ -4,6 +4,8 @@
 set -u
 cd "$(dirname "$0")"
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1 DOTNET_SKIP_FIRST_TIME_EXPERIENCE=1
+# The result lines are read below, so the runner speaks English whatever the locale.
+export DOTNET_CLI_UI_LANGUAGE=en VSLANG=1033
 
 need=()
 command -v xvfb-run >/dev/null 2>&1 || need+=(xvfb)

@@ -42,7 +42,7 @@ public class AchievementData
             }
             info.Config = config;
             info.identifier = config.identifier;
-            if (config.identifier != null) ids.Add(config.identifier);
+            ids.Add(config.identifier);
         }
         saved.RemoveAll(i => i == null || i.identifier == null || !ids.Contains(i.identifier));
         AchievementDatas = saved;

@@ -26,12 +26,16 @@ public class KestruneDataCloudTests : SaveTestBase
     [Fact]
     public void Pieces_join_in_key_order_without_their_quotes_and_blanks()
     {
-        var text = Sample().ToString(true) + new string(' ', 0);
-        var pieces = KestruneData.ToCloudPieces(text);
+        // a nickname of random letters does not pack, so the copy needs more than ten pieces
+        var random = new Random(5);
+        var root = Sample();
+        root.Auxiliary!.NickName = new string(Enumerable.Range(0, 12000).Select(_ => (char)('a' + random.Next(26))).ToArray());
+        var pieces = KestruneData.ToCloudPieces(root.ToString(true));
+        Assert.True(pieces.Count > 10);
+
         // as the service hands them back: in any order, as JSON texts, with stray blanks
         var returned = pieces.Reverse().ToDictionary(p => p.Key, p => " \"" + p.Value + "\" ");
-        Assert.Equal(Sample().ToString(false), KestruneData.FromCloudPieces(returned)!.ToString(false));
-        Assert.True(string.CompareOrdinal("SolitaireData_009", "SolitaireData_010") < 0);
+        Assert.Equal(root.ToString(false), KestruneData.FromCloudPieces(returned)!.ToString(false));
     }
 
     static KestruneData Sample(int levels = 3) => KestruneDataLocalTests.Sample(levels);

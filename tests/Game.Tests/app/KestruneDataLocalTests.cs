@@ -136,6 +136,16 @@ public class KestruneDataLocalTests : SaveTestBase
     }
 
     [Fact]
+    public void The_volumes_start_at_a_half_and_persist()
+    {
+        Assert.Equal((0.5f, 0.5f), (SettingData.Get().musicVolume, SettingData.Get().soundVolume));
+        SettingData.Get().musicVolume = 0.25f;
+        SettingData.Get().FlushData();
+        Restart();
+        Assert.Equal(0.25f, SettingData.Get().musicVolume);
+    }
+
+    [Fact]
     public void Save_times_compare_in_universal_time_when_both_copies_carry_it()
     {
         // saved at 10:00 UTC on a device nine hours ahead, and at 11:00 UTC on one five hours behind

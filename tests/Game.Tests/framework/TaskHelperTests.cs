@@ -24,8 +24,8 @@ public class TaskHelperTests : FrameworkTestBase
         var log = new List<string>();
         var a = runner.AppendTask(new NormalTask("a", r => { log.Add("start a " + Time.frameCount); return Frames(6, r, "A", 0.5f); }));
         var b = runner.AppendTask(new NormalTask("b", r => { log.Add("start b " + Time.frameCount); return Frames(1, r, "B"); }));
-        a.AddListener((res, p) => log.Add($"a {res ?? "-"} {p}"));
-        b.AddListener((res, p) => log.Add($"b {res ?? "-"} {p}"));
+        a.AddListener((res, p) => log.Add(FormattableString.Invariant($"a {res ?? "-"} {p}")));
+        b.AddListener((res, p) => log.Add(FormattableString.Invariant($"b {res ?? "-"} {p}")));
         Host.StepFrames(12);
 
         // The second starts while the first still runs: a run pass follows every append.
@@ -50,7 +50,7 @@ public class TaskHelperTests : FrameworkTestBase
         var got = runner.AppendTask(dup);
         Assert.Same(first, got);
         dup.AddListener((_, _) => heard.Add("never"));
-        got.AddListener((res, p) => heard.Add($"{res ?? "-"} {p}"));
+        got.AddListener((res, p) => heard.Add(FormattableString.Invariant($"{res ?? "-"} {p}")));
         Host.StepFrames(2);
         Assert.Contains("- 0", heard); // the end-of-frame replay of the duplicate append
         Host.StepFrames(25);
