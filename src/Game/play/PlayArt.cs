@@ -24,6 +24,9 @@ public static class PlayArt
     static readonly Dictionary<string, Sprite?> cache = new(StringComparer.Ordinal);
     static Runtime? cacheRuntime;
 
+    /// <summary>Sets the text in the bold face itself (rather than a bold style looked up at every draw).</summary>
+    public static void Bold(Engine.UI.Text t) => t.font = Engine.UI.UIFonts.Styled(t.font, Engine.UI.FontStyle.Bold);
+
     /// <summary>A content sprite by "ATLAS/FRAME", or null (no error logged) when the content has none.</summary>
     public static Sprite? Content(string path)
     {

@@ -108,7 +108,7 @@ public static class PlayEffects
     static Text Label(Transform parent, string text, int size, Color color)
     {
         var t = UIFactory.CreateText("Text", parent, text, size, color, new Vector2(400, 60));
-        t.fontStyle = FontStyle.Bold;
+        PlayArt.Bold(t);
         t.horizontalOverflow = HorizontalWrapMode.Overflow;
         var o = t.gameObject.AddComponent<Outline>();
         o.effectColor = LabelOutline;

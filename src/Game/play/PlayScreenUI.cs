@@ -93,7 +93,7 @@ public class PlayScreenUI : PlaySceneUI
     internal static Text Label(string name, Transform parent, string text, int size, Color color, Vector2 box, bool bold = false, Vector2 anchored = default)
     {
         var t = UIFactory.CreateText(name, parent, text, size, color, box, TextAnchor.MiddleCenter, anchored);
-        if (bold) t.fontStyle = FontStyle.Bold;
+        if (bold) PlayArt.Bold(t);
         t.horizontalOverflow = HorizontalWrapMode.Overflow;
         return t;
     }
@@ -104,7 +104,7 @@ public class PlayScreenUI : PlaySceneUI
         ((Image)b.targetGraphic!).type = Image.Type.Sliced;
         UIFactory.Place(b.GetComponent<RectTransform>()!, anchor, position, size, new Vector2(0.5f, 0.5f));
         var text = b.GetComponentInChildren<Text>()!;
-        text.fontStyle = FontStyle.Bold;
+        PlayArt.Bold(text);
         var outline = text.gameObject.AddComponent<Shadow>();
         outline.effectColor = new Color(0, 0, 0, 0.35f);
         outline.effectDistance = new Vector2(0, -2);
