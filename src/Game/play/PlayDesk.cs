@@ -482,7 +482,7 @@ public class PlayDesk : DelayBehaviour
         float dt = Time.deltaTime;
         if (BusyStepTime > 0) BusyStepTime -= dt;
         if (BusyTime > 0) BusyTime -= dt;
-        if (IsPlaying) OnceGameData.Get().PlayTime += dt * GlobalConfig.TimeScale;
+        if (IsPlaying) OnceGameData.Get().PlayTime += OrvantaTime.DeltaTime * GlobalConfig.TimeScale;
     }
 
     protected override void OnDestroy()
