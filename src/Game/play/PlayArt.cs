@@ -50,6 +50,32 @@ public static class PlayArt
         cacheRuntime = rt;
     }
 
+    /// <summary>A button body of a colour ("green", "blue", "red", "grey"): the content's painted button (drawn
+    /// untinted), else a white pill tinted to the colour.</summary>
+    public static Sprite ButtonSprite(string colour, out Color tint)
+    {
+        if (Content("UI/button_" + colour) is { } s) { tint = Color.white; return s; }
+        tint = colour switch { "green" => Green, "blue" => Blue, "red" => Red, _ => Grey };
+        return Pill();
+    }
+
+    /// <summary>A light panel: the content's panel (untinted), else a painted one tinted paper white.</summary>
+    public static Sprite PanelSprite(out Color tint)
+    {
+        if (Content("UI/panel") is { } s) { tint = Color.white; return s; }
+        tint = Paper;
+        return Panel();
+    }
+
+    /// <summary>A star, earned or not: the content's stars, else a painted one tinted yellow or grey.</summary>
+    public static Sprite StarSprite(bool big, bool earned, out Color tint)
+    {
+        string name = "UI/star_" + (big ? "big" : "small") + (earned ? "" : "_empty");
+        if (Content(name) is { } s) { tint = Color.white; return s; }
+        tint = earned ? StarYellow : Color.FromRgb(214, 208, 196);
+        return Star();
+    }
+
     /// <summary>A white rounded rectangle, sliced so it stretches to any size (tint it with the image's colour).</summary>
     public static Sprite Panel() => Painted("panel", 96, 96, 30, (x, y) => RoundedRect(x, y, 96, 96, 30, rim: true));
 

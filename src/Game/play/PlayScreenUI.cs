@@ -66,8 +66,8 @@ public class PlayScreenUI : PlaySceneUI
         Meter = StreakMeterUI.Create(Root);
 
         // Bottom: give up at the left, undo beside the discard pile, extra cards beside the stock.
-        CloseButton = Button("Close Button", "Give up", PlayArt.Red, new Vector2(210, 80), new Vector2(0, 0), new Vector2(130, ButtonLayerHidden));
-        UndoButton = Button("Undo Button", "Undo", PlayArt.Blue, new Vector2(250, 96), new Vector2(0.5f, 0), new Vector2(430, UndoHidden));
+        CloseButton = Button("Close Button", "Give up", "red", new Vector2(210, 80), new Vector2(0, 0), new Vector2(130, ButtonLayerHidden));
+        UndoButton = Button("Undo Button", "Undo", "blue", new Vector2(250, 96), new Vector2(0.5f, 0), new Vector2(430, UndoHidden));
         var undoText = UndoButton.GetComponentInChildren<Text>()!;
         undoText.rectTransform!.anchoredPosition = new Vector2(-40, 0);
         var price = UIFactory.CreateImage("Coin", UndoButton.transform, Color.white, new Vector2(40, 40), PlayArt.Coin(), new Vector2(44, 0));
@@ -100,9 +100,10 @@ public class PlayScreenUI : PlaySceneUI
         return t;
     }
 
-    internal Button Button(string name, string label, Color color, Vector2 size, Vector2 anchor, Vector2 position)
+    internal Button Button(string name, string label, string colour, Vector2 size, Vector2 anchor, Vector2 position)
     {
-        var b = UIFactory.CreateButton(name, Root, label, size, color, Color.white, null, default, 34, PlayArt.Pill());
+        var sprite = PlayArt.ButtonSprite(colour, out var tint);
+        var b = UIFactory.CreateButton(name, Root, label, size, tint, Color.white, null, default, 34, sprite);
         ((Image)b.targetGraphic!).type = Image.Type.Sliced;
         UIFactory.Place(b.GetComponent<RectTransform>()!, anchor, position, size, new Vector2(0.5f, 0.5f));
         var text = b.GetComponentInChildren<Text>()!;

@@ -36,10 +36,12 @@ public class StreakMeterUI : Behaviour
         shadow.effectColor = new Color(0, 0, 0, 0.2f);
         shadow.effectDistance = new Vector2(0, -4);
         meter.gradeText = PlayScreenUI.Label("Label", rt, "Streak", 28, PlayArt.Ink, new Vector2(130, 40), bold: true, anchored: new Vector2(-200, 0));
-        var track = UIFactory.CreateImage("Track", rt, Color.FromRgb(222, 214, 200), new Vector2(250, 24), PlayArt.Bar(), new Vector2(-10, 0));
+        var frame = PlayArt.Content("UI/bar_frame");
+        var track = UIFactory.CreateImage("Track", rt, frame != null ? Color.white : Color.FromRgb(222, 214, 200), new Vector2(250, 28), frame ?? PlayArt.Bar(), new Vector2(-10, 0));
         track.type = Image.Type.Sliced;
         track.raycastTarget = false;
-        var fill = UIFactory.CreateImage("Fill", track.transform, PlayArt.Gold, new Vector2(250, 24), PlayArt.Bar());
+        var gold = PlayArt.Content("UI/bar_fill_gold");
+        var fill = UIFactory.CreateImage("Fill", track.transform, gold != null ? Color.white : PlayArt.Gold, new Vector2(250, 28), gold ?? PlayArt.Bar());
         fill.type = Image.Type.Filled;
         fill.fillMethod = Image.FillMethod.Horizontal;
         fill.fillAmount = 0;
