@@ -185,15 +185,26 @@ public class PlayTests
                 }
             }
 
-            var end = game.QueryUntil("desk", a => a.Contains("result=won"), Long);
-            Assert.Contains("result=won", end);
-            game.Ok("frames 90");
+            var end = game.QueryUntil("desk", a => a.Contains("result=won") && a.Contains("resultReady=1"), Long);
+            game.Ok("frames 60");
             var win = game.Screenshot("03-win");
             Assert.True(win.DistinctColours() > 60, "the result screen is flat");
+
+            // Next opens the following level on a fresh play screen.
+            var next = Rect(end, "nextButton");
+            Tap(game, next.X + next.W / 2, next.Y + next.H / 2);
+            game.QueryUntil("desk", a => a.Contains("level=0-0-4") && a.Contains("playing=1"), Long);
             Assert.Equal("ok quit", game.Send("quit"));
             return;
         }
         Assert.Fail("no seed from 1 to 12 gave a deal the test's player can win");
+    }
+
+    static (double X, double Y, double W, double H) Rect(string answer, string key)
+    {
+        var v = answer.Split(' ').First(p => p.StartsWith(key + "=", StringComparison.Ordinal))[(key.Length + 1)..]
+            .Split(',').Select(x => double.Parse(x, CultureInfo.InvariantCulture)).ToArray();
+        return (v[0], v[1], v[2], v[3]);
     }
 
     /// <summary>The start shows a painted screen with the cards on it: many colours, and light card faces where

@@ -16,6 +16,8 @@ public class LevelResultStandIn : Behaviour
 {
     public LevelData? levelData;
     public bool IsOpen { get; private set; }
+    /// <summary>The screen has popped in and its buttons take clicks.</summary>
+    public bool IsReady { get; private set; }
     public bool GaveUp { get; private set; }
     public Button? ReplayButton, NextButton;
 
@@ -26,7 +28,8 @@ public class LevelResultStandIn : Behaviour
 
     public static void Create(int level, Action<LevelResultStandIn> callback)
     {
-        var go = new GameObject("LevelEndScene");
+        // It lives and goes with the play screen it belongs to.
+        var go = new GameObject("LevelEndScene", PlayScene.Get()?.transform);
         var s = go.AddComponent<LevelResultStandIn>();
         go.SetActive(false);
         callback(s);
@@ -96,14 +99,22 @@ public class LevelResultStandIn : Behaviour
         NextButton = UIFactory.CreateButton("Next Button", panel.transform, won ? "Next" : "Close", new Vector2(260, 90), greenTint, Color.white,
             () => (won ? OnNext : OnReplay)?.Invoke(), new Vector2(150, -255), 36, green);
         ((Image)NextButton.targetGraphic!).type = Image.Type.Sliced;
-        ui.SetTakesInput(true);
+        PlayScene.Get()?.SetCanvasGraphicRaycaster(true);
 
         var rt = panel.rectTransform!;
         rt.localScale = Vector3.Zero;
+        ReplayButton.interactable = NextButton.interactable = false;
         Tweens.Sequence()
             .Append(rt.DOScale(1.08f, 0.3f).SetEase(Ease.OutQuad))
             .Append(rt.DOScale(1f, 0.12f))
-            .SetLink(panel.gameObject);
+            .SetLink(panel.gameObject)
+            .OnEnd(() =>
+            {
+                if (!Alive(panel)) return;
+                rt.localScale = Vector3.One;
+                ReplayButton.interactable = NextButton.interactable = true;
+                IsReady = true;
+            });
     }
 
     static void Line(Transform panel, string what, int coins, float y, bool bold = false)

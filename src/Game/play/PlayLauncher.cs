@@ -4,6 +4,7 @@ using System.Numerics;
 using System.Text;
 using Engine;
 using Engine.Hosting;
+using Orvanta.ScenesManager;
 
 namespace Kestrune;
 
@@ -15,11 +16,7 @@ namespace Kestrune;
 /// </summary>
 public static class PlayLauncher
 {
-    public const string SceneName = "PlayScene";
     static bool registered;
-
-    /// <summary>Raised when a level's play scene is built (the screen's root object).</summary>
-    public static event Action<PlayScene>? SceneBuilt;
 
     public static void Start(Runtime runtime, ScheduleData schedule, int? seed)
     {
@@ -31,11 +28,7 @@ public static class PlayLauncher
             AutomationChannel.RegisterQuery("deskall", _ => DeskState(true));
             AutomationChannel.RegisterQuery("scene", _ => PlayDesk.Get() != null ? "Play" : PlayScene.Get() != null ? "PlayEnd" : "Loading");
         }
-        runtime.Scenes.Register(SceneName, _ =>
-        {
-            var scene = PlaySceneBuilder.Build(null, withScreen: true);
-            SceneBuilt?.Invoke(scene);
-        });
+        PlaySceneBuilder.Register();
         LevelResultStandIn.OnReplay = () => Open(AAOConfig.Get().GetPlaySchedule());
         LevelResultStandIn.OnNext = () =>
         {
@@ -47,7 +40,7 @@ public static class PlayLauncher
         go.AddComponent<Loader>().Begin(schedule);
     }
 
-    /// <summary>Selects a level and loads the play scene once its chapter's content is in.</summary>
+    /// <summary>Selects a level and, once its chapter's content is in, makes a new play screen the base screen.</summary>
     public static void Open(ScheduleData schedule)
     {
         bool opened = false;
@@ -55,7 +48,8 @@ public static class PlayLauncher
         {
             if (progress < 1 || opened) return;
             opened = true;
-            SceneManager.LoadScene(SceneName);
+            var screen = Engine.Assets.Templates.Instantiate(PlayScene.Address);
+            if (screen != null) MySceneManager.Get().Navigation<PlayScene>(screen, new NavigationEffect());
         });
     }
 
@@ -96,7 +90,17 @@ public static class PlayLauncher
         var hands = HandCardSystem.Get();
         var cam = Camera.main;
         var result = ResultText();
-        if (desk == null || hands == null || cam == null) return "playing=0 over=1 result=" + result;
+        sb.Append("level=").Append(AAOConfig.Get().GetPlaySchedule().ToString()).Append(' ');
+        if (desk == null || hands == null || cam == null)
+        {
+            sb.Append("playing=0 over=1 result=").Append(result).Append(" resultReady=").Append(OpenResult?.IsReady == true ? 1 : 0);
+            if (OpenResult is { } r && r.NextButton != null && r.ReplayButton != null)
+            {
+                sb.Append(" nextButton=").Append(Rect(r.NextButton.GetComponent<Engine.UI.RectTransform>()!));
+                sb.Append(" replayButton=").Append(Rect(r.ReplayButton.GetComponent<Engine.UI.RectTransform>()!));
+            }
+            return sb.ToString();
+        }
         sb.Append("playing=").Append(desk.IsPlaying ? 1 : 0);
         sb.Append(" over=").Append(desk.IsGameOver ? 1 : 0);
         sb.Append(" busy=").Append(desk.BusyTime > 0 || desk.BusyStepTime > 0 || desk.Pokers.Any(c => c.isAnimtoring) ? 1 : 0);
@@ -155,7 +159,14 @@ public static class PlayLauncher
         return r == null ? "none" : r.GaveUp ? "lost" : "won";
     }
 
-    static LevelResultStandIn? OpenResult => EngineObject.FindObjectOfType<LevelResultStandIn>() is { IsOpen: true } r ? r : null;
+    static LevelResultStandIn? OpenResult
+    {
+        get
+        {
+            foreach (var r in EngineObject.FindObjectsOfType<LevelResultStandIn>()) if (r.IsOpen) return r;
+            return null;
+        }
+    }
 
     static string Card(BaseCard c) => ((int)c.Config.CardType).ToString(CultureInfo.InvariantCulture) + "/" + c.Config.Index.ToString(CultureInfo.InvariantCulture);
 

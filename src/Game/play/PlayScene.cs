@@ -1,16 +1,19 @@
 using Engine;
-using Orvanta.Extensions;
 using Orvanta.Utilitys;
+using Orvanta.ScenesManager;
 
 namespace Kestrune;
 
 /// <summary>
-/// The screen on which a level is played. When it starts it resets the game's record, counts the play, loads
-/// the level's prices and creates the desk; during play it slides its buttons in and out, shows the
-/// out-of-stock buttons when the stock is empty, and runs undo.
+/// The screen on which a level is played ("Scenes/PlayScene" on the scene stack). When it starts it resets the
+/// game's record, counts the play, loads the level's prices and creates the desk; during play it slides its
+/// buttons in and out, shows the out-of-stock buttons when the stock is empty, and runs undo. The game's own
+/// clock runs only while the screen is fully shown.
 /// </summary>
-public class PlayScene : DelayBehaviour
+public class PlayScene : BaseScene
 {
+    public new static string Address => "Scenes/PlayScene";
+
     static PlayScene? playScene;
 
     /// <summary>The last stock draw passed over a playable card.</summary>
@@ -29,7 +32,6 @@ public class PlayScene : DelayBehaviour
     public bool ButtonLayerShown { get; private set; }
     public bool OverButtonsShown { get; private set; }
     public bool UndoButtonShown { get; private set; }
-    public bool TakesInput { get; private set; } = true;
 
     public static PlayScene? Get()
     {
@@ -43,6 +45,16 @@ public class PlayScene : DelayBehaviour
     protected override void OnDestroy()
     {
         if (playScene == this) playScene = null;
+        LoaderUtility.TryGet()?.UnLoadScene(nameof(PlayScene));
+        base.OnDestroy();
+    }
+
+    /// <summary>The game's clock runs while the screen is opened or shown again, and stops while anything covers it.</summary>
+    public override void OnSceneStateChanged(SceneState state)
+    {
+        var desk = PlayDesk.Get();
+        if (desk != null && desk.IsGameOver) return;
+        GlobalConfig.TimeScale = state is SceneState.Opened or SceneState.Showed ? 1 : 0;
     }
 
     protected override void Start() => Begin();
@@ -147,13 +159,6 @@ public class PlayScene : DelayBehaviour
             UI?.ShowFreeUndo();
         }
         HasMissCard = false;
-    }
-
-    /// <summary>Switches every touch receiver of the screen on or off.</summary>
-    public void SetCanvasGraphicRaycaster(bool on)
-    {
-        TakesInput = on;
-        UI?.SetTakesInput(on);
     }
 
     /// <summary>Makes the useful booster buttons pulse (no booster buttons in this build).</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
-using Orvanta.Utilitys;
+using Engine.UI;
+using Orvanta.ScenesManager;
 
 namespace Kestrune;
 
@@ -18,6 +19,9 @@ public static class PlaySceneBuilder
     public static readonly Vector3 StockPosition = new(-0.9f, 0, 0);
     public static readonly Vector3 DiscardPosition = new(1.6f, 0, 0);
 
+    /// <summary>Registers the play screen's template at its address ("Scenes/PlayScene").</summary>
+    public static void Register() => Engine.Assets.Templates.Register(PlayScene.Address, parent => Build(parent, withScreen: true).gameObject);
+
     /// <summary>Builds the screen; <paramref name="withScreen"/> adds the widgets and the background the window shows.</summary>
     public static PlayScene Build(Transform? parent = null, bool withScreen = false)
     {
@@ -28,7 +32,6 @@ public static class PlaySceneBuilder
         camera.transform.localPosition = new Vector3(0, 0, -10);
         camera.clearFlags = CameraClearFlags.Nothing;
 
-        root.AddComponent<FindObjectsWithClick>();
         root.AddComponent<OperatingHelper>();
         root.AddComponent<ScoringSystem>();
         root.AddComponent<PlayStreaksSystem>();
@@ -43,11 +46,17 @@ public static class PlaySceneBuilder
         right.transform.localPosition = DiscardPosition;
         hands._RightHandGroup = right.AddComponent<RightHandGroup>();
 
+        // The screen's canvas ("Canvas"): behind every widget, an invisible area over the whole screen takes the
+        // presses that no widget takes and hands them to the click picking of the desk and the piles.
+        var canvas = UIFactory.CreateCanvas(BaseScene.CanvasName, root.transform, 10, CanvasScaler.ScreenMatchMode.Expand);
+        var area = UIFactory.Create("Click Area", canvas.transform, typeof(NoDrawingRayCast), typeof(FindObjectsWithClick));
+        UIFactory.Stretch((RectTransform)area.transform);
+
         var scene = root.AddComponent<PlayScene>();
         if (withScreen)
         {
             PlayBackground.Create(camera.transform, PlayLevelSource.Background(), PlayLevelSource.BackgroundAddress());
-            scene.UI = PlayScreenUI.Create(root.transform);
+            scene.UI = PlayScreenUI.Create(canvas);
         }
         return scene;
     }

@@ -14,6 +14,5 @@ public class PlaySceneUI : Behaviour
     public virtual void SetUndoButton(bool visible, Action arrived) => arrived();
     public virtual void ShowFreeUndo() { }
     public virtual void HideFreeUndo() { }
-    public virtual void SetTakesInput(bool on) { }
     public virtual void ShowOutOfCoins() { }
 }

@@ -29,16 +29,15 @@ public class PlayScreenUI : PlaySceneUI
     RectTransform topLeft = null!;
     Text? freeUndoTip;
     PlayScene? scene;
-    CanvasGroup group = null!;
     long shownCoins = long.MinValue;
 
     public const float ButtonLayerShown = 130, ButtonLayerHidden = -200;
     public const float UndoShown = 157, UndoHidden = -157;
     public const float OverShown = 143, OverHidden = -143;
 
-    public static PlayScreenUI Create(Transform parent)
+    /// <summary>Builds the widgets on the screen's canvas.</summary>
+    public static PlayScreenUI Create(Canvas canvas)
     {
-        var canvas = UIFactory.CreateCanvas("Canvas", parent, 10, CanvasScaler.ScreenMatchMode.Expand);
         var ui = canvas.gameObject.AddComponent<PlayScreenUI>();
         ui.Build(canvas);
         return ui;
@@ -48,7 +47,6 @@ public class PlayScreenUI : PlaySceneUI
     {
         Canvas = canvas;
         Root = (RectTransform)canvas.transform;
-        group = canvas.gameObject.AddComponent<CanvasGroup>();
 
         // Top left: the level and the player's coins.
         topLeft = UIFactory.CreateRect("Top Left", Root, Vector2.Zero, new Vector2(560, 120));
@@ -177,8 +175,6 @@ public class PlayScreenUI : PlaySceneUI
         if (freeUndoTip != null) freeUndoTip.gameObject.SetActive(false);
         SetUndoPrice(ScoringSystem.Get()?.undoCoins ?? 0);
     }
-
-    public override void SetTakesInput(bool on) => group.blocksRaycasts = on;
 
     public override void ShowOutOfCoins() => PlayEffects.Banner(PlayEffects.Text("Not enough coins"));
 

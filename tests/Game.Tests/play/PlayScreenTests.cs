@@ -43,4 +43,25 @@ public class PlayScreenTests
         Assert.NotNull(opened.ReplayButton);
         Assert.Contains("Level failed", UiQuery.VisibleTexts().Select(t => t.text));
     }
+
+    [Fact]
+    public void The_result_of_a_win_takes_a_click_on_next()
+    {
+        using var f = new PlayFixture(Layout(3, Card(6, -2, 0, 1)), stockFaces: new[] { 5, 8, 2 }, withScreen: true);
+        LevelResultStandIn? opened = null;
+        LevelResultStandIn.Opened += s => opened = s;
+        bool next = false;
+        LevelResultStandIn.OnNext = () => next = true;
+        try
+        {
+            f.StartPlay();
+            f.Tap(f.CardOfFace(6));
+            Assert.True(f.Host.StepUntil(() => opened != null, 60 * 20));
+            f.Host.StepSeconds(1);
+            f.Click(opened!.NextButton!.GetComponent<RectTransform>()!);
+            f.Host.StepFrames(2);
+            Assert.True(next, "the click on Next did not reach it");
+        }
+        finally { LevelResultStandIn.OnNext = null; }
+    }
 }

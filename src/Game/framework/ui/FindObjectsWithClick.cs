@@ -2,101 +2,108 @@ using System.Numerics;
 using Engine;
 using Engine.Input;
 
-namespace Orvanta.Utilitys;
-
-/// <summary>A click handler: the transforms of the objects under a press; true when it consumed the press.</summary>
-public delegate bool RaiseEventHandler(Transform[] hits);
-
-/// <summary>A registered click handler with its order.</summary>
-public sealed class RaiseEventHandlerData
-{
-    public int order;
-    public RaiseEventHandler handler = null!;
-}
+namespace Kestrune;
 
 /// <summary>
-/// Click picking for scene objects with colliders (cards, desk objects). A press that no UI element took is
-/// turned into a world point by the main camera; a ray from there along +Z collects every collider hit, and
-/// the list of their transforms is offered to the registered handlers, highest order first (registration order
-/// among equal orders), until one takes it. Presses are ignored while <see cref="IsRunning"/> is false.
+/// Turns a press on the play area into the scene objects under it and offers them to card play's handlers,
+/// highest order first (and, within one order, in the order they were registered), until one takes the press.
+/// It sits on a UI object that covers the play area behind the screen's UI, with a graphic that takes presses
+/// (a <see cref="NoDrawingRayCast"/>): presses that buttons and popups take never reach it. A press is cast as a
+/// ray from the main camera's plane along +Z; every collider on it is reported, nearest first. Disabling the
+/// component (or <see cref="IsRunning"/> false) switches picking off.
 /// </summary>
-public class FindObjectsWithClick : Behaviour
+public class FindObjectsWithClick : Behaviour, IPointerDownHandler
 {
-    static FindObjectsWithClick? instance;
+    public static FindObjectsWithClick? instance;
+    static Runtime? instanceRuntime;
 
     public readonly List<RaiseEventHandlerData> delegates = new();
     public bool IsRunning = true;
-    readonly RaycastHit[] hitBuffer = new RaycastHit[64];
 
-    /// <summary>The cached picker, else the one found among the loaded scenes; may be null.</summary>
+    static bool Valid => instance != null && EngineObject.Alive(instance) && Runtime.HasCurrent && ReferenceEquals(instanceRuntime, Runtime.Current);
+
+    /// <summary>The picker of the loaded scenes (cached; searched for when there is none); may be null.</summary>
     public static FindObjectsWithClick? Get()
     {
-        if (instance != null && Alive(instance)) return instance;
+        if (Valid) return instance;
         instance = FindObjectOfType<FindObjectsWithClick>();
+        instanceRuntime = instance != null ? Runtime.Current : null;
         return instance;
     }
 
-    /// <summary>The cached picker without searching.</summary>
-    public static FindObjectsWithClick? TryGet() => instance != null && Alive(instance) ? instance : null;
+    /// <summary>The cached picker, without searching; null when there is none (users that unregister on destroy).</summary>
+    public static FindObjectsWithClick? TryGet() => Valid ? instance : null;
 
-    protected override void Awake() => instance = this;
-    protected override void OnDestroy() { if (instance == this) instance = null; }
+    protected override void Awake()
+    {
+        if (!Valid) { instance = this; instanceRuntime = Runtime.Current; }
+    }
 
-    /// <summary>Registers a handler once (a second registration changes nothing, not even its order).</summary>
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(instance, this)) instance = null;
+    }
+
+    /// <summary>Registers a handler, unless it is registered already (its order then stays as it was).</summary>
     public void Append(RaiseEventHandler handler, int order)
     {
+        if (handler == null) return;
         foreach (var d in delegates) if (d.handler == handler) return;
-        delegates.Add(new RaiseEventHandlerData { order = order, handler = handler });
-        // Stable: highest order first, registration order kept among equals.
-        var sorted = delegates.OrderByDescending(d => d.order).ToList();
-        delegates.Clear();
-        delegates.AddRange(sorted);
+        // After every entry of the same or a higher order: equal orders keep their registration order.
+        int at = delegates.Count;
+        while (at > 0 && delegates[at - 1].order < order) at--;
+        delegates.Insert(at, new RaiseEventHandlerData(order, handler));
     }
 
     public void Remove(RaiseEventHandler handler) => delegates.RemoveAll(d => d.handler == handler);
+
     public void Clear() => delegates.Clear();
 
-    protected override void Update()
+    public void OnPointerDown(PointerEventData e)
     {
-        var events = Runtime.Current.Input.Events;
-        for (int i = 0; i < events.Count; i++)
-        {
-            if (events[i].Type != InputEventType.PointerDown) continue;
-            if (PointerRouting.UiTookPressThisFrame) continue;
-            Press(events[i].Position);
-        }
+        if (!IsRunning) return;
+        var hits = Pick(e.position);
+        if (hits.Length == 0) return;
+        Offer(hits);
     }
 
-    /// <summary>Handles a press at a window point: picks, then offers the hits.</summary>
-    public bool Press(Vector2 screenPoint)
+    /// <summary>The transforms of every collider under a window pixel, as the physics query reports them.</summary>
+    public static Transform[] Pick(Vector2 screen)
     {
-        if (!IsRunning || !isActiveAndEnabled) return false;
         var cam = Camera.main;
-        if (cam == null) return false;
-        var world = cam.ScreenToWorldPoint(screenPoint);
-        return Offer(Pick(new Vector3(world.X, world.Y, cam.transform.position.Z)));
+        if (cam == null)
+        {
+            Debug.LogWarning("FindObjectsWithClick: there is no main camera to pick through.");
+            return Array.Empty<Transform>();
+        }
+        var origin = cam.ScreenToWorldPoint(new Vector3(screen, 0));
+        var hits = Physics.RaycastAll(origin, Vector3.UnitZ, float.PositiveInfinity, Physics.DefaultRaycastLayers);
+        var result = new Transform[hits.Length];
+        for (int i = 0; i < hits.Length; i++) result[i] = hits[i].transform;
+        return result;
     }
 
-    /// <summary>The transforms of every collider on the ray from a world point along +Z.</summary>
-    public Transform[] Pick(Vector3 worldPoint)
+    /// <summary>
+    /// Offers the hits to the handlers in order until one takes them. The handlers are walked as they were when
+    /// the press came: one that a handler removes meanwhile is no longer asked, one it adds is asked from the next
+    /// press on. A handler that throws ends the dispatch (logged).
+    /// </summary>
+    public void Offer(Transform[] hits)
     {
-        int n = Physics.RaycastNonAlloc(new Ray(worldPoint, Vector3.UnitZ), hitBuffer);
-        var hits = new Transform[n];
-        for (int i = 0; i < n; i++) hits[i] = hitBuffer[i].transform;
-        return hits;
-    }
-
-    /// <summary>Offers hits to the handlers in order until one takes them; nothing happens for no hits.</summary>
-    public bool Offer(Transform[] hits)
-    {
-        if (!IsRunning || hits.Length == 0) return false;
-        // A snapshot: a handler may change the registrations (the level ends) while the press is handled.
+        if (delegates.Count == 0) return;
         var snapshot = delegates.ToArray();
         foreach (var d in snapshot)
         {
-            try { if (d.handler(hits)) return true; }
-            catch (Exception e) { Debug.LogException(e); return false; }
+            if (!delegates.Contains(d)) continue;
+            try
+            {
+                if (d.handler(hits)) return;
+            }
+            catch (Exception ex)
+            {
+                Debug.LogException(ex);
+                return;
+            }
         }
-        return false;
     }
 }
