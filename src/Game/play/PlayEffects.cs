@@ -30,11 +30,12 @@ public static class PlayEffects
         PlaySounds.Play(path);
     }
 
-    /// <summary>A text of the string table "Localization" by key; the key itself while no table is loaded.</summary>
-    public static string Text(string key) => Localize?.Invoke("Localization", key) ?? key;
-
-    /// <summary>Looks a text up in a string table (table, key); installed with localisation.</summary>
-    public static Func<string, string, string>? Localize;
+    /// <summary>A text of the string table "Localization" by key; the key itself when no table has it.</summary>
+    public static string Text(string key)
+    {
+        var text = Orvanta.Localization.LocalizationUtility.Current?.GetString("Localization", key);
+        return string.IsNullOrEmpty(text) ? key : text;
+    }
 
     /// <summary>A special card announces itself with a sliding banner.</summary>
     public static void Announce(string key) => Banner(Text(key));

@@ -22,6 +22,8 @@ public class PlayScreenUI : PlaySceneUI
     public Button CloseButton = null!;
     public Button UndoButton = null!;
     public Text UndoLabel = null!;
+    /// <summary>The undo price in the short cash form.</summary>
+    public CashText UndoCash = null!;
     public Text LevelLabel = null!;
     public Text CoinsLabel = null!;
     public BuyStepButtonUI BuyStep = null!;
@@ -71,6 +73,8 @@ public class PlayScreenUI : PlaySceneUI
         var price = UIFactory.CreateImage("Coin", UndoButton.transform, Color.white, new Vector2(40, 40), PlayArt.Coin(), new Vector2(44, 0));
         price.raycastTarget = false;
         UndoLabel = Label("Price", UndoButton.transform, "0", 28, Color.white, new Vector2(90, 40), anchored: new Vector2(100, 0), bold: true);
+        UndoCash = UndoLabel.gameObject.AddComponent<CashText>();
+        UndoCash.Text = UndoLabel;
         BuyStep = BuyStepButtonUI.Create(Root);
 
         Effects = UIFactory.CreateRect("Effects", Root, Vector2.Zero, Vector2.Zero);
@@ -139,7 +143,7 @@ public class PlayScreenUI : PlaySceneUI
         CoinsLabel.text = c.ToString("N0", CultureInfo.InvariantCulture);
     }
 
-    public override void SetUndoPrice(int coins) => UndoLabel.text = coins.ToString("N0", CultureInfo.InvariantCulture);
+    public override void SetUndoPrice(int coins) => UndoCash.SetSmallCash(coins);
 
     /// <summary>The bottom buttons and the top bar slide in (true) or out, one after another.</summary>
     public override void SetButtonLayer(bool visible)
