@@ -23,8 +23,31 @@ public class LevelResultStandIn : Behaviour
 
     /// <summary>Raised when the result screen opens (tests, the automation channel).</summary>
     public static event Action<LevelResultStandIn>? Opened;
-    /// <summary>What Replay and Next do; set by whoever opened the level (the launcher).</summary>
-    public static Action? OnReplay, OnNext;
+    /// <summary>What Replay, Next and Close do when whoever opened the level says otherwise (the developer
+    /// launcher); by default they go where the game's level end goes: the level again, the next one, the island.</summary>
+    public static Action? OnReplay, OnNext, OnClose;
+
+    static void Replay()
+    {
+        if (OnReplay != null) { OnReplay(); return; }
+        JoinPlayHelper.JoinPlayByGameEnd(AAOConfig.Get().GetPlaySchedule());
+    }
+
+    static void Next()
+    {
+        if (OnNext != null) { OnNext(); return; }
+        var s = AAOConfig.Get().GetPlaySchedule();
+        var next = AAOConfig.Get().GetNextSchedule(s);
+        JoinPlayHelper.JoinPlayByGameEnd(next.IsEmpty ? s : next);
+    }
+
+    static void Close()
+    {
+        if (OnClose != null) { OnClose(); return; }
+        JoinPlayHelper.JoinIslandByGameEnd(AAOConfig.Get().GetPlaySchedule());
+    }
+
+    public Button? CloseButton;
 
     public static void Create(int level, Action<LevelResultStandIn> callback)
     {
@@ -91,19 +114,22 @@ public class LevelResultStandIn : Behaviour
         Line(panel.transform, "Total", once.WonTotalCoins, -160, bold: true);
 
         var ui = PlayEffects.Layer!;
+        var grey = PlayArt.ButtonSprite("grey", out var greyTint);
         var blue = PlayArt.ButtonSprite("blue", out var blueTint);
         var green = PlayArt.ButtonSprite("green", out var greenTint);
-        ReplayButton = UIFactory.CreateButton("Replay Button", panel.transform, "Replay", new Vector2(260, 90), blueTint, Color.white,
-            () => OnReplay?.Invoke(), new Vector2(-150, -255), 36, blue);
-        ((Image)ReplayButton.targetGraphic!).type = Image.Type.Sliced;
-        NextButton = UIFactory.CreateButton("Next Button", panel.transform, won ? "Next" : "Close", new Vector2(260, 90), greenTint, Color.white,
-            () => (won ? OnNext : OnReplay)?.Invoke(), new Vector2(150, -255), 36, green);
-        ((Image)NextButton.targetGraphic!).type = Image.Type.Sliced;
+        CloseButton = UIFactory.CreateButton("Close Button", panel.transform, "Map", new Vector2(200, 90), greyTint, Color.white,
+            Close, new Vector2(-230, -255), 36, grey);
+        ReplayButton = UIFactory.CreateButton("Replay Button", panel.transform, "Replay", new Vector2(200, 90), blueTint, Color.white,
+            Replay, new Vector2(0, -255), 36, blue);
+        // After a loss the level is played again, not skipped.
+        NextButton = UIFactory.CreateButton("Next Button", panel.transform, won ? "Next" : "Try again", new Vector2(200, 90), greenTint, Color.white,
+            won ? Next : Replay, new Vector2(230, -255), 34, green);
+        foreach (var b in new[] { CloseButton, ReplayButton, NextButton }) ((Image)b.targetGraphic!).type = Image.Type.Sliced;
         PlayScene.Get()?.SetCanvasGraphicRaycaster(true);
 
         var rt = panel.rectTransform!;
         rt.localScale = Vector3.Zero;
-        ReplayButton.interactable = NextButton.interactable = false;
+        CloseButton.interactable = ReplayButton.interactable = NextButton.interactable = false;
         Tweens.Sequence()
             .Append(rt.DOScale(1.08f, 0.3f).SetEase(Ease.OutQuad))
             .Append(rt.DOScale(1f, 0.12f))
@@ -112,7 +138,7 @@ public class LevelResultStandIn : Behaviour
             {
                 if (!Alive(panel)) return;
                 rt.localScale = Vector3.One;
-                ReplayButton.interactable = NextButton.interactable = true;
+                CloseButton.interactable = ReplayButton.interactable = NextButton.interactable = true;
                 IsReady = true;
             });
     }

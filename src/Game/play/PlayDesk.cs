@@ -52,7 +52,12 @@ public class PlayDesk : DelayBehaviour
 
     // ---- dealing ----
 
-    protected override void Awake() => _PlayDesk = this;
+    protected override void Awake()
+    {
+        _PlayDesk = this;
+        // Confirming the quit of a level (from the settings) gives it up.
+        TipPopupNoIconScene.QuitPlayConfirmed += GiveUp;
+    }
 
     protected override void Start() => Deal();
 
@@ -503,6 +508,7 @@ public class PlayDesk : DelayBehaviour
 
     protected override void OnDestroy()
     {
+        TipPopupNoIconScene.QuitPlayConfirmed -= GiveUp;
         if (_PlayDesk == this) _PlayDesk = null;
         OnDestopChanged = null;
         OnCardChanged = null;

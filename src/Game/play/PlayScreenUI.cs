@@ -68,7 +68,7 @@ public class PlayScreenUI : PlaySceneUI
         // Bottom: give up at the left, undo beside the discard pile, extra cards beside the stock.
         CloseButton = Button("Close Button", "Give up", "red", new Vector2(210, 80), new Vector2(0, 0), new Vector2(130, ButtonLayerHidden));
         UndoButton = Button("Undo Button", "Undo", "blue", new Vector2(250, 96), new Vector2(0.5f, 0), new Vector2(430, UndoHidden));
-        var undoText = UndoButton.GetComponentInChildren<Text>()!;
+        var undoText = UndoButton.GetComponentInChildren<Text>(true)!;
         undoText.rectTransform!.anchoredPosition = new Vector2(-40, 0);
         var price = UIFactory.CreateImage("Coin", UndoButton.transform, Color.white, new Vector2(40, 40), PlayArt.Coin(), new Vector2(44, 0));
         price.raycastTarget = false;
@@ -108,7 +108,7 @@ public class PlayScreenUI : PlaySceneUI
         var b = UIFactory.CreateButton(name, Root, label, size, tint, Color.white, null, default, 34, sprite);
         ((Image)b.targetGraphic!).type = Image.Type.Sliced;
         UIFactory.Place(b.GetComponent<RectTransform>()!, anchor, position, size, new Vector2(0.5f, 0.5f));
-        var text = b.GetComponentInChildren<Text>()!;
+        var text = b.GetComponentInChildren<Text>(true)!;
         PlayArt.Bold(text);
         var outline = text.gameObject.AddComponent<Shadow>();
         outline.effectColor = new Color(0, 0, 0, 0.35f);
