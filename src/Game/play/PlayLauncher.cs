@@ -21,14 +21,8 @@ public static class PlayLauncher
     public static void Start(Runtime runtime, ScheduleData schedule, int? seed)
     {
         PlayRandom.SeedOverride = seed;
-        if (!registered)
-        {
-            registered = true;
-            AutomationChannel.RegisterQuery("desk", _ => DeskState(false));
-            AutomationChannel.RegisterQuery("deskall", _ => DeskState(true));
-            AutomationChannel.RegisterQuery("scene", _ => PlayDesk.Get() != null ? "Play" : PlayScene.Get() != null ? "PlayEnd" : "Loading");
-        }
         PlaySceneBuilder.Register();
+        AutomationChannel.RegisterQuery("scene", _ => PlayDesk.Get() != null ? "Play" : PlayScene.Get() != null ? "PlayEnd" : "Loading");
         LevelResultStandIn.OnReplay = () => Open(AAOConfig.Get().GetPlaySchedule());
         LevelResultStandIn.OnNext = () =>
         {
@@ -82,6 +76,15 @@ public static class PlayLauncher
     }
 
     // ---- what the desk shows, for the automation channel ----
+
+    /// <summary>Registers the automation channel's "desk" and "deskall" questions (once).</summary>
+    public static void RegisterQueries()
+    {
+        if (registered) return;
+        registered = true;
+        AutomationChannel.RegisterQuery("desk", _ => DeskState(false));
+        AutomationChannel.RegisterQuery("deskall", _ => DeskState(true));
+    }
 
     static string DeskState(bool everything)
     {

@@ -20,7 +20,11 @@ public static class PlaySceneBuilder
     public static readonly Vector3 DiscardPosition = new(1.6f, 0, 0);
 
     /// <summary>Registers the play screen's template at its address ("Scenes/PlayScene").</summary>
-    public static void Register() => Engine.Assets.Templates.Register(PlayScene.Address, parent => Build(parent, withScreen: true).gameObject);
+    public static void Register()
+    {
+        Engine.Assets.Templates.Register(PlayScene.Address, parent => Build(parent, withScreen: true).gameObject);
+        PlayLauncher.RegisterQueries();
+    }
 
     /// <summary>Builds the screen; <paramref name="withScreen"/> adds the widgets and the background the window shows.</summary>
     public static PlayScene Build(Transform? parent = null, bool withScreen = false)
