@@ -64,7 +64,6 @@ public class PlayDesk : DelayBehaviour
     void Deal()
     {
         _PlayDesk = this;
-        var schedule = PlayLevelSource.Schedule;
         LevelResultStandIn.Create(PlayLevelSource.GlobalLevel, s => leveEndScene = s);
 
         _LevelConfig = PlayLevelSource.LevelConfig ?? new LevelConfig();
@@ -109,7 +108,7 @@ public class PlayDesk : DelayBehaviour
                 .Append(t.DOLocalMove(new Vector3(p.X, p.Y, 0), DealFlight).SetEase(Ease.Linear))
                 .Join(t.DOLocalRotate(new Vector3(0, 0, card.Config.EulerAngles), DealFlight).SetEase(Ease.Linear))
                 .SetLink(card.gameObject);
-            if (j == Pokers.Count - 1) seq.OnComplete(AfterDeal);
+            if (j == Pokers.Count - 1) seq.OnEnd(AfterDeal);
         }
         PlayEffects.Sound("Audios/Pokering.mp3");
         if (Pokers.Count == 0) AfterDeal();
@@ -189,7 +188,7 @@ public class PlayDesk : DelayBehaviour
     /// <summary>When the last card has landed: the first-level tutorials, the stock, the desk objects.</summary>
     void AfterDeal()
     {
-        if (IsGameOver) return;
+        if (IsGameOver || IsDealt || !Alive(this)) return;
         IsDealt = true;
         var schedule = PlayLevelSource.Schedule;
         var hands = HandCardSystem.Get();
