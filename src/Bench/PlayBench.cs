@@ -33,9 +33,17 @@ public sealed class PlayBench : IBenchSuite
         PlayRandom.SeedOverride = 1;
         try
         {
+            // A first level warms the atlases, the sounds and the code up; the second one is measured.
+            var warm = PlaySceneBuilder.Build(null, withScreen: true);
+            host.Step();
+            double cold = Time(host, 1);
+            host.StepUntil(() => PlayDesk.Get() is { IsPlaying: true }, 60 * 20);
+            EngineObject.Destroy(warm.gameObject);
+            host.StepFrames(2);
             var scene = PlaySceneBuilder.Build(null, withScreen: true);
             host.Step();
-            // Dealing: every card flies in, 0.08 s apart.
+            // The frame that builds the desk (every card made, laid in layers), then the deal: every card flies in, 0.08 s apart.
+            double build = Time(host, 1);
             double deal = Time(host, 30);
             host.StepUntil(() => PlayDesk.Get() is { IsPlaying: true }, 60 * 20);
             host.StepSeconds(1.5);
@@ -53,7 +61,9 @@ public sealed class PlayBench : IBenchSuite
             double play = frames > 0 ? sw.Elapsed.TotalMilliseconds * 1000 / frames : double.NaN;
             return new[]
             {
-                new BenchRow("play: headless frame while dealing, " + level, deal, "µs", note),
+                new BenchRow("play: headless frame that builds the desk, first level of the run, " + level, cold, "µs", note),
+                new BenchRow("play: headless frame that builds the desk, a later level", build, "µs"),
+                new BenchRow("play: headless frame while dealing", deal, "µs"),
                 new BenchRow("play: headless frame during play (draws flying)", play, "µs"),
                 new BenchRow("play: headless steady frame, nothing moving", idle, "µs"),
                 new BenchRow("play: garbage per steady frame", garbage, "bytes", "the goal is 0"),
