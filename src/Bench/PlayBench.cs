@@ -126,7 +126,7 @@ public sealed class PlayBench : IBenchSuite
     {
         const string dealRow = "play: frame drawn while dealing, 1280x720, unpaced";
         const string playRow = "play: frame drawn during play, 1280x720, unpaced";
-        var dll = DesktopDll();
+        var dll = EngineBench.DesktopDll();
         if (!File.Exists(dll)) return new[] { new BenchRow(dealRow, double.NaN, "ms", "the Desktop build is missing") };
         using var display = VirtualDisplay.ForThisProcess(out var note);
         if (display == null) return new[] { new BenchRow(dealRow, double.NaN, "ms", note), new BenchRow(playRow, double.NaN, "ms", note) };
@@ -151,18 +151,5 @@ public sealed class PlayBench : IBenchSuite
         {
             return new[] { new BenchRow(dealRow, double.NaN, "ms", "failed: " + e.Message) };
         }
-    }
-
-    static string DesktopDll()
-    {
-#if DEBUG
-        const string config = "Debug";
-#else
-        const string config = "Release";
-#endif
-        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
-            if (File.Exists(Path.Combine(d.FullName, "Kestrune.slnx")))
-                return Path.Combine(d.FullName, "src", "Desktop", "bin", config, "net10.0", "Kestrune.dll");
-        return Path.Combine(AppContext.BaseDirectory, "Kestrune.dll");
     }
 }

@@ -24,10 +24,11 @@ public static class PlayEffects
     static readonly Color LabelColor = Color.FromRgb(255, 236, 150);
     static readonly Color LabelOutline = new(0.35f, 0.18f, 0.02f, 0.9f);
 
+    /// <summary>Plays a sound once by its resource path ("Audios/combo3.mp3") through the game's sound player.</summary>
     public static void Sound(string path)
     {
         SoundPlayed?.Invoke(path);
-        PlaySounds.Play(path);
+        if (!string.IsNullOrEmpty(path) && Runtime.HasCurrent) Orvanta.Utilitys.AudioUtility.GetSound().Play(path);
     }
 
     /// <summary>A text of the string table "Localization" by key; the key itself when no table has it.</summary>
