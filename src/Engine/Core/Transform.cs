@@ -91,6 +91,7 @@ public class Transform : Component
     {
         if (newParent == _parent || destroyed) return;
         for (var p = newParent; p != null; p = p._parent) if (p == this) throw new InvalidOperationException("cannot parent an object to its own child");
+        OnParentChanging(worldPositionStays);
         Vector3 wp = default; Quaternion wr = default; Vector3 ws = default;
         if (worldPositionStays) { wp = position; wr = rotation; ws = lossyScale; }
         var rt = Runtime.Current;
@@ -126,6 +127,8 @@ public class Transform : Component
         if (_parent != null) { _parent.children.Remove(this); _parent = null; }
     }
 
+    /// <summary>Called by <see cref="SetParent"/> before the parent changes (rect transforms keep their anchoring).</summary>
+    protected virtual void OnParentChanging(bool worldPositionStays) { }
     protected virtual void OnParentChanged() { }
 
     public int GetSiblingIndex() => _parent == null ? Runtime.Current.Scenes.RootIndex(owner) : _parent.children.IndexOf(this);

@@ -8,6 +8,8 @@ public sealed class PointerEventData
     public Vector2 position;
     public Vector2 pressPosition;
     public Vector2 delta;
+    /// <summary>Wheel movement of a scroll event in pixels; y positive when the wheel turns away from the user.</summary>
+    public Vector2 scrollDelta;
     public Vector3 worldPosition;
     public int button;
     public bool dragging;

@@ -1,0 +1,118 @@
+using System.Numerics;
+
+namespace Engine.UI;
+
+/// <summary>
+/// The root of a piece of UI. A root canvas covers the window: its rect is the window divided by its scale
+/// (from its <see cref="CanvasScaler"/>), so a 1920 × 1080 reference canvas is laid out the same at any size.
+/// Canvases draw in order of sorting layer, then <see cref="sortingOrder"/>, then the order they were enabled;
+/// a nested canvas draws with its parent unless it overrides the sorting.
+/// </summary>
+public sealed class Canvas : UIBehaviour
+{
+    public RenderMode renderMode = RenderMode.ScreenSpaceOverlay;
+    /// <summary>Kept for screen-space-camera canvases; they draw as overlays.</summary>
+    public float planeDistance = 100f;
+
+    bool _overrideSorting;
+    int _sortingOrder, _sortingLayerID;
+    float _scaleFactor = 1f;
+    float _appliedScale = -1f;
+    internal int seq;
+    internal bool registered;
+    bool warnedNoRect;
+
+    /// <summary>For a nested canvas: draw on its own at its own sorting layer and order.</summary>
+    public bool overrideSorting { get => _overrideSorting; set => _overrideSorting = value; }
+    public int sortingOrder { get => _sortingOrder; set => _sortingOrder = value; }
+    public int sortingLayerID { get => _sortingLayerID; set => _sortingLayerID = value; }
+    public string sortingLayerName { get => CanvasSortingLayers.NameOf(_sortingLayerID); set => _sortingLayerID = CanvasSortingLayers.IdOf(value); }
+
+    /// <summary>The names of the sorting layers, in drawing order.</summary>
+    public static IReadOnlyList<string> sortingLayerNames => CanvasSortingLayers.Names;
+    /// <summary>Declares sorting layers in drawing order.</summary>
+    public static void DeclareSortingLayers(params string[] names) => CanvasSortingLayers.Declare(names);
+
+    /// <summary>Canvas units to window pixels. Set it directly on a root canvas without a scaler.</summary>
+    public float scaleFactor
+    {
+        get { var r = rootCanvas; return r == this ? _scaleFactor : r.scaleFactor; }
+        set { _scaleFactor = value > 0 ? value : 1f; MarkScaleDirty(); }
+    }
+
+    public float referencePixelsPerUnit
+    {
+        get { var s = rootCanvas.GetComponent<CanvasScaler>(); return s != null && s.enabled ? s.referencePixelsPerUnit : 100f; }
+    }
+
+    /// <summary>True when no enabled canvas is above this one.</summary>
+    public bool isRootCanvas => ParentCanvas() == null;
+
+    public Canvas rootCanvas
+    {
+        get { var c = this; for (var p = c.ParentCanvas(); p != null; p = p.ParentCanvas()) c = p; return c; }
+    }
+
+    /// <summary>True when this canvas is drawn on its own (a root, or a nested canvas that overrides sorting).</summary>
+    internal bool DrawsSeparately => _overrideSorting || isRootCanvas;
+
+    internal int SortValue => CanvasSortingLayers.ValueOf(_sortingLayerID);
+
+    internal Canvas? ParentCanvas()
+    {
+        for (var p = transform.parent; p != null; p = p.parent)
+        {
+            var comps = p.owner.components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is Canvas c && !c.destroyed && c.enabled) return c;
+        }
+        return null;
+    }
+
+    /// <summary>Lays out every canvas now (scales, pending layout), so rects can be read at once.</summary>
+    public static void ForceUpdateCanvases()
+    {
+        if (!Runtime.HasCurrent) return;
+        UIRuntime.Get().PrepareFrame();
+    }
+
+    internal void MarkScaleDirty() => _appliedScale = -1f;
+
+    protected override void OnEnable()
+    {
+        if (rectTransform == null)
+        {
+            if (!warnedNoRect) { Debug.LogError($"Canvas '{name}' needs a RectTransform; it is not drawn."); warnedNoRect = true; }
+            return;
+        }
+        UIRuntime.Get().Register(this);
+        MarkScaleDirty();
+    }
+
+    protected override void OnDisable()
+    {
+        if (registered) UIRuntime.Get().Unregister(this);
+    }
+
+    /// <summary>Places a root canvas over the window at its scale. Cheap when nothing changed.</summary>
+    internal void UpdateRootRect(int screenWidth, int screenHeight)
+    {
+        var rt = rectTransform;
+        if (rt == null) return;
+        var scaler = GetComponent<CanvasScaler>();
+        float s = scaler != null && scaler.enabled ? scaler.ComputeScale(screenWidth, screenHeight) : _scaleFactor;
+        if (!(s > 0) || float.IsInfinity(s)) s = 1f;
+        _scaleFactor = s;
+        var size = new Vector2(screenWidth / s, screenHeight / s);
+        var half = new Vector2(0.5f, 0.5f);
+        if (_appliedScale == s && rt.sizeDelta == size && rt.anchorMin == rt.anchorMax && rt.pivot == half
+            && rt.localScale.X == s && rt.localScale.Y == s && rt.localPosition.X == 0 && rt.localPosition.Y == 0) return;
+        _appliedScale = s;
+        var ls = rt.localScale;
+        if (ls.X != s || ls.Y != s) rt.localScale = new Vector3(s, s, ls.Z == 0 ? 1 : ls.Z);
+        rt.Set(rt.anchorMin, rt.anchorMin, half, size, rt.anchoredPosition);
+        var lp = rt.localPosition;
+        if (lp.X != 0 || lp.Y != 0) rt.localPosition = new Vector3(0, 0, lp.Z);
+        rt.localEulerAngles = Vector3.Zero;
+    }
+}

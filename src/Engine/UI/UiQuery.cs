@@ -1,0 +1,91 @@
+using System.Numerics;
+using System.Text;
+using Engine.Rendering;
+
+namespace Engine.UI;
+
+/// <summary>What the UI shows, for tests and the automation channel: the visible texts with their screen rects,
+/// the control under a point, and controls found by object name or path.</summary>
+public static class UiQuery
+{
+    public readonly record struct TextInfo(GameObject gameObject, string path, string text, RectF screenRect);
+
+    /// <summary>Every text drawn now (enabled, not faded out, on screen, not clipped away), in drawing order.</summary>
+    public static List<TextInfo> VisibleTexts()
+    {
+        var result = new List<TextInfo>();
+        if (!Runtime.HasCurrent) return result;
+        var ui = UIRuntime.Get();
+        ui.PrepareFrame();
+        ui.BuildItems();
+        var g = Runtime.Current.Graphics;
+        var screen = new RectF(0, 0, g.ScreenWidth, g.ScreenHeight);
+        foreach (var it in ui.items)
+        {
+            if (it.kind != UIItem.GraphicItem || it.graphic is not Text t || !it.draws) continue;
+            if (it.alpha <= 0.01f || t.color.a * t.CurrentTint().a <= 0.01f) continue;
+            var plain = t.plainText;
+            if (string.IsNullOrWhiteSpace(plain) || t.rectTransform == null) continue;
+            var m = t.rectTransform.localToWorldMatrix;
+            if (UISpace.ScaleY(m) * t.usedFontSize < 0.5f) continue;
+            var r = UISpace.LocalRectToScreen(m, t.textBounds);
+            if (it.clipped) r = RectF.Intersect(r, it.clip);
+            r = RectF.Intersect(r, screen);
+            if (r.width <= 0 || r.height <= 0) continue;
+            result.Add(new TextInfo(t.gameObject, PathOf(t.gameObject), plain, r));
+        }
+        return result;
+    }
+
+    /// <summary>One line per visible text: path, text (line breaks as "\n"), and x, y, width, height on screen.</summary>
+    public static string DescribeVisibleTexts()
+    {
+        var sb = new StringBuilder();
+        foreach (var t in VisibleTexts())
+            sb.Append(t.path).Append('\t').Append(t.text.Replace("\n", "\\n")).Append('\t')
+              .Append(FormattableString.Invariant($"{t.screenRect.x:0} {t.screenRect.y:0} {t.screenRect.width:0} {t.screenRect.height:0}")).Append('\n');
+        return sb.ToString();
+    }
+
+    /// <summary>The object's names from its root down, joined by '/'.</summary>
+    public static string PathOf(GameObject go)
+    {
+        var parts = new List<string>();
+        for (var t = go.transform; t != null; t = t.parent) parts.Add(t.gameObject.name);
+        parts.Reverse();
+        return string.Join('/', parts);
+    }
+
+    /// <summary>The first active, enabled component of type <typeparamref name="T"/> under a canvas whose object has
+    /// this name, or whose path is or ends with <paramref name="nameOrPath"/>.</summary>
+    public static T? Find<T>(string nameOrPath) where T : Component
+    {
+        if (!Runtime.HasCurrent || string.IsNullOrEmpty(nameOrPath)) return null;
+        foreach (var c in EngineObject.FindObjectsOfType<Canvas>())
+        {
+            if (!c.isRootCanvas) continue;
+            foreach (var x in c.GetComponentsInChildren<T>())
+            {
+                if (x is Behaviour b && !b.isActiveAndEnabled) continue;
+                if (x.gameObject.name == nameOrPath) return x;
+                var p = PathOf(x.gameObject);
+                if (p == nameOrPath || p.EndsWith("/" + nameOrPath, StringComparison.Ordinal)) return x;
+            }
+        }
+        return null;
+    }
+
+    public static Button? FindButton(string nameOrPath) => Find<Button>(nameOrPath);
+
+    /// <summary>The centre of an object's rect on the screen (where a click lands on it).</summary>
+    public static Vector2? ScreenCenter(GameObject? go)
+    {
+        if (go?.transform is not RectTransform rt) return null;
+        Canvas.ForceUpdateCanvases();
+        var m = rt.localToWorldMatrix;
+        return UISpace.LocalToScreen(m, rt.rect.center);
+    }
+
+    /// <summary>The object of the topmost UI graphic under a screen point.</summary>
+    public static GameObject? ObjectAt(Vector2 screen) => EventSystem.current.GameObjectAt(screen);
+}

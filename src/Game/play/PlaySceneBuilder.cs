@@ -1,0 +1,47 @@
+using System.Numerics;
+using Engine;
+using Orvanta.Utilitys;
+
+namespace Kestrune;
+
+/// <summary>
+/// Builds the play screen's object tree: the camera over the desk, the tap picker, the stock and discard piles,
+/// the undo history, the streak meter, the scoring, and the screen component that creates the desk when it
+/// starts. The window build adds the screen's widgets on top (<see cref="PlaySceneUI"/>).
+/// </summary>
+public static class PlaySceneBuilder
+{
+    /// <summary>Half the height the camera sees, in desk units.</summary>
+    public const float CameraSize = 6f;
+    /// <summary>Where the piles sit under the desk on a 16:9 screen.</summary>
+    public static readonly Vector3 PilesPosition = new(0, -4.6f, 0);
+    public static readonly Vector3 StockPosition = new(-1.1f, 0, 0);
+    public static readonly Vector3 DiscardPosition = new(1.4f, 0, 0);
+
+    public static PlayScene Build(Transform? parent = null)
+    {
+        var root = new GameObject("PlayScene", parent);
+        var camera = new GameObject("Main Camera", root.transform).AddComponent<Camera>();
+        camera.tag = Camera.MainCameraTag;
+        camera.orthographicSize = CameraSize;
+        camera.transform.localPosition = new Vector3(0, 0, -10);
+        camera.clearFlags = CameraClearFlags.Nothing;
+
+        root.AddComponent<FindObjectsWithClick>();
+        root.AddComponent<OperatingHelper>();
+        root.AddComponent<ScoringSystem>();
+        root.AddComponent<PlayStreaksSystem>();
+
+        var piles = new GameObject("Hand Card System", root.transform);
+        piles.transform.localPosition = PilesPosition;
+        var hands = piles.AddComponent<HandCardSystem>();
+        var left = new GameObject("Left Hand", piles.transform);
+        left.transform.localPosition = StockPosition;
+        hands._LeftHandGroup = left.AddComponent<LeftHandGroup>();
+        var right = new GameObject("Right Hand", piles.transform);
+        right.transform.localPosition = DiscardPosition;
+        hands._RightHandGroup = right.AddComponent<RightHandGroup>();
+
+        return root.AddComponent<PlayScene>();
+    }
+}
