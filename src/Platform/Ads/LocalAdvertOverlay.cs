@@ -1,0 +1,141 @@
+using System.Globalization;
+using System.Numerics;
+using Engine;
+using Engine.Hosting;
+using Engine.Rendering;
+using Engine.UI;
+
+namespace Platform.Ads;
+
+/// <summary>
+/// The local advert on screen: a dim over the whole window (it takes every touch, as a phone's video player does),
+/// a card with the advert's title, a countdown and a filling bar. It plays in real time, so a game that stopped
+/// its clocks does not stop the video. When it ends it reports as its mode says and removes itself; an overlay
+/// that goes before it ended (the app closes, its object is destroyed) reports Skipped, so every show gets an end.
+/// </summary>
+public sealed class LocalAdvertOverlay : Behaviour
+{
+    public const int SortingOrder = 32000;
+    public const string QueryName = "advert";
+
+    static readonly Color Dim = new(0.05f, 0.09f, 0.16f, 0.82f);
+    static readonly Color CardColor = Color.FromRgb(0xFF, 0xFD, 0xF8);
+    static readonly Color CardEdge = Color.FromRgb(0x2E, 0x86, 0xDE);
+    static readonly Color Ink = Color.FromRgb(0x26, 0x2A, 0x36);
+    static readonly Color Track = Color.FromRgb(0xD9, 0xE4, 0xF0);
+    static readonly Color Fill = Color.FromRgb(0xF4, 0xB4, 0x00);
+
+    public static LocalAdvertOverlay? Current { get; private set; }
+
+    float seconds, elapsed;
+    LocalAdMode mode;
+    RewardedAdReport? report;
+    bool ended;
+    Image? bar;
+    Text? countdown;
+
+    /// <summary>Seconds left to play.</summary>
+    public float Remaining => Math.Max(0, seconds - elapsed);
+
+    public static LocalAdvertOverlay Show(float seconds, LocalAdMode mode, RewardedAdReport report)
+    {
+        var canvas = UIFactory.CreateCanvas("Local Advert", null, SortingOrder);
+        DontDestroyOnLoad(canvas.gameObject);
+        var overlay = canvas.gameObject.AddComponent<LocalAdvertOverlay>();
+        overlay.seconds = seconds;
+        overlay.mode = mode;
+        overlay.report = report;
+        overlay.Build(canvas.transform);
+        Current = overlay;
+        AutomationChannel.RegisterQuery(QueryName, _ => overlay.Describe());
+        Debug.Log($"Local advert: playing for {seconds.ToString("0.#", CultureInfo.InvariantCulture)} s ({mode}).");
+        report(AdOutcome.Shown, LocalAdNetwork.RewardType, 1);
+        return overlay;
+    }
+
+    void Build(Transform root)
+    {
+        var dim = UIFactory.CreateImage("Dim", root, Dim, Vector2.Zero);
+        UIFactory.Stretch((RectTransform)dim.transform);
+        dim.raycastTarget = true;
+
+        var card = UIFactory.CreateImage("Card", root, CardColor, new Vector2(900, 420));
+        card.raycastTarget = true;
+        var edge = card.gameObject.AddComponent<Outline>();
+        edge.effectColor = CardEdge;
+        edge.effectDistance = new Vector2(6, -6);
+
+        var title = UIFactory.CreateText("Title", card.transform, "Advert", 72, Ink, new Vector2(820, 110), anchoredPosition: new Vector2(0, 120));
+        title.fontStyle = FontStyle.Bold;
+        UIFactory.CreateText("Line", card.transform, "A short video — your reward comes at the end.", 34, Ink, new Vector2(820, 60), anchoredPosition: new Vector2(0, 30));
+        countdown = UIFactory.CreateText("Countdown", card.transform, "", 34, Ink, new Vector2(820, 60), anchoredPosition: new Vector2(0, -40));
+
+        UIFactory.CreateImage("Track", card.transform, Track, new Vector2(700, 36), anchoredPosition: new Vector2(0, -120));
+        bar = UIFactory.CreateImage("Bar", card.transform, Fill, new Vector2(700, 36), anchoredPosition: new Vector2(0, -120));
+        bar.type = Image.Type.Filled;
+        bar.fillMethod = Image.FillMethod.Horizontal;
+        bar.fillAmount = 0;
+        Refresh();
+    }
+
+    void Refresh()
+    {
+        if (bar != null) bar.fillAmount = seconds <= 0 ? 1 : Math.Clamp(elapsed / seconds, 0, 1);
+        if (countdown != null) countdown.text = string.Format(CultureInfo.InvariantCulture, "{0} s", (int)MathF.Ceiling(Remaining));
+    }
+
+    protected override void Update()
+    {
+        if (ended) return;
+        elapsed += Engine.Time.unscaledDeltaTime;
+        Refresh();
+        if (elapsed >= seconds) Finish();
+    }
+
+    void Finish()
+    {
+        if (ended) return;
+        ended = true;
+        switch (mode)
+        {
+            case LocalAdMode.Skips:
+                Send(AdOutcome.Skipped);
+                break;
+            case LocalAdMode.RewardsWithoutClose:
+                Send(AdOutcome.Rewarded);
+                break;
+            case LocalAdMode.ClosesWithoutReward:
+                Send(AdOutcome.Closed);
+                break;
+            default:
+                Send(AdOutcome.Rewarded);
+                Send(AdOutcome.Closed);
+                break;
+        }
+        Destroy(gameObject);
+    }
+
+    void Send(AdOutcome outcome)
+    {
+        // A failing listener must not keep the overlay on screen or swallow the next report.
+        try { report?.Invoke(outcome, LocalAdNetwork.RewardType, 1); }
+        catch (Exception e) { Debug.LogException(e); }
+    }
+
+    string Describe() => string.Format(CultureInfo.InvariantCulture, "playing=1 mode={0} left={1:0.00}", mode, Remaining);
+
+    protected override void OnDestroy()
+    {
+        if (Current == this)
+        {
+            Current = null;
+            AutomationChannel.UnregisterQuery(QueryName);
+        }
+        if (!ended)
+        {
+            ended = true;
+            Send(AdOutcome.Skipped);
+        }
+        report = null;
+    }
+}
