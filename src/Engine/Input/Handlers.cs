@@ -40,9 +40,26 @@ public interface IScrollHandler { void OnScroll(PointerEventData e); }
 /// </summary>
 public static class PointerRouting
 {
+    // Both belong to the runtime that set them, so a new runtime (a new test host) does not read an old one's.
+    static Runtime? overRuntime, pressRuntime;
+    static bool pointerOverUI;
+    static int pressFrame = -1;
+
+    static Runtime? CurrentOrNull => Runtime.HasCurrent ? Runtime.Current : null;
+
     /// <summary>True when the pointer's current position is over a UI graphic that blocks raycasts.</summary>
-    public static bool PointerOverUI;
+    public static bool PointerOverUI
+    {
+        get => pointerOverUI && overRuntime != null && ReferenceEquals(overRuntime, CurrentOrNull);
+        set { pointerOverUI = value; overRuntime = CurrentOrNull; }
+    }
+
     /// <summary>The frame in which the UI last took a press; the world pass ignores presses of that frame.</summary>
-    public static int UiTookPressFrame = -1;
+    public static int UiTookPressFrame
+    {
+        get => pressRuntime != null && ReferenceEquals(pressRuntime, CurrentOrNull) ? pressFrame : -1;
+        set { pressFrame = value; pressRuntime = CurrentOrNull; }
+    }
+
     public static bool UiTookPressThisFrame => Runtime.HasCurrent && UiTookPressFrame == Runtime.Current.FrameCount;
 }

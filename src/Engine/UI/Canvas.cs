@@ -5,13 +5,16 @@ namespace Engine.UI;
 /// <summary>
 /// The root of a piece of UI. A root canvas covers the window: its rect is the window divided by its scale
 /// (from its <see cref="CanvasScaler"/>), so a 1920 × 1080 reference canvas is laid out the same at any size.
-/// Canvases draw in order of sorting layer, then <see cref="sortingOrder"/>, then the order they were enabled;
+/// Canvases draw in order of sorting layer (see <see cref="SortingLayer"/>), then <see cref="sortingOrder"/>, then the order they were enabled;
 /// a nested canvas draws with its parent unless it overrides the sorting.
 /// </summary>
 public sealed class Canvas : UIBehaviour
 {
     public RenderMode renderMode = RenderMode.ScreenSpaceOverlay;
-    /// <summary>Kept for screen-space-camera canvases; they draw as overlays.</summary>
+    /// <summary>The camera of a screen-space-camera canvas: the canvas covers what it sees and lives in its world.
+    /// Without one (or with it disabled) the canvas is an overlay.</summary>
+    public Camera? worldCamera;
+    /// <summary>How far in front of its camera a screen-space-camera canvas sits.</summary>
     public float planeDistance = 100f;
 
     bool _overrideSorting;
@@ -26,12 +29,17 @@ public sealed class Canvas : UIBehaviour
     public bool overrideSorting { get => _overrideSorting; set => _overrideSorting = value; }
     public int sortingOrder { get => _sortingOrder; set => _sortingOrder = value; }
     public int sortingLayerID { get => _sortingLayerID; set => _sortingLayerID = value; }
-    public string sortingLayerName { get => CanvasSortingLayers.NameOf(_sortingLayerID); set => _sortingLayerID = CanvasSortingLayers.IdOf(value); }
-
-    /// <summary>The names of the sorting layers, in drawing order.</summary>
-    public static IReadOnlyList<string> sortingLayerNames => CanvasSortingLayers.Names;
-    /// <summary>Declares sorting layers in drawing order.</summary>
-    public static void DeclareSortingLayers(params string[] names) => CanvasSortingLayers.Declare(names);
+    /// <summary>The name of the canvas's <see cref="SortingLayer"/>; an unknown name gives the first layer (with a warning).</summary>
+    public string sortingLayerName
+    {
+        get { var n = SortingLayer.IDToName(_sortingLayerID); return n.Length > 0 ? n : SortingLayer.IDToName(0); }
+        set
+        {
+            int id = SortingLayer.NameToID(value ?? "");
+            if (id < 0) { Debug.LogWarning($"Canvas '{name}': there is no sorting layer '{value}'; it uses the first layer."); id = 0; }
+            _sortingLayerID = id;
+        }
+    }
 
     /// <summary>Canvas units to window pixels. Set it directly on a root canvas without a scaler.</summary>
     public float scaleFactor
@@ -53,10 +61,23 @@ public sealed class Canvas : UIBehaviour
         get { var c = this; for (var p = c.ParentCanvas(); p != null; p = p.ParentCanvas()) c = p; return c; }
     }
 
+    /// <summary>True for a root canvas placed by its camera.</summary>
+    internal bool UsesCamera => renderMode == RenderMode.ScreenSpaceCamera && worldCamera != null && !worldCamera.destroyed && worldCamera.isActiveAndEnabled;
+
+    /// <summary>World (x, y) to window pixels for everything under this canvas (the root canvas's map).</summary>
+    public Matrix3x2 WorldToScreenMatrix
+    {
+        get
+        {
+            var r = rootCanvas;
+            return r.UsesCamera ? r.worldCamera!.worldToScreenMatrix : UISpace.Overlay;
+        }
+    }
+
     /// <summary>True when this canvas is drawn on its own (a root, or a nested canvas that overrides sorting).</summary>
     internal bool DrawsSeparately => _overrideSorting || isRootCanvas;
 
-    internal int SortValue => CanvasSortingLayers.ValueOf(_sortingLayerID);
+    internal int SortValue { get { int v = SortingLayer.GetLayerValueFromID(_sortingLayerID); return v < 0 ? 0 : v; } }
 
     internal Canvas? ParentCanvas()
     {
@@ -94,11 +115,12 @@ public sealed class Canvas : UIBehaviour
         if (registered) UIRuntime.Get().Unregister(this);
     }
 
-    /// <summary>Places a root canvas over the window at its scale. Cheap when nothing changed.</summary>
+    /// <summary>Places a root canvas over the window (or its camera's view) at its scale. Cheap when nothing changed.</summary>
     internal void UpdateRootRect(int screenWidth, int screenHeight)
     {
         var rt = rectTransform;
         if (rt == null) return;
+        if (UsesCamera) { PlaceInFrontOfCamera(rt); return; }
         var scaler = GetComponent<CanvasScaler>();
         float s = scaler != null && scaler.enabled ? scaler.ComputeScale(screenWidth, screenHeight) : _scaleFactor;
         if (!(s > 0) || float.IsInfinity(s)) s = 1f;
@@ -114,5 +136,35 @@ public sealed class Canvas : UIBehaviour
         var lp = rt.localPosition;
         if (lp.X != 0 || lp.Y != 0) rt.localPosition = new Vector3(0, 0, lp.Z);
         rt.localEulerAngles = Vector3.Zero;
+    }
+
+    // A camera canvas ignores the transforms above it: it covers the camera's view, facing it, one canvas
+    // unit being (scale) pixels of that camera.
+    void PlaceInFrontOfCamera(RectTransform rt)
+    {
+        var cam = worldCamera!;
+        var view = cam.pixelRect;
+        var scaler = GetComponent<CanvasScaler>();
+        float s = scaler != null && scaler.enabled ? scaler.ComputeScale(view.width, view.height) : _scaleFactor;
+        if (!(s > 0) || float.IsInfinity(s)) s = 1f;
+        _scaleFactor = s;
+        float ppu = cam.pixelsPerUnit.Y;
+        float k = ppu > 0 ? s / ppu : 1f;
+        var ct = cam.transform;
+        var rot = ct.rotation;
+        var pos = ct.position + Vector3.Transform(Vector3.UnitZ, rot) * planeDistance;
+        var size = new Vector2(view.width / s, view.height / s);
+        var half = new Vector2(0.5f, 0.5f);
+        if (rt.sizeDelta != size || rt.anchorMin != rt.anchorMax || rt.pivot != half)
+            rt.Set(rt.anchorMin, rt.anchorMin, half, size, rt.anchoredPosition);
+        if (Vector3.DistanceSquared(rt.position, pos) > 1e-10f) rt.position = pos;
+        if (Quaternion.Dot(rt.rotation, rot) < 0.999999f) rt.rotation = rot;
+        var lossy = rt.lossyScale;
+        if (MathF.Abs(lossy.X - k) > 1e-7f || MathF.Abs(lossy.Y - k) > 1e-7f)
+        {
+            var ps = rt.parent?.lossyScale ?? Vector3.One;
+            rt.localScale = new Vector3(ps.X != 0 ? k / ps.X : k, ps.Y != 0 ? k / ps.Y : k, 1);
+        }
+        _appliedScale = -1f; // placed by the camera: the overlay placement runs in full if the camera goes
     }
 }

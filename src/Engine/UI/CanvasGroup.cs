@@ -1,8 +1,10 @@
+using Engine.Tweening;
+
 namespace Engine.UI;
 
 /// <summary>Fades and switches input for everything below it: its alpha multiplies the children's,
 /// <see cref="blocksRaycasts"/> false lets presses through them, <see cref="interactable"/> false disables their controls.</summary>
-public sealed class CanvasGroup : UIBehaviour
+public sealed class CanvasGroup : UIBehaviour, ITweenAlpha
 {
     float _alpha = 1f;
     public float alpha { get => _alpha; set => _alpha = Math.Clamp(value, 0f, 1f); }

@@ -105,7 +105,7 @@ public sealed class EventSystem
     void Fill(Vector2 p, GameObject? hit)
     {
         data.position = p;
-        data.worldPosition = UISpace.ScreenToWorld(p);
+        data.worldPosition = UISpace.ScreenToWorld(hit?.transform, p);
         data.pointerCurrentRaycast = hit;
         data.used = false;
         data.button = 0;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Rendering;
+using Engine.Tweening;
 
 namespace Engine.UI;
 
@@ -8,7 +9,7 @@ namespace Engine.UI;
 /// rect. Subclasses draw images and text; a custom shape fills <see cref="OnPopulateMesh"/>. Drawn only
 /// under an enabled canvas, in hierarchy order (later siblings on top).
 /// </summary>
-public abstract class Graphic : UIBehaviour
+public abstract class Graphic : UIBehaviour, ITweenColor
 {
     Color _color = Color.white;
     /// <summary>Whether a press on this graphic stops here (and so does not reach what is behind it).</summary>
@@ -124,25 +125,24 @@ public abstract class Graphic : UIBehaviour
     {
         var rt = rectTransform;
         if (rt == null) return;
-        var m = rt.localToWorldMatrix;
+        var m = UISpace.Compose(rt.localToWorldMatrix, ctx.map);
         var tint = CurrentTint();
         var comps = owner.components;
         for (int i = 0; i < comps.Count; i++)
         {
             if (comps[i] is not Shadow s || s.destroyed || !s.enabled) continue;
-            float sx = UISpace.ScaleX(m), sy = UISpace.ScaleY(m);
             var d = s.effectDistance;
             var ec = s.effectColor;
             float a = ec.a * groupAlpha * (s.useGraphicAlpha ? color.a * tint.a : 1f);
             var shade = new Color(ec.r, ec.g, ec.b, a);
             if (s is Outline)
             {
-                DrawContent(ctx, m, 1f, new Vector2(d.X * sx, -d.Y * sy), shade, true);
-                DrawContent(ctx, m, 1f, new Vector2(d.X * sx, d.Y * sy), shade, true);
-                DrawContent(ctx, m, 1f, new Vector2(-d.X * sx, -d.Y * sy), shade, true);
-                DrawContent(ctx, m, 1f, new Vector2(-d.X * sx, d.Y * sy), shade, true);
+                DrawContent(ctx, m, 1f, Vector2.TransformNormal(d, m), shade, true);
+                DrawContent(ctx, m, 1f, Vector2.TransformNormal(new Vector2(d.X, -d.Y), m), shade, true);
+                DrawContent(ctx, m, 1f, Vector2.TransformNormal(new Vector2(-d.X, d.Y), m), shade, true);
+                DrawContent(ctx, m, 1f, Vector2.TransformNormal(-d, m), shade, true);
             }
-            else DrawContent(ctx, m, 1f, new Vector2(d.X * sx, -d.Y * sy), shade, true);
+            else DrawContent(ctx, m, 1f, Vector2.TransformNormal(d, m), shade, true);
         }
         var c = color * tint;
         c.a *= groupAlpha;
@@ -154,7 +154,7 @@ public abstract class Graphic : UIBehaviour
     /// the colour is an effect colour that replaces the graphic's own (keeping its alpha shape);
     /// otherwise it is the graphic's colour with tint and group alpha applied.
     /// </summary>
-    internal virtual void DrawContent(UIDrawContext ctx, in Matrix4x4 m, float groupAlpha, Vector2 screenOffset, Color c, bool replaceColor)
+    internal virtual void DrawContent(UIDrawContext ctx, in Matrix3x2 m, float groupAlpha, Vector2 screenOffset, Color c, bool replaceColor)
     {
         var rt = rectTransform!;
         if (verticesDirty || builtRectVersion != rt.rectVersion)

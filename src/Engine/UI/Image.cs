@@ -89,7 +89,7 @@ public class Image : MaskableGraphic, ILayoutElement
 
     // ---- drawing ----
 
-    internal override void DrawContent(UIDrawContext ctx, in Matrix4x4 m, float groupAlpha, Vector2 screenOffset, Color c, bool replaceColor)
+    internal override void DrawContent(UIDrawContext ctx, in Matrix3x2 m, float groupAlpha, Vector2 screenOffset, Color c, bool replaceColor)
     {
         var rt = rectTransform!;
         var r = rt.rect;

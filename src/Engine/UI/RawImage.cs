@@ -26,7 +26,7 @@ public class RawImage : MaskableGraphic
         rt.Set(rt.anchorMin, rt.anchorMin, rt.pivot, new Vector2(_texture.width * MathF.Abs(_uvRect.width), _texture.height * MathF.Abs(_uvRect.height)), rt.anchoredPosition);
     }
 
-    internal override void DrawContent(UIDrawContext ctx, in Matrix4x4 m, float groupAlpha, Vector2 screenOffset, Color c, bool replaceColor)
+    internal override void DrawContent(UIDrawContext ctx, in Matrix3x2 m, float groupAlpha, Vector2 screenOffset, Color c, bool replaceColor)
     {
         var rt = rectTransform!;
         var r = rt.rect;

@@ -132,7 +132,7 @@ public class RectTransform : Transform
     }
 
     /// <summary>The bounding box of the rect on the screen (window pixels, top-left origin).</summary>
-    public RectF screenRect { get { var m = localToWorldMatrix; return UISpace.LocalRectToScreen(m, rect); } }
+    public RectF screenRect => UISpace.LocalRectToScreen(UISpace.LocalToScreenMatrix(this), rect);
 
     /// <summary>Nothing is deferred: kept for callers that ask for an update before reading.</summary>
     public void ForceUpdateRectTransforms() => Sync();

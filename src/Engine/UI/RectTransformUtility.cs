@@ -2,7 +2,8 @@ using System.Numerics;
 
 namespace Engine.UI;
 
-/// <summary>Conversions between screen points (window pixels, top-left origin) and the UI's rects and world space.</summary>
+/// <summary>Conversions between screen points (window pixels, top-left origin) and the UI's rects and world space.
+/// The map comes from the canvas of the rect (its camera for a screen-space-camera canvas).</summary>
 public static class RectTransformUtility
 {
     /// <summary>The screen point in <paramref name="rect"/>'s local space (its pivot is the origin, y up); false when the rect is scaled to nothing.</summary>
@@ -21,6 +22,10 @@ public static class RectTransformUtility
     public static bool RectangleContainsScreenPoint(RectTransform rect, Vector2 screenPoint) =>
         UISpace.ScreenToLocal(rect, screenPoint, out var local) && rect.rect.Contains(local);
 
-    /// <summary>Where a UI world position shows on the screen.</summary>
-    public static Vector2 WorldToScreenPoint(Vector3 worldPoint) => UISpace.WorldToScreen(worldPoint);
+    /// <summary>Where a world position shows on the screen through <paramref name="camera"/>, or in overlay UI space without one.</summary>
+    public static Vector2 WorldToScreenPoint(Camera? camera, Vector3 worldPoint)
+    {
+        if (camera != null) { var p = camera.WorldToScreenPoint(worldPoint); return new Vector2(p.X, p.Y); }
+        return Vector2.Transform(new Vector2(worldPoint.X, worldPoint.Y), UISpace.Overlay);
+    }
 }

@@ -133,7 +133,7 @@ public class Text : MaskableGraphic, ILayoutElement
 
     // ---- drawing ----
 
-    internal override void DrawContent(UIDrawContext ctx, in Matrix4x4 m, float groupAlpha, Vector2 screenOffset, Color c, bool replaceColor)
+    internal override void DrawContent(UIDrawContext ctx, in Matrix3x2 m, float groupAlpha, Vector2 screenOffset, Color c, bool replaceColor)
     {
         if (_text.Length == 0) return;
         EnsureLayout();

@@ -11,6 +11,8 @@ internal sealed class UIDrawContext
     public int screenWidth, screenHeight;
     public RectF clip;
     public bool clipped;
+    /// <summary>World to screen for the canvas being drawn.</summary>
+    public Matrix3x2 map;
     Vector2[] pos = new Vector2[64];
     Vector2[] uv = new Vector2[64];
     Color[] col = new Color[64];
@@ -24,19 +26,15 @@ internal sealed class UIDrawContext
     }
 
     /// <summary>Draws a cached local mesh through <paramref name="m"/>, each vertex colour multiplied by <paramref name="tint"/>.</summary>
-    public void DrawMesh(UIMesh mesh, in Matrix4x4 m, TextureHandle? texture, Color tint, Vector2 screenOffset, bool replaceColor)
+    public void DrawMesh(UIMesh mesh, in Matrix3x2 m, TextureHandle? texture, Color tint, Vector2 screenOffset, bool replaceColor)
     {
         int n = mesh.Count;
         if (n < 3) return;
         if (pos.Length < n) { int k = Math.Max(n, pos.Length * 2); pos = new Vector2[k]; uv = new Vector2[k]; col = new Color[k]; }
-        float hw = screenWidth * 0.5f, hh = screenHeight * 0.5f;
         var mp = mesh.positions; var mu = mesh.uvs; var mc = mesh.colors;
         for (int i = 0; i < n; i++)
         {
-            var p = mp[i];
-            float wx = p.X * m.M11 + p.Y * m.M21 + m.M41;
-            float wy = p.X * m.M12 + p.Y * m.M22 + m.M42;
-            pos[i] = new Vector2(wx + hw + screenOffset.X, hh - wy + screenOffset.Y);
+            pos[i] = Vector2.Transform(mp[i], m) + screenOffset;
             uv[i] = mu[i];
             col[i] = replaceColor ? new Color(tint.r, tint.g, tint.b, tint.a * mc[i].a) : mc[i] * tint;
         }

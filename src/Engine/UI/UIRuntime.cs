@@ -15,6 +15,7 @@ internal struct UIItem
     public bool clipped;
     public float alpha;
     public bool blocks, raycastable, draws;
+    public Matrix3x2 map;
 }
 
 /// <summary>
@@ -145,9 +146,13 @@ internal sealed class UIRuntime
             if (c.destroyed || !c.isActiveAndEnabled) continue;
             var start = new Walk { alpha = 1, blocks = true, raycastable = false };
             if (!c.isRootCanvas) InheritFromAbove(c, ref start);
+            map = c.rootCanvas.WorldToScreenMatrix;
             Collect(c.transform, c, start);
         }
     }
+
+    // The world-to-screen map of the canvas being walked.
+    Matrix3x2 map;
 
     struct Walk
     {
@@ -223,7 +228,7 @@ internal sealed class UIRuntime
             items.Add(new UIItem
             {
                 kind = UIItem.GraphicItem, graphic = graphic, canvas = canvas, clip = w.clip, clipped = w.clipped,
-                alpha = w.alpha, blocks = w.blocks, raycastable = w.raycastable, draws = !mask || showMaskGraphic,
+                alpha = w.alpha, blocks = w.blocks, raycastable = w.raycastable, draws = !mask || showMaskGraphic, map = map,
             });
         var ch = t.children;
         if (ch.Count == 0) return;
@@ -231,7 +236,7 @@ internal sealed class UIRuntime
         {
             var r = mrt.rect;
             r = new RectF(r.x + maskPadding.X, r.y + maskPadding.Y, r.width - maskPadding.X - maskPadding.Z, r.height - maskPadding.Y - maskPadding.W);
-            var sr = UISpace.LocalRectToScreen(mrt.localToWorldMatrix, r);
+            var sr = UISpace.LocalRectToScreen(UISpace.Compose(mrt.localToWorldMatrix, map), r);
             w.clip = w.clipped ? RectF.Intersect(w.clip, sr) : sr;
             w.clipped = true;
             items.Add(new UIItem { kind = UIItem.PushClip, clip = w.clip, clipped = true, canvas = canvas });
@@ -269,7 +274,7 @@ internal sealed class UIRuntime
                     break;
                 default:
                     if (!it.draws || it.alpha <= 0) break;
-                    ctx.clip = it.clip; ctx.clipped = it.clipped;
+                    ctx.clip = it.clip; ctx.clipped = it.clipped; ctx.map = it.map;
                     try { it.graphic.DrawWithEffects(ctx, it.alpha); }
                     catch (Exception e) { Debug.LogException(e); }
                     break;

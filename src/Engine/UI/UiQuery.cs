@@ -26,7 +26,7 @@ public static class UiQuery
             if (it.alpha <= 0.01f || t.color.a * t.CurrentTint().a <= 0.01f) continue;
             var plain = t.plainText;
             if (string.IsNullOrWhiteSpace(plain) || t.rectTransform == null) continue;
-            var m = t.rectTransform.localToWorldMatrix;
+            var m = UISpace.LocalToScreenMatrix(t.rectTransform);
             if (UISpace.ScaleY(m) * t.usedFontSize < 0.5f) continue;
             var r = UISpace.LocalRectToScreen(m, t.textBounds);
             if (it.clipped) r = RectF.Intersect(r, it.clip);
@@ -82,8 +82,7 @@ public static class UiQuery
     {
         if (go?.transform is not RectTransform rt) return null;
         Canvas.ForceUpdateCanvases();
-        var m = rt.localToWorldMatrix;
-        return UISpace.LocalToScreen(m, rt.rect.center);
+        return UISpace.LocalToScreen(UISpace.LocalToScreenMatrix(rt), rt.rect.center);
     }
 
     /// <summary>The object of the topmost UI graphic under a screen point.</summary>

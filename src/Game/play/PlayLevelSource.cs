@@ -24,6 +24,8 @@ public static class PlayLevelSource
     public static ScheduleData Schedule => Given?.Schedule ?? AAOConfig.Get().GetPlaySchedule();
     /// <summary>The level's global number (negative for expert levels).</summary>
     public static int GlobalLevel => Given != null ? 0 : AAOConfig.Get().GetLevel();
+    /// <summary>The level's label, "Level {n}" with its number within its world.</summary>
+    public static string LevelLabel => Given != null ? "Level " + (Given.Schedule.level + 1) : AAOConfig.Get().GetLevelString();
     public static LevelConfig? LevelConfig => Given != null ? Given.Layout : AAOConfig.Get().GetLevelConfig();
     public static LevelRetrunCoinConfig? Economy => Given != null ? Given.Economy : AAOConfig.Get().GetLevelRetrunCoinConfig();
     /// <summary>The first ten levels of world 0 sell extra cards at the lower price.</summary>

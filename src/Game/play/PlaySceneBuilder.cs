@@ -18,7 +18,8 @@ public static class PlaySceneBuilder
     public static readonly Vector3 StockPosition = new(-1.1f, 0, 0);
     public static readonly Vector3 DiscardPosition = new(1.4f, 0, 0);
 
-    public static PlayScene Build(Transform? parent = null)
+    /// <summary>Builds the screen; <paramref name="withScreen"/> adds the widgets and the background the window shows.</summary>
+    public static PlayScene Build(Transform? parent = null, bool withScreen = false)
     {
         var root = new GameObject("PlayScene", parent);
         var camera = new GameObject("Main Camera", root.transform).AddComponent<Camera>();
@@ -42,6 +43,12 @@ public static class PlaySceneBuilder
         right.transform.localPosition = DiscardPosition;
         hands._RightHandGroup = right.AddComponent<RightHandGroup>();
 
-        return root.AddComponent<PlayScene>();
+        var scene = root.AddComponent<PlayScene>();
+        if (withScreen)
+        {
+            PlayBackground.Create(camera.transform, null);
+            scene.UI = PlayScreenUI.Create(root.transform);
+        }
+        return scene;
     }
 }

@@ -33,3 +33,34 @@ public class CanvasScalerTests
         Assert.Equal(500, c.rectTransform!.rect.width, 3);
     }
 }
+
+public class CameraCanvasTests : UiTest
+{
+    [Fact]
+    public void A_camera_canvas_lives_in_the_camera_world_and_shows_like_an_overlay()
+    {
+        var camGo = new GameObject("Main Camera", typeof(Camera)) { tag = Camera.MainCameraTag };
+        var cam = camGo.GetComponent<Camera>()!;
+        cam.orthographicSize = 5.4f; // 100 pixels per unit in a 1080-high window
+        camGo.transform.position = new System.Numerics.Vector3(3, 2, -10);
+        canvas.renderMode = RenderMode.ScreenSpaceCamera;
+        canvas.worldCamera = cam;
+        var img = UIFactory.CreateImage("coin", root, Color.white, new System.Numerics.Vector2(50, 50), null, new System.Numerics.Vector2(100, -200));
+        Canvas.ForceUpdateCanvases();
+
+        var p = img.transform.position;
+        Assert.Equal(4, p.X, 3);   // 100 canvas units right of the centre: one world unit
+        Assert.Equal(0, p.Y, 3);
+        var screen = cam.WorldToScreenPoint(p);
+        Assert.Equal(1060, screen.X, 2);
+        Assert.Equal(740, screen.Y, 2);
+        AssertRect(1035, 715, 50, 50, img.rectTransform!.screenRect, 0.01f);
+        Assert.Equal("coin", EventSystem.current.GameObjectAt(new System.Numerics.Vector2(1060, 740))?.name);
+
+        // The canvas follows its camera.
+        camGo.transform.position = new System.Numerics.Vector3(0, 0, -10);
+        Canvas.ForceUpdateCanvases();
+        Assert.Equal(1, img.transform.position.X, 3);
+        AssertRect(1035, 715, 50, 50, img.rectTransform!.screenRect, 0.01f);
+    }
+}

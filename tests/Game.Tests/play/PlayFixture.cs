@@ -17,7 +17,8 @@ public sealed class PlayFixture : IDisposable
     readonly Action<string> onSound;
 
     public PlayFixture(LevelConfig layout, LevelRetrunCoinConfig? economy = null, int seed = 1234,
-        IEnumerable<int>? stockFaces = null, bool keepFaces = true, bool tutorial = true, int width = 1920, int height = 1080, Action<PlayLevelSource.GivenLevel>? setup = null)
+        IEnumerable<int>? stockFaces = null, bool keepFaces = true, bool tutorial = true, int width = 1920, int height = 1080, Action<PlayLevelSource.GivenLevel>? setup = null,
+        bool withScreen = false)
     {
         DataDir = Directory.CreateTempSubdirectory("kestrune-play-").FullName;
         Host = new HeadlessHost(width, height, DataDir);
@@ -31,7 +32,7 @@ public sealed class PlayFixture : IDisposable
         SessionGroup.NewSession();
         onSound = s => Sounds.Add(s);
         PlayEffects.SoundPlayed += onSound;
-        Scene = PlaySceneBuilder.Build();
+        Scene = PlaySceneBuilder.Build(null, withScreen);
         // Given in drawing order; the stock is built from the bottom up.
         if (stockFaces != null) Hands.PutHandNumber(stockFaces.Take(layout.HandCount).Reverse());
     }
@@ -88,6 +89,14 @@ public sealed class PlayFixture : IDisposable
         var cam = Camera.main!;
         var p = cam.WorldToScreenPoint(world);
         Host.Runtime.Input.EnqueueClick(new Vector2(p.X, p.Y));
+        Host.Step();
+    }
+
+    /// <summary>A click on a UI element's centre, through the injected input path.</summary>
+    public void Click(Engine.UI.RectTransform rt)
+    {
+        var r = rt.screenRect;
+        Host.Runtime.Input.EnqueueClick(new Vector2(r.x + r.width / 2, r.y + r.height / 2));
         Host.Step();
     }
 
