@@ -9,7 +9,7 @@ namespace Kestrune;
 /// the level's prices and creates the desk; during play it slides its buttons in and out, shows the
 /// out-of-stock buttons when the stock is empty, and runs undo.
 /// </summary>
-public class PlayScene : DelayBehaviour
+public partial class PlayScene : DelayBehaviour
 {
     static PlayScene? playScene;
 
