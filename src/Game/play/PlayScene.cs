@@ -67,6 +67,7 @@ public partial class PlayScene : DelayBehaviour
             var desk = new GameObject("Card Desk", transform);
             desk.transform.localPosition = new System.Numerics.Vector3(0, 0.1f, 0);
             desk.AddComponent<PlayDesk>();
+            desk.AddComponent<PlayAdditional>();
         });
         Guard(() => UI?.Wire(this));
     }
