@@ -12,6 +12,7 @@ public class PlayAdditional : Behaviour
     /// <summary>The order the holder's tap handler has among the play screen's handlers (the desk and the stock have 0).</summary>
     public const int ClickOrder = 3;
     static PlayAdditional? _PlayAdditional;
+    static Runtime? holderRuntime;
 
     public readonly List<BaseAdditional> BaseAdditionals = new();
     bool registered;
@@ -19,15 +20,20 @@ public class PlayAdditional : Behaviour
     /// <summary>The holder of the play screen; logs and gives null when the play screen has none.</summary>
     public static PlayAdditional? Get()
     {
-        if (_PlayAdditional != null && Alive(_PlayAdditional)) return _PlayAdditional;
+        if (TryGet() is { } live) return live;
         Debug.LogError("请先添加脚本:" + typeof(PlayAdditional).FullName + "，再进行游戏。");
         return null;
     }
 
     /// <summary>The holder without the log line (for code that runs whether or not the level has desk objects).</summary>
-    public static PlayAdditional? TryGet() => _PlayAdditional != null && Alive(_PlayAdditional) ? _PlayAdditional : null;
+    public static PlayAdditional? TryGet() =>
+        _PlayAdditional != null && Alive(_PlayAdditional) && Runtime.HasCurrent && holderRuntime == Runtime.Current ? _PlayAdditional : null;
 
-    protected override void Awake() => _PlayAdditional = this;
+    protected override void Awake()
+    {
+        _PlayAdditional = this;
+        holderRuntime = Runtime.Current;
+    }
 
     protected override void Start()
     {

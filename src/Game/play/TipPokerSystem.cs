@@ -12,6 +12,7 @@ namespace Kestrune;
 public class TipPokerSystem : Behaviour
 {
     static TipPokerSystem? tipPoker;
+    static Runtime? tipPokerRuntime;
 
     public const int NoHint = 0, OneCard = 1, SeveralCards = 2, Stock = 3;
 
@@ -42,11 +43,13 @@ public class TipPokerSystem : Behaviour
         }
     }
 
-    public static TipPokerSystem? TryGet() => tipPoker != null && Alive(tipPoker) ? tipPoker : null;
+    public static TipPokerSystem? TryGet() =>
+        tipPoker != null && Alive(tipPoker) && Runtime.HasCurrent && tipPokerRuntime == Runtime.Current ? tipPoker : null;
 
     protected override void Awake()
     {
         tipPoker = this;
+        tipPokerRuntime = Runtime.Current;
         IsRuning = true;
         HandTipsObject = KindPrefabs.Instantiate(KindPrefabs.HandTipsObject, transform);
         HandTipsObject?.SetActive(false);

@@ -13,6 +13,7 @@ public class AdvertisementManager : Behaviour
 {
     public const string RewardType = "virtual_currency";
     static AdvertisementManager? _instance;
+    static Runtime? instanceRuntime;
 
     /// <summary>The settings' switch for rewarded videos.</summary>
     public bool EnableRewardedVideo = true;
@@ -21,7 +22,8 @@ public class AdvertisementManager : Behaviour
     /// <summary>Rewarded shows asked of the network so far.</summary>
     public int RewardedShows { get; private set; }
 
-    public static AdvertisementManager? Instance => _instance != null && Alive(_instance) ? _instance : null;
+    public static AdvertisementManager? Instance =>
+        _instance != null && Alive(_instance) && Runtime.HasCurrent && instanceRuntime == Runtime.Current ? _instance : null;
 
     /// <summary>The live mediation, made on an object that survives scene loads when there is none yet.</summary>
     public static AdvertisementManager Create()
@@ -40,6 +42,7 @@ public class AdvertisementManager : Behaviour
             return;
         }
         _instance = this;
+        instanceRuntime = Runtime.Current;
         isDebugBuild = Application.isDebugBuild;
     }
 

@@ -25,7 +25,12 @@ public sealed class LocalAdvertOverlay : Behaviour
     static readonly Color Track = Color.FromRgb(0xD9, 0xE4, 0xF0);
     static readonly Color Fill = Color.FromRgb(0xF4, 0xB4, 0x00);
 
-    public static LocalAdvertOverlay? Current { get; private set; }
+    static LocalAdvertOverlay? current;
+    static Runtime? currentRuntime;
+
+    /// <summary>The advert playing now in this runtime, or null.</summary>
+    public static LocalAdvertOverlay? Current =>
+        current != null && Alive(current) && Runtime.HasCurrent && currentRuntime == Runtime.Current ? current : null;
 
     float seconds, elapsed;
     LocalAdMode mode;
@@ -46,7 +51,8 @@ public sealed class LocalAdvertOverlay : Behaviour
         overlay.mode = mode;
         overlay.report = report;
         overlay.Build(canvas.transform);
-        Current = overlay;
+        current = overlay;
+        currentRuntime = Runtime.Current;
         AutomationChannel.RegisterQuery(QueryName, _ => overlay.Describe());
         Debug.Log($"Local advert: playing for {seconds.ToString("0.#", CultureInfo.InvariantCulture)} s ({mode}).");
         report(AdOutcome.Shown, LocalAdNetwork.RewardType, 1);
@@ -126,9 +132,9 @@ public sealed class LocalAdvertOverlay : Behaviour
 
     protected override void OnDestroy()
     {
-        if (Current == this)
+        if (current == this)
         {
-            Current = null;
+            current = null;
             AutomationChannel.UnregisterQuery(QueryName);
         }
         if (!ended)
