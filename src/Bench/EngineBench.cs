@@ -50,6 +50,7 @@ public sealed class EngineBench : IBenchSuite
 
     const string StartupRow = "window: process start to first frame drawn (median of 3)";
     const string FrameRow = "window: boot screen frame drawn, 1280x720, unpaced";
+    const string GalleryRow = "window: widget gallery frame drawn (200-row list, tweens, particles)";
 
     static IEnumerable<BenchRow> WindowRows()
     {
@@ -64,6 +65,7 @@ public sealed class EngineBench : IBenchSuite
         {
             yield return new BenchRow(StartupRow, double.NaN, "ms", note);
             yield return new BenchRow(FrameRow, double.NaN, "ms", note);
+            yield return new BenchRow(GalleryRow, double.NaN, "ms", note);
             yield break;
         }
 
@@ -83,6 +85,10 @@ public sealed class EngineBench : IBenchSuite
         try { frame = DrawnFrame(dll, display.Name); failure = null; }
         catch (Exception e) when (e is InvalidOperationException or IOException or TimeoutException) { frame = double.NaN; failure = e.Message; }
         yield return new BenchRow(FrameRow, frame, "ms", failure == null ? note : "failed: " + failure);
+
+        try { frame = DrawnFrame(dll, display.Name, "--gallery"); failure = null; }
+        catch (Exception e) when (e is InvalidOperationException or IOException or TimeoutException) { frame = double.NaN; failure = e.Message; }
+        yield return new BenchRow(GalleryRow, frame, "ms", failure == null ? note : "failed: " + failure);
     }
 
     static double StartToFirstFrame(string dll, string display)
@@ -95,9 +101,9 @@ public sealed class EngineBench : IBenchSuite
         return ms;
     }
 
-    static double DrawnFrame(string dll, string display)
+    static double DrawnFrame(string dll, string display, params string[] extra)
     {
-        using var game = DesktopProcess.Start(dll, display, "--fps", "0");
+        using var game = DesktopProcess.Start(dll, display, new[] { "--fps", "0" }.Concat(extra).ToArray());
         game.WaitFor("@@ first-frame", TimeSpan.FromSeconds(30));
         game.Command("frames 60");
         const int frames = 300;

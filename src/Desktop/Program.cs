@@ -7,12 +7,13 @@ namespace Kestrune.Desktop;
 public static class Program
 {
     const string Usage =
-        "usage: Kestrune [--data-dir DIR] [--width W --height H] [--fps N] [--automation]\n" +
+        "usage: Kestrune [--data-dir DIR] [--width W --height H] [--fps N] [--automation] [--gallery]\n" +
         "  --data-dir DIR   keep the player's files in DIR\n" +
         "  --width W        window width in pixels (default 1280)\n" +
         "  --height H       window height in pixels (default 720)\n" +
         "  --fps N          frames per second to aim for (default 60, 0 runs unpaced)\n" +
         "  --automation     take test commands on stdin, answer on stdout\n" +
+        "  --gallery        show the widget gallery (a developer screen) instead of the game\n" +
         "  --play W-C-L     (developer) open level W-C-L (0-based) straight onto the play screen\n" +
         "  --seed N         (developer) deal the level from seed N";
 
@@ -22,7 +23,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        if (!TryParse(args, out var options, out var fps, out var error))
+        if (!TryParse(args, out var options, out var fps, out var gallery, out var error))
         {
             if (error.Length == 0) { Console.WriteLine(Usage); return 0; }
             Console.Error.WriteLine("Kestrune: " + error);
@@ -40,21 +41,30 @@ public static class Program
         using (host)
         {
             if (fps is { } target) host.Runtime.TargetFrameRate = target;
-            if (play is { } level) Kestrune.PlayLauncher.Start(host.Runtime, level, seed);
-            else
+            Engine.UI.UiQuery.RegisterAutomationQueries();
+            if (gallery)
             {
-                BootScreen.Register(host.Runtime);
-                host.Runtime.Scenes.Load(BootScreen.SceneName);
+                Gallery.GalleryScene.Register(host.Runtime);
+                host.Runtime.Scenes.Load(Gallery.GalleryScene.SceneName);
+                return host.Run();
             }
+            if (play is { } level)
+            {
+                Kestrune.PlayLauncher.Start(host.Runtime, level, seed);
+                return host.Run();
+            }
+            BootScreen.Register(host.Runtime);
+            host.Runtime.Scenes.Load(BootScreen.SceneName);
             return host.Run();
         }
     }
 
     /// <summary>Reads the command line; false with an empty error for --help.</summary>
-    internal static bool TryParse(string[] args, out WindowOptions options, out int? fps, out string error)
+    internal static bool TryParse(string[] args, out WindowOptions options, out int? fps, out bool gallery, out string error)
     {
         options = new WindowOptions();
         fps = null;
+        gallery = false;
         error = "";
         for (int i = 0; i < args.Length; i++)
         {
@@ -63,6 +73,9 @@ public static class Program
             {
                 case "--automation":
                     options.Automation = true;
+                    break;
+                case "--gallery":
+                    gallery = true;
                     break;
                 case "--data-dir":
                     if (!Value(args, ref i, out var dir)) { error = "--data-dir needs a folder"; return false; }

@@ -6,7 +6,9 @@ namespace Engine.UI;
 /// The root of a piece of UI. A root canvas covers the window: its rect is the window divided by its scale
 /// (from its <see cref="CanvasScaler"/>), so a 1920 × 1080 reference canvas is laid out the same at any size.
 /// Canvases draw in order of sorting layer (see <see cref="SortingLayer"/>), then <see cref="sortingOrder"/>, then the order they were enabled;
-/// a nested canvas draws with its parent unless it overrides the sorting.
+/// a nested canvas draws with its parent unless it overrides the sorting. A world renderer under a canvas
+/// (particles, say) is drawn by the canvas, in hierarchy order, when it is set not to be drawn by the world
+/// (<see cref="Renderer.drawnByWorld"/> false); canvas groups do not fade it.
 /// </summary>
 public sealed class Canvas : UIBehaviour
 {

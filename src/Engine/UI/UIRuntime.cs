@@ -7,9 +7,10 @@ namespace Engine.UI;
 /// <summary>One drawn or hit-tested entry of the UI, in drawing order.</summary>
 internal struct UIItem
 {
-    public const byte GraphicItem = 0, PushClip = 1, PopClip = 2;
+    public const byte GraphicItem = 0, PushClip = 1, PopClip = 2, RendererItem = 3;
     public byte kind;
     public Graphic graphic;
+    public Renderer renderer;
     public Canvas canvas;
     public RectF clip;
     public bool clipped;
@@ -193,6 +194,7 @@ internal sealed class UIRuntime
         if (!go.activeSelf || go.destroyed) return;
         if (t is RectTransform rt) rt.Sync();
         Graphic? graphic = null;
+        Renderer? renderer = null;
         bool mask = false, showMaskGraphic = true;
         Vector4 maskPadding = default;
         var comps = go.components;
@@ -216,6 +218,9 @@ internal sealed class UIRuntime
                 case Graphic gg when graphic == null && gg.enabled:
                     graphic = gg;
                     break;
+                case Renderer r when renderer == null && r.enabled && !r.drawnByWorld:
+                    renderer = r;
+                    break;
                 case Mask m when m.enabled:
                     mask = true; showMaskGraphic = m.showMaskGraphic;
                     break;
@@ -230,6 +235,8 @@ internal sealed class UIRuntime
                 kind = UIItem.GraphicItem, graphic = graphic, canvas = canvas, clip = w.clip, clipped = w.clipped,
                 alpha = w.alpha, blocks = w.blocks, raycastable = w.raycastable, draws = !mask || showMaskGraphic, map = map,
             });
+        if (renderer != null)
+            items.Add(new UIItem { kind = UIItem.RendererItem, renderer = renderer, canvas = canvas, clip = w.clip, clipped = w.clipped, alpha = w.alpha, map = map, draws = true });
         var ch = t.children;
         if (ch.Count == 0) return;
         if (mask && t is RectTransform mrt)
@@ -271,6 +278,11 @@ internal sealed class UIRuntime
                 case UIItem.PopClip:
                     g.PopScissor();
                     depth--;
+                    break;
+                case UIItem.RendererItem:
+                    if (it.alpha <= 0) break;
+                    try { it.renderer.DrawWith(g, it.map, it.clipped ? it.clip : new RectF(0, 0, ctx.screenWidth, ctx.screenHeight)); }
+                    catch (Exception e) { Debug.LogException(e); }
                     break;
                 default:
                     if (!it.draws || it.alpha <= 0) break;

@@ -1,5 +1,8 @@
 using System.Numerics;
+using System.Globalization;
 using System.Text;
+using System.Text.Json;
+using Engine.Hosting;
 using Engine.Rendering;
 
 namespace Engine.UI;
@@ -87,4 +90,43 @@ public static class UiQuery
 
     /// <summary>The object of the topmost UI graphic under a screen point.</summary>
     public static GameObject? ObjectAt(Vector2 screen) => EventSystem.current.GameObjectAt(screen);
+
+    /// <summary>
+    /// Registers the UI's questions with the automation channel: "ui-texts" answers the visible texts as one line
+    /// of JSON ([{"path","text","x","y","w","h"}...], window pixels); "ui-find NAME" the screen rect "x y w h" of the
+    /// active UI object with that name or path (or "none"); "ui-at X Y" the path of the topmost UI object under a point (or "none").
+    /// </summary>
+    public static void RegisterAutomationQueries()
+    {
+        AutomationChannel.RegisterQuery("ui-texts", _ => TextsAsJson());
+        AutomationChannel.RegisterQuery("ui-find", arg =>
+        {
+            var rt = Find<RectTransform>(arg.Trim());
+            if (rt == null) return "none";
+            Canvas.ForceUpdateCanvases();
+            var r = rt.screenRect;
+            return string.Create(CultureInfo.InvariantCulture, $"{r.x:0.#} {r.y:0.#} {r.width:0.#} {r.height:0.#}");
+        });
+        AutomationChannel.RegisterQuery("ui-at", arg =>
+        {
+            var parts = arg.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            if (parts.Length != 2 || !float.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var x)
+                || !float.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var y)) return "none";
+            var go = ObjectAt(new Vector2(x, y));
+            return go == null ? "none" : PathOf(go);
+        });
+    }
+
+    static string TextsAsJson()
+    {
+        var list = new List<Dictionary<string, object>>();
+        foreach (var t in VisibleTexts())
+            list.Add(new Dictionary<string, object>
+            {
+                ["path"] = t.path, ["text"] = t.text,
+                ["x"] = MathF.Round(t.screenRect.x, 1), ["y"] = MathF.Round(t.screenRect.y, 1),
+                ["w"] = MathF.Round(t.screenRect.width, 1), ["h"] = MathF.Round(t.screenRect.height, 1),
+            });
+        return JsonSerializer.Serialize(list);
+    }
 }

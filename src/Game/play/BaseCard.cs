@@ -34,6 +34,8 @@ public class BaseCard : Behaviour, IStackedCard
     public FrontPoker FrontPoker { get; private set; } = null!;
     public BackgroundPoker BackgroundPoker { get; private set; } = null!;
     public Transform PokerTransform { get; private set; } = null!;
+    /// <summary>The card's soft drop shadow, drawn just below the card.</summary>
+    public SpriteRenderer? Shadow { get; private set; }
 
     /// <summary>The id of the flip tweens of this card.</summary>
     object FlipId => PokerTransform;
@@ -85,6 +87,12 @@ public class BaseCard : Behaviour, IStackedCard
     public void OnStart(CardConfig config)
     {
         Config = config;
+        if (PokerSprites.Get("shadow") is { } shadow)
+        {
+            Shadow = new GameObject("Shadow", transform).AddComponent<SpriteRenderer>();
+            Shadow.sprite = shadow;
+            Shadow.transform.localPosition = new Vector3(0.03f, -0.05f, 0);
+        }
         PokerTransform = new GameObject("Poker Transform", transform).transform;
         boxCollider = gameObject.AddComponent<BoxCollider>();
         boxCollider.size = new Vector3(PokerWidth, PokerHeight, 0.01f);
@@ -135,6 +143,7 @@ public class BaseCard : Behaviour, IStackedCard
 
     public void UpdateOrderLayer(int zIndex)
     {
+        if (Shadow != null) Shadow.sortingOrder = zIndex - 1;
         FrontPoker.UpdateLayer(zIndex);
         BackgroundPoker.UpdateLayer(zIndex);
         for (int i = 0; i < extras.Count; i++) extras[i].UpdateOrderLayer(zIndex, i + 3);

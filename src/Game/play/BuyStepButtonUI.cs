@@ -20,7 +20,7 @@ public class BuyStepButtonUI : Behaviour
     public static BuyStepButtonUI Create(RectTransform canvas)
     {
         var ui = canvas.GetComponent<PlayScreenUI>()!;
-        var b = ui.Button("Buy Step Button", "+" + Cards, PlayArt.Green, new Vector2(250, 96), new Vector2(0.5f, 0), new Vector2(-330, PlayScreenUI.OverHidden));
+        var b = ui.Button("Buy Step Button", "+" + Cards, "green", new Vector2(250, 96), new Vector2(0.5f, 0), new Vector2(-330, PlayScreenUI.OverHidden));
         var text = b.GetComponentInChildren<Text>()!;
         text.rectTransform!.anchoredPosition = new Vector2(-50, 0);
         var coin = UIFactory.CreateImage("Coin", b.transform, Color.white, new Vector2(40, 40), PlayArt.Coin(), new Vector2(30, 0));

@@ -21,6 +21,16 @@ public class FrontPoker : Poker
             if (BackgroundRenderer != null) BackgroundRenderer.sprite = PokerSprites.Get(SpecialSprite);
             return;
         }
+        if (index < 1 || index > CardFace.Count) return;
+        // A theme painted with whole faces shows the face itself; a theme of pieces composes it.
+        if (BackgroundRenderer != null && PokerSprites.Get(WholeFace(index)) is { } whole)
+        {
+            BackgroundRenderer.sprite = whole;
+            if (SuitRenderer != null) SuitRenderer.sprite = null;
+            if (NumberRenderer != null) NumberRenderer.sprite = null;
+            if (MiniNumberRenderer != null) MiniNumberRenderer.sprite = null;
+            return;
+        }
         int i = index - 1;
         int s = i / 13;
         if (BackgroundRenderer != null) BackgroundRenderer.sprite = PokerSprites.Get("front") ?? BackgroundRenderer.sprite;
@@ -29,6 +39,11 @@ public class FrontPoker : Poker
         if (NumberRenderer != null) NumberRenderer.sprite = rank;
         if (MiniNumberRenderer != null) MiniNumberRenderer.sprite = rank;
     }
+
+    static readonly string[] WholeFaces = Enumerable.Range(1, CardFace.Count).Select(i => "card_" + i.ToString("00", System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+
+    /// <summary>The name of a whole painted face, "card_01" to "card_52".</summary>
+    public static string WholeFace(int index) => WholeFaces[index - 1];
 
     /// <summary>Shows or hides the suit symbol and the small rank.</summary>
     public void SetSuitVisable(bool visible)

@@ -62,7 +62,8 @@ public class LevelResultStandIn : Behaviour
         var once = OnceGameData.Get();
         var dim = UIFactory.CreateImage("Result Dim", parent, new Color(0.05f, 0.1f, 0.16f, 0.55f), Vector2.Zero);
         UIFactory.Stretch(dim.rectTransform!);
-        var panel = UIFactory.CreateImage("Result", dim.transform, PlayArt.Paper, new Vector2(760, 640), PlayArt.Panel());
+        var panelSprite = PlayArt.PanelSprite(out var panelTint);
+        var panel = UIFactory.CreateImage("Result", dim.transform, panelTint, new Vector2(760, 640), panelSprite);
         panel.type = Image.Type.Sliced;
         var shadow = panel.gameObject.AddComponent<Shadow>();
         shadow.effectColor = new Color(0, 0, 0, 0.3f);
@@ -76,8 +77,9 @@ public class LevelResultStandIn : Behaviour
         int stars = levelData?.Star ?? 0;
         for (int i = 0; i < 3; i++)
         {
-            var star = UIFactory.CreateImage("Star " + (i + 1), panel.transform, i < stars ? PlayArt.StarYellow : Color.FromRgb(214, 208, 196),
-                i == 1 ? new Vector2(130, 130) : new Vector2(104, 104), PlayArt.Star(), new Vector2(-150 + 150 * i, i == 1 ? 60 : 45));
+            var starSprite = PlayArt.StarSprite(true, i < stars, out var starTint);
+            var star = UIFactory.CreateImage("Star " + (i + 1), panel.transform, starTint,
+                i == 1 ? new Vector2(130, 130) : new Vector2(104, 104), starSprite, new Vector2(-150 + 150 * i, i == 1 ? 60 : 45));
             star.raycastTarget = false;
         }
 
@@ -86,11 +88,13 @@ public class LevelResultStandIn : Behaviour
         Line(panel.transform, "Total", once.WonTotalCoins, -160, bold: true);
 
         var ui = PlayEffects.Layer!;
-        ReplayButton = UIFactory.CreateButton("Replay Button", panel.transform, "Replay", new Vector2(260, 90), PlayArt.Blue, Color.white,
-            () => OnReplay?.Invoke(), new Vector2(-150, -255), 36, PlayArt.Pill());
+        var blue = PlayArt.ButtonSprite("blue", out var blueTint);
+        var green = PlayArt.ButtonSprite("green", out var greenTint);
+        ReplayButton = UIFactory.CreateButton("Replay Button", panel.transform, "Replay", new Vector2(260, 90), blueTint, Color.white,
+            () => OnReplay?.Invoke(), new Vector2(-150, -255), 36, blue);
         ((Image)ReplayButton.targetGraphic!).type = Image.Type.Sliced;
-        NextButton = UIFactory.CreateButton("Next Button", panel.transform, won ? "Next" : "Close", new Vector2(260, 90), PlayArt.Green, Color.white,
-            () => (won ? OnNext : OnReplay)?.Invoke(), new Vector2(150, -255), 36, PlayArt.Pill());
+        NextButton = UIFactory.CreateButton("Next Button", panel.transform, won ? "Next" : "Close", new Vector2(260, 90), greenTint, Color.white,
+            () => (won ? OnNext : OnReplay)?.Invoke(), new Vector2(150, -255), 36, green);
         ((Image)NextButton.targetGraphic!).type = Image.Type.Sliced;
         ui.SetTakesInput(true);
 

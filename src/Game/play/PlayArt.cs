@@ -24,6 +24,9 @@ public static class PlayArt
     static readonly Dictionary<string, Sprite?> cache = new(StringComparer.Ordinal);
     static Runtime? cacheRuntime;
 
+    /// <summary>Sets the text in the bold face itself (rather than a bold style looked up at every draw).</summary>
+    public static void Bold(Engine.UI.Text t) => t.font = Engine.UI.UIFonts.Styled(t.font, Engine.UI.FontStyle.Bold);
+
     /// <summary>A content sprite by "ATLAS/FRAME", or null (no error logged) when the content has none.</summary>
     public static Sprite? Content(string path)
     {
@@ -47,18 +50,47 @@ public static class PlayArt
         cacheRuntime = rt;
     }
 
+    /// <summary>A button body of a colour ("green", "blue", "red", "grey"): the content's painted button (drawn
+    /// untinted), else a white pill tinted to the colour.</summary>
+    public static Sprite ButtonSprite(string colour, out Color tint)
+    {
+        if (Content("UI/button_" + colour) is { } s) { tint = Color.white; return s; }
+        tint = colour switch { "green" => Green, "blue" => Blue, "red" => Red, _ => Grey };
+        return Pill();
+    }
+
+    /// <summary>A light panel: the content's panel (untinted), else a painted one tinted paper white.</summary>
+    public static Sprite PanelSprite(out Color tint)
+    {
+        if (Content("UI/panel") is { } s) { tint = Color.white; return s; }
+        tint = Paper;
+        return Panel();
+    }
+
+    /// <summary>A star, earned or not: the content's stars, else a painted one tinted yellow or grey.</summary>
+    public static Sprite StarSprite(bool big, bool earned, out Color tint)
+    {
+        string name = "UI/star_" + (big ? "big" : "small") + (earned ? "" : "_empty");
+        if (Content(name) is { } s) { tint = Color.white; return s; }
+        tint = earned ? StarYellow : Color.FromRgb(214, 208, 196);
+        return Star();
+    }
+
     /// <summary>A white rounded rectangle, sliced so it stretches to any size (tint it with the image's colour).</summary>
     public static Sprite Panel() => Painted("panel", 96, 96, 30, (x, y) => RoundedRect(x, y, 96, 96, 30, rim: true));
 
     /// <summary>A pill button body with a darker lower edge, white (tint it).</summary>
-    public static Sprite Pill() => Painted("pill", 128, 96, 44, (x, y) =>
+    public static Sprite Pill() => Painted("pill", 96, 64, 30, (x, y) =>
     {
-        float a = RoundedAlpha(x, y, 128, 96, 44);
+        float a = RoundedAlpha(x, y, 96, 64, 30);
         if (a <= 0) return default;
         // The lower edge is darker, which gives the button its depth.
-        float shade = y > 80 ? 0.72f : 1f - 0.12f * (y / 96f);
+        float shade = y > 56 ? 0.72f : 1f - 0.14f * (y / 64f);
         return new Color(shade, shade, shade, a);
-    }, top: 40, bottom: 44);
+    }, top: 28, bottom: 30);
+
+    /// <summary>A thin rounded bar (a progress track or fill), white.</summary>
+    public static Sprite Bar() => Painted("bar", 48, 24, 11, (x, y) => new Color(1, 1, 1, RoundedAlpha(x, y, 48, 24, 11)));
 
     /// <summary>A filled circle, white.</summary>
     public static Sprite Circle() => Painted("circle", 96, 96, 0, (x, y) =>
@@ -96,17 +128,30 @@ public static class PlayArt
         return Color.Lerp(stops[i], stops[i + 1], t - i);
     });
 
+    static readonly Vector2[] StarPoints = MakeStar();
+
+    static Vector2[] MakeStar()
+    {
+        var pts = new Vector2[10];
+        for (int i = 0; i < 10; i++)
+        {
+            float r = i % 2 == 0 ? 46f : 19f;
+            float a = -MathF.PI / 2 + i * MathF.PI / 5;
+            pts[i] = new Vector2(48 + r * MathF.Cos(a), 51 + r * MathF.Sin(a));
+        }
+        return pts;
+    }
+
+    /// <summary>Even-odd point-in-polygon test against the star outline (y down, as the texture is painted).</summary>
     static bool InStar(float x, float y)
     {
-        var p = new Vector2(x - 48, 50 - y);
-        float ang = MathF.Atan2(p.Y, p.X) - MathF.PI / 2;
-        float r = p.Length();
-        float k = (ang % (2 * MathF.PI / 5) + 2 * MathF.PI / 5) % (2 * MathF.PI / 5) / (2 * MathF.PI / 5);
-        float outer = 46, inner = 19;
-        // Radius of the star's edge at this angle: a straight line between an outer and an inner point.
-        float t = MathF.Abs(k - 0.5f) * 2;
-        float rEdge = inner + (outer - inner) * t;
-        return r <= rEdge;
+        bool inside = false;
+        var p = StarPoints;
+        for (int i = 0, j = p.Length - 1; i < p.Length; j = i++)
+        {
+            if ((p[i].Y > y) != (p[j].Y > y) && x < (p[j].X - p[i].X) * (y - p[i].Y) / (p[j].Y - p[i].Y) + p[i].X) inside = !inside;
+        }
+        return inside;
     }
 
     static float RoundedAlpha(float x, float y, int w, int h, int radius)

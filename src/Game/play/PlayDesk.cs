@@ -64,22 +64,9 @@ public class PlayDesk : DelayBehaviour
 
         _LevelConfig = PlayLevelSource.LevelConfig ?? new LevelConfig();
         if (_LevelConfig.Scale < 0.1f) _LevelConfig.Scale = 1f;
-        transform.localScale = Vector3.One * _LevelConfig.Scale;
-
-        // Narrow screens (below 16:9) shrink the desk and move the piles in.
-        float w = Screen.width, h = Screen.height;
-        if (h * 16f / 9f > w && h > 0)
-        {
-            float a = w / (h * 16f / 9f);
-            transform.localScale *= a;
-            var hands = HandCardSystem.Get();
-            if (hands != null)
-            {
-                var ht = hands.transform;
-                ht.localScale = Vector3.One * (a * 0.95f);
-                ht.localPosition = new Vector3(Lerp(0, 2.5f, 1 - a), Lerp(ht.localPosition.Y, -5.4f, 1 - a), 0);
-            }
-        }
+        var pilesAt = HandCardSystem.Get()?.transform.localPosition;
+        pilesY = pilesAt?.Y ?? PlaySceneBuilder.PilesPosition.Y;
+        FitScreen();
 
         var once = OnceGameData.Get();
         bool keepFaces = once.IsRandom;
@@ -124,6 +111,34 @@ public class PlayDesk : DelayBehaviour
     }
 
     static float Lerp(float a, float b, float t) => a + (b - a) * Math.Clamp(t, 0, 1);
+
+    float pilesY;
+    int fittedW, fittedH;
+
+    /// <summary>
+    /// Fits the desk to the window: screens narrower than 16:9 shrink the desk by a = width ÷ (height × 16/9),
+    /// and the piles by a × 0.95, moved right and down as the screen narrows. 16:9 and wider keep scale 1.
+    /// Run at the deal and again whenever the window changes size.
+    /// </summary>
+    void FitScreen()
+    {
+        float w = fittedW = Screen.width, h = fittedH = Screen.height;
+        float a = h > 0 && h * 16f / 9f > w ? w / (h * 16f / 9f) : 1f;
+        transform.localScale = Vector3.One * (_LevelConfig.Scale * a);
+        var hands = HandCardSystem.Get();
+        if (hands == null) return;
+        var ht = hands.transform;
+        if (a < 1f)
+        {
+            ht.localScale = Vector3.One * (a * 0.95f);
+            ht.localPosition = new Vector3(Lerp(0, 2.5f, 1 - a), Lerp(pilesY, -5.4f, 1 - a), 0);
+        }
+        else
+        {
+            ht.localScale = Vector3.One;
+            ht.localPosition = new Vector3(0, pilesY, 0);
+        }
+    }
 
     void PlaceOnDesk(BaseCard card)
     {
@@ -484,10 +499,11 @@ public class PlayDesk : DelayBehaviour
 
     protected override void Update()
     {
+        if (_LevelConfig != null && (Screen.width != fittedW || Screen.height != fittedH)) FitScreen();
         float dt = Time.deltaTime;
         if (BusyStepTime > 0) BusyStepTime -= dt;
         if (BusyTime > 0) BusyTime -= dt;
-        if (IsPlaying) OnceGameData.Get().PlayTime += dt * GlobalConfig.TimeScale;
+        if (IsPlaying) OnceGameData.Get().PlayTime += OrvantaTime.DeltaTime * GlobalConfig.TimeScale;
     }
 
     protected override void OnDestroy()

@@ -108,7 +108,7 @@ public static class PlayEffects
     static Text Label(Transform parent, string text, int size, Color color)
     {
         var t = UIFactory.CreateText("Text", parent, text, size, color, new Vector2(400, 60));
-        t.fontStyle = FontStyle.Bold;
+        PlayArt.Bold(t);
         t.horizontalOverflow = HorizontalWrapMode.Overflow;
         var o = t.gameObject.AddComponent<Outline>();
         o.effectColor = LabelOutline;
@@ -116,9 +116,66 @@ public static class PlayEffects
         return t;
     }
 
-    public static void Particle(string path, Vector3 position, float lifetime) { }
-    public static void CoinBurst(Vector3 position) => Sound("Audios/GetCoins.mp3");
-    public static void Confetti(Vector3 position) { }
+    /// <summary>A small burst of coins for the named coin particles; other particles of the content are not drawn yet.</summary>
+    public static void Particle(string path, Vector3 position, float lifetime)
+    {
+        if (path.Contains("coin", StringComparison.OrdinalIgnoreCase) || path.Contains("Star", StringComparison.Ordinal))
+            Burst(position, path.Contains("Star", StringComparison.Ordinal) ? PlayArt.Star() : PlayArt.Coin(), 10, 0.32f, 3.5f, PlayArt.Gold, Color.white, 0.6f, gravity: 0.6f);
+    }
+
+    public static void CoinBurst(Vector3 position)
+    {
+        Sound("Audios/GetCoins.mp3");
+        Burst(position, PlayArt.Coin(), 14, 0.34f, 4.5f, Color.white, Color.white, 0.8f, gravity: 1f);
+    }
+
+    static readonly (Color, Color)[] ConfettiColours =
+    {
+        (Color.FromRgb(224, 72, 62), Color.FromRgb(255, 140, 90)),
+        (Color.FromRgb(46, 134, 222), Color.FromRgb(120, 210, 240)),
+        (Color.FromRgb(255, 213, 74), Color.FromRgb(59, 178, 115)),
+    };
+
+    /// <summary>A burst of confetti in three colour pairs that rises, turns and falls.</summary>
+    public static void Confetti(Vector3 position)
+    {
+        foreach (var (a, b) in ConfettiColours)
+            Burst(position, PlayArt.Bar(), 26, 0.28f, 9f, a, b, 2.2f, gravity: 1.4f, spread: 55f, spin: 540f);
+    }
+
+    static void Burst(Vector3 position, Sprite sprite, int count, float size, float speed, Color from, Color to, float life,
+        float gravity = 0, float spread = 180f, float spin = 0)
+    {
+        var layer = Layer;
+        if (layer == null || !EngineObject.Alive(layer)) return;
+        var go = new GameObject("Burst");
+        go.transform.position = new Vector3(position.X, position.Y, -1);
+        var ps = go.AddComponent<ParticleSystem>();
+        ps.loop = false;
+        ps.duration = 0.1f;
+        ps.rateOverTime = 0;
+        ps.bursts.Add(new ParticleSystem.Burst(0, count));
+        ps.startLifetime = new ParticleSystem.MinMax(life * 0.7f, life);
+        ps.startSpeed = new ParticleSystem.MinMax(speed * 0.5f, speed);
+        ps.startSize = new ParticleSystem.MinMax(size * 0.7f, size);
+        ps.startRotation = new ParticleSystem.MinMax(0, 360);
+        ps.rotationOverLifetime = new ParticleSystem.MinMax(-spin, spin);
+        ps.startColor = from;
+        ps.startColorMax = to;
+        ps.gravityModifier = gravity;
+        ps.shape = ParticleSystemShapeType.Cone;
+        ps.shapeAngle = spread;
+        ps.shapeRadius = 0.1f;
+        ps.simulationSpace = ParticleSystemSimulationSpace.World;
+        ps.colorOverLifetime = new Gradient();
+        ps.colorOverLifetime.SetKeys(new[] { new GradientColorKey(Color.white, 0), new GradientColorKey(Color.white, 1) },
+            new[] { new GradientAlphaKey(1, 0), new GradientAlphaKey(1, 0.7f), new GradientAlphaKey(0, 1) });
+        ps.stopAction = ParticleSystemStopAction.Destroy;
+        var r = ps.particleRenderer;
+        r.sprite = sprite;
+        r.sortingOrder = 32000;
+        ps.Play();
+    }
 
     /// <summary>Coins paid during or at the end of play, announced to the coin counter.</summary>
     public static void GrantCoins(int coins) => PlayWallet.Grant(coins);

@@ -24,6 +24,26 @@ public static class PlayLevelSource
     public static ScheduleData Schedule => Given?.Schedule ?? AAOConfig.Get().GetPlaySchedule();
     /// <summary>The level's global number (negative for expert levels).</summary>
     public static int GlobalLevel => Given != null ? 0 : AAOConfig.Get().GetLevel();
+    /// <summary>
+    /// The picture behind the desk: "BACKGROUNDS/play_{n}" for chapter n (from 1) of an ordinary world; in the
+    /// expert world the first of "BACKGROUNDS/expert_{n}", n − 1 … 1 that exists; else the chapter's own background.
+    /// </summary>
+    public static Engine.Rendering.Sprite? Background()
+    {
+        if (Given != null) return null;
+        var s = Schedule;
+        int n = s.chapter + 1;
+        static Engine.Rendering.Sprite? Find(string path) =>
+            Engine.Assets.Resources.Exists(path, typeof(Engine.Rendering.Sprite)) ? Engine.Assets.Resources.Load<Engine.Rendering.Sprite>(path) : null;
+        if (s.world == -1)
+        {
+            for (int i = n; i >= 1; i--)
+                if (Find("BACKGROUNDS/expert_" + i.ToString(System.Globalization.CultureInfo.InvariantCulture)) is { } e) return e;
+        }
+        else if (Find("BACKGROUNDS/play_" + n.ToString(System.Globalization.CultureInfo.InvariantCulture)) is { } p) return p;
+        return AAOConfig.Get().GetChapterConfig(s.world, s.chapter)?.GetIslandBackground();
+    }
+
     /// <summary>The level's label, "Level {n}" with its number within its world.</summary>
     public static string LevelLabel => Given != null ? "Level " + (Given.Schedule.level + 1) : AAOConfig.Get().GetLevelString();
     public static LevelConfig? LevelConfig => Given != null ? Given.Layout : AAOConfig.Get().GetLevelConfig();

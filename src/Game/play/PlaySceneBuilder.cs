@@ -14,9 +14,9 @@ public static class PlaySceneBuilder
     /// <summary>Half the height the camera sees, in desk units.</summary>
     public const float CameraSize = 6f;
     /// <summary>Where the piles sit under the desk on a 16:9 screen.</summary>
-    public static readonly Vector3 PilesPosition = new(0, -4.6f, 0);
-    public static readonly Vector3 StockPosition = new(-1.1f, 0, 0);
-    public static readonly Vector3 DiscardPosition = new(1.4f, 0, 0);
+    public static readonly Vector3 PilesPosition = new(0, -4.4f, 0);
+    public static readonly Vector3 StockPosition = new(-0.9f, 0, 0);
+    public static readonly Vector3 DiscardPosition = new(1.6f, 0, 0);
 
     /// <summary>Builds the screen; <paramref name="withScreen"/> adds the widgets and the background the window shows.</summary>
     public static PlayScene Build(Transform? parent = null, bool withScreen = false)
@@ -46,7 +46,7 @@ public static class PlaySceneBuilder
         var scene = root.AddComponent<PlayScene>();
         if (withScreen)
         {
-            PlayBackground.Create(camera.transform, null);
+            PlayBackground.Create(camera.transform, PlayLevelSource.Background());
             scene.UI = PlayScreenUI.Create(root.transform);
         }
         return scene;

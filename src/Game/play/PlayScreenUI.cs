@@ -52,20 +52,22 @@ public class PlayScreenUI : PlaySceneUI
 
         // Top left: the level and the player's coins.
         topLeft = UIFactory.CreateRect("Top Left", Root, Vector2.Zero, new Vector2(560, 120));
-        UIFactory.Place(topLeft, new Vector2(0, 1), new Vector2(24, 300), new Vector2(560, 120), new Vector2(0, 1));
-        var levelPanel = Pill("Level", topLeft, new Vector2(250, 72), new Vector2(125, -48), Color.FromRgb(255, 250, 240));
-        LevelLabel = Label("Text", levelPanel.transform, "", 34, PlayArt.Ink, new Vector2(240, 72), bold: true);
-        var coinPanel = Pill("Coins", topLeft, new Vector2(250, 72), new Vector2(400, -48), Color.FromRgb(255, 250, 240));
-        var coin = UIFactory.CreateImage("Icon", coinPanel.transform, Color.white, new Vector2(58, 58), PlayArt.Coin(), new Vector2(-88, 0));
+        UIFactory.Place(topLeft, new Vector2(0, 1), new Vector2(30, 300), new Vector2(520, 120), new Vector2(0, 1));
+        var levelPanel = Pill("Level", topLeft, new Vector2(230, 64), Vector2.Zero, Color.FromRgb(255, 250, 240));
+        UIFactory.Place(levelPanel.rectTransform!, new Vector2(0, 1), new Vector2(0, -14), new Vector2(230, 64), new Vector2(0, 1));
+        LevelLabel = Label("Text", levelPanel.transform, "", 32, PlayArt.Ink, new Vector2(220, 64), bold: true);
+        var coinPanel = Pill("Coins", topLeft, new Vector2(250, 64), Vector2.Zero, Color.FromRgb(255, 250, 240));
+        UIFactory.Place(coinPanel.rectTransform!, new Vector2(0, 1), new Vector2(250, -14), new Vector2(250, 64), new Vector2(0, 1));
+        var coin = UIFactory.CreateImage("Icon", coinPanel.transform, Color.white, new Vector2(52, 52), PlayArt.Coin(), new Vector2(-90, 0));
         coin.raycastTarget = false;
-        CoinsLabel = Label("Text", coinPanel.transform, "0", 34, PlayArt.Ink, new Vector2(160, 72), bold: true, anchored: new Vector2(22, 0));
+        CoinsLabel = Label("Text", coinPanel.transform, "0", 32, PlayArt.Ink, new Vector2(160, 64), bold: true, anchored: new Vector2(22, 0));
 
         // The streak meter, top centre.
         Meter = StreakMeterUI.Create(Root);
 
         // Bottom: give up at the left, undo beside the discard pile, extra cards beside the stock.
-        CloseButton = Button("Close Button", "Give up", PlayArt.Red, new Vector2(220, 84), new Vector2(0, 0), new Vector2(150, ButtonLayerHidden));
-        UndoButton = Button("Undo Button", "Undo", PlayArt.Blue, new Vector2(250, 96), new Vector2(0.5f, 0), new Vector2(430, UndoHidden));
+        CloseButton = Button("Close Button", "Give up", "red", new Vector2(210, 80), new Vector2(0, 0), new Vector2(130, ButtonLayerHidden));
+        UndoButton = Button("Undo Button", "Undo", "blue", new Vector2(250, 96), new Vector2(0.5f, 0), new Vector2(430, UndoHidden));
         var undoText = UndoButton.GetComponentInChildren<Text>()!;
         undoText.rectTransform!.anchoredPosition = new Vector2(-40, 0);
         var price = UIFactory.CreateImage("Coin", UndoButton.transform, Color.white, new Vector2(40, 40), PlayArt.Coin(), new Vector2(44, 0));
@@ -93,18 +95,19 @@ public class PlayScreenUI : PlaySceneUI
     internal static Text Label(string name, Transform parent, string text, int size, Color color, Vector2 box, bool bold = false, Vector2 anchored = default)
     {
         var t = UIFactory.CreateText(name, parent, text, size, color, box, TextAnchor.MiddleCenter, anchored);
-        if (bold) t.fontStyle = FontStyle.Bold;
+        if (bold) PlayArt.Bold(t);
         t.horizontalOverflow = HorizontalWrapMode.Overflow;
         return t;
     }
 
-    internal Button Button(string name, string label, Color color, Vector2 size, Vector2 anchor, Vector2 position)
+    internal Button Button(string name, string label, string colour, Vector2 size, Vector2 anchor, Vector2 position)
     {
-        var b = UIFactory.CreateButton(name, Root, label, size, color, Color.white, null, default, 34, PlayArt.Pill());
+        var sprite = PlayArt.ButtonSprite(colour, out var tint);
+        var b = UIFactory.CreateButton(name, Root, label, size, tint, Color.white, null, default, 34, sprite);
         ((Image)b.targetGraphic!).type = Image.Type.Sliced;
         UIFactory.Place(b.GetComponent<RectTransform>()!, anchor, position, size, new Vector2(0.5f, 0.5f));
         var text = b.GetComponentInChildren<Text>()!;
-        text.fontStyle = FontStyle.Bold;
+        PlayArt.Bold(text);
         var outline = text.gameObject.AddComponent<Shadow>();
         outline.effectColor = new Color(0, 0, 0, 0.35f);
         outline.effectDistance = new Vector2(0, -2);

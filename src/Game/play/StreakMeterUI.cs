@@ -20,25 +20,28 @@ public class StreakMeterUI : Behaviour
     Text? gradeText;
     RectTransform? rect;
 
-    public const float ShownY = -90, HiddenY = 120;
+    /// <summary>The meter keeps to the strip above the desk, so that it never covers a card.</summary>
+    public const float ShownY = -46, HiddenY = 120;
 
     public static StreakMeterUI Create(Transform canvas)
     {
-        var rt = UIFactory.CreateRect("Streak Meter", canvas, Vector2.Zero, new Vector2(560, 92));
-        UIFactory.Place(rt, new Vector2(0.5f, 1), new Vector2(0, HiddenY), new Vector2(560, 92));
+        var rt = UIFactory.CreateRect("Streak Meter", canvas, Vector2.Zero, new Vector2(560, 64));
+        UIFactory.Place(rt, new Vector2(0.5f, 1), new Vector2(0, HiddenY), new Vector2(560, 64));
         var meter = rt.gameObject.AddComponent<StreakMeterUI>();
         meter.rect = rt;
-        var panel = UIFactory.CreateImage("Panel", rt, new Color(1, 1, 1, 0.92f), new Vector2(560, 92), PlayArt.Pill());
+        var panel = UIFactory.CreateImage("Panel", rt, new Color(1, 1, 1, 0.92f), new Vector2(560, 64), PlayArt.Pill());
         panel.type = Image.Type.Sliced;
         panel.raycastTarget = false;
         var shadow = panel.gameObject.AddComponent<Shadow>();
         shadow.effectColor = new Color(0, 0, 0, 0.2f);
         shadow.effectDistance = new Vector2(0, -4);
         meter.gradeText = PlayScreenUI.Label("Label", rt, "Streak", 28, PlayArt.Ink, new Vector2(130, 40), bold: true, anchored: new Vector2(-200, 0));
-        var track = UIFactory.CreateImage("Track", rt, Color.FromRgb(222, 214, 200), new Vector2(250, 26), PlayArt.Pill(), new Vector2(-10, 0));
+        var frame = PlayArt.Content("UI/bar_frame");
+        var track = UIFactory.CreateImage("Track", rt, frame != null ? Color.white : Color.FromRgb(222, 214, 200), new Vector2(250, 28), frame ?? PlayArt.Bar(), new Vector2(-10, 0));
         track.type = Image.Type.Sliced;
         track.raycastTarget = false;
-        var fill = UIFactory.CreateImage("Fill", track.transform, PlayArt.Gold, new Vector2(250, 26), PlayArt.Pill());
+        var gold = PlayArt.Content("UI/bar_fill_gold");
+        var fill = UIFactory.CreateImage("Fill", track.transform, gold != null ? Color.white : PlayArt.Gold, new Vector2(250, 28), gold ?? PlayArt.Bar());
         fill.type = Image.Type.Filled;
         fill.fillMethod = Image.FillMethod.Horizontal;
         fill.fillAmount = 0;
@@ -48,8 +51,8 @@ public class StreakMeterUI : Behaviour
         for (int i = 0; i < 3; i++)
         {
             bool star = i != 1;
-            var m = UIFactory.CreateImage("Grade " + (i + 1), rt, PlayArt.Grey, star ? new Vector2(46, 46) : new Vector2(30, 30),
-                star ? PlayArt.Star() : PlayArt.Circle(), new Vector2(160 + 52 * i, 0));
+            var m = UIFactory.CreateImage("Grade " + (i + 1), rt, PlayArt.Grey, star ? new Vector2(44, 44) : new Vector2(28, 28),
+                star ? PlayArt.Star() : PlayArt.Circle(), new Vector2(140 + 50 * i, 0));
             m.raycastTarget = false;
             meter.marks[i] = m;
         }

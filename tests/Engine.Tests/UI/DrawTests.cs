@@ -102,4 +102,20 @@ public class DrawTests : IDisposable
         UIFactory.CreateImage("far", canvas.transform, Red, new Vector2(100, 100), null, new Vector2(3000, 0));
         Assert.Empty(Frame());
     }
+
+    [Fact]
+    public void A_renderer_left_to_the_canvas_draws_in_hierarchy_order()
+    {
+        UIFactory.CreateImage("back", canvas.transform, Red, new Vector2(100, 100));
+        var fx = UIFactory.Create("burst", canvas.transform, typeof(ParticleSystem));
+        var ps = fx.GetComponent<ParticleSystem>()!;
+        ps.loop = false; ps.rateOverTime = 0; ps.startSpeed = 0; ps.startLifetime = 1; ps.startSize = 20;
+        ps.bursts.Add(new ParticleSystem.Burst(0, 3));
+        ps.particleRenderer.drawnByWorld = false;
+        UIFactory.CreateImage("front", canvas.transform, Blue, new Vector2(10, 10));
+        ps.Play();
+        host.Step();
+        var kinds = Frame().Select(c => c.kind).ToArray();
+        Assert.Equal(new[] { "fill", "circle", "circle", "circle", "fill" }, kinds);
+    }
 }

@@ -23,7 +23,7 @@ public sealed class RecordingGraphics : IGraphics
     public void FillRect(RectF rect, Color color) => calls.Add(new("fill", "", rect, default, 0, color, 4, null));
     public void FillRoundedRect(RectF rect, float radius, Color color) => calls.Add(new("fill", "", rect, default, 0, color, 4, null));
     public void DrawRectLines(RectF rect, float thickness, Color color) { }
-    public void FillCircle(Vector2 center, float radius, Color color) { }
+    public void FillCircle(Vector2 center, float radius, Color color) => calls.Add(new("circle", "", new RectF(center.X - radius, center.Y - radius, 2 * radius, 2 * radius), center, radius, color, 0, null));
     public void DrawLine(Vector2 a, Vector2 b, float thickness, Color color) { }
     public FontHandle? LoadFont(string path, int baseSize, ReadOnlySpan<int> codepoints) => new(nextId++, baseSize, path);
     public void UnloadFont(FontHandle font) { }

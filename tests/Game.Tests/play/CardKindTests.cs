@@ -82,4 +82,33 @@ public class CardKindTests
         Assert.DoesNotContain(f.Desk.Pokers, c => c is ForkCard or SnakeCard);
         Assert.Equal(5, f.DiscardTop!.Config.Index);           // nothing landed on the pile
     }
+
+    [Fact]
+    public void A_layout_face_of_1_is_drawn_at_random_even_when_faces_are_kept()
+    {
+        using var f = new PlayFixture(Layout(3, Card(1, -2, 0, 1), Card(7, 2, 0, 2)), stockFaces: new[] { 5, 9, 10 });
+        f.Host.StepFrames(3);
+        Assert.Equal(7, f.Desk.Pokers[1].Config.Index);
+        Assert.Equal(51, f.Hands.numbers.Count);             // the face came from the stock's pool
+        Assert.DoesNotContain(f.Desk.Pokers[0].Config.Index, f.Hands.numbers);
+    }
+
+    [Fact]
+    public void Turning_a_card_to_the_side_it_shows_does_not_animate()
+    {
+        using var f = new PlayFixture(Layout(3, Card(6, -2, 0, 1), Card(7, 2, 0, 2)), stockFaces: new[] { 5, 9, 10 });
+        f.StartPlay();
+        var six = f.CardOfFace(6);
+        Assert.False(six.TryOpenCard(true));
+        Assert.False(six.isAnimtoring);
+        Assert.True(six.TryOpenCard(false));
+        Assert.True(six.isAnimtoring);
+        f.Host.StepSeconds(0.2);
+        Assert.True(six.isAnimtoring);
+        f.Host.StepSeconds(0.25);
+        Assert.False(six.isAnimtoring);
+        Assert.False(six.opening);
+        Assert.True(six.BackgroundPoker.gameObject.activeSelf);
+        Assert.False(six.FrontPoker.gameObject.activeSelf);
+    }
 }

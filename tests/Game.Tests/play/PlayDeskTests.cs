@@ -97,4 +97,24 @@ public class PlayDeskTests
         Assert.Equal(stock - 1, f.Hands._LeftHandGroup.Count);
         Assert.Equal(Eight, f.DiscardTop!.Config.Index);
     }
+
+    [Theory]
+    [InlineData(1440, 1080, 1f, 0.75f)]   // 4:3
+    [InlineData(1920, 1080, 1f, 1f)]      // 16:9
+    [InlineData(2560, 1080, 1f, 1f)]      // wider: nothing changes
+    [InlineData(1920, 1080, 0.05f, 1f)]   // a scale below 0.1 is shown at 1
+    [InlineData(1920, 1080, 0.6f, 1f)]
+    public void The_desk_fits_narrow_screens(int w, int h, float layoutScale, float a)
+    {
+        var layout = Peak();
+        layout.Scale = layoutScale;
+        using var f = new PlayFixture(layout, stockFaces: new[] { 5, 2, 3, 10, 11, 12 }, width: w, height: h);
+        f.Host.StepFrames(3);
+        float scale = layoutScale < 0.1f ? 1f : layoutScale;
+        Assert.Equal(scale * a, f.Desk.transform.localScale.X, 4);
+        var piles = f.Hands.transform;
+        Assert.Equal(a < 1 ? a * 0.95f : 1f, piles.localScale.X, 4);
+        if (a < 1) Assert.Equal(2.5f * (1 - a), piles.localPosition.X, 4);
+        else Assert.Equal(0f, piles.localPosition.X, 4);
+    }
 }
