@@ -1,55 +1,53 @@
-using ContentBuilder.Levels;
 using System.Diagnostics;
-using System.Collections.Concurrent;
+using ContentBuilder;
+using ContentBuilder.Art;
+using ContentBuilder.Audio;
+using ContentBuilder.Levels;
+using ContentBuilder.Output;
+using ContentBuilder.Tables;
 
-if (args.Length > 0 && args[0] == "fam")
+// Rebuilds content/ (all but content/Fonts) from code: the same command gives the same bytes.
+string root = Builder.ContentRoot;
+for (int i = 0; i + 1 < args.Length; i++) if (args[i] == "--out") root = Path.GetFullPath(args[i + 1]);
+var total = Stopwatch.StartNew();
+void Log(string s) => Console.WriteLine($"[{total.Elapsed.TotalSeconds,5:0.0}s] {s}");
+
+// "--art-only" paints the pictures and sounds into the output without the levels (for work on the art).
+bool artOnly = args.Contains("--art-only");
+var output = new ContentOutput(root);
+Log($"building {root}");
+output.Clean();
+
+if (!artOnly)
 {
-    var f = LayoutFamilies.Get(args[1]);
-    foreach (var size in new[] { 0.0, 0.5, 1.0 })
-    {
-        var l = f.Make(Rng.For(f.Name, size, 0), size); LayoutRepair.Repair(l); l.FitToDesk();
-        var sim = new SimLayout(l);
-        var setup = new DealSetup { Layout = sim, Seed = "x" };
-        Console.Write($"{size} n={l.Cards.Count} open={System.Numerics.BitOperations.PopCount(sim.Uncovered(0))} {LayoutCheck.Problem(l)}");
-        foreach (int h in new[] { 20, 30, 44 }) { var e = setup.Evaluate(h, 40, 100); Console.Write($" h{h} S{e.SolverRate:0.00} G{e.GreedyRate:0.00}"); }
-        Console.WriteLine();
-    }
-    return;
+    Log("levels: planning, designing and checking every layout");
+    var levels = LevelSet.Build(Log);
+    LevelOutput.Write(output, levels);
+    Log($"levels: {levels.Count} written");
 }
-if (args.Length > 0 && args[0] == "geo")
+
+Log("art: cards, marks, interface, icons, islands");
+var art = ArtOutput.Write(output);
+Preview.Write(output, art);
+
+Log("sounds and music");
+AudioOutput.Write(output);
+
+TableOutput.Write(output);
+if (artOnly) { Log("art written (no levels, no catalogue)"); return; }
+output.WriteCatalog();
+
+// Every name this build is meant to make must be there.
+var missing = ContentNames.All.Where(n => n.Built && !n.Key.Contains("xx")).Where(n => n.Kind switch
 {
-    foreach (var f in LayoutFamilies.All)
-        foreach (var size in new[] { 0.0, 0.25, 0.5, 0.75, 1.0 })
-        {
-            int ok = 0; string last = "";
-            for (int a = 0; a < 10; a++)
-            {
-                var l = f.Make(Rng.For(f.Name, size, a), size);
-                LayoutRepair.Repair(l); l.FitToDesk();
-                var pr = LayoutCheck.Problem(l);
-                if (pr == null) ok++; else last = pr;
-                if (a == 0) Console.Write($"{f.Name,-12} {size:0.00} n={l.Cards.Count,2} open={System.Numerics.BitOperations.PopCount(new SimLayout(l).Uncovered(0)),2} sc={l.Scale:0.00} ");
-            }
-            Console.WriteLine($"ok {ok}/10 {last}");
-        }
-    return;
-}
-var plans = LevelPlanner.Plan();
-Console.WriteLine($"{plans.Count} levels planned");
-var sw = Stopwatch.StartNew();
-var results = new ConcurrentDictionary<int, DesignedLevel>();
-var errors = new ConcurrentBag<string>();
-var only = args.Length > 0 ? int.Parse(args[0]) : plans.Count;
-Parallel.ForEach(Enumerable.Range(0, Math.Min(only, plans.Count)).OrderByDescending(i => plans[i].Size + (plans[i].IsExpert ? 1 : 0)).ToList(), new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount },
-    () => new LevelDesigner(), (i, _, designer) =>
-    {
-        var t = Stopwatch.StartNew();
-        try { results[i] = designer.Design(plans[i]); }
-        catch (Exception e) { errors.Add(plans[i] + ": " + e.Message); }
-        if (t.ElapsedMilliseconds > 8000) Console.WriteLine($"slow {plans[i]} {plans[i].Family} {t.ElapsedMilliseconds} ms");
-        return designer;
-    }, _ => { });
-foreach (var (i, d) in results.OrderBy(x => x.Key))
-    Console.WriteLine($"{d.Plan,-10} {d.Layout.Family,-12} n={d.Layout.Cards.Count,2} h={d.HandCount,2} S={d.Result.SolverRate:0.00} G={d.Result.GreedyRate:0.00} target={d.Plan.Target:0.00} feat={string.Join(",", d.Plan.Features)} att={d.Attempts}");
-foreach (var e in errors) Console.WriteLine("ERROR " + e);
-Console.WriteLine($"{sw.ElapsedMilliseconds} ms; solver {LevelDesigner.SolverTicks / (double)Stopwatch.Frequency:0}s runs {LevelDesigner.SolverRuns} nodes {LevelDesigner.SolverNodes / 1e6:0}M; greedy {LevelDesigner.GreedyTicks / (double)Stopwatch.Frequency:0}s");
+    ContentNames.Kind.Sound or ContentNames.Kind.ResourceTable or ContentNames.Kind.ResourceSprite =>
+        !Directory.Exists(Path.Combine(root, "Resources", Path.GetDirectoryName(n.Key)!))
+        || !Directory.EnumerateFiles(Path.Combine(root, "Resources", Path.GetDirectoryName(n.Key)!), Path.GetFileName(n.Key) + ".*").Any(),
+    ContentNames.Kind.AddressTable => output.Entries.All(e => e.address != n.Key),
+    ContentNames.Kind.Label => output.Entries.All(e => !e.labels.Contains(n.Key)),
+    _ => false,
+}).ToList();
+if (missing.Count > 0) throw new InvalidOperationException("missing content: " + string.Join(", ", missing.Select(m => m.Key)));
+
+long bytes = Directory.EnumerateFiles(root, "*", SearchOption.AllDirectories).Where(f => !f.Contains(Path.DirectorySeparatorChar + "Fonts" + Path.DirectorySeparatorChar)).Sum(f => new FileInfo(f).Length);
+Log($"done: {output.Entries.Count} catalogue entries, {bytes / 1048576.0:0.0} MB");

@@ -343,6 +343,7 @@ public sealed class LevelDesigner
         {
             // Step up until the floor holds, then back down to the smallest stock that holds.
             int failed = hand, held = -1;
+            if (!Holds(MaxHand).holds) return null; // hopeless at the largest stock: give the layout up at once
             foreach (int step in new[] { 4, 10, 18, 99 })
             {
                 int c = Math.Min(hand + step, MaxHand);
