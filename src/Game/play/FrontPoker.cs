@@ -44,7 +44,8 @@ public class FrontPoker : Poker
 
     /// <summary>Where a theme of pieces puts them on the face, in card units: the small rank in the top-left
     /// corner, the large rank above the centre, the suit below it.</summary>
-    public static readonly System.Numerics.Vector3 MiniNumberAt = new(-0.55f, 0.84f, 0), NumberAt = new(0, 0.36f, 0), SuitAt = new(0, -0.5f, 0);
+    public static readonly System.Numerics.Vector3 MiniNumberAt = new(-0.56f, 0.86f, 0), NumberAt = new(0.1f, 0.3f, 0), SuitAt = new(0, -0.55f, 0);
+    public const float MiniNumberScale = 0.38f;
 
     /// <summary>A face template made for whole painted faces has only its plate: the piece renderers are added the
     /// first time a theme of pieces draws it.</summary>
@@ -53,7 +54,7 @@ public class FrontPoker : Poker
         if (NumberRenderer != null && SuitRenderer != null && MiniNumberRenderer != null) return;
         NumberRenderer ??= Piece("Number", NumberAt, 1f);
         SuitRenderer ??= Piece("Suit", SuitAt, 1f);
-        MiniNumberRenderer ??= Piece("MiniNumber", MiniNumberAt, 0.42f);
+        MiniNumberRenderer ??= Piece("MiniNumber", MiniNumberAt, MiniNumberScale);
         ResetRenderers();
         if (BackgroundRenderer != null) UpdateLayer(BackgroundRenderer.sortingOrder);
     }

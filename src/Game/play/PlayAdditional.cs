@@ -1,4 +1,6 @@
+using System.Globalization;
 using Engine;
+using Engine.Hosting;
 using Orvanta.Utilitys;
 
 namespace Kestrune;
@@ -33,6 +35,36 @@ public class PlayAdditional : Behaviour
     {
         _PlayAdditional = this;
         holderRuntime = Runtime.Current;
+        if (!queryRegistered)
+        {
+            queryRegistered = true;
+            AutomationChannel.RegisterQuery("additionals", _ => Describe());
+        }
+    }
+
+    static bool queryRegistered;
+
+    /// <summary>For end-to-end tests: each desk object as "kind:detail@x,y" in window pixels, separated by ";"
+    /// (totems "totem_spade:0" or ":1" when filled; seagulls "seagull:Coins-200").</summary>
+    static string Describe()
+    {
+        var holder = TryGet();
+        var cam = Camera.main;
+        if (holder == null || cam == null) return "none";
+        var parts = new List<string>();
+        foreach (var a in holder.BaseAdditionals)
+        {
+            if (!Alive(a)) continue;
+            string what = a switch
+            {
+                Totem t => t.name + ":" + (t.IsCompleted ? 1 : 0),
+                Seagull s => "seagull:" + s.seagullType + "-" + s.Numbers.ToString(CultureInfo.InvariantCulture),
+                _ => a.GetType().Name,
+            };
+            var p = cam.WorldToScreenPoint(a.transform.position);
+            parts.Add(string.Format(CultureInfo.InvariantCulture, "{0}@{1:0},{2:0}", what, p.X, p.Y));
+        }
+        return parts.Count == 0 ? "none" : string.Join(";", parts);
     }
 
     protected override void Start()

@@ -1,6 +1,7 @@
 using System.Text.RegularExpressions;
 using Engine;
 using Engine.Assets;
+using Engine.Hosting;
 using Engine.Json;
 using Engine.Rendering;
 using Orvanta.Utilitys;
@@ -42,6 +43,60 @@ public class PokerThemeGroup
         installed = group;
         PokerSprites.Source = group == null ? DefaultSource : group.SpriteOf;
         PokerSprites.Clear();
+        if (group != null && !queryRegistered)
+        {
+            queryRegistered = true;
+            AutomationChannel.RegisterQuery("theme", ThemeQuery);
+        }
+    }
+
+    static bool queryRegistered;
+
+    /// <summary>A catalogue installed and loaded, when the application has none yet (the developer entries into play).</summary>
+    public static async Task InstallLoadedAsync()
+    {
+        if (installed != null) return;
+        var group = new PokerThemeGroup();
+        Install(group);
+        await group.LoadAsync();
+        group.ChangePoker();
+    }
+
+    /// <summary>
+    /// For end-to-end tests and the developer: "query theme" names the theme in use and the loaded ones; "query theme ID"
+    /// chooses a theme (owning it, as the theme screen's use button does for a usable one) and draws the cards on
+    /// screen again with it.
+    /// </summary>
+    static string ThemeQuery(string arg)
+    {
+        var group = installed;
+        if (group == null) return "none";
+        arg = arg.Trim();
+        if (arg.Length > 0)
+        {
+            var theme = group.pokers.FirstOrDefault(p => p.identifier == arg);
+            if (theme == null) return "unknown " + arg;
+            var data = PokerData.TryGet();
+            if (data == null) return "no save";
+            data.PutPoker(theme.identifier);
+            data.currentUsePoker = theme.identifier;
+            group.ChangePoker();
+            RedrawCards();
+        }
+        var loaded = group.pokers.Where(p => group.GetSpriteManager(p.identifier) != null).Select(p => p.identifier);
+        return "current=" + (group.GetPoker()?.identifier ?? "none") + " loaded=" + string.Join(",", loaded);
+    }
+
+    /// <summary>Draws every card's face and back again from the theme in use (cards otherwise keep their sprites until next drawn).</summary>
+    public static void RedrawCards()
+    {
+        if (!Runtime.HasCurrent) return;
+        foreach (var card in EngineObject.FindObjectsOfType<BaseCard>(true))
+        {
+            if (!EngineObject.Alive(card) || card.FrontPoker == null) continue;
+            card.FrontPoker.UpdateNumber(card.Config.Index);
+            card.BackgroundPoker?.Refresh();
+        }
     }
 
     // ---- loading ----
