@@ -68,6 +68,7 @@ public static class PlayLauncher
                 KestruneData.StartOffline(local.Status == TaskStatus.RanToCompletion ? local.Result : null);
             }
             SessionGroup.NewSession();
+            yield return new WaitForTask(PokerThemeGroup.InstallLoadedAsync());
             if (UniverseConfig.Current == null)
             {
                 var catalog = new UniverseConfig();
