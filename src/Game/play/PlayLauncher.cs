@@ -69,6 +69,8 @@ public static class PlayLauncher
             }
             SessionGroup.NewSession();
             yield return new WaitForTask(PokerThemeGroup.InstallLoadedAsync());
+            // Stands in for the publisher's first scene, which makes the advert service at start-up.
+            Quenby.AdvertisementManager.Create();
             if (UniverseConfig.Current == null)
             {
                 var catalog = new UniverseConfig();

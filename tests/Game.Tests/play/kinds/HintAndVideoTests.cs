@@ -108,6 +108,43 @@ public class HintAndVideoTests
     }
 
     [Fact]
+    public void The_video_button_comes_with_the_out_of_stock_buttons_and_its_advert_pays_three_cards()
+    {
+        using var f = new PlayFixture(Layout(3, Card(12, -4, 2, 1)), stockFaces: new[] { 5, 9, 10 }, withScreen: true);
+        AdNetworks.Rewarded = new LocalAdNetwork { Seconds = 1f };
+        try
+        {
+            AdvertisementManager.Create().isDebugBuild = false;
+            for (int l = 0; l <= 7; l++) PlayData.Get().PutLevelData(0, 0, l, new LevelData { StarComplete = true });
+            f.StartPlay();
+            var ui = (PlayScreenUI)f.Scene.UI!;
+            var button = ui.VideoStep.VideoStepButton;
+            f.Tap(f.StockTop!); f.Settle();
+            f.Tap(f.StockTop!); f.Settle();                  // the stock is out
+            f.Host.StepSeconds(0.6);
+            Assert.True(button.interactable);
+            f.Click(button.GetComponent<Engine.UI.RectTransform>()!);
+            Assert.NotNull(LocalAdvertOverlay.Current);      // the advert covers the screen
+            Assert.Equal(0, GlobalConfig.TimeScale);
+            f.Host.StepSeconds(1.2);
+            f.Settle();
+            Assert.Equal(1, GlobalConfig.TimeScale);
+            Assert.Equal(PlayScene.VideoCards, f.Hands._LeftHandGroup.Count);
+            f.Host.StepSeconds(0.6);
+            Assert.False(button.interactable);               // one video a level
+            f.Tap(f.StockTop!); f.Settle(); f.Tap(f.StockTop!); f.Settle(); f.Tap(f.StockTop!); f.Settle();
+            f.Host.StepSeconds(0.6);
+            Assert.False(button.interactable);
+            Assert.True(ui.BuyStep.BuyStepButton.interactable);
+        }
+        finally
+        {
+            AdNetworks.Reset();
+            EngineObject.DestroyImmediate(AdvertisementManager.Instance?.gameObject);
+        }
+    }
+
+    [Fact]
     public void A_video_result_after_the_level_ended_keeps_the_clock_stopped_and_pays_nothing()
     {
         using var f = new PlayFixture(Layout(3, Card(12, -4, 2, 1)), stockFaces: new[] { 5, 9, 10 });
