@@ -202,13 +202,15 @@ public class PlayTests
     {
         Assert.True(shot.DistinctColours() > 100, $"only {shot.DistinctColours()} colours at the start");
         int light = 0, samples = 0;
+        // A grid over each uncovered card: a face is mostly its light plate, whatever its pips.
         foreach (var c in desk.Cards.Where(c => c.Uncovered))
-            for (int dx = -20; dx <= 20; dx += 20)
-            {
-                var p = shot.At(c.X + dx, c.Y - 40);
-                samples++;
-                if (p.R + p.G + p.B > 600) light++;
-            }
+            for (int dx = -30; dx <= 30; dx += 15)
+                for (int dy = -45; dy <= 45; dy += 15)
+                {
+                    var p = shot.At(c.X + dx, c.Y + dy);
+                    samples++;
+                    if (p.R + p.G + p.B > 600) light++;
+                }
         Assert.True(light * 2 > samples, $"uncovered cards show {light} light samples of {samples}");
     }
 }

@@ -11,7 +11,9 @@ public class PlayBackground : Behaviour
     public SpriteRenderer Renderer = null!;
     int seenW, seenH;
 
-    public static PlayBackground Create(Transform parent, Sprite? picture)
+    /// <summary>The picture, or (while it loads, or without one) the gradient; a picture at <paramref name="address"/>
+    /// in the content store replaces the gradient once it has loaded.</summary>
+    public static PlayBackground Create(Transform parent, Sprite? picture, string? address = null)
     {
         var go = new GameObject("Background", parent);
         var bg = go.AddComponent<PlayBackground>();
@@ -21,6 +23,16 @@ public class PlayBackground : Behaviour
         bg.Renderer.sortingOrder = -30000;
         go.transform.localPosition = new Vector3(0, 0, 50);
         bg.Fit();
+        if (picture == null && address != null && Engine.Assets.Addressables.Exists(address))
+        {
+            var handle = Engine.Assets.Addressables.LoadAssetAsync<Sprite>(address);
+            handle.Completed += h =>
+            {
+                if (!Alive(bg) || h.ResultObject is not Sprite s) return;
+                bg.Renderer.sprite = s;
+                bg.Fit();
+            };
+        }
         return bg;
     }
 

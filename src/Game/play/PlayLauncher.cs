@@ -31,7 +31,11 @@ public static class PlayLauncher
             AutomationChannel.RegisterQuery("deskall", _ => DeskState(true));
             AutomationChannel.RegisterQuery("scene", _ => PlayDesk.Get() != null ? "Play" : PlayScene.Get() != null ? "PlayEnd" : "Loading");
         }
-        runtime.Scenes.Register(SceneName, _ => SceneBuilt?.Invoke(PlaySceneBuilder.Build(null, withScreen: true)));
+        runtime.Scenes.Register(SceneName, _ =>
+        {
+            var scene = PlaySceneBuilder.Build(null, withScreen: true);
+            SceneBuilt?.Invoke(scene);
+        });
         LevelResultStandIn.OnReplay = () => Open(AAOConfig.Get().GetPlaySchedule());
         LevelResultStandIn.OnNext = () =>
         {

@@ -44,6 +44,15 @@ public static class PlayLevelSource
         return AAOConfig.Get().GetChapterConfig(s.world, s.chapter)?.GetIslandBackground();
     }
 
+    /// <summary>The address of the chapter's painted background in the content store, "{chapter file}/background".</summary>
+    public static string? BackgroundAddress()
+    {
+        if (Given != null) return null;
+        var s = Schedule;
+        var chapter = AAOConfig.Get().GetChapterConfig(s.world, s.chapter);
+        return chapter == null || string.IsNullOrEmpty(chapter.fileName) ? null : chapter.fileName + "/background";
+    }
+
     /// <summary>The level's label, "Level {n}" with its number within its world.</summary>
     public static string LevelLabel => Given != null ? "Level " + (Given.Schedule.level + 1) : AAOConfig.Get().GetLevelString();
     public static LevelConfig? LevelConfig => Given != null ? Given.Layout : AAOConfig.Get().GetLevelConfig();

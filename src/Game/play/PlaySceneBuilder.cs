@@ -46,7 +46,7 @@ public static class PlaySceneBuilder
         var scene = root.AddComponent<PlayScene>();
         if (withScreen)
         {
-            PlayBackground.Create(camera.transform, PlayLevelSource.Background());
+            PlayBackground.Create(camera.transform, PlayLevelSource.Background(), PlayLevelSource.BackgroundAddress());
             scene.UI = PlayScreenUI.Create(root.transform);
         }
         return scene;

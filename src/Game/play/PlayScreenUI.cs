@@ -153,6 +153,11 @@ public class PlayScreenUI : PlaySceneUI
         SlideY(CloseButton.transform, y, 0.7f, 0);
         SlideY(topLeft, visible ? 0 : 300, 0.7f, 0);
         Meter.Slide(visible);
+        if (visible) return;
+        // Leaving, the whole bottom row goes: undo and extra cards follow the give-up button out.
+        Tweens.Kill(UndoButton.transform);
+        SlideY(UndoButton.transform, UndoHidden, 0.7f, 0.07f);
+        BuyStep.SetShown(false);
     }
 
     /// <summary>The extra-cards button slides in when the stock is empty, and out when cards are added.</summary>
