@@ -65,23 +65,44 @@ public sealed class LocalAdvertOverlay : Behaviour
         UIFactory.Stretch((RectTransform)dim.transform);
         dim.raycastTarget = true;
 
-        var card = UIFactory.CreateImage("Card", root, CardColor, new Vector2(900, 420));
+        var rounded = Rounded();
+        var shadow = UIFactory.CreateImage("Shadow", root, new Color(0, 0, 0, 0.35f), new Vector2(924, 444), rounded, new Vector2(0, -10));
+        shadow.raycastTarget = false;
+        var rim = UIFactory.CreateImage("Rim", root, CardEdge, new Vector2(916, 436), rounded);
+        rim.raycastTarget = false;
+        var card = UIFactory.CreateImage("Card", root, CardColor, new Vector2(900, 420), rounded);
         card.raycastTarget = true;
-        var edge = card.gameObject.AddComponent<Outline>();
-        edge.effectColor = CardEdge;
-        edge.effectDistance = new Vector2(6, -6);
 
         var title = UIFactory.CreateText("Title", card.transform, "Advert", 72, Ink, new Vector2(820, 110), anchoredPosition: new Vector2(0, 120));
         title.fontStyle = FontStyle.Bold;
         UIFactory.CreateText("Line", card.transform, "A short video — your reward comes at the end.", 34, Ink, new Vector2(820, 60), anchoredPosition: new Vector2(0, 30));
         countdown = UIFactory.CreateText("Countdown", card.transform, "", 34, Ink, new Vector2(820, 60), anchoredPosition: new Vector2(0, -40));
 
-        UIFactory.CreateImage("Track", card.transform, Track, new Vector2(700, 36), anchoredPosition: new Vector2(0, -120));
+        UIFactory.CreateImage("Track", card.transform, Track, new Vector2(712, 48), rounded, new Vector2(0, -120)).raycastTarget = false;
         bar = UIFactory.CreateImage("Bar", card.transform, Fill, new Vector2(700, 36), anchoredPosition: new Vector2(0, -120));
         bar.type = Image.Type.Filled;
         bar.fillMethod = Image.FillMethod.Horizontal;
         bar.fillAmount = 0;
         Refresh();
+    }
+
+    /// <summary>A white rounded square, sliced so that it stretches to any panel (tinted by the image).</summary>
+    static Sprite Rounded()
+    {
+        const int size = 64, radius = 24;
+        var px = new byte[size * size * 4];
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float cx = Math.Clamp(x + 0.5f, radius, size - radius), cy = Math.Clamp(y + 0.5f, radius, size - radius);
+                float d = MathF.Sqrt((x + 0.5f - cx) * (x + 0.5f - cx) + (y + 0.5f - cy) * (y + 0.5f - cy)) - radius;
+                float a = Math.Clamp(0.5f - d, 0f, 1f);
+                int i = (y * size + x) * 4;
+                px[i] = px[i + 1] = px[i + 2] = 255;
+                px[i + 3] = (byte)(a * 255);
+            }
+        var tex = Engine.Runtime.Current.Graphics.CreateTexture(size, size, px, "local-advert-panel");
+        return new Sprite("local-advert-panel", tex, new RectF(0, 0, size, size)) { border = new Vector4(radius) };
     }
 
     void Refresh()
