@@ -15,6 +15,7 @@ public class NormalBooster : DelayBehaviour
     /// <summary>The start argument: the colour for the colour booster, 0 for the rocket.</summary>
     public int Number;
     bool blocking;
+    Image? cover;
 
     /// <summary>Stores the number, blocks the player's touches for the booster's life and starts its work.</summary>
     public void OnStart(int number)
@@ -41,10 +42,18 @@ public class NormalBooster : DelayBehaviour
         if (transform is RectTransform rt)
         {
             UIFactory.Stretch(rt);
-            var cover = gameObject.AddComponent<Image>();
+            cover = gameObject.AddComponent<Image>();
             cover.color = new Color(0, 0, 0, 0);
             cover.raycastTarget = true;
         }
+    }
+
+    /// <summary>Gives the touches back while the object stays (a rocket left over at the level's end must not
+    /// cover the screen's result and its buttons).</summary>
+    protected void UnblockTouches()
+    {
+        if (blocking) { FindObjectsWithClick.TryGet()?.Remove(SwallowTap); blocking = false; }
+        if (cover != null && Alive(cover)) cover.raycastTarget = false;
     }
 
     bool SwallowTap(Transform[] hits) => true;

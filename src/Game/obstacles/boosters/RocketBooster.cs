@@ -54,7 +54,7 @@ public class RocketBooster : NormalBooster
         if (!Alive(this)) return;
         // While a popup covers the play screen the rocket waits (the scene stack comes with the screens).
         var desk = PlayDesk.Get();
-        if (desk == null || !desk.IsPlaying) return;
+        if (desk == null || !desk.IsPlaying) { UnblockTouches(); return; }
         var targets = new List<BaseCard>();
         foreach (var c in desk.Uppers) if (IsMatch(c)) targets.Add(c);
         if (LaserCount <= 0 || targets.Count == 0)
