@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using ContentBuilder;
 using ContentBuilder.Art;
+using ContentBuilder.Kinds;
 using ContentBuilder.Audio;
 using ContentBuilder.Levels;
 using ContentBuilder.Output;
@@ -28,6 +29,9 @@ if (!artOnly)
 
 Log("art: cards, marks, interface, icons, islands");
 var art = ArtOutput.Write(output);
+Log("art: desk objects and card themes");
+DeskObjectArt.Write(output);
+ThemeArt.Write(output);
 Preview.Write(output, art);
 
 Log("sounds and music");

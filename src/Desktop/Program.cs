@@ -19,11 +19,13 @@ public static class Program
         "  --demo-screens   show the framework's screens demo (a developer screen) instead of the game\n" +
         "  --demo-framework-ui  show the framework's text and highlight demo (a developer screen) instead of the game\n" +
         "  --play W-C-L     (developer) open level W-C-L (0-based) straight onto the play screen\n" +
-        "  --seed N         (developer) deal the level from seed N";
+        "  --seed N         (developer) deal the level from seed N\n" +
+        "  --play-layout F  (developer) play the layout file F (at the --play address, else 1-0-0), keeping its faces";
 
     /// <summary>The level the developer flag opens, and its seed.</summary>
     static Kestrune.ScheduleData? play;
     static int? seed;
+    static Kestrune.LevelConfig? playLayout;
 
     public static int Main(string[] args)
     {
@@ -54,6 +56,11 @@ public static class Program
             {
                 Gallery.GalleryScene.Register(host.Runtime);
                 host.Runtime.Scenes.Load(Gallery.GalleryScene.SceneName);
+                return host.Run();
+            }
+            if (playLayout != null)
+            {
+                Kestrune.LayoutLauncher.Start(host.Runtime, playLayout, play, seed);
                 return host.Run();
             }
             if (play is { } level)
@@ -147,6 +154,11 @@ public static class Program
                         return false;
                     }
                     play = address;
+                    break;
+                case "--play-layout":
+                    if (!Value(args, ref i, out var lf)) { error = "--play-layout needs a layout file"; return false; }
+                    if (!Kestrune.LayoutLauncher.TryRead(lf, out var layout, out error)) return false;
+                    playLayout = layout;
                     break;
                 case "--seed":
                     if (!Value(args, ref i, out var sv) || !int.TryParse(sv, NumberStyles.Integer, CultureInfo.InvariantCulture, out int sd))

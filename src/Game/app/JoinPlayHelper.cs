@@ -26,6 +26,8 @@ public static class JoinPlayHelper
     {
         SynchronizeUtility.Init();
         KestruneData.Get()?.OnOpenApplication();
+        // The save in use is settled now: its chosen card theme is the one the desk draws.
+        PokerThemeGroup.Get()?.ChangePoker();
         ZarvelLogUtility.Get().Init();
         var play = Play.GetPlayScheduleData();
         EscapeInputManager.Get().ClearKey();
@@ -314,11 +316,7 @@ public static class JoinPlayHelper
                     AuxiliaryData.Get().AppendUnlimitedByMinutes(minutes);
                     break;
                 case BoosterType.Poker:
-                    var theme = PokerThemeGroup.Get()?.pokers.ElementAtOrDefault(item.count);
-                    if (theme == null) { Debug.LogError($"No card theme at index {item.count} to grant."); break; }
-                    var poker = PokerData.Get();
-                    poker.PutPoker(theme.identifier);
-                    poker.currentUsePoker = theme.identifier;
+                    if (PokerData.Get().PutPoker(item.count) == "") Debug.LogError($"No card theme at index {item.count} to grant.");
                     break;
                 case BoosterType.DoubleStar:
                     RankCoinData.Get().AppendDoubleStarByThreeHours(item.count);

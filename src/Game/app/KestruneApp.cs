@@ -136,6 +136,8 @@ public class KestruneApp : App
         cachedRuntime = Runtime.Current;
         UniverseConfig.Current = universeConfig;
         LocalizationUtility.Current = localizationUtility;
+        // The card faces draw from the installed catalogue, and the theme grants look their index up in it.
+        PokerThemeGroup.Install(pokerThemeGroup);
         Runtime.Current.Input.multiTouchEnabled = false;
         Application.targetFrameRate = 60;
     }
@@ -218,7 +220,7 @@ public class KestruneApp : App
             case "the level catalogue": universeConfig = new UniverseConfig(); UniverseConfig.Current = universeConfig; break;
             case "GameConfig": gameConfig = new GameConfig(); break;
             case "the leaderboard rewards": hightScoreRewardGroup = new HightScoreRewardGroup(); break;
-            case "the card themes": pokerThemeGroup = new PokerThemeGroup(); break;
+            case "the card themes": pokerThemeGroup = new PokerThemeGroup(); PokerThemeGroup.Install(pokerThemeGroup); break;
         }
     }
 

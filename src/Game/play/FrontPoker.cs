@@ -33,11 +33,38 @@ public class FrontPoker : Poker
         }
         int i = index - 1;
         int s = i / 13;
-        if (BackgroundRenderer != null) BackgroundRenderer.sprite = PokerSprites.Get("front") ?? BackgroundRenderer.sprite;
+        var plate = PokerSprites.Get("front");
+        if (plate != null) EnsurePieces();
+        if (BackgroundRenderer != null) BackgroundRenderer.sprite = plate ?? BackgroundRenderer.sprite;
         if (SuitRenderer != null) SuitRenderer.sprite = PokerSprites.Get("Suit_" + (s + 1));
         var rank = PokerSprites.Get(((s % 2) * 13 + (i % 13) + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
         if (NumberRenderer != null) NumberRenderer.sprite = rank;
         if (MiniNumberRenderer != null) MiniNumberRenderer.sprite = rank;
+    }
+
+    /// <summary>Where a theme of pieces puts them on the face, in card units: the small rank in the top-left
+    /// corner, the large rank above the centre, the suit below it.</summary>
+    public static readonly System.Numerics.Vector3 MiniNumberAt = new(-0.56f, 0.86f, 0), NumberAt = new(0.1f, 0.3f, 0), SuitAt = new(0, -0.55f, 0);
+    public const float MiniNumberScale = 0.38f;
+
+    /// <summary>A face template made for whole painted faces has only its plate: the piece renderers are added the
+    /// first time a theme of pieces draws it.</summary>
+    void EnsurePieces()
+    {
+        if (NumberRenderer != null && SuitRenderer != null && MiniNumberRenderer != null) return;
+        NumberRenderer ??= Piece("Number", NumberAt, 1f);
+        SuitRenderer ??= Piece("Suit", SuitAt, 1f);
+        MiniNumberRenderer ??= Piece("MiniNumber", MiniNumberAt, MiniNumberScale);
+        ResetRenderers();
+        if (BackgroundRenderer != null) UpdateLayer(BackgroundRenderer.sortingOrder);
+    }
+
+    SpriteRenderer Piece(string name, System.Numerics.Vector3 at, float scale)
+    {
+        var go = new GameObject(name, transform);
+        go.transform.localPosition = at;
+        go.transform.localScale = new System.Numerics.Vector3(scale, scale, 1);
+        return go.AddComponent<SpriteRenderer>();
     }
 
     static readonly string[] WholeFaces = Enumerable.Range(1, CardFace.Count).Select(i => "card_" + i.ToString("00", System.Globalization.CultureInfo.InvariantCulture)).ToArray();

@@ -211,6 +211,7 @@ public class HandCardSystem : DelayBehaviour
             OperatingHelper.Get()?.AppendStep(new CardStep());
             bool missed = false;
             foreach (var c in desk.Uppers.ToArray()) if (Alive(c) && c.DoCheckMiss(oldTop)) missed = true;
+            if (oldTop is NumberCard && Totem.DoCheckMiss(oldTop.GetSuit())) missed = true;
             if (missed)
             {
                 PlayEffects.Sound("Audios/Miss_Card.mp3");

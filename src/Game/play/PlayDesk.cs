@@ -194,6 +194,7 @@ public class PlayDesk : DelayBehaviour
         var hands = HandCardSystem.Get();
         if (hands != null) hands.OnStart(schedule, _LevelConfig.HandCount, DelayStart);
         else DelayStart();
+        Totem.Create(_LevelConfig.Objects);
     }
 
     // ---- start of play ----
@@ -382,6 +383,7 @@ public class PlayDesk : DelayBehaviour
         scene?.SetButtonLayerVisable(false);
         scene?.SetOverButtons(false);
         FindObjectsWithClick.TryGet()?.Clear();
+        PlayAdditional.TryGet()?.Over();
         StartCoroutine(WinSequence());
     }
 
@@ -418,6 +420,7 @@ public class PlayDesk : DelayBehaviour
         leveEndScene?.OnStart(result);
 
         if (hands != null) { bool done = false; hands._LeftHandGroup.DestoryWhenSuccess(() => done = true); yield return new WaitUntil(() => done); }
+        { bool done = false; Totem.CompletedAnitamion(() => done = true); yield return new WaitUntil(() => done); }
         if (hands != null) { bool done = false; hands._RightHandGroup.DestoryWhenSuccess(() => done = true); yield return new WaitUntil(() => done); }
         var streaks = PlayStreaksSystem.Get();
         if (streaks != null) { bool done = false; streaks.DoHideAnimtor(() => done = true); yield return new WaitUntil(() => done); }
@@ -452,6 +455,7 @@ public class PlayDesk : DelayBehaviour
         if (IsGameOver) return;
         bool wasPlaying = IsPlaying;
         PlayEffects.Sound("Audios/Level_Faild.wav");
+        PlayAdditional.TryGet()?.Over();
         GlobalConfig.TimeScale = 0;
         var scene = PlayScene.Get();
         scene?.SetCanvasGraphicRaycaster(false);
@@ -468,6 +472,7 @@ public class PlayDesk : DelayBehaviour
         {
             hands?._LeftHandGroup.DestoryWhenFaild(null);
             hands?._RightHandGroup.DestoryWhenFaild(null);
+            Totem.PlayFailed(null);
             var fx = PlayRandom.Effects;
             for (int i = 0; i < Pokers.Count; i++)
             {

@@ -39,7 +39,7 @@ public static class PlayEffects
     }
 
     /// <summary>A special card announces itself with a sliding banner.</summary>
-    public static void Announce(string key) => Banner(Text(key));
+    public static void Announce(string key) => SpecialCardTips.Announce(key);
 
     /// <summary>A text banner across the middle of the screen, in upper case, that slides through in 1.6 s.</summary>
     public static void Banner(string text, Action? continuation = null)

@@ -18,6 +18,9 @@ public static class PlayLauncher
 {
     static bool registered;
 
+    /// <summary>A play screen was made from its template, before it is shown and starts.</summary>
+    public static event Action<PlayScene>? SceneBuilt;
+
     public static void Start(Runtime runtime, ScheduleData schedule, int? seed)
     {
         PlayRandom.SeedOverride = seed;
@@ -43,7 +46,9 @@ public static class PlayLauncher
             if (progress < 1 || opened) return;
             opened = true;
             var screen = Engine.Assets.Templates.Instantiate(PlayScene.Address);
-            if (screen != null) MySceneManager.Get().Navigation<PlayScene>(screen, new NavigationEffect());
+            if (screen == null) return;
+            if (screen.GetComponent<PlayScene>() is { } scene) SceneBuilt?.Invoke(scene);
+            MySceneManager.Get().Navigation<PlayScene>(screen, new NavigationEffect());
         });
     }
 
@@ -60,6 +65,9 @@ public static class PlayLauncher
                 KestruneData.StartOffline(local.Status == TaskStatus.RanToCompletion ? local.Result : null);
             }
             SessionGroup.NewSession();
+            yield return new WaitForTask(PokerThemeGroup.InstallLoadedAsync());
+            // Stands in for the publisher's first scene, which makes the advert service at start-up.
+            Quenby.AdvertisementManager.Create();
             if (UniverseConfig.Current == null)
             {
                 var catalog = new UniverseConfig();

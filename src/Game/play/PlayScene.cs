@@ -10,7 +10,7 @@ namespace Kestrune;
 /// buttons in and out, shows the out-of-stock buttons when the stock is empty, and runs undo. The game's own
 /// clock runs only while the screen is fully shown.
 /// </summary>
-public class PlayScene : BaseScene
+public partial class PlayScene : BaseScene
 {
     public new static string Address => "Scenes/PlayScene";
 
@@ -79,6 +79,7 @@ public class PlayScene : BaseScene
             var desk = new GameObject("Card Desk", transform);
             desk.transform.localPosition = new System.Numerics.Vector3(0, 0.1f, 0);
             desk.AddComponent<PlayDesk>();
+            desk.AddComponent<PlayAdditional>();
         });
         Guard(() => UI?.Wire(this));
     }

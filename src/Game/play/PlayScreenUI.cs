@@ -27,6 +27,7 @@ public class PlayScreenUI : PlaySceneUI
     public Text LevelLabel = null!;
     public Text CoinsLabel = null!;
     public BuyStepButtonUI BuyStep = null!;
+    public VideoStepButtonUI VideoStep = null!;
     public StreakMeterUI Meter = null!;
     RectTransform topLeft = null!;
     Text? freeUndoTip;
@@ -76,6 +77,7 @@ public class PlayScreenUI : PlaySceneUI
         UndoCash = UndoLabel.gameObject.AddComponent<CashText>();
         UndoCash.Text = UndoLabel;
         BuyStep = BuyStepButtonUI.Create(Root);
+        VideoStep = VideoStepButtonUI.Create(Root);
 
         Effects = UIFactory.CreateRect("Effects", Root, Vector2.Zero, Vector2.Zero);
         UIFactory.Stretch(Effects);
@@ -127,6 +129,7 @@ public class PlayScreenUI : PlaySceneUI
         CloseButton.onClick.AddListener(s.OnCloseClick);
         UndoButton.onClick.AddListener(s.OnUndoClick);
         BuyStep.Wire();
+        VideoStep.Wire(s);
         LevelLabel.text = PlayLevelSource.LevelLabel;
         PlayStreaksSystem.Get()!.View = Meter;
         PlayEffects.Layer = this;
@@ -160,7 +163,11 @@ public class PlayScreenUI : PlaySceneUI
     }
 
     /// <summary>The extra-cards button slides in when the stock is empty, and out when cards are added.</summary>
-    public override void SetOverButtons(bool visible) => BuyStep.SetShown(visible);
+    public override void SetOverButtons(bool visible)
+    {
+        BuyStep.SetShown(visible);
+        VideoStep.SetShown(visible);
+    }
 
     public override void SetUndoButton(bool visible, Action arrived)
     {

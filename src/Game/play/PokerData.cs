@@ -2,7 +2,7 @@ namespace Kestrune;
 
 /// <summary>The saved card-theme state; part <c>PokerData</c> of the save root.</summary>
 [Serializable]
-public class PokerData
+public partial class PokerData
 {
     /// <summary>Identifiers of the themes owned, in the order added, without repeats.</summary>
     public List<string> purchasings = new();

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json.Serialization;
 
 namespace Kestrune;
@@ -14,6 +15,7 @@ public class PokerThemeConfig
     /// <summary>A <see cref="ThemeType"/> member name or number; anything else counts as None.</summary>
     public string themeType = "";
     public int order;
+    /// <summary>For a chapter theme, the chapter that unlocks it (its level is not read).</summary>
     public ScheduleData scheduleData = new(0, 0, 0);
     public string purchasId = "";
     public string waspurchasId = "";
@@ -24,8 +26,43 @@ public class PokerThemeConfig
     public ThemeType GetThemeType()
     {
         if (string.IsNullOrWhiteSpace(themeType)) return ThemeType.None;
-        if (int.TryParse(themeType, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var n))
+        if (int.TryParse(themeType, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n))
             return Enum.IsDefined(typeof(ThemeType), n) ? (ThemeType)n : ThemeType.None;
         return Enum.TryParse<ThemeType>(themeType.Trim(), false, out var t) && Enum.IsDefined(t) ? t : ThemeType.None;
+    }
+
+    /// <summary>
+    /// Whether the player may use the theme: an owned theme always; a bought theme only once owned; a chapter theme
+    /// once its chapter is complete (every level of the catalogue's chapter has a saved result); any other theme always.
+    /// </summary>
+    public bool IsCanUse()
+    {
+        var owned = PokerData.TryGet()?.purchasings;
+        if (owned != null && owned.Contains(identifier)) return true;
+        switch (GetThemeType())
+        {
+            case ThemeType.Buy:
+                return false;
+            case ThemeType.Chapter:
+                if (KestruneData.Get() == null) return false;
+                var saved = PlayData.Get().GetChapter(scheduleData.world, scheduleData.chapter);
+                var chapter = UniverseConfig.Get()?.GetChapterConfig(scheduleData.world, scheduleData.chapter);
+                return saved != null && chapter != null && saved.lvs.Count >= chapter.LevelCount;
+            default:
+                return true;
+        }
+    }
+
+    /// <summary>The text shown for a locked chapter theme: "theme_lock_desc" of "Localization_poker.json" with the
+    /// chapter's and the theme's names; "---" when the catalogue has no such chapter; "None" for other kinds.</summary>
+    public string GetDescription()
+    {
+        if (GetThemeType() != ThemeType.Chapter) return "None";
+        var chapter = UniverseConfig.Get()?.GetChapterConfig(scheduleData.world, scheduleData.chapter);
+        if (chapter == null) return "---";
+        var format = ShellText.Get("Localization_poker.json", "theme_lock_desc");
+        if (format.Length == 0) format = "theme_lock_desc";
+        try { return string.Format(CultureInfo.InvariantCulture, format, chapter.name, name); }
+        catch (FormatException) { return format; }
     }
 }

@@ -12,13 +12,17 @@ public static partial class SolitaireVariationExtensions
     {
         CardType.Number => typeof(NumberCard),
         CardType.Wild => typeof(WildCard),
+        CardType.Color => typeof(ColorCard),
         CardType.Scarecrow => typeof(ScarecrowCard),
         CardType.Fork => typeof(ForkCard),
         CardType.Snake => typeof(SnakeCard),
         CardType.Fox => typeof(FoxCard),
         CardType.Golden => typeof(GoldenCard),
+        CardType.Rocket => typeof(RocketCard),
+        CardType.SellRocket => typeof(SellRocketCard),
         CardType.Coin => typeof(CoinCard),
         CardType.Swallowed => typeof(SwallowedCard),
+        CardType.Seagull => typeof(SeagullCard),
         _ => null,
     };
 

@@ -45,11 +45,15 @@ public class StockTests
     }
 
     [Fact]
-    public void Kinds_this_build_does_not_play_are_not_rolled()
+    public void Colour_and_rocket_rows_are_rolled_and_an_unknown_name_reads_as_a_number_card()
     {
-        var rows = new List<CardProbability> { new("Color", 0, 1f), new("Rocket", 0, 1f), new("NoSuchKind", 3, 0f) };
+        var rows = new List<CardProbability> { new("Color", 1, 1f), new("Rocket", 0, 1f), new("NoSuchKind", 3, 0f) };
         var plan = HandCardSystem.PlanStock(4, rows, null, false, NextFace, new PlayRandom(3));
-        Assert.All(plan, c => Assert.Equal(CardType.Number, c.CardType));
+        Assert.Equal(4, plan.Count);
+        Assert.Single(plan, c => c.CardType == CardType.Color && c.Index == 1);
+        Assert.Single(plan, c => c.CardType == CardType.Rocket);
+        Assert.Equal(CardType.Number, plan[0].CardType);
+        Assert.Equal(CardType.Number, plan[^1].CardType);
         Assert.Equal(CardType.Number, new CardProbability("NoSuchKind", 0, 0).GetCardType());
     }
 

@@ -1,0 +1,168 @@
+using System.Globalization;
+using System.Numerics;
+using Engine;
+using Engine.Hosting;
+using Engine.Rendering;
+using Engine.UI;
+
+namespace Platform.Ads;
+
+/// <summary>
+/// The local advert on screen: a dim over the whole window (it takes every touch, as a phone's video player does),
+/// a card with the advert's title, a countdown and a filling bar. It plays in real time, so a game that stopped
+/// its clocks does not stop the video. When it ends it reports as its mode says and removes itself; an overlay
+/// that goes before it ended (the app closes, its object is destroyed) reports Skipped, so every show gets an end.
+/// </summary>
+public sealed class LocalAdvertOverlay : Behaviour
+{
+    public const int SortingOrder = 32000;
+    public const string QueryName = "advert";
+
+    static readonly Color Dim = new(0.05f, 0.09f, 0.16f, 0.82f);
+    static readonly Color CardColor = Color.FromRgb(0xFF, 0xFD, 0xF8);
+    static readonly Color CardEdge = Color.FromRgb(0x2E, 0x86, 0xDE);
+    static readonly Color Ink = Color.FromRgb(0x26, 0x2A, 0x36);
+    static readonly Color Track = Color.FromRgb(0xD9, 0xE4, 0xF0);
+    static readonly Color Fill = Color.FromRgb(0xF4, 0xB4, 0x00);
+
+    static LocalAdvertOverlay? current;
+    static Runtime? currentRuntime;
+
+    /// <summary>The advert playing now in this runtime, or null.</summary>
+    public static LocalAdvertOverlay? Current =>
+        current != null && Alive(current) && Runtime.HasCurrent && currentRuntime == Runtime.Current ? current : null;
+
+    float seconds, elapsed;
+    LocalAdMode mode;
+    RewardedAdReport? report;
+    bool ended;
+    Image? bar;
+    Text? countdown;
+
+    /// <summary>Seconds left to play.</summary>
+    public float Remaining => Math.Max(0, seconds - elapsed);
+
+    public static LocalAdvertOverlay Show(float seconds, LocalAdMode mode, RewardedAdReport report)
+    {
+        var canvas = UIFactory.CreateCanvas("Local Advert", null, SortingOrder);
+        DontDestroyOnLoad(canvas.gameObject);
+        var overlay = canvas.gameObject.AddComponent<LocalAdvertOverlay>();
+        overlay.seconds = seconds;
+        overlay.mode = mode;
+        overlay.report = report;
+        overlay.Build(canvas.transform);
+        current = overlay;
+        currentRuntime = Runtime.Current;
+        AutomationChannel.RegisterQuery(QueryName, _ => overlay.Describe());
+        Debug.Log($"Local advert: playing for {seconds.ToString("0.#", CultureInfo.InvariantCulture)} s ({mode}).");
+        report(AdOutcome.Shown, LocalAdNetwork.RewardType, 1);
+        return overlay;
+    }
+
+    void Build(Transform root)
+    {
+        var dim = UIFactory.CreateImage("Dim", root, Dim, Vector2.Zero);
+        UIFactory.Stretch((RectTransform)dim.transform);
+        dim.raycastTarget = true;
+
+        var rounded = Rounded();
+        var shadow = UIFactory.CreateImage("Shadow", root, new Color(0, 0, 0, 0.35f), new Vector2(924, 444), rounded, new Vector2(0, -10));
+        shadow.raycastTarget = false;
+        var rim = UIFactory.CreateImage("Rim", root, CardEdge, new Vector2(916, 436), rounded);
+        rim.raycastTarget = false;
+        var card = UIFactory.CreateImage("Card", root, CardColor, new Vector2(900, 420), rounded);
+        card.raycastTarget = true;
+
+        var title = UIFactory.CreateText("Title", card.transform, "Advert", 72, Ink, new Vector2(820, 110), anchoredPosition: new Vector2(0, 120));
+        title.fontStyle = FontStyle.Bold;
+        UIFactory.CreateText("Line", card.transform, "A short video — your reward comes at the end.", 34, Ink, new Vector2(820, 60), anchoredPosition: new Vector2(0, 30));
+        countdown = UIFactory.CreateText("Countdown", card.transform, "", 34, Ink, new Vector2(820, 60), anchoredPosition: new Vector2(0, -40));
+
+        UIFactory.CreateImage("Track", card.transform, Track, new Vector2(712, 48), rounded, new Vector2(0, -120)).raycastTarget = false;
+        bar = UIFactory.CreateImage("Bar", card.transform, Fill, new Vector2(700, 36), anchoredPosition: new Vector2(0, -120));
+        bar.type = Image.Type.Filled;
+        bar.fillMethod = Image.FillMethod.Horizontal;
+        bar.fillAmount = 0;
+        Refresh();
+    }
+
+    /// <summary>A white rounded square, sliced so that it stretches to any panel (tinted by the image).</summary>
+    static Sprite Rounded()
+    {
+        const int size = 64, radius = 24;
+        var px = new byte[size * size * 4];
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float cx = Math.Clamp(x + 0.5f, radius, size - radius), cy = Math.Clamp(y + 0.5f, radius, size - radius);
+                float d = MathF.Sqrt((x + 0.5f - cx) * (x + 0.5f - cx) + (y + 0.5f - cy) * (y + 0.5f - cy)) - radius;
+                float a = Math.Clamp(0.5f - d, 0f, 1f);
+                int i = (y * size + x) * 4;
+                px[i] = px[i + 1] = px[i + 2] = 255;
+                px[i + 3] = (byte)(a * 255);
+            }
+        var tex = Engine.Runtime.Current.Graphics.CreateTexture(size, size, px, "local-advert-panel");
+        return new Sprite("local-advert-panel", tex, new RectF(0, 0, size, size)) { border = new Vector4(radius) };
+    }
+
+    void Refresh()
+    {
+        if (bar != null) bar.fillAmount = seconds <= 0 ? 1 : Math.Clamp(elapsed / seconds, 0, 1);
+        if (countdown != null) countdown.text = string.Format(CultureInfo.InvariantCulture, "{0} s", (int)MathF.Ceiling(Remaining));
+    }
+
+    protected override void Update()
+    {
+        if (ended) return;
+        elapsed += Engine.Time.unscaledDeltaTime;
+        Refresh();
+        if (elapsed >= seconds) Finish();
+    }
+
+    void Finish()
+    {
+        if (ended) return;
+        ended = true;
+        switch (mode)
+        {
+            case LocalAdMode.Skips:
+                Send(AdOutcome.Skipped);
+                break;
+            case LocalAdMode.RewardsWithoutClose:
+                Send(AdOutcome.Rewarded);
+                break;
+            case LocalAdMode.ClosesWithoutReward:
+                Send(AdOutcome.Closed);
+                break;
+            default:
+                Send(AdOutcome.Rewarded);
+                Send(AdOutcome.Closed);
+                break;
+        }
+        Destroy(gameObject);
+    }
+
+    void Send(AdOutcome outcome)
+    {
+        // A failing listener must not keep the overlay on screen or swallow the next report.
+        try { report?.Invoke(outcome, LocalAdNetwork.RewardType, 1); }
+        catch (Exception e) { Debug.LogException(e); }
+    }
+
+    string Describe() => string.Format(CultureInfo.InvariantCulture, "playing=1 mode={0} left={1:0.00}", mode, Remaining);
+
+    protected override void OnDestroy()
+    {
+        if (current == this)
+        {
+            current = null;
+            AutomationChannel.UnregisterQuery(QueryName);
+        }
+        if (!ended)
+        {
+            ended = true;
+            Send(AdOutcome.Skipped);
+        }
+        report = null;
+    }
+}
