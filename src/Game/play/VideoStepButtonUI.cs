@@ -19,7 +19,7 @@ public class VideoStepButtonUI : Behaviour
     {
         var ui = canvas.GetComponent<PlayScreenUI>()!;
         var b = ui.Button("Video Step Button", "+" + PlayScene.VideoCards, "blue", new Vector2(200, 96), new Vector2(0.5f, 0), new Vector2(-590, PlayScreenUI.OverHidden));
-        var text = b.GetComponentInChildren<Text>()!;
+        var text = b.GetComponentInChildren<Text>(true)!;
         text.rectTransform!.anchoredPosition = new Vector2(-34, 0);
         var icon = UIFactory.CreateImage("Video", b.transform, Color.white, new Vector2(52, 52), PlayArt.Content("Icons/video"), new Vector2(44, 0));
         icon.raycastTarget = false;
