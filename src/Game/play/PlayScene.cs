@@ -80,6 +80,8 @@ public class PlayScene : BaseScene
             desk.transform.localPosition = new System.Numerics.Vector3(0, 0.1f, 0);
             desk.AddComponent<PlayDesk>();
         });
+        // Reported loaded (after 0.5 s): a loading curtain waiting on the screen opens then.
+        Guard(() => OnLoadCompeted(false));
         Guard(() => UI?.Wire(this));
     }
 
