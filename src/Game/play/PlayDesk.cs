@@ -374,6 +374,7 @@ public class PlayDesk : DelayBehaviour
     public void LevelCompleted()
     {
         if (IsGameOver) return;
+        GlobalConfig.TryGet()?.PlayBackground();
         IsPlaying = false;
         IsGameOver = true;
         GlobalConfig.TimeScale = 0;
@@ -451,6 +452,7 @@ public class PlayDesk : DelayBehaviour
     {
         if (IsGameOver) return;
         bool wasPlaying = IsPlaying;
+        GlobalConfig.TryGet()?.PlayBackground();
         PlayEffects.Sound("Audios/Level_Faild.wav");
         GlobalConfig.TimeScale = 0;
         var scene = PlayScene.Get();

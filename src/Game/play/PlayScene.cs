@@ -80,6 +80,12 @@ public class PlayScene : BaseScene
             desk.transform.localPosition = new System.Numerics.Vector3(0, 0.1f, 0);
             desk.AddComponent<PlayDesk>();
         });
+        // The chapter's own music while its level is played.
+        Guard(() =>
+        {
+            if (PlayLevelSource.Given == null && AAOConfig.Get().GetChapterConfig(PlayLevelSource.Schedule.world, PlayLevelSource.Schedule.chapter)?.GetIslandMusic() is Engine.Audio.AudioClip clip)
+                GlobalConfig.Get().PlayBackground(clip);
+        });
         // Reported loaded (after 0.5 s): a loading curtain waiting on the screen opens then.
         Guard(() => OnLoadCompeted(false));
         Guard(() => UI?.Wire(this));
