@@ -17,6 +17,7 @@ public sealed class StartupTests : IDisposable
 {
     /// <summary>Island content a phone would download first: big enough that its bar takes a few frames.</summary>
     const int DownloadBytes = 4 * 1024 * 1024;
+    static long ExpectedDownloadBytes;
 
     readonly string root = Path.Combine(Path.GetTempPath(), "kestrune-startup-e2e-" + Guid.NewGuid().ToString("N"));
     readonly string content, data;
@@ -89,7 +90,7 @@ public sealed class StartupTests : IDisposable
 
             Assert.Equal(new[] { 1, 2, 3, 4, 5, 6, 7, 8 }.Select(i => i / 8.0), steps.Take(8).Select(s => Math.Round(s, 4)));
             Assert.NotNull(downloadLine);
-            Assert.Equal("Downloading " + (DownloadBytes / 1048576.0).ToString("0.0", CultureInfo.InvariantCulture) + " MB", downloadLine);
+            Assert.Equal("Downloading " + (ExpectedDownloadBytes / 1048576.0).ToString("0.0", CultureInfo.InvariantCulture) + " MB", downloadLine);
 
             game.Ok("frames 40");
             var level = game.Screenshot("04-first-level");
@@ -207,6 +208,17 @@ public sealed class StartupTests : IDisposable
         Add(GameConfig.Address, Utf8("{\"ShowRateCount\":2}"), false, "Config");
         Add("Islands/W00.bin", new byte[DownloadBytes], true, KestruneApp.ContentKey);
         File.WriteAllText(catalogPath, catalog.ToJsonString());
+
+        // What the first start must download: every remote entry the island key names, the shipped ones included.
+        long remote = 0;
+        foreach (var e in entries)
+        {
+            if (e?["remote"]?.GetValue<bool>() != true) continue;
+            bool named = (string?)e["address"] == KestruneApp.ContentKey
+                || (e["labels"]?.AsArray().Any(l => (string?)l == KestruneApp.ContentKey) ?? false);
+            if (named) remote += new FileInfo(Path.Combine(dir, (string)e["path"]!)).Length;
+        }
+        ExpectedDownloadBytes = remote;
     }
 
     static void Copy(string from, string to)
