@@ -96,8 +96,8 @@ public sealed class StartupTests : IDisposable
             var level = game.Screenshot("04-first-level");
             Assert.Contains("Level 1", VisibleTexts(game));
             Assert.Equal("0,0,0", (string?)Query(game, "app")["level"]);
-            // the green table of the play screen fills the corners
-            Assert.True(level[10, level.Height - 10].G > level[10, level.Height - 10].R + 40, $"the play screen's table is {level[10, level.Height - 10]}");
+            // the play screen's painted island (green grass) fills the lower corner
+            Assert.True(level[10, level.Height - 10].G > level[10, level.Height - 10].R + 40, $"the play screen's lower corner is {level[10, level.Height - 10]}");
             Assert.Equal("ok quit", game.Send("quit"));
             Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(15)));
         }

@@ -375,6 +375,7 @@ public class PlayDesk : DelayBehaviour
     public void LevelCompleted()
     {
         if (IsGameOver) return;
+        GlobalConfig.TryGet()?.PlayBackground();
         IsPlaying = false;
         IsGameOver = true;
         GlobalConfig.TimeScale = 0;
@@ -454,6 +455,7 @@ public class PlayDesk : DelayBehaviour
     {
         if (IsGameOver) return;
         bool wasPlaying = IsPlaying;
+        GlobalConfig.TryGet()?.PlayBackground();
         PlayEffects.Sound("Audios/Level_Faild.wav");
         PlayAdditional.TryGet()?.Over();
         GlobalConfig.TimeScale = 0;

@@ -81,6 +81,14 @@ public partial class PlayScene : BaseScene
             desk.AddComponent<PlayDesk>();
             desk.AddComponent<PlayAdditional>();
         });
+        // The chapter's own music while its level is played.
+        Guard(() =>
+        {
+            if (PlayLevelSource.Given == null && AAOConfig.Get().GetChapterConfig(PlayLevelSource.Schedule.world, PlayLevelSource.Schedule.chapter)?.GetIslandMusic() is Engine.Audio.AudioClip clip)
+                GlobalConfig.Get().PlayBackground(clip);
+        });
+        // Reported loaded (after 0.5 s): a loading curtain waiting on the screen opens then.
+        Guard(() => OnLoadCompeted(false));
         Guard(() => UI?.Wire(this));
     }
 

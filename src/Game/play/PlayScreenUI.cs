@@ -54,9 +54,10 @@ public class PlayScreenUI : PlaySceneUI
         // Top left: the level and the player's coins.
         topLeft = UIFactory.CreateRect("Top Left", Root, Vector2.Zero, new Vector2(560, 120));
         UIFactory.Place(topLeft, new Vector2(0, 1), new Vector2(30, 300), new Vector2(520, 120), new Vector2(0, 1));
-        var levelPanel = Pill("Level", topLeft, new Vector2(230, 64), Vector2.Zero, Color.FromRgb(255, 250, 240));
-        UIFactory.Place(levelPanel.rectTransform!, new Vector2(0, 1), new Vector2(0, -14), new Vector2(230, 64), new Vector2(0, 1));
-        LevelLabel = Label("Text", levelPanel.transform, "", 32, PlayArt.Ink, new Vector2(220, 64), bold: true);
+        // The level's label stays in view from the deal on; the coins come in with the buttons.
+        var levelPanel = Pill("Level", Root, new Vector2(230, 64), Vector2.Zero, Color.FromRgb(255, 250, 240));
+        UIFactory.Place(levelPanel.rectTransform!, new Vector2(0, 1), new Vector2(30, -14), new Vector2(230, 64), new Vector2(0, 1));
+        LevelLabel = Label("Text", levelPanel.transform, PlayLevelSource.LevelLabel, 32, PlayArt.Ink, new Vector2(220, 64), bold: true);
         var coinPanel = Pill("Coins", topLeft, new Vector2(250, 64), Vector2.Zero, Color.FromRgb(255, 250, 240));
         UIFactory.Place(coinPanel.rectTransform!, new Vector2(0, 1), new Vector2(250, -14), new Vector2(250, 64), new Vector2(0, 1));
         var coin = UIFactory.CreateImage("Icon", coinPanel.transform, Color.white, new Vector2(52, 52), PlayArt.Coin(), new Vector2(-90, 0));

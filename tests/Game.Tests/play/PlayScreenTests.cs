@@ -64,4 +64,16 @@ public class PlayScreenTests
         }
         finally { LevelResultStandIn.OnNext = null; }
     }
+
+    [Fact]
+    public void The_screen_reports_itself_loaded_so_that_a_curtain_over_it_opens()
+    {
+        using var f = new PlayFixture(Layout(3, Card(6, -2, 0, 1)), stockFaces: new[] { 5, 8, 2 });
+        bool? loaded = null;
+        f.Scene.AddLoadListener(done => loaded = done);
+        f.Host.StepSeconds(0.3);
+        Assert.Null(loaded);
+        f.Host.StepSeconds(0.4);
+        Assert.False(loaded);
+    }
 }
