@@ -1,30 +1,14 @@
-using System.Collections;
 using Engine;
+using Engine.Assets;
 
 namespace Orvanta.Utilitys;
 
 /// <summary>Fills the empty material of the skeletal animation display on its object from an address, retrying each frame while the load gives nothing.</summary>
-public class AddressMaterialLoader : Behaviour
+public class AddressMaterialLoader : AddressSlotLoader<ArmatureComponent, Material>
 {
     public MaterialAddressRef? assetReference;
-    public ArmatureComponent? _component;
-    public bool _loadingAddress;
 
-    protected override void Start() => _component = GetComponent<ArmatureComponent>();
-
-    protected override void Update()
-    {
-        if (_component == null || _component.sharedMaterial != null || _loadingAddress) return;
-        if (assetReference == null || !assetReference.RuntimeKeyIsValid()) return;
-        _loadingAddress = true;
-        StartCoroutine(Load());
-    }
-
-    IEnumerator Load()
-    {
-        var h = assetReference!.LoadAssetAsync();
-        if (!h.IsDone) yield return h;
-        if (_component != null && Alive(_component)) _component.sharedMaterial = h.Result;
-        _loadingAddress = false;
-    }
+    protected override AssetReferenceT<Material>? Reference => assetReference;
+    protected override Material? GetSlot(ArmatureComponent c) => c.sharedMaterial;
+    protected override void SetSlot(ArmatureComponent c, Material? m) => c.sharedMaterial = m;
 }
