@@ -5,6 +5,11 @@ public abstract class EngineObject
 {
     internal bool destroyed;
     internal bool destroyQueued;
+    static int lastInstanceId;
+    readonly int instanceId = Interlocked.Increment(ref lastInstanceId);
+
+    /// <summary>A number unique to this object for the run (ids formatted into tween ids and busy keys).</summary>
+    public int GetInstanceID() => instanceId;
 
     /// <summary>False once the object has been destroyed (at the end of the frame Destroy was called in).</summary>
     public bool IsAlive => !destroyed;

@@ -8,13 +8,15 @@ namespace Engine.UI;
 /// </summary>
 public class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler, ISelectHandler, IDeselectHandler
 {
-    public enum Transition { None = 0, ColorTint = 1 }
+    public enum Transition { None = 0, ColorTint = 1, SpriteSwap = 2 }
     protected enum SelectionState { Normal, Highlighted, Pressed, Selected, Disabled }
 
     bool _interactable = true;
     Graphic? _targetGraphic;
     bool targetSet;
     public Transition transition = Transition.ColorTint;
+    /// <summary>The sprites a <see cref="Transition.SpriteSwap"/> shows on the target image in the other states.</summary>
+    public SpriteState spriteState;
     ColorBlock _colors = ColorBlock.defaultColorBlock;
 
     protected bool isPointerInside, isPointerDown, hasSelection;
@@ -69,6 +71,19 @@ public class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpHandler, I
 
     protected virtual void DoStateTransition(SelectionState state, bool instant)
     {
+        if (transition == Transition.SpriteSwap)
+        {
+            if (targetGraphic is Image image)
+                image.overrideSprite = state switch
+                {
+                    SelectionState.Highlighted => spriteState.highlightedSprite,
+                    SelectionState.Pressed => spriteState.pressedSprite,
+                    SelectionState.Selected => spriteState.selectedSprite,
+                    SelectionState.Disabled => spriteState.disabledSprite,
+                    _ => null,
+                };
+            return;
+        }
         if (transition != Transition.ColorTint) return;
         var g = targetGraphic;
         if (g == null) return;

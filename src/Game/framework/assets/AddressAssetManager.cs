@@ -1,26 +1,18 @@
-using System.Text.Json;
+using Engine;
+using Engine.Assets;
 
 namespace Orvanta.Utilitys;
 
 /// <summary>
-/// The addressable asset store as the game asks it: assets by address, or every asset of a label in catalogue order.
-/// This form reads the text assets of content/catalog.json; the other asset kinds come with the engine's store.
+/// The one entry through which the game loads from the addressable store: one asset by address, every asset of a
+/// label, the download size of a key and the download of its content. Each call is a fresh request (the store
+/// may answer it from what it holds), nothing is released again, and every callback runs exactly once on the
+/// main thread — before the call returns when the store already holds the asset. A failed load calls back with
+/// null; its cause is in the log.
 /// </summary>
-public sealed class AddressAssetManager
+public class AddressAssetManager : SingletonBehaviour<AddressAssetManager>
 {
-    /// <summary>One catalogue entry.</summary>
-    public sealed class Entry
-    {
-        public string address = "";
-        public string path = "";
-        public string[] labels = Array.Empty<string>();
-        public bool remote;
-
-        /// <summary>The asset's name: its file name without the extension.</summary>
-        public string Name => System.IO.Path.GetFileNameWithoutExtension(path);
-    }
-
-    /// <summary>A loaded text asset.</summary>
+    /// <summary>A text asset read at once (the awaited forms below).</summary>
     public sealed class TextAsset
     {
         public string address = "";
@@ -29,157 +21,135 @@ public sealed class AddressAssetManager
         public override string ToString() => name;
     }
 
-    static AddressAssetManager? instance;
-    readonly string root;
-    List<Entry>? entries;
+    static AddressAssetManager? replacement;
+    readonly AddressableStore? ownStore;
 
-    public AddressAssetManager(string contentRoot) { root = System.IO.Path.GetFullPath(contentRoot); }
+    public AddressAssetManager() { }
 
-    /// <summary>The store over the packaged content folder.</summary>
-    public static AddressAssetManager Get() => instance ??= new AddressAssetManager(Engine.Application.contentPath);
-
-    /// <summary>Replaces the store in use (tests point it at a fixture folder).</summary>
-    public static void Set(AddressAssetManager? manager) => instance = manager;
-
-    public string ContentRoot => root;
-
-    /// <summary>Reads a catalogue text. Entries whose path is rooted or climbs out with ".." are refused and logged.</summary>
-    /// <exception cref="JsonException">The text is not a catalogue.</exception>
-    public static List<Entry> ParseCatalog(string json)
+    /// <summary>A manager over its own store on another content folder (tests point it at a fixture); install it with <see cref="Set"/>.</summary>
+    public AddressAssetManager(string contentRoot)
     {
-        var list = new List<Entry>();
-        using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true });
-        if (!doc.RootElement.TryGetProperty("entries", out var arr) || arr.ValueKind != JsonValueKind.Array)
-            throw new JsonException("catalogue without an \"entries\" array");
-        var seen = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var e in arr.EnumerateArray())
+        var root = Path.GetFullPath(contentRoot);
+        ownStore = new AddressableStore(root, Path.Combine(Application.temporaryCachePath, "fixture-" + Math.Abs(root.GetHashCode())));
+    }
+
+    /// <summary>The manager in use: the one installed with <see cref="Set"/>, else the component singleton.</summary>
+    public static new AddressAssetManager Get() => replacement ?? SingletonBehaviour<AddressAssetManager>.Get();
+
+    /// <summary>Installs a manager (null goes back to the store of the packaged content).</summary>
+    public static void Set(AddressAssetManager? manager)
+    {
+        if (replacement != null && !ReferenceEquals(replacement, manager)) replacement.ownStore?.Dispose();
+        replacement = manager;
+    }
+
+    public AddressableStore Store => ownStore ?? Addressables.Store;
+
+    /// <summary>Whether a data path is a plain relative path that cannot leave the content folder.</summary>
+    public static bool IsSafeRelative(string? path) => ContentPaths.Problem(path) == null;
+
+    // ---- loads with a callback ----
+
+    /// <summary>Loads the asset of kind <typeparamref name="T"/> at the address and calls back with it, or with null.</summary>
+    public void Load<T>(string address, Action<T?> onComplete) where T : class
+    {
+        if (onComplete == null) { Debug.LogError($"AddressAssetManager.Load('{address}') was called without a callback."); return; }
+        AssetHandle<T> handle;
+        try { handle = Store.LoadAssetAsync<T>(address); }
+        catch (Exception e)
         {
-            var entry = new Entry
-            {
-                address = e.TryGetProperty("address", out var a) ? a.GetString() ?? "" : "",
-                path = e.TryGetProperty("path", out var p) ? p.GetString() ?? "" : "",
-                remote = e.TryGetProperty("remote", out var r) && r.ValueKind == JsonValueKind.True,
-                labels = e.TryGetProperty("labels", out var l) && l.ValueKind == JsonValueKind.Array
-                    ? l.EnumerateArray().Select(x => x.GetString() ?? "").ToArray()
-                    : Array.Empty<string>(),
-            };
-            if (entry.address.Length == 0 || !IsSafeRelative(entry.path))
-            {
-                Engine.Debug.LogError($"Catalogue entry '{entry.address}' with path '{entry.path}' refused.");
-                continue;
-            }
-            if (!seen.Add(entry.address))
-            {
-                Engine.Debug.LogError($"Catalogue address '{entry.address}' appears twice; the first entry is kept.");
-                continue;
-            }
-            list.Add(entry);
+            Debug.Log(e.Message);
+            onComplete(null);
+            return;
         }
-        return list;
+        handle.Completed += h => onComplete(Result(h));
     }
 
-    /// <summary>A content path is relative, '/'-separated and never climbs out.</summary>
-    public static bool IsSafeRelative(string path)
+    /// <summary>Loads every asset of kind <typeparamref name="T"/> that carries the label, in catalogue order, and calls
+    /// back with the list; an asset that fails is left out; null when nothing could be loaded.</summary>
+    public void Load<T>(string label, Action<IList<T>?> onComplete) where T : class
     {
-        if (string.IsNullOrEmpty(path) || path.StartsWith('/') || path.Contains('\\') || path.Contains(':')) return false;
-        foreach (var part in path.Split('/'))
-            if (part.Length == 0 || part == "." || part == "..") return false;
-        return true;
-    }
-
-    public IReadOnlyList<Entry> Entries
-    {
-        get
+        if (onComplete == null) { Debug.LogError($"AddressAssetManager.Load('{label}') was called without a callback."); return; }
+        AssetHandle<IList<T>> handle;
+        try { handle = Store.LoadAssetsAsync<T>(label); }
+        catch (Exception e)
         {
-            if (entries != null) return entries;
-            try
-            {
-                entries = ParseCatalog(File.ReadAllText(System.IO.Path.Combine(root, "catalog.json")));
-            }
-            catch (Exception e)
-            {
-                Engine.Debug.LogError($"The content catalogue could not be read: {e.Message}");
-                entries = new List<Entry>();
-            }
-            return entries;
+            Debug.Log(e.Message);
+            onComplete(null);
+            return;
         }
+        handle.Completed += h => onComplete(Result(h));
     }
 
-    public Entry? Find(string address)
+    public void LoadTextAsset(string address, Action<Engine.Assets.TextAsset?> onComplete) => Load(address, onComplete);
+
+    static TV? Result<TV>(AssetHandle<TV> h) where TV : class
     {
-        foreach (var e in Entries) if (e.address == address) return e;
+        if (h.Status == AssetStatus.Succeeded) return h.Result;
+        if (h.OperationException != null) Debug.Log(h.OperationException.Message);
         return null;
     }
 
-    /// <summary>The entries of a label in catalogue order.</summary>
-    public List<Entry> FindByLabel(string label) => Entries.Where(e => Array.IndexOf(e.labels, label) >= 0).ToList();
+    // ---- downloads ----
 
-    /// <summary>The full path of an entry's file, or null (logged) when it would leave the content folder.</summary>
-    public string? Resolve(Entry entry)
+    /// <summary>Calls back with the bytes still to download for the content a key names (0 when all is cached), or -1 when the key is unknown.</summary>
+    public void GetDownloadSize(string key, Action<long> onComplete)
     {
-        var full = System.IO.Path.GetFullPath(System.IO.Path.Combine(root, entry.path));
-        var prefix = root.EndsWith(System.IO.Path.DirectorySeparatorChar) ? root : root + System.IO.Path.DirectorySeparatorChar;
-        if (!full.StartsWith(prefix, StringComparison.Ordinal))
+        var handle = Store.GetDownloadSizeAsync(key);
+        handle.Completed += h =>
         {
-            Engine.Debug.LogError($"Content path '{entry.path}' leaves the content folder.");
-            return null;
-        }
-        return full;
+            if (h.Status != AssetStatus.Succeeded && h.OperationException != null) Debug.Log(h.OperationException.Message);
+            onComplete?.Invoke(h.Status == AssetStatus.Succeeded ? h.Result : -1);
+        };
     }
 
-    TextAsset? Read(Entry e)
+    /// <summary>Downloads the content a key names; the handle reports its percent complete each frame, and
+    /// <paramref name="onComplete"/> hears whether it all arrived.</summary>
+    public AssetHandle<bool> Download(string key, Action<bool>? onComplete = null)
     {
-        var full = Resolve(e);
-        if (full == null) return null;
-        try
+        var handle = Store.DownloadDependenciesAsync(key);
+        handle.Completed += h =>
         {
-            return new TextAsset { address = e.address, name = e.Name, text = File.ReadAllText(full) };
-        }
-        catch (Exception ex)
-        {
-            Engine.Debug.Log($"Text asset '{e.address}' could not be read: {ex.Message}");
-            return null;
-        }
+            if (h.Status != AssetStatus.Succeeded && h.OperationException != null) Debug.Log(h.OperationException.Message);
+            onComplete?.Invoke(h.Status == AssetStatus.Succeeded && h.Result);
+        };
+        return handle;
     }
 
-    /// <summary>The text asset at an address; null (logged) when there is none.</summary>
+    // ---- awaited text loads ----
+
+    /// <summary>The text asset at an address, read at once (so start-up code can await it without a frame); null and logged when missing.</summary>
     public Task<TextAsset?> LoadTextAssetAsync(string address)
     {
-        var e = Find(address);
-        if (e == null)
+        var entry = string.IsNullOrEmpty(address) ? null : Store.Catalog.Find(address);
+        if (entry == null)
         {
-            Engine.Debug.Log($"No asset at address '{address}'.");
+            Debug.Log($"No asset at address '{address}'.");
             return Task.FromResult<TextAsset?>(null);
         }
-        return Task.FromResult(Read(e));
+        return Task.FromResult(Read(entry));
     }
 
-    /// <summary>Every text asset of a label, in catalogue order; one that cannot be read is left out.</summary>
+    /// <summary>Every text asset of a label in catalogue order, read at once; one that cannot be read is left out.</summary>
     public Task<List<TextAsset>> LoadTextAssetsAsync(string label)
     {
         var list = new List<TextAsset>();
-        foreach (var e in FindByLabel(label))
-        {
-            var t = Read(e);
-            if (t != null) list.Add(t);
-        }
+        if (!string.IsNullOrEmpty(label))
+            foreach (var e in Store.Catalog.WithLabel(label))
+                if (Read(e) is { } t) list.Add(t);
         return Task.FromResult(list);
     }
 
-    /// <summary>Callback form: <paramref name="onComplete"/> runs exactly once, with null when the load failed.</summary>
-    public async void LoadTextAsset(string address, Action<TextAsset?> onComplete)
+    static TextAsset? Read(CatalogEntry e)
     {
-        TextAsset? result = null;
-        try { result = await LoadTextAssetAsync(address); }
-        catch (Exception e) { Engine.Debug.Log(e.Message); }
-        onComplete(result);
-    }
-
-    public async void LoadTextAssets(string label, Action<List<TextAsset>?> onComplete)
-    {
-        List<TextAsset>? result = null;
-        try { result = await LoadTextAssetsAsync(label); }
-        catch (Exception e) { Engine.Debug.Log(e.Message); }
-        onComplete(result);
+        try
+        {
+            return new TextAsset { address = e.address, name = Path.GetFileNameWithoutExtension(e.path), text = File.ReadAllText(e.fullPath) };
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogError($"Text asset '{e.address}' could not be read: {ex.Message}");
+            return null;
+        }
     }
 }
