@@ -13,10 +13,13 @@ public static class Program
         "  --height H       window height in pixels (default 720)\n" +
         "  --fps N          frames per second to aim for (default 60, 0 runs unpaced)\n" +
         "  --automation     take test commands on stdin, answer on stdout\n" +
-        "  --gallery        show the widget gallery (a developer screen) instead of the game";
+        "  --gallery        show the widget gallery (a developer screen) instead of the game\n" +
+        "  --demo-screens   show the framework's screens demo (a developer screen) instead of the game";
 
     public static int Main(string[] args)
     {
+        bool demoScreens = args.Contains("--demo-screens");
+        if (demoScreens) args = args.Where(a => a != "--demo-screens").ToArray();
         if (!TryParse(args, out var options, out var fps, out var gallery, out var error))
         {
             if (error.Length == 0) { Console.WriteLine(Usage); return 0; }
@@ -40,6 +43,12 @@ public static class Program
             {
                 Gallery.GalleryScene.Register(host.Runtime);
                 host.Runtime.Scenes.Load(Gallery.GalleryScene.SceneName);
+                return host.Run();
+            }
+            if (demoScreens)
+            {
+                Screens.ScreensDemo.Register(host.Runtime);
+                host.Runtime.Scenes.Load(Screens.ScreensDemo.SceneName);
                 return host.Run();
             }
             BootScreen.Register(host.Runtime);

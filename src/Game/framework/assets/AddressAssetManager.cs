@@ -30,7 +30,8 @@ public class AddressAssetManager : SingletonBehaviour<AddressAssetManager>
     public AddressAssetManager(string contentRoot)
     {
         var root = Path.GetFullPath(contentRoot);
-        ownStore = new AddressableStore(root, Path.Combine(Application.temporaryCachePath, "fixture-" + Math.Abs(root.GetHashCode())));
+        // Its downloads go to a cache of its own, away from the player's data folder.
+        ownStore = new AddressableStore(root, Path.Combine(Path.GetTempPath(), "kestrune-store-cache", Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(root)))[..16]));
     }
 
     /// <summary>The manager in use: the one installed with <see cref="Set"/>, else the component singleton.</summary>

@@ -22,6 +22,9 @@ public class BackgroundController : Behaviour
 
     static bool Valid => controller != null && Alive(controller) && ReferenceEquals(controllerRuntime, Runtime.Current);
 
+    /// <summary>The dim background when one was made in this run; never makes one.</summary>
+    public static BackgroundController? Existing => Valid ? controller : null;
+
     /// <summary>The dim background; null (logged) when its template is missing, and the screens then go without one.</summary>
     public static BackgroundController? Get()
     {

@@ -5,8 +5,9 @@ using Engine.Tweening;
 namespace Orvanta.ScenesManager;
 
 /// <summary>
-/// Slides a screen in from a side with a 5 % overshoot. The offset is one reference canvas (1920 × 1080), grown on
-/// screens narrower than 16:9 so the screen still starts out of sight; durations grow with it, keeping the speed.
+/// Slides a screen in from a side with a 5 % overshoot. The offset is one reference canvas (1920 × 1080 canvas units,
+/// so one window when it is 16:9), grown on screens narrower than 16:9 so the screen still starts out of sight;
+/// durations grow with it, keeping the speed.
 /// </summary>
 public class JoinEffect : NavigationEffect
 {
@@ -48,9 +49,10 @@ public class JoinEffect : NavigationEffect
     public override void Open(BaseScene scene, Action? tweenCallback)
     {
         var t = scene.GetSceneEffectTransform();
+        var d = currentDir * ReferenceScale(scene, t);
         var s = Begin(scene);
-        t.localPosition = currentDir;
-        s.Append(t.DOLocalMove(-0.05f * currentDir, 0.4f * timeScale))
+        t.localPosition = d;
+        s.Append(t.DOLocalMove(-0.05f * d, 0.4f * timeScale))
          .Append(t.DOLocalMove(Vector3.Zero, 0.1f * timeScale))
          .OnComplete(() => Done(scene, tweenCallback));
     }
@@ -58,10 +60,11 @@ public class JoinEffect : NavigationEffect
     public override void Show(BaseScene scene, Action? tweenCallback)
     {
         var t = scene.GetSceneEffectTransform();
+        var d = currentDir * ReferenceScale(scene, t);
         var s = Begin(scene);
-        t.localPosition = -1.2f * currentDir;
+        t.localPosition = -1.2f * d;
         t.gameObject.SetActive(true);
-        s.Append(t.DOLocalMove(0.05f * currentDir, 0.5f * timeScale))
+        s.Append(t.DOLocalMove(0.05f * d, 0.5f * timeScale))
          .Append(t.DOLocalMove(Vector3.Zero, 0.1f * timeScale))
          .OnComplete(() => Done(scene, tweenCallback));
     }
@@ -69,19 +72,21 @@ public class JoinEffect : NavigationEffect
     public override void Hide(BaseScene scene, Action? tweenCallback)
     {
         var t = scene.GetSceneEffectTransform();
+        var d = currentDir * ReferenceScale(scene, t);
         var s = Begin(scene);
-        s.Append(t.DOLocalMove(-0.05f * currentDir, 0.1f * timeScale))
-         .Append(t.DOLocalMove(-currentDir, 0.5f * timeScale))
+        s.Append(t.DOLocalMove(-0.05f * d, 0.1f * timeScale))
+         .Append(t.DOLocalMove(-d, 0.5f * timeScale))
          .OnComplete(() => HideDone(scene, t, tweenCallback, x => x.localPosition = Vector3.Zero));
     }
 
     public override void Closed(BaseScene scene, Action? tweenCallback)
     {
         var t = scene.GetSceneEffectTransform();
+        var d = currentDir * ReferenceScale(scene, t);
         var s = Begin(scene);
         t.localPosition = Vector3.Zero;
-        s.Append(t.DOLocalMove(-0.05f * currentDir, 0.1f * timeScale))
-         .Append(t.DOLocalMove(currentDir, 0.5f * timeScale))
+        s.Append(t.DOLocalMove(-0.05f * d, 0.1f * timeScale))
+         .Append(t.DOLocalMove(d, 0.5f * timeScale))
          .OnComplete(() => ClosedDone(scene, tweenCallback));
     }
 }

@@ -85,7 +85,8 @@ public class MySceneManager : SingletonClass<MySceneManager>
             last.transitionSerial++;
             last.SetSceneState(SceneState.Hided);
         }
-        SetBackgroundActive(true);
+        // With nothing below, a dim would only lie invisible over the lone screen and take its presses.
+        SetBackgroundActive(last != null);
         var scene = Show<T>(instance, effect);
         scenes.Add(scene);
         Relayer();
@@ -227,8 +228,7 @@ public class MySceneManager : SingletonClass<MySceneManager>
         else ExistingBackground()?.SetActive(false);
     }
 
-    static BackgroundController? ExistingBackground() =>
-        BackgroundController.controller != null && EngineObject.Alive(BackgroundController.controller) ? BackgroundController.controller : null;
+    static BackgroundController? ExistingBackground() => BackgroundController.Existing;
 
     /// <summary>Sorts every screen and the dim on the second sorting layer: screen i at 2i, the dim one under the top.</summary>
     void Relayer()

@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Tweening;
+using Engine.UI;
 
 namespace Orvanta.ScenesManager;
 
@@ -49,6 +50,23 @@ public class NavigationEffect
     }
 
     // ---- shared by the animated effects ----
+
+    /// <summary>
+    /// Window pixels per reference canvas unit in the space of <paramref name="target"/>: 1 for a part inside the
+    /// screen's canvas (its units are canvas units already); for the screen's root, which lies above its canvas in
+    /// window pixels, the scale of that canvas. Distances given on the 1920 × 1080 reference canvas are multiplied by it.
+    /// </summary>
+    protected static float ReferenceScale(BaseScene scene, Transform target)
+    {
+        for (var p = target.parent; p != null; p = p.parent)
+            if (p.gameObject.GetComponent<Canvas>() is { enabled: true }) return 1f;
+        var canvas = target.gameObject.GetComponent<Canvas>() ?? scene.transform.Find(BaseScene.CanvasName)?.gameObject.GetComponent<Canvas>()
+                     ?? scene.GetComponentInChildren<Canvas>(true);
+        if (canvas == null) return 1f;
+        var scaler = canvas.GetComponent<CanvasScaler>();
+        float s = scaler != null && scaler.enabled ? scaler.ComputeScale(Screen.width, Screen.height) : canvas.scaleFactor;
+        return s > 0 && float.IsFinite(s) ? s : 1f;
+    }
 
     protected static void Done(BaseScene scene, Action? callback)
     {

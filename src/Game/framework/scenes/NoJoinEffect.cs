@@ -22,16 +22,18 @@ public class NoJoinEffect : NavigationEffect
     public override void Open(BaseScene scene, Action? tweenCallback)
     {
         var t = scene.GetSceneEffectTransform();
+        var d = currentDir * ReferenceScale(scene, t);
         scene.SetCanvasGraphicRaycaster(false);
-        t.localPosition = currentDir;
+        t.localPosition = d;
         t.DOLocalMove(Vector3.Zero, 0.5f * timeScale).SetUpdate(true).OnComplete(() => Done(scene, tweenCallback));
     }
 
     public override void Show(BaseScene scene, Action? tweenCallback)
     {
         var t = scene.GetSceneEffectTransform();
+        var d = currentDir * ReferenceScale(scene, t);
         scene.SetCanvasGraphicRaycaster(false);
-        t.localPosition = -1.2f * currentDir;
+        t.localPosition = -1.2f * d;
         t.gameObject.SetActive(true);
         t.DOLocalMove(Vector3.Zero, 0.5f * timeScale).SetUpdate(true).OnComplete(() => Done(scene, tweenCallback));
     }
@@ -39,16 +41,18 @@ public class NoJoinEffect : NavigationEffect
     public override void Hide(BaseScene scene, Action? tweenCallback)
     {
         var t = scene.GetSceneEffectTransform();
+        var d = currentDir * ReferenceScale(scene, t);
         scene.SetCanvasGraphicRaycaster(false);
-        t.DOLocalMove(-currentDir, 0.5f * timeScale).SetUpdate(true)
+        t.DOLocalMove(-d, 0.5f * timeScale).SetUpdate(true)
          .OnComplete(() => HideDone(scene, t, tweenCallback, x => x.localPosition = Vector3.Zero));
     }
 
     public override void Closed(BaseScene scene, Action? tweenCallback)
     {
         var t = scene.GetSceneEffectTransform();
+        var d = currentDir * ReferenceScale(scene, t);
         scene.SetCanvasGraphicRaycaster(false);
         t.localPosition = Vector3.Zero;
-        t.DOLocalMove(currentDir, 1.0f * timeScale).SetUpdate(true).OnComplete(() => ClosedDone(scene, tweenCallback));
+        t.DOLocalMove(d, 1.0f * timeScale).SetUpdate(true).OnComplete(() => ClosedDone(scene, tweenCallback));
     }
 }

@@ -117,4 +117,29 @@ public class AddressAssetManagerTests : ContentFixture
         Assert.False(AddressAssetManager.IsSafeRelative("../outside.json"));
         Assert.True(AddressAssetManager.IsSafeRelative("Levels/W00/C00.json"));
     }
+
+    [Fact]
+    public void TheSpecialCardSetFollowsTheWorldInPlay()
+    {
+        GameObject Set(Transform? p, string name) { var go = new GameObject(name, p); go.AddComponent<SpriteManager>(); return go; }
+        Templates.Register("SpecialPoker_01", p => Set(p, "World1"));
+        Templates.Register("SpecialPoker", p => Set(p, "Plain"));
+        try
+        {
+            var got = new List<string?>();
+            Kestrune.PlayData.Get().playWorld = 0;
+            new SpecialPokerLoader(null).Load(s => got.Add(s?.gameObject.name));
+            Kestrune.PlayData.Get().playWorld = 1;
+            new SpecialPokerLoader(null).Load(s => got.Add(s?.gameObject.name));
+            new SpecialPokerLoader("NoSuchSet").Load(s => got.Add(s?.gameObject.name));
+            Host.StepFrames(3);
+            Assert.Equal(new[] { "World1", "Plain", null }, got);
+        }
+        finally
+        {
+            Kestrune.PlayData.ResetDetached();
+            Templates.Unregister("SpecialPoker_01");
+            Templates.Unregister("SpecialPoker");
+        }
+    }
 }

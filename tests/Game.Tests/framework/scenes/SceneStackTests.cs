@@ -122,6 +122,19 @@ public class SceneStackTests : ScreensFixture
     }
 
     [Fact]
+    public void APopupOnAnEmptyStackGetsNoDimOverIt()
+    {
+        var pop = Push();
+        Seconds(0.6);
+        Assert.Equal(Opened, pop.State);
+        Assert.True(BackgroundController.Existing == null || !Dim.gameObject.activeSelf);
+        var center = Engine.UI.UiQuery.ScreenCenter(pop.BackButton!.gameObject)!.Value;
+        Host.Runtime.Input.EnqueueClick(center);
+        Host.Step();
+        Assert.Equal(1, pop.BackPresses);
+    }
+
+    [Fact]
     public void ClosingTheOnlyScreenDoesNothing()
     {
         var main = Base();

@@ -78,7 +78,7 @@ public abstract class ScreensFixture : IDisposable
 
     protected static int Order(BaseScene s) => s.transform.Find(BaseScene.CanvasName)!.gameObject.GetComponent<Canvas>()!.sortingOrder;
 
-    protected static BackgroundController Dim => BackgroundController.controller!;
+    protected static BackgroundController Dim => BackgroundController.Existing!;
 
     protected void Seconds(double s) => Host.StepSeconds(s);
 

@@ -7,13 +7,14 @@ namespace Game.Tests.framework.scenes;
 public class TransitionEffectTests : ScreensFixture
 {
     [Theory]
-    [InlineData(1920, 1080, JoinEffectDir.Top, 0, 1080, 0.5)]
-    [InlineData(1920, 1080, JoinEffectDir.LeftBottom, 0, 1080, 0.5)]
-    [InlineData(1920, 1080, JoinEffectDir.Left, -1920, 0, 0.5)]
-    [InlineData(1920, 1080, JoinEffectDir.Bottom, 0, -1080, 0.5)]
-    [InlineData(2048, 1536, JoinEffectDir.Top, 0, 1440, 0.6667)]
-    [InlineData(2048, 1536, JoinEffectDir.Right, 2560, 0, 0.6667)]
-    public void JoinEffectStartsOneCanvasAwayAndKeepsItsSpeedOnNarrowScreens(int w, int h, JoinEffectDir dir, float x, float y, double openSeconds)
+    [InlineData(1920, 1080, JoinEffectDir.Top, 0, 1080, 1080, 0.5)]
+    [InlineData(1920, 1080, JoinEffectDir.LeftBottom, 0, 1080, 1080, 0.5)]
+    [InlineData(1920, 1080, JoinEffectDir.Left, -1920, 0, 1920, 0.5)]
+    [InlineData(1920, 1080, JoinEffectDir.Bottom, 0, -1080, 1080, 0.5)]
+    [InlineData(1280, 720, JoinEffectDir.Top, 0, 1080, 720, 0.5)]
+    [InlineData(2048, 1536, JoinEffectDir.Top, 0, 1440, 1536, 0.6667)]
+    [InlineData(2048, 1536, JoinEffectDir.Right, 2560, 0, 2730.67, 0.6667)]
+    public void JoinEffectStartsOneCanvasAwayAndKeepsItsSpeedOnNarrowScreens(int w, int h, JoinEffectDir dir, float x, float y, float pixels, double openSeconds)
     {
         Host.Dispose();
         Host = new Engine.Hosting.HeadlessHost(w, h, Path.Combine(Dir, "data"));
@@ -22,7 +23,9 @@ public class TransitionEffectTests : ScreensFixture
 
         Base();
         var pop = Push(effect);
-        Assert.Equal(new Vector3(x, y, 0), pop.transform.localPosition);
+        // The screen's root lies above its canvas, in window pixels: it starts that far out of sight.
+        Assert.Equal(pixels, pop.transform.localPosition.Length(), 0.05);
+        Assert.Equal(Vector3.Normalize(effect.currentDir), Vector3.Normalize(pop.transform.localPosition));
         Seconds(openSeconds - 0.05);
         Assert.Equal(Opening, pop.State);
         Seconds(0.07);
