@@ -47,7 +47,8 @@ public class IsLandDetails : DelayBehaviour
         World = world;
         Chapter = chapter;
         AuxiliaryData.TryGet()?.PutVisitIsland(world, chapter);
-        IslandScene.PlayBackground?.Invoke();
+        try { GlobalConfig.Get().PlayBackground(); }
+        catch (Exception e) { Debug.LogException(e); }
 
         if (transform is RectTransform own && islandScene.IsLandDetailsParentTransform != null)
             islandScene.IsLandDetailsParentTransform.sizeDelta = own.sizeDelta - new Vector2(960, 540);

@@ -28,7 +28,7 @@ public static class IslandArrival
             return Step.DailyBonus;
         if (play.HasThanLevelData(0, 0, 19) && !PokerData.Get().IsTips && Guide(Step.PokerThemeGuide))
             return Step.PokerThemeGuide;
-        if (!QuestData.Get().QuestOpen && play.HasThanLevelData(0, 0, 11) && Guide(Step.QuestGuide))
+        if (!QuestData.Get().QuestOpen && QuestsScene.IsOpen() && Guide(Step.QuestGuide))
             return Step.QuestGuide;
         if (!auxiliary.LeaderBoardOpen && LeaderBoardUtility.IsOepn && Guide(Step.LeaderBoardGuide))
             return Step.LeaderBoardGuide;

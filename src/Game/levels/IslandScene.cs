@@ -31,10 +31,14 @@ public class IslandScene : BaseScene
     /// <summary>Makes the menus of the screen (top-left with the back key, right-side in island mode); the shell installs it.</summary>
     public static Action<IslandScene, int, int>? CreateMenus;
 
-    /// <summary>Starts or resumes the main music; the shell installs it.</summary>
-    public static Action? PlayBackground;
-
     public static IslandScene? Current => FindObjectOfType<IslandScene>();
+
+    /// <summary>Registers the island view's templates and those of the level popups it opens.</summary>
+    public static void Register()
+    {
+        IslandTemplates.Register();
+        LevelTemplates.Register();
+    }
 
     /// <summary>Navigates to the island view and hands it over; the caller then calls <see cref="OnStart"/>. The world is not used.</summary>
     public static Future<BaseScene> Create(int world, Action<IslandScene>? onComplete)

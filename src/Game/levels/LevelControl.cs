@@ -55,7 +55,7 @@ public class LevelControl : Behaviour
         }
         StopRankListening();
         StopActivityListening();
-        SpecialActivityRefresh += UpdateSpecialActivity;
+        SpecialActivityUtility.OnRefresh += UpdateSpecialActivity;
         listensToActivity = true;
         UpdateSpecialActivity();
 
@@ -130,20 +130,12 @@ public class LevelControl : Behaviour
         foreach (var star in LeaderBoardStarUIs) star.SetActive(false);
     }
 
-    /// <summary>Raised when the collect-items activity's items change; nodes listen until they have placed a marker.</summary>
-    public static event Action? SpecialActivityRefresh;
-
-    /// <summary>Asks the collect-items activity to put its marker on this node (it has none to put in this build).</summary>
+    /// <summary>Asks the collect-items activity to put its marker on this node; once one is placed the node stops listening.</summary>
     public void UpdateSpecialActivity()
     {
         if (!Alive(this)) return;
-        if (PlaceActivityMarker?.Invoke(schedule, transform) == true) StopActivityListening();
+        if (SpecialActivityUtility.CreateSpecialActivityInDetail(schedule, transform)) StopActivityListening();
     }
-
-    /// <summary>Places the activity's marker on a node when the activity has an item on that level; installed by the activity.</summary>
-    public static Func<ScheduleData, Transform, bool>? PlaceActivityMarker;
-
-    public static void RaiseSpecialActivityRefresh() => SpecialActivityRefresh?.Invoke();
 
     /// <summary>Shows up to five friends who stand on this level.</summary>
     public void AddFriendSchedule(List<ZarvelPlayer>? players)
@@ -178,7 +170,7 @@ public class LevelControl : Behaviour
     void StopActivityListening()
     {
         if (!listensToActivity) return;
-        SpecialActivityRefresh -= UpdateSpecialActivity;
+        SpecialActivityUtility.OnRefresh -= UpdateSpecialActivity;
         listensToActivity = false;
     }
 

@@ -21,9 +21,9 @@ public class LevelScene : BaseScene
 {
     public new const string Address = "scenes/LevelScene";
     public const string BoosterTemplate = "UI/Booster";
-    public const string PlayScenePath = "Scenes/PlayScene";
+    public const string PlayScenePath = JoinPlayHelper.PlayScenePath;
     public const string HolidayPlayScenePath = "Scenes/HolidayPlayScene";
-    public const string LoadingGameScenePath = "Scenes/LoadingGameScene";
+    public const string LoadingGameScenePath = LoadingGameScene.LoadingGameScenePath;
     public const string CacheGroup = nameof(LevelScene);
 
     public Text? CostLabel;
@@ -43,9 +43,6 @@ public class LevelScene : BaseScene
 
     public LevelRetrunCoinConfig? levelRetrunCoinConfig;
     public readonly List<BoosterItemUI> levelSceneBoosters = new();
-
-    /// <summary>Where the play screen is opened from behind the curtain (tests watch it); the curtain's world is set first.</summary>
-    public static Action<int>? CurtainWorld;
 
     /// <summary>Raised when the popup has made its payment and is about to leave for the play screen.</summary>
     public static event Action<string>? Leaving;
@@ -184,7 +181,7 @@ public class LevelScene : BaseScene
         leaving = true;
         SetCanvasGraphicRaycaster(false);
         string path = schedule.world >= 0 && schedule.world == UniverseConfig.HolidaysWorld ? HolidayPlayScenePath : PlayScenePath;
-        CurtainWorld?.Invoke(schedule.world);
+        LoadingGameScene.world = schedule.world;
         Leaving?.Invoke(path);
         GlobalLoadingAnimation.Show(LoadingGameScenePath, () => Future<BaseScene>.FromResult(MySceneManager.Get().Navigation<BaseScene>(path, null)));
     }
@@ -197,15 +194,12 @@ public class LevelScene : BaseScene
         MySceneManager.Get().Close(new ScaleEffect(), () =>
         {
             if (ExpertOnScreen?.Invoke() == true) return;
-            Arrived?.Invoke();
+            JoinPlayHelper.JoinToIslandDetailScene(null);
         });
     }
 
     /// <summary>Whether the expert level list is on screen (its screen installs the test); the island arrival is skipped then.</summary>
     public static Func<bool>? ExpertOnScreen;
-
-    /// <summary>The island view's arrival step after the popup closes (pending tips and offers); the game-entry navigation installs it.</summary>
-    public static Action? Arrived;
 
     protected override void OnDestroy()
     {
