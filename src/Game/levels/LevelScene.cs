@@ -21,7 +21,7 @@ public class LevelScene : BaseScene
 {
     public new const string Address = "scenes/LevelScene";
     public const string BoosterTemplate = "UI/Booster";
-    public const string PlayScenePath = JoinPlayHelper.PlayScenePath;
+    public static string PlayScenePath => JoinPlayHelper.PlayScenePath;
     public const string HolidayPlayScenePath = "Scenes/HolidayPlayScene";
     public const string LoadingGameScenePath = LoadingGameScene.LoadingGameScenePath;
     public const string CacheGroup = nameof(LevelScene);

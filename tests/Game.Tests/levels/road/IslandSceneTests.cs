@@ -7,7 +7,7 @@ namespace Game.Tests.levels.road;
 
 public class IslandSceneTests : RoadFixture
 {
-    IslandScene Open(int world, int chapter, bool expectReady = true)
+    IslandScene Open(int world, int chapter)
     {
         Bind();
         IslandScene? scene = null;
@@ -18,8 +18,7 @@ public class IslandSceneTests : RoadFixture
             s.AddLoadListener(settled => { if (!settled) ready = true; });
             s.OnStart(world, chapter);
         });
-        if (expectReady) Assert.True(Until(() => ready), "the island view did not report itself ready");
-        else Frames(60);
+        Assert.True(Until(() => ready), "the island view did not report itself ready");
         return scene!;
     }
 
@@ -120,10 +119,24 @@ public class IslandSceneTests : RoadFixture
     }
 
     [Fact]
-    public void AnIslandTheCatalogueDoesNotListStaysEmptyAndIsNotReported()
+    public void AnIslandTheCatalogueDoesNotListStaysEmptyButIsReportedSoThatTheCurtainLifts()
     {
-        var scene = Open(2, 0, expectReady: false);
+        var scene = Open(2, 0);
         Assert.Null(scene.Details);
         Assert.True(Logged("has no chapter (2, 0)", LogType.Error));
+    }
+
+    [Fact]
+    public void AChapterWhoseContentBringsNoIslandViewGetsTheBuiltInIsland()
+    {
+        var saved = ChapterConfig.IslandAssetLoader;
+        ChapterConfig.IslandAssetLoader = null;
+        try
+        {
+            var scene = Open(0, 1);
+            Assert.NotNull(scene.Details);
+            Assert.Equal(4, scene.Details!.levelControls.Length);
+        }
+        finally { ChapterConfig.IslandAssetLoader = saved; }
     }
 }

@@ -43,7 +43,7 @@ public class LevelSceneTests : RoadFixture
         if (coinsLeft < coins)
             Assert.Contains(SessionData.Get().UseNumbers!, r => r.Type == "Coins" && r.Source == "Tickets" && r.Numbers == Price);
         Assert.Equal(0, LoadingGameScene.world);
-        Assert.True(Until(() => Stack.GetDownScene() is PlaySceneStandIn), "the play screen did not open behind the curtain");
+        Assert.True(Until(() => Stack.GetDownScene() is PlayScene), "the play screen did not open behind the curtain");
         Assert.True(scene.IsDestroyed, "the play screen replaces the popup");
     }
 
