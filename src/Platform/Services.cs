@@ -1,6 +1,8 @@
 using Platform.Cloud;
+using Platform.Desktop;
 using Platform.Device;
 using Platform.Functions;
+using Platform.Shell;
 using Platform.Time;
 
 namespace Platform;
@@ -16,6 +18,10 @@ public static class Services
     static IDeviceInfo? device;
     static ICloudAuthentication? cloudAuthentication;
     static ICloudSave? cloudSave;
+    static ISystemShell? shell;
+    static IDeviceLocale? locale;
+    static IDeviceOrientation? orientation;
+    static IQualitySettings? quality;
 
     /// <summary>The device's own clock (local and universal time), which the player can move.</summary>
     public static IDeviceClock Clock { get => clock ??= new SystemDeviceClock(); set => clock = value; }
@@ -32,6 +38,18 @@ public static class Services
     /// <summary>The signed-in player's cloud save.</summary>
     public static ICloudSave CloudSave { get => cloudSave ??= new LocalCloudSave(); set => cloudSave = value; }
 
+    /// <summary>The operating system around the app: web pages, mail, system pages, quitting.</summary>
+    public static ISystemShell Shell { get => shell ??= new DesktopShell(); set => shell = value; }
+
+    /// <summary>The device's language and country.</summary>
+    public static IDeviceLocale Locale { get => locale ??= new DesktopLocale(); set => locale = value; }
+
+    /// <summary>How the device is held, and how the screen is turned.</summary>
+    public static IDeviceOrientation Orientation { get => orientation ??= new DesktopOrientation(); set => orientation = value; }
+
+    /// <summary>The graphics quality levels and the one in use.</summary>
+    public static IQualitySettings Quality { get => quality ??= new DesktopQuality(); set => quality = value; }
+
     /// <summary>Back to the default implementations (made again on next use).</summary>
     public static void Reset()
     {
@@ -40,5 +58,9 @@ public static class Services
         device = null;
         cloudAuthentication = null;
         cloudSave = null;
+        shell = null;
+        locale = null;
+        orientation = null;
+        quality = null;
     }
 }

@@ -1,0 +1,6 @@
+using Engine.UI;
+
+namespace Orvanta.Socials;
+
+/// <summary>An event carrying a bool.</summary>
+public class FacebookRequestEvent : UIEvent<bool> { }

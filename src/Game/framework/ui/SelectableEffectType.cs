@@ -1,0 +1,7 @@
+namespace Kestrune;
+
+public enum SelectableEffectType
+{
+    ScaleY = 0,
+    ScaleXY = 1,
+}
