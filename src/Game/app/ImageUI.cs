@@ -10,7 +10,6 @@ public class ImageUI : Behaviour
     public Image? _Image;
     public Text? _Label;
 
-    /// <summary>Sets the sprite and gives the image the sprite's own size.</summary>
     public void SetImage(Sprite? sprite)
     {
         if (_Image == null) return;
@@ -18,13 +17,7 @@ public class ImageUI : Behaviour
         if (sprite != null) _Image.SetNativeSize();
     }
 
-    public void SetNoNativeSizeImage(Sprite? sprite)
-    {
-        if (_Image != null) _Image.sprite = sprite;
-    }
+    public void SetNoNativeSizeImage(Sprite? sprite) { if (_Image != null) _Image.sprite = sprite; }
 
-    public void SetLabel(string text)
-    {
-        if (_Label != null) _Label.text = text ?? "";
-    }
+    public void SetLabel(string text) { if (_Label != null) _Label.text = text ?? ""; }
 }
