@@ -1,6 +1,8 @@
 using System.Globalization;
 using Engine;
 using Engine.Hosting;
+using LogoSceneManager = Quenby.LogoSceneManager;
+using QuenbySettings = Quenby.QuenbySettings;
 
 namespace Kestrune.Desktop;
 
@@ -51,11 +53,23 @@ public static class Program
                 host.Runtime.Scenes.Load(Screens.ScreensDemo.SceneName);
                 return host.Run();
             }
-            BootScreen.Register(host.Runtime);
-            host.Runtime.Scenes.Load(BootScreen.SceneName);
-            return host.Run();
+            // The publisher's first scene comes first and hands over to the game scene.
+            LogoSceneManager.Register(host.Runtime, DesktopSettings());
+            KestruneApp.RegisterScenes(host.Runtime);
+            if (options.Automation) StartupQueries.Register();
+            host.Runtime.Scenes.Load(LogoSceneManager.SceneName);
+            int code = host.Run();
+            return LogoSceneManager.ExitCode != 0 ? LogoSceneManager.ExitCode : code;
         }
     }
+
+    /// <summary>The publisher settings of this build: the game scene after a one-second logo, the store encrypted.</summary>
+    static QuenbySettings DesktopSettings() => new()
+    {
+        sceneToLoad = KestruneApp.GameSceneName,
+        animationTime = 1,
+        encryptedPlayerPrefs = true,
+    };
 
     /// <summary>Reads the command line; false with an empty error for --help.</summary>
     internal static bool TryParse(string[] args, out WindowOptions options, out int? fps, out bool gallery, out string error)

@@ -13,4 +13,7 @@ public class SaleItemConfig
     public int minutes;
     public int startMonth;
     public int endMonth;
+
+    /// <summary>One row per scene name this row lists (see <see cref="SaleConfig.GetSaleConfigs"/>).</summary>
+    public List<SaleItemConfig> GetSaleConfigs() => SaleConfig.GetSaleConfigs(this);
 }

@@ -1,0 +1,353 @@
+using Engine;
+using Orvanta.Inputs;
+using Orvanta.ScenesManager;
+using Orvanta.Utilitys;
+
+namespace Kestrune;
+
+/// <summary>
+/// Decides which base screen the player lands on and how the way there looks: the hand-over from start-up, the jumps
+/// of quests and of the level's end, and the island selection of a world. Every change of base screen made here runs
+/// behind the loading curtain, except the very first level of a new player. Also installs the one global grant listener.
+/// </summary>
+public static class JoinPlayHelper
+{
+    public const string PlayScenePath = PlaySceneStandIn.Path;
+    public const string LevelSceneAddress = "scenes/LevelScene";
+    public const string SelectIslandSound = "Audios/selectIsland.mp3";
+
+    static MySceneManager Stack => MySceneManager.Get();
+    static PlayData Play => PlayData.Get();
+
+    // ---- start-up ----
+
+    /// <summary>The hand-over from start-up once the save root is in place.</summary>
+    public static void JoinPlay()
+    {
+        SynchronizeUtility.Init();
+        KestruneData.Get()?.OnOpenApplication();
+        ZarvelLogUtility.Get().Init();
+        var play = Play.GetPlayScheduleData();
+        EscapeInputManager.Get().ClearKey();
+
+        if (Play.HasLevelData(0, 0, 0))
+        {
+            GlobalLoadingAnimation.Show(LoadingGameScene.LoadingGameScenePath, () =>
+            {
+                ExpertLevelConfigGroup.Get().ReadAssetBundle();
+                var chapter = UniverseConfig.Get()?.GetChapterConfig(play.world, play.chapter);
+                if (chapter != null && chapter.IsSupportVersion())
+                {
+                    if (UniverseConfig.Get()!.HasThumbnailInWorld(play.world) && HasWorldTips())
+                        return JoinSelectionIslandScene(0, ArrivedAtStart);
+                    if (chapter.IsDetailsAtLocalPath())
+                        return IslandScene.Create(island =>
+                        {
+                            island.AddLoadListener(ArrivedAtStart);
+                            island.OnStart(play.world, play.chapter);
+                        });
+                }
+                return JoinSelectionIslandScene(play.world, ArrivedAtStart);
+            });
+            return;
+        }
+
+        // A player who never finished the first level goes straight into it, once its content is in.
+        PurchaseListener();
+        if (AAOConfig.Get().GetChapterConfig(0, 0) == null)
+        {
+            // Without a catalogue there is no first level to enter; the map still opens, so the game is reached.
+            Debug.LogError("JoinPlayHelper.JoinPlay: the level catalogue has no first level; the map opens instead.");
+            JoinSelectionIslandScene(0, ArrivedAtStart);
+            return;
+        }
+        AAOConfig.Get().SetPlaySchedule(new ScheduleData(0, 0, 0), (_, progress) =>
+        {
+            if (Math.Abs(1f - progress) > float.Epsilon) return;
+            Stack.Navigation<BaseScene>(PlayScenePath, null);
+        });
+    }
+
+    static void ArrivedAtStart(bool settled)
+    {
+        if (settled) return;
+        try
+        {
+            PurchaseListener();
+            LaunchToJoinIslandDetailScene();
+        }
+        catch (Exception e)
+        {
+            Debug.Log(e.Message);
+        }
+    }
+
+    // ---- the island selection of a world ----
+
+    /// <summary>Opens a world's island selection (the world list when the world has no island thumbnails). Inside a
+    /// curtain's screen loader it returns the new screen's future; otherwise it raises a curtain and returns null.</summary>
+    public static Future<BaseScene>? JoinSelectionIslandScene(int world, Action<bool>? listener)
+    {
+        Future<BaseScene> Creator()
+        {
+            if (UniverseConfig.Get()?.HasThumbnailInWorld(world) == true)
+                return SelectionIslandScene.Create(world, s =>
+                {
+                    s.AddLoadListener(listener);
+                    s.OnStart(world, false);
+                });
+            return WorldScene.Create(s =>
+            {
+                s.AddLoadListener(flag => listener?.Invoke(flag));
+                s.OnStart(world);
+            });
+        }
+
+        if (CurtainIsUp()) return Creator();
+        LoadingGameScene.world = world;
+        GlobalLoadingAnimation.Show(LoadingGameScene.LoadingGameScenePath, Creator);
+        return null;
+    }
+
+    static bool CurtainIsUp() => EngineObject.FindObjectOfType<GlobalLoadingAnimation>() is { } c && c.IsCovering;
+
+    // ---- quests ----
+
+    /// <summary>The go button of a quest or an activity that names a level.</summary>
+    public static void JoinPlayByQuest(ScheduleData schedule)
+    {
+        if (Stack.GetDownScene() is IslandScene island && island.World == schedule.world && island.Chapter == schedule.chapter)
+        {
+            Stack.Close(new NavigationEffect());
+            island.DelayDo(new WaitForSeconds(0.5f), () => island.JumpTo(schedule));
+            return;
+        }
+        var chapter = AAOConfig.Get().GetChapterConfig(schedule.world, schedule.chapter);
+        if (chapter == null) return;
+        if (chapter.IsSupportVersion() && chapter.IsDetailsAtLocalPath())
+        {
+            AAOConfig.Get().SetPlaySchedule(schedule, null);
+            LoadingGameScene.world = schedule.world;
+            GlobalLoadingAnimation.Show(LoadingGameScene.LoadingGameScenePath, () =>
+                IslandScene.Create(s => s.OnStart(schedule.world, schedule.chapter)));
+            return;
+        }
+        if (UniverseConfig.Get()?.HasThumbnailInWorld(schedule.world) != true)
+        {
+            TipPopupNoIconScene.ShowDataDownloading();
+            return;
+        }
+        LoadingGameScene.world = schedule.world;
+        GlobalLoadingAnimation.Show(LoadingGameScene.LoadingGameScenePath, () => JoinSelectionIslandScene(schedule.world, _ => { })!);
+    }
+
+    // ---- the level's end ----
+
+    /// <summary>Next (the next address) and Replay (the current one) of the level complete popup.</summary>
+    public static void JoinPlayByGameEnd(ScheduleData schedule) => QuestsScene.TryShow(() =>
+    {
+        if (schedule.world != -1)
+        {
+            JoinPlayLevel(schedule, true);
+            return;
+        }
+        var play = Play.GetPlayScheduleData();
+        JoinSelectionIslandScene(play.world, settled =>
+        {
+            if (!settled) return;
+            AAOConfig.Get().SetPlaySchedule(schedule, null);
+            Stack.PopupAsync<BaseScene>(LevelSceneAddress, new NavigationEffect(), null);
+        });
+    });
+
+    /// <summary>The close button of the level complete popup.</summary>
+    public static void JoinIslandByGameEnd(ScheduleData schedule) => QuestsScene.TryShow(() =>
+    {
+        if (schedule.world == -1)
+        {
+            JoinSelectionIslandScene(Play.GetPlayScheduleData().world, null);
+            return;
+        }
+        LoadingGameScene.world = schedule.world;
+        GlobalLoadingAnimation.Show(LoadingGameScene.LoadingGameScenePath, () =>
+        {
+            if (HasWorldTips())
+                return SelectionIslandScene.Create(schedule.world, s =>
+                {
+                    s.AddLoadListener(settled => { if (settled) JoinToIslandDetailScene(null); });
+                    s.OnStart(schedule.world, false);
+                });
+            return IslandScene.Create(s =>
+            {
+                s.OnStart(schedule.world, schedule.chapter);
+                s.AddLoadListener(settled => { if (!settled) JoinToIslandDetailScene(null); });
+            });
+        });
+    });
+
+    /// <summary>Goes to a level: the first matching route of the one-time guides, the same island, the same world, or the world list.</summary>
+    public static void JoinPlayLevel(ScheduleData schedule, bool hasTips)
+    {
+        var play = Play.GetPlayScheduleData();
+        LoadingGameScene.world = schedule.world;
+        GlobalLoadingAnimation.Show(LoadingGameScene.LoadingGameScenePath, () =>
+        {
+            switch (ChooseLevelRoute(schedule, play, hasTips))
+            {
+                case LevelRoute.MapTips:
+                    return IslandScene.Create(s =>
+                    {
+                        s.AddLoadListener(settled => { if (!settled) JoinToIslandDetailScene(null); });
+                        s.OnStart(play.world, play.chapter);
+                    });
+                case LevelRoute.WorldTips:
+                    return SelectionIslandScene.Create(play.world, s =>
+                    {
+                        s.AddLoadListener(settled => { if (settled) JoinToIslandDetailScene(null); });
+                        s.OnStart(play.world, false);
+                    });
+                case LevelRoute.SameIsland:
+                    return IslandScene.Create(s =>
+                    {
+                        s.AddLoadListener(settled =>
+                        {
+                            if (!settled) JoinToIslandDetailScene(() => { s.JumpTo(schedule); TryDownload(false); });
+                        });
+                        s.OnStart(schedule.world, schedule.chapter);
+                    });
+                case LevelRoute.SameWorld:
+                    return SelectionIslandScene.Create(schedule.world, s =>
+                    {
+                        s.AddLoadListener(settled =>
+                        {
+                            if (!settled) return;
+                            try
+                            {
+                                AudioUtility.GetSound().Play(SelectIslandSound);
+                                s.JumpTo(schedule.chapter, () => JumpIslandTo(schedule), false);
+                            }
+                            catch (Exception e) { Debug.Log(e.Message); }
+                        });
+                        s.OnStart(schedule.world, false);
+                    });
+                default:
+                    return WorldScene.Create(s =>
+                    {
+                        s.AddLoadListener(settled =>
+                        {
+                            if (settled) return;
+                            s.JumpTo(schedule.world);
+                            JumpIslandTo(schedule);
+                        });
+                        s.OnStart(play.world);
+                    });
+            }
+        });
+    }
+
+    static void JumpIslandTo(ScheduleData schedule)
+    {
+        IslandScene.Current?.JumpTo(schedule);
+        TryDownload(false);
+    }
+
+    public enum LevelRoute { MapTips, WorldTips, SameIsland, SameWorld, WorldList }
+
+    /// <summary>The route <see cref="JoinPlayLevel"/> takes to a level from the play position.</summary>
+    public static LevelRoute ChooseLevelRoute(ScheduleData schedule, ScheduleData play, bool hasTips)
+    {
+        if (HasMapTips() && hasTips) return LevelRoute.MapTips;
+        if (HasWorldTips() && hasTips) return LevelRoute.WorldTips;
+        if (schedule.world == play.world && schedule.chapter == play.chapter) return LevelRoute.SameIsland;
+        if (schedule.world == play.world && UniverseConfig.Get()?.HasThumbnailInWorld(schedule.world) == true) return LevelRoute.SameWorld;
+        return LevelRoute.WorldList;
+    }
+
+    // ---- one-time guides ----
+
+    /// <summary>The guide to the second island is pending: level (0, 0, 19) won, (0, 1, 0) not, that island not visited.</summary>
+    public static bool HasMapTips() =>
+        Play.HasLevelData(0, 0, 19) && !Play.HasLevelData(0, 1, 0) && AuxiliaryData.TryGet()?.HasVisitIsland(0, 1) != true;
+
+    /// <summary>The guide to the second world is pending: world 0 completed, a world 1 exists, not yet played nor visited.</summary>
+    public static bool HasWorldTips() =>
+        Play.HasCompleted(0) && UniverseConfig.Get()?.GetWorldConfig(1) != null && !Play.HasLevelData(1, 0, 0)
+        && AuxiliaryData.TryGet()?.HasVisitIsland(1, 0) != true;
+
+    /// <summary>Has no effect.</summary>
+    public static void TryDownload(bool force) { }
+
+    // ---- arrival checks ----
+
+    /// <summary>The checks when the player arrives on the map at start-up. Their steps (offers, guides, daily bonus) come
+    /// with the arrival checks; until then there is nothing to show.</summary>
+    public static void LaunchToJoinIslandDetailScene() { }
+
+    /// <summary>The checks on every other arrival on the map; <paramref name="continuation"/> runs only after a popup one
+    /// of them shows, so with no step it does not run.</summary>
+    public static void JoinToIslandDetailScene(Action? continuation) { }
+
+    // ---- the global grant listener ----
+
+    static readonly PurchasingEevet GrantListener = OnPurchased;
+
+    /// <summary>Leaves exactly one global grant listener with the purchase pipeline.</summary>
+    public static void PurchaseListener()
+    {
+        StorePurchasingHelper.Clear();
+        StorePurchasingHelper.Append(GrantListener);
+    }
+
+    /// <summary>Turns every item of a granted package into the player's goods, records it and saves.</summary>
+    static void OnPurchased(string transactionID, PurchasingPackage package)
+    {
+        if (package == null) return;
+        StatisticsData.Get().PutPurchasingPackage(transactionID, package);
+        foreach (var item in package.commoditys ?? Array.Empty<PurchasingCommodity>())
+        {
+            if (item == null) continue;
+            switch (item.boosterType)
+            {
+                case BoosterType.UnlimitedPlay:
+                    int minutes = Math.Max(item.count * 30, 30);
+                    item.count = minutes;
+                    AuxiliaryData.Get().AppendUnlimitedByMinutes(minutes);
+                    break;
+                case BoosterType.Poker:
+                    var theme = PokerThemeGroup.Get()?.pokers.ElementAtOrDefault(item.count);
+                    if (theme == null) { Debug.LogError($"No card theme at index {item.count} to grant."); break; }
+                    var poker = PokerData.Get();
+                    poker.PutPoker(theme.identifier);
+                    poker.currentUsePoker = theme.identifier;
+                    break;
+                case BoosterType.DoubleStar:
+                    RankCoinData.Get().AppendDoubleStarByThreeHours(item.count);
+                    break;
+                case BoosterType.World:
+                    PlayData.Get().PutWorldData(item.count);
+                    break;
+                case BoosterType.ClubStore:
+                    Debug.LogError($"A club gift ({item.count}) was paid for, but clubs cannot send gifts in this build.");
+                    break;
+                case BoosterType.CoinBank:
+                case BoosterType.GuessGame:
+                    break;
+                default:
+                    SessionData.PutCommodity(item.boosterType, CommoditySource.Buy, item.count, item.boosterType != BoosterType.Coins);
+                    break;
+            }
+        }
+        _ = SaveAfterGrant(KestruneData.Get());
+        ZarvelLogUtility.UploadPurchasingPackage(transactionID, package);
+        if (package.HasBoosters(BoosterType.ClubStore))
+            TipPopupNoIconScene.ShowTitleDescription(ShellText.Get("Localization_popup.json", "ClubStore_Buy_Title"),
+                ShellText.Get("Localization_popup.json", "ClubStore_Buy_Description"));
+    }
+
+    static async Task SaveAfterGrant(KestruneData? root)
+    {
+        if (root == null) return;
+        try { await root.FlushData(true); }
+        catch (Exception e) { Debug.LogError("Saving after a purchase failed: " + e.Message); }
+    }
+}
