@@ -5,4 +5,12 @@ public static class QuestsScene
 {
     /// <summary>Shows the quests popup when a quest is pending and runs <paramref name="then"/> after it closes; at once otherwise.</summary>
     public static void TryShow(Action? then) => then?.Invoke();
+
+    public const string Address = "scenes/QuestsScene";
+
+    /// <summary>Quests are open once the furthest saved level lies after (0, 0, 11).</summary>
+    public static bool IsOpen => PlayData.Get().HasThanLevelData(0, 0, 11);
+
+    /// <summary>Opens the quests popup; its screen comes with the quests, and until then the player is told it is coming.</summary>
+    public static void ShowQuest(bool hasGoButton, Action? action) => MenuUIRight.OpenPopup(Address, null, _ => action?.Invoke());
 }
