@@ -16,12 +16,15 @@ public static class Program
         "  --fps N          frames per second to aim for (default 60, 0 runs unpaced)\n" +
         "  --automation     take test commands on stdin, answer on stdout\n" +
         "  --gallery        show the widget gallery (a developer screen) instead of the game\n" +
-        "  --demo-screens   show the framework's screens demo (a developer screen) instead of the game";
+        "  --demo-screens   show the framework's screens demo (a developer screen) instead of the game\n" +
+        "  --demo-framework-ui  show the framework's text and highlight demo (a developer screen) instead of the game";
 
     public static int Main(string[] args)
     {
         bool demoScreens = args.Contains("--demo-screens");
         if (demoScreens) args = args.Where(a => a != "--demo-screens").ToArray();
+        bool demoFrameworkUi = args.Contains("--demo-framework-ui");
+        if (demoFrameworkUi) args = args.Where(a => a != "--demo-framework-ui").ToArray();
         if (!TryParse(args, out var options, out var fps, out var gallery, out var error))
         {
             if (error.Length == 0) { Console.WriteLine(Usage); return 0; }
@@ -45,6 +48,12 @@ public static class Program
             {
                 Gallery.GalleryScene.Register(host.Runtime);
                 host.Runtime.Scenes.Load(Gallery.GalleryScene.SceneName);
+                return host.Run();
+            }
+            if (demoFrameworkUi)
+            {
+                FrameworkUi.FrameworkUiDemo.Register(host.Runtime);
+                host.Runtime.Scenes.Load(FrameworkUi.FrameworkUiDemo.SceneName);
                 return host.Run();
             }
             if (demoScreens)

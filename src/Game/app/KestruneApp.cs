@@ -93,12 +93,18 @@ public class KestruneApp : App
     public Task? StartNewGameTask { get; private set; }
 
     static KestruneApp? cached;
+    static Runtime? cachedRuntime;
+
+    /// <summary>Tests make the object without its start routine and drive the steps themselves.</summary>
+    internal static bool AutoStart = true;
 
     /// <summary>The application object of the game scene, or null before it exists.</summary>
     public static new KestruneApp? TryGet()
     {
-        if (cached != null && Alive(cached)) return cached;
+        if (!Runtime.HasCurrent) return null;
+        if (cached != null && Alive(cached) && ReferenceEquals(cachedRuntime, Runtime.Current)) return cached;
         cached = FindObjectOfType<KestruneApp>();
+        cachedRuntime = Runtime.Current;
         return cached;
     }
 
@@ -127,13 +133,17 @@ public class KestruneApp : App
     public override void OnAppStart()
     {
         cached = this;
+        cachedRuntime = Runtime.Current;
         UniverseConfig.Current = universeConfig;
         LocalizationUtility.Current = localizationUtility;
         Runtime.Current.Input.multiTouchEnabled = false;
         Application.targetFrameRate = 60;
     }
 
-    protected override void Start() => StartRoutineTask = StartRoutine();
+    protected override void Start()
+    {
+        if (AutoStart) StartRoutineTask = StartRoutine();
+    }
 
     async Task StartRoutine()
     {
@@ -152,19 +162,21 @@ public class KestruneApp : App
         int finished = 0;
         void Step() => loadingScene?.UpdateFill(++finished / steps, true);
 
-        var loads = new Dictionary<Task, string>
+        // A list, not a map: loads that finish at once may hand back the very same completed task.
+        var loads = new List<(Task task, string what)>
         {
-            [Load(() => localizationUtility.LoadAsync())] = "the string tables",
-            [Load(() => universeConfig.LoadAsync())] = "the level catalogue",
-            [Load(() => gameConfig.LoadAsync())] = "GameConfig",
-            [Load(() => hightScoreRewardGroup.LoadAsync())] = "the leaderboard rewards",
-            [Load(() => pokerThemeGroup.LoadAsync())] = "the card themes",
+            (Load(() => localizationUtility.LoadAsync()), "the string tables"),
+            (Load(() => universeConfig.LoadAsync()), "the level catalogue"),
+            (Load(() => gameConfig.LoadAsync()), "GameConfig"),
+            (Load(() => hightScoreRewardGroup.LoadAsync()), "the leaderboard rewards"),
+            (Load(() => pokerThemeGroup.LoadAsync()), "the card themes"),
         };
         while (loads.Count > 0)
         {
-            var done = await Task.WhenAny(loads.Keys);
-            if (done.IsFaulted) ReplaceWithDefault(loads[done], done.Exception?.GetBaseException());
-            loads.Remove(done);
+            var done = await Task.WhenAny(loads.Select(l => l.task));
+            int i = loads.FindIndex(l => ReferenceEquals(l.task, done));
+            if (done.IsFaulted) ReplaceWithDefault(loads[i].what, done.Exception?.GetBaseException());
+            loads.RemoveAt(i);
             Step();
             // One frame per step, so that the bar shows each table arriving even when they all come at once.
             await FrameWait.Next();
@@ -461,7 +473,8 @@ public class KestruneApp : App
                     Put(null, true);
                     Kestrune.KestruneData.Get()!.PlayerId = account;
                 }
-                MySceneManager.Get().Close(null, JoinPlayHelper.JoinPlay);
+                MySceneManager.Get().Close();
+                JoinPlayHelper.JoinPlay();
             });
     }
 

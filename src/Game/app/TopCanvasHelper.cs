@@ -33,7 +33,7 @@ public class TopCanvasHelper : SingletonBehaviour<TopCanvasHelper>
     {
         DelayDo(new WaitForSeconds(delay), () =>
         {
-            var icon = new GameObject("Booster", transform, typeof(RectTransform), typeof(Image));
+            var icon = UIFactory.Create("Booster", transform, typeof(Image));
             icon.transform.localScale = new Vector3(0.5f);
             var image = icon.GetComponent<Image>()!;
             image.raycastTarget = false;

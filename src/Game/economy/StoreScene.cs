@@ -1,6 +1,5 @@
 using Engine.UI;
 using Orvanta.Localization;
-using Orvanta.MessageBoxs;
 using Orvanta.ScenesManager;
 
 namespace Kestrune;
@@ -23,27 +22,18 @@ public class StoreScene : BaseScene
     /// <summary>The same from the level start popup (the once-only coin offer never shows, so the store opens).</summary>
     public static void ShowOutofCoinsInLevelScene(Action? action) => ShowOutofCoinsMessage(() => ShowStore(action));
 
-    /// <summary>A one-button message; its button closes it and goes on.</summary>
+    /// <summary>The one-button message without a close button; its button slides it out downwards and goes on.</summary>
     static void ShowOutofCoinsMessage(Action then)
     {
         var texts = LocalizationUtility.Get("Localization_popup.json");
-        MySceneManager.Get().PopupAsync<MessageBox>(MessageBox.TemplateAddress, null, box =>
+        TipPopupNoIconScene.Open(texts.GetString("title_out_of_coins"), texts.GetString("desc_out_of_coins"), texts.GetString("btn_ok"), false, _ =>
         {
-            box.OnStart(new MessageBoxU
-            {
-                title = texts.GetString("title_out_of_coins"),
-                description = texts.GetString("desc_out_of_coins"),
-                leftButtonText = texts.GetString("btn_ok"),
-                callback = _ => then(),
-            });
-            box.rightButton?.gameObject.SetActive(false);
-            if (box.leftButton != null)
-            {
-                var rt = (RectTransform)box.leftButton.transform;
-                rt.anchoredPosition = new System.Numerics.Vector2(0, rt.anchoredPosition.Y);
-            }
+            MySceneManager.Get().Close(new JoinEffect(JoinEffectDir.Bottom));
+            then();
         });
     }
+
+    public static void Register() => StoreTemplates.Register();
 
     /// <summary>Opens the store; <paramref name="action"/> runs when it closes.</summary>
     public static void ShowStore(Action? action) =>

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Orvanta.Localization;
 using Orvanta.MessageBoxs;
 using Orvanta.ScenesManager;
@@ -28,9 +27,7 @@ public static class WatchVideoAdTipScene
         {
             if (answer != 0) return;
             bool shown = ShowRewardedVideo?.Invoke(OnVideoResult) ?? false;
-            if (!shown)
-                MessageBox.Show(texts.GetString("watch_ad_wating_title"), texts.GetString("watch_ad_wating_desc"),
-                    texts.GetString("btn_ok"), texts.GetString("btn_Confirm"), null);
+            if (!shown) TipPopupNoIconScene.ShowVideoWaiting(null);
         });
     }
 
@@ -44,13 +41,7 @@ public static class WatchVideoAdTipScene
             auxiliary.WatchVideoTotal++;
         }
         SessionData.PutCommodity(BoosterType.Coins, CommoditySource.Video, RewardCoins, false);
-        var texts = LocalizationUtility.Get("Localization_popup.json");
-        string desc = texts.GetString("watch_ad_completed_desc");
-        try { desc = string.Format(CultureInfo.InvariantCulture, desc, RewardCoins); }
-        catch (FormatException) { }
-        // The reward popup announces the silent grant, so counters on screen count up once it shows.
-        PackData.TryGet()?.GetCommodity(BoosterType.Coins).PutChanged(CommoditySource.Video);
-        MessageBox.Show(texts.GetString("watch_ad_completed_title"), desc, texts.GetString("btn_ok"), texts.GetString("btn_Confirm"), null);
+        TipPopupIconNumberScene.ShowVideoRewardCoins(RewardCoins, null);
     }
 
     static string Text(LocalizationUtility texts, string key, string fallbackKey)

@@ -53,7 +53,7 @@ public class WatchVideoFreeCoinsUI : Behaviour
             auxiliary.WatchVideoTotal++;
         }
         SessionData.PutCommodity(BoosterType.Coins, CommoditySource.Video, WatchVideoAdTipScene.RewardCoins, false);
-        PackData.TryGet()?.GetCommodity(BoosterType.Coins).PutChanged(CommoditySource.Video);
+        TipPopupIconNumberScene.ShowVideoRewardCoins(WatchVideoAdTipScene.RewardCoins, null);
         TryHide();
     }
 

@@ -55,6 +55,14 @@ public static class LevelArt
         return Painted("star", 96, 96, (x, y) => new Color(1, 1, 1, Coverage(x, y, InStar)));
     }
 
+    /// <summary>A star with its colour in its pixels (for two-state sprites, which swap sprites and keep one tint).</summary>
+    public static Sprite StarColored(bool earned)
+    {
+        if (Content(earned ? "Icons/star" : "Icons/star_empty") is { } s) return s;
+        var c = earned ? StarYellow : StarGrey;
+        return Painted(earned ? "star_lit" : "star_grey", 96, 96, (x, y) => new Color(c.r, c.g, c.b, Coverage(x, y, InStar)));
+    }
+
     public static Sprite Coin() => Content("Icons/coin") ?? Painted("coin", 96, 96, (x, y) =>
     {
         float d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(48, 48));
@@ -92,6 +100,43 @@ public static class LevelArt
         float v = d > 54 ? 0.8f : 1f - 0.12f * (y / 128f);
         return new Color(v, v, v, a);
     });
+
+    /// <summary>The map character: a little explorer with a straw hat and a red scarf, standing (pivot at the feet).</summary>
+    public static Sprite Character()
+    {
+        if (Content("Characters/explorer") is { } s) return s;
+        var painted = Painted("character", 128, 176, (x, y) =>
+        {
+            // y grows downwards in the painting.
+            var c = default(Color);
+            void Over(Color col, float a)
+            {
+                if (a <= 0) return;
+                float outA = a + c.a * (1 - a);
+                c = new Color((col.r * a + c.r * c.a * (1 - a)) / outA, (col.g * a + c.g * c.a * (1 - a)) / outA,
+                    (col.b * a + c.b * c.a * (1 - a)) / outA, outA);
+            }
+            Over(Color.FromRgb(70, 60, 52), Math.Max(Ellipse(x, y, 50, 164, 14, 9), Ellipse(x, y, 78, 164, 14, 9)));
+            Over(Color.FromRgb(60, 120, 200), Ellipse(x, y, 64, 124, 34, 42));
+            Over(Color.FromRgb(224, 72, 62), Ellipse(x, y, 64, 88, 30, 10));
+            Over(Color.FromRgb(255, 214, 170), Ellipse(x, y, 64, 62, 30, 30));
+            Over(Color.FromRgb(40, 34, 30), Math.Max(Disc(x, y, 53, 62, 4), Disc(x, y, 75, 62, 4)));
+            Over(Color.FromRgb(236, 120, 110), Ellipse(x, y, 64, 76, 7, 3));
+            Over(Color.FromRgb(232, 196, 96), Ellipse(x, y, 64, 36, 52, 10));
+            Over(Color.FromRgb(214, 172, 70), Ellipse(x, y, 64, 26, 28, 18) * (y < 36 ? 1 : 0));
+            Over(Color.FromRgb(224, 72, 62), Ellipse(x, y, 64, 33, 28, 4) * (y < 36 ? 1 : 0));
+            return c;
+        });
+        painted.pivot = new Vector2(0.5f, 0f);
+        return painted;
+    }
+
+    static float Ellipse(float x, float y, float cx, float cy, float rx, float ry)
+    {
+        float dx = (x + 0.5f - cx) / rx, dy = (y + 0.5f - cy) / ry;
+        float d = MathF.Sqrt(dx * dx + dy * dy);
+        return Math.Clamp((1 - d) * Math.Min(rx, ry) + 0.5f, 0, 1);
+    }
 
     static float Disc(float x, float y, float cx, float cy, float r) =>
         Math.Clamp(r + 0.5f - Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(cx, cy)), 0, 1);

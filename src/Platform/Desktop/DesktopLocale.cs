@@ -5,8 +5,8 @@ namespace Platform.Desktop;
 
 /// <summary>
 /// The desktop's locale, read from the environment as the C library reads the language of messages:
-/// LC_ALL, then LC_MESSAGES, then LANG; a GNU LANGUAGE list comes first unless the locale is "C" or "POSIX"
-/// (which name no language). "de_DE.UTF-8@euro" is German in Germany. Read once, when first asked.
+/// LC_ALL, then LC_MESSAGES, then LANG; the first language of a GNU LANGUAGE list that the game has texts in comes
+/// first, unless the locale is "C" or "POSIX" (which name no language). "de_DE.UTF-8@euro" is German in Germany. Read once, when first asked.
 /// </summary>
 public sealed class DesktopLocale : IDeviceLocale
 {
@@ -34,13 +34,14 @@ public sealed class DesktopLocale : IDeviceLocale
         country = cc;
         if (lc.Length > 0 && lc != "c" && lc != "posix")
         {
-            // LANGUAGE lists the preferred languages of messages, best first ("de:en").
+            // LANGUAGE lists the preferred languages of messages, best first ("de:en"): the first one the game
+            // has texts in wins, as a message catalogue lookup would settle on it.
             var list = getenv("LANGUAGE");
             if (!string.IsNullOrWhiteSpace(list))
                 foreach (var entry in list.Split(':', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
                 {
                     var (l, _) = Split(entry);
-                    if (l.Length > 0 && l != "c" && l != "posix") { lc = l; break; }
+                    if (Map(l) != SystemLanguage.Unknown) { lc = l; break; }
                 }
         }
         if (lc == "c" || lc == "posix") lc = "";

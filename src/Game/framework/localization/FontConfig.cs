@@ -16,17 +16,21 @@ public class FontConfig : Behaviour
     public List<FontData> fonts = new();
     public static FontConfig? config;
     static bool loading;
+    // The shared configuration belongs to the run (engine runtime) that loaded it: its fonts hold that run's handles.
+    static Runtime? sharedRuntime;
     /// <summary>True once a load of the template failed; texts waiting for the configuration stop waiting.</summary>
     public static bool loadFailed;
 
     protected override void Awake()
     {
+        if (!ReferenceEquals(sharedRuntime, Runtime.Current)) ResetShared();
         if (config == null && !loading) StartCoroutine(Load());
     }
 
     IEnumerator Load()
     {
         loading = true;
+        sharedRuntime = Runtime.Current;
         bool done = false;
         FontConfig? loaded = null;
         AddressAssetManager.Get().Load<FontConfig>(TemplateAddress, c => { loaded = c; done = true; });
@@ -51,6 +55,7 @@ public class FontConfig : Behaviour
     /// <summary>Forgets the shared configuration (a new run in tests).</summary>
     public static void ResetShared()
     {
+        sharedRuntime = null;
         config = null;
         loading = false;
         loadFailed = false;

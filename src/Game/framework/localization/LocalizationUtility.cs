@@ -27,6 +27,8 @@ public class LocalizationUtility
     public const string _label = "Localization_data";
 
     static LocalizationUtility? current;
+    // Keys already reported missing: a label that refreshes every second logs its missing text once.
+    readonly HashSet<string> missing = new(StringComparer.Ordinal);
 
     /// <summary>The service the application object holds; made on first use when none was made yet, so texts can be
     /// asked for (and give their built-in fallbacks) before the app object exists.</summary>
@@ -56,7 +58,12 @@ public class LocalizationUtility
         if (string.IsNullOrEmpty(key)) return "";
         var text = Find(_currentDict, table, key);
         if (text.Length == 0) text = Find(_englishDict, table, key);
-        if (text.Length > 0 || key != "msg_Loading") return text;
+        if (text.Length > 0) return text;
+        if (key != "msg_Loading")
+        {
+            if (missing.Add(table + "." + key)) Debug.LogWarning($"Localization: no text for the key '{key}' (table '{table}').");
+            return text;
+        }
         return GetLanguage() switch
         {
             SystemLanguage.French => "Chargement en course ...",

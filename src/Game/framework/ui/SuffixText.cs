@@ -39,8 +39,8 @@ public class SuffixText : Behaviour
     public string StripLengthWithSuffix(string input)
     {
         float total = Width(input);
-        Debug.Log("input total length = " + total);
         if (total <= maxWidth) return input;
+        Debug.Log("input total length = " + total);
         return Cut(input, maxWidth - Width(suffix)) + suffix;
     }
 
@@ -56,12 +56,12 @@ public class SuffixText : Behaviour
             {
                 float over = Math.Abs(next - width), under = Math.Abs(width - sum);
                 int keep = over <= under ? k - 1 : k - 2;
-                Debug.Log(string.Format("newLength {0},  totalLength {1}: ", keep, sum));
+                Debug.Log(string.Format("newLength {0},  totalLength {1}: ", keep, next));
+                Debug.Log(string.Format("totalLength {0} : ", sum));
                 return keep <= 0 ? "" : input[..keep];
             }
             sum = next;
         }
-        Debug.Log(string.Format("totalLength {0} : ", sum));
         return input;
     }
 

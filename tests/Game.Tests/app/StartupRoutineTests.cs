@@ -1,0 +1,164 @@
+using Engine;
+using Kestrune;
+using Orvanta.ScenesManager;
+
+namespace Game.Tests.app;
+
+/// <summary>The whole start-up from the application object's creation: the tables and the bar, the content download,
+/// the start of a game online and offline, the saves on pause and quit, and the restart after a long absence.</summary>
+public class StartupRoutineTests : StartupTestBase
+{
+    void Start(bool tables = true, long downloadBytes = 0)
+    {
+        Content.Catalogue(new[] { 3, 2 }, new[] { 1 });
+        if (tables)
+        {
+            Content.Add(GameConfig.Address, "{\"ShowRateCount\":4,\"Videos\":\"9,11\"}");
+            Content.Add(HightScoreRewardGroup.Address, "{\"configs\":[{\"LowRank\":1,\"BestRank\":3,\"rewardCoins\":500}]}");
+            Content.Add(SaleConfig.NormalAddress, "{\"saleConfigs\":[{\"sceneName\":\"SaleA;SaleB,3,9\",\"Type\":\"SaleCoins\",\"minutes\":30}]}");
+            Content.Add(SaleConfig.SpecialAddress, "{\"saleConfigs\":[{\"sceneName\":\"Special\",\"Type\":\"SaleSpecialStore\"}]}");
+        }
+        if (downloadBytes > 0)
+            Content.AddBytes("Islands/W00.bin", new byte[downloadBytes], true, KestruneApp.ContentKey);
+        Boot();
+        CreateApp(autoStart: true);
+    }
+
+    bool Entered() => Until(() => BaseScreen is PlaySceneStandIn, 3000);
+
+    [Fact]
+    public void TheBarTakesOneStepPerTableThenTheSaleCatalogues_AndTheGameIsEntered()
+    {
+        Start();
+        Assert.True(Until(() => LoadingScene.Current != null, 5));
+        var first = LoadingScene.Current!;
+        Complete(App!.StartRoutineTask, 3000);
+        // five tables in the order they finish, the two sale catalogues, the end of the bar, and the end of a download
+        // that had nothing to fetch
+        Assert.Equal("0.125,0.25,0.375,0.5,0.625,0.75,0.875,1,1", string.Join(",", first.Targets.Select(t => t.ToString(System.Globalization.CultureInfo.InvariantCulture))));
+        Assert.True(Entered(), "the first level was not entered");
+
+        Assert.Equal(4, App.GameConfig.ShowRateCount);
+        Assert.Equal(500, App.HightScoreRewardGroup.GetCoins(2));
+        // one row per scene name, with its months
+        Assert.Equal(new[] { ("SaleA", 1, 12), ("SaleB", 3, 9) }, App.NormalGroup!.saleConfigs!.Select(r => (r.sceneName, r.startMonth, r.endMonth)));
+        Assert.Equal("Special", App.SpecialGroup!.saleConfigs!.Single().sceneName);
+    }
+
+    [Fact]
+    public void TablesThatFailToLoad_AreLoggedAndLeftAtTheirDefaults_AndTheGameIsStillEntered()
+    {
+        Start(tables: false);
+        Assert.True(Entered(), "start-up stopped on the loading screen");
+        Assert.True(Logged("GameConfig.json failed", LogType.Error));
+        Assert.True(Logged("HightScoreRewardGroup.json failed", LogType.Error));
+        Assert.True(Logged("Configs/SaleConfig.asset failed", LogType.Error));
+        Assert.Equal(1, App!.GameConfig.ShowRateCount);
+        Assert.Null(App.NormalGroup);
+    }
+
+    [Fact]
+    public void WithoutALevelCatalogue_TheMapStillOpens()
+    {
+        Boot();
+        CreateApp(autoStart: true);
+        Assert.True(Until(() => BaseScreen is WorldScene && LoadingGameScene.Current == null, 3000), "start-up did not reach the game");
+        Assert.True(Logged("no first level", LogType.Error));
+    }
+
+    [Fact]
+    public void MissingContent_IsDownloadedWithItsSizeShown()
+    {
+        Start(downloadBytes: 3 * 1024 * 1024 + 300 * 1024);
+        Assert.True(Until(() => LoadingScene.Current?.statusText?.text.StartsWith("Downloading") == true, 600), "no download line");
+        Assert.Equal("Downloading 3.3 MB", LoadingScene.Current!.statusText!.text);
+        Complete(App!.StartRoutineTask, 3000);
+        Assert.True(Entered());
+        long left = -1;
+        Orvanta.Utilitys.AddressAssetManager.Get().GetDownloadSize(KestruneApp.ContentKey, s => left = s);
+        Assert.True(Until(() => left >= 0, 10));
+        Assert.Equal(0, left);
+    }
+
+    [Fact]
+    public void AFirstRunOffline_GetsARootThatIsEnteredAndSaved()
+    {
+        Auth.Offline = true;
+        Start();
+        Assert.True(Entered(), "an offline first run was not entered");
+        Assert.True(App!.IsInitialized);
+        Assert.Equal("", KestruneData.Get()!.PlayerId);
+        Assert.True(Logged("Working without remote backup"));
+        Assert.NotNull(StoredLocal());
+        Assert.Empty(Cloud.Data);
+
+        // later save points write it: a pause does
+        KestruneData.Get()!.Pack!.GetCommodity(BoosterType.Coins).Put(CommoditySource.Free, 42);
+        Host.Pause(true);
+        Frames(3);
+        FreshRun();
+        Assert.Equal(42, StoredLocal()!.Pack!.GetCommodity(BoosterType.Coins).GetTotal());
+    }
+
+    [Fact]
+    public void QuittingWritesTheSaveBeforeTheAppGoes()
+    {
+        Start();
+        Assert.True(Entered());
+        KestruneData.Get()!.Pack!.GetCommodity(BoosterType.Coins).Put(CommoditySource.Free, 77);
+        Host.Quit(); // no frame follows
+        FreshRun();
+        Assert.Equal(77, StoredLocal()!.Pack!.GetCommodity(BoosterType.Coins).GetTotal());
+        Assert.Equal(77, Cloud.Copy()!.Pack!.GetCommodity(BoosterType.Coins).GetTotal());
+    }
+
+    [Fact]
+    public void APauseBeforeTheReconciliationSavesNothing()
+    {
+        Start();
+        Assert.False(App!.IsInitialized);
+        Host.Pause(true);
+        Frames(2);
+        Assert.Null(StoredLocal());
+    }
+
+    [Theory]
+    [InlineData(2.0, false)]
+    [InlineData(2.01, true)]
+    [InlineData(-1, true)]
+    public void AfterALongAbsenceTheGameStartsAgain(double hours, bool restarts)
+    {
+        Start();
+        Assert.True(Entered());
+        Complete(App!.StartNewGameTask);
+        var before = App.StartNewGameTask;
+        Host.Pause(true);
+        Frames(2);
+        Clock.UtcNow += TimeSpan.FromHours(hours);
+        Host.Pause(false);
+        Assert.Equal(restarts, App.StartNewGameTask != before);
+        if (!restarts) return;
+        Frames(1);
+        Assert.IsType<LoadingScene>(BaseScreen);
+        Complete(App.StartNewGameTask);
+        Assert.True(Entered(), "the game was not entered again");
+    }
+
+    [Theory]
+    [InlineData("", "Pat")]
+    [InlineData("   ", "Pat")]
+    [InlineData("Guest", "Pat")]
+    [InlineData("Robin", "Robin")]
+    public void TheAccountNameReplacesTheNicknameOnlyWhenItIsAName(string accountName, string expected)
+    {
+        Start();
+        Assert.True(Entered());
+        Complete(App!.StartNewGameTask);
+        AuxiliaryData.Get().NickName = "Pat";
+        Complete(KestruneData.Get()!.FlushData(true));
+        AuthenticationManager.Get().UserName = accountName;
+        App.StartNewGame(true);
+        Complete(App.StartNewGameTask);
+        Assert.Equal(expected, AuxiliaryData.Get().NickName);
+    }
+}
