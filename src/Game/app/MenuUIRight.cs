@@ -198,7 +198,7 @@ public class MenuUIRight : Behaviour
     void ShowGroupRules()
     {
         PokerThemeButton?.gameObject.SetActive(IsPokerThemeOpen);
-        QuestButton?.gameObject.SetActive(QuestsScene.IsOpen);
+        QuestButton?.gameObject.SetActive(QuestsScene.IsOpen());
     }
 
     /// <summary>Unfolds at once and keeps the group open (the island view's one-time tips on its buttons).</summary>
@@ -217,7 +217,7 @@ public class MenuUIRight : Behaviour
         KillSequence();
         Show(AvaterButton, true);
         Show(PackageButton, true);
-        bool themes = IsPokerThemeOpen, quests = QuestsScene.IsOpen;
+        bool themes = IsPokerThemeOpen, quests = QuestsScene.IsOpen();
         Show(PokerThemeButton, themes);
         Show(QuestButton, quests);
         var placed = new List<Button?> { AvaterButton };

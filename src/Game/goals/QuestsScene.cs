@@ -11,9 +11,6 @@ public static class QuestsScene
 
     public const string Address = "scenes/QuestsScene";
 
-    /// <summary>Quests are open once the furthest saved level lies after (0, 0, 11).</summary>
-    public static bool IsOpen => PlayData.Get().HasThanLevelData(0, 0, 11);
-
     /// <summary>Opens the quests popup; its screen comes with the quests, and until then the player is told it is coming.</summary>
     public static void ShowQuest(bool hasGoButton, Action? action) => MenuUIRight.OpenPopup(Address, null, _ => action?.Invoke());
 }

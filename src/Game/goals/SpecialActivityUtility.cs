@@ -17,11 +17,6 @@ public static class SpecialActivityUtility
     /// <summary>Called on pause; reminders are not scheduled in this build.</summary>
     public static void Notification() { }
 
-    /// <summary>Raised when the activity's items change (the island thumbnails place their markers again).</summary>
-    public static event Action? OnRefresh;
-
-    internal static void Refresh() => OnRefresh?.Invoke();
-
     /// <summary>Places the activity's due items on the maps; nothing while it is not active.</summary>
     public static void CheckSpecialActivity() { }
 
