@@ -1,6 +1,4 @@
 using Engine;
-using Orvanta.Localization;
-using Orvanta.MessageBoxs;
 using Orvanta.Toasts;
 using Orvanta.Utilitys;
 
@@ -17,7 +15,6 @@ namespace Kestrune;
 public class StorePurchasingHelper : SingletonBehaviour<StorePurchasingHelper>
 {
     public const string LoadingName = "StorePurchasing";
-    const string PopupTable = "Localization_popup";
 
     /// <summary>The grant listeners, in call order.</summary>
     public readonly List<PurchasingEevet> delegateList = new();
@@ -105,13 +102,8 @@ public class StorePurchasingHelper : SingletonBehaviour<StorePurchasingHelper>
     /// <summary>The notice of a paid offer while there is no store: one button that closes it.</summary>
     static void ShowStoreNotReady()
     {
-        var texts = LocalizationUtility.Get(PopupTable);
-        string title = texts.GetString(PopupTable, "Store_NotReady_Title");
-        string description = texts.GetString(PopupTable, "Store_NotReady_Description");
-        if (title.Length == 0) title = texts.GetString(PopupTable, "ComingSoon_title");
-        if (description.Length == 0) description = texts.GetString(PopupTable, "ComingSoon_desc");
         StoreNotReadyShown?.Invoke();
-        MessageBox.Show(title, description, texts.GetString(PopupTable, "btn_ok"), texts.GetString(PopupTable, "Btn_Cancel"), null);
+        TipPopupNoIconScene.ShowTitleDescription(MapText.Get("Store_NotReady_Title"), MapText.Get("Store_NotReady_Description"));
     }
 
     /// <summary>Raised each time a paid purchase is refused for want of a store (what the player is told then).</summary>

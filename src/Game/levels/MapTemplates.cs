@@ -33,6 +33,7 @@ public static class MapTemplates
         Templates.Register(string.Format(System.Globalization.CultureInfo.InvariantCulture, BoatFormat, 1), p => BuildBoat(p, Color.Hex("#E0483E")));
         Templates.Register(string.Format(System.Globalization.CultureInfo.InvariantCulture, BoatFormat, 2), p => BuildBoat(p, Color.Hex("#2E86DE")));
         if (!Templates.Exists(IsLandThumUI.FriendAddress)) Templates.Register(IsLandThumUI.FriendAddress, BuildFriend);
+        ExpertTemplates.Register();
         ChapterConfig.ThumbnailLoader = LoadThumbnail;
     }
 

@@ -31,7 +31,8 @@ public abstract class ShellFixture : IDisposable
         Platform.Services.Clock = Clock;
         PlayerPrefs.Unload();
         SystemTime.Reset();
-        FrameworkTemplates.Register();
+        KestruneApp.RegisterTemplates();
+        MenuUIRight.ResetRun();
         Root = new KestruneData();
         KestruneData.SetCurrent(Root);
         Debug.logMessageReceived += OnLog;
@@ -46,12 +47,50 @@ public abstract class ShellFixture : IDisposable
 
     protected static MySceneManager Stack => MySceneManager.Get();
 
+    /// <summary>Installs a catalogue of worlds with the given chapter sizes (the last world is the holidays world),
+    /// every chapter's island thumbnail loaded.</summary>
+    protected UniverseConfig Catalog(params int[][] worlds)
+    {
+        var u = new UniverseConfig();
+        for (int w = 0; w < worlds.Length; w++)
+        {
+            var world = new WorldConfig { name = "World " + w, version = "1.0", thumbnail = "Worlds/W" + w };
+            for (int c = 0; c < worlds[w].Length; c++)
+                world.chapters.Add(new ChapterConfig
+                {
+                    LevelCount = worlds[w][c], fileName = $"Levels/W{w}/C{c}", name = $"Island {w}-{c}",
+                    thumbnailTemplate = new IslandThumbnailTemplate(null),
+                });
+            u.worlds.Add(world);
+        }
+        UniverseConfig.Current = u;
+        return u;
+    }
+
+    /// <summary>Saves a won level.</summary>
+    protected void Win(int w, int c, int l, int stars = 1) =>
+        Root.Play!.PutLevelData(w, c, l, new LevelData { StarComplete = stars >= 1, StarTime = stars >= 2, StarSteaks = stars >= 3 });
+
+    /// <summary>Saves every level of the catalogue before the address.</summary>
+    protected void WinUpTo(int w, int c, int l)
+    {
+        foreach (var s in UniverseConfig.Current!.GetAllScheduleDatas())
+        {
+            if (!new ScheduleData(w, c, l).Than(s)) break;
+            Win(s.world, s.chapter, s.level);
+        }
+    }
+
+    /// <summary>Steps frames until the condition holds (at most ten seconds of game time).</summary>
+    protected void Until(Func<bool> condition, string what) => Assert.True(Host.StepUntil(condition, maxFrames: 600), what);
+
     protected void Seconds(double s) => Host.StepSeconds(s);
 
     public virtual void Dispose()
     {
         Debug.logMessageReceived -= OnLog;
         KestruneData.SetCurrent(null);
+        StorePurchasingHelper.Clear();
         UniverseConfig.Current = null;
         SystemTime.Reset();
         PlayerPrefs.Unload();

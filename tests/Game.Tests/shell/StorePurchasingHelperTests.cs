@@ -1,5 +1,4 @@
 using Kestrune;
-using Orvanta.MessageBoxs;
 using Orvanta.Toasts;
 
 namespace Game.Tests.shell;
@@ -73,7 +72,7 @@ public class StorePurchasingHelperTests : ShellFixture
 
             Assert.Equal(new[] { "cancel:Store_World_2" }, calls);
             Assert.Equal(1, notices);
-            Assert.IsType<MessageBox>(Stack.GetTopScene());
+            Assert.IsType<TipPopupNoIconScene>(Stack.GetTopScene());
             Assert.Equal(coins, PackData.Get().GetCommodity(BoosterType.Coins).GetTotal());
             Assert.Null(PlayData.Get().GetWorldData(1));
             Assert.Null(StorePurchasingHelper.Get().cancelEvent);
