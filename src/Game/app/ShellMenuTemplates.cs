@@ -143,6 +143,8 @@ public static class ShellMenuTemplates
     static GameObject BuildTopLeft(Transform? parent)
     {
         var root = FullScreen("MenuUI_TopLeft", parent);
+        // Built inactive, so that the menu wakes with its fields set.
+        root.gameObject.SetActive(false);
         var menu = root.gameObject.AddComponent<MenuUITopLeft>();
         var topLeft = new Vector2(0, 1);
         menu.SettingButton = RoundButton("SettingButton", root, topLeft, new Vector2(90, -88), 124, ShellIcons.Gear);
@@ -179,6 +181,7 @@ public static class ShellMenuTemplates
             Label("x2", h, "x2", (int)(s * 0.38f), Color.white, new Vector2(s, s), new Vector2(0, -2));
             return h;
         });
+        root.gameObject.SetActive(true);
         return root.gameObject;
     }
 
@@ -205,6 +208,7 @@ public static class ShellMenuTemplates
     static GameObject BuildRight(Transform? parent)
     {
         var root = FullScreen("MenuUI_Right", parent);
+        root.gameObject.SetActive(false);
         var menu = root.gameObject.AddComponent<MenuUIRight>();
         var right = new Vector2(1, 0.5f);
         menu._WorldButton = RoundButton("_WorldButton", root, right, new Vector2(-110, 330), 140, ShellIcons.Globe);
@@ -247,6 +251,7 @@ public static class ShellMenuTemplates
         menu.PackageButton = RoundButton("PackageButton", root, bottomLeft, new Vector2(88.5f, 88.5f), 120, ShellIcons.Bag);
         // The group button stays on top of the folded buttons.
         menu.GroupButton.transform.SetAsLastSibling();
+        root.gameObject.SetActive(true);
         return root.gameObject;
     }
 

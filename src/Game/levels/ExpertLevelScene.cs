@@ -150,10 +150,10 @@ public class ExpertLevelScene : BaseScene
         SetColor(arrow.transform, interactable ? Color.white : ArrowGrey);
     }
 
-    /// <summary>Tints every image under the transform.</summary>
+    /// <summary>Tints every graphic under the transform (the arrows are drawn shapes).</summary>
     public static void SetColor(Transform transform, Color color)
     {
-        foreach (var image in transform.GetComponentsInChildren<Image>(true)) image.color = color;
+        foreach (var graphic in transform.GetComponentsInChildren<Graphic>(true)) graphic.color = color;
     }
 
     /// <summary>An inactive node of the parent is used again before a new one is made.</summary>

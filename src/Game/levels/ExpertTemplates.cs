@@ -36,6 +36,8 @@ public static class ExpertTemplates
     public static GameObject BuildScene(Transform? parent)
     {
         var root = new GameObject("ExpertLevelScene", parent);
+        // Built inactive, so that the popup wakes with its buttons set.
+        root.SetActive(false);
         var canvas = FrameworkTemplates.ScreenCanvas(root);
         var scene = root.AddComponent<ExpertLevelScene>();
         var edge = FrameworkTemplates.Panel("Panel", canvas.transform, new Vector2(1500, 900), new Vector2(0, -20), Gold, GoldDeep, 36);
@@ -79,6 +81,7 @@ public static class ExpertTemplates
         scene.CloseButton = FrameworkTemplates.PillButton("CloseButton", edge.transform, "X", new Vector2(100, 100), new Vector2(710, 420),
             FrameworkTemplates.CoralTop, FrameworkTemplates.CoralBottom, FrameworkTemplates.CoralEdge);
         scene.CloseButton.gameObject.AddComponent<Orvanta.Inputs.EscapeButtonControler>();
+        root.SetActive(true);
         return root;
     }
 

@@ -123,18 +123,20 @@ public class IsLandThumUI : Behaviour
             }).SetEase(Ease.Linear));
             s.Append(lt.DOScale(3f, 0.5f));
             foreach (var g in lockObject.GetComponentsInChildren<Graphic>(true)) s.Join(g.DOFade(0f, 0.5f));
-            s.AppendCallback(() =>
-            {
-                if (Alive(lockObject)) Destroy(lockObject);
-                LockObject = null;
-            });
+            // Hidden here and destroyed at the end: a tween of the sequence must not lose its target mid-way.
+            s.AppendCallback(() => { if (Alive(lockObject)) lockObject.SetActive(false); });
         }
         if (flag != null)
         {
             s.Append(flag.DOScale(1.1f, 0.3f));
             s.Append(flag.DOScale(1f, 0.1f));
         }
-        s.OnComplete(() => onDone?.Invoke());
+        s.OnComplete(() =>
+        {
+            if (lockObject != null && Alive(lockObject)) Destroy(lockObject);
+            LockObject = null;
+            onDone?.Invoke();
+        });
     }
 
     /// <summary>Up to five of the players, in list order, whose reached level lies on this island.</summary>

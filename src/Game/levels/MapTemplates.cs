@@ -54,7 +54,8 @@ public static class MapTemplates
 
     // ---- the chapters' island thumbnails ----
 
-    /// <summary>A chapter's thumbnail is in once its island picture has been looked for; a missing picture is drawn instead.</summary>
+    /// <summary>A chapter's thumbnail is in once its island picture has loaded; without the picture the chapter has no
+    /// thumbnail, and its world opens on the world map instead of an island selection.</summary>
     static Task LoadThumbnail(ChapterConfig chapter)
     {
         var done = new TaskCompletionSource();
@@ -62,14 +63,13 @@ public static class MapTemplates
         var store = AddressAssetManager.Get();
         if (string.IsNullOrEmpty(chapter.thumbnail) || !store.Store.Exists(address))
         {
-            Debug.LogWarning($"The island picture '{address}' is not in the content; the island is drawn instead.");
-            chapter.thumbnailTemplate = new IslandThumbnailTemplate(null);
+            Debug.LogWarning($"The island picture '{address}' is not in the content.");
             done.SetResult();
             return done.Task;
         }
         store.Load<Sprite>(address, sprite =>
         {
-            chapter.thumbnailTemplate = new IslandThumbnailTemplate(sprite);
+            if (sprite != null) chapter.thumbnailTemplate = new IslandThumbnailTemplate(sprite);
             done.TrySetResult();
         });
         return done.Task;
@@ -136,6 +136,8 @@ public static class MapTemplates
     static GameObject BuildWorldScene(Transform? parent)
     {
         var root = new GameObject("WorldScene", parent);
+        // Built inactive, so that the screen wakes with its fields set.
+        root.SetActive(false);
         var canvas = ScreenCanvas(root);
         var sky = Shape("Background", canvas.transform, Vector2.Zero, Vector2.Zero, Color.Hex("#BDE6FA"), SeaBottom, 0);
         UIFactory.Stretch(sky.rectTransform!, -160);
@@ -176,6 +178,7 @@ public static class MapTemplates
         scene.contentTransform = content;
 
         scene._ExitButton = BackButton("ExitButton", canvas.transform, new Vector2(120, 120), new Vector2(0, 0));
+        root.SetActive(true);
         return root;
     }
 
@@ -382,6 +385,7 @@ public static class MapTemplates
     static GameObject BuildFlag(Transform? parent)
     {
         var go = UIFactory.Create("FlagUI", parent);
+        go.SetActive(false);
         ((RectTransform)go.transform).sizeDelta = new Vector2(190, 120);
         Shape("Pole", go.transform, new Vector2(10, 130), new Vector2(-88, -10), Color.Hex("#8A5A2E"), Color.Hex("#5E3A1A"), 5);
         var cloth = Shape("Cloth", go.transform, new Vector2(180, 76), new Vector2(8, 18), Color.Hex("#FFF3D6"), Color.Hex("#F2D9A6"), 18);
@@ -390,6 +394,7 @@ public static class MapTemplates
         var text = Label("Label", cloth.transform, "0/0", 32, Ink, new Vector2(120, 60), new Vector2(24, 0));
         var label = go.AddComponent<LabelUI>();
         label.Label = text;
+        go.SetActive(true);
         return go;
     }
 

@@ -239,8 +239,8 @@ public class SelectionIslandScene : BaseScene
         var before = previous.IsEmpty ? null : catalog.GetChapterConfig(previous.world, previous.chapter);
         if (before == null) return;
         var tapped = catalog.GetChapterConfig(World, chapter);
-        TipPopupNoIconScene.ShowTitleDescription(ShellText.Get(PopupTable, "UnLock Chapter Tips Title"),
-            ShellText.Format(PopupTable, "UnLock Chapter Tips Description", before.name, tapped?.name ?? ""));
+        TipPopupNoIconScene.ShowTitleDescription(MapText.Format(PopupTable, "UnLock Chapter Tips Title"),
+            MapText.Format(PopupTable, "UnLock Chapter Tips Description", before.name, tapped?.name ?? ""));
     }
 
     void Arrive(int chapter, Action<IslandScene>? onIsland)

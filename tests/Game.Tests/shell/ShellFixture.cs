@@ -20,6 +20,7 @@ public abstract class ShellFixture : IDisposable
     protected readonly List<(string text, LogType type)> Log = new();
     protected KestruneData Root;
     readonly string? oldContent;
+    readonly List<string> added;
 
     protected ShellFixture()
     {
@@ -31,7 +32,9 @@ public abstract class ShellFixture : IDisposable
         Platform.Services.Clock = Clock;
         PlayerPrefs.Unload();
         SystemTime.Reset();
+        var before = Engine.Assets.Templates.Addresses.ToHashSet();
         KestruneApp.RegisterTemplates();
+        added = Engine.Assets.Templates.Addresses.Where(a => !before.Contains(a)).ToList();
         MenuUIRight.ResetRun();
         Root = new KestruneData();
         KestruneData.SetCurrent(Root);
@@ -60,12 +63,41 @@ public abstract class ShellFixture : IDisposable
                 {
                     LevelCount = worlds[w][c], fileName = $"Levels/W{w}/C{c}", name = $"Island {w}-{c}",
                     thumbnailTemplate = new IslandThumbnailTemplate(null),
+                    levelConfigs = new List<LevelConfig>(),
                 });
             u.worlds.Add(world);
         }
         UniverseConfig.Current = u;
         return u;
     }
+
+    /// <summary>A plain base screen with its canvas, on the stack.</summary>
+    protected BaseScene BaseScreen()
+    {
+        var go = new GameObject("TestScreen");
+        FrameworkTemplates.ScreenCanvas(go);
+        return Stack.Navigation<BaseScene>(go, null);
+    }
+
+    /// <summary>The right menu on a base screen, set up as on the island selection of a world.</summary>
+    protected MenuUIRight RightMenu(int world = 0)
+    {
+        MenuUIRight? made = null;
+        MenuUIRight.CreateMenuUIRight(BaseScreen().transform, m => { made = m; m.CreateInChapterSelect(world); });
+        Until(() => made != null, "the right menu was made");
+        Host.StepFrames(2);
+        return made!;
+    }
+
+    /// <summary>Registers a popup template of type <typeparamref name="T"/> at an address.</summary>
+    protected static void FakePopup<T>(string address) where T : BaseScene, new() =>
+        Engine.Assets.Templates.Register(address, parent =>
+        {
+            var go = new GameObject(address, parent);
+            FrameworkTemplates.ScreenCanvas(go);
+            go.AddComponent<T>();
+            return go;
+        });
 
     /// <summary>Saves a won level.</summary>
     protected void Win(int w, int c, int l, int stars = 1) =>
@@ -82,7 +114,13 @@ public abstract class ShellFixture : IDisposable
     }
 
     /// <summary>Steps frames until the condition holds (at most ten seconds of game time).</summary>
-    protected void Until(Func<bool> condition, string what) => Assert.True(Host.StepUntil(condition, maxFrames: 600), what);
+    protected void Until(Func<bool> condition, string what)
+    {
+        if (Host.StepUntil(condition, maxFrames: 600)) return;
+        string errors;
+        lock (Log) errors = string.Join("\n", Log.Where(l => l.type is LogType.Error or LogType.Exception).Select(l => l.text).Take(5));
+        Assert.Fail(what + " did not happen; errors: " + errors);
+    }
 
     protected void Seconds(double s) => Host.StepSeconds(s);
 
@@ -96,6 +134,16 @@ public abstract class ShellFixture : IDisposable
         PlayerPrefs.Unload();
         Platform.Services.Reset();
         Host.Dispose();
+        // Templates and hooks are process-wide: leave them as the other test classes expect them.
+        foreach (var a in added) Engine.Assets.Templates.Unregister(a);
+        foreach (var a in Engine.Assets.Templates.Addresses.Where(a => a.StartsWith("scenes/World", StringComparison.Ordinal) || a.StartsWith("test/", StringComparison.Ordinal)).ToList())
+            Engine.Assets.Templates.Unregister(a);
+        ChapterConfig.ThumbnailLoader = null;
+        IslandScene.CreateMenus = null;
+        IslandArrival.GuideAvailable = null;
+        IslandArrival.ShowGuide = null;
+        LevelScene.ExpertOnScreen = null;
+        ExpertLevelConfigGroup.Reset();
         Application.contentPath = oldContent!;
         Resources.Reset();
         try { Directory.Delete(Dir, true); } catch (IOException) { }
