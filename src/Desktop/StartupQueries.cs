@@ -37,7 +37,8 @@ public static class StartupQueries
         AutomationChannel.RegisterQuery("app", _ =>
         {
             var app = KestruneApp.TryGet();
-            var play = AAOConfig.Get().GetPlaySchedule();
+            // the level about to be played: the play position of the save once there is one
+            var play = KestruneData.Get() != null ? PlayData.Get().GetPlayScheduleData() : AAOConfig.Get().GetPlaySchedule();
             return Json(new Dictionary<string, object?>
             {
                 ["exists"] = app != null,

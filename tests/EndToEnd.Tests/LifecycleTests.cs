@@ -18,7 +18,7 @@ public class LifecycleTests
             case "input-closed": game.CloseInput(); break;
         }
         Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(10)));
-        Assert.Contains("Boot screen closed.", game.Stdout); // the boot screen's quit callback ran
+        Assert.Contains("LogoSceneManager: the app quits.", game.Stdout); // the first scene's quit callback ran
         Assert.DoesNotContain("[exception]", game.Stdout + game.Stderr);
         Assert.DoesNotContain("[error]", game.Stdout + game.Stderr);
     }

@@ -226,9 +226,10 @@ public class GlobalConfig : SingletonBehaviour<GlobalConfig>
         void OnClick()
         {
             button.onClick.RemoveListener(OnClick);
-            if (guideGo != null && Alive(guideGo)) Destroy(guideGo);
+            // Out of sight at once; the objects themselves go at the end of the frame.
+            if (guideGo != null && Alive(guideGo)) { guideGo.SetActive(false); Destroy(guideGo); }
             Tweens.Kill(id);
-            if (Alive(arrowGo)) Destroy(arrowGo);
+            if (Alive(arrowGo)) { arrowGo.SetActive(false); Destroy(arrowGo); }
             callback?.Invoke();
         }
         button.onClick.AddListener(OnClick);

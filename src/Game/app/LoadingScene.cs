@@ -40,7 +40,7 @@ public class LoadingScene : BaseScene
     /// <summary>The fill the bar is heading for.</summary>
     public float Target => _progress;
     public bool IsWorking => _working;
-    /// <summary>Every target the bar was given, in order (a new bar starts the list again).</summary>
+    /// <summary>Every target this screen's bar was given, in order, across its start/end cycles.</summary>
     public IReadOnlyList<float> Targets => targets;
     readonly List<float> targets = new();
 
@@ -64,7 +64,6 @@ public class LoadingScene : BaseScene
             _working = true;
             _progress = 0;
             _animated = false;
-            targets.Clear();
             await Fill(0f);
             await Fill(text);
         }

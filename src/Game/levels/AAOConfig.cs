@@ -12,9 +12,6 @@ public sealed class AAOConfig
 
     ScheduleData Schedule = new(0, 0, 0);
 
-    /// <summary>Looks a text up in a string table (table, key); installed with localisation.</summary>
-    public static Func<string, string, string>? Localize;
-
     static UniverseConfig? Catalog => UniverseConfig.Get();
     static ExpertLevelConfigGroup Expert => ExpertLevelConfigGroup.Get();
     static bool IsHolidays(int world) => world >= 0 && world == UniverseConfig.HolidaysWorld;
@@ -109,7 +106,8 @@ public sealed class AAOConfig
     {
         bool expert = s.world == -1;
         string key = expert ? "expert_label_level_num" : "label_level_num";
-        string format = Localize?.Invoke("Localization_level_confirm.json", key) ?? (expert ? "Expert {0}" : "Level {0}");
+        string format = Orvanta.Localization.LocalizationUtility.Get("Localization_level_confirm.json").GetString(key);
+        if (format.Length == 0) format = expert ? "Expert {0}" : "Level {0}";
         try { return string.Format(format, GetLevelInWorld(s) + 1); }
         catch (FormatException) { return format; }
     }

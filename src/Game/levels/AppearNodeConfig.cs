@@ -18,14 +18,14 @@ public class AppearNodeConfig
 
     static AppearNodeConfig? cached;
 
-    /// <summary>Reads a resource text by resource path (no extension); the resource cache installs its own.</summary>
-    public static Func<string, string?> ResourceText = ReadResourceFile;
+    /// <summary>Reads a resource text by resource path (no extension): through the resource cache while the engine
+    /// runs, from the content folder otherwise (tools and plain tests).</summary>
+    public static Func<string, string?> ResourceText = path =>
+        Engine.Runtime.HasCurrent ? Orvanta.Utilitys.LoaderUtility.Get().GetText(path) is { Length: > 0 } t ? t : null : ReadResourceFile(path);
 
-    /// <summary>Turns a sprite path into a sprite; installed with the asset store (null until then).</summary>
-    public static Func<string, Sprite?>? SpriteResolver;
-
-    /// <summary>Looks a text up in a string table (table, key); installed with localisation. Without it the key is shown.</summary>
-    public static Func<string, string, string>? Localize;
+    /// <summary>Turns a sprite path ("ATLAS/FRAME") into a sprite; null when there is none.</summary>
+    public static Func<string, Sprite?> SpriteResolver = path =>
+        Engine.Runtime.HasCurrent && path.Length > 0 ? Engine.Assets.Resources.Load<Sprite>(path) : null;
 
     /// <summary>The schedule of the run; an empty schedule (logged) when the resource is missing or broken.</summary>
     public static AppearNodeConfig Get()
@@ -136,13 +136,13 @@ public class AppearNodeConfig
 
     BoosterTypeConfig? Row(BoosterType type) => BoosterTypeConfigs.FirstOrDefault(r => r.Type == type);
 
-    static string Text(string table, string key) => Localize != null ? Localize(table, key) : key;
+    static string Text(string table, string key) => Orvanta.Localization.LocalizationUtility.Get(table).GetString(key);
 
     public string GetBoosterTitle(BoosterType type) => Row(type) is { } r ? Text("Localization_guide.json", r.GuidTitle) : "";
     public string GetBoosterDescription(BoosterType type) => Row(type) is { } r ? Text("Localization_guide.json", r.GuidDescription) : "";
     public string GetBoosterQuestTitle(BoosterType type) => Row(type) is { } r ? Text("Localization_quest.json", r.QuestTitle) : "";
-    public Sprite? GetBoosterSprite(BoosterType type) => Row(type) is { } r ? SpriteResolver?.Invoke(r.BoosterSprite) : null;
-    public Sprite? GetBoosterMiniSprite(BoosterType type) => Row(type) is { } r ? SpriteResolver?.Invoke(r.BoosterMiniSprite) : null;
+    public Sprite? GetBoosterSprite(BoosterType type) => Row(type) is { } r ? SpriteResolver(r.BoosterSprite) : null;
+    public Sprite? GetBoosterMiniSprite(BoosterType type) => Row(type) is { } r ? SpriteResolver(r.BoosterMiniSprite) : null;
 
     /// <summary>The amount label of a commodity: minutes shown as hours or minutes for the timed kinds, "x{0:N0}" otherwise.</summary>
     public string GetBoosterByNumber(BoosterType type, long number, CultureInfo? culture = null)

@@ -16,10 +16,10 @@ public interface ILoadingRunner
     bool Contains(string taskId);
 }
 
-/// <summary>Holds the runner in use; until the framework's runner is installed, tasks start at once.</summary>
+/// <summary>Holds the runner in use: the framework's "Loading" runner (tests may install another).</summary>
 public static class LoadingRunner
 {
-    public static ILoadingRunner Current { get; set; } = new ImmediateLoadingRunner();
+    public static ILoadingRunner Current { get; set; } = new TaskHelperLoadingRunner();
 }
 
 /// <summary>Starts each task as it is appended and keeps it queued until it completes.</summary>

@@ -27,6 +27,7 @@ public static class LevelJson
             Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
             DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull,
             IgnoreReadOnlyProperties = true,
+            NewLine = "\n",
         };
         o.Converters.Add(new Vector2Converter());
         o.MakeReadOnly(true);

@@ -40,7 +40,7 @@ public class PlaySceneStandIn : BaseScene
         // A fanned row of card backs where the desk will deal.
         for (int i = 0; i < 7; i++)
         {
-            var card = ShellArt.Panel("Card" + i, canvas.transform, new Vector2(167, 246), new Vector2(-390 + 130 * i, 60), Color.Hex("#1F7A7A"), Color.Hex("#12504F"), 13);
+            var card = ShellArt.Panel("Card" + i, canvas.transform, new Vector2(167, 246), new Vector2(-555 + 185 * i, 60), Color.Hex("#1F7A7A"), Color.Hex("#12504F"), 13);
             var frame = ShellArt.Panel("Frame", card.transform, new Vector2(143, 222), Vector2.Zero, Color.Hex("#E8C874"), Color.Hex("#C9A24A"), 10);
             ShellArt.Panel("Inner", frame.transform, new Vector2(135, 214), Vector2.Zero, Color.Hex("#1F7A7A"), Color.Hex("#12504F"), 9);
         }

@@ -48,8 +48,11 @@ public abstract class StartupTestBase : IDisposable
         Platform.Services.CloudAuthentication = Auth;
         Platform.Services.CloudSave = Cloud;
         FreshRun();
+        registeredBefore = new HashSet<string>(Templates.Addresses);
         KestruneApp.RegisterTemplates();
     }
+
+    HashSet<string>? registeredBefore;
 
     /// <summary>What a new process sees: stores read their files again, singletons and caches are forgotten.</summary>
     protected static void FreshRun()
@@ -121,6 +124,9 @@ public abstract class StartupTestBase : IDisposable
     {
         Debug.logMessageReceived -= OnLog;
         KestruneApp.AutoStart = true;
+        // Templates are process-wide: the ones this test brought leave with it.
+        if (registeredBefore != null)
+            foreach (var address in Templates.Addresses.Where(a => !registeredBefore.Contains(a)).ToList()) Templates.Unregister(address);
         AddressAssetManager.Set(null);
         FreshRun();
         Platform.Services.Reset();

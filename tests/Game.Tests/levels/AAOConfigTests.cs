@@ -63,7 +63,7 @@ public class AAOConfigTests
     }
 
     [Fact]
-    public void ChapterContentAndHolidaysLevelsLoadThroughTheFacade()
+    public async Task ChapterContentAndHolidaysLevelsLoadThroughTheFacade()
     {
         var root = Path.Combine(Path.GetTempPath(), "kestrune-content-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(root);
@@ -90,7 +90,7 @@ public class AAOConfigTests
             using var s = new CatalogFixture.Scope(CatalogFixture.Make(new[] { 3 }, new[] { 2 }));
             s.Catalog.worlds[1].chapters[0].fileName = "Levels/W01/C00";
             s.Catalog.worlds[0].chapters[0].fileName = "Levels/W00/C00";
-            LevelRetrunCoinConfig.LoadAsync(s.Catalog.hands).Wait();
+            await LevelRetrunCoinConfig.LoadAsync(s.Catalog.hands); // the file store answers at once, so this does not wait on a frame
             Assert.Equal(2, s.Catalog.hands.Count); // the entry that leaves the folder is refused
 
             var aao = AAOConfig.Get();

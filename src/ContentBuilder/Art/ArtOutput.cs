@@ -1,0 +1,80 @@
+using ContentBuilder.Levels;
+using ContentBuilder.Output;
+using SkiaSharp;
+
+namespace ContentBuilder.Art;
+
+/// <summary>Paints every picture and writes the atlases, the island pictures and the backgrounds.</summary>
+public static class ArtOutput
+{
+    /// <summary>The download key of the island content.</summary>
+    public const string IslandKey = "VorizirozAdazaro";
+
+    public sealed class Painted
+    {
+        public readonly List<Atlas> Atlases = new();
+        public readonly List<(string name, SKBitmap image)> Islands = new();
+        public readonly List<(string name, SKBitmap image)> Backgrounds = new();
+    }
+
+    public static Painted Write(ContentOutput output)
+    {
+        var painted = new Painted();
+
+        // Cards: faces, fronts, backs and the shadow in one texture, so the desk draws from one atlas.
+        var cards = new Atlas("Cards", CardArt.FrameW / 1.67f);
+        for (int i = 1; i <= 52; i++) cards.Add($"card_{i:00}", CardArt.Face(i));
+        cards.Add("front", CardArt.Front());
+        foreach (var b in CardArt.Backs) cards.Add(b.Name, CardArt.Back(b));
+        cards.Add("back_scarecrow", CardArt.ScarecrowBack());
+        cards.Add("back_coin", CardArt.CoinBack());
+        cards.Add("shadow", CardArt.Shadow());
+        painted.Atlases.Add(cards);
+
+        var marks = new Atlas("CardMarks", CardArt.FrameW / 1.67f);
+        foreach (var (n, img) in MarkArt.KindFaces()) marks.Add(n, img);
+        foreach (var (n, img) in MarkArt.Marks()) marks.Add(n, img);
+        foreach (var (n, img) in MarkArt.ThemePieces()) marks.Add(n, img);
+        painted.Atlases.Add(marks);
+
+        var ui = new Atlas("UI");
+        foreach (var p in UiArt.All()) ui.Add(p.Name, p.Image, p.Border);
+        ui.Alias("level_node", "node_open");
+        ui.Alias("level_node_locked", "node_locked");
+        painted.Atlases.Add(ui);
+
+        var icons = new Atlas("Icons");
+        var all = IconArt.All().ToList();
+        foreach (var (n, paint) in all) icons.Add(n, Paint.Draw(IconArt.Big, IconArt.Big, IconArt.Big / 100f, paint));
+        foreach (var (n, paint) in all) icons.Add(n + "_mini", Paint.Draw(IconArt.Mini, IconArt.Mini, IconArt.Mini / 100f, paint));
+        painted.Atlases.Add(icons);
+
+        foreach (var a in painted.Atlases) a.Write(output);
+
+        // Islands, world pictures and backgrounds: the island content, downloaded with its key.
+        for (int w = 0; w < Catalogue.Worlds.Length; w++)
+        {
+            var world = Catalogue.Worlds[w];
+            var pal = Palette.ForWorld(world.Palette);
+            string wt = Catalogue.WorldThumbnail(w);
+            output.Addressable(wt + "/icon", wt + "/icon.png", Paint.Png(IslandArt.WorldIcon(pal, w)), true, IslandKey);
+            output.Addressable(wt + "/Wall_Left", wt + "/Wall_Left.png", Paint.OpaquePng(IslandArt.Wall(pal, w)), true, IslandKey);
+            var back = IslandArt.Background(pal, world.Palette);
+            painted.Backgrounds.Add((world.Palette, back));
+            string backFile = $"Addressables/Backgrounds/{world.Palette}.png";
+            output.WriteBytes(backFile, Paint.OpaquePng(back));
+            for (int c = 0; c < world.Islands.Length; c++)
+            {
+                string it = Catalogue.IslandThumbnail(w, c);
+                var img = IslandArt.Thumbnail(pal, w, c);
+                painted.Islands.Add(($"{w}-{c}", img));
+                output.Addressable(it + "/IslandThumbnail", it + "/IslandThumbnail.png", Paint.Png(img), true, IslandKey);
+                output.Entry(Catalogue.ChapterFile(w, c) + "/background", backFile, true, IslandKey);
+            }
+        }
+        var expertBack = IslandArt.Background(Palette.Expert, "expert");
+        painted.Backgrounds.Add(("expert", expertBack));
+        output.Resource("BACKGROUNDS/expert_1", ".png", Paint.OpaquePng(expertBack));
+        return painted;
+    }
+}

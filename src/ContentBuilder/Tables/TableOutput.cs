@@ -1,0 +1,27 @@
+using System.Text.Json;
+using ContentBuilder.Output;
+using Kestrune;
+
+namespace ContentBuilder.Tables;
+
+/// <summary>The configuration tables: the appearance schedule and the game configuration.</summary>
+public static class TableOutput
+{
+    public static void Write(ContentOutput output)
+    {
+        var schedule = Levels.Introductions.Schedule();
+        output.Resource(AppearNodeConfig.ResourcePath, ".json", ContentOutput.Utf8(LevelJson.ToJson(schedule, indented: true) + "\n"));
+
+        using var ms = new MemoryStream();
+        using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true, NewLine = "\n" }))
+        {
+            w.WriteStartObject();
+            w.WriteBoolean("ShowRateCoins", true);
+            w.WriteNumber("ShowRateCount", 3);
+            w.WriteString("Videos", "");
+            w.WriteString("ExpertVersion", "1.0.0");
+            w.WriteEndObject();
+        }
+        output.Addressable("GameConfig.json", "GameConfig.json", ms.ToArray().Concat(new[] { (byte)'\n' }).ToArray(), false, "Config");
+    }
+}
