@@ -81,7 +81,9 @@ public class SelectionIslandScene : BaseScene
         for (int c = 0; c < chapters && c < Points.Count; c++)
         {
             var chapter = config!.GetChapterConfig(c);
-            if (chapter?.GetIsLandThumbnail() is not IslandThumbnailTemplate picture) continue;
+            var loaded = chapter?.GetIsLandThumbnail();
+            if (loaded == null) continue;
+            var picture = loaded as IslandThumbnailTemplate ?? new IslandThumbnailTemplate(null);
             var thumb = MapTemplates.InstantiateThumbnail(picture, Points[c].transform);
             if (thumb == null) continue;
             thumb.transform.localPosition = Vector3.Zero;

@@ -36,6 +36,8 @@ public class WorldScene : BaseScene
     int startWorld;
 
     public bool IsLoaded => _loaded;
+    /// <summary>The world the map was opened for (its exit goes back to that world's island selection).</summary>
+    public int World => startWorld;
     public GameObject? Avatar => avatar;
 
     public static WorldScene? Current => FindObjectOfType<WorldScene>();
