@@ -114,7 +114,7 @@ public sealed class EngineBench : IBenchSuite
         return ms;
     }
 
-    static string DesktopDll()
+    internal static string DesktopDll()
     {
 #if DEBUG
         const string config = "Debug";

@@ -79,7 +79,7 @@ public sealed class StartupBench : IBenchSuite
         {
             var answer = game.Command("query screen");
             var screen = JsonNode.Parse(answer["@@ ok ".Length..]);
-            if ((string?)screen?["base"] == "PlaySceneStandIn") break;
+            if ((string?)screen?["base"] == "PlayScene") break;
             if (sw.Elapsed > TimeSpan.FromSeconds(60)) throw new TimeoutException("the first level did not open within 60 s");
             game.Command("frames 1");
         }

@@ -17,7 +17,13 @@ public static class Program
         "  --automation     take test commands on stdin, answer on stdout\n" +
         "  --gallery        show the widget gallery (a developer screen) instead of the game\n" +
         "  --demo-screens   show the framework's screens demo (a developer screen) instead of the game\n" +
-        "  --demo-framework-ui  show the framework's text and highlight demo (a developer screen) instead of the game";
+        "  --demo-framework-ui  show the framework's text and highlight demo (a developer screen) instead of the game\n" +
+        "  --play W-C-L     (developer) open level W-C-L (0-based) straight onto the play screen\n" +
+        "  --seed N         (developer) deal the level from seed N";
+
+    /// <summary>The level the developer flag opens, and its seed.</summary>
+    static Kestrune.ScheduleData? play;
+    static int? seed;
 
     public static int Main(string[] args)
     {
@@ -48,6 +54,11 @@ public static class Program
             {
                 Gallery.GalleryScene.Register(host.Runtime);
                 host.Runtime.Scenes.Load(Gallery.GalleryScene.SceneName);
+                return host.Run();
+            }
+            if (play is { } level)
+            {
+                Kestrune.PlayLauncher.Start(host.Runtime, level, seed);
                 return host.Run();
             }
             if (demoFrameworkUi)
@@ -129,6 +140,22 @@ public static class Program
                     }
                     fps = n;
                     break;
+                case "--play":
+                    if (!Value(args, ref i, out var lv) || !TryLevel(lv, out var address))
+                    {
+                        error = "--play needs a level as W-C-L (three numbers from 0, the world −1 for expert levels)";
+                        return false;
+                    }
+                    play = address;
+                    break;
+                case "--seed":
+                    if (!Value(args, ref i, out var sv) || !int.TryParse(sv, NumberStyles.Integer, CultureInfo.InvariantCulture, out int sd))
+                    {
+                        error = "--seed needs a whole number";
+                        return false;
+                    }
+                    seed = sd;
+                    break;
                 case "-h":
                 case "--help":
                     return false;
@@ -141,6 +168,14 @@ public static class Program
         options.MinWidth = Math.Min(options.MinWidth, options.Width);
         options.MinHeight = Math.Min(options.MinHeight, options.Height);
         return true;
+    }
+
+    static bool TryLevel(string text, out Kestrune.ScheduleData level)
+    {
+        level = default;
+        try { level = Kestrune.ScheduleData.Parse(text); }
+        catch (FormatException) { return false; }
+        return !level.IsEmpty && level.chapter >= 0 && level.level >= 0 && level.world >= -1;
     }
 
     static bool Value(string[] args, ref int i, out string value)

@@ -85,7 +85,7 @@ public sealed class StartupTests : IDisposable
                     steps = targets;
                     if (!shotSteps && targets.Count is >= 3 and < 8) { game.Screenshot("02-bar-steps"); shotSteps = true; }
                 }
-                return Base(game) == "PlaySceneStandIn";
+                return Base(game) == "PlayScene";
             }, "the first level's screen");
 
             Assert.Equal(new[] { 1, 2, 3, 4, 5, 6, 7, 8 }.Select(i => i / 8.0), steps.Take(8).Select(s => Math.Round(s, 4)));
@@ -134,7 +134,7 @@ public sealed class StartupTests : IDisposable
         Environment.SetEnvironmentVariable("KESTRUNE_CLOUD_OFFLINE", "1");
         using (var game = Run("offline"))
         {
-            WaitFor(game, () => Base(game) == "PlaySceneStandIn", "the first level's screen");
+            WaitFor(game, () => Base(game) == "PlayScene", "the first level's screen");
             Assert.Equal("true", ((bool?)Query(game, "app")["initialized"])?.ToString().ToLowerInvariant());
             game.Screenshot("offline-first-level");
             Assert.Equal("ok quit", game.Send("quit"));

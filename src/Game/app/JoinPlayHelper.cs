@@ -12,7 +12,7 @@ namespace Kestrune;
 /// </summary>
 public static partial class JoinPlayHelper
 {
-    public const string PlayScenePath = PlaySceneStandIn.Path;
+    public static string PlayScenePath => PlayScene.Address;
     public const string LevelSceneAddress = "scenes/LevelScene";
     public const string SelectIslandSound = "Audios/selectIsland.mp3";
 

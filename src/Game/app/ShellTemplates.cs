@@ -34,7 +34,7 @@ public static class ShellTemplates
         SynchronizeScene.Register();
         IslandScene.Register();
         WorldScene.Register();
-        PlaySceneStandIn.Register();
+        PlaySceneBuilder.Register();
     }
 
     public const string CommonPopAddress = "scenes/pops/BoosterCurrencyTipPopup";

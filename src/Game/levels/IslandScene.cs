@@ -64,32 +64,61 @@ public class IslandScene : BaseScene
         catch (Exception e) { Debug.Log(">>> " + e.Message); }
         try
         {
-            var config = UniverseConfig.Get()?.GetChapterConfig(world, chapter);
+            config = UniverseConfig.Get()?.GetChapterConfig(world, chapter);
             if (config == null)
             {
                 Debug.LogError($"IslandScene: the catalogue has no chapter ({world}, {chapter}); the island stays empty.");
+                // Reported all the same: a curtain waiting for this screen would otherwise never lift.
+                OnLoadCompeted(false);
                 return;
             }
             config.StartDetailsDownload(OnDetails);
         }
-        catch (Exception e) { Debug.LogError(e.Message); }
+        catch (Exception e)
+        {
+            Debug.LogError(e.Message);
+            OnLoadCompeted(false);
+        }
     }
+
+    ChapterConfig? config;
 
     void OnDetails(object? asset, float progress)
     {
-        if (asset is not GameObject template || !Alive(this)) return;
-        if (IsLandDetails != null) return;
+        if (!Alive(this) || IsLandDetails != null) return;
+        var template = asset as GameObject;
+        if (template == null)
+        {
+            if (progress < 1f) return;
+            template = BuiltInDetails();
+            if (template == null)
+            {
+                Debug.LogError($"IslandScene: the content of island ({World}, {Chapter}) could not be loaded; the island stays empty.");
+                OnLoadCompeted(false);
+                return;
+            }
+        }
         var go = Templates.Instantiate(template, IsLandDetailsParentTransform);
         var details = go?.GetComponent<IsLandDetails>();
         if (details == null)
         {
             Debug.LogError($"IslandScene: the content of island ({World}, {Chapter}) has no island details.");
             if (go != null) Destroy(go);
+            OnLoadCompeted(false);
             return;
         }
         IsLandDetails = details;
         details.OnStart(this, World, Chapter);
         OnLoadCompeted(false);
+    }
+
+    /// <summary>The island drawn by the game itself, for a chapter whose layouts are in but whose content brings no island view.</summary>
+    GameObject? BuiltInDetails()
+    {
+        if (config == null || !config.IsDetailsAtLocalPath()) return null;
+        string address = config.fileName + IslandTemplates.DetailsSuffix;
+        if (!Templates.Exists(address)) IslandTemplates.RegisterDetails(config);
+        return Templates.GetPrototype(address);
     }
 
     /// <summary>The node jump of the shown island, after half a second; nothing while the island is not placed.</summary>

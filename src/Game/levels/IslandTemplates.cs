@@ -119,13 +119,13 @@ public static class IslandTemplates
         rt.sizeDelta = DetailsSize;
         var details = root.AddComponent<IsLandDetails>();
 
-        var island = UIFactory.CreateRect("Island", root.transform, new Vector2(0, -30), new Vector2(1860, 960));
         if (chapter.background != null)
         {
-            var picture = UIFactory.CreateImage("Picture", island, Color.white, new Vector2(1860, 960), chapter.background);
-            picture.raycastTarget = false;
+            // The chapter's picture of sky and sea lies under the whole content, so that it scrolls with the island.
+            var sea = UIFactory.CreateImage("Sea", root.transform, Color.white, DetailsSize, chapter.background);
+            sea.raycastTarget = false;
         }
-        else
+        var island = UIFactory.CreateRect("Island", root.transform, new Vector2(0, -30), new Vector2(1860, 960));
         {
             Blob(island, "Shore", new Vector2(1860, 960), Vector2.Zero, p.Shore, p.Shore, 420);
             Blob(island, "Land", new Vector2(1740, 840), new Vector2(0, 14), p.Land, p.LandDark, 380);
@@ -158,8 +158,8 @@ public static class IslandTemplates
         for (int i = 0; i < positions.Length; i++)
             details.Points[i] = UIFactory.CreateRect("Point" + (i + 1), anchors, positions[i], new Vector2(NodeSize, NodeSize));
 
-        UIFactory.CreateRect("Boat 01", root.transform, new Vector2(-1010, -450), new Vector2(200, 140));
-        UIFactory.CreateRect("Boat 02", root.transform, new Vector2(1010, 380), new Vector2(200, 140));
+        UIFactory.CreateRect("Boat 01", root.transform, new Vector2(-850, -450), new Vector2(200, 140));
+        UIFactory.CreateRect("Boat 02", root.transform, new Vector2(870, 420), new Vector2(200, 140));
         return root;
     }
 
@@ -212,9 +212,12 @@ public static class IslandTemplates
         var go = UIFactory.Create("IsLandLevel", parent);
         ((RectTransform)go.transform).sizeDelta = new Vector2(NodeSize, NodeSize);
         var node = go.AddComponent<LevelControl>();
-        var shadow = LevelTemplates.Icon("Shadow", go.transform, LevelArt.Disc(), new Color(0, 0, 0, 0.18f), new Vector2(NodeSize * 1.04f, NodeSize * 1.04f),
-            new Vector2(0, -7));
-        shadow.raycastTarget = false;
+        if (LevelArt.Content("UI/level_node") == null)
+        {
+            var shadow = LevelTemplates.Icon("Shadow", go.transform, LevelArt.Disc(), new Color(0, 0, 0, 0.18f), new Vector2(NodeSize * 1.04f, NodeSize * 1.04f),
+                new Vector2(0, -7));
+            shadow.raycastTarget = false;
+        }
         var disc = UIFactory.CreateImage("Disc", go.transform, Color.white, new Vector2(NodeSize, NodeSize), NodeSprite(true));
         var two = disc.gameObject.AddComponent<DoubleSpriteUI>();
         two.NormalSprite = NodeSprite(true);
@@ -228,7 +231,10 @@ public static class IslandTemplates
         colors.disabledColor = Color.white;
         button.colors = colors;
         node.Button = button;
-        node.LevelLabel = FrameworkTemplates.Label("LevelLabel", go.transform, "1", 50, Color.white, new Vector2(NodeSize, 70), new Vector2(0, 4), true);
+        // The number belongs to the open look: a locked node shows its lock instead.
+        var openLook = UIFactory.CreateRect("Open", go.transform, Vector2.Zero, new Vector2(NodeSize, NodeSize));
+        node.OpenObject = openLook.gameObject;
+        node.LevelLabel = FrameworkTemplates.Label("LevelLabel", openLook, "1", 50, Color.white, new Vector2(NodeSize, 70), new Vector2(0, 4), true);
         var labelShadow = node.LevelLabel.gameObject.AddComponent<Shadow>();
         labelShadow.effectColor = new Color(0, 0, 0, 0.35f);
         labelShadow.effectDistance = new Vector2(0, -3);
@@ -265,8 +271,11 @@ public static class IslandTemplates
         stack.childControlWidth = stack.childControlHeight = false;
         stack.childForceExpandWidth = stack.childForceExpandHeight = false;
         node.AvaterTransform = avatars;
-        var locked = LevelTemplates.Icon("Locked", go.transform, LevelArt.Lock(), Color.white, new Vector2(56, 56), new Vector2(NodeSize * 0.34f, -NodeSize * 0.3f));
-        node.LockedObject = locked.gameObject;
+        if (LevelArt.Content("UI/level_node_locked") == null)
+        {
+            var locked = LevelTemplates.Icon("Locked", go.transform, LevelArt.Lock(), Color.white, new Vector2(56, 56), Vector2.Zero);
+            node.LockedObject = locked.gameObject;
+        }
         return go;
     }
 
@@ -348,7 +357,9 @@ public static class IslandTemplates
     static GameObject BuildPointMarker(Transform? parent)
     {
         var go = UIFactory.Create("LevelPointParticle", parent);
-        var glow = LevelTemplates.Icon("Glow", go.transform, LevelArt.Disc(), Color.Hex("#FFF3A0").WithAlpha(0.55f), new Vector2(NodeSize * 1.45f, NodeSize * 1.45f), Vector2.Zero);
+        var glowSprite = LevelArt.Content("UI/glow");
+        var glow = LevelTemplates.Icon("Glow", go.transform, glowSprite ?? LevelArt.Disc(), glowSprite != null ? Color.white : Color.Hex("#FFF3A0").WithAlpha(0.55f),
+            new Vector2(NodeSize * 1.6f, NodeSize * 1.6f), Vector2.Zero);
         glow.raycastTarget = false;
         go.AddComponent<BreathingGlow>();
         return go;
@@ -374,6 +385,7 @@ public static class IslandTemplates
         mast.raycastTarget = false;
         var cloth = FrameworkTemplates.Panel("Sail", go.transform, new Vector2(70, 80), new Vector2(40, 30), sail, sail, 12);
         cloth.raycastTarget = false;
+        go.transform.localScale = new Vector3(0.75f, 0.75f, 1);
         go.AddComponent<BobbingBoat>();
         return go;
     }

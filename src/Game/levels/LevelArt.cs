@@ -104,7 +104,7 @@ public static class LevelArt
     /// <summary>The map character: a little explorer with a straw hat and a red scarf, standing (pivot at the feet).</summary>
     public static Sprite Character()
     {
-        if (Content("Characters/explorer") is { } s) return s;
+        if (Content("UI/character") is { } s) return s;
         var painted = Painted("character", 128, 176, (x, y) =>
         {
             // y grows downwards in the painting.

@@ -21,7 +21,7 @@ public class LevelScene : BaseScene
 {
     public new const string Address = "scenes/LevelScene";
     public const string BoosterTemplate = "UI/Booster";
-    public const string PlayScenePath = JoinPlayHelper.PlayScenePath;
+    public static string PlayScenePath => JoinPlayHelper.PlayScenePath;
     public const string HolidayPlayScenePath = "Scenes/HolidayPlayScene";
     public const string LoadingGameScenePath = LoadingGameScene.LoadingGameScenePath;
     public const string CacheGroup = nameof(LevelScene);
@@ -143,7 +143,13 @@ public class LevelScene : BaseScene
 
     void SetCostText(string text, bool coins)
     {
-        if (CostLabel != null) CostLabel.text = text;
+        if (CostLabel != null)
+        {
+            CostLabel.text = text;
+            // The price stands beside its coin; "Free" stands alone in the middle.
+            if (CostIcon != null && CostLabel.transform is RectTransform rt)
+                rt.anchoredPosition = new Vector2(coins ? 40 : 0, rt.anchoredPosition.Y);
+        }
         if (CostIcon != null) CostIcon.SetActive(coins);
     }
 

@@ -120,7 +120,13 @@ public static partial class LevelTemplates
         var panel = FrameworkTemplates.PopupPanel(body, new Vector2(980, 700), new Vector2(0, -30));
 
         var house = UIFactory.CreateRect("House", body, new Vector2(0, 330), new Vector2(680, 130));
-        FrameworkTemplates.Panel("Ribbon", house, new Vector2(680, 124), Vector2.Zero, Ribbon, RibbonDark, 40).raycastTarget = false;
+        if (LevelArt.Content("UI/ribbon") is { } ribbon)
+        {
+            var band = UIFactory.CreateImage("Ribbon", house, Color.white, new Vector2(720, 150), ribbon);
+            band.type = Image.Type.Sliced;
+            band.raycastTarget = false;
+        }
+        else FrameworkTemplates.Panel("Ribbon", house, new Vector2(680, 124), Vector2.Zero, Ribbon, RibbonDark, 40).raycastTarget = false;
         scene.LevelLabel = Title("LevelLabel", house, "Level 1", 68, Color.white, new Vector2(0, 4), 640);
         scene.HouseTransform = house;
 
@@ -202,7 +208,9 @@ public static partial class LevelTemplates
         var go = UIFactory.Create("Booster", parent);
         var rt = (RectTransform)go.transform;
         rt.sizeDelta = new Vector2(190, 190);
-        var back = FrameworkTemplates.Panel("Back", go.transform, new Vector2(180, 180), Vector2.Zero, Cream, Color.Hex("#EBD3AD"), 44);
+        Graphic back;
+        if (LevelArt.Content("UI/slot") is { } slotSprite) back = UIFactory.CreateImage("Back", go.transform, Color.white, new Vector2(180, 180), slotSprite);
+        else back = FrameworkTemplates.Panel("Back", go.transform, new Vector2(180, 180), Vector2.Zero, Cream, Color.Hex("#EBD3AD"), 44);
         var button = go.AddComponent<Button>();
         button.targetGraphic = back;
         var slot = go.AddComponent<BoosterItemUI>();

@@ -67,7 +67,7 @@ public class GameEntryTests : StartupTestBase
         Assert.Equal(new ScheduleData(0, 0, 0), AAOConfig.Get().GetPlaySchedule());
 
         runner.RunAll();
-        Assert.True(Until(() => BaseScreen is PlaySceneStandIn), "the first level did not open");
+        Assert.True(Until(() => BaseScreen is PlayScene), "the first level did not open");
         Assert.Null(LoadingGameScene.Current);
         Assert.NotNull(AAOConfig.Get().GetLevelConfig());
     }

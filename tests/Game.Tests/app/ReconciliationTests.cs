@@ -47,7 +47,7 @@ public class ReconciliationTests : StartupTestBase
         Assert.True(Guid.TryParse(StoredLocal()!.PlayerId, out _));
         Assert.True(Guid.TryParse(Cloud.Copy()!.PlayerId, out _));
         Assert.True(App.IsInitialized);
-        Assert.True(Until(() => BaseScreen is PlaySceneStandIn), "the first level was not entered");
+        Assert.True(Until(() => BaseScreen is PlayScene), "the first level was not entered");
         Assert.Contains(JoinPlayHelperListener(), StorePurchasingHelper.Get().delegateList);
     }
 
@@ -59,7 +59,7 @@ public class ReconciliationTests : StartupTestBase
         Assert.Equal(Account, KestruneData.Get()!.PlayerId);
         Assert.Equal((Account, LocalCoins), (Cloud.Copy()!.PlayerId, Coins(Cloud.Copy())));
         Assert.Equal(Account, StoredLocal()!.PlayerId);
-        Assert.True(Until(() => BaseScreen is PlaySceneStandIn));
+        Assert.True(Until(() => BaseScreen is PlayScene));
     }
 
     [Theory]
@@ -70,10 +70,10 @@ public class ReconciliationTests : StartupTestBase
         Reconcile(Save("someone-else", 1, coins: LocalCoins), null);
         Assert.True(Until(() => TopScreen is TipPopupDoubleButtonScene), "nobody was asked");
         Assert.Empty(Cloud.Data); // nothing went up before the answer
-        Assert.False(BaseScreen is PlaySceneStandIn);
+        Assert.False(BaseScreen is PlayScene);
 
         ((TipPopupDoubleButtonScene)TopScreen!).OnButtonClick(keep);
-        Assert.True(Until(() => BaseScreen is PlaySceneStandIn), "the game was not entered after the answer");
+        Assert.True(Until(() => BaseScreen is PlayScene), "the game was not entered after the answer");
         var cloud = Cloud.Copy()!;
         Assert.Equal(Account, KestruneData.Get()!.PlayerId);
         Assert.Equal(keep ? LocalCoins : 0, Coins(KestruneData.Get()));
@@ -114,7 +114,7 @@ public class ReconciliationTests : StartupTestBase
         Assert.IsType<LoadingScene>(BaseScreen); // the game waits for the answer
 
         ((SynchronizeScene)TopScreen!).Choose(false);
-        Assert.True(Until(() => BaseScreen is PlaySceneStandIn), "keeping the local copy did not enter the game");
+        Assert.True(Until(() => BaseScreen is PlayScene), "keeping the local copy did not enter the game");
         Assert.Equal(LocalCoins, Coins(KestruneData.Get()));
     }
 
@@ -129,7 +129,7 @@ public class ReconciliationTests : StartupTestBase
         Assert.Equal(RemoteCoins, Coins(KestruneData.Get()));
         Assert.True(Until(() => App.StartNewGameTask != first), "the game did not start again");
         Complete(App.StartNewGameTask);
-        Assert.True(Until(() => BaseScreen is PlaySceneStandIn), "the game was not entered on the cloud copy");
+        Assert.True(Until(() => BaseScreen is PlayScene), "the game was not entered on the cloud copy");
         // the cloud copy was taken as this account's, so the new start finds both copies of the account
         Assert.Equal(DataStatus.Both, App.LastDataStatus);
         Assert.Equal(RemoteCoins, Coins(KestruneData.Get()));

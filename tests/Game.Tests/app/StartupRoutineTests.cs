@@ -24,7 +24,7 @@ public class StartupRoutineTests : StartupTestBase
         CreateApp(autoStart: true);
     }
 
-    bool Entered() => Until(() => BaseScreen is PlaySceneStandIn, 3000);
+    bool Entered() => Until(() => BaseScreen is PlayScene, 3000);
 
     [Fact]
     public void TheBarTakesOneStepPerTableThenTheSaleCatalogues_AndTheGameIsEntered()

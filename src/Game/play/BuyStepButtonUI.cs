@@ -1,0 +1,74 @@
+using System.Globalization;
+using System.Numerics;
+using Engine;
+using Engine.UI;
+
+namespace Kestrune;
+
+/// <summary>
+/// The button that sells extra stock cards once the stock has run out: five cards a purchase at a price that
+/// grows with each paid purchase of the level, free while the player holds free purchases. A purchase cannot
+/// be undone.
+/// </summary>
+public class BuyStepButtonUI : Behaviour
+{
+    public Button BuyStepButton = null!;
+    public Text BuyStepLabel = null!;
+    public const int Cards = 5;
+    RectTransform rect = null!;
+
+    public static BuyStepButtonUI Create(RectTransform canvas)
+    {
+        var ui = canvas.GetComponent<PlayScreenUI>()!;
+        var b = ui.Button("Buy Step Button", "+" + Cards, "green", new Vector2(250, 96), new Vector2(0.5f, 0), new Vector2(-330, PlayScreenUI.OverHidden));
+        var text = b.GetComponentInChildren<Text>(true)!;
+        text.rectTransform!.anchoredPosition = new Vector2(-50, 0);
+        var coin = UIFactory.CreateImage("Coin", b.transform, Color.white, new Vector2(40, 40), PlayArt.Coin(), new Vector2(30, 0));
+        coin.raycastTarget = false;
+        var buy = b.gameObject.AddComponent<BuyStepButtonUI>();
+        buy.BuyStepButton = b;
+        buy.rect = (RectTransform)b.transform;
+        buy.BuyStepLabel = PlayScreenUI.Label("Price", b.transform, "0", 28, Color.white, new Vector2(100, 40), bold: true, anchored: new Vector2(92, 0));
+        return buy;
+    }
+
+    public void Wire()
+    {
+        BuyStepButton.onClick.AddListener(OnClick);
+        Refresh();
+    }
+
+    /// <summary>The price now: the scoring's price, free while a free purchase is held (no club discount in this build).</summary>
+    public int Price => ScoringSystem.Get()?.BuyStepCoins ?? 0;
+
+    public void Refresh() => BuyStepLabel.text = Price == 0 ? "Free" : Price.ToString("N0", CultureInfo.InvariantCulture);
+
+    public void SetShown(bool visible)
+    {
+        BuyStepButton.interactable = false;
+        Refresh();
+        PlayScreenUI.SlideY(rect, visible ? PlayScreenUI.OverShown : PlayScreenUI.OverHidden, 0.5f, 0)
+            .OnEnd(() => { if (Alive(BuyStepButton)) BuyStepButton.interactable = visible; });
+    }
+
+    void OnClick()
+    {
+        var desk = PlayDesk.Get();
+        var hands = HandCardSystem.Get();
+        if (desk == null || !desk.IsPlaying || hands == null) return;
+        int price = Price;
+        if (!PlayWallet.Spend(price, "BuyStepCoins"))
+        {
+            PlayScene.Get()?.UI?.ShowOutOfCoins();
+            return;
+        }
+        var once = OnceGameData.Get();
+        once.BuyStepCoins += price;
+        once.Use(BoosterType.BuyStep);
+        hands.AppendLeftCards(Cards, null);
+        hands.UpdateNeedHasCard();
+        ScoringSystem.Get()?.BuyStep();
+        Refresh();
+        OperatingHelper.Get()?.ClearStep();
+    }
+}

@@ -1,0 +1,8 @@
+namespace Kestrune;
+
+/// <summary>The boosters used in a game.</summary>
+[Serializable]
+public class PlayBoosterGroup
+{
+    public List<PlayBooster> levelTempBoosters = new();
+}

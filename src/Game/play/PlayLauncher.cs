@@ -1,0 +1,183 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using Engine;
+using Engine.Hosting;
+using Orvanta.ScenesManager;
+
+namespace Kestrune;
+
+/// <summary>
+/// Opens a level straight onto the play screen (the developer flag "--play W-C-L"): it installs the player's
+/// save (the local copy, or a fresh one offline), loads the level catalogue and the level's chapter, and loads
+/// the play scene. Replay and Next of the result screen come back here. It also answers the automation
+/// channel's "desk" and "deskall" questions, so that end-to-end tests can see what the desk shows.
+/// </summary>
+public static class PlayLauncher
+{
+    static bool registered;
+
+    public static void Start(Runtime runtime, ScheduleData schedule, int? seed)
+    {
+        PlayRandom.SeedOverride = seed;
+        PlaySceneBuilder.Register();
+        AutomationChannel.RegisterQuery("scene", _ => PlayDesk.Get() != null ? "Play" : PlayScene.Get() != null ? "PlayEnd" : "Loading");
+        // The level complete popup leads back to the map, whose screens and curtain the game registers.
+        KestruneApp.RegisterTemplates();
+        var go = new GameObject("Play Launcher");
+        EngineObject.DontDestroyOnLoad(go);
+        go.AddComponent<Loader>().Begin(schedule);
+    }
+
+    /// <summary>Selects a level and, once its chapter's content is in, makes a new play screen the base screen.</summary>
+    public static void Open(ScheduleData schedule)
+    {
+        bool opened = false;
+        AAOConfig.Get().SetPlaySchedule(schedule, (_, progress) =>
+        {
+            if (progress < 1 || opened) return;
+            opened = true;
+            var screen = Engine.Assets.Templates.Instantiate(PlayScene.Address);
+            if (screen != null) MySceneManager.Get().Navigation<PlayScene>(screen, new NavigationEffect());
+        });
+    }
+
+    sealed class Loader : Behaviour
+    {
+        public void Begin(ScheduleData schedule) => StartCoroutine(Load(schedule));
+
+        IEnumerator Load(ScheduleData schedule)
+        {
+            if (KestruneData.Get() == null)
+            {
+                var local = KestruneData.LoadAsync();
+                yield return new WaitForTask(local);
+                KestruneData.StartOffline(local.Status == TaskStatus.RanToCompletion ? local.Result : null);
+            }
+            SessionGroup.NewSession();
+            if (UniverseConfig.Current == null)
+            {
+                var catalog = new UniverseConfig();
+                yield return new WaitForTask(catalog.LoadAsync());
+                UniverseConfig.Current = catalog;
+            }
+            if (UniverseConfig.Current.GetChapterConfig(schedule.world, schedule.chapter) == null && schedule.world != -1)
+            {
+                Debug.LogError($"Level {schedule} is not in the catalogue; playing 0-0-0.");
+                schedule = new ScheduleData(0, 0, 0);
+            }
+            Open(schedule);
+        }
+    }
+
+    // ---- what the desk shows, for the automation channel ----
+
+    /// <summary>Registers the automation channel's "desk" and "deskall" questions (once).</summary>
+    public static void RegisterQueries()
+    {
+        if (registered) return;
+        registered = true;
+        AutomationChannel.RegisterQuery("desk", _ => DeskState(false));
+        AutomationChannel.RegisterQuery("deskall", _ => DeskState(true));
+    }
+
+    static string DeskState(bool everything)
+    {
+        var sb = new StringBuilder();
+        var desk = PlayDesk.Get();
+        var hands = HandCardSystem.Get();
+        var cam = Camera.main;
+        var result = ResultText();
+        sb.Append("level=").Append(AAOConfig.Get().GetPlaySchedule().ToString()).Append(' ');
+        if (desk == null || hands == null || cam == null)
+        {
+            sb.Append("playing=0 over=1 result=").Append(result).Append(" resultReady=").Append(OpenResult?.IsReady == true ? 1 : 0);
+            if (OpenResult is { } r && r.NextButton != null && r.ReplayButton != null)
+            {
+                sb.Append(" nextButton=").Append(Rect(r.NextButton.GetComponent<Engine.UI.RectTransform>()!));
+                sb.Append(" replayButton=").Append(Rect(r.ReplayButton.GetComponent<Engine.UI.RectTransform>()!));
+            }
+            return sb.ToString();
+        }
+        sb.Append("playing=").Append(desk.IsPlaying ? 1 : 0);
+        sb.Append(" over=").Append(desk.IsGameOver ? 1 : 0);
+        sb.Append(" busy=").Append(desk.BusyTime > 0 || desk.BusyStepTime > 0 || desk.Pokers.Any(c => c.isAnimtoring) ? 1 : 0);
+        sb.Append(" result=").Append(result);
+        var top = hands._RightHandGroup.GetTop();
+        sb.Append(" top=").Append(top == null ? "none" : Card(top));
+        var stockTop = hands._LeftHandGroup.GetTop();
+        sb.Append(" stock=").Append(hands._LeftHandGroup.Count);
+        if (stockTop != null) sb.Append('@').Append(Screen(cam, stockTop.transform.position));
+        var undo = PlayScene.Get()?.UI as PlayScreenUI;
+        if (undo != null)
+        {
+            sb.Append(" undoButton=").Append(Rect(undo.UndoButton.GetComponent<Engine.UI.RectTransform>()!));
+            sb.Append(" buyButton=").Append(Rect(undo.BuyStep.GetComponent<Engine.UI.RectTransform>()!));
+            sb.Append(" closeButton=").Append(Rect(undo.CloseButton.GetComponent<Engine.UI.RectTransform>()!));
+        }
+        var cards = everything ? desk.Pokers : desk.Uppers;
+        sb.Append(everything ? " cards=" : " uppers=");
+        for (int i = 0; i < cards.Count; i++)
+        {
+            var c = cards[i];
+            if (i > 0) sb.Append(';');
+            sb.Append(c.InstanceId).Append(':').Append(Card(c)).Append(':').Append(c.Config.IsOpen ? 1 : 0)
+                .Append(':').Append(desk.Uppers.Contains(c) ? 1 : 0).Append(':').Append(c.IsFree() ? 1 : 0)
+                .Append('@').Append(Screen(cam, c.transform.position));
+            if (everything)
+            {
+                sb.Append(":on=");
+                bool first = true;
+                foreach (var o in desk.Pokers)
+                {
+                    if (o == c || o.Config.zIndex <= c.Config.zIndex || !o.Box.Overlaps(c.Box)) continue;
+                    if (!first) sb.Append(',');
+                    sb.Append(o.InstanceId);
+                    first = false;
+                }
+            }
+        }
+        if (everything)
+        {
+            sb.Append(" stockorder=");
+            bool first = true;
+            foreach (var c in hands._LeftHandGroup.baseCards)
+            {
+                if (!first) sb.Append(',');
+                sb.Append(Card(c));
+                first = false;
+            }
+        }
+        return sb.ToString();
+    }
+
+    static string ResultText()
+    {
+        var r = OpenResult;
+        return r == null ? "none" : r.GaveUp ? "lost" : "won";
+    }
+
+    static LevelEndScene? OpenResult
+    {
+        get
+        {
+            foreach (var r in EngineObject.FindObjectsOfType<LevelEndScene>()) if (r.IsOpen) return r;
+            return null;
+        }
+    }
+
+    static string Card(BaseCard c) => ((int)c.Config.CardType).ToString(CultureInfo.InvariantCulture) + "/" + c.Config.Index.ToString(CultureInfo.InvariantCulture);
+
+    static string Screen(Camera cam, Vector3 world)
+    {
+        var p = cam.WorldToScreenPoint(world);
+        return p.X.ToString("0", CultureInfo.InvariantCulture) + "," + p.Y.ToString("0", CultureInfo.InvariantCulture);
+    }
+
+    static string Rect(Engine.UI.RectTransform rt)
+    {
+        var r = rt.screenRect;
+        return string.Format(CultureInfo.InvariantCulture, "{0:0},{1:0},{2:0},{3:0}", r.x, r.y, r.width, r.height);
+    }
+}

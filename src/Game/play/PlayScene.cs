@@ -1,0 +1,166 @@
+using Engine;
+using Orvanta.Utilitys;
+using Orvanta.ScenesManager;
+
+namespace Kestrune;
+
+/// <summary>
+/// The screen on which a level is played ("Scenes/PlayScene" on the scene stack). When it starts it resets the
+/// game's record, counts the play, loads the level's prices and creates the desk; during play it slides its
+/// buttons in and out, shows the out-of-stock buttons when the stock is empty, and runs undo. The game's own
+/// clock runs only while the screen is fully shown.
+/// </summary>
+public class PlayScene : BaseScene
+{
+    public new static string Address => "Scenes/PlayScene";
+
+    static PlayScene? playScene;
+
+    /// <summary>The last stock draw passed over a playable card.</summary>
+    public bool HasMissCard;
+    /// <summary>A button guide of this screen is showing.</summary>
+    public bool GuideTiping;
+    /// <summary>The next undo is free (the free-undo guide is showing).</summary>
+    public bool FreeUnDoing;
+    /// <summary>The rewarded video of this level was used or failed.</summary>
+    public bool watchCompleted;
+    public float oldTimeScale = 1f;
+
+    /// <summary>The screen's buttons and widgets (absent headless).</summary>
+    public PlaySceneUI? UI;
+
+    public bool ButtonLayerShown { get; private set; }
+    public bool OverButtonsShown { get; private set; }
+    public bool UndoButtonShown { get; private set; }
+
+    public static PlayScene? Get()
+    {
+        if (playScene != null && Alive(playScene)) return playScene;
+        playScene = FindObjectOfType<PlayScene>();
+        return playScene;
+    }
+
+    protected override void Awake() => playScene = this;
+
+    protected override void OnDestroy()
+    {
+        if (playScene == this) playScene = null;
+        LoaderUtility.TryGet()?.UnLoadScene(nameof(PlayScene));
+        base.OnDestroy();
+    }
+
+    /// <summary>The game's clock runs while the screen is opened or shown again, and stops while anything covers it.</summary>
+    public override void OnSceneStateChanged(SceneState state)
+    {
+        var desk = PlayDesk.Get();
+        if (desk != null && desk.IsGameOver) return;
+        GlobalConfig.TimeScale = state is SceneState.Opened or SceneState.Showed ? 1 : 0;
+    }
+
+    protected override void Start() => Begin();
+
+    /// <summary>The start: the game's record, the play count, the prices, then the desk, which deals at once.</summary>
+    protected void Begin()
+    {
+        Guard(() =>
+        {
+            playScene = this;
+            PlayRandom.Begin();
+            OnceGameData.Get().Rest();
+            PlayWallet.Reset();
+            if (KestruneData.Get() != null) AuxiliaryData.Get().PlayNumber += 1;
+            GlobalConfig.TimeScale = 1;
+            // Quest and achievement progress of a level start is reported here once quests exist.
+            ScoringSystem.Get()?.SetLevel();
+            UI?.SetUndoPrice(ScoringSystem.Get()?.undoCoins ?? 0);
+        });
+        Guard(() =>
+        {
+            var desk = new GameObject("Card Desk", transform);
+            desk.transform.localPosition = new System.Numerics.Vector3(0, 0.1f, 0);
+            desk.AddComponent<PlayDesk>();
+        });
+        Guard(() => UI?.Wire(this));
+    }
+
+    static void Guard(Action step)
+    {
+        try { step(); }
+        catch (Exception e) { Debug.LogError("PlayScene start: " + e.Message); Debug.LogException(e); }
+    }
+
+    /// <summary>The undo button: pays (or uses the free undo) and takes the newest step back.</summary>
+    public void OnUndoClick()
+    {
+        var desk = PlayDesk.Get();
+        if (desk == null || !desk.IsPlaying) return;
+        var scoring = ScoringSystem.Get();
+        int price = scoring?.undoCoins ?? 0;
+        if (!FreeUnDoing && PlayWallet.Balance < price)
+        {
+            UI?.ShowOutOfCoins();
+            return;
+        }
+        if (OperatingHelper.Get()?.UndoStep() != true) return;
+        PlayEffects.Sound("Audios/button.mp3");
+        if (FreeUnDoing)
+        {
+            PlayLevelSource.FreeUndoTotal -= 1;
+            FreeUnDoing = false;
+            GuideTiping = false;
+            UI?.HideFreeUndo();
+        }
+        else
+        {
+            OnceGameData.Get().Use(BoosterType.Undo);
+            OnceGameData.Get().UndoCoins += price;
+            PlayWallet.Spend(price, "UndoStep");
+            scoring?.UndoOnce();
+        }
+        UI?.SetUndoPrice(scoring?.undoCoins ?? 0);
+    }
+
+    /// <summary>The close button gives the level up while it is played.</summary>
+    public void OnCloseClick()
+    {
+        var desk = PlayDesk.Get();
+        if (desk != null && desk.IsPlaying) desk.GiveUp();
+    }
+
+    public void SetButtonLayerVisable(bool visible)
+    {
+        ButtonLayerShown = visible;
+        UI?.SetButtonLayer(visible);
+    }
+
+    public void SetOverButtons(bool visible)
+    {
+        OverButtonsShown = visible;
+        UI?.SetOverButtons(visible);
+    }
+
+    /// <summary>Slides the undo button in or out; when it is in place after a draw that passed over a playable card,
+    /// a player holding free undos is offered the next undo for free.</summary>
+    public void SetUndoButtonVisable(bool visible)
+    {
+        UndoButtonShown = visible;
+        if (UI != null) UI.SetUndoButton(visible, () => UndoButtonArrived(visible));
+        else DelayDo(new WaitForSeconds(0.5f), () => UndoButtonArrived(visible));
+    }
+
+    void UndoButtonArrived(bool visible)
+    {
+        if (GuideTiping) return;
+        if (visible && UndoButtonShown && HasMissCard && (OperatingHelper.Get()?.HasSteps() ?? false) && PlayLevelSource.FreeUndoTotal > 0)
+        {
+            FreeUnDoing = true;
+            GuideTiping = true;
+            UI?.SetUndoPrice(0);
+            UI?.ShowFreeUndo();
+        }
+        HasMissCard = false;
+    }
+
+    /// <summary>Makes the useful booster buttons pulse (no booster buttons in this build).</summary>
+    public void CalcBoosterEffect() { }
+}

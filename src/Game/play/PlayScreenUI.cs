@@ -1,0 +1,206 @@
+using System.Globalization;
+using System.Numerics;
+using Engine;
+using Engine.Rendering;
+using Engine.Tweening;
+using Engine.UI;
+
+namespace Kestrune;
+
+/// <summary>
+/// The play screen's widgets on its canvas ("Canvas", the 1920 × 1080 reference expanded to the window): the
+/// level label and the coin counter at the top left, the streak meter at the top, the give-up button, the undo
+/// button with its price and the extra-cards button at the bottom, and the layer where score labels and
+/// banners float. The bottom buttons slide in when play starts and out at the end.
+/// </summary>
+public class PlayScreenUI : PlaySceneUI
+{
+    public Canvas Canvas = null!;
+    public RectTransform Root = null!;
+    public RectTransform Effects = null!;
+    public RectTransform Popups = null!;
+    public Button CloseButton = null!;
+    public Button UndoButton = null!;
+    public Text UndoLabel = null!;
+    /// <summary>The undo price in the short cash form.</summary>
+    public CashText UndoCash = null!;
+    public Text LevelLabel = null!;
+    public Text CoinsLabel = null!;
+    public BuyStepButtonUI BuyStep = null!;
+    public StreakMeterUI Meter = null!;
+    RectTransform topLeft = null!;
+    Text? freeUndoTip;
+    PlayScene? scene;
+    long shownCoins = long.MinValue;
+
+    public const float ButtonLayerShown = 130, ButtonLayerHidden = -200;
+    public const float UndoShown = 157, UndoHidden = -157;
+    public const float OverShown = 143, OverHidden = -143;
+
+    /// <summary>Builds the widgets on the screen's canvas.</summary>
+    public static PlayScreenUI Create(Canvas canvas)
+    {
+        var ui = canvas.gameObject.AddComponent<PlayScreenUI>();
+        ui.Build(canvas);
+        return ui;
+    }
+
+    void Build(Canvas canvas)
+    {
+        Canvas = canvas;
+        Root = (RectTransform)canvas.transform;
+
+        // Top left: the level and the player's coins.
+        topLeft = UIFactory.CreateRect("Top Left", Root, Vector2.Zero, new Vector2(560, 120));
+        UIFactory.Place(topLeft, new Vector2(0, 1), new Vector2(30, 300), new Vector2(520, 120), new Vector2(0, 1));
+        var levelPanel = Pill("Level", topLeft, new Vector2(230, 64), Vector2.Zero, Color.FromRgb(255, 250, 240));
+        UIFactory.Place(levelPanel.rectTransform!, new Vector2(0, 1), new Vector2(0, -14), new Vector2(230, 64), new Vector2(0, 1));
+        LevelLabel = Label("Text", levelPanel.transform, "", 32, PlayArt.Ink, new Vector2(220, 64), bold: true);
+        var coinPanel = Pill("Coins", topLeft, new Vector2(250, 64), Vector2.Zero, Color.FromRgb(255, 250, 240));
+        UIFactory.Place(coinPanel.rectTransform!, new Vector2(0, 1), new Vector2(250, -14), new Vector2(250, 64), new Vector2(0, 1));
+        var coin = UIFactory.CreateImage("Icon", coinPanel.transform, Color.white, new Vector2(52, 52), PlayArt.Coin(), new Vector2(-90, 0));
+        coin.raycastTarget = false;
+        CoinsLabel = Label("Text", coinPanel.transform, "0", 32, PlayArt.Ink, new Vector2(160, 64), bold: true, anchored: new Vector2(22, 0));
+
+        // The streak meter, top centre.
+        Meter = StreakMeterUI.Create(Root);
+
+        // Bottom: give up at the left, undo beside the discard pile, extra cards beside the stock.
+        CloseButton = Button("Close Button", "Give up", "red", new Vector2(210, 80), new Vector2(0, 0), new Vector2(130, ButtonLayerHidden));
+        UndoButton = Button("Undo Button", "Undo", "blue", new Vector2(250, 96), new Vector2(0.5f, 0), new Vector2(430, UndoHidden));
+        var undoText = UndoButton.GetComponentInChildren<Text>(true)!;
+        undoText.rectTransform!.anchoredPosition = new Vector2(-40, 0);
+        var price = UIFactory.CreateImage("Coin", UndoButton.transform, Color.white, new Vector2(40, 40), PlayArt.Coin(), new Vector2(44, 0));
+        price.raycastTarget = false;
+        UndoLabel = Label("Price", UndoButton.transform, "0", 28, Color.white, new Vector2(90, 40), anchored: new Vector2(100, 0), bold: true);
+        UndoCash = UndoLabel.gameObject.AddComponent<CashText>();
+        UndoCash.Text = UndoLabel;
+        BuyStep = BuyStepButtonUI.Create(Root);
+
+        Effects = UIFactory.CreateRect("Effects", Root, Vector2.Zero, Vector2.Zero);
+        UIFactory.Stretch(Effects);
+        Popups = UIFactory.CreateRect("Popups", Root, Vector2.Zero, Vector2.Zero);
+        UIFactory.Stretch(Popups);
+    }
+
+    Image Pill(string name, Transform parent, Vector2 size, Vector2 position, Color color)
+    {
+        var img = UIFactory.CreateImage(name, parent, color, size, PlayArt.Pill(), position);
+        img.type = Image.Type.Sliced;
+        img.raycastTarget = false;
+        var shadow = img.gameObject.AddComponent<Shadow>();
+        shadow.effectColor = new Color(0, 0, 0, 0.22f);
+        shadow.effectDistance = new Vector2(0, -4);
+        return img;
+    }
+
+    internal static Text Label(string name, Transform parent, string text, int size, Color color, Vector2 box, bool bold = false, Vector2 anchored = default)
+    {
+        var t = UIFactory.CreateText(name, parent, text, size, color, box, TextAnchor.MiddleCenter, anchored);
+        if (bold) PlayArt.Bold(t);
+        t.horizontalOverflow = HorizontalWrapMode.Overflow;
+        return t;
+    }
+
+    internal Button Button(string name, string label, string colour, Vector2 size, Vector2 anchor, Vector2 position)
+    {
+        var sprite = PlayArt.ButtonSprite(colour, out var tint);
+        var b = UIFactory.CreateButton(name, Root, label, size, tint, Color.white, null, default, 34, sprite);
+        ((Image)b.targetGraphic!).type = Image.Type.Sliced;
+        UIFactory.Place(b.GetComponent<RectTransform>()!, anchor, position, size, new Vector2(0.5f, 0.5f));
+        var text = b.GetComponentInChildren<Text>(true)!;
+        PlayArt.Bold(text);
+        var outline = text.gameObject.AddComponent<Shadow>();
+        outline.effectColor = new Color(0, 0, 0, 0.35f);
+        outline.effectDistance = new Vector2(0, -2);
+        var shadow = b.gameObject.AddComponent<Shadow>();
+        shadow.effectColor = new Color(0, 0, 0, 0.25f);
+        shadow.effectDistance = new Vector2(0, -5);
+        return b;
+    }
+
+    // ---- what the screen asks ----
+
+    public override void Wire(PlayScene s)
+    {
+        scene = s;
+        CloseButton.onClick.AddListener(s.OnCloseClick);
+        UndoButton.onClick.AddListener(s.OnUndoClick);
+        BuyStep.Wire();
+        LevelLabel.text = PlayLevelSource.LevelLabel;
+        PlayStreaksSystem.Get()!.View = Meter;
+        PlayEffects.Layer = this;
+        RefreshCoins();
+    }
+
+    protected override void Update() => RefreshCoins();
+
+    void RefreshCoins()
+    {
+        long c = PlayWallet.Balance;
+        if (c == shownCoins) return;
+        shownCoins = c;
+        CoinsLabel.text = c.ToString("N0", CultureInfo.InvariantCulture);
+    }
+
+    public override void SetUndoPrice(int coins) => UndoCash.SetSmallCash(coins);
+
+    /// <summary>The bottom buttons and the top bar slide in (true) or out, one after another.</summary>
+    public override void SetButtonLayer(bool visible)
+    {
+        float y = visible ? ButtonLayerShown : ButtonLayerHidden;
+        SlideY(CloseButton.transform, y, 0.7f, 0);
+        SlideY(topLeft, visible ? 0 : 300, 0.7f, 0);
+        Meter.Slide(visible);
+        if (visible) return;
+        // Leaving, the whole bottom row goes: undo and extra cards follow the give-up button out.
+        Tweens.Kill(UndoButton.transform);
+        SlideY(UndoButton.transform, UndoHidden, 0.7f, 0.07f);
+        BuyStep.SetShown(false);
+    }
+
+    /// <summary>The extra-cards button slides in when the stock is empty, and out when cards are added.</summary>
+    public override void SetOverButtons(bool visible) => BuyStep.SetShown(visible);
+
+    public override void SetUndoButton(bool visible, Action arrived)
+    {
+        Tweens.Kill(UndoButton.transform);
+        SlideY(UndoButton.transform, visible ? UndoShown : UndoHidden, 0.5f, 0).OnComplete(arrived).SetTarget(UndoButton.transform);
+    }
+
+    public override void ShowFreeUndo()
+    {
+        freeUndoTip ??= Label("Free Undo", UndoButton.transform, "Free undo!", 30, PlayArt.Gold, new Vector2(260, 40), bold: true, anchored: new Vector2(0, 78));
+        freeUndoTip.gameObject.SetActive(true);
+    }
+
+    public override void HideFreeUndo()
+    {
+        if (freeUndoTip != null) freeUndoTip.gameObject.SetActive(false);
+        SetUndoPrice(ScoringSystem.Get()?.undoCoins ?? 0);
+    }
+
+    public override void ShowOutOfCoins() => PlayEffects.Banner(PlayEffects.Text("Not enough coins"));
+
+    internal static Tween SlideY(Transform t, float y, float duration, float delay)
+    {
+        var rt = (RectTransform)t;
+        return Tweens.To(() => rt.anchoredPosition.Y, v => rt.anchoredPosition = new Vector2(rt.anchoredPosition.X, v), y, duration)
+            .SetDelay(delay).SetEase(Ease.OutQuad).SetLink(t.gameObject);
+    }
+
+    /// <summary>A desk position (world) as a position on the effects layer.</summary>
+    public Vector2 EffectsPoint(Vector3 world)
+    {
+        var cam = Camera.main;
+        if (cam == null) return Vector2.Zero;
+        var p = cam.WorldToScreenPoint(world);
+        RectTransformUtility.ScreenPointToLocalPointInRectangle(Effects, new Vector2(p.X, p.Y), out var local);
+        return local;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (PlayEffects.Layer == this) PlayEffects.Layer = null;
+    }
+}
