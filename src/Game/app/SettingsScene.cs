@@ -44,8 +44,6 @@ public class SettingsScene : SoundScene
 
     static MySceneManager Stack => MySceneManager.Get();
 
-    /// <summary>Whether a level's desk is in play (its quit leaves the level rather than the app).</summary>
-    public static Func<bool> IsLevelPlaying = () => false;
 
     protected override void Start()
     {
@@ -112,7 +110,7 @@ public class SettingsScene : SoundScene
 
     void OnQuitClick()
     {
-        if (IsLevelPlaying())
+        if (PlayDesk.Get() != null)
         {
             Stack.Close(new JoinEffect(JoinEffectDir.Bottom));
             TipPopupNoIconScene.ShowQuitPlayScene();

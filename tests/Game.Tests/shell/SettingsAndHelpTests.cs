@@ -10,7 +10,6 @@ public class SettingsAndHelpTests : ShellFixture
     {
         Catalog(new[] { 10 }, new[] { 5 });
         SingletonData<SettingData>.Unload();
-        SettingsScene.IsLevelPlaying = () => false;
     }
 
     SettingsScene OpenSettings()
