@@ -76,7 +76,11 @@ public static class Program
             // The publisher's first scene comes first and hands over to the game scene.
             LogoSceneManager.Register(host.Runtime, DesktopSettings());
             KestruneApp.RegisterScenes(host.Runtime);
-            if (options.Automation) StartupQueries.Register();
+            if (options.Automation)
+            {
+                StartupQueries.Register();
+                ShellMapsQueries.Register();
+            }
             host.Runtime.Scenes.Load(LogoSceneManager.SceneName);
             int code = host.Run();
             return LogoSceneManager.ExitCode != 0 ? LogoSceneManager.ExitCode : code;

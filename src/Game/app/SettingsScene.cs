@@ -78,6 +78,12 @@ public class SettingsScene : SoundScene
             signIn.logOutAction = LogOutAction;
         }
         loginButton?.gameObject.SetActive(mustShowSignInButton);
+        // A lone account or quit button takes the middle of its row.
+        if (mustShowSignInButton != mustShowQuitButton)
+        {
+            var lone = (mustShowSignInButton ? loginButton : backButton)?.transform as RectTransform;
+            if (lone != null) lone.anchoredPosition = new System.Numerics.Vector2(0, lone.anchoredPosition.Y);
+        }
 
         if (NickNameInputField != null)
         {

@@ -25,8 +25,20 @@ public static class ShellIcons
         return rt;
     }
 
+    /// <summary>The content's icon of that name ("Icons/NAME"), or null when the content has none.</summary>
+    static RectTransform? FromContent(string icon, string name, Transform parent, float size)
+    {
+        var sprite = LevelArt.Content("Icons/" + icon);
+        if (sprite == null) return null;
+        var image = UIFactory.CreateImage(name, parent, Color.white, new Vector2(size, size), sprite);
+        image.raycastTarget = false;
+        image.preserveAspect = true;
+        return image.rectTransform;
+    }
+
     public static RectTransform Gear(Transform parent, float size)
     {
+        if (FromContent("gear", "Gear", parent, size) is { } icon) return icon;
         var h = Holder("Gear", parent, size);
         float s = size / 100f;
         for (int i = 0; i < 8; i++)
@@ -41,6 +53,7 @@ public static class ShellIcons
 
     public static RectTransform Globe(Transform parent, float size)
     {
+        if (FromContent("world", "Globe", parent, size) is { } icon) return icon;
         var h = Holder("Globe", parent, size);
         float s = size / 100f;
         var sea = Shape("Sea", h, new Vector2(84, 84) * s, Vector2.Zero, Color.Hex("#7CC6FF"), Color.Hex("#2E86DE"), 42 * s);
@@ -93,6 +106,7 @@ public static class ShellIcons
 
     public static RectTransform Trophy(Transform parent, float size)
     {
+        if (FromContent("trophy", "Trophy", parent, size) is { } icon) return icon;
         var h = Holder("Trophy", parent, size);
         float s = size / 100f;
         Shape("HandleL", h, new Vector2(24, 30) * s, new Vector2(-30, 18) * s, Gold, GoldDeep, 12 * s);
@@ -105,6 +119,7 @@ public static class ShellIcons
 
     public static RectTransform Cards(Transform parent, float size)
     {
+        if (FromContent("theme", "Cards", parent, size) is { } icon) return icon;
         var h = Holder("Cards", parent, size);
         float s = size / 100f;
         Shape("Back", h, new Vector2(48, 68) * s, new Vector2(-12, 2) * s, Color.Hex("#1F7A7A"), Color.Hex("#12504F"), 7 * s, 14);
@@ -115,6 +130,7 @@ public static class ShellIcons
 
     public static RectTransform Scroll(Transform parent, float size)
     {
+        if (FromContent("quest", "Scroll", parent, size) is { } icon) return icon;
         var h = Holder("Quests", parent, size);
         float s = size / 100f;
         var paper = Shape("Paper", h, new Vector2(62, 76) * s, Vector2.Zero, White, Color.Hex("#EDE0C4"), 8 * s);
@@ -139,6 +155,7 @@ public static class ShellIcons
 
     public static RectTransform Gift(Transform parent, float size)
     {
+        if (FromContent("gift", "Gift", parent, size) is { } icon) return icon;
         var h = Holder("Gift", parent, size);
         float s = size / 100f;
         Shape("Box", h, new Vector2(70, 54) * s, new Vector2(0, -10) * s, Color.Hex("#FF6B5E"), Color.Hex("#C23B2E"), 8 * s);
@@ -160,6 +177,7 @@ public static class ShellIcons
 
     public static RectTransform Ticket(Transform parent, float size)
     {
+        if (FromContent("unlimited", "Ticket", parent, size) is { } icon) return icon;
         var h = Holder("Ticket", parent, size);
         float s = size / 100f;
         Shape("Body", h, new Vector2(80, 50) * s, Vector2.Zero, Color.Hex("#FF8A5E"), Color.Hex("#E2603A"), 10 * s);

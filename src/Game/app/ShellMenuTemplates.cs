@@ -238,8 +238,7 @@ public static class ShellMenuTemplates
             arrow.color = Color.Hex("#8E5526");
             arrow.raycastTarget = false;
             UIFactory.Place((RectTransform)arrow.transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(s * 0.7f, s * 0.56f));
-            // The arrow points right while the group is folded (it turns with the fold).
-            arrow.transform.localScale = new Vector3(-1, 1, 1);
+            // The arrow points left; folded, the group turns it half round, towards where the buttons unfold.
             return h;
         });
         menu.GroupButton.gameObject.AddComponent<ButtonNumberUI>().ButtonType = ButtonType.Group;
@@ -410,6 +409,16 @@ public static class ShellMenuTemplates
 
     static void Card(Transform parent, string rank, bool red, Vector2 at, float angle)
     {
+        // The content's card faces when it has them: rank r of a red or a black suit.
+        int r = rank switch { "A" => 1, "J" => 11, "Q" => 12, "K" => 13, _ => int.TryParse(rank, out var n) ? n : 1 };
+        if (LevelArt.Content(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Cards/card_{0:00}", (red ? 13 : 0) + r)) is { } picture)
+        {
+            var card = UIFactory.CreateImage("Card" + rank, parent, Color.white, new Vector2(167, 246), picture, at);
+            card.raycastTarget = false;
+            card.transform.localEulerAngles = new Vector3(0, 0, angle);
+            card.gameObject.AddComponent<Shadow>().effectColor = new Color(0, 0, 0, 0.25f);
+            return;
+        }
         var edge = Shape("Card" + rank, parent, new Vector2(167, 246), at, Color.Hex("#D8CCB8"), Color.Hex("#BFAF96"), 14);
         edge.transform.localEulerAngles = new Vector3(0, 0, angle);
         var face = Shape("Face", edge.transform, new Vector2(159, 238), Vector2.Zero, Color.Hex("#FFFDF8"), Color.Hex("#F6F0E4"), 12);
@@ -420,6 +429,11 @@ public static class ShellMenuTemplates
 
     static void Back(Transform parent, Vector2 at)
     {
+        if (LevelArt.Content("Cards/back") is { } back)
+        {
+            UIFactory.CreateImage("Back", parent, Color.white, new Vector2(167, 246), back, at).raycastTarget = false;
+            return;
+        }
         var edge = Shape("Back", parent, new Vector2(167, 246), at, Color.Hex("#F4C65A"), Color.Hex("#C8922A"), 14);
         Shape("Pattern", edge.transform, new Vector2(147, 226), Vector2.Zero, Color.Hex("#1F7A7A"), Color.Hex("#12504F"), 10);
     }

@@ -16,7 +16,11 @@ public class IslandBackground : Behaviour
     RawImage? target;
     bool loading;
 
-    protected override void Start() => target = GetComponent<RawImage>();
+    protected override void Start()
+    {
+        target = GetComponent<RawImage>();
+        if (target != null && target.texture != null) target.enabled = true;
+    }
 
     protected override void Update()
     {
@@ -30,7 +34,9 @@ public class IslandBackground : Behaviour
         {
             loading = false;
             if (tex == null) texture = "";
-            if (target != null && Alive(target)) target.texture = tex;
+            if (target == null || !Alive(target)) return;
+            target.texture = tex;
+            target.enabled = tex != null;
         });
     }
 }

@@ -158,7 +158,7 @@ public static class MapTemplates
         UIFactory.Stretch(viewport);
         viewport.gameObject.AddComponent<RectMask2D>();
         var content = UIFactory.CreateRect("Content", viewport, Vector2.Zero, new Vector2(0, 760));
-        content.Set(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 760), new Vector2(0, -40));
+        content.Set(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 760), new Vector2(0, -130));
         var layout = content.gameObject.AddComponent<HorizontalLayoutGroup>();
         layout.spacing = 90;
         layout.padding = new RectOffset(700, 700, 0, 0);
@@ -178,6 +178,12 @@ public static class MapTemplates
         scene.contentTransform = content;
 
         scene._ExitButton = BackButton("ExitButton", canvas.transform, new Vector2(120, 120), new Vector2(0, 0));
+        var ribbon = FrameworkTemplates.Panel("Ribbon", canvas.transform, new Vector2(560, 90), Vector2.Zero, Color.Hex("#FFC25A"), Color.Hex("#F08A24"), 45);
+        ribbon.raycastTarget = false;
+        var rrt = (RectTransform)ribbon.transform;
+        rrt.anchorMin = rrt.anchorMax = new Vector2(0.5f, 1);
+        rrt.anchoredPosition = new Vector2(0, -62);
+        ShellArt.Title("Title", ribbon.transform, MapText.Get("title_world_map"), 52, Color.white, Color.Hex("#A85414"), Vector2.Zero, 600).raycastTarget = false;
         root.SetActive(true);
         return root;
     }
@@ -301,6 +307,8 @@ public static class MapTemplates
         var raw = waves.GetComponent<RawImage>()!;
         raw.raycastTarget = false;
         raw.color = Color.white.WithAlpha(0.85f);
+        // Shown once its texture is in: a raw image without one would cover the painted sea.
+        raw.enabled = false;
         UIFactory.Stretch((RectTransform)waves.transform);
         var background = waves.AddComponent<IslandBackground>();
         background.texture = layout.sea ?? "";

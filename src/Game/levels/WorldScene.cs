@@ -79,7 +79,8 @@ public class WorldScene : BaseScene
             var card = go?.GetComponent<WorldThumbnailUI>();
             if (card == null) continue;
             card.world = w;
-            go!.transform.SetSiblingIndex(Math.Min(w, contentTransform.childCount - 1));
+            go!.name = "World" + w;
+            go.transform.SetSiblingIndex(Math.Min(w, contentTransform.childCount - 1));
             WorldThumbnailUIs[w] = card;
             if (saved < w + 1) Reveal(card);
         }
