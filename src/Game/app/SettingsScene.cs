@@ -96,6 +96,9 @@ public class SettingsScene : SoundScene
 
     static ZarvelPlayer Self => ZarvelPlayerHelper.Get().GetSelf();
 
+    /// <summary>The VIP subscription offer, for a template button.</summary>
+    public void ShowSubscriptionInfo() => MenuUIRight.OpenPopup(SubscriptionSaleScene.Address, null);
+
     void ShowNickName()
     {
         if (NickNameInputField != null && Alive(NickNameInputField))

@@ -444,6 +444,8 @@ public static class ShellMenuTemplates
     {
         var (root, panel) = Popup<PurchasSuccessPopup>("PurchasSuccessPopup", parent, new Vector2(900, 600), out var scene);
         var p = panel.transform;
+        // The face follows the panel, which grows with the list.
+        if (p.Find("Face") is RectTransform face) UIFactory.Stretch(face, 4);
         var title = ShellArt.Title("Title", p, ShellText.Get("Localization_popup.json", "title_got"), 62, Ink, Edge, Vector2.Zero, 800);
         var trt = title.rectTransform!;
         trt.anchorMin = trt.anchorMax = new Vector2(0.5f, 1);
