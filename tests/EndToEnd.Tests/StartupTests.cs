@@ -92,9 +92,9 @@ public sealed class StartupTests : IDisposable
             Assert.NotNull(downloadLine);
             Assert.Equal("Downloading " + (ExpectedDownloadBytes / 1048576.0).ToString("0.0", CultureInfo.InvariantCulture) + " MB", downloadLine);
 
-            game.Ok("frames 40");
+            // The play screen's labels come with its button layer, once the deal has settled.
+            WaitFor(game, () => VisibleTexts(game).Contains("Level 1"), "the first level's label");
             var level = game.Screenshot("04-first-level");
-            Assert.Contains("Level 1", VisibleTexts(game));
             Assert.Equal("0,0,0", (string?)Query(game, "app")["level"]);
             // the green table of the play screen fills the corners
             Assert.True(level[10, level.Height - 10].G > level[10, level.Height - 10].R + 40, $"the play screen's table is {level[10, level.Height - 10]}");
