@@ -72,23 +72,29 @@ public static class IslandTemplates
         return done.Task;
     }
 
-    /// <summary>Registers the built-in island content of a chapter at its address.</summary>
+    /// <summary>Registers the built-in island content of a chapter at its address. The builder finds the chapter in the
+    /// catalogue of the moment it builds, so that a catalogue read again (after a long absence) is the one drawn.</summary>
     public static void RegisterDetails(ChapterConfig chapter)
     {
-        var (world, index) = Locate(chapter);
-        Templates.Register(chapter.fileName + DetailsSuffix, parent => BuildDetails(parent, chapter, world, index));
+        string fileName = chapter.fileName;
+        Templates.Register(fileName + DetailsSuffix, parent =>
+        {
+            var (current, world, index) = Locate(fileName) ?? (chapter, 0, 0);
+            return BuildDetails(parent, current, world, index);
+        });
     }
 
-    static (int world, int chapter) Locate(ChapterConfig chapter)
+    static (ChapterConfig chapter, int world, int index)? Locate(string fileName)
     {
         var catalog = UniverseConfig.Get();
-        if (catalog != null)
-            for (int w = 0; w < catalog.worlds.Count; w++)
-            {
-                int c = catalog.worlds[w].chapters.IndexOf(chapter);
-                if (c >= 0) return (w, c);
-            }
-        return (0, 0);
+        if (catalog == null) return null;
+        for (int w = 0; w < catalog.worlds.Count; w++)
+        {
+            var chapters = catalog.worlds[w].chapters;
+            for (int c = 0; c < chapters.Count; c++)
+                if (chapters[c].fileName == fileName) return (chapters[c], w, c);
+        }
+        return null;
     }
 
     /// <summary>Where the nodes of an island of <paramref name="count"/> levels stand: a path that winds over three rows,

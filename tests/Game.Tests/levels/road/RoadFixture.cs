@@ -26,6 +26,7 @@ public abstract class RoadFixture : IDisposable
     protected readonly UniverseConfig Catalog;
     protected readonly List<(string text, LogType type)> Log = new();
     readonly string oldContent;
+    readonly HashSet<string> registeredBefore;
 
     /// <summary>Worlds of the given chapter sizes; the last one is the holidays world.</summary>
     protected RoadFixture(params int[][] worlds)
@@ -50,6 +51,7 @@ public abstract class RoadFixture : IDisposable
         LoadingGameScene.world = 0;
         GlobalConfig.TimeScale = 1;
         LeaderBoardUtility.OnAppStart();
+        registeredBefore = Templates.Addresses.ToHashSet();
         KestruneApp.RegisterTemplates();
         IslandScene.Register();
 
@@ -125,6 +127,8 @@ public abstract class RoadFixture : IDisposable
         SingletonData<SessionGroup>.Unload();
         Platform.Services.Reset();
         Host.Dispose();
+        // The templates this fixture brought go again, so that later tests see the registry as they left it.
+        foreach (var address in Templates.Addresses.Where(a => !registeredBefore.Contains(a)).ToList()) Templates.Unregister(address);
         Application.contentPath = oldContent;
         Resources.Reset();
         try { Directory.Delete(Dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
