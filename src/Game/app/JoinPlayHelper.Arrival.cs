@@ -36,8 +36,9 @@ public static partial class JoinPlayHelper
         return ShowBoosterCurrencyTipPopup();
     }
 
-    /// <summary>The chain of every later arrival. <paramref name="continuation"/> runs only when a step that took it (the coin
-    /// bank or the holiday notice) closes its popup; when nothing shows, it is dropped.</summary>
+    /// <summary>The chain of every later arrival. <paramref name="continuation"/> runs when a step that took it (the coin bank,
+    /// the holiday notice or the subscription offer) closes its popup, and at once when nothing shows: it is the jump on to
+    /// the next level of the same island, which must not be lost. A map or world guide still replaces it.</summary>
     public static void JoinToIslandDetailScene(Action? continuation)
     {
         SaleData.TryGet()?.RemoveInvalidSale();
@@ -51,11 +52,12 @@ public static partial class JoinPlayHelper
             if (FreeCoinsTips()) return;
         }
         if (HolidaySpecialManager.Get().CheckHolidayActivity(continuation)) return;
-        ShowSubscriptionOffer();
+        if (ShowSubscriptionOffer(continuation)) return;
+        continuation?.Invoke();
     }
 
     /// <summary>The VIP offer comes back after every two further store-sale purchases of rockets or wilds.</summary>
-    public static bool ShowSubscriptionOffer()
+    public static bool ShowSubscriptionOffer(Action? continuation = null)
     {
         int a = PlayerPrefs.GetInt(LastOfferSubscriptionKey, 0);
         int b = PlayerPrefs.GetInt(SaleData.rocketPrefKey, 0);
@@ -64,7 +66,7 @@ public static partial class JoinPlayHelper
         // Without its screen there is nothing to offer, and the count stays for when there is.
         if (!AddressAssetManager.Get().Store.Exists(SubscriptionSaleScene.Address)) return false;
         PlayerPrefs.SetInt(LastOfferSubscriptionKey, b + c);
-        MySceneManager.Get().PopupAsync<BaseScene>(SubscriptionSaleScene.Address, null, null);
+        MySceneManager.Get().PopupAsync<BaseScene>(SubscriptionSaleScene.Address, null, popup => popup.AddClosedListener(continuation));
         return true;
     }
 

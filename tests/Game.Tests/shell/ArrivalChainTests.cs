@@ -72,14 +72,15 @@ public class ArrivalChainTests : ShellFixture
     }
 
     [Fact]
-    public void A_return_with_a_continuation_never_shows_the_free_coins_guide_and_drops_the_continuation()
+    public void A_return_with_a_continuation_never_shows_the_free_coins_guide_and_goes_on_when_nothing_shows()
     {
         CollectableFreeCoins();
         RightMenu();
         bool ran = false;
         JoinPlayHelper.JoinToIslandDetailScene(() => ran = true);
         Assert.False(GuideUp("FreeCoinsButton"));
-        Assert.False(ran);
+        // Nothing held the jump to the next level, so it goes on.
+        Assert.True(ran);
 
         JoinPlayHelper.JoinToIslandDetailScene(null);
         Assert.True(GuideUp("FreeCoinsButton"));
