@@ -127,6 +127,8 @@ public class LevelEndScene : BaseScene
         EnginePreferences.SetInt(LevelsPlayedKey, n);
     }
 
+    static bool IsCheatPlayer() => KestruneData.Get() != null && StatisticsData.Get().IsCheatPlayer();
+
     public static int Contribution(int wonTotalCoins) => (int)Math.Ceiling(wonTotalCoins / 100.0);
 
     /// <summary>Shows the popup (pushing it when card play has not) and plays its opening and count-ups.</summary>
@@ -139,7 +141,7 @@ public class LevelEndScene : BaseScene
         SetCanvasGraphicRaycaster(false);
         schedule = AAOConfig.Get().GetPlaySchedule();
         var once = OnceGameData.Get();
-        if (StatisticsData.TryGet()?.IsCheatPlayer() != true) ClubSystemHelper.Contribute(Contribution(once.WonTotalCoins));
+        if (!IsCheatPlayer()) ClubSystemHelper.Contribute(Contribution(once.WonTotalCoins));
         QuestHelper.DoQuest(QuestType.WinCoins, once.WonTotalCoins);
         GameLevelStarGroupUI?.SetAnimationLevelData(levelData);
         LeaderBoardLevelStarGroupUI?.SetLeaderBoardAnimationLevelData(blueStarLevelData, levelData);

@@ -80,6 +80,8 @@ public class PlayScene : BaseScene
             desk.transform.localPosition = new System.Numerics.Vector3(0, 0.1f, 0);
             desk.AddComponent<PlayDesk>();
         });
+        // Ready: a loading curtain waiting for this screen lifts on it.
+        OnLoadCompeted(false);
         Guard(() => UI?.Wire(this));
     }
 
