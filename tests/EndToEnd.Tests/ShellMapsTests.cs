@@ -102,21 +102,30 @@ public sealed class ShellMapsTests : IDisposable
         Assert.Equal(0, (int)map["playWorld"]!);
         game.Screenshot("02-world-map");
 
+        // A world card takes the avatar to the world's last open island and into it.
         Click(game, "World0");
-        Settled(game, "SelectionIslandScene", "back on the island selection from the world map");
-        Assert.Equal(0, (int)Map(game)["world"]!);
-        game.Screenshot("03-selection-from-the-world-map");
-
-        Click(game, "Point2/IslandThumbnail");
-        Settled(game, "IslandScene", "the island view of island 2");
+        Settled(game, "IslandScene", "the last open island of world 0, from the world map");
         map = Map(game);
         Assert.Equal((0, 2), ((int)map["world"]!, (int)map["chapter"]!));
         Assert.Contains("_MapButton", map["right"]!.AsArray().Select(b => (string)b!));
-        game.Screenshot("04-island");
+        game.Screenshot("03-island-from-the-world-map");
 
         Click(game, "_MapButton");
         Settled(game, "SelectionIslandScene", "back on the island selection with the map button");
-        game.Screenshot("05-selection-again");
+        Assert.Equal(2, (int)Map(game)["avatarChapter"]!);
+        game.Screenshot("04-selection-from-the-island");
+
+        // Another open island: the avatar jumps there, and the island opens.
+        Click(game, "Point1/IslandThumbnail");
+        Settled(game, "IslandScene", "the island view of island 1");
+        map = Map(game);
+        Assert.Equal((0, 1), ((int)map["world"]!, (int)map["chapter"]!));
+        game.Screenshot("05-island");
+
+        Click(game, "_MapButton");
+        Settled(game, "SelectionIslandScene", "back on the island selection once more");
+        Assert.Equal(1, (int)Map(game)["avatarChapter"]!);
+        game.Screenshot("06-selection-again");
     }
 
     [Fact]
