@@ -283,6 +283,12 @@ public class MenuUIRight : Behaviour
         CancelInvoke();
     }
 
+    /// <summary>The social button's caption: friends once signed in, else the sign-in call.</summary>
+    void UpdateFacebook(bool login)
+    {
+        if (_FacebookText != null) _FacebookText.text = Orvanta.Localization.LocalizationUtility.Get("Localization").GetString(login ? "btn_facebook_friends" : "btn_facebook_login");
+    }
+
     // ---- taps ----
 
     void OnExpertClick()

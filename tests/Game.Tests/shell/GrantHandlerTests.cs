@@ -48,8 +48,13 @@ public class GrantHandlerTests : ShellFixture
     }
 
     [Fact]
-    public void The_world_unlock_grants_silent_coins_opens_the_world_and_announces_only_the_coins()
+    public void The_world_unlock_grants_silent_coins_opens_the_world_makes_its_theme_the_one_in_use_and_announces_only_the_coins()
     {
+        // The card-theme catalogue lives on the application object; one that does not start holds it here.
+        var app = new Engine.GameObject("App").AddComponent<KestruneApp>();
+        app.enabled = false;
+        Catalog(new[] { 10 }, new[] { 10 }, new[] { 10 }, new[] { 5 });
+        app.PokerThemeGroup.pokers.AddRange(new[] { new PokerThemeConfig { identifier = "classic" }, new PokerThemeConfig { identifier = "coral" } });
         int events = 0;
         PackData.Get().GetCommodity(BoosterType.Coins).OnChanged.AddListener(_ => events++);
         Assert.True(PlayData.Get().IsLock(2));
@@ -63,6 +68,8 @@ public class GrantHandlerTests : ShellFixture
         Assert.Equal(new[] { (BoosterType.Coins, 15000) }, Reward()!.Rows.Select(r => (r.boosterType, r.count)));
         Assert.Equal(CommoditySource.Buy, PackData.Get().GetCommodity(BoosterType.Coins).sourceNumbers.Single().source);
         Assert.True(PurchasingData.Get().up);
+        Assert.Equal("coral", PokerData.Get().currentUsePoker);
+        Assert.Contains("coral", PokerData.Get().purchasings);
     }
 
     [Fact]
