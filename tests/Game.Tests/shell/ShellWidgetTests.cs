@@ -96,6 +96,43 @@ public class ShellWidgetTests : ShellFixture
 
     static void Destroy(EngineObject o) => EngineObject.DestroyImmediate(o);
 
+    RemainLabel Countdown()
+    {
+        var label = UIFactory.Create("Remain", Canvas().transform).AddComponent<RemainLabel>();
+        label.Label = UIFactory.CreateText("Label", label.transform, "", 30, Color.white, new Vector2(200, 40));
+        return label;
+    }
+
+    [Theory]
+    [InlineData(3909, "1:5:9")]
+    [InlineData(86399, "23:59:59")]
+    [InlineData(86405, "1d:0:0:5")]
+    public void A_countdown_shows_its_numbers_without_leading_zeros_and_days_first_from_one_day(int seconds, string text)
+    {
+        var label = Countdown();
+        label.SetRemainTime(TimeSpan.FromSeconds(seconds));
+        Assert.Equal(text, label.Label!.text);
+        Clock.Advance(TimeSpan.FromSeconds(1));
+        Seconds(1.02);
+        Assert.NotEqual(text, label.Label.text);
+    }
+
+    [Fact]
+    public void A_countdown_to_a_past_end_completes_at_once_and_once_more_a_second_later_then_stays_quiet()
+    {
+        var label = Countdown();
+        int early = 0, late = 0;
+        label.OnCompleted.AddListener(() => early++);
+        label.SetRemainTime(Clock.Now.AddMinutes(-1));
+        label.OnCompleted.AddListener(() => late++);
+        Assert.Equal("0:0:0", label.Label!.text);
+        Assert.Equal((1, 0), (early, late));
+        Seconds(1.05);
+        Assert.Equal((2, 1), (early, late));
+        Seconds(3);
+        Assert.Equal((2, 1), (early, late));
+    }
+
     [Fact]
     public void A_delayed_button_appears_after_its_delay_and_grows_to_full_size()
     {
