@@ -80,6 +80,7 @@ public static class Program
             if (options.Automation)
             {
                 StartupQueries.Register();
+                ShellMapsQueries.Register();
                 LevelRoadQueries.Register();
             }
             host.Runtime.Scenes.Load(LogoSceneManager.SceneName);

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Engine;
 using Engine.UI;
 
@@ -38,13 +37,8 @@ public class RemainLabel : Behaviour
         OnCompleted.Invoke();
     }
 
-    /// <summary>The countdown text of a span; a negative span shows as zero.</summary>
-    public static string Format(TimeSpan span)
-    {
-        var t = new TimeSpan(Math.Max(0, span.Ticks));
-        if (t.Days == 0) return string.Format(CultureInfo.InvariantCulture, "{0:D1}:{1:D1}:{2:D1}", t.Hours, t.Minutes, t.Seconds);
-        return string.Format(CultureInfo.InvariantCulture, "{0:D1}d:{1:D1}:{2:D1}:{3:D1}", t.Days, t.Hours, t.Minutes, t.Seconds);
-    }
+    /// <summary>The countdown text of a span (the game's countdown form); a negative span shows as zero.</summary>
+    public static string Format(TimeSpan span) => SolitaireVariationExtensions.TOString(span);
 
     protected override void OnDestroy() => OnCompleted.RemoveAllListeners();
 }

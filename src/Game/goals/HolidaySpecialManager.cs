@@ -55,4 +55,22 @@ public class HolidaySpecialManager
         if (!IsActive) return;
         PlayerPrefs.Flush();
     }
+
+    /// <summary>The introduction popup was shown in this run.</summary>
+    public bool firstShown;
+    /// <summary>How often the introduction popup was shown in all.</summary>
+    public int numShown;
+
+    /// <summary>The holiday's introduction popup on arriving at an island: once a run, at most four times in all, and only
+    /// while a special must be unlocked. True when it opened; the action then runs when the popup closes.</summary>
+    public bool CheckHolidayActivity(Action? action)
+    {
+        const string address = "scenes/pops/HolidayLockedTipPopup";
+        if (firstShown || numShown > 3 || !MustUnlockHoliday()) return false;
+        if (!Orvanta.Utilitys.AddressAssetManager.Get().Store.Exists(address)) return false;
+        Orvanta.ScenesManager.MySceneManager.Get().PopupAsync<Orvanta.ScenesManager.BaseScene>(address, null, popup => popup.AddClosedListener(action));
+        firstShown = true;
+        numShown++;
+        return true;
+    }
 }

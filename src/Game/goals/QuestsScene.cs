@@ -23,4 +23,9 @@ public static class QuestsScene
         }
         catch (Exception e) { Engine.Debug.LogException(e); }
     }
+
+    public const string Address = "scenes/QuestsScene";
+
+    /// <summary>Opens the quests popup; its screen comes with the quests, and until then the player is told it is coming.</summary>
+    public static void ShowQuest(bool hasGoButton, Action? action) => MenuUIRight.OpenPopup(Address, null, _ => action?.Invoke());
 }

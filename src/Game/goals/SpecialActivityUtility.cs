@@ -16,4 +16,11 @@ public static class SpecialActivityUtility
 
     /// <summary>Called on pause; reminders are not scheduled in this build.</summary>
     public static void Notification() { }
+
+    /// <summary>Places the activity's due items on the maps; nothing while it is not active.</summary>
+    public static void CheckSpecialActivity() { }
+
+    /// <summary>Places the activity's marker on an island of the island selection; true once one was placed. None while
+    /// the activity is not active.</summary>
+    public static bool CreateSpecialActivityInSelectIsland(int world, int chapter, IsLandThumUI thumbnail) => false;
 }

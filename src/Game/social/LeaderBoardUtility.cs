@@ -16,6 +16,12 @@ public static class LeaderBoardUtility
     public static IDictionary<string, object> Cache => cache;
     public static IList<object> TopPlayers => topPlayers;
 
+    /// <summary>The state of the request for the period's rewards; nothing is asked until a server is configured.</summary>
+    public static RequestState RewardRequest = RequestState.Fail;
+
+    /// <summary>The board has spoken to its server in this run.</summary>
+    public static bool IsConnect => _connect;
+
     /// <summary>The current phase; nothing is known until the board has spoken to its server.</summary>
     public static RankType currentRankType = RankType.None;
 

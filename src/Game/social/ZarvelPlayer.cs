@@ -33,4 +33,38 @@ public class ZarvelPlayer
         var catalog = UniverseConfig.Get();
         return catalog != null && catalog.GetLevels(schedule) + 1 == Level;
     }
+
+    // ---- the own player's nickname ----
+
+    readonly Dictionary<int, Action> nickNameListeners = new();
+
+    /// <summary>Registers a nickname listener under an id (replacing an earlier one there) and tells every listener at once.</summary>
+    public void AddNickNameListener(int id, Action? listener)
+    {
+        if (listener == null) return;
+        nickNameListeners[id] = listener;
+        UpdateNickName();
+    }
+
+    public void RemoveNickNameListener(int id) => nickNameListeners.Remove(id);
+
+    /// <summary>Tells every nickname listener.</summary>
+    public void UpdateNickName()
+    {
+        foreach (var l in nickNameListeners.Values.ToArray())
+        {
+            try { l(); }
+            catch (Exception e) { Engine.Debug.LogException(e); }
+        }
+    }
+
+    /// <summary>Sets the name (an empty one is ignored); the own player's is stored in the save and announced.</summary>
+    public void SetNickName(string? nickName)
+    {
+        if (string.IsNullOrEmpty(nickName)) return;
+        name = nickName;
+        if (!IsSelf) return;
+        AuxiliaryData.Get().NickName = nickName;
+        UpdateNickName();
+    }
 }
