@@ -122,7 +122,11 @@ public sealed class StartupTests : IDisposable
             game.Screenshot("06-map");
             Assert.Equal("0,0,2", (string?)Query(game, "app")["level"]);
             Assert.Equal("Both", (string?)Query(game, "app")["status"]);
-            Assert.Contains("Level 3", VisibleTexts(game));
+            // On the island view the level's node; on the island selection the avatar on the level's island.
+            if (Base(game) == "SelectionIslandScene")
+                Assert.Equal((0, 0), ((int)Query(game, "map")["world"]!, (int)Query(game, "map")["avatarChapter"]!));
+            else
+                Assert.Contains("Level 3", VisibleTexts(game));
             Assert.Equal("ok quit", game.Send("quit"));
             Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(15)));
         }
