@@ -122,11 +122,8 @@ public sealed class StartupTests : IDisposable
             game.Screenshot("06-map");
             Assert.Equal("0,0,2", (string?)Query(game, "app")["level"]);
             Assert.Equal("Both", (string?)Query(game, "app")["status"]);
-            // On the island view the level's node; on the island selection the avatar on the level's island.
-            if (Base(game) == "SelectionIslandScene")
-                Assert.Equal((0, 0), ((int)Query(game, "map")["world"]!, (int)Query(game, "map")["avatarChapter"]!));
-            else
-                Assert.Contains("Level 3", VisibleTexts(game));
+            // The map shows the play position's island by its name (the island selection) or its level nodes (the island view).
+            Assert.Contains("Clover Cove", VisibleTexts(game));
             Assert.Equal("ok quit", game.Send("quit"));
             Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(15)));
         }

@@ -34,9 +34,6 @@ public class IsLandDetails : DelayBehaviour
 
     Action<List<ZarvelPlayer>>? friendListener;
 
-    /// <summary>Raised when a level start popup is asked for from a node (tests and the automation channel).</summary>
-    public static event Action<ScheduleData>? LevelChosen;
-
     string PulseId => "IsLandDetails_" + GetInstanceID();
 
     public virtual void OnStart(IslandScene islandScene, int world, int chapter)
@@ -161,7 +158,6 @@ public class IsLandDetails : DelayBehaviour
     internal void OpenLevelScene(ScheduleData schedule)
     {
         AAOConfig.Get().SetPlaySchedule(schedule, null);
-        LevelChosen?.Invoke(schedule);
         MySceneManager.Get().PopupAsync<LevelScene>(LevelScene.Address, new NavigationEffect(), null);
     }
 

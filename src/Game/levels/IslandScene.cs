@@ -33,11 +33,12 @@ public class IslandScene : BaseScene
 
     public static IslandScene? Current => FindObjectOfType<IslandScene>();
 
-    /// <summary>Registers the island view's templates and those of the level popups it opens.</summary>
+    /// <summary>Registers the island view's templates, those of the level popups it opens and those of the shared effects.</summary>
     public static void Register()
     {
         IslandTemplates.Register();
         LevelTemplates.Register();
+        EffectTemplates.Register();
     }
 
     /// <summary>Navigates to the island view and hands it over; the caller then calls <see cref="OnStart"/>. The world is not used.</summary>

@@ -186,7 +186,13 @@ public class LevelScene : BaseScene
         }
         leaving = true;
         SetCanvasGraphicRaycaster(false);
-        string path = schedule.world >= 0 && schedule.world == UniverseConfig.HolidaysWorld ? HolidayPlayScenePath : PlayScenePath;
+        string path = PlayScenePath;
+        if (schedule.world >= 0 && schedule.world == UniverseConfig.HolidaysWorld)
+        {
+            // The holidays world has a play screen of its own; while the game has none, its levels play on the usual one.
+            if (Templates.Exists(HolidayPlayScenePath)) path = HolidayPlayScenePath;
+            else Debug.LogWarning($"LevelScene: there is no {HolidayPlayScenePath}; level {schedule} opens on {PlayScenePath}.");
+        }
         LoadingGameScene.world = schedule.world;
         Leaving?.Invoke(path);
         GlobalLoadingAnimation.Show(LoadingGameScenePath, () => Future<BaseScene>.FromResult(MySceneManager.Get().Navigation<BaseScene>(path, null)));

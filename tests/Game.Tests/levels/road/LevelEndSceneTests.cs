@@ -124,6 +124,27 @@ public class LevelEndSceneTests : RoadFixture
         Assert.True(scene.ReplayButton!.gameObject.activeSelf);
     }
 
+    [Fact]
+    public void AHolidaysLevelEndsWithReplayAndWithoutNext()
+    {
+        Win(2, 0, 0);
+        var scene = Finish(new ScheduleData(2, 0, 1), Won());
+        Assert.True(scene.ReplayButton!.gameObject.activeSelf);
+        Assert.False(scene.NextButton!.gameObject.activeSelf, "the holidays world has no next level to go to");
+        Assert.False(Logged("No economy table"));
+    }
+
+    [Fact]
+    public void TheLastLevelOfAWorldLeadsOnToTheNextWorld()
+    {
+        for (int l = 0; l < 6; l++) Win(0, 0, l);
+        for (int l = 0; l < 3; l++) Win(0, 1, l);
+        var last = new ScheduleData(0, 1, 3);
+        var scene = Finish(last, Won());
+        Assert.Equal(new ScheduleData(1, 0, 0), AAOConfig.Get().GetNextSchedule(last));
+        Assert.True(scene.NextButton!.gameObject.activeSelf);
+    }
+
     [Theory]
     [InlineData(0, 1, true, true)]
     [InlineData(0, 1, false, true)]

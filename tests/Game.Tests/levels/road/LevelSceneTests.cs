@@ -47,17 +47,26 @@ public class LevelSceneTests : RoadFixture
         Assert.True(scene.IsDestroyed, "the play screen replaces the popup");
     }
 
-    [Fact]
-    public void AHolidaysLevelOpensTheHolidayPlayScreenUnderItsWorldsCurtain()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AHolidaysLevelOpensTheHolidayPlayScreenUnderItsWorldsCurtain(bool holidayScreenExists)
     {
-        Give(BoosterType.FreePlay, 1);
-        var scene = OpenLevelScene(new ScheduleData(2, 0, 1));
+        if (holidayScreenExists) Engine.Assets.Templates.Register(LevelScene.HolidayPlayScenePath, p => new Engine.GameObject("HolidayPlayScene", p));
+        try
+        {
+            Give(BoosterType.FreePlay, 1);
+            var scene = OpenLevelScene(new ScheduleData(2, 0, 1));
+            Assert.NotNull(scene.levelRetrunCoinConfig);
 
-        scene.OnPlayClick();
+            scene.OnPlayClick();
 
-        Assert.Equal(LevelScene.HolidayPlayScenePath, leftFor);
-        Assert.Equal(2, LoadingGameScene.world);
-        Assert.Equal(0, Total(BoosterType.FreePlay));
+            Assert.Equal(holidayScreenExists ? LevelScene.HolidayPlayScenePath : LevelScene.PlayScenePath, leftFor);
+            Assert.Equal(2, LoadingGameScene.world);
+            Assert.Equal(0, Total(BoosterType.FreePlay));
+            Assert.True(Until(() => Stack.GetDownScene() != null && Stack.GetDownScene() != scene && scene.IsDestroyed), "the play screen did not open");
+        }
+        finally { Engine.Assets.Templates.Unregister(LevelScene.HolidayPlayScenePath); }
     }
 
     [Fact]

@@ -102,4 +102,34 @@ public class SharedEffectsTests : RoadFixture
         }
         finally { Host.Runtime.TimeScale = 1; }
     }
+
+    [Fact]
+    public void AFloatingScoreShowsItsSignRisesForASecondAndGoes()
+    {
+        Bind();
+        bool done = false;
+        var label = Effect2DUtility.Get().CreateScoreUI(Vector3.Zero, -25, () => done = true)!;
+        Assert.Equal("-25", label.Label!.text);
+        float y = label.transform.localPosition.Y;
+        Seconds(0.5);
+        Assert.False(done);
+        Assert.InRange(label.transform.localPosition.Y - y, 30, 95);
+        Seconds(0.55);
+        Assert.True(done);
+        Assert.True(label.IsDestroyed || label.gameObject.IsDestroyed);
+    }
+
+    [Fact]
+    public void TheBannerSaysItsMessageInCapitalsAndCallsBackWhenItHasPassed()
+    {
+        Bind();
+        bool done = false;
+        var tips = Effect2DUtility.Get().CreateTextTipsUI("Streak bonus", 120, () => done = true)!;
+        Assert.Equal("STREAK BONUS", tips.MessageLabel!.text);
+        Assert.Equal(120, tips.transform.localPosition.Y);
+        Seconds(0.9);
+        Assert.False(done);
+        Seconds(0.2);
+        Assert.True(done);
+    }
 }
