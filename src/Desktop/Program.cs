@@ -19,7 +19,7 @@ public static class Program
         "  --demo-screens   show the framework's screens demo (a developer screen) instead of the game\n" +
         "  --demo-framework-ui  show the framework's text and highlight demo (a developer screen) instead of the game\n" +
         "  --play W-C-L     (developer) open level W-C-L (0-based) straight onto the play screen\n" +
-        "  --seed N         (developer) deal the level from seed N\n" +
+        "  --seed N         (developer) deal the level (every level of the game without --play) from seed N\n" +
         "  --play-layout F  (developer) play the layout file F (at the --play address, else 1-0-0), keeping its faces";
 
     /// <summary>The level the developer flag opens, and its seed.</summary>
@@ -81,9 +81,15 @@ public static class Program
                 return host.Run();
             }
             // The publisher's first scene comes first and hands over to the game scene.
+            if (seed is { } s) Kestrune.PlayRandom.SeedOverride = s;
             LogoSceneManager.Register(host.Runtime, DesktopSettings());
             KestruneApp.RegisterScenes(host.Runtime);
-            if (options.Automation) StartupQueries.Register();
+            if (options.Automation)
+            {
+                StartupQueries.Register();
+                ShellMapsQueries.Register();
+                LevelRoadQueries.Register();
+            }
             host.Runtime.Scenes.Load(LogoSceneManager.SceneName);
             int code = host.Run();
             return LogoSceneManager.ExitCode != 0 ? LogoSceneManager.ExitCode : code;

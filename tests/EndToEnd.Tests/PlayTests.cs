@@ -190,10 +190,11 @@ public class PlayTests
             var win = game.Screenshot("03-win");
             Assert.True(win.DistinctColours() > 60, "the result screen is flat");
 
-            // Next opens the following level on a fresh play screen.
-            var next = Rect(end, "nextButton");
-            Tap(game, next.X + next.W / 2, next.Y + next.H / 2);
-            game.QueryUntil("desk", a => a.Contains("level=0-0-4") && a.Contains("playing=1"), Long);
+            // Replay closes the level complete popup and goes back along the road of levels (the island view). A level
+            // opened out of order by the developer flag is not saved, so it offers no Next.
+            var replay = Rect(end, "replayButton");
+            Tap(game, replay.X + replay.W / 2, replay.Y + replay.H / 2);
+            game.QueryUntil("desk", a => a.Contains("result=none"), Long);
             Assert.Equal("ok quit", game.Send("quit"));
             return;
         }

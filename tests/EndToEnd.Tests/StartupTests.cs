@@ -92,9 +92,9 @@ public sealed class StartupTests : IDisposable
             Assert.NotNull(downloadLine);
             Assert.Equal("Downloading " + (ExpectedDownloadBytes / 1048576.0).ToString("0.0", CultureInfo.InvariantCulture) + " MB", downloadLine);
 
-            game.Ok("frames 40");
+            // The play screen's labels come with its button layer, once the deal has settled.
+            WaitFor(game, () => VisibleTexts(game).Contains("Level 1"), "the first level's label");
             var level = game.Screenshot("04-first-level");
-            Assert.Contains("Level 1", VisibleTexts(game));
             Assert.Equal("0,0,0", (string?)Query(game, "app")["level"]);
             // the play screen's painted island (green grass) fills the lower corner
             Assert.True(level[10, level.Height - 10].G > level[10, level.Height - 10].R + 40, $"the play screen's lower corner is {level[10, level.Height - 10]}");
@@ -122,7 +122,8 @@ public sealed class StartupTests : IDisposable
             game.Screenshot("06-map");
             Assert.Equal("0,0,2", (string?)Query(game, "app")["level"]);
             Assert.Equal("Both", (string?)Query(game, "app")["status"]);
-            Assert.Contains("Level 3", VisibleTexts(game));
+            // The map shows the play position's island by its name (the island selection) or its level nodes (the island view).
+            Assert.Contains("Clover Cove", VisibleTexts(game));
             Assert.Equal("ok quit", game.Send("quit"));
             Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(15)));
         }

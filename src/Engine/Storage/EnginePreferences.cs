@@ -63,10 +63,16 @@ public static class EnginePreferences
     public static void Save()
     {
         Ensure();
-        if (!dirty) return;
+        Write();
+    }
+
+    /// <summary>Writes the table to the file it was read from (not through <see cref="Ensure"/>, which calls this when the folder moves).</summary>
+    static void Write()
+    {
+        if (!dirty || loadedPath == null) return;
         try
         {
-            AtomicFile.WriteAllText(loadedPath!, Serialize(), userOnly: true);
+            AtomicFile.WriteAllText(loadedPath, Serialize(), userOnly: true);
             dirty = false;
         }
         catch (Exception e) { Debug.LogError($"EnginePreferences: could not write {loadedPath}: {e.Message}"); }
@@ -88,7 +94,7 @@ public static class EnginePreferences
     {
         var path = FilePath;
         if (loadedPath == path) return;
-        if (loadedPath != null && dirty) Save(); // the data folder moved: keep what was written to the old one
+        if (loadedPath != null && dirty) Write(); // the data folder moved: keep what was written to the old one
         entries.Clear();
         dirty = false;
         loadedPath = path;

@@ -10,7 +10,7 @@ namespace Kestrune;
 /// of quests and of the level's end, and the island selection of a world. Every change of base screen made here runs
 /// behind the loading curtain, except the very first level of a new player. Also installs the one global grant listener.
 /// </summary>
-public static class JoinPlayHelper
+public static partial class JoinPlayHelper
 {
     public static string PlayScenePath => PlayScene.Address;
     public const string LevelSceneAddress = "scenes/LevelScene";
@@ -278,74 +278,4 @@ public static class JoinPlayHelper
 
     /// <summary>Has no effect.</summary>
     public static void TryDownload(bool force) { }
-
-    // ---- arrival checks ----
-
-    /// <summary>The checks when the player arrives on the map at start-up. Their steps (offers, guides, daily bonus) come
-    /// with the arrival checks; until then there is nothing to show.</summary>
-    public static void LaunchToJoinIslandDetailScene() { }
-
-    /// <summary>The checks on every other arrival on the map; <paramref name="continuation"/> runs only after a popup one
-    /// of them shows, so with no step it does not run.</summary>
-    public static void JoinToIslandDetailScene(Action? continuation) { }
-
-    // ---- the global grant listener ----
-
-    static readonly PurchasingEevet GrantListener = OnPurchased;
-
-    /// <summary>Leaves exactly one global grant listener with the purchase pipeline.</summary>
-    public static void PurchaseListener()
-    {
-        StorePurchasingHelper.Clear();
-        StorePurchasingHelper.Append(GrantListener);
-    }
-
-    /// <summary>Turns every item of a granted package into the player's goods, records it and saves.</summary>
-    static void OnPurchased(string transactionID, PurchasingPackage package)
-    {
-        if (package == null) return;
-        StatisticsData.Get().PutPurchasingPackage(transactionID, package);
-        foreach (var item in package.commoditys ?? Array.Empty<PurchasingCommodity>())
-        {
-            if (item == null) continue;
-            switch (item.boosterType)
-            {
-                case BoosterType.UnlimitedPlay:
-                    int minutes = Math.Max(item.count * 30, 30);
-                    item.count = minutes;
-                    AuxiliaryData.Get().AppendUnlimitedByMinutes(minutes);
-                    break;
-                case BoosterType.Poker:
-                    if (PokerData.Get().PutPoker(item.count) == "") Debug.LogError($"No card theme at index {item.count} to grant.");
-                    break;
-                case BoosterType.DoubleStar:
-                    RankCoinData.Get().AppendDoubleStarByThreeHours(item.count);
-                    break;
-                case BoosterType.World:
-                    PlayData.Get().PutWorldData(item.count);
-                    break;
-                case BoosterType.ClubStore:
-                    Debug.LogError($"A club gift ({item.count}) was paid for, but clubs cannot send gifts in this build.");
-                    break;
-                case BoosterType.CoinBank:
-                case BoosterType.GuessGame:
-                    break;
-                default:
-                    SessionData.PutCommodity(item.boosterType, CommoditySource.Buy, item.count, item.boosterType != BoosterType.Coins);
-                    break;
-            }
-        }
-        _ = SaveAfterGrant(KestruneData.Get());
-        ZarvelLogUtility.UploadPurchasingPackage(transactionID, package);
-        if (package.HasBoosters(BoosterType.ClubStore))
-            TipPopupNoIconScene.ShowTitleDescription(ShellText.Get("Localization_popup.json", "ClubStore_Buy_Title"),
-                ShellText.Get("Localization_popup.json", "ClubStore_Buy_Description"));
-    }
-
-    static async Task SaveAfterGrant(KestruneData? root)
-    {
-        if (root == null) return;
-        try { await root.FlushData(true); }
-        catch (Exception e) { Debug.LogError("Saving after a purchase failed: " + e.Message); }
-    }
 }

@@ -126,6 +126,8 @@ public class KestruneApp : App
         FrameworkTemplates.Register();
         LocalizationTemplates.Register();
         ShellTemplates.Register();
+        ShellMenuTemplates.Register();
+        MapTemplates.Register();
     }
 
     // ---- creation and start ----

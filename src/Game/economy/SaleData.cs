@@ -41,4 +41,46 @@ public class SaleData
 
     /// <summary>One more day counted (the day rollover).</summary>
     public void RestbyNewDay() => openDays++;
+
+    // ---- the queries and entries the shell calls; the sale scheduler builds on them ----
+
+    static long LocalNow => Platform.Services.Clock.Now.Ticks;
+
+    static bool IsRunning(SaleInfo? s) => s != null && s.IsStart && s.saleTimeLeft > LocalNow;
+
+    /// <summary>Some sale is running.</summary>
+    public bool HasSale() => Sales != null && Sales.Exists(IsRunning);
+
+    /// <summary>A running sale of exactly that type; false without sales.</summary>
+    public bool HasSale(string type) => Sales != null && Sales.Exists(s => IsRunning(s) && s.SaleConfig?.Type == type);
+
+    /// <summary>Removes every started sale whose end has passed. A bought-from sale of a "Sale..." kind delays the low-price
+    /// sales to one calendar month after today's midnight.</summary>
+    public void RemoveInvalidSale()
+    {
+        if (Sales == null) return;
+        foreach (var s in Sales.Where(s => s != null && s.IsStart && !IsRunning(s)).ToList())
+        {
+            if (s.SaleConfig?.Type?.StartsWith("Sale", StringComparison.Ordinal) == true && s.purchasings is { Count: > 0 })
+                DelayLowTime = Platform.Services.Clock.Now.Date.AddMonths(1).Ticks;
+            Sales.Remove(s);
+        }
+        Sales.RemoveAll(s => s == null);
+    }
+
+    /// <summary>Counts a store purchase of coins, wilds or rockets (by its first item) under "QUENBY::StoreSale..." in the
+    /// app's store; the VIP offer reads the counters. Starting the matching store sale is the sale scheduler's.</summary>
+    public void PutStoreSale(PurchasingPackage? package)
+    {
+        if (package?.Type != "Store" || package.commoditys == null || package.commoditys.Length == 0 || package.commoditys[0] == null) return;
+        string? key = package.commoditys[0].boosterType switch
+        {
+            BoosterType.Coins => coinsPrefKey,
+            BoosterType.Wild => wildPrefKey,
+            BoosterType.Rocket => rocketPrefKey,
+            _ => null,
+        };
+        if (key == null) return;
+        PlayerPrefs.SetInt(key, PlayerPrefs.GetInt(key, 0) + 1);
+    }
 }

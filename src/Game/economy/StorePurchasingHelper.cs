@@ -1,44 +1,111 @@
 using Engine;
+using Orvanta.Toasts;
 using Orvanta.Utilitys;
 
 namespace Kestrune;
 
 /// <summary>
-/// The entry of every purchase and free package, as far as this build has one: the grant listeners in call order,
-/// and free packages handed to them. Paid purchases need the platform store, which this build does not have yet:
-/// they are refused (logged), and nothing is granted.
+/// The one entry of every purchase, paid or free. A screen hands it a package; the entry makes it the one pending
+/// package behind the busy spinner "StorePurchasing" and, once the package is paid for, calls the grant listeners with
+/// it in list order. Free packages go to the same listeners at once, without the store.
+/// <para>This build has no platform store: a paid purchase fails at once as one started before the store is ready.
+/// Nothing is granted, the cancel listener hears of it, and the player is told that the store is not ready.</para>
+/// Main thread only.
 /// </summary>
 public class StorePurchasingHelper : SingletonBehaviour<StorePurchasingHelper>
 {
+    public const string LoadingName = "StorePurchasing";
+
+    /// <summary>The grant listeners, in call order.</summary>
     public readonly List<PurchasingEevet> delegateList = new();
-    /// <summary>One-shot listener of a purchase that did not succeed.</summary>
+    /// <summary>A one-shot listener told when a purchase does not succeed; set by a screen right before its purchase.</summary>
     public PurchasingEevet? cancelEvent;
+    /// <summary>The package being bought, or null while idle.</summary>
+    public PurchasingPackage? purchasingPackage;
+
+    /// <summary>Whether the platform store is ready to sell; price labels poll it. Never in this build.</summary>
+    public bool IsInited => false;
 
     static List<PurchasingEevet> Listeners => Get().delegateList;
 
-    public static void Clear() => Listeners.Clear();
-    public static void Append(PurchasingEevet? listener) { if (listener != null) Listeners.Add(listener); }
-    public static void Insert(PurchasingEevet? listener) { if (listener != null) Listeners.Insert(0, listener); }
-    public static void Remove(PurchasingEevet? listener) { if (listener != null) Listeners.Remove(listener); }
+    // ---- listeners ----
 
-    /// <summary>Starts a purchase of the package: a free one is granted at once; a paid one needs the store.</summary>
-    public static void OnPurchaseClicked(PurchasingPackage package, bool free)
+    /// <summary>Adds a listener at the end; one already present is not added twice.</summary>
+    public static void Append(PurchasingEevet? listener)
+    {
+        if (listener != null && !Listeners.Contains(listener)) Listeners.Add(listener);
+    }
+
+    /// <summary>Adds a listener at the front (it runs before the general grant); no duplicates.</summary>
+    public static void Insert(PurchasingEevet? listener)
+    {
+        if (listener != null && !Listeners.Contains(listener)) Listeners.Insert(0, listener);
+    }
+
+    public static void Remove(PurchasingEevet? listener)
+    {
+        if (listener != null) Listeners.Remove(listener);
+    }
+
+    public static void Clear() => Listeners.Clear();
+
+    // ---- the entry ----
+
+    /// <summary>Starts a purchase of the package; ignored while another one is pending.</summary>
+    public static void OnPurchaseClicked(PurchasingPackage? package, bool free = false)
     {
         if (package == null) return;
-        if (free) { Grant(package.Content ?? "", package); return; }
-        Debug.LogError($"StorePurchasingHelper: '{package.Content}' cannot be bought: the store is not available in this build.");
-        var cancel = Get().cancelEvent;
-        Get().cancelEvent = null;
-        cancel?.Invoke(package.Content ?? "", package);
-    }
-
-    /// <summary>Calls every grant listener with the package, in order. A listener may add or remove listeners: the list is walked as it was.</summary>
-    public static void Grant(string transactionID, PurchasingPackage package)
-    {
-        foreach (var l in Listeners.ToArray())
+        var helper = Get();
+        if (helper.purchasingPackage != null) return;
+        helper.purchasingPackage = package;
+        var spinner = LoadingHelper.Get(LoadingName);
+        spinner.ShowLoading(null, null, null);
+        try
         {
-            try { l(transactionID, package); }
-            catch (Exception e) { Debug.LogException(e); }
+            if (free)
+            {
+                spinner.StopLoading();
+                ApplyPurchaseEvents(package.Content ?? "", package);
+                return;
+            }
+            // The store would be asked to sell package.Content here; without one the purchase fails at once.
+            Debug.LogWarning($"StorePurchasingHelper: '{package.Content}' cannot be bought: Not initialized.");
+            var cancel = helper.cancelEvent;
+            helper.cancelEvent = null;
+            spinner.StopLoading();
+            Call(cancel, package.Content ?? "", package);
+            ShowStoreNotReady();
+        }
+        finally
+        {
+            // Whatever a listener did, the entry is idle again, so the next click works.
+            if (LoadingHelper.IsShowing(LoadingName)) spinner.StopLoading();
+            if (Alive(helper)) helper.purchasingPackage = null;
         }
     }
+
+    /// <summary>Calls every grant listener with (sku, package), walking the list as it was when the grant began:
+    /// listeners may remove themselves or add others. A listener that throws is logged and the others still run,
+    /// so a failing screen cannot keep the general grant from the player.</summary>
+    public static void ApplyPurchaseEvents(string sku, PurchasingPackage package)
+    {
+        foreach (var listener in Listeners.ToArray()) Call(listener, sku, package);
+    }
+
+    static void Call(PurchasingEevet? listener, string sku, PurchasingPackage package)
+    {
+        if (listener == null) return;
+        try { listener(sku, package); }
+        catch (Exception e) { Debug.LogException(e); }
+    }
+
+    /// <summary>The notice of a paid offer while there is no store: one button that closes it.</summary>
+    static void ShowStoreNotReady()
+    {
+        StoreNotReadyShown?.Invoke();
+        TipPopupNoIconScene.ShowTitleDescription(MapText.Get("Store_NotReady_Title"), MapText.Get("Store_NotReady_Description"));
+    }
+
+    /// <summary>Raised each time a paid purchase is refused for want of a store (what the player is told then).</summary>
+    public static event Action? StoreNotReadyShown;
 }

@@ -2,7 +2,7 @@ namespace Kestrune;
 
 /// <summary>The saved achievements; part <c>Achievement</c> of the save root. One entry per catalogue entry.</summary>
 [Serializable]
-public class AchievementData
+public partial class AchievementData
 {
     public List<AchievementInfo> AchievementDatas = new();
 

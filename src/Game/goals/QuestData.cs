@@ -32,4 +32,7 @@ public class QuestData
         QuestCount = quests.Count(q => q != null && q.QuestStyle == QuestStyle.Daily && !q.IsInvalid());
         QuestBonusCount = quests.Count(q => q != null && q.QuestStyle == QuestStyle.Bouns && !q.IsInvalid());
     }
+
+    /// <summary>Quests complete or not yet looked at: the badge number of the quests button.</summary>
+    public int GetNumber() => quests?.Count(q => q != null && !q.IsInvalid() && (q.IsComplete() || !q.Viewd)) ?? 0;
 }

@@ -5,6 +5,22 @@ public static class SpecialActivityUtility
 {
     public static bool IsActive() => false;
 
+    /// <summary>Raised when the activity's items change; level nodes listen until they have placed a marker.</summary>
+    public static event Action? OnRefresh;
+
+    /// <summary>Tells the nodes that the activity's items changed.</summary>
+    public static void Refresh() => OnRefresh?.Invoke();
+
+    /// <summary>Places the activity's marker on a level node when the activity has an item on that level; false when it has none.</summary>
+    public static bool CreateSpecialActivityInDetail(ScheduleData schedule, Engine.Transform node) => false;
+
     /// <summary>Called on pause; reminders are not scheduled in this build.</summary>
     public static void Notification() { }
+
+    /// <summary>Places the activity's due items on the maps; nothing while it is not active.</summary>
+    public static void CheckSpecialActivity() { }
+
+    /// <summary>Places the activity's marker on an island of the island selection; true once one was placed. None while
+    /// the activity is not active.</summary>
+    public static bool CreateSpecialActivityInSelectIsland(int world, int chapter, IsLandThumUI thumbnail) => false;
 }

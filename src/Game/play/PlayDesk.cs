@@ -31,7 +31,7 @@ public class PlayDesk : DelayBehaviour
     public event Action? OnReadyPlayChanged;
     public ClickCardChangedEvent OnClickCardChanged = new();
 
-    public LevelResultStandIn? leveEndScene;
+    public LevelEndScene? leveEndScene;
     public LevelConfig _LevelConfig = null!;
     public bool IsClickEnable = true;
     public bool IsPlaying { get; private set; }
@@ -64,7 +64,7 @@ public class PlayDesk : DelayBehaviour
     void Deal()
     {
         _PlayDesk = this;
-        LevelResultStandIn.Create(PlayLevelSource.GlobalLevel, s => leveEndScene = s);
+        LevelEndScene.Create(PlayLevelSource.GlobalLevel, s => leveEndScene = s);
 
         _LevelConfig = PlayLevelSource.LevelConfig ?? new LevelConfig();
         if (_LevelConfig.Scale < 0.1f) _LevelConfig.Scale = 1f;

@@ -26,12 +26,8 @@ public static class PlayLauncher
         PlayRandom.SeedOverride = seed;
         PlaySceneBuilder.Register();
         AutomationChannel.RegisterQuery("scene", _ => PlayDesk.Get() != null ? "Play" : PlayScene.Get() != null ? "PlayEnd" : "Loading");
-        LevelResultStandIn.OnReplay = () => Open(AAOConfig.Get().GetPlaySchedule());
-        LevelResultStandIn.OnNext = () =>
-        {
-            var next = AAOConfig.Get().GetNextSchedule(AAOConfig.Get().GetPlaySchedule());
-            Open(next.IsEmpty ? AAOConfig.Get().GetPlaySchedule() : next);
-        };
+        // The level complete popup leads back to the map, whose screens and curtain the game registers.
+        KestruneApp.RegisterTemplates();
         var go = new GameObject("Play Launcher");
         EngineObject.DontDestroyOnLoad(go);
         go.AddComponent<Loader>().Begin(schedule);
@@ -170,11 +166,11 @@ public static class PlayLauncher
         return r == null ? "none" : r.GaveUp ? "lost" : "won";
     }
 
-    static LevelResultStandIn? OpenResult
+    static LevelEndScene? OpenResult
     {
         get
         {
-            foreach (var r in EngineObject.FindObjectsOfType<LevelResultStandIn>()) if (r.IsOpen) return r;
+            foreach (var r in EngineObject.FindObjectsOfType<LevelEndScene>()) if (r.IsOpen) return r;
             return null;
         }
     }

@@ -4,7 +4,7 @@ namespace Kestrune;
 
 /// <summary>The weekly leaderboard's saved stars, stage, results and the double-star booster; part <c>RankCoin</c> of the save root.</summary>
 [Serializable]
-public class RankCoinData
+public partial class RankCoinData
 {
     /// <summary>One entry per level that earned period stars in the current period.</summary>
     public List<RankLevelDataGroup>? RankLevelDataGroups = new();

@@ -55,8 +55,8 @@ public class CardKindTests
     {
         using var f = new PlayFixture(Layout(3, Card(6, -3, 0, 1, type: CardType.Scarecrow), Card(7, 0, 0, 2, type: CardType.Scarecrow), Card(12, 3, 0, 3)),
             stockFaces: new[] { 5, 9, 10 });
-        LevelResultStandIn? opened = null;
-        LevelResultStandIn.Opened += s => opened = s;
+        LevelEndScene? opened = null;
+        LevelEndScene.Opened += s => opened = s;
         f.StartPlay();
         var desk = f.Desk;
         f.Tap(f.CardOfFace(6)); f.Settle();

@@ -10,8 +10,8 @@ public class LevelEndTests
     {
         // Two loose cards: 6 on 5, 7 on 6; four cards stay in the stock.
         using var f = new PlayFixture(Layout(5, Card(6, -2, 0, 1), Card(7, 2, 0, 2)), stockFaces: new[] { 5, 9, 10, 11, 12 });
-        LevelResultStandIn? opened = null;
-        LevelResultStandIn.Opened += s => opened = s;
+        LevelEndScene? opened = null;
+        LevelEndScene.Opened += s => opened = s;
         f.StartPlay();
         f.Tap(f.CardOfFace(6)); f.Settle();
         var desk = f.Desk;
@@ -38,8 +38,8 @@ public class LevelEndTests
     public void Giving_up_opens_the_result_as_a_loss_and_records_the_game()
     {
         using var f = new PlayFixture(Layout(3, Card(6, -2, 0, 1), Card(12, 2, 0, 2)), stockFaces: new[] { 5, 9, 10 });
-        LevelResultStandIn? opened = null;
-        LevelResultStandIn.Opened += s => opened = s;
+        LevelEndScene? opened = null;
+        LevelEndScene.Opened += s => opened = s;
         f.StartPlay();
         f.Tap(f.CardOfFace(6)); f.Settle();
         int before = DevicePlayLevels.Get().GetPlayCount(PlayLevelSource.Schedule);
@@ -58,8 +58,8 @@ public class LevelEndTests
     public void Giving_up_before_play_starts_opens_the_loss_at_once()
     {
         using var f = new PlayFixture(Layout(3, Card(6, -2, 0, 1)), stockFaces: new[] { 5, 9, 10 });
-        LevelResultStandIn? opened = null;
-        LevelResultStandIn.Opened += s => opened = s;
+        LevelEndScene? opened = null;
+        LevelEndScene.Opened += s => opened = s;
         f.Host.StepFrames(3);                              // dealing
         f.Desk.GiveUp();
         Assert.NotNull(opened);

@@ -22,6 +22,7 @@ public sealed class PlayFixture : IDisposable
     {
         DataDir = Directory.CreateTempSubdirectory("kestrune-play-").FullName;
         Host = new HeadlessHost(width, height, DataDir);
+        LevelTemplates.Register();
         GlobalConfig.TimeScale = 1;
         PlayRandom.SeedOverride = seed;
         // A tutorial level rolls no special cards, so the fixture's stock and desk are exactly as written.

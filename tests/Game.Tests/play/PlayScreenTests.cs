@@ -11,8 +11,8 @@ public class PlayScreenTests
     {
         using var f = new PlayFixture(Layout(3, Card(6, -2, 0, 1), Card(10, 2, 0, 2)), stockFaces: new[] { 5, 8, 2 }, withScreen: true);
         var ui = (PlayScreenUI)f.Scene.UI!;
-        LevelResultStandIn? opened = null;
-        LevelResultStandIn.Opened += s => opened = s;
+        LevelEndScene? opened = null;
+        LevelEndScene.Opened += s => opened = s;
         f.StartPlay();
         var coins = PackData.Get().GetCommodity(BoosterType.Coins);
         coins.Put(CommoditySource.Buy, 1000);
@@ -39,30 +39,25 @@ public class PlayScreenTests
         f.Click(ui.CloseButton.GetComponent<RectTransform>()!);
         Assert.True(f.Host.StepUntil(() => opened != null, 200));
         Assert.True(opened!.GaveUp);
-        f.Host.StepSeconds(1);
-        Assert.NotNull(opened.ReplayButton);
-        Assert.Contains("Level failed", UiQuery.VisibleTexts().Select(t => t.text));
+        Assert.True(f.Host.StepUntil(() => opened.IsReady, 60 * 5), "the result's buttons did not come");
+        Assert.True(opened.ReplayButton!.gameObject.activeSelf);
+        Assert.False(opened.NextButton!.gameObject.activeSelf, "a level never won offers no Next");
     }
 
     [Fact]
-    public void The_result_of_a_win_takes_a_click_on_next()
+    public void The_result_of_a_win_takes_a_click_on_its_close_button()
     {
         using var f = new PlayFixture(Layout(3, Card(6, -2, 0, 1)), stockFaces: new[] { 5, 8, 2 }, withScreen: true);
-        LevelResultStandIn? opened = null;
-        LevelResultStandIn.Opened += s => opened = s;
-        bool next = false;
-        LevelResultStandIn.OnNext = () => next = true;
-        try
-        {
-            f.StartPlay();
-            f.Tap(f.CardOfFace(6));
-            Assert.True(f.Host.StepUntil(() => opened != null, 60 * 20));
-            f.Host.StepSeconds(1);
-            f.Click(opened!.NextButton!.GetComponent<RectTransform>()!);
-            f.Host.StepFrames(2);
-            Assert.True(next, "the click on Next did not reach it");
-        }
-        finally { LevelResultStandIn.OnNext = null; }
+        LevelEndScene? opened = null;
+        LevelEndScene.Opened += s => opened = s;
+        f.StartPlay();
+        f.Tap(f.CardOfFace(6));
+        Assert.True(f.Host.StepUntil(() => opened != null && opened.IsReady, 60 * 20));
+        // A level given from outside the catalogue stores no result, so it offers no Next; Close is always there.
+        Assert.False(opened!.NextButton!.gameObject.activeSelf);
+        f.Click(opened.CloseButton!.GetComponent<RectTransform>()!);
+        f.Host.StepSeconds(0.6);
+        Assert.False(opened.IsOpen, "the click on Close did not reach it");
     }
 
     [Fact]

@@ -129,6 +129,8 @@ public class LocalizedTextTests : LocalizationFixture
     [Fact]
     public void WithoutTheFontTemplateTextsKeepTheirFonts()
     {
+        // Other test classes register the game's templates; this one needs the font template absent.
+        Templates.Unregister(FontConfig.TemplateAddress);
         var canvas = UIFactory.CreateCanvas();
         canvas.gameObject.AddComponent<FontConfig>();
         var text = UIFactory.CreateText("Label", canvas.transform, "Weiter", 41, Color.black, new Vector2(400, 60));

@@ -81,21 +81,15 @@ public class BoosterCardTests
     {
         using var f = new PlayFixture(Layout(3, Card(21, -4, 3, 1), Card(30, 4, 3, 2), Card(2, 0, -1, 3, type: CardType.Rocket)),
             stockFaces: new[] { 5, 9, 10 }, withScreen: true);
-        LevelResultStandIn? result = null;
-        LevelResultStandIn.Opened += s => result = s;
-        bool replayed = false;
-        LevelResultStandIn.OnReplay = () => replayed = true;
-        try
-        {
-            f.StartPlay();
-            f.Tap(f.Desk.Pokers.Single(c => c is RocketCard));
-            Assert.True(f.Host.StepUntil(() => result != null, 60 * 40), "the rocket did not win the level");
-            f.Host.StepSeconds(1.5);
-            Assert.NotNull(result!.ReplayButton);
-            f.Click(result.ReplayButton!.GetComponent<Engine.UI.RectTransform>()!);
-            Assert.True(replayed, "the result screen's button did not take the click");
-        }
-        finally { LevelResultStandIn.OnReplay = null; }
+        LevelEndScene? result = null;
+        LevelEndScene.Opened += s => result = s;
+        f.StartPlay();
+        f.Tap(f.Desk.Pokers.Single(c => c is RocketCard));
+        Assert.True(f.Host.StepUntil(() => result != null, 60 * 40), "the rocket did not win the level");
+        Assert.True(f.Host.StepUntil(() => result!.IsReady, 60 * 10), "the result screen did not settle");
+        Assert.NotNull(result!.ReplayButton);
+        f.Click(result.ReplayButton!.GetComponent<Engine.UI.RectTransform>()!);
+        Assert.False(result.IsReady, "the result screen's button did not take the click");
     }
 
     [Fact]

@@ -78,8 +78,8 @@ public class DeskObjectTests
         using var f = Level(Obj("totem_spade", 3, 2), Obj("totem_heart", 6, 2));
         var shown = new List<string>();
         PlayEffects.TextShown += shown.Add;
-        LevelResultStandIn? result = null;
-        LevelResultStandIn.Opened += s => result = s;
+        LevelEndScene? result = null;
+        LevelEndScene.Opened += s => result = s;
         try
         {
             f.StartPlay();

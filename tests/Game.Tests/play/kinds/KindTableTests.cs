@@ -146,8 +146,8 @@ public class KindTableTests
         tested.ExtraContent = text;
         // Two red cards at the right, one lying on the other.
         using var f = new PlayFixture(Layout(3, tested, Card(21, 4, 0, 2), Card(22, 4.3f, 0.5f, 3)), stockFaces: new[] { 5, 9, 10 });
-        LevelResultStandIn? result = null;
-        LevelResultStandIn.Opened += s => result = s;
+        LevelEndScene? result = null;
+        LevelEndScene.Opened += s => result = s;
         f.StartPlay();
         var card = f.Desk.Pokers.Single(c => c.Config.Position.X < 0);
         int stock = f.Hands._LeftHandGroup.Count;

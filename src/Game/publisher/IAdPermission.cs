@@ -1,0 +1,7 @@
+namespace Quenby;
+
+/// <summary>Decides whether an interstitial may be shown in a zone.</summary>
+public interface IAdPermission
+{
+    bool CanShow(string zone);
+}

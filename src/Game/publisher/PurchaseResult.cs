@@ -1,0 +1,8 @@
+namespace Kestrune;
+
+/// <summary>The outcome of a store purchase.</summary>
+public enum PurchaseResult
+{
+    Success = 0,
+    Failed = 1,
+}

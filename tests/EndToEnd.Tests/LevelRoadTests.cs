@@ -1,0 +1,145 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.Json.Nodes;
+using Engine.Storage;
+
+namespace Kestrune.EndToEnd.Tests;
+
+/// <summary>
+/// The road of a level in the real game from a fresh data folder: the first level played to a win through taps, the
+/// level complete popup with its stars, Next to the island view with the first node starred, the second level's node,
+/// its start popup and Play, that level won too, and the save on disk holding both results.
+/// </summary>
+public sealed class LevelRoadTests
+{
+    static readonly TimeSpan Long = TimeSpan.FromSeconds(60);
+
+    static JsonNode Road(GameProcess game) => JsonNode.Parse(game.Ok("query road"))!;
+
+    static string? Base(GameProcess game) => (string?)JsonNode.Parse(game.Ok("query screen"))!["base"];
+
+    static void WaitFor(GameProcess game, Func<bool> condition, string what, double seconds = 60)
+    {
+        var sw = Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (sw.Elapsed.TotalSeconds > seconds) throw new TimeoutException($"{game.TestName}: {what} did not happen within {seconds} s");
+            game.Ok("frames 2");
+        }
+    }
+
+    static void Click(GameProcess game, JsonNode? rect)
+    {
+        Assert.NotNull(rect);
+        double x = (double)rect![0]! + (double)rect[2]! / 2, y = (double)rect[1]! + (double)rect[3]! / 2;
+        game.Ok(FormattableString.Invariant($"click {x:0} {y:0}"));
+    }
+
+    static DeskReport WaitIdle(GameProcess game) =>
+        DeskReport.Parse(game.QueryUntil("deskall", a => { var d = DeskReport.Parse(a); return !d.Busy || d.Over; }, Long));
+
+    /// <summary>Plays the desk shown now to its win, move by move through taps; the level's deal must be winnable.</summary>
+    static void PlayToAWin(GameProcess game, string level)
+    {
+        game.QueryUntil("desk", a => a.Contains("level=" + level) && a.Contains("playing=1"), Long);
+        var desk = WaitIdle(game);
+        // The deal has settled once the discard pile has its first card.
+        for (int i = 0; i < 60 && desk.Top == null; i++)
+        {
+            game.Ok("frames 5");
+            desk = WaitIdle(game);
+        }
+        var line = DeskSolver.Solve(desk);
+        Assert.True(line != null, $"the deal of {level} cannot be won by the test's player: {game.Ok("query deskall")}");
+        foreach (var move in line!)
+        {
+            desk = WaitIdle(game);
+            if (move is DeskSolver.Play p)
+            {
+                var card = desk.Cards.Single(c => c.Id == p.CardId);
+                game.Ok(FormattableString.Invariant($"click {card.X:0} {card.Y:0}"));
+                var after = WaitIdle(game);
+                Assert.True(after.Over || after.Cards.All(c => c.Id != p.CardId), $"{level}: the tap on card {card.Id} did not play it");
+            }
+            else
+            {
+                int before = desk.StockCount;
+                game.Ok(FormattableString.Invariant($"click {desk.StockAt!.Value.X:0} {desk.StockAt.Value.Y:0}"));
+                Assert.Equal(before - 1, WaitIdle(game).StockCount);
+            }
+        }
+    }
+
+    static JsonNode WaitForCompletePopup(GameProcess game)
+    {
+        JsonNode? end = null;
+        WaitFor(game, () => (end = Road(game)["levelEnd"]) is { } e && (bool)e["ready"]!, "the level complete popup");
+        return end!;
+    }
+
+    [Fact]
+    public void AFreshPlayerWinsTheFirstLevel_GoesOnThroughTheIsland_AndWinsTheSecond()
+    {
+        // A fixed seed deals the same stock every run, so that the test's player always finds its line.
+        using var game = GameProcess.Start(new[] { "--seed", "16" });
+        WaitFor(game, () => Base(game) == "PlayScene", "the first level's screen");
+        game.Ok("frames 20");
+        game.Screenshot("01-first-level");
+
+        PlayToAWin(game, "0-0-0");
+        var end = WaitForCompletePopup(game);
+        game.Ok("frames 30");
+        var complete = game.Screenshot("02-level-complete");
+        Assert.True(complete.DistinctColours() > 60, "the level complete popup is flat");
+        Assert.Equal("Level 1", (string?)end["label"]);
+        Assert.True((bool)end["stars"]![0]!, "the completion star shows");
+        Assert.NotNull(end["next"]);
+        Assert.True(int.Parse((string)end["won"]!, CultureInfo.InvariantCulture) > 0, "coins were won");
+
+        Click(game, end["next"]);
+        JsonNode? island = null;
+        WaitFor(game, () => Base(game) == "IslandScene" && (island = Road(game)["island"]) != null
+            && JsonNode.Parse(game.Ok("query screen"))!["curtain"] == null, "the island view");
+        game.Ok("frames 40");
+        game.Screenshot("03-island");
+        var nodes = island!["nodes"]!.AsArray();
+        Assert.Equal("1", (string?)nodes[0]!["label"]);
+        Assert.True((bool)nodes[0]!["stars"]![0]!, "the first node shows its star");
+        Assert.True((bool)nodes[1]!["open"]!, "the second node is open");
+        Assert.False((bool)nodes[2]!["open"]!, "the third node is still locked");
+
+        Click(game, nodes[1]!["rect"]);
+        JsonNode? start = null;
+        WaitFor(game, () => (start = Road(game)["levelScene"]) is { } s && (bool)s["ready"]!, "the level start popup");
+        game.Ok("frames 10");
+        game.Screenshot("04-level-start");
+        Assert.Equal("Level 2", (string?)start!["label"]);
+        Assert.Equal(1, (int)Road(game)["island"]!["player"]!);
+
+        Click(game, Road(game)["levelScene"]!["play"]);
+        PlayToAWin(game, "0-0-1");
+        game.Screenshot("05-second-level-won");
+        WaitForCompletePopup(game);
+        game.Ok("frames 30");
+        game.Screenshot("06-second-complete");
+
+        Assert.Equal("ok quit", game.Send("quit"));
+        Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(15)));
+
+        var saved = ReadSave(game.DataDir);
+        Assert.NotNull(saved);
+        Assert.True(saved!.Play!.GetLevelData(0, 0, 0)?.StarComplete, "the first result is saved");
+        Assert.True(saved.Play.GetLevelData(0, 0, 1)?.StarComplete, "the second result is saved");
+        Assert.Equal(new ScheduleData(0, 0, 1), saved.Play.GetPlayScheduleData());
+        Assert.True(saved.Pack!.GetCommodity(BoosterType.Coins).GetTotal() > 0, "the coins won are saved");
+    }
+
+    static KestruneData? ReadSave(string dataDir)
+    {
+        Engine.Application.persistentDataPath = dataDir;
+        EnginePreferences.Reload();
+        PlayerPrefs.Unload();
+        Assert.True(PlayerPrefs.HasKey(KestruneData.Key), "the store file holds no save");
+        return KestruneData.FromText(PlayerPrefs.GetString(KestruneData.Key), out _);
+    }
+}

@@ -1,0 +1,140 @@
+using Kestrune;
+using Orvanta.MessageBoxs;
+using Orvanta.ScenesManager;
+
+namespace Game.Tests.levels.road;
+
+public class LevelSceneTests : RoadFixture
+{
+    static readonly ScheduleData First = new(0, 0, 0);
+
+    string? leftFor;
+
+    public LevelSceneTests() => LevelScene.Leaving += OnLeaving;
+
+    void OnLeaving(string path) => leftFor = path;
+
+    public override void Dispose()
+    {
+        LevelScene.Leaving -= OnLeaving;
+        base.Dispose();
+    }
+
+    [Theory]
+    // unlimited, expired, free, coins → what remains of expired, free and coins; the cost is taken in this order
+    [InlineData(true, 2, 3, 1000, 2, 3, 1000)]
+    [InlineData(false, 2, 3, 1000, 1, 3, 1000)]
+    [InlineData(false, 0, 3, 1000, 0, 2, 1000)]
+    [InlineData(false, 0, 0, 1000, 0, 0, 1000 - Price)]
+    public void PlayTakesTheEntryCostInItsOrder(bool unlimited, int expired, int free, int coins, int expiredLeft, int freeLeft, int coinsLeft)
+    {
+        if (unlimited) AuxiliaryData.Get().AppendUnlimitedByMinutes(60);
+        Give(BoosterType.ExpiredPlay, expired);
+        Give(BoosterType.FreePlay, free);
+        Give(BoosterType.Coins, coins);
+        var scene = OpenLevelScene(First);
+
+        scene.OnPlayClick();
+
+        Assert.Equal(expiredLeft, Total(BoosterType.ExpiredPlay));
+        Assert.Equal(freeLeft, Total(BoosterType.FreePlay));
+        Assert.Equal(coinsLeft, Total(BoosterType.Coins));
+        Assert.Equal(LevelScene.PlayScenePath, leftFor);
+        if (coinsLeft < coins)
+            Assert.Contains(SessionData.Get().UseNumbers!, r => r.Type == "Coins" && r.Source == "Tickets" && r.Numbers == Price);
+        Assert.Equal(0, LoadingGameScene.world);
+        Assert.True(Until(() => Stack.GetDownScene() is PlayScene), "the play screen did not open behind the curtain");
+        Assert.True(scene.IsDestroyed, "the play screen replaces the popup");
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AHolidaysLevelOpensTheHolidayPlayScreenUnderItsWorldsCurtain(bool holidayScreenExists)
+    {
+        if (holidayScreenExists) Engine.Assets.Templates.Register(LevelScene.HolidayPlayScenePath, p => new Engine.GameObject("HolidayPlayScene", p));
+        try
+        {
+            Give(BoosterType.FreePlay, 1);
+            var scene = OpenLevelScene(new ScheduleData(2, 0, 1));
+            Assert.NotNull(scene.levelRetrunCoinConfig);
+
+            scene.OnPlayClick();
+
+            Assert.Equal(holidayScreenExists ? LevelScene.HolidayPlayScenePath : LevelScene.PlayScenePath, leftFor);
+            Assert.Equal(2, LoadingGameScene.world);
+            Assert.Equal(0, Total(BoosterType.FreePlay));
+            Assert.True(Until(() => Stack.GetDownScene() != null && Stack.GetDownScene() != scene && scene.IsDestroyed), "the play screen did not open");
+        }
+        finally { Engine.Assets.Templates.Unregister(LevelScene.HolidayPlayScenePath); }
+    }
+
+    [Fact]
+    public void ShortOfCoinsTheStoreOpensAndLeavingItEmptyHandedOffersAVideo()
+    {
+        Give(BoosterType.Coins, Price - 1);
+        var scene = OpenLevelScene(First);
+
+        scene.OnPlayClick();
+        Assert.True(Until(() => Stack.GetTopScene() is TipPopupNoIconScene), "the out-of-coins message did not open");
+        Assert.Equal(Price - 1, Total(BoosterType.Coins));
+        Assert.Null(leftFor);
+
+        ((TipPopupNoIconScene)Stack.GetTopScene()!).OnButtonClick(true);
+        Assert.True(Until(() => Stack.GetTopScene() is StoreScene), "the store did not open");
+        ((StoreScene)Stack.GetTopScene()!).OnCloseClick();
+        Assert.True(Until(() => Stack.GetTopScene() is MessageBox), "the video offer did not open");
+        Assert.Null(leftFor);
+        Assert.Contains(Stack.GetScenes(), s => s == scene);
+    }
+
+    [Fact]
+    public void CoinsBoughtInTheStoreNeitherStartTheLevelNorOfferAVideo()
+    {
+        var scene = OpenLevelScene(First);
+        scene.OnPlayClick();
+        Assert.True(Until(() => Stack.GetTopScene() is TipPopupNoIconScene));
+        ((TipPopupNoIconScene)Stack.GetTopScene()!).OnButtonClick(true);
+        Assert.True(Until(() => Stack.GetTopScene() is StoreScene));
+
+        Give(BoosterType.Coins, 5000);
+        ((StoreScene)Stack.GetTopScene()!).OnCloseClick();
+        Seconds(1);
+
+        Assert.DoesNotContain(Stack.GetScenes(), s => s is MessageBox);
+        Assert.Same(scene, Stack.GetTopScene());
+        Assert.Null(leftFor);
+        Assert.Equal(5000, Total(BoosterType.Coins));
+    }
+
+    [Fact]
+    public void ThePriceLineFollowsTheTickets()
+    {
+        var scene = OpenLevelScene(First);
+        Assert.Equal(Price.ToString(), scene.CostLabel!.text);
+        Assert.True(scene.CostIcon!.activeSelf);
+        Assert.False(scene.FreePlayUI!.gameObject.activeSelf);
+
+        Give(BoosterType.FreePlay, 2);
+        Assert.True(scene.FreePlayUI.gameObject.activeSelf);
+        Assert.Equal("X2", scene.FreePlayUI.Label!.text);
+        Assert.False(scene.CostIcon.activeSelf);
+
+        Give(BoosterType.ExpiredPlay, 3);
+        Assert.False(scene.FreePlayUI.gameObject.activeSelf);
+        Assert.Equal("X3", scene.ExpiredPlayNumberLabel!.text);
+        Assert.True(scene.ExpiredPlayNumberLabel.transform.parent!.parent!.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void StarsShowTheSavedRecordAndTheLeaderboardGroupHidesWithoutUploads()
+    {
+        Win(0, 0, 0, streak: true);
+        var scene = OpenLevelScene(First);
+
+        var shown = scene.GameLevelStarGroupUI!.LevelStars.Select(s => s.gameObject.activeSelf).ToArray();
+        Assert.Equal(new[] { true, false, true }, shown);
+        Assert.False(scene.LeaderBoardLevelStarGroupUI!.gameObject.activeSelf);
+        Assert.Equal(3, scene.levelSceneBoosters.Count);
+    }
+}
