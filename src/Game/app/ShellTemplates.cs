@@ -10,7 +10,7 @@ namespace Kestrune;
 /// <summary>
 /// The templates of the shell's screens, built in code on the 1920 × 1080 reference canvas: the loading screen, the
 /// loading curtain, the standard popups, the badge, the guide overlay and arrow, the download bar, the save-choice
-/// dialog and the stand-ins of the screens later issues fill (the play screen, the island view, the world list).
+/// dialog; the play screen, the island view and the world map register their own.
 /// </summary>
 public static class ShellTemplates
 {
