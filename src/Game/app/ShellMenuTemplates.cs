@@ -31,7 +31,7 @@ public static class ShellMenuTemplates
         InstallHooks();
     }
 
-    /// <summary>The island view's menus and guides, and the expert list's hold on the level start popup's close.</summary>
+    /// <summary>The island view's menus, and the expert list's hold on the level start popup's close.</summary>
     public static void InstallHooks()
     {
         IslandScene.CreateMenus = (island, world, chapter) =>
@@ -47,28 +47,7 @@ public static class ShellMenuTemplates
                 menu.CreateInIsland(world, chapter);
             });
         };
-        IslandArrival.GuideAvailable = step => GuideButton(step) != null;
-        IslandArrival.ShowGuide = (step, action) =>
-        {
-            var button = GuideButton(step);
-            if (button == null) return;
-            JoinPlayHelper.FindRight()?.OpenButtonsWithTips();
-            string key = step == IslandArrival.Step.PokerThemeGuide ? "PokerTreasure_Desc" : "QuestOpen_Desc";
-            JoinPlayHelper.CreateButtonTips(button, JoinEffectDir.Top, ShellText.Get("Localization_help.json", key), action, -350);
-        };
         LevelScene.ExpertOnScreen = () => MySceneManager.Get().GetScenes().Any(s => s is ExpertLevelScene);
-    }
-
-    static Button? GuideButton(IslandArrival.Step step)
-    {
-        var menu = JoinPlayHelper.FindRight();
-        if (menu == null) return null;
-        return step switch
-        {
-            IslandArrival.Step.PokerThemeGuide when MenuUIRight.IsPokerThemeOpen => menu.PokerThemeButton,
-            IslandArrival.Step.QuestGuide when QuestsScene.IsOpen() => menu.QuestButton,
-            _ => null,
-        };
     }
 
     // ---- pieces ----

@@ -110,6 +110,9 @@ public class IslandScene : BaseScene
         }
         IsLandDetails = details;
         details.OnStart(this, World, Chapter);
+        // The island's glow is drawn additively over the picture.
+        if (details.transform.Find("SmallLight")?.GetComponent<Renderer>() is { } light)
+            light.material = new Material(Shader.Find(Shader.ParticlesAdditive));
         OnLoadCompeted(false);
     }
 

@@ -24,7 +24,7 @@ public class LevelEndScene : BaseScene
     public new const string Address = "scenes/LevelEndScene";
     public const string CacheGroup = nameof(LevelEndScene);
     public const string LevelsPlayedKey = "Analytics:LevelsPlayed";
-    public const string HolidayPopupAddress = "scenes/popups/HolidayLockedTipPopup";
+    public const string HolidayPopupAddress = HolidayPopupScene.PopupsAddress;
 
     public Button? ReplayButton, NextButton, CloseButton;
     public LevelStarGroupUI? GameLevelStarGroupUI, LeaderBoardLevelStarGroupUI;
@@ -91,7 +91,11 @@ public class LevelEndScene : BaseScene
 
         var holidays = UniverseConfig.HolidaysWorld;
         if (holidays >= 0 && PlayData.Get().playWorld == holidays && HolidaySpecialManager.Get().MustGivePrize())
-            MySceneManager.Get().PopupAsync<BaseScene>(HolidayPopupAddress, null, null);
+        {
+            var address = HolidayPopupScene.ExistingAddress();
+            if (address == null) Debug.LogError($"LevelEndScene: the holiday prize is due but there is no {HolidayPopupAddress}.");
+            else MySceneManager.Get().PopupAsync<HolidayPopupScene>(address, null, popup => popup.OnWin(null));
+        }
     }
 
     /// <summary>The hand-over of a win, in its order: the period's stars are read before anything is stored.</summary>

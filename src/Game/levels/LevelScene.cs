@@ -205,12 +205,12 @@ public class LevelScene : BaseScene
             if (Alive(slot)) slot.ParticleTransform?.gameObject.SetActive(false);
         MySceneManager.Get().Close(new ScaleEffect(), () =>
         {
-            if (ExpertOnScreen?.Invoke() == true) return;
+            if (ExpertOnScreen?.Invoke() ?? MySceneManager.Get().GetScenes().Any(s => s is ExpertLevelScene)) return;
             JoinPlayHelper.JoinToIslandDetailScene(null);
         });
     }
 
-    /// <summary>Whether the expert level list is on screen (its screen installs the test); the island arrival is skipped then.</summary>
+    /// <summary>Whether the expert level list is on screen, when the test is not the stack's own; the island arrival is skipped then.</summary>
     public static Func<bool>? ExpertOnScreen;
 
     protected override void OnDestroy()

@@ -155,7 +155,9 @@ public static partial class LevelTemplates
         ((RectTransform)playText.transform).anchoredPosition = new Vector2(0, 24);
         var costRow = UIFactory.CreateRect("Cost", scene.PlayButton.transform, new Vector2(0, -32), new Vector2(300, 50));
         scene.CostIcon = Icon("Coin", costRow, LevelArt.Coin(), Color.white, new Vector2(44, 44), new Vector2(-40, 0)).gameObject;
-        scene.CostLabel = FrameworkTemplates.Label("CostLabel", costRow, "500", 40, Color.white, new Vector2(200, 50), new Vector2(40, 0), true);
+        // With expired-play tickets the price line is left as it stands, so it starts as what a ticket costs: nothing.
+        scene.CostIcon.SetActive(false);
+        scene.CostLabel = FrameworkTemplates.Label("CostLabel", costRow, FreeDefault(), 40, Color.white, new Vector2(200, 50), Vector2.Zero, true);
 
         var free = UIFactory.CreateRect("FreePlay", bottom, new Vector2(230, 60), new Vector2(130, 70));
         FrameworkTemplates.Panel("Badge", free, new Vector2(130, 64), Vector2.Zero, Color.Hex("#FFE07A"), Color.Hex("#F4B400"), 32).raycastTarget = false;
@@ -199,6 +201,12 @@ public static partial class LevelTemplates
         banner.gameObject.SetActive(false);
         scene.WatchVideoFreeCoinsUI = video;
         return Wake(root);
+    }
+
+    static string FreeDefault()
+    {
+        var text = Orvanta.Localization.LocalizationUtility.Get("Localization").GetString("Free");
+        return string.IsNullOrEmpty(text) ? "Free" : text;
     }
 
     // ---- the booster slot ----

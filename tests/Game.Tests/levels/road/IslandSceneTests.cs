@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 using Kestrune;
+using Orvanta.Toasts;
 
 namespace Game.Tests.levels.road;
 
@@ -138,5 +139,75 @@ public class IslandSceneTests : RoadFixture
             Assert.Equal(4, scene.Details!.levelControls.Length);
         }
         finally { ChapterConfig.IslandAssetLoader = saved; }
+    }
+
+    /// <summary>Progress past (0, 0, 19): card themes, quests and the leaderboard are all open.</summary>
+    void EveryFeatureOpen()
+    {
+        for (int l = 0; l < 6; l++) Win(0, 0, l);
+        for (int l = 0; l < 4; l++) Win(0, 1, l);
+        for (int l = 0; l < 2; l++) Win(1, 0, l);
+    }
+
+    static CommonGuideUtility? Bubble() => Engine.EngineObject.FindObjectsOfType<CommonGuideUtility>().FirstOrDefault(b => b.gameObject.activeInHierarchy);
+
+    void TapCharactersNode(IslandScene scene)
+    {
+        Node(scene, scene.Details!.playerLevel).Button!.onClick.Invoke();
+        Frames(3);
+    }
+
+    [Fact]
+    public void TheThemeGuideTakesTheTapAndTheClosingOfWhatItsButtonOpenedResumesTheJumpIntoTheQuestGuide()
+    {
+        EveryFeatureOpen();
+        var scene = Open(1, 0);
+        Assert.True(Until(() => JoinPlayHelper.FindRight() != null), "the right menu did not come");
+        var menu = JoinPlayHelper.FindRight()!;
+
+        TapCharactersNode(scene);
+        Assert.DoesNotContain(Stack.GetScenes(), s => s is LevelScene);
+        Assert.Equal(-450, ((RectTransform)Bubble()!.transform).anchoredPosition.Y);
+        Assert.False(PokerData.Get().IsTips);
+
+        // The theme picker is not in this build: its button opens the coming-soon notice, whose close resumes the jump.
+        menu.PokerThemeButton!.onClick.Invoke();
+        Assert.True(PokerData.Get().IsTips);
+        Assert.True(Until(() => Stack.GetTopScene() is TipPopupNoIconScene), "the theme button opened nothing");
+        Assert.True(Until(() => Bubble() == null, 60));
+        ((TipPopupNoIconScene)Stack.GetTopScene()!).OnButtonClick(false);
+
+        Assert.True(Until(() => Bubble() != null, 120), "the jump did not resume into the quest guide");
+        Assert.Equal(-350, ((RectTransform)Bubble()!.transform).anchoredPosition.Y);
+        Assert.DoesNotContain(Stack.GetScenes(), s => s is LevelScene);
+        menu.QuestButton!.onClick.Invoke();
+        Seconds(1);
+        Assert.DoesNotContain(Stack.GetScenes(), s => s is LevelScene);
+    }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void TheLeaderboardGuideResumesTheJumpOnlyAfterTheRewardsSpinner(bool spinner, bool levelOpens)
+    {
+        EveryFeatureOpen();
+        PokerData.Get().OpenPokerTheme();
+        QuestData.Get().QuestOpen = true;
+        var scene = Open(1, 0);
+        var board = Engine.UI.UIFactory.Create("LeaderboardButton", scene.transform.Find(Orvanta.ScenesManager.BaseScene.CanvasName), typeof(Image));
+        var button = board.AddComponent<Button>();
+        button.targetGraphic = board.GetComponent<Image>();
+        board.AddComponent<LeaderboardButtonUI>();
+        var rewards = LoadingHelper.Get(IslandArrival.LeaderboardRewardsSpinner);
+        if (spinner) button.onClick.AddListener(() => rewards.ShowLoading(null, null, null));
+
+        TapCharactersNode(scene);
+        Assert.True(AuxiliaryData.Get().LeaderBoardOpen);
+        Assert.NotNull(Bubble());
+        button.onClick.Invoke();
+        Frames(5);
+        if (spinner) rewards.StopLoading();
+
+        Assert.Equal(levelOpens, Until(() => Stack.GetTopScene() is LevelScene, 120));
     }
 }

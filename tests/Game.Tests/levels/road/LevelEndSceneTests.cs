@@ -217,4 +217,28 @@ public class LevelEndSceneTests : RoadFixture
         Assert.False(scene.IsReady, "input waits for the close button");
         Assert.True(Until(() => scene.IsReady, 60));
     }
+
+    [Theory]
+    [InlineData("Next", 2)]
+    [InlineData("Replay", 1)]
+    [InlineData("Close", -1)]
+    public void TheButtonsLeadBackThroughTheIsland(string button, int startsLevel)
+    {
+        Win(0, 0, 0);
+        var scene = Finish(new ScheduleData(0, 0, 1), Won());
+        (button switch { "Next" => scene.NextButton!, "Replay" => scene.ReplayButton!, _ => scene.CloseButton! }).onClick.Invoke();
+
+        Assert.True(Until(() => Stack.GetDownScene() is IslandScene { Details: not null } i && i.World == 0 && i.Chapter == 0, 600),
+            "the island view of the level did not open");
+        Assert.True(scene.IsDestroyed);
+        if (startsLevel < 0)
+        {
+            Seconds(3);
+            Assert.DoesNotContain(Stack.GetScenes(), s => s is LevelScene);
+            return;
+        }
+        Assert.True(Until(() => Stack.GetTopScene() is LevelScene, 600), "the level start popup did not open");
+        Assert.Equal(new ScheduleData(0, 0, startsLevel), AAOConfig.Get().GetPlaySchedule());
+        Assert.Equal(startsLevel, ((IslandScene)Stack.GetDownScene()!).Details!.playerLevel);
+    }
 }

@@ -137,4 +137,14 @@ public class LevelSceneTests : RoadFixture
         Assert.False(scene.LeaderBoardLevelStarGroupUI!.gameObject.activeSelf);
         Assert.Equal(3, scene.levelSceneBoosters.Count);
     }
+
+    [Fact]
+    public void WithExpiredTicketsOnFirstShowThePriceLineSaysFreeWithoutACoin()
+    {
+        Give(BoosterType.ExpiredPlay, 1);
+        var scene = OpenLevelScene(First);
+        Assert.Equal("X1", scene.ExpiredPlayNumberLabel!.text);
+        Assert.NotEqual(Price.ToString(), scene.CostLabel!.text);
+        Assert.False(scene.CostIcon!.activeSelf);
+    }
 }
