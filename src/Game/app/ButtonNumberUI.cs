@@ -24,7 +24,8 @@ public class ButtonNumberUI : Behaviour
                 RefreshAchievements();
                 break;
             case ButtonType.Inbox:
-                // The inbox service comes with the inbox; without it there is nothing to count.
+                InboxUtility.Get().InboxNumberChanged += RefreshInbox;
+                InboxUtility.Get().UpdateNumber();
                 break;
             case ButtonType.FreeCoins:
                 RepeatingUpdate();
@@ -41,6 +42,12 @@ public class ButtonNumberUI : Behaviour
     {
         if (_destroying || !Alive(this)) return;
         GlobalConfig.Get().CreateNumber(gameObject, 1, AchievementData.TryGet()?.GetNeedTipsAchievementCount() ?? 0, false, BadgeX, BadgeY);
+    }
+
+    void RefreshInbox(int number)
+    {
+        if (_destroying || !Alive(this)) return;
+        GlobalConfig.Get().CreateNumber(gameObject, 1, number, false, BadgeX, BadgeY);
     }
 
     /// <summary>The state the badge shows for its type (the "!" types).</summary>
@@ -78,6 +85,10 @@ public class ButtonNumberUI : Behaviour
                 break;
             case ButtonType.Achievement:
                 if (achievements != null) achievements.Changed -= RefreshAchievements;
+                break;
+            case ButtonType.Inbox:
+                var inbox = InboxUtility.TryGet();
+                if (inbox != null) inbox.InboxNumberChanged -= RefreshInbox;
                 break;
         }
     }

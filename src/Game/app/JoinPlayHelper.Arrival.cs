@@ -140,11 +140,14 @@ public static partial class JoinPlayHelper
     /// <summary>The coin bank's first opening, once progress has unlocked it.</summary>
     public static bool ShowBankTips(Action? continuation)
     {
-        var bank = CoinBankData.TryGet();
-        if (bank == null || bank.IsOpened || !PlayData.Get().HasThanLevelData(0, 0, 10)) return false;
+        if (!CoinBankData.IsBankOpening()) return false;
+        // A save that never touched the bank has no bank part yet; its first opening is still due.
+        var bank = CoinBankData.Get();
+        if (bank.IsOpened) return false;
         // Without the bank's screen there is nothing to present; the first opening waits for it.
         if (!AddressAssetManager.Get().Store.Exists(BankCoinsScene.Address)) return false;
         bank.IsOpened = true;
+        BankButtonUI.UUUUpdateUI();
         MySceneManager.Get().PopupAsync<BaseScene>(BankCoinsScene.Address, null, popup => popup.AddClosedListener(continuation));
         return true;
     }
@@ -193,6 +196,29 @@ public static partial class JoinPlayHelper
         return true;
     }
 
+    public const string SpecialActiveKey = "Special_Active";
+    public const string SpecialSaleKey = "Special_Sale";
+
+    /// <summary>Once a day while the collect-items activity runs, until the player has seen it: its screen.</summary>
+    public static bool SpecialActiveTips(Action? action)
+    {
+        var aux = AuxiliaryData.TryGet();
+        if (aux == null || !SpecialActivityUtility.IsActive() || aux.HasView(SpecialActiveKey) || !aux.IsDailyActive(SpecialActiveKey)) return false;
+        if (!SpecialActivityUtility.ShowSpecialActivity(action)) return false;
+        aux.PutDailyCompleted(SpecialActiveKey);
+        return true;
+    }
+
+    /// <summary>Once a day while the collect-items activity runs: its sale.</summary>
+    public static bool SpecialSaleTips(Action? action)
+    {
+        var aux = AuxiliaryData.TryGet();
+        if (aux == null || !SpecialActivityUtility.IsActive() || !aux.IsDailyActive(SpecialSaleKey)) return false;
+        if (!SpecialActivityUtility.ShowSpecialActivitySale(action)) return false;
+        aux.PutDailyCompleted(SpecialSaleKey);
+        return true;
+    }
+
     public static bool InboxTips() => false;
 
     public static bool ShowClubOpenTips() => false;
@@ -235,23 +261,24 @@ public static partial class JoinPlayHelper
             if (bubble.transform is RectTransform rt) rt.anchoredPosition = new Vector2(0, position);
             bubble.CreateGuide(text, 0, null);
         }
-        var template = LoaderUtility.Get().GetAsset<GameObject>("FullSceneGuide");
+        var template = LoaderUtility.Get().GetAsset<GameObject>(FullScreenGuide.TemplatePath);
         var overlay = template == null ? null : Templates.Instantiate(template, canvas.transform);
-        var guide = overlay?.GetComponent<Guide>();
-        if (guide != null)
-        {
-            guide.Target = target;
-            guide.Canvas = canvas;
-        }
+        var guide = overlay?.GetComponent<FullScreenGuide>();
+        bool closed = false;
         void Close()
         {
+            if (closed) return;
+            closed = true;
             EscapeInputManager.TryGet()?.RemoveKey(key);
             if (bubble != null && EngineObject.Alive(bubble)) bubble.CloseGuide(null);
             if (overlay != null && EngineObject.Alive(overlay)) EngineObject.Destroy(overlay);
             action?.Invoke();
         }
-        if (overlay == null) { Debug.LogError("The full-screen guide 'FullSceneGuide' could not be made."); Close(); return; }
-        var click = overlay.GetComponent<Button>() ?? overlay.AddComponent<Button>();
-        click.onClick.AddListener(Close);
+        if (guide == null) { Debug.LogError($"The full-screen guide '{FullScreenGuide.TemplatePath}' could not be made."); Close(); return; }
+        guide.Target = target;
+        guide.Canvas = canvas;
+        guide.OnStart(full, Close);
+        // The bubble reads above the dim.
+        if (bubble != null) bubble.transform.SetAsLastSibling();
     }
 }

@@ -57,8 +57,7 @@ public static partial class JoinPlayHelper
                 WorldScene.PurchasingSuccess(package);
                 break;
             case BoosterType.ClubStore:
-                // Sending club gifts comes with the club service; the paid gift is logged so that it is not lost without trace.
-                Debug.LogError($"A club gift (store row {item.count}) was granted, but there is no club service to send it.");
+                ClubSystemHelper.SendGift(item.count);
                 break;
             case BoosterType.CoinBank:
                 break;

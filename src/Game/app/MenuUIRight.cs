@@ -80,31 +80,11 @@ public class MenuUIRight : Behaviour
 
     public static bool IsExpertShown => Play.HasThanLevelData(0, 4, 18);
     public static bool IsFreeCoinsShown => Play.HasThanLevelData(0, 0, 0);
-    public static bool IsPokerThemeOpen => Play.HasThanLevelData(0, 0, 19);
+    public static bool IsPokerThemeOpen => PokerData.IsPokerThemeOpen();
     public static bool IsWorldShown => (UniverseConfig.Get()?.worlds.Count ?? 0) > 1;
 
     /// <summary>Card themes the player may use but has not taken yet (not the free ones): the theme button's number.</summary>
-    public static int UseableThemeCount()
-    {
-        var group = PokerThemeGroup.Get();
-        var poker = PokerData.TryGet();
-        if (group == null || poker == null) return 0;
-        return group.pokers.Count(p => p != null && p.GetThemeType() != ThemeType.None && !poker.purchasings.Contains(p.identifier) && CanUse(p));
-    }
-
-    static bool CanUse(PokerThemeConfig theme)
-    {
-        switch (theme.GetThemeType())
-        {
-            case ThemeType.Buy: return false;
-            case ThemeType.Chapter:
-                var s = theme.scheduleData;
-                var saved = Play.GetChapter(s.world, s.chapter);
-                var config = UniverseConfig.Get()?.GetChapterConfig(s.world, s.chapter);
-                return saved != null && config != null && saved.lvs.Count >= config.LevelCount;
-            default: return true;
-        }
-    }
+    public static int UseableThemeCount() => PokerData.TryGet() == null ? 0 : PokerThemeGroup.Get()?.UseableCount() ?? 0;
 
     /// <summary>The unfolded places of the group, in order avatar, card themes (when shown), quests (when shown), bag.</summary>
     public static List<float> UnfoldedX(bool themes, bool quests)

@@ -28,6 +28,7 @@ public static class ShellMenuTemplates
         Templates.Register(PurchasSuccessPopup.Address, BuildReward);
         Templates.Register(PurchasSuccessPopup.ItemPath, BuildRewardItem);
         Templates.Register(CommonGuideUtility.TemplatePath, BuildGuide);
+        Templates.Register(FullScreenGuide.TemplatePath, BuildFullScreenGuide);
         InstallHooks();
     }
 
@@ -470,5 +471,14 @@ public static class ShellMenuTemplates
         guide.Bubble = (RectTransform)bubble.transform;
         guide.Label = Label("Text", bubble.transform, "", 42, Ink, new Vector2(820, 150), Vector2.Zero, false);
         return go;
+    }
+
+    static GameObject BuildFullScreenGuide(Transform? parent)
+    {
+        var rt = FullScreen("FullSceneGuide", parent);
+        var guide = rt.gameObject.AddComponent<FullScreenGuide>();
+        guide.DesLabel = Label("DesLabel", rt, "", 46, Cream, new Vector2(1400, 160), new Vector2(0, -380));
+        guide.DesLabel.gameObject.AddComponent<Shadow>().effectColor = new Color(0, 0, 0, 0.5f);
+        return rt.gameObject;
     }
 }

@@ -45,4 +45,10 @@ public static class ClubSystemHelper
 
     /// <summary>How many club gifts may be sent a day.</summary>
     public static int GetDailyLimit() => 5;
+
+    /// <summary>Builds and sends the gift of a bought club store row. The club store table and the club server come
+    /// with the club service; until then the paid gift cannot be made, and that is logged rather than passed over.</summary>
+    public static void SendGift(int index) =>
+        Engine.Debug.LogError(string.Format(System.Globalization.CultureInfo.InvariantCulture,
+            "A club gift (store row {0}) was bought, but there is no club service to send it.", index));
 }

@@ -20,6 +20,13 @@ public class CoinBankData
 
     public static CoinBankData? TryGet() => KestruneData.Get()?.CoinBank;
 
+    /// <summary>Progress unlocks the bank once the best reached level lies past the eleventh level of the first island.
+    /// (Methods, not properties, so that the saved part holds only its state.)</summary>
+    public static bool IsBankOpening() => KestruneData.Get() != null && PlayData.Get().HasThanLevelData(0, 0, 10);
+
+    /// <summary>The bank is unlocked and has been presented.</summary>
+    public bool IsBankRunning() => IsBankOpening() && IsOpened;
+
     /// <summary>Empties the bank and moves it to its next level (after the bank was bought).</summary>
     public void RestBank()
     {

@@ -23,4 +23,21 @@ public static class SpecialActivityUtility
     /// <summary>Places the activity's marker on an island of the island selection; true once one was placed. None while
     /// the activity is not active.</summary>
     public static bool CreateSpecialActivityInSelectIsland(int world, int chapter, IsLandThumUI thumbnail) => false;
+
+    public const string SceneAddress = "activity/SpecialActivityScene";
+    public const string SaleAddress = "activity/ActivitySale";
+
+    /// <summary>Opens the activity's screen with <paramref name="action"/> as its closed listener; false when the screen
+    /// cannot be opened (it comes with the activity).</summary>
+    public static bool ShowSpecialActivity(Action? action) => Open(SceneAddress, action);
+
+    /// <summary>Opens the activity's sale with <paramref name="action"/> as its closed listener; false when it cannot be opened.</summary>
+    public static bool ShowSpecialActivitySale(Action? action) => Open(SaleAddress, action);
+
+    static bool Open(string address, Action? action)
+    {
+        if (!Orvanta.Utilitys.AddressAssetManager.Get().Store.Exists(address)) return false;
+        Orvanta.ScenesManager.MySceneManager.Get().PopupAsync<Orvanta.ScenesManager.BaseScene>(address, null, popup => popup.AddClosedListener(action));
+        return true;
+    }
 }

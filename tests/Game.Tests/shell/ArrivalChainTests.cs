@@ -111,15 +111,20 @@ public class ArrivalChainTests : ShellFixture
     public void The_coin_bank_first_opening_waits_for_its_screen_and_then_hands_it_the_continuation()
     {
         WinUpTo(0, 0, 12);
-        BaseScreen();
+        var screen = BaseScreen();
+        var button = new Engine.GameObject("BankButton", screen.transform).AddComponent<BankButtonUI>();
+        Host.StepFrames(1);
+        Assert.False(button.gameObject.activeSelf);
         Assert.False(JoinPlayHelper.ShowBankTips(null));
-        Assert.False(CoinBankData.Get().IsOpened);
+        // A save that never touched the bank has no bank part: its first opening is still due.
+        Root.CoinBank = null;
 
         FakePopup<BankCoinsScene>(BankCoinsScene.Address);
         bool ran = false;
         JoinPlayHelper.JoinToIslandDetailScene(() => ran = true);
         Host.StepFrames(2);
         Assert.True(CoinBankData.Get().IsOpened);
+        Assert.True(button.gameObject.activeSelf, "the menu's bank button shows the running bank");
         Assert.False(ran);
         Stack.Close();
         Seconds(1);
@@ -133,5 +138,28 @@ public class ArrivalChainTests : ShellFixture
         Assert.False(RankCoinData.Get().IsTips);
         Assert.False(JoinPlayHelper.LeaderBoardInfo(null));
         Assert.True(AuxiliaryData.Get().IsDailyActive(JoinPlayHelper.LeaderBoardMiniDaily));
+    }
+
+    [Fact]
+    public void A_full_screen_tip_holds_the_back_key_and_its_first_tap_from_half_a_second_on_ends_it_once()
+    {
+        var screen = BaseScreen();
+        var canvas = screen.GetComponentInChildren<Engine.UI.Canvas>()!;
+        var target = Engine.UI.UIFactory.CreateImage("Target", canvas.transform, Engine.Color.white, new System.Numerics.Vector2(100, 100)).rectTransform;
+        int ran = 0;
+        JoinPlayHelper.CreateTips(target, JoinEffectDir.Top, "bubble", "overlay", () => ran++, -450);
+        var overlay = Engine.EngineObject.FindObjectOfType<FullScreenGuide>()!;
+        Assert.Equal("overlay", overlay.DesLabel!.text);
+        Assert.Contains(EscapeInputManager.Get().busys, k => k.StartsWith("Tips_Target_", StringComparison.Ordinal));
+        Assert.Null(overlay.GetComponent<Engine.UI.Button>());
+
+        Seconds(0.6);
+        var tap = overlay.GetComponent<Engine.UI.Button>()!;
+        tap.onClick.Invoke();
+        tap.onClick.Invoke();
+        Seconds(0.5);
+        Assert.Equal(1, ran);
+        Assert.Empty(EscapeInputManager.Get().busys);
+        Assert.Null(Engine.EngineObject.FindObjectOfType<FullScreenGuide>());
     }
 }

@@ -73,6 +73,19 @@ public class GrantHandlerTests : ShellFixture
     }
 
     [Fact]
+    public void A_club_gift_is_handed_to_the_club_service_and_announced_with_the_club_store_message()
+    {
+        Grant(Package("Club", (BoosterType.ClubStore, 3)));
+        Host.StepFrames(2);
+        // There is no club service to send it yet: that is logged, and nothing lands in the bag.
+        Assert.True(Logged("store row 3", Engine.LogType.Error));
+        Assert.Equal(0, Total(BoosterType.ClubStore));
+        var notice = Assert.IsType<TipPopupNoIconScene>(Stack.GetTopScene());
+        Assert.Equal(ShellText.Get("Localization_popup.json", "ClubStore_Buy_Title"), notice.TitleLabel!.text);
+        Assert.Null(Reward());
+    }
+
+    [Fact]
     public void A_lone_wild_is_granted_without_a_word_but_coins_and_a_wild_are_announced_and_counted_as_a_store_sale()
     {
         Grant(Package("Store", (BoosterType.Wild, 1)));

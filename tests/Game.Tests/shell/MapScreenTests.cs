@@ -75,6 +75,21 @@ public class MapScreenTests : ShellFixture
         Assert.Equal(1, map.playWorld);
     }
 
+    [Theory]
+    [InlineData("Store_World_2", PurchaseType.Nonconsumible, 1)]
+    [InlineData("Store_World_3", PurchaseType.Nonconsumible, 2)]
+    [InlineData("Store_World_2", PurchaseType.Consumible, -1)]
+    [InlineData("Store_Coins_2", PurchaseType.Nonconsumible, -1)]
+    public void A_world_unlock_paid_in_the_store_shrinks_the_lock_of_that_worlds_card_only(string sku, PurchaseType type, int shrunk)
+    {
+        var map = OpenWorldMap(0);
+        var iap = new IAP { sku = sku, type = type };
+        foreach (var callback in IAPManager.Instance.Callbacks.ToArray()) callback(PurchaseResult.Success, iap, null, null);
+        Seconds(2.5);
+        for (int w = 1; w < map.WorldThumbnailUIs.Length; w++)
+            Assert.Equal(w == shrunk ? 0f : 1f, map.WorldThumbnailUIs[w]!.LockImage!.transform.localScale.X, 3);
+    }
+
     [Fact]
     public void Tapping_the_world_the_avatar_stands_on_opens_its_island_selection_without_a_jump()
     {

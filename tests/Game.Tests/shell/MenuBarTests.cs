@@ -128,4 +128,23 @@ public class MenuBarTests : ShellFixture
         Seconds(1.2);
         Assert.False(GlobalConfig.FindBadge(menu.GroupButton.gameObject)!.gameObject.activeSelf);
     }
+
+    [Fact]
+    public void The_inbox_badge_counts_unread_live_messages_and_follows_every_change()
+    {
+        var received = SystemMessageData.GetReceive().Messages;
+        received.Add(new MessageData { MessageId = "a" });
+        received.Add(new MessageData { MessageId = "b", Read = true });
+        received.Add(new MessageData { MessageId = "c", ExpiredTime = Clock.UtcNow.AddHours(-1).Ticks });
+        var button = new Engine.GameObject("InBoxButton", BaseScreen().transform);
+        var ui = button.AddComponent<ButtonNumberUI>();
+        ui.ButtonType = ButtonType.Inbox;
+        Host.StepFrames(3);
+        var badge = GlobalConfig.FindBadge(button)!;
+        Assert.Equal(("1", true), (badge.Label!.text, badge.gameObject.activeSelf));
+
+        received.Add(new MessageData { MessageId = "d" });
+        InboxUtility.Get().UpdateNumber();
+        Assert.Equal("2", badge.Label.text);
+    }
 }

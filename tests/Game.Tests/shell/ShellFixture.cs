@@ -20,7 +20,7 @@ public abstract class ShellFixture : IDisposable
     protected readonly List<(string text, LogType type)> Log = new();
     protected KestruneData Root;
     readonly string? oldContent;
-    readonly List<string> added;
+    readonly HashSet<string> before;
 
     protected ShellFixture()
     {
@@ -32,9 +32,8 @@ public abstract class ShellFixture : IDisposable
         Platform.Services.Clock = Clock;
         PlayerPrefs.Unload();
         SystemTime.Reset();
-        var before = Engine.Assets.Templates.Addresses.ToHashSet();
+        before = Engine.Assets.Templates.Addresses.ToHashSet();
         KestruneApp.RegisterTemplates();
-        added = Engine.Assets.Templates.Addresses.Where(a => !before.Contains(a)).ToList();
         MenuUIRight.ResetRun();
         Root = new KestruneData();
         KestruneData.SetCurrent(Root);
@@ -135,8 +134,9 @@ public abstract class ShellFixture : IDisposable
         Platform.Services.Reset();
         Host.Dispose();
         // Templates and hooks are process-wide: leave them as the other test classes expect them.
-        foreach (var a in added) Engine.Assets.Templates.Unregister(a);
-        foreach (var a in Engine.Assets.Templates.Addresses.Where(a => a.StartsWith("scenes/World", StringComparison.Ordinal) || a.StartsWith("test/", StringComparison.Ordinal)).ToList())
+        // Every template a test added goes (the game's, and fake popups such as the coin bank's), so that one test's
+        // screens never stand in another's.
+        foreach (var a in Engine.Assets.Templates.Addresses.Where(a => !before.Contains(a) || a.StartsWith("scenes/World", StringComparison.Ordinal) || a.StartsWith("test/", StringComparison.Ordinal)).ToList())
             Engine.Assets.Templates.Unregister(a);
         ChapterConfig.ThumbnailLoader = null;
         IslandScene.CreateMenus = null;
