@@ -28,6 +28,7 @@ public static class ShellMenuTemplates
         Templates.Register(PurchasSuccessPopup.Address, BuildReward);
         Templates.Register(PurchasSuccessPopup.ItemPath, BuildRewardItem);
         Templates.Register(CommonGuideUtility.TemplatePath, BuildGuide);
+        PokerThemeTemplates.Register();
         InstallHooks();
     }
 
