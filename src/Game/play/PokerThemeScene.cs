@@ -42,6 +42,7 @@ public class PokerThemeScene : SoundScene
         {
             var item = Templates.Instantiate(template, contentTransform)?.GetComponent<PokerThemeUI>();
             if (item == null) { Debug.LogError($"The theme item '{ItemPath}' could not be made."); continue; }
+            item.gameObject.name = "PokerThemeUI_" + theme.identifier;
             items.Add(item);
             if (item.SetPokerThemeConfig(theme)) CurrentItem = item;
         }

@@ -13,6 +13,8 @@ public class PokerThemeUI : Behaviour
     public const string Table = "Localization_poker.json";
     const string PriceRepeatingName = "PriceRepeating";
     public static readonly Color InUseColor = new(255 / 255f, 251 / 255f, 122 / 255f, 1f);
+    // Without its button the "in use" caption lies on the light highlight: dark ink there, white on the buttons.
+    static readonly Color InUseInk = Color.Hex("#5A3A1E");
 
     public Image? ThemeThumtil;
     public Button? ThemeButton;
@@ -59,11 +61,13 @@ public class PokerThemeUI : Behaviour
             if (Background != null) Background.color = InUseColor;
             LockImage?.SetActive(false);
             SetLabel(Text("theme_use_ing"));
+            if (ButtonLabel != null) ButtonLabel.color = InUseInk;
             if (ThemeButton?.targetGraphic != null) ThemeButton.targetGraphic.enabled = false;
             Bound = ThemeAction.InUse;
             return true;
         }
         if (Background != null) Background.color = Color.white;
+        if (ButtonLabel != null) ButtonLabel.color = Color.white;
         if (ThemeButton?.targetGraphic != null) ThemeButton.targetGraphic.enabled = true;
         System.Action? click = null;
         if (config.IsCanUse())
