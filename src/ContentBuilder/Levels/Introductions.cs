@@ -15,12 +15,18 @@ public static class Introductions
     {
         new(Feature.Rope, new(0, 0, 10)),      // the rope guide of the start of play runs on this level
         new(Feature.Wild, new(0, 1, 0)),
+        new(Feature.Golden, new(0, 1, 12)),
         new(Feature.KeyLock, new(0, 2, 0)),
+        new(Feature.Coin, new(0, 2, 12)),
         new(Feature.ColorMark, new(0, 3, 0)),
+        new(Feature.Color, new(0, 3, 12)),
         new(Feature.Grow, new(0, 4, 0)),
         new(Feature.ForkSnake, new(1, 0, 0)),
+        new(Feature.Rocket, new(1, 1, 0)),
         new(Feature.Bomb, new(1, 2, 0)),
+        new(Feature.Swallowed, new(1, 3, 0)),
         new(Feature.Batter, new(1, 4, 0)),
+        new(Feature.Seagull, new(1, 5, 0)),
         new(Feature.Fox, new(1, 6, 0)),
         new(Feature.Skeleton, new(1, 7, 0)),
         new(Feature.Scarecrow, new(1, 9, 0)),
@@ -38,8 +44,14 @@ public static class Introductions
         var cards = new List<CardTypeNodeConfig>
         {
             new() { cardType = CardType.Wild, booster = BoosterType.None, guide = "Wild_Tips", scheduleData = When(Feature.Wild) },
+            new() { cardType = CardType.Golden, booster = BoosterType.None, guide = "Golden_Tips", scheduleData = When(Feature.Golden) },
+            new() { cardType = CardType.Coin, booster = BoosterType.None, guide = "Coin_Tips", scheduleData = When(Feature.Coin) },
+            new() { cardType = CardType.Color, booster = BoosterType.None, guide = "Color_Tips", scheduleData = When(Feature.Color) },
             new() { cardType = CardType.Fork, booster = BoosterType.SnakeEliminate, guide = "Snake_Tips", scheduleData = When(Feature.ForkSnake) },
             new() { cardType = CardType.Snake, booster = BoosterType.SnakeEliminate, guide = "Snake_Tips", scheduleData = When(Feature.ForkSnake) },
+            new() { cardType = CardType.Rocket, booster = BoosterType.None, guide = "Rocket_Tips", scheduleData = When(Feature.Rocket) },
+            new() { cardType = CardType.Swallowed, booster = BoosterType.None, guide = "Swallowed_Tips", scheduleData = When(Feature.Swallowed) },
+            new() { cardType = CardType.Seagull, booster = BoosterType.DoubleSeagull, guide = "Seagull_Tips", scheduleData = When(Feature.Seagull) },
             new() { cardType = CardType.Fox, booster = BoosterType.None, guide = "Fox_Tips", scheduleData = When(Feature.Fox) },
             new() { cardType = CardType.Scarecrow, booster = BoosterType.None, guide = "ScarecrowCardHelper", scheduleData = When(Feature.Scarecrow) },
         };

@@ -227,6 +227,26 @@ public sealed class LevelDesigner
                     }
                     break;
                 }
+                case Feature.Golden or Feature.Color or Feature.Rocket or Feature.Seagull:
+                {
+                    int i = intro ? TakeTarget() : TakeAny(true);
+                    if (i < 0) return false;
+                    cards[i].Kind = f switch { Feature.Golden => CardType.Golden, Feature.Color => CardType.Color, Feature.Rocket => CardType.Rocket, _ => CardType.Seagull };
+                    // A seagull card releases a coin bird and a bird that brings two stock cards.
+                    if (f == Feature.Seagull) cards[i].ExtraContent = "1-100,0-2";
+                    break;
+                }
+                case Feature.Coin or Feature.Swallowed:
+                {
+                    int n = intro ? 2 : 1;
+                    for (int k = 0; k < n; k++)
+                    {
+                        int i = k == 0 && intro ? TakeTarget() : TakeAny(false);
+                        if (i < 0) return false;
+                        cards[i].Kind = f == Feature.Coin ? CardType.Coin : CardType.Swallowed;
+                    }
+                    break;
+                }
                 case Feature.Totems:
                     break; // placed with the geometry
             }

@@ -146,6 +146,7 @@ public sealed class Rules
             case SimKind.Wild: s.Pile = new Pile(Pile.WildTop, s.Pile); break;
             case SimKind.Golden: s.Pile = new Pile(Pile.GoldenTop, s.Pile); break;
             case SimKind.Fox: s.StockLen += 3; break; // three cards go under the stock and the fox flies off
+            case SimKind.Leaves: break;
             default:
                 s.Pile = new Pile(FaceOf(s, i), s.Pile);
                 if (L.Kind[i] == SimKind.Scarecrow && (L.ScarecrowMask & ~s.Removed) == 0) s.Outcome = 1;

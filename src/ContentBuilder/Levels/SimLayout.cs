@@ -6,7 +6,9 @@ namespace ContentBuilder.Levels;
 public enum SimObstacle : byte { None, Lock, Key, Rope, ColorMark, GrowUp, GrowDown, Batter, Bomb, Skeleton, Contagion }
 
 /// <summary>What the rules model knows of a card's kind.</summary>
-public enum SimKind : byte { Number, Wild, Golden, Fox, Fork, Snake, Scarecrow }
+/// <summary>How a card plays in the model. <see cref="Leaves"/>: matches any top and leaves the pile as it was (colour,
+/// rocket and seagull cards; what they do besides only helps, so the model leaves it out).</summary>
+public enum SimKind : byte { Number, Wild, Golden, Fox, Fork, Snake, Scarecrow, Leaves }
 
 /// <summary>
 /// A layout compiled for play-outs: cards in the desk's dealing order (layers from the deepest, each by x), each with
@@ -56,6 +58,7 @@ public sealed class SimLayout
                 CardType.Fork => SimKind.Fork,
                 CardType.Snake => SimKind.Snake,
                 CardType.Scarecrow => SimKind.Scarecrow,
+                CardType.Color or CardType.Rocket or CardType.Seagull => SimKind.Leaves,
                 _ => SimKind.Number,
             };
             Obstacle[k] = c.Obstacle switch

@@ -29,6 +29,7 @@ public static class ShellMenuTemplates
         Templates.Register(PurchasSuccessPopup.ItemPath, BuildRewardItem);
         Templates.Register(CommonGuideUtility.TemplatePath, BuildGuide);
         Templates.Register(FullScreenGuide.TemplatePath, BuildFullScreenGuide);
+        PokerThemeTemplates.Register();
         InstallHooks();
     }
 

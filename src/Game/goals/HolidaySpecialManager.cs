@@ -14,6 +14,8 @@ public class HolidaySpecialManager
     public HolidaySpecialData? SpecialData;
     /// <summary>The level selected before the holidays world was launched.</summary>
     public ScheduleData previousScheduleData = ScheduleData.Empty;
+    /// <summary>The player's own card theme, kept while a holiday level swaps in the special's theme.</summary>
+    public string currentPokerTheme = "";
     /// <summary>The holiday's prize has been paid.</summary>
     public bool prizeGiven;
     WorldData? worldData;

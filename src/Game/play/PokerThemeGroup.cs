@@ -210,8 +210,23 @@ public class PokerThemeGroup
     public PokerThemeConfig? GetPoker()
     {
         if (current != null) return current;
+        RestoreAfterHoliday();
         ChangePoker();
         return current;
+    }
+
+    /// <summary>
+    /// A holiday level swaps the special's theme in as the saved choice; outside the holidays world that choice
+    /// goes back to the theme the holiday kept (a run that ended inside a holiday level left it swapped).
+    /// </summary>
+    static void RestoreAfterHoliday()
+    {
+        var holiday = HolidaySpecialManager.Get();
+        var data = PokerData.TryGet();
+        if (holiday.SpecialData == null || data == null) return;
+        if (PlayData.Get().playWorld == UniverseConfig.HolidaysWorld) return;
+        if (string.IsNullOrEmpty(holiday.SpecialData.pokerTheme) || data.currentUsePoker != holiday.SpecialData.pokerTheme) return;
+        data.currentUsePoker = holiday.currentPokerTheme ?? "";
     }
 
     /// <summary>The theme at a catalogue position; the first usable theme when there is none.</summary>

@@ -52,7 +52,12 @@ public class RocketBooster : NormalBooster
     public void AutoRemove()
     {
         if (!Alive(this)) return;
-        // While a popup covers the play screen the rocket waits (the scene stack comes with the screens).
+        // While a popup covers the play screen the rocket waits: no shot is fired behind it.
+        if (PopupOver())
+        {
+            DelayDo(new WaitForSeconds(Step), AutoRemove);
+            return;
+        }
         var desk = PlayDesk.Get();
         if (desk == null || !desk.IsPlaying) { UnblockTouches(); return; }
         var targets = new List<BaseCard>();
@@ -73,6 +78,9 @@ public class RocketBooster : NormalBooster
         }
         Fire(card);
     }
+
+    /// <summary>The scene stack holds more than the play screen.</summary>
+    static bool PopupOver() => Orvanta.ScenesManager.MySceneManager.Get().Count >= 2;
 
     void Fire(BaseCard card)
     {

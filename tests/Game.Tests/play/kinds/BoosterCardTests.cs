@@ -108,6 +108,30 @@ public class BoosterCardTests
     }
 
     [Fact]
+    public void A_rocket_fires_no_shot_while_a_popup_lies_over_the_play_screen()
+    {
+        using var f = new PlayFixture(Layout(3, Card(21, -4, 3, 1), Card(30, 4, 3, 2), Card(2, 0, -1, 3, type: CardType.Rocket)),
+            stockFaces: new[] { 5, 9, 10 });
+        f.StartPlay();
+        var stack = Orvanta.ScenesManager.MySceneManager.Get();
+        Assert.Equal(0, stack.Count);                    // (the stack takes up this test's runtime)
+        stack.scenes.Add(f.Scene);
+        var popup = new GameObject("popup").AddComponent<SoundScene>();
+        stack.scenes.Add(popup);
+        f.Tap(f.Desk.Pokers.Single(c => c is RocketCard));
+        f.Host.StepSeconds(4);
+        Assert.DoesNotContain("Audios/Rocket_Fly.mp3", f.Sounds);
+        Assert.Equal(2, f.Desk.Pokers.Count);
+        Assert.NotNull(EngineObject.FindObjectOfType<RocketBooster>());
+
+        stack.scenes.Remove(popup);
+        f.Host.StepSeconds(4);
+        f.Settle();
+        Assert.Equal(2, f.Sounds.Count(s => s == "Audios/Rocket_Fly.mp3"));
+        Assert.True(f.Desk.IsGameOver);                  // both shot: the desk is cleared
+    }
+
+    [Fact]
     public void The_colour_booster_takes_the_uncovered_cards_of_its_colour_and_blocks_taps_while_it_works()
     {
         // A red colour card (index 3), two red number cards and a black one, none on another.

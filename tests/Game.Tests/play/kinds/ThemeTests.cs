@@ -15,14 +15,7 @@ public sealed class ThemeTests : IDisposable
     readonly CatalogFixture.Scope catalog;
     readonly PokerThemeGroup group = new();
 
-    public ThemeTests()
-    {
-        dir = Directory.CreateTempSubdirectory("kestrune-themes-").FullName;
-        host = new HeadlessHost(1280, 720, dir);
-        KestruneData.SetCurrent(new KestruneData());
-        catalog = new CatalogFixture.Scope(CatalogFixture.Make(new[] { 3, 3 }, new[] { 2 }));
-        PlayData.Provider = () => catalog.Play;
-        group.Read("""
+    const string Table = """
         { "pokers": [
           { "identifier": "classic", "fileName": "Themes/classic", "name": "Classic", "themeType": "None", "order": 1 },
           { "identifier": "ocean", "fileName": "Themes/ocean", "name": "Ocean", "themeType": "Chapter", "order": 2,
@@ -31,7 +24,16 @@ public sealed class ThemeTests : IDisposable
           { "identifier": "bold", "fileName": "Themes/bold", "name": "Bold", "themeType": "Hidden", "order": 0 },
           { "identifier": "odd", "fileName": "Themes/odd", "name": "Odd", "themeType": "Sometimes", "order": 4 }
         ] }
-        """);
+        """;
+
+    public ThemeTests()
+    {
+        dir = Directory.CreateTempSubdirectory("kestrune-themes-").FullName;
+        host = new HeadlessHost(1280, 720, dir);
+        KestruneData.SetCurrent(new KestruneData());
+        catalog = new CatalogFixture.Scope(CatalogFixture.Make(new[] { 3, 3 }, new[] { 2 }));
+        PlayData.Provider = () => catalog.Play;
+        group.Read(Table);
         PokerThemeGroup.Install(group);
     }
 
@@ -83,6 +85,40 @@ public sealed class ThemeTests : IDisposable
         PokerData.Get().currentUsePoker = chosen;
         group.ChangePoker();
         Assert.Equal(inUse, group.GetPoker()!.identifier);
+    }
+
+    [Theory]
+    // playing the holidays world, chosen theme, holiday theme -> theme in use
+    [InlineData(false, "night", "night", "classic")]       // outside the holidays world the holiday's theme goes back
+    [InlineData(true, "night", "night", "night")]
+    [InlineData(false, "ocean", "night", "ocean")]         // a theme of the player's own is left alone
+    public void Outside_the_holidays_world_the_holiday_theme_gives_way_to_the_kept_one(bool inHolidays, string chosen, string holidayTheme, string inUse)
+    {
+        var holiday = HolidaySpecialManager.Get();
+        holiday.SpecialData = new HolidaySpecialData { pokerTheme = holidayTheme };
+        holiday.currentPokerTheme = "classic";
+        try
+        {
+            catalog.Play.playWorld = inHolidays ? UniverseConfig.HolidaysWorld : 0;
+            PokerData.Get().currentUsePoker = chosen;
+            group.Read(Table);                           // the theme in use is worked out afresh
+            Assert.Equal(inUse, group.GetPoker()!.identifier);
+            Assert.Equal(inUse, PokerData.Get().currentUsePoker);
+        }
+        finally
+        {
+            holiday.SpecialData = null;
+            holiday.currentPokerTheme = "";
+        }
+    }
+
+    [Fact]
+    public void Without_a_holiday_the_saved_choice_stands()
+    {
+        Assert.Null(HolidaySpecialManager.Get().SpecialData);
+        PokerData.Get().currentUsePoker = "night";
+        group.Read("""{ "pokers": [ { "identifier": "classic" }, { "identifier": "night", "themeType": "Buy" } ] }""");
+        Assert.Equal("night", group.GetPoker()!.identifier);
     }
 
     [Fact]
