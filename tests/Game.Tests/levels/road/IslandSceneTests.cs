@@ -170,12 +170,12 @@ public class IslandSceneTests : RoadFixture
         Assert.Equal(-450, ((RectTransform)Bubble()!.transform).anchoredPosition.Y);
         Assert.False(PokerData.Get().IsTips);
 
-        // The theme picker is not in this build: its button opens the coming-soon notice, whose close resumes the jump.
+        // The button opens the theme picker; its closing resumes the jump.
         menu.PokerThemeButton!.onClick.Invoke();
         Assert.True(PokerData.Get().IsTips);
-        Assert.True(Until(() => Stack.GetTopScene() is TipPopupNoIconScene), "the theme button opened nothing");
+        Assert.True(Until(() => Stack.GetTopScene() is PokerThemeScene), "the theme button opened nothing");
         Assert.True(Until(() => Bubble() == null, 60));
-        ((TipPopupNoIconScene)Stack.GetTopScene()!).OnButtonClick(false);
+        Orvanta.ScenesManager.MySceneManager.Get().Close(Stack.GetTopScene(), null);
 
         Assert.True(Until(() => Bubble() != null, 120), "the jump did not resume into the quest guide");
         Assert.Equal(-350, ((RectTransform)Bubble()!.transform).anchoredPosition.Y);
