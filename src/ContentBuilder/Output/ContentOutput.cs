@@ -25,7 +25,7 @@ public sealed class ContentOutput
     public static readonly string[] Generated =
     {
         "Addressables/Levels/", "Addressables/Coin/", "Addressables/Expert/", "Addressables/Islands/", "Addressables/Worlds/",
-        "Addressables/Backgrounds/", "Addressables/Music/", "Addressables/Maps/", "Addressables/UniverseConfig.json", "Addressables/GameConfig.json", "Addressables/PokerThemeConfigs.json",
+        "Addressables/Backgrounds/", "Addressables/Music/", "Addressables/Maps/", "Addressables/Localization/", "Addressables/UniverseConfig.json", "Addressables/GameConfig.json", "Addressables/PokerThemeConfigs.json",
         "Resources/Audios/", "Resources/Configs/AppearNodeConfig.json", "Resources/BACKGROUNDS/", "Atlases/",
         "catalog.json", "preview.png", "LevelReport.md",
     };

@@ -45,9 +45,7 @@ public static class IslandTemplates
         Templates.Register(IsLandDetails.CharacterPath, BuildCharacter);
         Templates.Register(LevelControl.PointParticlePath, BuildPointMarker);
         Templates.Register(LevelControl.TreasurePath, BuildChest);
-        Templates.Register(LevelControl.FriendAvaterPath, BuildFriend);
-        Templates.Register("ui/Boat01UI", p => BuildBoat("Boat01UI", p, Color.Hex("#E0483E")));
-        Templates.Register("ui/Boat02UI", p => BuildBoat("Boat02UI", p, Color.Hex("#2E86DE")));
+        MapTemplates.RegisterShared();
         ChapterConfig.IslandAssetLoader ??= LoadIslandAssets;
     }
 
@@ -164,8 +162,8 @@ public static class IslandTemplates
         for (int i = 0; i < positions.Length; i++)
             details.Points[i] = UIFactory.CreateRect("Point" + (i + 1), anchors, positions[i], new Vector2(NodeSize, NodeSize));
 
-        UIFactory.CreateRect("Boat 01", root.transform, new Vector2(-850, -450), new Vector2(200, 140));
-        UIFactory.CreateRect("Boat 02", root.transform, new Vector2(870, 420), new Vector2(200, 140));
+        UIFactory.CreateRect("Boat 01", root.transform, new Vector2(880, -430), new Vector2(200, 140));
+        UIFactory.CreateRect("Boat 02", root.transform, new Vector2(870, -90), new Vector2(200, 140));
         return root;
     }
 
@@ -379,32 +377,6 @@ public static class IslandTemplates
         box.raycastTarget = false;
         var band = FrameworkTemplates.Panel("Band", go.transform, new Vector2(74, 10), new Vector2(0, 6), LevelArt.CoinGold, LevelArt.CoinGold, 4);
         band.raycastTarget = false;
-        return go;
-    }
-
-    static GameObject BuildBoat(string name, Transform? parent, Color sail)
-    {
-        var go = UIFactory.Create(name, parent);
-        var hull = FrameworkTemplates.Panel("Hull", go.transform, new Vector2(170, 46), new Vector2(0, -30), Color.Hex("#A0683A"), Color.Hex("#6E4424"), 22);
-        hull.raycastTarget = false;
-        var mast = FrameworkTemplates.Panel("Mast", go.transform, new Vector2(8, 110), new Vector2(0, 20), Color.Hex("#6E4424"), Color.Hex("#6E4424"), 3);
-        mast.raycastTarget = false;
-        var cloth = FrameworkTemplates.Panel("Sail", go.transform, new Vector2(70, 80), new Vector2(40, 30), sail, sail, 12);
-        cloth.raycastTarget = false;
-        go.transform.localScale = new Vector3(0.75f, 0.75f, 1);
-        go.AddComponent<BobbingBoat>();
-        return go;
-    }
-
-    static GameObject BuildFriend(Transform? parent)
-    {
-        var go = UIFactory.Create("FriendAvaterUI", parent, typeof(Image));
-        ((RectTransform)go.transform).sizeDelta = new Vector2(64, 64);
-        var image = go.GetComponent<Image>()!;
-        image.sprite = LevelArt.Disc();
-        image.color = Color.Hex("#9CC8E8");
-        image.raycastTarget = false;
-        go.AddComponent<FriendAvaterUI>();
         return go;
     }
 }

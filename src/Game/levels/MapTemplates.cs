@@ -30,11 +30,17 @@ public static class MapTemplates
         Templates.Register(IsLandThumUI.LockAddress, BuildLock);
         Templates.Register(IsLandThumUI.FlagAddress, BuildFlag);
         Templates.Register(IsLandThumbnailController.LineAddress, BuildLine);
+        RegisterShared();
+        ExpertTemplates.Register();
+        ChapterConfig.ThumbnailLoader = LoadThumbnail;
+    }
+
+    /// <summary>The boats and the friends' avatars, shared by the island selection and the island view.</summary>
+    public static void RegisterShared()
+    {
         Templates.Register(string.Format(System.Globalization.CultureInfo.InvariantCulture, BoatFormat, 1), p => BuildBoat(p, Color.Hex("#E0483E")));
         Templates.Register(string.Format(System.Globalization.CultureInfo.InvariantCulture, BoatFormat, 2), p => BuildBoat(p, Color.Hex("#2E86DE")));
         if (!Templates.Exists(IsLandThumUI.FriendAddress)) Templates.Register(IsLandThumUI.FriendAddress, BuildFriend);
-        ExpertTemplates.Register();
-        ChapterConfig.ThumbnailLoader = LoadThumbnail;
     }
 
     public static void RegisterWorldMap()
