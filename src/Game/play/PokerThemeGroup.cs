@@ -210,7 +210,6 @@ public class PokerThemeGroup
     public PokerThemeConfig? GetPoker()
     {
         if (current != null) return current;
-        RestoreAfterHoliday();
         ChangePoker();
         return current;
     }
@@ -240,6 +239,7 @@ public class PokerThemeGroup
     /// <summary>Works the theme in use out again from the saved choice; faces drawn from now on use it.</summary>
     public void ChangePoker()
     {
+        RestoreAfterHoliday();
         var chosen = PokerData.TryGet()?.currentUsePoker;
         current = pokers.FirstOrDefault(p => !string.IsNullOrEmpty(chosen) && p.identifier == chosen) ?? Fallback();
         if (installed == this) PokerSprites.Clear();

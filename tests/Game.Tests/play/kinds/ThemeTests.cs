@@ -88,20 +88,24 @@ public sealed class ThemeTests : IDisposable
     }
 
     [Theory]
-    // playing the holidays world, chosen theme, holiday theme -> theme in use
-    [InlineData(false, "night", "night", "classic")]       // outside the holidays world the holiday's theme goes back
-    [InlineData(true, "night", "night", "night")]
-    [InlineData(false, "ocean", "night", "ocean")]         // a theme of the player's own is left alone
-    public void Outside_the_holidays_world_the_holiday_theme_gives_way_to_the_kept_one(bool inHolidays, string chosen, string holidayTheme, string inUse)
+    // playing the holidays world, chosen theme, holiday theme -> theme in use; worked out again as start-up does
+    [InlineData(false, "night", "night", "classic", false)]       // outside the holidays world the holiday's theme goes back
+    [InlineData(true, "night", "night", "night", false)]
+    [InlineData(false, "ocean", "night", "ocean", false)]         // a theme of the player's own is left alone
+    [InlineData(false, "night", "night", "classic", true)]        // a run that ended inside a holiday level
+    [InlineData(true, "night", "night", "night", true)]
+    public void Outside_the_holidays_world_the_holiday_theme_gives_way_to_the_kept_one(bool inHolidays, string chosen, string holidayTheme, string inUse, bool changed)
     {
         var holiday = HolidaySpecialManager.Get();
         holiday.SpecialData = new HolidaySpecialData { pokerTheme = holidayTheme };
         holiday.currentPokerTheme = "classic";
         try
         {
+            if (changed) group.GetPoker();               // worked out once before the save's choice is in place
             catalog.Play.playWorld = inHolidays ? UniverseConfig.HolidaysWorld : 0;
             PokerData.Get().currentUsePoker = chosen;
-            group.Read(Table);                           // the theme in use is worked out afresh
+            if (changed) group.ChangePoker();
+            else group.Read(Table);                      // the theme in use is worked out afresh
             Assert.Equal(inUse, group.GetPoker()!.identifier);
             Assert.Equal(inUse, PokerData.Get().currentUsePoker);
         }
