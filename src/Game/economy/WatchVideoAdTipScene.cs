@@ -13,9 +13,9 @@ public static class WatchVideoAdTipScene
 {
     public const int RewardCoins = 1000;
 
-    /// <summary>Shows a rewarded video and reports its results; false when none can be shown. The advert manager
-    /// installs it; until then no video is available.</summary>
-    public static Func<RewardedAdCallback, bool>? ShowRewardedVideo;
+    /// <summary>Shows a rewarded video and reports its results; false when none can be shown. The advert manager's,
+    /// unless a caller puts another in.</summary>
+    public static Func<RewardedAdCallback, bool>? ShowRewardedVideo = AdvertisementManager.ShowRewardedVideo;
 
     /// <summary>The coin video offer, opened when the player leaves the store without buying.</summary>
     public static void ShowWatchAdRewardCoins()

@@ -14,8 +14,8 @@ public class WatchVideoFreeCoinsUI : Behaviour
     public Button? WatchButton;
     public float HidePosition = -400, ActivePosition = 0, MiddlePosition = 20;
 
-    /// <summary>Whether a rewarded video is ready; the advert manager installs it. Until then none is.</summary>
-    public static Func<bool>? IsRewardedVideoReady;
+    /// <summary>Whether a rewarded video is ready: the advert manager's, unless a caller puts another in.</summary>
+    public static Func<bool>? IsRewardedVideoReady = Quenby.AdvertisementManager.IsRewardedVideoReady;
     public static Random Random = new();
 
     RectTransform Rect => (RectTransform)transform;

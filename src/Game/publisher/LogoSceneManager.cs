@@ -14,7 +14,8 @@ namespace Quenby;
 /// <summary>
 /// The app's first scene: it puts the key/value store in the mode the settings ask for before anything reads it, shows
 /// the publisher's logo, and after the logo's time loads the game scene. Its root object stays for the whole run. The
-/// consent step and the publisher's managers come with the publisher's modules; until then the consent counts as settled.
+/// consent step and the other publisher managers come with the publisher's modules; until then the consent counts as settled and only
+/// the advert manager is made.
 /// </summary>
 public class LogoSceneManager : DelayBehaviour
 {
@@ -89,6 +90,8 @@ public class LogoSceneManager : DelayBehaviour
     public void TermsOfServiceDialogClosed()
     {
         if (ManagersTemplate != null) Templates.Instantiate(ManagersTemplate, transform);
+        // Of the publisher's managers only the advert one exists yet; the coin and card videos need it.
+        AdvertisementManager.Create();
         DelayDo(new WaitForSeconds(SceneDelay), LoadScene);
     }
 

@@ -89,6 +89,35 @@ public class LevelSceneTests : RoadFixture
     }
 
     [Fact]
+    public void TheVideoOfferPaysItsCoinsOnceTheVideoHasPlayed()
+    {
+        Platform.Ads.AdNetworks.Rewarded = new Platform.Ads.LocalAdNetwork { Seconds = 1f };
+        try
+        {
+            Quenby.AdvertisementManager.Create().isDebugBuild = false;
+            Give(BoosterType.Coins, Price - 1);
+            var scene = OpenLevelScene(First);
+            scene.OnPlayClick();
+            Assert.True(Until(() => Stack.GetTopScene() is TipPopupNoIconScene));
+            ((TipPopupNoIconScene)Stack.GetTopScene()!).OnButtonClick(true);
+            Assert.True(Until(() => Stack.GetTopScene() is StoreScene));
+            ((StoreScene)Stack.GetTopScene()!).OnCloseClick();
+            Assert.True(Until(() => Stack.GetTopScene() is MessageBox));
+
+            ((MessageBox)Stack.GetTopScene()!).leftButton!.onClick.Invoke();
+            Seconds(1.5);
+
+            Assert.Equal(Price - 1 + WatchVideoAdTipScene.RewardCoins, Total(BoosterType.Coins));
+            Assert.Equal(1, AuxiliaryData.Get().WatchVideoCount);
+        }
+        finally
+        {
+            Platform.Ads.AdNetworks.Reset();
+            Engine.EngineObject.DestroyImmediate(Quenby.AdvertisementManager.Instance?.gameObject);
+        }
+    }
+
+    [Fact]
     public void CoinsBoughtInTheStoreNeitherStartTheLevelNorOfferAVideo()
     {
         var scene = OpenLevelScene(First);
