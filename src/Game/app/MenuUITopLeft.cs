@@ -84,8 +84,12 @@ public class MenuUITopLeft : DelayBehaviour
     /// <summary>The coin counter: the coin store.</summary>
     public void StoreClick() => StoreScene.ShowStore(null);
 
-    static void LogIn() =>
+    static void LogIn()
+    {
+        // No sign-in screen is built yet: the player hears so instead of a tap that does nothing.
+        if (!AddressAssetManager.Get().Store.Exists(LoginPopup.Address)) { TipPopupNoIconScene.ShowComingSoon(); return; }
         MySceneManager.Get().PopupAsync<LoginPopup>(LoginPopup.Address, null, login => login.OnStart(() => KestruneApp.Get().StartNewGame(true)));
+    }
 
     static void LogOut(SettingsScene settings)
     {

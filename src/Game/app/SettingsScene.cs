@@ -69,7 +69,12 @@ public class SettingsScene : SoundScene
             Stack.Close(new JoinEffect(JoinEffectDir.Bottom));
             AchievementScene.CreateAchievementScene(go => Stack.Popup<BaseScene>(go, null));
         });
-        RestoreButton?.onClick.AddListener(() => IAPManager.Instance.RestorePurchases());
+        RestoreButton?.onClick.AddListener(() =>
+        {
+            // Without a started store nothing can come back: the player is told so rather than left with a silent tap.
+            if (!IAPManager.Instance.IsInitialized) StorePurchasingHelper.ShowStoreNotReady();
+            IAPManager.Instance.RestorePurchases();
+        });
 
         var signIn = loginButton?.GetComponent<ExternalSignInController>();
         if (signIn != null)

@@ -100,7 +100,7 @@ public class StorePurchasingHelper : SingletonBehaviour<StorePurchasingHelper>
     }
 
     /// <summary>The notice of a paid offer while there is no store: one button that closes it.</summary>
-    static void ShowStoreNotReady()
+    public static void ShowStoreNotReady()
     {
         StoreNotReadyShown?.Invoke();
         TipPopupNoIconScene.ShowTitleDescription(MapText.Get("Store_NotReady_Title"), MapText.Get("Store_NotReady_Description"));

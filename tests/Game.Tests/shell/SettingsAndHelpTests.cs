@@ -132,6 +132,30 @@ public class SettingsAndHelpTests : ShellFixture
         Assert.Equal((inLevel, signIn), (s.backButton!.gameObject.activeSelf, s.loginButton!.gameObject.activeSelf));
     }
 
+    [Theory]
+    [InlineData("restore")]
+    [InlineData("sign in")]
+    public void A_settings_button_whose_service_is_not_there_tells_the_player_and_leaves_the_settings_usable(string which)
+    {
+        SettingsScene.mustShowQuitButton = false;
+        SettingsScene.mustShowSignInButton = true;
+        MenuUITopLeft? menu = null;
+        MenuUITopLeft.CreateMenuUITopLeft(BaseScreen().transform, false, m => menu = m);
+        Until(() => menu != null, "the top-left menu");
+        menu!.MenuClick();
+        Until(() => Stack.GetTopScene() is SettingsScene, "the settings opened");
+        Seconds(1);
+        var settings = (SettingsScene)Stack.GetTopScene()!;
+
+        (which == "restore" ? settings.RestoreButton : settings.loginButton)!.onClick.Invoke();
+        Until(() => Stack.GetTopScene() is TipPopupNoIconScene, "a notice opened");
+        var notice = (TipPopupNoIconScene)Stack.GetTopScene()!;
+        Assert.False(string.IsNullOrWhiteSpace(notice.TitleLabel!.text));
+
+        notice.OnButtonClick(true);
+        Until(() => Stack.GetTopScene() == settings, "the notice closed onto the settings");
+    }
+
     HelpScene OpenHelp()
     {
         BaseScreen();
