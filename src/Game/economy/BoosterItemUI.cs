@@ -4,6 +4,7 @@ using Engine;
 using Engine.Tweening;
 using Engine.UI;
 using Orvanta.ScenesManager;
+using Orvanta.Utilitys;
 
 namespace Kestrune;
 
@@ -72,6 +73,8 @@ public class BoosterItemUI : Behaviour
         if (pack.GetCommodity(boosterType).GetTotal() <= 0)
         {
             pack.RemoveBoosterType(boosterType);
+            // The exchange is not built yet: the player hears so instead of a tap that only logs a missing screen.
+            if (!AddressAssetManager.Get().Store.Exists(ExchangeAddress)) { TipPopupNoIconScene.ShowComingSoon(); return; }
             MySceneManager.Get().PopupAsync<BaseScene>(ExchangeAddress, null, null);
             return;
         }

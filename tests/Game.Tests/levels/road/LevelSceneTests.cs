@@ -118,6 +118,21 @@ public class LevelSceneTests : RoadFixture
     }
 
     [Fact]
+    public void ABoosterSlotWithNoneOwnedTellsThePlayerWhileThereIsNoExchangeAndArmsNothing()
+    {
+        var scene = OpenLevelScene(First);
+        var slot = scene.levelSceneBoosters[0];
+
+        slot.OnSelect();
+        Assert.True(Until(() => Stack.GetTopScene() is TipPopupNoIconScene), "no notice opened");
+        Assert.False(slot.IsSelect);
+        Assert.False(Logged(BoosterItemUI.ExchangeAddress), "the tap went to the missing exchange screen");
+
+        ((TipPopupNoIconScene)Stack.GetTopScene()!).OnButtonClick(true);
+        Assert.True(Until(() => Stack.GetTopScene() == scene), "the notice did not close onto the popup");
+    }
+
+    [Fact]
     public void CoinsBoughtInTheStoreNeitherStartTheLevelNorOfferAVideo()
     {
         var scene = OpenLevelScene(First);
