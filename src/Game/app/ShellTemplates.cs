@@ -164,7 +164,8 @@ public static class ShellTemplates
         var (root, panel) = PopupRoot<TipPopupNoIconScene>(name, parent, new Vector2(1040, 600), out var scene);
         if (worldLocked)
         {
-            ShellArt.Panel("Lock", panel.transform, new Vector2(120, 100), new Vector2(0, 330), Color.Hex("#8E9AA8"), Color.Hex("#5D6876"), 20);
+            var padlock = UIFactory.CreateImage("Lock", panel.transform, Color.white, new Vector2(140, 140), LevelArt.Lock(), new Vector2(0, 320));
+            padlock.raycastTarget = false;
         }
         scene.TitleLabel = PopupTitle(panel.transform, 200);
         scene.DescriptionLabel = PopupText(panel.transform, 30);
