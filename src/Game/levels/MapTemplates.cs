@@ -326,20 +326,23 @@ public static class MapTemplates
             foam.raycastTarget = false;
         }
 
+        // The routes lie in one layer under every island, so that no route crosses an earlier island's flag.
+        var routes = UIFactory.CreateRect("Routes", content, Vector2.Zero, Vector2.Zero);
         for (int c = 0; c < layout.points.Count; c++)
         {
             var p = layout.points[c];
             var point = UIFactory.CreateRect("Point" + c, content, new Vector2(p.x, p.y), new Vector2(400, 300));
+            var controller = point.gameObject.AddComponent<IsLandThumbnailController>();
             if (c > 0)
             {
                 var prev = layout.points[c - 1];
                 var d = new Vector2(prev.x - p.x, prev.y - p.y);
                 float length = d.Length();
-                var line = UIFactory.CreateRect(IsLandThumbnailController.LineName, point, d / 2, new Vector2(Math.Max(0, length - 430), 40));
+                var line = UIFactory.CreateRect(IsLandThumbnailController.LineName + c, routes, new Vector2(p.x, p.y) + d / 2, new Vector2(Math.Max(0, length - 430), 40));
                 line.localEulerAngles = new Vector3(0, 0, MathF.Atan2(d.Y, d.X) * 180 / MathF.PI);
-                line.SetAsFirstSibling();
+                controller.Line = line;
             }
-            scene.Points.Add(point.gameObject.AddComponent<IsLandThumbnailController>());
+            scene.Points.Add(controller);
         }
         foreach (var b in layout.boats)
         {
