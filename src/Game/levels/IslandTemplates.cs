@@ -238,7 +238,11 @@ public static class IslandTemplates
         // The number belongs to the open look: a locked node shows its lock instead.
         var openLook = UIFactory.CreateRect("Open", go.transform, Vector2.Zero, new Vector2(NodeSize, NodeSize));
         node.OpenObject = openLook.gameObject;
-        node.LevelLabel = FrameworkTemplates.Label("LevelLabel", openLook, "1", 50, Color.white, new Vector2(NodeSize, 70), new Vector2(0, 4), true);
+        // Three-digit levels shrink to stay inside the node's inner ring.
+        node.LevelLabel = FrameworkTemplates.Label("LevelLabel", openLook, "1", 50, Color.white, new Vector2(NodeSize * 0.6f, 70), new Vector2(0, 4), true);
+        node.LevelLabel.resizeTextForBestFit = true;
+        node.LevelLabel.resizeTextMinSize = 28;
+        node.LevelLabel.resizeTextMaxSize = 50;
         var labelShadow = node.LevelLabel.gameObject.AddComponent<Shadow>();
         labelShadow.effectColor = new Color(0, 0, 0, 0.35f);
         labelShadow.effectDistance = new Vector2(0, -3);
