@@ -225,12 +225,13 @@ public static partial class JoinPlayHelper
 
     // ---- button guides ----
 
-    /// <summary>A text bubble and a light arrow on a button, until the button's next click; the back key waits meanwhile.</summary>
+    /// <summary>A text bubble and a light arrow on a button, until the button's next click; the back key waits meanwhile,
+    /// or until the button itself goes.</summary>
     public static void CreateButtonTips(Button button, JoinEffectDir dir, string text, Action? action, float position)
     {
         if (button == null) return;
         string key = string.Format(CultureInfo.InvariantCulture, "ButtonTips_{0}_{1}", button.gameObject.name, button.gameObject.GetInstanceID());
-        EscapeInputManager.Get().AppendKey(key);
+        var held = EscapeKeyHolder.Hold(button.gameObject, key);
         var canvas = (button.targetGraphic ?? button.GetComponent<Graphic>())?.canvas;
         var bubble = canvas != null ? CommonGuideUtility.CreateCommonGuideUtilityBy(canvas.transform) : null;
         if (bubble != null)
@@ -240,7 +241,7 @@ public static partial class JoinPlayHelper
         }
         GlobalConfig.Get().CreateLightArrow(button, dir, () =>
         {
-            EscapeInputManager.TryGet()?.RemoveKey(key);
+            held.Release();
             if (bubble != null && EngineObject.Alive(bubble)) bubble.CloseGuide(null);
             action?.Invoke();
         });
@@ -254,7 +255,7 @@ public static partial class JoinPlayHelper
         string key = string.Format(CultureInfo.InvariantCulture, "Tips_{0}_{1}", target.gameObject.name, target.gameObject.GetInstanceID());
         var canvas = target.GetComponentInChildren<Graphic>(true)?.canvas;
         if (canvas == null) return;
-        EscapeInputManager.Get().AppendKey(key);
+        var held = EscapeKeyHolder.Hold(target.gameObject, key);
         var bubble = CommonGuideUtility.CreateCommonGuideUtilityBy(canvas.transform);
         if (bubble != null)
         {
@@ -269,7 +270,7 @@ public static partial class JoinPlayHelper
         {
             if (closed) return;
             closed = true;
-            EscapeInputManager.TryGet()?.RemoveKey(key);
+            held.Release();
             if (bubble != null && EngineObject.Alive(bubble)) bubble.CloseGuide(null);
             if (overlay != null && EngineObject.Alive(overlay)) EngineObject.Destroy(overlay);
             action?.Invoke();

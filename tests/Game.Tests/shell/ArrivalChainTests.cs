@@ -54,6 +54,20 @@ public class ArrivalChainTests : ShellFixture
     }
 
     [Fact]
+    public void A_button_guide_whose_screen_goes_away_untapped_gives_the_back_key_back()
+    {
+        WinUpTo(1, 0, 0);
+        var menu = RightMenu();
+        Assert.True(JoinPlayHelper.LaunchToJoinIslandDetailScene());
+        Assert.True(GuideUp("_WorldButton"));
+
+        Engine.EngineObject.Destroy(menu.gameObject);
+        Host.StepFrames(2);
+
+        Assert.Empty(EscapeInputManager.Get().busys);
+    }
+
+    [Fact]
     public void The_booster_currency_notice_shows_once_for_a_save_that_has_not_seen_it()
     {
         BaseScreen();
