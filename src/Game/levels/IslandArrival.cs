@@ -82,8 +82,9 @@ public static class IslandArrival
                 });
                 break;
             case Step.QuestGuide:
-                // The quests' own popup takes over from here; the tapped level does not open.
-                Show(step, "QuestOpen_Desc", -350, null);
+                // The quests' own popup takes over from here; the tapped level does not open. The bubble stands as high as
+                // the theme guide's: the quest button shares the menu's bottom row, which a lower bubble would cover.
+                Show(step, "QuestOpen_Desc", -450, null);
                 break;
             case Step.LeaderBoardGuide:
                 AuxiliaryData.Get().LeaderBoardOpen = true;

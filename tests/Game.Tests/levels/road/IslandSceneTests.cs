@@ -178,7 +178,9 @@ public class IslandSceneTests : RoadFixture
         Orvanta.ScenesManager.MySceneManager.Get().Close(Stack.GetTopScene(), null);
 
         Assert.True(Until(() => Bubble() != null, 120), "the jump did not resume into the quest guide");
-        Assert.Equal(-350, ((RectTransform)Bubble()!.transform).anchoredPosition.Y);
+        Assert.Contains(Orvanta.Inputs.EscapeInputManager.Get().busys, k => k.StartsWith("ButtonTips_QuestButton_", StringComparison.Ordinal));
+        // The quest button shares the theme button's row: its bubble stands as high, clear of the row.
+        Assert.Equal(-450, ((RectTransform)Bubble()!.transform).anchoredPosition.Y);
         Assert.DoesNotContain(Stack.GetScenes(), s => s is LevelScene);
         menu.QuestButton!.onClick.Invoke();
         Seconds(1);
