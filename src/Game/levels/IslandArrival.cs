@@ -49,13 +49,16 @@ public static class IslandArrival
 
     static bool CanOpen(string address) => Templates.Exists(address) || AddressAssetManager.Get().Store.Exists(address);
 
-    /// <summary>The button a guide points at: the right menu's theme and quest buttons, and a leaderboard button on screen.</summary>
+    /// <summary>The button a guide points at: the right menu's theme button, its quest button while the quests can open, and a
+    /// leaderboard button on screen.</summary>
     public static Button? GuideButton(Step step)
     {
         switch (step)
         {
             case Step.PokerThemeGuide: return JoinPlayHelper.FindRight()?.PokerThemeButton;
-            case Step.QuestGuide: return JoinPlayHelper.FindRight()?.QuestButton;
+            // The quests mark themselves seen when their popup opens; while it cannot open, a guide to it would come
+            // back on every tap and keep the levels shut.
+            case Step.QuestGuide: return CanOpen(QuestsScene.Address) ? JoinPlayHelper.FindRight()?.QuestButton : null;
             case Step.LeaderBoardGuide:
                 var board = EngineObject.FindObjectOfType<LeaderboardButtonUI>();
                 var button = board?.Button;

@@ -157,10 +157,34 @@ public class IslandSceneTests : RoadFixture
         Frames(3);
     }
 
+    static void QuestsScreen() => Engine.Assets.Templates.Register(QuestsScene.Address, p =>
+    {
+        var go = new Engine.GameObject("QuestsScene", p);
+        Orvanta.ScenesManager.FrameworkTemplates.ScreenCanvas(go);
+        go.AddComponent<Orvanta.ScenesManager.BaseScene>();
+        return go;
+    });
+
+    [Fact]
+    public void WhileTheQuestsCannotOpenTheirGuideIsPassedOverAndALevelTapOpensTheLevel()
+    {
+        EveryFeatureOpen();
+        PokerData.Get().OpenPokerTheme();
+        var scene = Open(1, 0);
+        Assert.True(Until(() => JoinPlayHelper.FindRight() != null), "the right menu did not come");
+
+        TapCharactersNode(scene);
+
+        Assert.True(Until(() => Stack.GetTopScene() is LevelScene, 120), "the tap did not open the level start popup");
+        Assert.Null(Bubble());
+        Assert.False(QuestData.Get().QuestOpen);
+    }
+
     [Fact]
     public void TheThemeGuideTakesTheTapAndTheClosingOfWhatItsButtonOpenedResumesTheJumpIntoTheQuestGuide()
     {
         EveryFeatureOpen();
+        QuestsScreen();
         var scene = Open(1, 0);
         Assert.True(Until(() => JoinPlayHelper.FindRight() != null), "the right menu did not come");
         var menu = JoinPlayHelper.FindRight()!;
