@@ -50,7 +50,7 @@ public static class Program
         }
         using (host)
         {
-            if (fps is { } target) host.Runtime.TargetFrameRate = target;
+            if (fps is { } target) host.Runtime.TargetFrameRate = Kestrune.KestruneApp.FrameRate = target;
             Engine.UI.UiQuery.RegisterAutomationQueries();
             if (gallery)
             {

@@ -9,7 +9,7 @@ namespace Kestrune.Desktop.Screens;
 /// <summary>The base screen of the screens demo: a painted bay and a button that opens the framework's message box.</summary>
 public sealed class DemoBaseScene : BaseScene
 {
-    public const string Address = "demo/ScreensBase";
+    public new const string Address = "demo/ScreensBase";
 
     /// <summary>The message box's last answer (-1 before any).</summary>
     public int LastAnswer = -1;

@@ -146,7 +146,8 @@ public abstract class Graphic : UIBehaviour, ITweenColor
         }
         var c = color * tint;
         c.a *= groupAlpha;
-        DrawContent(ctx, m, groupAlpha, Vector2.Zero, c, false);
+        // A clear graphic (a hit area, a faded-out picture) would only cost fill.
+        if (c.a > 0) DrawContent(ctx, m, groupAlpha, Vector2.Zero, c, false);
     }
 
     /// <summary>

@@ -18,6 +18,9 @@ namespace Kestrune;
 /// </summary>
 public class KestruneApp : App
 {
+    /// <summary>The frames per second the game aims for once it starts (a command line may ask for another, 0 for unpaced).</summary>
+    public static int FrameRate = 60;
+
     public const string ContentKey = "VorizirozAdazaro";
     public const string GameSceneName = "GameScene";
     /// <summary>The name shown for a player without a nickname; an account name equal to it is not a name.</summary>
@@ -141,7 +144,7 @@ public class KestruneApp : App
         // The card faces draw from the installed catalogue, and the theme grants look their index up in it.
         PokerThemeGroup.Install(pokerThemeGroup);
         Runtime.Current.Input.multiTouchEnabled = false;
-        Application.targetFrameRate = 60;
+        Application.targetFrameRate = FrameRate;
     }
 
     protected override void Start()

@@ -12,8 +12,6 @@ public class LabelUI : Behaviour
     bool isdestory;
     Sequence? sequence;
 
-    public bool IsDestroyed => isdestory;
-
     protected override void Awake()
     {
         if (Label == null) return;
@@ -77,7 +75,7 @@ public class LabelUI : Behaviour
     protected override void OnDestroy()
     {
         KillSequence();
-        if (Label != null) Tweens.Kill(Label.rectTransform);
+        if (Label?.rectTransform is { } rect) Tweens.Kill(rect);
         isdestory = true;
     }
 }

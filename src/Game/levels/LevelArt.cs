@@ -52,7 +52,7 @@ public static class LevelArt
     {
         if (Content(earned ? "Icons/star" : "Icons/star_empty") is { } s) { tint = Color.white; return s; }
         tint = earned ? StarYellow : StarGrey;
-        return Painted("star", 96, 96, (x, y) => new Color(1, 1, 1, Coverage(x, y, InStar)));
+        return Painted("star", 96, 96, (x, y) => new Color(1, 1, 1, Coverage(x, y, PlayArt.InStar)));
     }
 
     /// <summary>A star with its colour in its pixels (for two-state sprites, which swap sprites and keep one tint).</summary>
@@ -60,7 +60,7 @@ public static class LevelArt
     {
         if (Content(earned ? "Icons/star" : "Icons/star_empty") is { } s) return s;
         var c = earned ? StarYellow : StarGrey;
-        return Painted(earned ? "star_lit" : "star_grey", 96, 96, (x, y) => new Color(c.r, c.g, c.b, Coverage(x, y, InStar)));
+        return Painted(earned ? "star_lit" : "star_grey", 96, 96, (x, y) => new Color(c.r, c.g, c.b, Coverage(x, y, PlayArt.InStar)));
     }
 
     public static Sprite Coin() => Content("Icons/coin") ?? Painted("coin", 96, 96, (x, y) =>
@@ -140,29 +140,6 @@ public static class LevelArt
 
     static float Disc(float x, float y, float cx, float cy, float r) =>
         Math.Clamp(r + 0.5f - Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(cx, cy)), 0, 1);
-
-    static readonly Vector2[] StarPoints = MakeStar();
-
-    static Vector2[] MakeStar()
-    {
-        var pts = new Vector2[10];
-        for (int i = 0; i < 10; i++)
-        {
-            float r = i % 2 == 0 ? 46f : 19f;
-            float a = -MathF.PI / 2 + i * MathF.PI / 5;
-            pts[i] = new Vector2(48 + r * MathF.Cos(a), 51 + r * MathF.Sin(a));
-        }
-        return pts;
-    }
-
-    static bool InStar(float x, float y)
-    {
-        bool inside = false;
-        var p = StarPoints;
-        for (int i = 0, j = p.Length - 1; i < p.Length; j = i++)
-            if ((p[i].Y > y) != (p[j].Y > y) && x < (p[j].X - p[i].X) * (y - p[i].Y) / (p[j].Y - p[i].Y) + p[i].X) inside = !inside;
-        return inside;
-    }
 
     static float Coverage(int x, int y, Func<float, float, bool> inside)
     {

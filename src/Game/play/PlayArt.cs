@@ -28,19 +28,7 @@ public static class PlayArt
     public static void Bold(Engine.UI.Text t) => t.font = Engine.UI.UIFonts.Styled(t.font, Engine.UI.FontStyle.Bold);
 
     /// <summary>A content sprite by "ATLAS/FRAME", or null (no error logged) when the content has none.</summary>
-    public static Sprite? Content(string path)
-    {
-        Fresh();
-        if (cache.TryGetValue("c:" + path, out var s)) return s;
-        int slash = path.IndexOf('/');
-        if (slash > 0)
-        {
-            var atlas = Resources.LoadAtlas(path[..slash]);
-            s = atlas?.GetSprite(path[(slash + 1)..]);
-        }
-        cache["c:" + path] = s;
-        return s;
-    }
+    public static Sprite? Content(string path) => LevelArt.Content(path);
 
     static void Fresh()
     {
@@ -143,7 +131,7 @@ public static class PlayArt
     }
 
     /// <summary>Even-odd point-in-polygon test against the star outline (y down, as the texture is painted).</summary>
-    static bool InStar(float x, float y)
+    internal static bool InStar(float x, float y)
     {
         bool inside = false;
         var p = StarPoints;

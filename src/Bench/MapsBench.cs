@@ -1,0 +1,64 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Kestrune.Bench;
+
+/// <summary>
+/// The map screens drawn in a real window (Xvfb's software renderer), unpaced: the island selection of a player with
+/// progress, and an island view full of starred level nodes. Both must stay well inside a 60 fps frame.
+/// </summary>
+public sealed class MapsBench : IBenchSuite
+{
+    public int Order => 65;
+
+    const string SelectionRow = "maps: island selection frame drawn, 1280x720, unpaced";
+    const string IslandRow = "maps: island view frame drawn, 1280x720, unpaced";
+
+    public IEnumerable<BenchRow> Run()
+    {
+        var dll = EngineBench.DesktopDll();
+        if (!File.Exists(dll)) return Failed("the Desktop build is missing");
+        using var display = VirtualDisplay.ForThisProcess(out var note);
+        if (display == null) return Failed(note);
+        try
+        {
+            using var game = DesktopProcess.Start(dll, display.Name, "--fps", "0");
+            game.WaitFor("@@ first-frame", TimeSpan.FromSeconds(30));
+            var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(60);
+            void Until(string screen)
+            {
+                while (!game.Command("query map").Contains($"\"base\":\"{screen}\"") || game.Command("query map").Contains("\"curtain\":\""))
+                {
+                    if (DateTime.UtcNow > deadline) throw new TimeoutException(screen + " did not open");
+                    game.Command("frames 5");
+                }
+                game.Command("frames 120");                     // the arrival animations settle
+            }
+            Until("PlayScene");
+            game.Command("query progress 0-2-5");                // a player with three islands won
+            Until("SelectionIslandScene");
+            double selection = Measure(game);
+
+            var found = game.Command("query ui-find Point1/IslandThumbnail").Split(' ');
+            var p = found.Skip(found.Length - 4).Select(v => float.Parse(v, CultureInfo.InvariantCulture)).ToArray();
+            game.Command(string.Create(CultureInfo.InvariantCulture, $"click {p[0] + p[2] / 2:0} {p[1] + p[3] / 2:0}"));
+            Until("IslandScene");
+            double island = Measure(game);
+            game.Quit();
+            return new[] { new BenchRow(SelectionRow, selection, "ms", note), new BenchRow(IslandRow, island, "ms", note) };
+        }
+        catch (Exception e) when (e is InvalidOperationException or IOException or TimeoutException or FormatException or IndexOutOfRangeException)
+        {
+            return Failed("failed: " + e.Message);
+        }
+    }
+
+    static double Measure(DesktopProcess game)
+    {
+        var sw = Stopwatch.StartNew();
+        game.Command("frames 300");
+        return sw.Elapsed.TotalMilliseconds / 300;
+    }
+
+    static BenchRow[] Failed(string why) => new[] { new BenchRow(SelectionRow, double.NaN, "ms", why), new BenchRow(IslandRow, double.NaN, "ms", why) };
+}
