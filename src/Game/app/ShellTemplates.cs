@@ -71,15 +71,7 @@ public static class ShellTemplates
 
     static GameObject BuildCurtain(Transform? parent)
     {
-        var root = UIFactory.Create("LoadingGameScene", parent, typeof(Canvas), typeof(CanvasScaler), typeof(GraphicRaycaster));
-        var canvas = root.GetComponent<Canvas>()!;
-        var layers = SortingLayer.layers;
-        canvas.sortingLayerName = layers[^1].name;
-        canvas.sortingOrder = 900;
-        var scaler = root.GetComponent<CanvasScaler>()!;
-        scaler.uiScaleMode = CanvasScaler.ScaleMode.ScaleWithScreenSize;
-        scaler.referenceResolution = UIFactory.ReferenceResolution;
-        scaler.screenMatchMode = CanvasScaler.ScreenMatchMode.Expand;
+        var root = FrameworkTemplates.TopCanvas("LoadingGameScene", parent, 900);
         // Nothing under the curtain takes a press while it is up.
         var blocker = UIFactory.CreateImage("Blocker", root.transform, Color.clear, Vector2.Zero);
         UIFactory.Stretch(blocker.rectTransform!, -200);

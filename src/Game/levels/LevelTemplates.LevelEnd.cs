@@ -31,14 +31,7 @@ public static partial class LevelTemplates
         var house = UIFactory.CreateRect("House", body, Vector2.Zero, new Vector2(1000, 800));
         FrameworkTemplates.PopupPanel(house, new Vector2(960, 640), new Vector2(0, -40));
         var header = UIFactory.CreateRect("Header", house, new Vector2(0, 290), new Vector2(720, 150));
-        if (LevelArt.Content("UI/ribbon") is { } ribbon)
-        {
-            var band = UIFactory.CreateImage("Ribbon", header, Color.white, new Vector2(720, 150), ribbon);
-            band.type = Image.Type.Sliced;
-            band.raycastTarget = false;
-        }
-        else FrameworkTemplates.Panel("Ribbon", header, new Vector2(680, 124), Vector2.Zero, Ribbon, RibbonDark, 40).raycastTarget = false;
-        scene.LevelLabel = Title("LevelLabel", header, "Level 1", 68, Color.white, new Vector2(0, 4), 640);
+        scene.LevelLabel = LevelRibbon(header);
         scene.HouseTransform = house;
 
         var flower = UIFactory.CreateRect("Flower", house, new Vector2(0, 120), new Vector2(700, 240));

@@ -120,14 +120,7 @@ public static partial class LevelTemplates
         var panel = FrameworkTemplates.PopupPanel(body, new Vector2(980, 700), new Vector2(0, -30));
 
         var house = UIFactory.CreateRect("House", body, new Vector2(0, 330), new Vector2(680, 130));
-        if (LevelArt.Content("UI/ribbon") is { } ribbon)
-        {
-            var band = UIFactory.CreateImage("Ribbon", house, Color.white, new Vector2(720, 150), ribbon);
-            band.type = Image.Type.Sliced;
-            band.raycastTarget = false;
-        }
-        else FrameworkTemplates.Panel("Ribbon", house, new Vector2(680, 124), Vector2.Zero, Ribbon, RibbonDark, 40).raycastTarget = false;
-        scene.LevelLabel = Title("LevelLabel", house, "Level 1", 68, Color.white, new Vector2(0, 4), 640);
+        scene.LevelLabel = LevelRibbon(house);
         scene.HouseTransform = house;
 
         var flower = UIFactory.CreateRect("Flower", body, new Vector2(0, 150), new Vector2(700, 240));
@@ -267,5 +260,18 @@ public static partial class LevelTemplates
         ps.playOnAwake = false;
         ps.particleRenderer.sprite = confetti ? null : LevelArt.Star(true, out _);
         return go;
+    }
+
+    /// <summary>The red ribbon with the level's name that heads the level popups.</summary>
+    internal static Text LevelRibbon(Transform header)
+    {
+        if (LevelArt.Content("UI/ribbon") is { } ribbon)
+        {
+            var band = UIFactory.CreateImage("Ribbon", header, Color.white, new Vector2(720, 150), ribbon);
+            band.type = Image.Type.Sliced;
+            band.raycastTarget = false;
+        }
+        else FrameworkTemplates.Panel("Ribbon", header, new Vector2(680, 124), Vector2.Zero, Ribbon, RibbonDark, 40).raycastTarget = false;
+        return Title("LevelLabel", header, "Level 1", 68, Color.white, new Vector2(0, 4), 640);
     }
 }

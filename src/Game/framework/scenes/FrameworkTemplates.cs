@@ -106,17 +106,23 @@ public static class FrameworkTemplates
         return root;
     }
 
-    static GameObject BuildToast(Transform? parent)
+    /// <summary>A canvas over everything (the topmost sorting layer), scaled from the reference resolution.</summary>
+    public static GameObject TopCanvas(string name, Transform? parent, int order)
     {
-        var root = UIFactory.Create("ToastLoading", parent, typeof(Canvas), typeof(CanvasScaler), typeof(GraphicRaycaster));
+        var root = UIFactory.Create(name, parent, typeof(Canvas), typeof(CanvasScaler), typeof(GraphicRaycaster));
         var canvas = root.GetComponent<Canvas>()!;
-        var layers = SortingLayer.layers;
-        canvas.sortingLayerName = layers[^1].name;
-        canvas.sortingOrder = 1000;
+        canvas.sortingLayerName = SortingLayer.layers[^1].name;
+        canvas.sortingOrder = order;
         var scaler = root.GetComponent<CanvasScaler>()!;
         scaler.uiScaleMode = CanvasScaler.ScaleMode.ScaleWithScreenSize;
         scaler.referenceResolution = UIFactory.ReferenceResolution;
         scaler.screenMatchMode = CanvasScaler.ScreenMatchMode.Expand;
+        return root;
+    }
+
+    static GameObject BuildToast(Transform? parent)
+    {
+        var root = TopCanvas("ToastLoading", parent, 1000);
         var veil = UIFactory.CreateImage("Veil", root.transform, new Color(0, 0, 0, 0.3f), Vector2.Zero);
         UIFactory.Stretch(veil.rectTransform!, -200);
         var panel = PopupPanel(root.transform, new Vector2(420, 330));
