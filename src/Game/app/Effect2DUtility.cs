@@ -26,17 +26,7 @@ public class Effect2DUtility : SingletonBehaviour<Effect2DUtility>
     {
         // The texts and banners are UI pieces, so the utility is a canvas of its own over the screens.
         if (gameObject.GetComponent<RectTransform>() == null && transform.parent == null)
-        {
-            var canvas = gameObject.GetComponent<Canvas>() ?? gameObject.AddComponent<Canvas>();
-            canvas.renderMode = RenderMode.ScreenSpaceCamera;
-            canvas.worldCamera = Camera.main;
-            canvas.planeDistance = 100;
-            canvas.sortingLayerName = "TopLayer";
-            var scaler = gameObject.GetComponent<CanvasScaler>() ?? gameObject.AddComponent<CanvasScaler>();
-            scaler.uiScaleMode = CanvasScaler.ScaleMode.ScaleWithScreenSize;
-            scaler.referenceResolution = UIFactory.ReferenceResolution;
-            scaler.screenMatchMode = CanvasScaler.ScreenMatchMode.Expand;
-        }
+            TopCanvasHelper.MakeTopCanvas(gameObject, CanvasScaler.ScreenMatchMode.Expand);
     }
 
     static GameObject? Make(string group, string path, Transform? parent = null)

@@ -14,17 +14,22 @@ public class TopCanvasHelper : SingletonBehaviour<TopCanvasHelper>
 {
     Canvas? canvas;
 
-    protected override void Awake()
+    protected override void Awake() => canvas = MakeTopCanvas(gameObject, CanvasScaler.ScreenMatchMode.Shrink);
+
+    /// <summary>Makes <paramref name="go"/> a canvas on the top layer, in front of the main camera, scaled from the
+    /// reference resolution.</summary>
+    public static Canvas MakeTopCanvas(GameObject go, CanvasScaler.ScreenMatchMode match)
     {
-        canvas = gameObject.GetComponent<Canvas>() ?? gameObject.AddComponent<Canvas>();
+        var canvas = go.GetComponent<Canvas>() ?? go.AddComponent<Canvas>();
         canvas.renderMode = RenderMode.ScreenSpaceCamera;
         canvas.worldCamera = Camera.main;
         canvas.planeDistance = 100;
         canvas.sortingLayerName = "TopLayer";
-        var scaler = gameObject.GetComponent<CanvasScaler>() ?? gameObject.AddComponent<CanvasScaler>();
+        var scaler = go.GetComponent<CanvasScaler>() ?? go.AddComponent<CanvasScaler>();
         scaler.uiScaleMode = CanvasScaler.ScaleMode.ScaleWithScreenSize;
         scaler.referenceResolution = UIFactory.ReferenceResolution;
-        scaler.screenMatchMode = CanvasScaler.ScreenMatchMode.Shrink;
+        scaler.screenMatchMode = match;
+        return canvas;
     }
 
     /// <summary>After <paramref name="delay"/> seconds flies the booster's small icon from <paramref name="start"/> to
