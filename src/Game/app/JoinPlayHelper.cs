@@ -66,6 +66,12 @@ public static partial class JoinPlayHelper
         AAOConfig.Get().SetPlaySchedule(new ScheduleData(0, 0, 0), (_, progress) =>
         {
             if (Math.Abs(1f - progress) > float.Epsilon) return;
+            if (!LevelScene.CanStart(new ScheduleData(0, 0, 0)))
+            {
+                // The first level cannot be played: the island opens instead, where the player can see the rest.
+                JoinSelectionIslandScene(0, ArrivedAtStart);
+                return;
+            }
             Stack.Navigation<BaseScene>(PlayScenePath, null);
         });
     }

@@ -58,6 +58,8 @@ public class KestruneApp : App
 
     bool isInitialized;
     bool quitting;
+    // A start-up question about whose save this is stands open: until it is answered nothing goes to the cloud.
+    bool awaitingSaveAnswer;
     LoadingScene? loadingScene;
     LocalizationUtility localizationUtility;
     UniverseConfig universeConfig;
@@ -89,6 +91,8 @@ public class KestruneApp : App
     public bool IsInitialized => isInitialized;
     /// <summary>The loading screen shown by the latest start-up step.</summary>
     public LoadingScene? CurrentLoadingScene => loadingScene;
+    /// <summary>Whether a start-up question about the save (adopt it, or which copy to keep) waits for the player.</summary>
+    public bool AwaitingSaveAnswer => awaitingSaveAnswer;
     /// <summary>How the last reconciliation found the two copies.</summary>
     public DataStatus? LastDataStatus { get; private set; }
     /// <summary>The start routine and the latest start of a game, for whoever waits for them.</summary>
@@ -449,11 +453,13 @@ public class KestruneApp : App
     /// again from the loading screen; keeping the local one enters the game.</summary>
     void OpenSaveChoice(KestruneData remote)
     {
+        awaitingSaveAnswer = true;
         MySceneManager.Get().PopupAsync<SynchronizeScene>(SynchronizeScene.Address, new JoinEffect(JoinEffectDir.Top), dialog =>
         {
             dialog.OnStart(remote, () => Debug.LogWarning(SynchronizeScene.Address + ".OnStart is empty."));
             dialog.AddClosedListener(() =>
             {
+                awaitingSaveAnswer = false;
                 if (dialog.ChoseRemote) StartNewGame(true);
                 else JoinPlayHelper.JoinPlay();
             });
@@ -465,9 +471,11 @@ public class KestruneApp : App
     void AskToAdopt(KestruneData local, string account)
     {
         const string table = "Localization_popup.json";
+        awaitingSaveAnswer = true;
         TipPopupDoubleButtonScene.Open(ShellText.Get(table, "Synchronize_adopt_title"), ShellText.Get(table, "Synchronize_adopt_desc"),
             ShellText.Get(table, "Synchronize_adopt_keep"), ShellText.Get(table, "Synchronize_adopt_new"), keep =>
             {
+                awaitingSaveAnswer = false;
                 if (keep)
                 {
                     local.PlayerId = account;
@@ -529,8 +537,11 @@ public class KestruneApp : App
             Debug.LogError("KestruneApp.OnAppTombstone: no save root is installed; nothing is saved.");
             return;
         }
-        if (quitting) { SaveBeforeQuit(root); return; }
-        var save = root.FlushData(true);
+        // While the player has not said whose save this is, the installed copy may be another player's (or the cloud
+        // copy may be the one they will take): it is kept on this device only.
+        bool sync = !awaitingSaveAnswer;
+        if (quitting) { SaveBeforeQuit(root, sync); return; }
+        var save = root.FlushData(sync);
         FlushDeviceRecords();
         _ = SavePreferencesAfter(save);
     }
@@ -540,6 +551,7 @@ public class KestruneApp : App
         try
         {
             DeviceFileData.Get().FlushData();
+            DevicePlayLevels.Get().FlushData();
             AuxiliaryData.TryGet()?.NotificationOfflineCoins();
             SpecialActivityUtility.Notification();
         }
@@ -554,14 +566,14 @@ public class KestruneApp : App
     }
 
     /// <summary>No frame follows a quit: the local save is written before this returns, and the cloud copy gets a few seconds.</summary>
-    void SaveBeforeQuit(KestruneData root)
+    void SaveBeforeQuit(KestruneData root, bool sync)
     {
         var context = SynchronizationContext.Current;
         Task save;
         SynchronizationContext.SetSynchronizationContext(null);
         try
         {
-            save = root.FlushData(true);
+            save = root.FlushData(sync);
             FlushDeviceRecords();
         }
         finally

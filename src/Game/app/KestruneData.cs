@@ -303,12 +303,13 @@ public class KestruneData
         return _LastSaveTicks > other._LastSaveTicks;
     }
 
-    /// <summary>The start without a connection: the local copy, or a fresh root when there is none, is installed with
-    /// an empty player id and written locally, so that even a first run offline has a save to enter and to keep.</summary>
+    /// <summary>The start without a connection: the local copy, or a fresh root when there is none, is installed and
+    /// written locally, so that even a first run offline has a save to enter and to keep. A fresh root gets an empty
+    /// player id (progress of nobody yet, which the next account adopts); a loaded copy keeps the account id it has,
+    /// so that one start offline does not hand it to whichever account signs in next.</summary>
     public static KestruneData StartOffline(KestruneData? local)
     {
-        var root = local ?? new KestruneData();
-        root.PlayerId = "";
+        var root = local ?? new KestruneData { PlayerId = "" };
         SetCurrent(root);
         _ = LogFailure(root.FlushData(false), "the offline save");
         return root;

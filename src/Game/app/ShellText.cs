@@ -78,6 +78,12 @@ public static class ShellText
         ["Synchronize_adopt_desc"] = "This device holds progress saved for another account. Keep playing it on this account?",
         ["Synchronize_adopt_keep"] = "Keep it",
         ["Synchronize_adopt_new"] = "New game",
+        ["Level_Damaged_Title"] = "Level unavailable",
+        ["Level_Damaged_desc"] = "This level's file is damaged, so it cannot be played. Nothing was charged.",
+        ["Damaged_Files_Title"] = "Game files damaged",
+        ["Damaged_Files_desc"] = "Some of the game's files are damaged, so parts of the game are missing. Your progress is safe. Reinstall the game to repair its files.",
+        ["Save_Failed_Title"] = "Progress not saved",
+        ["Save_Failed_desc"] = "The game cannot write to its data folder, so your progress is not being saved. Free some disk space or check the folder's permissions.",
     };
 
     /// <summary>The text of a key in a table (the table's file name may carry an extension), else its English text, else "".</summary>

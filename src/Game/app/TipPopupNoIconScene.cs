@@ -156,6 +156,15 @@ public class TipPopupNoIconScene : SoundScene
 
     public static void ShowComingSoon() => Closes("ComingSoon_title", "ComingSoon_desc");
 
+    /// <summary>A level whose layout could not be read is not started.</summary>
+    public static void ShowLevelDamaged() => Closes("Level_Damaged_Title", "Level_Damaged_desc");
+
+    /// <summary>The level catalogue or the content catalogue could not be read.</summary>
+    public static void ShowDamagedFiles() => Closes("Damaged_Files_Title", "Damaged_Files_desc");
+
+    /// <summary>The data folder cannot be written.</summary>
+    public static void ShowSaveFailed() => Closes("Save_Failed_Title", "Save_Failed_desc");
+
     /// <summary>Shows nothing (the data-downloading notice of the map routes).</summary>
     public static void ShowDataDownloading() { }
 

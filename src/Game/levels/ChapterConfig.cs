@@ -87,20 +87,13 @@ public class ChapterConfig
     /// <summary>The content load: the island assets and every layout of the label, in catalogue order (level n is element n).</summary>
     async Task<object?> LoadDetailsAsync()
     {
-        var layouts = Orvanta.Utilitys.AddressAssetManager.Get().LoadTextAssetsAsync(fileName + "_Level");
+        var layouts = Orvanta.Utilitys.AddressAssetManager.Get().LoadTextAssetsAsync(fileName + "_Level", keepUnreadable: true);
         var assets = IslandAssetLoader != null ? IslandAssetLoader(this) : Task.CompletedTask;
         await Task.WhenAll(layouts, assets);
         var list = new List<LevelConfig>();
+        // A layout that fails to read, as a file or as a text, keeps its place, so that the later levels keep their numbers.
         foreach (var t in layouts.Result)
-        {
-            try { list.Add(LevelConfig.Read(t.text)); }
-            catch (Exception e)
-            {
-                // Keep the positions of the later levels: a broken layout leaves an empty desk, not a shifted chapter.
-                Engine.Debug.LogError($"Layout '{t.address}' could not be read: {e.Message}");
-                list.Add(new LevelConfig());
-            }
-        }
+            list.Add(LevelConfig.ReadOrUnreadable(t.text, t.error, $"Layout '{t.address}'"));
         if (list.Count != LevelCount)
             Engine.Debug.LogError($"Chapter '{fileName}' lists {LevelCount} levels but its content holds {list.Count} layouts.");
         levelConfigs = list;

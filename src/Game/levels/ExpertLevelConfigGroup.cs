@@ -19,27 +19,21 @@ public sealed class ExpertLevelConfigGroup
     public void Load() => LoadingRunner.Current.AppendTask(new ContentLoadTask(TaskId, async () =>
     {
         var store = Orvanta.Utilitys.AddressAssetManager.Get();
-        var levels = await store.LoadTextAssetsAsync(LevelLabel);
+        var levels = await store.LoadTextAssetsAsync(LevelLabel, keepUnreadable: true);
         var coins = await store.LoadTextAssetsAsync(CoinLabel);
-        Build(levels.Select(a => (a.name, a.text)), coins.Select(a => (a.name, a.text)));
+        Build(levels.Select(a => (a.name, a.error == null ? a.text : null)), coins.Select(a => (a.name, a.text)));
         return worldConfig;
     }));
 
     public void ReadAssetBundle() => Load();
 
     /// <summary>The parsing half of the load: both sets are ordered by asset name (ordinal text order).</summary>
-    public void Build(IEnumerable<(string name, string text)> levels, IEnumerable<(string name, string text)> coins)
+    /// A layout given as null (its file could not be read) or whose text is not a layout keeps its place, unreadable.
+    public void Build(IEnumerable<(string name, string? text)> levels, IEnumerable<(string name, string text)> coins)
     {
         var layouts = new List<LevelConfig>();
         foreach (var (name, text) in levels.OrderBy(a => a.name, StringComparer.Ordinal))
-        {
-            try { layouts.Add(LevelConfig.Read(text)); }
-            catch (Exception e)
-            {
-                Engine.Debug.LogError($"Expert layout '{name}' could not be read: {e.Message}");
-                layouts.Add(new LevelConfig());
-            }
-        }
+            layouts.Add(LevelConfig.ReadOrUnreadable(text, text == null ? "the file could not be read" : null, $"Expert layout '{name}'"));
         var tables = new List<LevelRetrunCoinConfig>();
         foreach (var (name, text) in coins.OrderBy(a => a.name, StringComparer.Ordinal))
         {

@@ -13,6 +13,34 @@ public class LevelConfig
     /// <summary>The boosters shown on the level start popup, in this order.</summary>
     public static readonly BoosterType[] OutsideBoosters = { BoosterType.DezizBlessing, BoosterType.MultipleStreaks, BoosterType.FullFlip };
 
+    /// <summary>Why this level's layout could not be read; null for a readable layout. An unreadable layout keeps its
+    /// level's place in the chapter, and the level is not started.</summary>
+    [System.Text.Json.Serialization.JsonIgnore]
+    public string? ReadError { get; private set; }
+
+    /// <summary>Whether the layout was read; a level without one must not start.</summary>
+    [System.Text.Json.Serialization.JsonIgnore]
+    public bool IsReadable => ReadError == null;
+
+    /// <summary>The place-holder of a layout that could not be read (the file, or its text).</summary>
+    public static LevelConfig Unreadable(string reason) => new() { ReadError = string.IsNullOrEmpty(reason) ? "unreadable" : reason };
+
+    /// <summary>The layout of a text; an unreadable place-holder (logged with <paramref name="what"/>) when it is none.</summary>
+    public static LevelConfig ReadOrUnreadable(string? text, string? readError, string what)
+    {
+        if (readError != null)
+        {
+            Engine.Debug.LogError($"{what} could not be read: {readError}");
+            return Unreadable(readError);
+        }
+        try { return Read(text ?? ""); }
+        catch (Exception e) // whatever the reader makes of a broken text
+        {
+            Engine.Debug.LogError($"{what} could not be read: {e.Message}");
+            return Unreadable(e.Message);
+        }
+    }
+
     /// <exception cref="System.Text.Json.JsonException">The text is not a layout.</exception>
     public static LevelConfig Read(string text)
     {

@@ -171,9 +171,21 @@ public class LevelScene : BaseScene
         return SessionData.UseCommodity(BoosterType.Coins, Price, "Tickets");
     }
 
+    /// <summary>False, with a word to the player, when the level's layout could not be read: such a level is not started,
+    /// and nothing is charged for it.</summary>
+    public static bool CanStart(ScheduleData schedule)
+    {
+        var layout = AAOConfig.Get().GetLevelConfig(schedule);
+        if (layout is { IsReadable: true }) return true;
+        Debug.LogError($"Level {schedule} is not started: its layout {(layout == null ? "is missing" : "could not be read (" + layout.ReadError + ")")}.");
+        TipPopupNoIconScene.ShowLevelDamaged();
+        return false;
+    }
+
     public void OnPlayClick()
     {
         if (leaving) return;
+        if (!CanStart(schedule)) return;
         if (!PayEntryCost())
         {
             long coins = PackData.Get().GetCommodity(BoosterType.Coins).GetTotal();

@@ -41,6 +41,7 @@ public static class PlayLauncher
         {
             if (progress < 1 || opened) return;
             opened = true;
+            if (!LevelScene.CanStart(schedule)) return;
             var screen = Engine.Assets.Templates.Instantiate(PlayScene.Address);
             if (screen == null) return;
             if (screen.GetComponent<PlayScene>() is { } scene) SceneBuilt?.Invoke(scene);

@@ -160,5 +160,24 @@ public class ReconciliationTests : StartupTestBase
         Assert.Contains(JoinPlayHelperListener(), StorePurchasingHelper.Get().delegateList);
     }
 
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    public void APauseOrQuitWhileAStartUpQuestionIsOpen_SyncsNothing(bool bothCopies, bool quit)
+    {
+        Reconcile(Save("someone-else", 5, coins: LocalCoins), bothCopies ? Save(Account, 9, coins: RemoteCoins) : null);
+        Assert.True(Until(() => TopScreen is SynchronizeScene or TipPopupDoubleButtonScene), "nobody was asked");
+        Assert.True(App!.AwaitingSaveAnswer);
+        int saves = Cloud.Saves;
+        if (quit) Host.Quit();
+        else { Host.Pause(true); Frames(5); }
+        Assert.Equal(saves, Cloud.Saves);
+        Assert.Equal(bothCopies ? RemoteCoins : -1, Coins(Cloud.Copy()));
+        // the device keeps its copy all the same
+        Assert.Equal(LocalCoins, Coins(StoredLocal()));
+    }
+
     static PurchasingEevet JoinPlayHelperListener() => StorePurchasingHelper.Get().delegateList.Single();
 }

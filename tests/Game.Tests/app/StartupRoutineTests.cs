@@ -8,7 +8,7 @@ namespace Game.Tests.app;
 /// the start of a game online and offline, the saves on pause and quit, and the restart after a long absence.</summary>
 public class StartupRoutineTests : StartupTestBase
 {
-    void Start(bool tables = true, long downloadBytes = 0)
+    void Start(bool tables = true, long downloadBytes = 0, KestruneData? local = null)
     {
         Content.Catalogue(new[] { 3, 2 }, new[] { 1 });
         if (tables)
@@ -21,6 +21,12 @@ public class StartupRoutineTests : StartupTestBase
         if (downloadBytes > 0)
             Content.AddBytes("Islands/W00.bin", new byte[downloadBytes], true, KestruneApp.ContentKey);
         Boot();
+        if (local != null)
+        {
+            PlayerPrefs.SetString(KestruneData.Key, local.ToString(true));
+            PlayerPrefs.Flush();
+            FreshRun();
+        }
         CreateApp(autoStart: true);
     }
 
@@ -98,6 +104,37 @@ public class StartupRoutineTests : StartupTestBase
         Frames(3);
         FreshRun();
         Assert.Equal(42, StoredLocal()!.Pack!.GetCommodity(BoosterType.Coins).GetTotal());
+    }
+
+    [Fact]
+    public void AnOfflineStart_KeepsTheAccountIdOfTheLocalCopy()
+    {
+        Auth.Offline = true;
+        Start(local: Save("account-A", 5, coins: 30));
+        Assert.True(Entered());
+        Assert.Equal("account-A", KestruneData.Get()!.PlayerId);
+        Frames(3);
+        FreshRun();
+        var stored = StoredLocal()!;
+        Assert.Equal(("account-A", 30L), (stored.PlayerId, stored.Pack!.GetCommodity(BoosterType.Coins).GetTotal()));
+        // so the next account to sign in is asked before it takes the copy over, instead of adopting it silently
+        Assert.Equal(KestruneApp.DataStatus.LocalOfOtherNoRemote, KestruneApp.Classify(stored, null, "account-B"));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ThePlayStatisticsOfTheDevice_SurviveARestart(bool quit)
+    {
+        Start();
+        Assert.True(Entered());
+        DevicePlayLevels.Get().PutNewData(new PlayLevel { world = 0, chapter = 1, level = 2, time = 40 }, true);
+        DevicePlayLevels.Get().PutNewData(new PlayLevel { world = 0, chapter = 1, level = 2, time = 20 }, false);
+        if (quit) Host.Quit();
+        else { Host.Pause(true); Frames(3); }
+        FreshRun();
+        Assert.Equal(2, DevicePlayLevels.Get().GetPlayCount(new ScheduleData(0, 1, 2)));
+        Assert.Equal(40, DevicePlayLevels.Get().winlevelTemmps.Single().time);
     }
 
     [Fact]

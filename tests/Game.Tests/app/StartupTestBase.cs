@@ -62,6 +62,7 @@ public abstract class StartupTestBase : IDisposable
         SingletonData<SessionGroup>.Unload();
         SingletonData<SettingData>.Unload();
         SingletonData<DeviceFileData>.Unload();
+        SingletonData<DevicePlayLevels>.Unload();
         SystemTime.Reset();
         KestruneData.SetCurrent(null);
         UniverseConfig.Current = null;

@@ -128,15 +128,71 @@ public class PlayerPrefsTests : FrameworkTestBase
         Assert.Equal("plain", PlayerPrefs.GetString("from")); // "\r\n" at the end leaves the type name intact
     }
 
-    [Fact]
-    public void A_twin_that_cannot_be_decrypted_is_kept_aside_and_the_store_starts_empty()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_twin_that_cannot_be_decrypted_is_kept_aside_and_the_store_starts_empty(bool stalePlainFile)
     {
+        if (stalePlainFile) File.WriteAllText(PlayerPrefs.FilePath, "x : stale : System.String");
         File.WriteAllText(PlayerPrefs.EncryptedFilePath, Convert.ToBase64String(new byte[] { 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15, 16 }));
         RestartStores();
         Assert.False(PlayerPrefs.HasKey("x"));
         Assert.True(Logged("Files corrupted. The game will be reinitiated. Reason = "));
         Assert.Single(Directory.GetFiles(Dir, "*.corrupt-*"));
         Assert.False(File.Exists(PlayerPrefs.EncryptedFilePath));
+
+        // the next flush writes what this run holds, not the stale data
+        PlayerPrefs.SetInt("fresh", 1);
+        PlayerPrefs.Flush();
+        RestartStores();
+        Assert.False(PlayerPrefs.HasKey("x"));
+        Assert.Equal(1, PlayerPrefs.GetInt("fresh"));
+    }
+
+    [Theory]
+    [InlineData("junk")]       // the preference file replaced by junk: the stamp's kept copy holds the key
+    [InlineData("deleted")]    // the preference file gone
+    [InlineData("no copy")]    // damaged, and no kept copy (a store of an older version): the damaged file kept aside still holds the stamp
+    public void A_damaged_engine_preference_file_does_not_cost_the_encrypted_store(string damage)
+    {
+        PlayerPrefs.EnableEncryption(true);
+        PlayerPrefs.SetString("KestruneData", "progress");
+        PlayerPrefs.Flush();
+        EnginePreferences.Save();
+        Assert.True(File.Exists(PlayerPrefs.EncryptedFilePath));
+
+        var prefs = EnginePreferences.FilePath;
+        switch (damage)
+        {
+            case "junk": File.WriteAllText(prefs, "\u0000\u0001garbage{{{"); break;
+            case "deleted": File.Delete(prefs); break;
+            default:
+                File.Delete(PlayerPrefs.FilePath + ".stamp");
+                File.WriteAllText(prefs, File.ReadAllText(prefs)[..^3]); // cut short: no longer JSON
+                break;
+        }
+        RestartStores();
+        Assert.Equal("progress", PlayerPrefs.GetString("KestruneData"));
+        Assert.False(Logged("Files corrupted"));
+
+        // and the key is whole again for the runs after
+        RestartStores();
+        Assert.Equal("progress", PlayerPrefs.GetString("KestruneData"));
+    }
+
+    [Fact]
+    public void An_implausibly_large_store_file_is_set_aside_without_being_read()
+    {
+        PlayerPrefs.MaxFileBytes = 1024;
+        try
+        {
+            File.WriteAllText(PlayerPrefs.FilePath, "k : " + new string('x', 2000) + " : System.String");
+            RestartStores();
+            Assert.False(PlayerPrefs.HasKey("k"));
+            Assert.True(Logged("more than a store can"));
+            Assert.Single(Directory.GetFiles(Dir, "*.corrupt-*"));
+        }
+        finally { PlayerPrefs.MaxFileBytes = 32L * 1024 * 1024; }
     }
 
     [Fact]

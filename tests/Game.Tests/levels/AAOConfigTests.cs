@@ -120,6 +120,42 @@ public class AAOConfigTests
     }
 
     [Fact]
+    public void AChapterWithAnUnreadableLayout_KeepsTheNumbersOfItsLaterLevels()
+    {
+        var root = Path.Combine(Path.GetTempPath(), "kestrune-content-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(root, "L"));
+        using var host = new HeadlessHost();
+        try
+        {
+            // level 1's file is missing from the disk (it fails to read), level 2's text is not a layout
+            var texts = new[] { Layout(10), null, "{\"HandCount\": [oops", Layout(13) };
+            var entries = new List<string>();
+            for (int i = 0; i < texts.Length; i++)
+            {
+                if (texts[i] != null) File.WriteAllText(Path.Combine(root, "L", $"{i:000}.json"), texts[i]);
+                entries.Add($"{{\"address\":\"L/{i:000}.json\",\"path\":\"L/{i:000}.json\",\"labels\":[\"L/C00_Level\"],\"remote\":false}}");
+            }
+            File.WriteAllText(Path.Combine(root, "catalog.json"), "{\"version\":1,\"entries\":[" + string.Join(",", entries) + "]}");
+            AddressAssetManager.Set(new AddressAssetManager(root));
+            using var s = new CatalogFixture.Scope(CatalogFixture.Make(new[] { 4 }, new[] { 1 }));
+            var chapter = s.Catalog.worlds[0].chapters[0];
+            chapter.fileName = "L/C00";
+            float progress = 0;
+            chapter.StartDetailsDownload((_, p) => progress = p);
+            Assert.True(host.StepUntil(() => progress >= 1, 10));
+
+            Assert.Equal(new[] { true, false, false, true }, Enumerable.Range(0, 4).Select(l => chapter.GetLevelConfig(l)!.IsReadable));
+            Assert.Equal(13, chapter.GetLevelConfig(3)!.HandCount);
+            Assert.Equal(13, AAOConfig.Get().GetLevelConfig(new ScheduleData(0, 0, 3))!.HandCount);
+        }
+        finally
+        {
+            AddressAssetManager.Set(null);
+            Directory.Delete(root, true);
+        }
+    }
+
+    [Fact]
     public void InsideBoostersSkipTheIntroducedKindAndEmptyRows()
     {
         var appear = new AppearNodeConfig

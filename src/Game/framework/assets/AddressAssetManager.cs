@@ -18,6 +18,8 @@ public class AddressAssetManager : SingletonBehaviour<AddressAssetManager>
         public string address = "";
         public string name = "";
         public string text = "";
+        /// <summary>Why the file could not be read (only in the lists that keep unreadable assets); null when it was.</summary>
+        public string? error;
         public override string ToString() => name;
     }
 
@@ -128,29 +130,36 @@ public class AddressAssetManager : SingletonBehaviour<AddressAssetManager>
             Debug.Log($"No asset at address '{address}'.");
             return Task.FromResult<TextAsset?>(null);
         }
-        return Task.FromResult(Read(entry));
+        var read = Read(entry);
+        return Task.FromResult<TextAsset?>(read.error == null ? read : null);
     }
 
-    /// <summary>Every text asset of a label in catalogue order, read at once; one that cannot be read is left out.</summary>
-    public Task<List<TextAsset>> LoadTextAssetsAsync(string label)
+    /// <summary>Every text asset of a label in catalogue order, read at once. One that cannot be read is left out, or,
+    /// with <paramref name="keepUnreadable"/>, kept in its place with its <see cref="TextAsset.error"/> set (positions matter).</summary>
+    public Task<List<TextAsset>> LoadTextAssetsAsync(string label, bool keepUnreadable = false)
     {
         var list = new List<TextAsset>();
         if (!string.IsNullOrEmpty(label))
             foreach (var e in Store.Catalog.WithLabel(label))
-                if (Read(e) is { } t) list.Add(t);
+            {
+                var t = Read(e);
+                if (t.error == null || keepUnreadable) list.Add(t);
+            }
         return Task.FromResult(list);
     }
 
-    static TextAsset? Read(CatalogEntry e)
+    static TextAsset Read(CatalogEntry e)
     {
+        var asset = new TextAsset { address = e.address, name = Path.GetFileNameWithoutExtension(e.path) };
         try
         {
-            return new TextAsset { address = e.address, name = Path.GetFileNameWithoutExtension(e.path), text = File.ReadAllText(e.fullPath) };
+            asset.text = File.ReadAllText(e.fullPath);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             Debug.LogError($"Text asset '{e.address}' could not be read: {ex.Message}");
-            return null;
+            asset.error = ex.Message;
         }
+        return asset;
     }
 }

@@ -238,22 +238,23 @@ public static class PlayerPrefs
         {
             if (File.Exists(twin))
             {
+                // A twin that cannot be read starts the store empty: an older plain file beside it is stale, and
+                // reading it would write that stale data back at the next flush.
+                if (Refused(twin)) { AtomicFile.KeepAside(twin, "implausibly large"); return; }
                 var cipher = File.ReadAllText(twin);
-                try
+                if (!TryDecryptWithAnyStamp(cipher, out serializedInput, out var failure))
                 {
-                    serializedInput = Decrypt(cipher);
-                    wasEncrypted = true;
-                    from = twin;
-                }
-                catch (Exception e) when (e is CryptographicException or FormatException or DecoderFallbackException)
-                {
-                    Debug.LogError("Files corrupted. The game will be reinitiated. Reason = " + e.Message);
+                    Debug.LogError("Files corrupted. The game will be reinitiated. Reason = " + failure);
                     AtomicFile.KeepAside(twin, "cannot be decrypted");
                     serializedInput = "";
+                    return;
                 }
+                wasEncrypted = true;
+                from = twin;
             }
-            if (from == null && File.Exists(plain))
+            else if (File.Exists(plain))
             {
+                if (Refused(plain)) { AtomicFile.KeepAside(plain, "implausibly large"); return; }
                 serializedInput = File.ReadAllText(plain, Encoding.UTF8);
                 from = plain;
             }
@@ -270,6 +271,18 @@ public static class PlayerPrefs
         }
         int dropped = Deserialize(text);
         if (dropped > 0 && from != null) AtomicFile.CopyAside(from, dropped + " unreadable entries");
+    }
+
+    /// <summary>The largest store file that is read. The store holds a compressed save and small records, a few
+    /// hundred kilobytes at most; a file far past that is junk, and reading it would only hold up the start.</summary>
+    public static long MaxFileBytes = 32L * 1024 * 1024;
+
+    static bool Refused(string path)
+    {
+        long length = new FileInfo(path).Length;
+        if (length <= MaxFileBytes) return false;
+        Debug.LogError($"PlayerPrefs: {Path.GetFileName(path)} holds {length} bytes, more than a store can; it is not read.");
+        return true;
     }
 
     /// <summary>Fills the table; gives the number of pieces that could not be read.</summary>
@@ -308,6 +321,10 @@ public static class PlayerPrefs
 
     // ---- flush ----
 
+    /// <summary>Raised each time <see cref="Flush"/> cannot write its file (the path and the failure); the entries stay
+    /// in memory. The application object listens, to tell the player that progress is not being saved.</summary>
+    public static event Action<string, Exception>? WriteFailed;
+
     /// <summary>Writes the table to the file of the current mode when it changed since the last write. The new file
     /// replaces the old one only once it is complete on disk; then the other file of the pair is deleted.</summary>
     public static void Flush()
@@ -336,6 +353,8 @@ public static class PlayerPrefs
         {
             Debug.LogWarning("PlayerPrefs::Flush() opening file for writing failed: " + target + " (" + e.Message + ")");
             serializedOutput = "";
+            try { WriteFailed?.Invoke(target, e); }
+            catch (Exception listener) { Debug.LogException(listener); }
             return;
         }
         try { if (File.Exists(other)) File.Delete(other); }
@@ -374,21 +393,103 @@ public static class PlayerPrefs
 
     // ---- the twin ----
 
-    static byte[] BuildKey()
+    /// <summary>The side file that keeps a copy of the stamp, so that damage to the engine's preference file (where the
+    /// stamp lives) does not change the twin's key.</summary>
+    static string StampCopyPath => folder + PlainName + ".stamp";
+
+    static byte[] BuildKey() => KeyOf(CurrentStamp());
+
+    static byte[] KeyOf(string stamp)
     {
-        var stamp = EnginePreferences.GetString(StampKey);
-        if (string.IsNullOrEmpty(stamp))
-        {
-            stamp = Platform.Services.Device.deviceUniqueIdentifier;
-            EnginePreferences.SetString(StampKey, stamp);
-            EnginePreferences.Save(); // the key must not change if the app dies before the next save
-        }
         var prefix = (KeyPrefix + "0000")[..4];
         var id = (stamp + "0000")[..4];
         var key = new byte[8];
         var raw = Encoding.UTF8.GetBytes(prefix + id);
         Array.Copy(raw, key, Math.Min(8, raw.Length));
         return key;
+    }
+
+    /// <summary>The stamp of the engine's preference store; when it has none, the kept copy (the preference file was
+    /// lost or damaged), and only when both are empty the platform's identifier. Both places end up holding it.</summary>
+    static string CurrentStamp()
+    {
+        var stamp = EnginePreferences.GetString(StampKey);
+        var copy = ReadStampCopy();
+        if (string.IsNullOrEmpty(stamp))
+        {
+            stamp = !string.IsNullOrEmpty(copy) ? copy : Platform.Services.Device.deviceUniqueIdentifier;
+            if (!string.IsNullOrEmpty(copy)) Debug.LogWarning("PlayerPrefs: the device stamp was missing from the engine's preferences; the kept copy is used.");
+            EnginePreferences.SetString(StampKey, stamp);
+            EnginePreferences.Save(); // the key must not change if the app dies before the next save
+        }
+        if (copy != stamp) WriteStampCopy(stamp);
+        return stamp;
+    }
+
+    static string? ReadStampCopy()
+    {
+        try { return File.Exists(StampCopyPath) ? File.ReadAllText(StampCopyPath).Trim() : null; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Debug.LogWarning("PlayerPrefs: the stamp copy could not be read: " + e.Message); return null; }
+    }
+
+    static void WriteStampCopy(string stamp)
+    {
+        try { AtomicFile.WriteAllText(StampCopyPath, stamp, userOnly: true); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Debug.LogWarning("PlayerPrefs: the stamp copy could not be written: " + e.Message); }
+    }
+
+    /// <summary>Decrypts the twin with the current key; failing that, with the stamps an earlier preference file held
+    /// (the stamp copy, preference files kept aside as damaged). The stamp that works becomes the current one.</summary>
+    static bool TryDecryptWithAnyStamp(string cipher, out string text, out string failure)
+    {
+        failure = "";
+        try { text = Decrypt(cipher); return true; }
+        catch (Exception e) when (e is CryptographicException or FormatException or DecoderFallbackException) { failure = e.Message; }
+        var tried = new HashSet<byte[]>(new KeyComparer()) { bytes };
+        foreach (var stamp in EarlierStamps())
+        {
+            var key = KeyOf(stamp);
+            if (!tried.Add(key)) continue;
+            var current = bytes;
+            bytes = key;
+            try
+            {
+                text = Decrypt(cipher);
+                Debug.LogWarning("PlayerPrefs: the store was written under an earlier device stamp; that stamp is restored.");
+                EnginePreferences.SetString(StampKey, stamp);
+                EnginePreferences.Save();
+                WriteStampCopy(stamp);
+                return true;
+            }
+            catch (Exception e) when (e is CryptographicException or FormatException or DecoderFallbackException) { bytes = current; }
+        }
+        text = "";
+        return false;
+    }
+
+    static IEnumerable<string> EarlierStamps()
+    {
+        if (ReadStampCopy() is { Length: > 0 } copy) yield return copy;
+        string[] aside;
+        try { aside = Directory.GetFiles(Path.GetDirectoryName(EnginePreferences.FilePath)!, EnginePreferences.FileName + ".corrupt-*"); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { yield break; }
+        Array.Sort(aside, StringComparer.Ordinal);
+        Array.Reverse(aside); // the latest first
+        foreach (var path in aside)
+        {
+            string damaged;
+            try { damaged = File.ReadAllText(path); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { continue; }
+            // The file is damaged as a whole; the stamp's own line may still stand.
+            foreach (System.Text.RegularExpressions.Match m in System.Text.RegularExpressions.Regex.Matches(damaged, "\"" + StampKey + "\"\\s*:\\s*\"([^\"\\\\]{1,200})\""))
+                yield return m.Groups[1].Value;
+        }
+    }
+
+    sealed class KeyComparer : IEqualityComparer<byte[]>
+    {
+        public bool Equals(byte[]? a, byte[]? b) => a != null && b != null && a.AsSpan().SequenceEqual(b);
+        public int GetHashCode(byte[] k) => BitConverter.ToInt32(k, 0);
     }
 
     static DES NewCipher()
