@@ -1,0 +1,172 @@
+using System.Data.Common;
+using System.Security.Cryptography;
+
+namespace Kestrune.Server.Store;
+
+/// <summary>The server's facts: players, their sessions (by token hash), linked identities and cloud saves.</summary>
+public sealed class GameStore
+{
+    readonly Database db;
+    readonly TimeProvider clock;
+
+    public GameStore(Database db, TimeProvider clock) { this.db = db; this.clock = clock; }
+
+    long Now => clock.GetUtcNow().UtcTicks;
+
+    public static string NewPlayerId()
+    {
+        const string alphabet = "ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz0123456789";
+        return RandomNumberGenerator.GetString(alphabet, 28);
+    }
+
+    /// <summary>A new player with a first session.</summary>
+    public async Task<string> CreatePlayerAsync(string tokenHash, long expiresUtc, CancellationToken cancel)
+    {
+        await using var c = await db.OpenAsync(cancel);
+        await using var tx = await Database.BeginWriteAsync(c, cancel);
+        var id = NewPlayerId();
+        await Database.Command(c, tx, "INSERT INTO players (id, created_utc) VALUES (@id, @t)", ("@id", id), ("@t", Now)).ExecuteNonQueryAsync(cancel);
+        await InsertSession(c, tx, tokenHash, id, expiresUtc, cancel);
+        await tx.CommitAsync(cancel);
+        return id;
+    }
+
+    static Task<int> InsertSession(DbConnection c, DbTransaction tx, string tokenHash, string playerId, long expiresUtc, CancellationToken cancel) =>
+        Database.Command(c, tx, "INSERT INTO sessions (token_hash, player_id, expires_utc) VALUES (@h, @p, @e)",
+            ("@h", tokenHash), ("@p", playerId), ("@e", expiresUtc)).ExecuteNonQueryAsync(cancel);
+
+    /// <summary>The player of a live session, or null when the session is unknown, expired or its player gone.</summary>
+    public async Task<string?> SessionPlayerAsync(string tokenHash, CancellationToken cancel)
+    {
+        await using var c = await db.OpenAsync(cancel);
+        await using var r = await Database.Command(c, null,
+            "SELECT s.player_id, s.expires_utc FROM sessions s JOIN players p ON p.id = s.player_id WHERE s.token_hash = @h",
+            ("@h", tokenHash)).ExecuteReaderAsync(cancel);
+        if (!await r.ReadAsync(cancel)) return null;
+        var player = r.GetString(0);
+        var expires = r.GetInt64(1);
+        return expires > Now ? player : null;
+    }
+
+    /// <summary>Moves a live session's expiry on; false when it is no longer live.</summary>
+    public async Task<bool> RenewSessionAsync(string tokenHash, long expiresUtc, CancellationToken cancel)
+    {
+        await using var c = await db.OpenAsync(cancel);
+        var n = await Database.Command(c, null, "UPDATE sessions SET expires_utc = @e WHERE token_hash = @h AND expires_utc > @now",
+            ("@e", expiresUtc), ("@h", tokenHash), ("@now", Now)).ExecuteNonQueryAsync(cancel);
+        return n == 1;
+    }
+
+    public async Task EndSessionAsync(string tokenHash, CancellationToken cancel)
+    {
+        await using var c = await db.OpenAsync(cancel);
+        await Database.Command(c, null, "DELETE FROM sessions WHERE token_hash = @h OR expires_utc <= @now", ("@h", tokenHash), ("@now", Now)).ExecuteNonQueryAsync(cancel);
+    }
+
+    /// <summary>Signs in with an identity: the player who owns it, or a new player who does from now on; a new session either way.</summary>
+    public async Task<(string playerId, bool created)> SignInWithIdentityAsync(string provider, string externalId, string tokenHash, long expiresUtc, CancellationToken cancel)
+    {
+        await using var c = await db.OpenAsync(cancel);
+        await using var tx = await Database.BeginWriteAsync(c, cancel);
+        var owner = await IdentityOwner(c, tx, provider, externalId, cancel);
+        bool created = false;
+        if (owner == null)
+        {
+            var id = NewPlayerId();
+            await Database.Command(c, tx, "INSERT INTO players (id, created_utc) VALUES (@id, @t)", ("@id", id), ("@t", Now)).ExecuteNonQueryAsync(cancel);
+            // Another process may link the same identity at the same moment: the key decides, and we read the winner.
+            await Database.Command(c, tx, "INSERT INTO identities (provider, external_id, player_id, linked_utc) VALUES (@pr, @x, @p, @t) ON CONFLICT (provider, external_id) DO NOTHING",
+                ("@pr", provider), ("@x", externalId), ("@p", id), ("@t", Now)).ExecuteNonQueryAsync(cancel);
+            owner = await IdentityOwner(c, tx, provider, externalId, cancel);
+            created = owner == id;
+            if (!created) await Database.Command(c, tx, "DELETE FROM players WHERE id = @id", ("@id", id)).ExecuteNonQueryAsync(cancel);
+        }
+        await InsertSession(c, tx, tokenHash, owner!, expiresUtc, cancel);
+        await tx.CommitAsync(cancel);
+        return (owner!, created);
+    }
+
+    public enum LinkResult { Linked, AlreadyYours, LinkedToAnother }
+
+    public async Task<LinkResult> LinkIdentityAsync(string playerId, string provider, string externalId, CancellationToken cancel)
+    {
+        await using var c = await db.OpenAsync(cancel);
+        await using var tx = await Database.BeginWriteAsync(c, cancel);
+        var n = await Database.Command(c, tx, "INSERT INTO identities (provider, external_id, player_id, linked_utc) VALUES (@pr, @x, @p, @t) ON CONFLICT (provider, external_id) DO NOTHING",
+            ("@pr", provider), ("@x", externalId), ("@p", playerId), ("@t", Now)).ExecuteNonQueryAsync(cancel);
+        var owner = n == 1 ? playerId : await IdentityOwner(c, tx, provider, externalId, cancel);
+        await tx.CommitAsync(cancel);
+        return n == 1 ? LinkResult.Linked : owner == playerId ? LinkResult.AlreadyYours : LinkResult.LinkedToAnother;
+    }
+
+    static async Task<string?> IdentityOwner(DbConnection c, DbTransaction tx, string provider, string externalId, CancellationToken cancel) =>
+        await Database.Command(c, tx, "SELECT player_id FROM identities WHERE provider = @pr AND external_id = @x", ("@pr", provider), ("@x", externalId))
+            .ExecuteScalarAsync(cancel) as string;
+
+    public async Task<List<(string provider, string externalId)>> IdentitiesAsync(string playerId, CancellationToken cancel)
+    {
+        await using var c = await db.OpenAsync(cancel);
+        await using var r = await Database.Command(c, null, "SELECT provider, external_id FROM identities WHERE player_id = @p ORDER BY linked_utc, provider", ("@p", playerId)).ExecuteReaderAsync(cancel);
+        var list = new List<(string, string)>();
+        while (await r.ReadAsync(cancel)) list.Add((r.GetString(0), r.GetString(1)));
+        return list;
+    }
+
+    /// <summary>Removes the player with everything that hangs on them.</summary>
+    public async Task DeletePlayerAsync(string playerId, CancellationToken cancel)
+    {
+        await using var c = await db.OpenAsync(cancel);
+        await using var tx = await Database.BeginWriteAsync(c, cancel);
+        foreach (var table in new[] { "saves", "identities", "sessions" })
+            await Database.Command(c, tx, $"DELETE FROM {table} WHERE player_id = @p", ("@p", playerId)).ExecuteNonQueryAsync(cancel);
+        await Database.Command(c, tx, "DELETE FROM players WHERE id = @p", ("@p", playerId)).ExecuteNonQueryAsync(cancel);
+        await tx.CommitAsync(cancel);
+    }
+
+    public async Task<List<string>> SaveKeysAsync(string playerId, CancellationToken cancel)
+    {
+        await using var c = await db.OpenAsync(cancel);
+        await using var r = await Database.Command(c, null, "SELECT key FROM saves WHERE player_id = @p", ("@p", playerId)).ExecuteReaderAsync(cancel);
+        var list = new List<string>();
+        while (await r.ReadAsync(cancel)) list.Add(r.GetString(0));
+        list.Sort(StringComparer.Ordinal);
+        return list;
+    }
+
+    public async Task<Dictionary<string, string>> LoadSaveAsync(string playerId, CancellationToken cancel)
+    {
+        await using var c = await db.OpenAsync(cancel);
+        await using var r = await Database.Command(c, null, "SELECT key, value FROM saves WHERE player_id = @p", ("@p", playerId)).ExecuteReaderAsync(cancel);
+        var all = new Dictionary<string, string>(StringComparer.Ordinal);
+        while (await r.ReadAsync(cancel)) all[r.GetString(0)] = r.GetString(1);
+        return all;
+    }
+
+    /// <summary>Stores every pair or none.</summary>
+    public async Task SaveAsync(string playerId, IReadOnlyDictionary<string, string> values, CancellationToken cancel)
+    {
+        await using var c = await db.OpenAsync(cancel);
+        await using var tx = await Database.BeginWriteAsync(c, cancel);
+        foreach (var (key, value) in values)
+            await Database.Command(c, tx, "INSERT INTO saves (player_id, key, value) VALUES (@p, @k, @v) ON CONFLICT (player_id, key) DO UPDATE SET value = excluded.value",
+                ("@p", playerId), ("@k", key), ("@v", value)).ExecuteNonQueryAsync(cancel);
+        await tx.CommitAsync(cancel);
+    }
+
+    public async Task DeleteSaveKeyAsync(string playerId, string key, CancellationToken cancel)
+    {
+        await using var c = await db.OpenAsync(cancel);
+        await Database.Command(c, null, "DELETE FROM saves WHERE player_id = @p AND key = @k", ("@p", playerId), ("@k", key)).ExecuteNonQueryAsync(cancel);
+    }
+
+    /// <summary>A secret made once for the whole store: the first process to ask writes it, every other reads that one.</summary>
+    public async Task<string> SecretAsync(string name, Func<string> make, CancellationToken cancel = default)
+    {
+        await using var c = await db.OpenAsync(cancel);
+        await using var tx = await Database.BeginWriteAsync(c, cancel);
+        await Database.Command(c, tx, "INSERT INTO secrets (name, value) VALUES (@n, @v) ON CONFLICT (name) DO NOTHING", ("@n", name), ("@v", make())).ExecuteNonQueryAsync(cancel);
+        var value = (string)(await Database.Command(c, tx, "SELECT value FROM secrets WHERE name = @n", ("@n", name)).ExecuteScalarAsync(cancel))!;
+        await tx.CommitAsync(cancel);
+        return value;
+    }
+}
