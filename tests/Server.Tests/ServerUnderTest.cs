@@ -1,0 +1,141 @@
+using System.Net;
+using System.Net.Http.Headers;
+using System.Net.Http.Json;
+using System.Text;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Kestrune.Server;
+
+namespace Server.Tests;
+
+/// <summary>A clock the tests move.</summary>
+public sealed class MovableClock : TimeProvider
+{
+    public DateTimeOffset Now = DateTimeOffset.UtcNow;
+    public override DateTimeOffset GetUtcNow() => Now;
+}
+
+/// <summary>A server on a free loopback port over a fresh store: "sqlite" (a temp folder) or "postgres" (a new database
+/// in the shared throwaway cluster). More processes on the same store come from <see cref="StartAnotherAsync"/>.</summary>
+public sealed class ServerUnderTest : IAsyncDisposable
+{
+    public static IEnumerable<object[]> Stores()
+    {
+        yield return new object[] { "sqlite" };
+        if (PostgresCluster.FindBin() != null) yield return new object[] { "postgres" };
+        else Console.WriteLine("PostgreSQL binaries are absent: the PostgreSQL cases are left out");
+    }
+
+    public ServerSettings Settings { get; }
+    public RunningServer Running { get; private set; } = null!;
+    public MovableClock Clock { get; } = new();
+    readonly string? tempDir;
+    readonly List<RunningServer> others = new();
+
+    ServerUnderTest(ServerSettings settings, string? tempDir) { Settings = settings; this.tempDir = tempDir; settings.Clock = Clock; }
+
+    public static async Task<ServerUnderTest> StartAsync(string store, Action<ServerSettings>? tweak = null)
+    {
+        var s = new ServerSettings { Urls = "http://127.0.0.1:0" };
+        string? temp = null;
+        if (store == "postgres")
+        {
+            var cluster = PostgresCluster.Shared;
+            Assert.True(cluster.Available, cluster.Why);
+            s.Postgres = cluster.NewDatabase();
+            s.DataDir = "/nonexistent";
+        }
+        else
+        {
+            temp = Path.Combine(Path.GetTempPath(), "kestrune-server-test-" + Guid.NewGuid().ToString("N")[..12]);
+            s.DataDir = temp;
+        }
+        tweak?.Invoke(s);
+        var t = new ServerUnderTest(s, temp);
+        t.Running = await GameServer.StartAsync(s);
+        return t;
+    }
+
+    /// <summary>One more server on the same store (as a second process behind a balancer would be).</summary>
+    public async Task<RunningServer> StartAnotherAsync()
+    {
+        var s = new ServerSettings
+        {
+            Urls = "http://127.0.0.1:0", DataDir = Settings.DataDir, Postgres = Settings.Postgres, Clock = Clock,
+            SessionLifetime = Settings.SessionLifetime, MaxBodyBytes = Settings.MaxBodyBytes,
+        };
+        var r = await GameServer.StartAsync(s);
+        others.Add(r);
+        return r;
+    }
+
+    public Device NewDevice(RunningServer? on = null) => new(on?.Address ?? Running.Address);
+
+    public async ValueTask DisposeAsync()
+    {
+        foreach (var o in others) await o.DisposeAsync();
+        await Running.DisposeAsync();
+        if (tempDir != null) try { Directory.Delete(tempDir, true); } catch (IOException) { }
+    }
+}
+
+/// <summary>One game install talking to the server: it keeps its session token as the game does.</summary>
+public sealed class Device : IDisposable
+{
+    public readonly HttpClient Http;
+    public string? Token;
+    public string PlayerId = "";
+
+    public Device(string address) { Http = new HttpClient { BaseAddress = new Uri(address + "/"), Timeout = TimeSpan.FromSeconds(30) }; }
+
+    public async Task<HttpResponseMessage> SendAsync(HttpMethod method, string path, object? body = null, string? rawBody = null)
+    {
+        using var msg = new HttpRequestMessage(method, path);
+        if (Token != null) msg.Headers.Authorization = new AuthenticationHeaderValue("Bearer", Token);
+        if (rawBody != null) msg.Content = new StringContent(rawBody, Encoding.UTF8, "application/json");
+        else if (body != null) msg.Content = JsonContent.Create(body);
+        return await Http.SendAsync(msg);
+    }
+
+    public async Task<JsonNode> OkAsync(HttpMethod method, string path, object? body = null)
+    {
+        using var r = await SendAsync(method, path, body);
+        var text = await r.Content.ReadAsStringAsync();
+        Assert.True(r.IsSuccessStatusCode, $"{method} {path}: {(int)r.StatusCode} {text}");
+        return text.Length == 0 ? new JsonObject() : JsonNode.Parse(text)!;
+    }
+
+    /// <summary>Asserts the error status and code, and returns the message.</summary>
+    public async Task<string> FailsAsync(HttpMethod method, string path, HttpStatusCode status, int code, object? body = null, string? rawBody = null)
+    {
+        using var r = await SendAsync(method, path, body, rawBody);
+        var text = await r.Content.ReadAsStringAsync();
+        Assert.True(r.StatusCode == status, $"{method} {path}: expected {(int)status}, got {(int)r.StatusCode} {text}");
+        var node = JsonNode.Parse(text)!;
+        Assert.Equal(code, (int)node["code"]!);
+        return (string)node["message"]!;
+    }
+
+    public async Task SignInAnonymouslyAsync()
+    {
+        var r = await OkAsync(HttpMethod.Post, "v1/auth/anonymous");
+        PlayerId = (string)r["playerId"]!;
+        if ((string?)r["sessionToken"] is { } t) Token = t;
+    }
+
+    public async Task<string> ProviderTokenAsync(string provider, string identity) =>
+        (string)(await OkAsync(HttpMethod.Post, $"v1/provider-stand-in/{provider}/token", new { externalId = identity }))["token"]!;
+
+    public async Task SignInWithAsync(string provider, string providerToken)
+    {
+        var r = await OkAsync(HttpMethod.Post, $"v1/auth/provider/{provider}/signin", new { token = providerToken });
+        PlayerId = (string)r["playerId"]!;
+        Token = (string)r["sessionToken"]!;
+    }
+
+    public Task SaveAsync(object data) => OkAsync(HttpMethod.Put, "v1/save", new { data });
+
+    public async Task<JsonObject> LoadAsync() => (JsonObject)(await OkAsync(HttpMethod.Get, "v1/save"))["data"]!;
+
+    public void Dispose() => Http.Dispose();
+}
