@@ -12,6 +12,8 @@ command -v xvfb-run >/dev/null 2>&1 || need+=(xvfb)
 command -v xauth >/dev/null 2>&1 || need+=(xauth)
 dpkg -s libgl1-mesa-dri >/dev/null 2>&1 || need+=(libgl1-mesa-dri)
 dpkg -s libasound2 >/dev/null 2>&1 || need+=(libasound2)
+# The server tests start a throwaway PostgreSQL cluster with initdb and pg_ctl.
+compgen -G '/usr/lib/postgresql/*/bin/initdb' >/dev/null || need+=(postgresql)
 if [ ${#need[@]} -gt 0 ]; then
   if [ "$(id -u)" = 0 ]; then
     echo "Installing: ${need[*]}"
@@ -48,7 +50,7 @@ if ! grep -q 'Build succeeded' artifacts/build.log; then
   exit 1
 fi
 
-for proj in tests/Engine.Tests tests/Game.Tests; do
+for proj in tests/Engine.Tests tests/Game.Tests tests/Server.Tests; do
   name=$(basename "$proj")
   timeout 1200 dotnet test "$proj" -c Release --no-build 2>&1 | tee "artifacts/$name.log" | grep -E '^(Passed|Failed)!|^\s+Failed |Test Run Aborted|error' 
   tally "artifacts/$name.log" "${PIPESTATUS[0]}"
