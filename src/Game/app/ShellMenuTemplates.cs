@@ -147,7 +147,7 @@ public static class ShellMenuTemplates
         var plus = Shape("Plus", frame.transform, new Vector2(44, 44), new Vector2(136, 0), FrameworkTemplates.GreenTop, FrameworkTemplates.GreenBottom, 22);
         Label("PlusSign", plus.transform, "+", 40, Color.white, new Vector2(44, 44), new Vector2(0, 2));
         var sale = Shape("Sale", frame.transform, new Vector2(110, 44), new Vector2(96, 52), Color.Hex("#FF6B5E"), ShellArt.WarningRed, 22);
-        Label("SaleText", sale.transform, "SALE", 28, Color.white, new Vector2(110, 44), Vector2.Zero);
+        Label("SaleText", sale.transform, ShellText.Get("Localization", "label_sale"), 28, Color.white, new Vector2(110, 44), Vector2.Zero);
         sale.gameObject.SetActive(false);
 
         menu.RandomBoosterButton = RoundButton("RandomBoosterButton", root, topLeft, new Vector2(570, -88), 110, ShellIcons.Gift);
@@ -295,7 +295,7 @@ public static class ShellMenuTemplates
         var nick = Label("NickNameLabel", p, "", 40, Ink, new Vector2(260, 60), new Vector2(-380, 50), true);
         nick.alignment = TextAnchor.MiddleLeft;
         Localized(nick, SettingTable, "label_nickname");
-        var field = UIFactory.CreateInputField("NickNameInputField", p, new Vector2(600, 76), "Guest", Color.white, Ink, new Vector2(110, 50), 38);
+        var field = UIFactory.CreateInputField("NickNameInputField", p, new Vector2(600, 76), ShellText.Get("Localization", "label_guest"), Color.white, Ink, new Vector2(110, 50), 38);
         field.characterLimit = 16;
         scene.NickNameInputField = field;
         var coin = ShellArt.Coin("NickNamePrice", p, 44, new Vector2(460, 50));

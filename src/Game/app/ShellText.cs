@@ -84,6 +84,21 @@ public static class ShellText
         ["Damaged_Files_desc"] = "Some of the game's files are damaged, so parts of the game are missing. Your progress is safe. Reinstall the game to repair its files.",
         ["Save_Failed_Title"] = "Progress not saved",
         ["Save_Failed_desc"] = "The game cannot write to its data folder, so your progress is not being saved. Free some disk space or check the folder's permissions.",
+        ["btn_play"] = "Play",
+        ["btn_replay"] = "Replay",
+        ["btn_next"] = "Next",
+        ["btn_free_coins"] = "Free coins",
+        ["label_take_boosters"] = "Take boosters along",
+        ["label_streaks"] = "Streaks",
+        ["label_completion"] = "Completion",
+        ["label_total"] = "Total",
+        ["label_guest"] = "Guest",
+        ["label_sale"] = "SALE",
+        ["label_tagline"] = "Solitaire of the islands",
+        ["sync_choose_title"] = "Which progress do you keep?",
+        ["sync_this_device"] = "This device",
+        ["sync_cloud"] = "Cloud",
+        ["sync_keep_this"] = "Keep this",
     };
 
     /// <summary>The text of a key in a table (the table's file name may carry an extension), else its English text, else "".</summary>

@@ -42,17 +42,17 @@ public static partial class LevelTemplates
 
         var content = UIFactory.CreateRect("Content", house, new Vector2(0, -110), new Vector2(640, 230));
         FrameworkTemplates.Panel("Inset", content, new Vector2(640, 220), Vector2.Zero, Color.Hex("#F6E6C8"), Color.Hex("#EFD9B0"), 26).raycastTarget = false;
-        scene.StreaksCoinsLabel = CoinLine(content, "Streaks", 70, 40, false);
-        scene.CompletionCoinsLabel = CoinLine(content, "Completion", 10, 40, false);
-        scene.WonCoinsLabel = CoinLine(content, "Total", -62, 54, true);
+        scene.StreaksCoinsLabel = CoinLine(content, "Streaks", ShellText.Get("Localization", "label_streaks"), 70, 40, false);
+        scene.CompletionCoinsLabel = CoinLine(content, "Completion", ShellText.Get("Localization", "label_completion"), 10, 40, false);
+        scene.WonCoinsLabel = CoinLine(content, "Total", ShellText.Get("Localization", "label_total"), -62, 54, true);
         scene.ContentTransform = content;
 
         scene.ClanMoreLabel = ClanLabel(house, "ClanMore", "label_clan_more", new Vector2(-230, -250));
         scene.ClanPointsLabel = ClanLabel(house, "ClanPoints", "label_clan_points", new Vector2(230, -250));
 
-        scene.ReplayButton = FrameworkTemplates.PillButton("ReplayButton", body, "Replay", new Vector2(330, 120), new Vector2(-200, -380),
+        scene.ReplayButton = FrameworkTemplates.PillButton("ReplayButton", body, ShellText.Get("Localization", "btn_replay"), new Vector2(330, 120), new Vector2(-200, -380),
             Color.Hex("#6FB7F5"), LevelArt.Blue, Color.Hex("#1F5E9E"));
-        scene.NextButton = FrameworkTemplates.PillButton("NextButton", body, "Next", new Vector2(330, 120), new Vector2(200, -380),
+        scene.NextButton = FrameworkTemplates.PillButton("NextButton", body, ShellText.Get("Localization", "btn_next"), new Vector2(330, 120), new Vector2(200, -380),
             FrameworkTemplates.GreenTop, FrameworkTemplates.GreenBottom, FrameworkTemplates.GreenEdge);
         scene.ReplayButton.onClick.AddListener(scene.ReplayClick);
         scene.NextButton.onClick.AddListener(scene.NextClick);
@@ -64,9 +64,9 @@ public static partial class LevelTemplates
     }
 
     /// <summary>A line of the coins won: its name on the left, a coin and the count on the right.</summary>
-    static Text CoinLine(Transform parent, string what, float y, int size, bool bold)
+    static Text CoinLine(Transform parent, string what, string caption, float y, int size, bool bold)
     {
-        var name = FrameworkTemplates.Label(what + "Title", parent, what, size - 6, LevelArt.SoftInk, new Vector2(300, size + 10), new Vector2(-130, y), bold);
+        var name = FrameworkTemplates.Label(what + "Title", parent, caption, size - 6, LevelArt.SoftInk, new Vector2(300, size + 10), new Vector2(-130, y), bold);
         name.alignment = TextAnchor.MiddleLeft;
         Icon(what + "Coin", parent, LevelArt.Coin(), Color.white, new Vector2(size, size), new Vector2(90, y));
         var count = FrameworkTemplates.Label(what + "Coins", parent, "0", size, LevelArt.Ink, new Vector2(200, size + 10), new Vector2(210, y), true);

@@ -128,7 +128,7 @@ public static partial class LevelTemplates
         scene.LeaderBoardLevelStarGroupUI = StarGroup("LeaderBoardStars", flower, new Vector2(0, -95), 46, true);
         scene.FlowerTransform = flower;
 
-        FrameworkTemplates.Label("BoostersTitle", body, "Take boosters along", 34, LevelArt.SoftInk, new Vector2(700, 50), new Vector2(0, -5));
+        FrameworkTemplates.Label("BoostersTitle", body, ShellText.Get("Localization", "label_take_boosters"), 34, LevelArt.SoftInk, new Vector2(700, 50), new Vector2(0, -5));
         var content = UIFactory.CreateRect("Content", body, new Vector2(0, -120), new Vector2(720, 180));
         var row = content.gameObject.AddComponent<HorizontalLayoutGroup>();
         row.spacing = 40;
@@ -143,8 +143,9 @@ public static partial class LevelTemplates
         scene.PlayButton = FrameworkTemplates.PillButton("PlayButton", bottom, "", new Vector2(440, 140), Vector2.Zero,
             FrameworkTemplates.GreenTop, FrameworkTemplates.GreenBottom, FrameworkTemplates.GreenEdge);
         var playText = scene.PlayButton.GetComponentInChildren<Text>(true)!;
-        playText.text = "Play";
+        playText.text = ShellText.Get("Localization", "btn_play");
         playText.fontSize = 54;
+        playText.resizeTextMaxSize = 54;
         ((RectTransform)playText.transform).anchoredPosition = new Vector2(0, 24);
         var costRow = UIFactory.CreateRect("Cost", scene.PlayButton.transform, new Vector2(0, -32), new Vector2(300, 50));
         scene.CostIcon = Icon("Coin", costRow, LevelArt.Coin(), Color.white, new Vector2(44, 44), new Vector2(-40, 0)).gameObject;
@@ -184,7 +185,7 @@ public static partial class LevelTemplates
 
         var banner = UIFactory.CreateRect("WatchVideoFreeCoins", canvas.transform, new Vector2(-700, -400), new Vector2(380, 120));
         FrameworkTemplates.Panel("Back", banner, new Vector2(380, 110), Vector2.Zero, Sky, SkyDark, 30).raycastTarget = false;
-        var watch = FrameworkTemplates.PillButton("WatchButton", banner, "Free coins", new Vector2(300, 80), Vector2.Zero,
+        var watch = FrameworkTemplates.PillButton("WatchButton", banner, ShellText.Get("Localization", "btn_free_coins"), new Vector2(300, 80), Vector2.Zero,
             FrameworkTemplates.GreenTop, FrameworkTemplates.GreenBottom, FrameworkTemplates.GreenEdge);
         var video = banner.gameObject.AddComponent<WatchVideoFreeCoinsUI>();
         video.WatchButton = watch;

@@ -4,6 +4,7 @@ using Engine;
 using Engine.Rendering;
 using Engine.Tweening;
 using Engine.UI;
+using Orvanta.ScenesManager;
 
 namespace Kestrune;
 
@@ -68,8 +69,8 @@ public class PlayScreenUI : PlaySceneUI
         Meter = StreakMeterUI.Create(Root);
 
         // Bottom: give up at the left, undo beside the discard pile, extra cards beside the stock.
-        CloseButton = Button("Close Button", "Give up", "red", new Vector2(210, 80), new Vector2(0, 0), new Vector2(130, ButtonLayerHidden));
-        UndoButton = Button("Undo Button", "Undo", "blue", new Vector2(250, 96), new Vector2(0.5f, 0), new Vector2(430, UndoHidden));
+        CloseButton = Button("Close Button", PlayEffects.Text("Give up"), "red", new Vector2(210, 80), new Vector2(0, 0), new Vector2(130, ButtonLayerHidden));
+        UndoButton = Button("Undo Button", PlayEffects.Text("Undo"), "blue", new Vector2(250, 96), new Vector2(0.5f, 0), new Vector2(430, UndoHidden));
         var undoText = UndoButton.GetComponentInChildren<Text>(true)!;
         undoText.rectTransform!.anchoredPosition = new Vector2(-40, 0);
         var price = UIFactory.CreateImage("Coin", UndoButton.transform, Color.white, new Vector2(40, 40), PlayArt.Coin(), new Vector2(44, 0));
@@ -113,6 +114,7 @@ public class PlayScreenUI : PlaySceneUI
         UIFactory.Place(b.GetComponent<RectTransform>()!, anchor, position, size, new Vector2(0.5f, 0.5f));
         var text = b.GetComponentInChildren<Text>(true)!;
         PlayArt.Bold(text);
+        FrameworkTemplates.Fit(text, 18);
         var outline = text.gameObject.AddComponent<Shadow>();
         outline.effectColor = new Color(0, 0, 0, 0.35f);
         outline.effectDistance = new Vector2(0, -2);
@@ -178,7 +180,7 @@ public class PlayScreenUI : PlaySceneUI
 
     public override void ShowFreeUndo()
     {
-        freeUndoTip ??= Label("Free Undo", UndoButton.transform, "Free undo!", 30, PlayArt.Gold, new Vector2(260, 40), bold: true, anchored: new Vector2(0, 78));
+        freeUndoTip ??= Label("Free Undo", UndoButton.transform, PlayEffects.Text("Free undo!"), 30, PlayArt.Gold, new Vector2(260, 40), bold: true, anchored: new Vector2(0, 78));
         freeUndoTip.gameObject.SetActive(true);
     }
 

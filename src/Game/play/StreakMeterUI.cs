@@ -35,7 +35,7 @@ public class StreakMeterUI : Behaviour
         var shadow = panel.gameObject.AddComponent<Shadow>();
         shadow.effectColor = new Color(0, 0, 0, 0.2f);
         shadow.effectDistance = new Vector2(0, -4);
-        meter.gradeText = PlayScreenUI.Label("Label", rt, "Streak", 28, PlayArt.Ink, new Vector2(130, 40), bold: true, anchored: new Vector2(-200, 0));
+        meter.gradeText = PlayScreenUI.Label("Label", rt, PlayEffects.Text("Streak"), 28, PlayArt.Ink, new Vector2(130, 40), bold: true, anchored: new Vector2(-200, 0));
         var frame = PlayArt.Content("UI/bar_frame");
         var track = UIFactory.CreateImage("Track", rt, frame != null ? Color.white : Color.FromRgb(222, 214, 200), new Vector2(250, 28), frame ?? PlayArt.Bar(), new Vector2(-10, 0));
         track.type = Image.Type.Sliced;

@@ -86,13 +86,13 @@ public class SynchronizeScene : SoundScene
         var panel = FrameworkTemplates.PopupPanel(canvas.transform, new Vector2(1400, 800));
         var scene = root.AddComponent<SynchronizeScene>();
         var ink = Color.Hex("#5A3A1E");
-        ShellArt.Title("Title", panel.transform, "Which progress do you keep?", 58, ink, Color.Hex("#C79B66"), new Vector2(0, 310), 1300);
+        ShellArt.Title("Title", panel.transform, ShellText.Get("Localization_facebook", "sync_choose_title"), 58, ink, Color.Hex("#C79B66"), new Vector2(0, 310), 1300);
         foreach (var (side, x) in new[] { ("Local", -330f), ("Remote", 330f) })
         {
             var card = ShellArt.Panel(side + "Card", panel.transform, new Vector2(580, 440), new Vector2(x, 10), Color.Hex("#FFFFFF"), Color.Hex("#F3E6CF"), 26);
-            ShellArt.Title("Heading", card.transform, side == "Local" ? "This device" : "Cloud", 48, ink, Color.Hex("#C79B66"), new Vector2(0, 160), 540);
+            ShellArt.Title("Heading", card.transform, side == "Local" ? ShellText.Get("Localization_facebook", "sync_this_device") : ShellText.Get("Localization_facebook", "sync_cloud"), 48, ink, Color.Hex("#C79B66"), new Vector2(0, 160), 540);
             var summary = ShellArt.Body("Summary", card.transform, "", 36, Color.Hex("#7A5434"), new Vector2(520, 260), new Vector2(0, -30));
-            var button = FrameworkTemplates.PillButton(side + "Button", panel.transform, "Keep this", new Vector2(360, 110), new Vector2(x, -300),
+            var button = FrameworkTemplates.PillButton(side + "Button", panel.transform, ShellText.Get("Localization_facebook", "sync_keep_this"), new Vector2(360, 110), new Vector2(x, -300),
                 FrameworkTemplates.GreenTop, FrameworkTemplates.GreenBottom, FrameworkTemplates.GreenEdge);
             if (side == "Local") { scene.LocalSummary = summary; scene.LocalButton = button; }
             else { scene.RemoteSummary = summary; scene.RemoteButton = button; }

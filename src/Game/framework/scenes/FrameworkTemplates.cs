@@ -68,6 +68,22 @@ public static class FrameworkTemplates
         return t;
     }
 
+    /// <summary>The text shrinks (down to <paramref name="minSize"/>) when it does not fit its box at its own size.</summary>
+    public static Text Fit(Text text, int minSize)
+    {
+        text.resizeTextMaxSize = text.fontSize;
+        text.resizeTextMinSize = Math.Min(minSize, text.fontSize);
+        text.resizeTextForBestFit = true;
+        return text;
+    }
+
+    /// <summary>A text of the string tables, or the English text the screen was written with when no table has it.</summary>
+    static string TableText(string table, string key, string english)
+    {
+        var text = Orvanta.Localization.LocalizationUtility.Get(table).GetString(key);
+        return string.IsNullOrEmpty(text) ? english : text;
+    }
+
     /// <summary>A pill button with a darker lower edge and a white bold label "Text".</summary>
     public static Button PillButton(string name, Transform parent, string label, Vector2 size, Vector2 position, Color top, Color bottom, Color edge)
     {
@@ -79,7 +95,9 @@ public static class FrameworkTemplates
         var button = body.gameObject.AddComponent<Button>();
         button.targetGraphic = body;
         var text = Label("Text", body.transform, label, (int)(size.Y * 0.42f), Color.white, size, Vector2.Zero, true);
-        UIFactory.Stretch(text.rectTransform!);
+        // Inset from the rounded ends; a caption that runs long in some language shrinks instead of overrunning.
+        text.rectTransform!.Set(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), new Vector2(-size.Y * 0.44f, 0), Vector2.Zero);
+        Fit(text, Math.Min(18, text.fontSize));
         var ts = text.gameObject.AddComponent<Shadow>();
         ts.effectColor = edge.WithAlpha(0.8f);
         ts.effectDistance = new Vector2(0, -3);
@@ -164,9 +182,9 @@ public static class FrameworkTemplates
         var canvas = ScreenCanvas(root);
         var panel = PopupPanel(canvas.transform, new Vector2(960, 560));
         var rate = root.AddComponent<FeatureRateScene>();
-        Label("Title", panel.transform, "Enjoying Kestrune?", 58, Ink, new Vector2(860, 90), new Vector2(0, 190), true);
-        Label("Description", panel.transform, "A few words in the store help us a lot.", 38, SoftInk, new Vector2(820, 160), new Vector2(0, 40));
-        rate._RateButton = PillButton("RateButton", panel.transform, "Rate", new Vector2(380, 110), new Vector2(0, -180), GreenTop, GreenBottom, GreenEdge);
+        Label("Title", panel.transform, TableText("Orvanta", "rate_title", "Enjoying Kestrune?"), 58, Ink, new Vector2(860, 90), new Vector2(0, 190), true);
+        Label("Description", panel.transform, TableText("Orvanta", "rate_desc", "A few words in the store help us a lot."), 38, SoftInk, new Vector2(820, 160), new Vector2(0, 40));
+        rate._RateButton = PillButton("RateButton", panel.transform, TableText("Orvanta", "btn_rate", "Rate"), new Vector2(380, 110), new Vector2(0, -180), GreenTop, GreenBottom, GreenEdge);
         rate._CloseButton = PillButton("CloseButton", panel.transform, "X", new Vector2(84, 84), new Vector2(440, 240), CoralTop, CoralBottom, CoralEdge);
         rate._CloseButton.gameObject.AddComponent<EscapeButtonControler>();
         return root;
