@@ -65,6 +65,7 @@ public static class Program
             }
             if (play is { } level)
             {
+                if (options.Automation) RegisterGameQueries();
                 Kestrune.PlayLauncher.Start(host.Runtime, level, seed);
                 return host.Run();
             }
@@ -84,16 +85,19 @@ public static class Program
             if (seed is { } s) Kestrune.PlayRandom.SeedOverride = s;
             LogoSceneManager.Register(host.Runtime, DesktopSettings());
             KestruneApp.RegisterScenes(host.Runtime);
-            if (options.Automation)
-            {
-                StartupQueries.Register();
-                ShellMapsQueries.Register();
-                LevelRoadQueries.Register();
-            }
+            if (options.Automation) RegisterGameQueries();
             host.Runtime.Scenes.Load(LogoSceneManager.SceneName);
             int code = host.Run();
             return LogoSceneManager.ExitCode != 0 ? LogoSceneManager.ExitCode : code;
         }
+    }
+
+    /// <summary>What the game's screens answer to the automation channel.</summary>
+    static void RegisterGameQueries()
+    {
+        StartupQueries.Register();
+        ShellMapsQueries.Register();
+        LevelRoadQueries.Register();
     }
 
     /// <summary>The publisher settings of this build: the game scene after a one-second logo, the store encrypted.</summary>

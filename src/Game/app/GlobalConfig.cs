@@ -258,6 +258,7 @@ public class GlobalConfig : SingletonBehaviour<GlobalConfig>
         if (SessionData.UseCommodity(BoosterType.DoubleStar, 1, "None"))
         {
             RankCoinData.Get().AppendDoubleStarByThreeHours(1);
+            MenuUITopLeft.UpdateDoubleStarRemianUI();
             callback?.Invoke(false);
             return;
         }

@@ -232,7 +232,7 @@ public static partial class JoinPlayHelper
                             try
                             {
                                 AudioUtility.GetSound().Play(SelectIslandSound);
-                                s.JumpTo(schedule.chapter, () => JumpIslandTo(schedule), false);
+                                s.JumpTo(schedule.chapter, island => JumpIslandTo(island, schedule), false);
                             }
                             catch (Exception e) { Debug.Log(e.Message); }
                         });
@@ -244,8 +244,13 @@ public static partial class JoinPlayHelper
                         s.AddLoadListener(settled =>
                         {
                             if (settled) return;
-                            s.JumpTo(schedule.world);
-                            JumpIslandTo(schedule);
+                            // The map jumps to the world; its island selection, once settled, jumps to the chapter;
+                            // the island view that opens moves the avatar to the level.
+                            s.JumpTo(schedule.world, selection =>
+                            {
+                                try { selection.JumpTo(schedule.chapter, island => JumpIslandTo(island, schedule), false); }
+                                catch (Exception e) { Debug.Log(e.Message); }
+                            });
                         });
                         s.OnStart(play.world);
                     });
@@ -253,9 +258,9 @@ public static partial class JoinPlayHelper
         });
     }
 
-    static void JumpIslandTo(ScheduleData schedule)
+    static void JumpIslandTo(IslandScene? island, ScheduleData schedule)
     {
-        IslandScene.Current?.JumpTo(schedule);
+        (island ?? IslandScene.Current)?.JumpTo(schedule);
         TryDownload(false);
     }
 

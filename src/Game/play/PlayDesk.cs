@@ -111,6 +111,7 @@ public class PlayDesk : DelayBehaviour
             if (j == Pokers.Count - 1) seq.OnEnd(AfterDeal);
         }
         PlayEffects.Sound("Audios/Pokering.mp3");
+        PreloadVictoryCharacter();
         if (Pokers.Count == 0) AfterDeal();
     }
 
@@ -242,6 +243,8 @@ public class PlayDesk : DelayBehaviour
         if (clicks != null) clicks.IsRunning = true;
         IsPlaying = true;
         OnPlayChanged?.Invoke();
+        // From here the back key opens the settings (and through them the quit of the level).
+        PlayScene.Get()?.AttachBackKey();
     }
 
     // ---- stacking ----
@@ -410,6 +413,7 @@ public class PlayDesk : DelayBehaviour
         var fx = PlayRandom.Effects;
         for (int i = points.Count - 1; i > 0; i--) { int k = fx.Range(0, i + 1); (points[i], points[k]) = (points[k], points[i]); }
         StartCoroutine(Confetti(points));
+        ShowVictoryCharacter();
 
         yield return new WaitForSeconds(0.5f);
         var result = new LevelData
@@ -437,6 +441,45 @@ public class PlayDesk : DelayBehaviour
         leveEndScene?.OpenAnimator(false);
         if (hands != null) Destroy(hands.gameObject, 0.5f);
         Destroy(gameObject);
+    }
+
+    /// <summary>The victory character is taken into the play screen's cache while the cards are dealt, so the win
+    /// does not wait for it.</summary>
+    static void PreloadVictoryCharacter()
+    {
+        try
+        {
+            if (Engine.Assets.Resources.Exists(IsLandDetails.CharacterPath, typeof(GameObject)))
+                LoaderUtility.Get().GetAsset<GameObject>(nameof(PlayScene), IsLandDetails.CharacterPath);
+        }
+        catch (Exception e) { Debug.LogError("The victory character could not be preloaded: " + e.Message); }
+    }
+
+    /// <summary>The character cheers under the screen's canvas (a holiday's own character while a holiday must be
+    /// unlocked). A failure here costs the cheer only, never the rest of the win.</summary>
+    public static CharacterUtility? ShowVictoryCharacter()
+    {
+        try
+        {
+            var canvas = PlayScene.Get()?.transform.Find(Orvanta.ScenesManager.BaseScene.CanvasName);
+            if (canvas == null) return null;
+            GameObject? template = null;
+            var holiday = HolidaySpecialManager.Get();
+            if (holiday.MustUnlockHoliday()) template = holiday.SpecialData?.girlAnimation;
+            template ??= LoaderUtility.Get().GetAsset<GameObject>(nameof(PlayScene), IsLandDetails.CharacterPath);
+            if (template == null) { Debug.LogError($"The victory character '{IsLandDetails.CharacterPath}' is missing."); return null; }
+            var go = Engine.Assets.Templates.Instantiate(template, canvas);
+            if (go == null) return null;
+            go.transform.SetAsLastSibling();
+            var character = go.GetComponent<CharacterUtility>();
+            character?.CreateInVictory();
+            return character;
+        }
+        catch (Exception e)
+        {
+            Debug.LogError("The victory character could not be shown: " + e.Message);
+            return null;
+        }
     }
 
     System.Collections.IEnumerator Confetti(List<Vector3> points)

@@ -28,6 +28,11 @@ public partial class PlayScene : BaseScene
 
     /// <summary>The screen's buttons and widgets (absent headless).</summary>
     public PlaySceneUI? UI;
+    /// <summary>The top-left menu (settings, coins, countdowns), once loaded.</summary>
+    public MenuUITopLeft? _MenuUITopLeft;
+    /// <summary>Where the top-left menu rests while the button layer is out of view.</summary>
+    public const float MenuHiddenY = 300;
+    bool backKeyWanted;
 
     public bool ButtonLayerShown { get; private set; }
     public bool OverButtonsShown { get; private set; }
@@ -90,6 +95,34 @@ public partial class PlayScene : BaseScene
         // Reported loaded (after 0.5 s): a loading curtain waiting on the screen opens then.
         Guard(() => OnLoadCompeted(false));
         Guard(() => UI?.Wire(this));
+        Guard(LoadMenu);
+    }
+
+    /// <summary>Loads the top-left menu without a back key of its own (play hands it the back key once it runs);
+    /// inside a level its settings offer the quit of the level instead of the sign-in.</summary>
+    void LoadMenu()
+    {
+        MenuUITopLeft.CreateMenuUITopLeft(transform, false, menu =>
+        {
+            if (!Alive(this)) return;
+            _MenuUITopLeft = menu;
+            if (menu.transform is Engine.UI.RectTransform rt)
+                rt.anchoredPosition = new System.Numerics.Vector2(rt.anchoredPosition.X, MenuHiddenY);
+            SettingsScene.mustShowSignInButton = false;
+            SettingsScene.mustShowQuitButton = true;
+            UI?.AttachMenu(menu, ButtonLayerShown);
+            if (backKeyWanted) AttachBackKey();
+        });
+    }
+
+    /// <summary>From the start of play the back key presses the menu's settings button (a menu still loading gets it
+    /// when it arrives).</summary>
+    public void AttachBackKey()
+    {
+        backKeyWanted = true;
+        var button = _MenuUITopLeft != null && Alive(_MenuUITopLeft) ? _MenuUITopLeft.SettingButton : null;
+        if (button == null || button.GetComponent<Orvanta.Inputs.EscapeButtonControler>() != null) return;
+        button.gameObject.AddComponent<Orvanta.Inputs.EscapeButtonControler>();
     }
 
     static void Guard(Action step)

@@ -15,4 +15,6 @@ public class PlaySceneUI : Behaviour
     public virtual void ShowFreeUndo() { }
     public virtual void HideFreeUndo() { }
     public virtual void ShowOutOfCoins() { }
+    /// <summary>The top-left menu has arrived; it slides with the button layer, shown now or not.</summary>
+    public virtual void AttachMenu(MenuUITopLeft menu, bool layerShown) { }
 }

@@ -26,14 +26,13 @@ public class PlayScreenUI : PlaySceneUI
     /// <summary>The undo price in the short cash form.</summary>
     public CashText UndoCash = null!;
     public Text LevelLabel = null!;
-    public Text CoinsLabel = null!;
     public BuyStepButtonUI BuyStep = null!;
     public VideoStepButtonUI VideoStep = null!;
     public StreakMeterUI Meter = null!;
-    RectTransform topLeft = null!;
+    /// <summary>The top-left menu, once it has arrived.</summary>
+    public MenuUITopLeft? Menu;
     Text? freeUndoTip;
     PlayScene? scene;
-    long shownCoins = long.MinValue;
 
     public const float ButtonLayerShown = 130, ButtonLayerHidden = -200;
     public const float UndoShown = 157, UndoHidden = -157;
@@ -52,18 +51,11 @@ public class PlayScreenUI : PlaySceneUI
         Canvas = canvas;
         Root = (RectTransform)canvas.transform;
 
-        // Top left: the level and the player's coins.
-        topLeft = UIFactory.CreateRect("Top Left", Root, Vector2.Zero, new Vector2(560, 120));
-        UIFactory.Place(topLeft, new Vector2(0, 1), new Vector2(30, 300), new Vector2(520, 120), new Vector2(0, 1));
-        // The level's label stays in view from the deal on; the coins come in with the buttons.
+        // The level's label, top right, in view from the deal on; the top-left menu (settings, coins) comes in with
+        // the buttons.
         var levelPanel = Pill("Level", Root, new Vector2(230, 64), Vector2.Zero, Color.FromRgb(255, 250, 240));
-        UIFactory.Place(levelPanel.rectTransform!, new Vector2(0, 1), new Vector2(30, -14), new Vector2(230, 64), new Vector2(0, 1));
+        UIFactory.Place(levelPanel.rectTransform!, new Vector2(1, 1), new Vector2(-30, -14), new Vector2(230, 64), new Vector2(1, 1));
         LevelLabel = Label("Text", levelPanel.transform, PlayLevelSource.LevelLabel, 32, PlayArt.Ink, new Vector2(220, 64), bold: true);
-        var coinPanel = Pill("Coins", topLeft, new Vector2(250, 64), Vector2.Zero, Color.FromRgb(255, 250, 240));
-        UIFactory.Place(coinPanel.rectTransform!, new Vector2(0, 1), new Vector2(250, -14), new Vector2(250, 64), new Vector2(0, 1));
-        var coin = UIFactory.CreateImage("Icon", coinPanel.transform, Color.white, new Vector2(52, 52), PlayArt.Coin(), new Vector2(-90, 0));
-        coin.raycastTarget = false;
-        CoinsLabel = Label("Text", coinPanel.transform, "0", 32, PlayArt.Ink, new Vector2(160, 64), bold: true, anchored: new Vector2(22, 0));
 
         // The streak meter, top centre.
         Meter = StreakMeterUI.Create(Root);
@@ -136,17 +128,14 @@ public class PlayScreenUI : PlaySceneUI
         LevelLabel.text = PlayLevelSource.LevelLabel;
         PlayStreaksSystem.Get()!.View = Meter;
         PlayEffects.Layer = this;
-        RefreshCoins();
     }
 
-    protected override void Update() => RefreshCoins();
-
-    void RefreshCoins()
+    public override void AttachMenu(MenuUITopLeft menu, bool layerShown)
     {
-        long c = PlayWallet.Balance;
-        if (c == shownCoins) return;
-        shownCoins = c;
-        CoinsLabel.text = c.ToString("N0", CultureInfo.InvariantCulture);
+        Menu = menu;
+        // Below the score labels and banners, above the desk's click area.
+        menu.transform.SetSiblingIndex(Effects.transform.GetSiblingIndex());
+        if (layerShown) SlideY(menu.transform, 0, 0.7f, 0);
     }
 
     public override void SetUndoPrice(int coins) => UndoCash.SetSmallCash(coins);
@@ -156,7 +145,7 @@ public class PlayScreenUI : PlaySceneUI
     {
         float y = visible ? ButtonLayerShown : ButtonLayerHidden;
         SlideY(CloseButton.transform, y, 0.7f, 0);
-        SlideY(topLeft, visible ? 0 : 300, 0.7f, 0);
+        if (Menu != null && Alive(Menu)) SlideY(Menu.transform, visible ? 0 : PlayScene.MenuHiddenY, 0.7f, 0);
         Meter.Slide(visible);
         if (visible) return;
         // Leaving, the whole bottom row goes: undo and extra cards follow the give-up button out.

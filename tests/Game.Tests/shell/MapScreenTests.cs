@@ -166,6 +166,22 @@ public class MapScreenTests : ShellFixture
     }
 
     [Fact]
+    public void A_jump_to_a_level_of_another_world_goes_on_from_the_world_map_to_the_chapter_and_moves_the_avatar_to_the_level()
+    {
+        WinUpTo(1, 1, 3);
+        PlayData.Get().PutWorldData(1);
+        var target = new ScheduleData(1, 1, 3);
+        Assert.Equal(JoinPlayHelper.LevelRoute.WorldList, JoinPlayHelper.ChooseLevelRoute(target, PlayData.Get().GetPlayScheduleData(), false));
+
+        JoinPlayHelper.JoinPlayLevel(target, false);
+        Until(() => IslandScene.Current is { World: 1, Chapter: 1, Details.playerLevel: 3 }, "the avatar on level 3 of island 1-1");
+        Assert.Equal(1, Root.Play!.GetWorldData(1)!.playChapter);
+        Assert.Equal(target, Root.Play.GetPlayScheduleData());
+        // The curtain lifts before the test ends: its unfinished work would hold the test runner.
+        Seconds(3);
+    }
+
+    [Fact]
     public void Eight_friends_on_an_island_show_the_first_five()
     {
         var s = OpenSelection(0);
