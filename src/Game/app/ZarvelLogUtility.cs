@@ -136,9 +136,10 @@ public class ZarvelLogUtility : SingletonBehaviour<ZarvelLogUtility>
     /// <summary>The transport: no destination is configured, so it sends nothing and does not call back.</summary>
     public static void Upload(string tableName, string partitionKey, string rowKey, Dictionary<string, object?> pairs, Action<bool>? callback) { }
 
+    /// <summary>The device's country, as the platform reports it ("" when it cannot say).</summary>
     static string Country()
     {
-        try { return RegionInfo.CurrentRegion.TwoLetterISORegionName; }
+        try { return PlatformUtility.GetCountry() ?? ""; }
         catch (Exception) { return ""; }
     }
 }

@@ -8,8 +8,8 @@ namespace Platform.Desktop;
 /// <summary>
 /// The desktop's shell. Addresses open with the desktop's opener (xdg-open, or a browser named in BROWSER
 /// for web pages), started directly with the address as its one argument: no shell reads it, so nothing in an
-/// address can run a command. Only http and https web addresses and mailto links are opened; anything else
-/// is refused and logged. Without an opener the address is logged (scheme, host and path only) and nothing opens.
+/// address can run a command. Only https web addresses and mailto links are opened (the store page, the terms
+/// and the support links are nothing else); anything else is refused and logged. Without an opener the address is logged (scheme, host and path only) and nothing opens.
 /// </summary>
 public sealed class DesktopShell : ISystemShell
 {
@@ -31,7 +31,7 @@ public sealed class DesktopShell : ISystemShell
     {
         if (!IsWebAddress(url))
         {
-            Debug.LogWarning("DesktopShell: refused to open '" + Describe(url) + "': only http and https addresses are opened.");
+            Debug.LogWarning("DesktopShell: refused to open '" + Describe(url) + "': only https addresses are opened.");
             return false;
         }
         return Open(url, web: true);
@@ -66,11 +66,11 @@ public sealed class DesktopShell : ISystemShell
         if (Runtime.HasCurrent) Application.Quit();
     }
 
-    /// <summary>An absolute http or https address with a host and no blanks or control characters.</summary>
+    /// <summary>An absolute https address with a host and no blanks or control characters.</summary>
     public static bool IsWebAddress(string? url)
     {
         if (!IsClean(url) || !Uri.TryCreate(url, UriKind.Absolute, out var u)) return false;
-        return (u.Scheme == Uri.UriSchemeHttp || u.Scheme == Uri.UriSchemeHttps) && u.Host.Length > 0;
+        return u.Scheme == Uri.UriSchemeHttps && u.Host.Length > 0;
     }
 
     /// <summary>A mailto link with an address and no blanks or control characters.</summary>

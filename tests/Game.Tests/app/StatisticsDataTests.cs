@@ -98,13 +98,19 @@ public class StatisticsDataTests : SaveTestBase
         });
         Root.Pack!.GetCommodity(BoosterType.Coins).Put(CommoditySource.Buy, 1500);
 
-        var record = ZarvelLogUtility.UploadPurchasingPackage("order", Package((BoosterType.Coins, 1000), (BoosterType.Wild, 2)))!;
+        // The country is the platform's (here a Brazilian locale), not the culture the process happens to run under.
+        var locale = Platform.Services.Locale;
+        Platform.Services.Locale = new Platform.Desktop.DesktopLocale(n => n == "LANG" ? "pt_BR.UTF-8" : null);
+        ZarvelLogRecord record;
+        try { record = ZarvelLogUtility.UploadPurchasingPackage("order", Package((BoosterType.Coins, 1000), (BoosterType.Wild, 2)))!; }
+        finally { Platform.Services.Locale = locale; }
 
         Assert.Equal(ZarvelLogUtility.Purchasing, record.Kind);
         Assert.Equal(new[] { "Id", "Content", "Commoditys", "EventId", "Stage", "State", "Country", "CoinsAfterBuy" }, record.Pairs.Select(p => p.Key));
         Assert.Equal("Coins_1000_Wild_2", record["Commoditys"]);
         Assert.Equal("CollectSuitCard_20_Heart_BurnRope_1", record["EventId"]);
         Assert.Equal("Bronze", record["Stage"]);
+        Assert.Equal("BR", record["Country"]);
         Assert.Equal(1500L, record["CoinsAfterBuy"]);
         Assert.Equal(Clock.UtcNow.ToString("yyyyMMddHH"), record.Stamp);
     }

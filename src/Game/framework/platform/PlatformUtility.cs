@@ -8,7 +8,7 @@ namespace Orvanta.Utilitys;
 /// <summary>
 /// Talks to the device and the operating system through the platform's shell: the store page, the app's
 /// system page, the support mail, leaving the app, the device's language and country. Addresses that come
-/// from data go through <see cref="OpenURL"/>, which opens http and https addresses only.
+/// from data go through <see cref="OpenURL"/>, which opens https addresses only.
 /// </summary>
 public static class PlatformUtility
 {
@@ -39,8 +39,8 @@ public static class PlatformUtility
         Services.Shell.OpenMail(link);
     }
 
-    /// <summary>Opens a web page whose address came from data (terms, privacy, store pages of a table). Only http and
-    /// https addresses open; anything else is refused and logged. True when the page was handed to a browser.</summary>
+    /// <summary>Opens a web page whose address came from data (terms, privacy, store pages of a table). Only https
+    /// addresses open; anything else is refused and logged. True when the page was handed to a browser.</summary>
     public static bool OpenURL(string url) => Services.Shell.OpenUrl(url);
 
     /// <summary>Leaves the app: on the desktop the window closes.</summary>

@@ -33,7 +33,7 @@ public class DesktopShellTests : IDisposable
 
     [Theory]
     [InlineData("https://kestrune.example/privacy?lang=de")]
-    [InlineData("http://127.0.0.1:8080/terms")]
+    [InlineData("https://127.0.0.1:8080/terms")]
     public void AWebAddressGoesToTheOpenerAsItsOneArgument(string url)
     {
         Assert.True(Shell().OpenUrl(url));
@@ -52,7 +52,9 @@ public class DesktopShellTests : IDisposable
     [InlineData("https://kestrune.example/x\n; rm -rf ~")]
     [InlineData("")]
     [InlineData("steam://run/1")]
-    public void AnythingButAnHttpAddressIsRefused(string url)
+    [InlineData("http://127.0.0.1:8080/terms")]
+    [InlineData("http://kestrune.example/store")]
+    public void AnythingButAnHttpsAddressIsRefused(string url)
     {
         Assert.False(Shell().OpenUrl(url));
         Assert.Empty(started);
