@@ -194,10 +194,7 @@ public static class Program
 
     static bool TryLevel(string text, out Kestrune.ScheduleData level)
     {
-        level = default;
-        try { level = Kestrune.ScheduleData.Parse(text); }
-        catch (FormatException) { return false; }
-        return !level.IsEmpty && level.chapter >= 0 && level.level >= 0 && level.world >= -1;
+        return Kestrune.PlayLauncher.TryParseAddress(text, out level);
     }
 
     static bool Value(string[] args, ref int i, out string value)

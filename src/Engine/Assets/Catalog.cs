@@ -16,6 +16,8 @@ public sealed class Catalog
     readonly Dictionary<string, CatalogEntry> byAddress = new(StringComparer.Ordinal);
     readonly Dictionary<string, List<CatalogEntry>> byLabel = new(StringComparer.Ordinal);
     public int version { get; private set; }
+    /// <summary>Why the catalogue file could not be used (missing or malformed); null when it was read.</summary>
+    public string? Problem { get; private set; }
 
     public IReadOnlyList<CatalogEntry> Entries => entries;
 
@@ -26,6 +28,7 @@ public sealed class Catalog
         if (!File.Exists(file))
         {
             Debug.LogError($"Addressables: the catalogue '{file}' is missing; no address can be loaded.");
+            c.Problem = "missing";
             return c;
         }
         try
@@ -35,7 +38,7 @@ public sealed class Catalog
         catch (Exception e) when (e is JsonException or InvalidOperationException or KeyNotFoundException or IOException or FormatException)
         {
             Debug.LogError($"Addressables: the catalogue '{file}' is malformed ({e.Message}); no address can be loaded.");
-            return new Catalog();
+            return new Catalog { Problem = "malformed: " + e.Message };
         }
         return c;
     }

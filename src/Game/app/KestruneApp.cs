@@ -147,6 +147,7 @@ public class KestruneApp : App
         LocalizationUtility.Current = localizationUtility;
         // The card faces draw from the installed catalogue, and the theme grants look their index up in it.
         PokerThemeGroup.Install(pokerThemeGroup);
+        PlayerPrefs.WriteFailed += OnStoreWriteFailed;
         Runtime.Current.Input.multiTouchEnabled = false;
         Application.targetFrameRate = FrameRate;
     }
@@ -193,6 +194,7 @@ public class KestruneApp : App
             await FrameWait.Next();
         }
 
+        damagedFiles = DamagedFiles();
         normalGroup = await SaleConfig.LoadAsync(SaleConfig.NormalAddress);
         normalGroup?.Expand();
         Step();
@@ -373,6 +375,54 @@ public class KestruneApp : App
         }
         var screen = loadingScene;
         if (screen != null && Alive(screen)) await screen.EndProgressBar();
+        if (damagedFiles != null && !toldDamagedFiles)
+        {
+            toldDamagedFiles = true;
+            TellOnceEntered(TipPopupNoIconScene.ShowDamagedFiles);
+        }
+    }
+
+    // ---- telling the player about damage ----
+
+    string? damagedFiles;
+    bool toldDamagedFiles, toldCannotSave;
+
+    /// <summary>Why the game's own files cannot serve (the content catalogue or the level catalogue); null when they can.
+    /// The save is not touched by either.</summary>
+    string? DamagedFiles()
+    {
+        string? problem = null;
+        try { problem = Orvanta.Utilitys.AddressAssetManager.Get().Store.Catalog.Problem is { } p ? "the content catalogue is " + p : null; }
+        catch (Exception e) { problem = "the content store cannot be read: " + e.Message; }
+        problem ??= universeConfig.LoadProblem is { } u ? "the level catalogue: " + u : null;
+        if (problem != null) Debug.LogError("The game's files are damaged (" + problem + "); the player is told.");
+        return problem;
+    }
+
+    void OnStoreWriteFailed(string path, Exception error)
+    {
+        // The store is static: only the application object of the running game answers.
+        if (toldCannotSave || !ReferenceEquals(TryGet(), this)) return;
+        toldCannotSave = true;
+        Debug.LogError("Progress cannot be saved: " + path + " cannot be written (" + error.Message + "); the player is told.");
+        TellOnceEntered(TipPopupNoIconScene.ShowSaveFailed);
+    }
+
+    /// <summary>Shows a message once the loading screens and the curtain are gone, so that no navigation sweeps it away.</summary>
+    async void TellOnceEntered(Action show)
+    {
+        try
+        {
+            for (int frame = 0; frame < 3600; frame++)
+            {
+                var stack = MySceneManager.TryGet();
+                if (stack != null && stack.Count > 0 && stack.GetDownScene() is not LoadingScene && LoadingGameScene.Current == null && FindObjectOfType<GlobalLoadingAnimation>() == null)
+                    break;
+                await FrameWait.Next();
+            }
+            if (Alive(this)) show();
+        }
+        catch (Exception e) { Debug.LogException(e); }
     }
 
     /// <summary>The account's display name becomes the nickname, but never replaces one with nothing.</summary>
@@ -607,6 +657,7 @@ public class KestruneApp : App
 
     protected override void OnDestroy()
     {
+        PlayerPrefs.WriteFailed -= OnStoreWriteFailed;
         if (cached == this) cached = null;
         base.OnDestroy();
     }

@@ -102,20 +102,25 @@ public class KestruneData
         error = null;
         if (string.IsNullOrEmpty(text)) { error = "the text is empty"; return null; }
         string json;
+        string? decompressError = null;
         try { json = CompressUtility.DecompressString(text); }
         catch (Exception e) when (e is FormatException or InvalidDataException or DecoderFallbackException)
         {
             json = text; // a plain JSON copy
+            decompressError = e.Message;
         }
         try
         {
             var root = JsonMapper.FromJson<KestruneData>(json);
-            if (root == null) error = "the text holds no save";
+            if (root == null) error = decompressError == null ? "it decompresses to no save" : "it does not decompress (" + decompressError + ") and holds no save";
             return root;
         }
         catch (JsonMapperException e)
         {
-            error = e.Message;
+            // Say what failed: a text that looks like JSON is a damaged plain copy; anything else a damaged compressed one.
+            error = decompressError == null ? "it decompresses, but not to a save: " + e.Message
+                : text.TrimStart().StartsWith('{') ? "it is plain JSON that does not read as a save: " + e.Message
+                : "it does not decompress (" + decompressError + "), nor is it plain JSON";
             return null;
         }
     }

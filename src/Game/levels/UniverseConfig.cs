@@ -28,19 +28,25 @@ public class UniverseConfig
 
     int Holidays => worlds.Count - 1;
 
-    /// <summary>Loads the catalogue and then the economy tables. Failures are logged; what was read stays.</summary>
+    /// <summary>Why the last <see cref="LoadAsync"/> failed; null when it succeeded (or has not run).</summary>
+    [JsonIgnore] public string? LoadProblem { get; private set; }
+
+    /// <summary>Loads the catalogue and then the economy tables. Failures are logged (and kept in <see cref="LoadProblem"/>); what was read stays.</summary>
     public async Task LoadAsync()
     {
+        LoadProblem = null;
         try
         {
             var asset = await Orvanta.Utilitys.AddressAssetManager.Get().LoadTextAssetAsync(Address);
             if (asset == null) throw new FileNotFoundException("the catalogue asset is missing", Address);
             ReadOnto(asset.text);
+            if (worlds.Count == 0) throw new JsonException("the catalogue holds no worlds");
             await LevelRetrunCoinConfig.LoadAsync(hands);
         }
         catch (Exception e)
         {
             Engine.Debug.LogError($"Loading the level catalogue failed: {e.Message}");
+            LoadProblem = e.Message;
         }
     }
 

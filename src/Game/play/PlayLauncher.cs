@@ -33,6 +33,40 @@ public static class PlayLauncher
         go.AddComponent<Loader>().Begin(schedule);
     }
 
+    /// <summary>A level address as the command line gives it, "W-C-L": three whole numbers, chapter and level from 0,
+    /// the world from 0 or −1 for the expert levels. False for anything else (a number too large included).</summary>
+    public static bool TryParseAddress(string? text, out ScheduleData level)
+    {
+        level = ScheduleData.Empty;
+        if (string.IsNullOrEmpty(text)) return false;
+        var m = System.Text.RegularExpressions.Regex.Match(text, @"^(-?[0-9]+)-([0-9]+)-([0-9]+)$");
+        if (!m.Success) return false;
+        static bool Part(System.Text.RegularExpressions.Match m, int i, out int v) =>
+            int.TryParse(m.Groups[i].Value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out v);
+        if (!Part(m, 1, out int w) || !Part(m, 2, out int c) || !Part(m, 3, out int l) || w < -1) return false;
+        level = new ScheduleData(w, c, l);
+        return true;
+    }
+
+    /// <summary>Whether the catalogue (or, for world −1, the loaded expert levels) holds the level.</summary>
+    public static bool InCatalogue(ScheduleData schedule)
+    {
+        if (schedule.world == -1)
+        {
+            var expert = ExpertLevelConfigGroup.Get().worldConfig;
+            return expert?.GetChapterConfig(schedule.chapter) is { } ec && schedule.level >= 0 && schedule.level < ec.LevelCount;
+        }
+        var chapter = UniverseConfig.Current?.GetChapterConfig(schedule.world, schedule.chapter);
+        return chapter != null && schedule.level >= 0 && schedule.level < chapter.LevelCount;
+    }
+
+    /// <summary>The level asked for is not there: the first level is played instead.</summary>
+    static ScheduleData NotInCatalogue(ScheduleData schedule)
+    {
+        Debug.LogError($"Level {schedule} is not in the catalogue; playing 0-0-0.");
+        return new ScheduleData(0, 0, 0);
+    }
+
     /// <summary>Selects a level and, once its chapter's content is in, makes a new play screen the base screen.</summary>
     public static void Open(ScheduleData schedule)
     {
@@ -41,6 +75,12 @@ public static class PlayLauncher
         {
             if (progress < 1 || opened) return;
             opened = true;
+            // The expert levels are known once their content is in.
+            if (schedule.world == -1 && !InCatalogue(schedule))
+            {
+                Open(NotInCatalogue(schedule));
+                return;
+            }
             if (!LevelScene.CanStart(schedule)) return;
             var screen = Engine.Assets.Templates.Instantiate(PlayScene.Address);
             if (screen == null) return;
@@ -71,11 +111,7 @@ public static class PlayLauncher
                 yield return new WaitForTask(catalog.LoadAsync());
                 UniverseConfig.Current = catalog;
             }
-            if (UniverseConfig.Current.GetChapterConfig(schedule.world, schedule.chapter) == null && schedule.world != -1)
-            {
-                Debug.LogError($"Level {schedule} is not in the catalogue; playing 0-0-0.");
-                schedule = new ScheduleData(0, 0, 0);
-            }
+            if (schedule.world != -1 && !InCatalogue(schedule)) schedule = NotInCatalogue(schedule);
             Open(schedule);
         }
     }

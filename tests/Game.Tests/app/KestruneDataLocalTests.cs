@@ -79,6 +79,16 @@ public class KestruneDataLocalTests : SaveTestBase
         Assert.Equal(broken, File.ReadAllText(aside));
     }
 
+    [Theory]
+    [InlineData("QlpoOTFBWSZTWbroken-not-base64-nor-json", "does not decompress")]
+    [InlineData("{\"PlayerId\": [1, 2", "plain JSON that does not read as a save")]
+    [InlineData(null, "decompresses, but not to a save")]
+    public void An_undecodable_text_says_what_failed(string? text, string what)
+    {
+        Assert.Null(KestruneData.FromText(text ?? CompressUtility.CompressString("{\"PlayerId\": tru"), out var error));
+        Assert.Contains(what, error);
+    }
+
     [Fact]
     public void Parts_missing_from_an_older_text_are_made_on_first_use()
     {

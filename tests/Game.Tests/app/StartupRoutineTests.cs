@@ -72,6 +72,43 @@ public class StartupRoutineTests : StartupTestBase
         Assert.True(Logged("no first level", LogType.Error));
     }
 
+    [Theory]
+    [InlineData("Addressables/UniverseConfig.json", "{\"worlds\": [{\"name\": ")]
+    [InlineData("Addressables/UniverseConfig.json", "{}")]
+    [InlineData("catalog.json", "{\"version\":1,\"entries\":[{\"addr")]
+    public void DamagedGameFiles_AreToldToThePlayerOnceTheGameIsReached(string file, string damage)
+    {
+        Content.Catalogue(new[] { 3, 2 }, new[] { 1 });
+        Content.Write();
+        File.WriteAllText(Path.Combine(Content.Root, file), damage);
+        Boot();
+        File.WriteAllText(Path.Combine(Content.Root, file), damage); // Boot writes the content again
+        CreateApp(autoStart: true);
+        Assert.True(Until(() => TopScreen is TipPopupNoIconScene { TitleLabel.text: "Game files damaged" }, 3000), "the player was not told");
+        Assert.IsNotType<LoadingScene>(BaseScreen);
+        Assert.True(Logged("The game's files are damaged", LogType.Error));
+    }
+
+    [Fact]
+    public void AnUnwritableDataFolder_IsToldToThePlayerOnce()
+    {
+        Start();
+        Assert.True(Entered());
+        // the store's file cannot be replaced: a folder stands in its place
+        File.Delete(PlayerPrefs.FilePath);
+        Directory.CreateDirectory(PlayerPrefs.FilePath);
+        for (int i = 0; i < 2; i++)
+        {
+            KestruneData.Get()!.Pack!.GetCommodity(BoosterType.Coins).Put(CommoditySource.Free, 1);
+            Host.Pause(true);
+            Frames(3);
+            Host.Pause(false);
+            Frames(3);
+        }
+        Assert.True(Until(() => TopScreen is TipPopupNoIconScene { TitleLabel.text: "Progress not saved" }, 300), "the player was not told");
+        Assert.Single(Stack.GetScenes().OfType<TipPopupNoIconScene>(), p => p.TitleLabel?.text == "Progress not saved");
+    }
+
     [Fact]
     public void MissingContent_IsDownloadedWithItsSizeShown()
     {

@@ -69,6 +69,28 @@ public class LevelSceneTests : RoadFixture
         finally { Engine.Assets.Templates.Unregister(LevelScene.HolidayPlayScenePath); }
     }
 
+    [Theory]
+    [InlineData(true)]   // the file is gone
+    [InlineData(false)]  // the file is there, its text is not a layout
+    public void ALevelWhoseLayoutCannotBeReadIsNotStartedAndCostsNothing(bool missing)
+    {
+        var file = Path.Combine(Dir, "content", "Addressables", "Levels", "W00", "C00", "001.json");
+        if (missing) File.Delete(file);
+        else File.WriteAllText(file, "{\"HandCount\": 3, \"Cards\": [");
+        Give(BoosterType.Coins, 1000);
+        var scene = OpenLevelScene(new ScheduleData(0, 0, 1));
+
+        scene.OnPlayClick();
+
+        Assert.True(Until(() => Stack.GetTopScene() is TipPopupNoIconScene), "the player was not told");
+        Assert.Equal("Level unavailable", ((TipPopupNoIconScene)Stack.GetTopScene()!).TitleLabel!.text);
+        Assert.Equal(1000, Total(BoosterType.Coins));
+        Assert.Null(leftFor);
+        Assert.True(Logged("Level 0-0-1 is not started", Engine.LogType.Error));
+        // the next level of the chapter is where it was, and starts
+        Assert.Equal(12, AAOConfig.Get().GetLevelConfig(new ScheduleData(0, 0, 2))!.HandCount);
+    }
+
     [Fact]
     public void ShortOfCoinsTheStoreOpensAndLeavingItEmptyHandedOffersAVideo()
     {
