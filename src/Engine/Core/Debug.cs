@@ -22,6 +22,10 @@ public static class Debug
     public static void LogErrorFormat(string format, params object?[] args) => LogError(string.Format(format, args));
     public static void LogWarningFormat(string format, params object?[] args) => LogWarning(string.Format(format, args));
 
+    /// <summary>Tells the listeners of a line that a logger with its own output has already written: nothing is
+    /// written here, so the line is not printed twice.</summary>
+    public static void Relay(LogType type, string message) => Notify(message, "", type);
+
     static void Write(LogType type, string message, string stack)
     {
         if (unityLoggerEnabled)
@@ -34,6 +38,11 @@ public static class Debug
                 if (type == LogType.Exception && stack.Length > 0) w.WriteLine(stack);
             }
         }
+        Notify(message, stack, type);
+    }
+
+    static void Notify(string message, string stack, LogType type)
+    {
         try { logMessageReceived?.Invoke(message, stack, type); }
         catch (Exception e) { lock (Gate) Console.Error.WriteLine("[error] log listener failed: " + e.Message); }
     }

@@ -3,10 +3,10 @@ using Engine;
 namespace Quenby;
 
 /// <summary>
-/// The publisher's console logger: one line per call, "[INFO]>", "[WARN]>", "[ERRO]>" or "[XCPT]>" after a
-/// header (the context object's name in brackets, else <see cref="_header"/>). Lines go through the engine
-/// log so that its listeners see them. On an interactive terminal each line replaces the previous one;
-/// redirected output (files, pipes, CI) is never cleared.
+/// The publisher's console logger: one line per call on standard output, header + "[INFO]>", "[WARN]>", "[ERRO]>"
+/// or "[XCPT]>" + a blank + the message. The header is the context object's name in brackets, else <see cref="_header"/>.
+/// On an interactive terminal each line replaces the previous one; redirected output (files, pipes, CI) is never
+/// cleared, so nothing written before is lost. The engine log's listeners hear each line; the engine does not print it.
 /// </summary>
 public static class Console
 {
@@ -16,10 +16,13 @@ public static class Console
     /// <summary>Clear the terminal before each line, as the publisher's console does; only ever on a real terminal.</summary>
     public static bool ClearTerminal = true;
 
+    static readonly object Gate = new();
+
     public static void Log(string? info, GameObject? context = null) => Write(context, "[INFO]>", info);
     public static void LogWarning(string? info, GameObject? context = null) => Write(context, "[WARN]>", info);
     public static void LogError(string? info, GameObject? context = null) => Write(context, "[ERRO]>", info);
 
+    /// <summary>Two lines: the module the exception came from (empty when unknown), then its message.</summary>
     public static void LogException(Exception? ex, GameObject? context = null)
     {
         Write(context, "[XCPT]>", ex?.Source ?? "");
@@ -29,17 +32,16 @@ public static class Console
     internal static void Write(GameObject? context, string type, string? msg)
     {
         var header = context is not null ? "[" + context.name + "]" : _header ?? "";
-        if (ClearTerminal && !System.Console.IsOutputRedirected)
-        {
-            try { System.Console.Clear(); } catch (IOException) { }
-        }
         var line = header + type + " " + msg;
-        switch (type)
+        lock (Gate)
         {
-            case "[WARN]>": Debug.LogWarning(line); break;
-            case "[ERRO]>":
-            case "[XCPT]>": Debug.LogError(line); break;
-            default: Debug.Log(line); break;
+            if (ClearTerminal && !System.Console.IsOutputRedirected)
+            {
+                try { System.Console.Clear(); } catch (IOException) { }
+            }
+            System.Console.Out.WriteLine(line);
         }
+        // The engine log's listeners (the support report's collector, tests) hear the line too; it is not printed twice.
+        Debug.Relay(type switch { "[WARN]>" => LogType.Warning, "[ERRO]>" => LogType.Error, "[XCPT]>" => LogType.Exception, _ => LogType.Log }, line);
     }
 }

@@ -43,7 +43,8 @@ public class LogoSceneManager : DelayBehaviour
         get
         {
             if (_settings != null) return _settings;
-            _settings = settings_Wexo ?? FromResource();
+            _settings = settings_Wexo ?? QuenbySettings.FromResource();
+            if (_settings != null) _settings.ApplySecrets(QuenbySettings.DefaultSecretsPath);
             if (_settings == null)
             {
                 Debug.LogError("Wexo Settings not found!");
@@ -52,14 +53,6 @@ public class LogoSceneManager : DelayBehaviour
             }
             return _settings;
         }
-    }
-
-    static QuenbySettings? FromResource()
-    {
-        if (!Resources.Exists(QuenbySettings.ResourceName, typeof(TextAsset))) return null;
-        var text = Resources.Load<TextAsset>(QuenbySettings.ResourceName)?.text;
-        try { return string.IsNullOrEmpty(text) ? null : JsonMapper.FromJson<QuenbySettings>(text); }
-        catch (JsonMapperException e) { Debug.LogError("The publisher settings cannot be read: " + e.Message); return null; }
     }
 
     public string sceneToLoad => settings?.sceneToLoad ?? "";
