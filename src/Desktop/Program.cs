@@ -86,8 +86,11 @@ public static class Program
             LogoSceneManager.Register(host.Runtime, DesktopSettings());
             KestruneApp.RegisterScenes(host.Runtime);
             if (options.Automation) RegisterGameQueries();
+            ServerHosting.Start();
             host.Runtime.Scenes.Load(LogoSceneManager.SceneName);
-            int code = host.Run();
+            int code;
+            try { code = host.Run(); }
+            finally { ServerHosting.Stop(); }
             return LogoSceneManager.ExitCode != 0 ? LogoSceneManager.ExitCode : code;
         }
     }

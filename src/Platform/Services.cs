@@ -2,6 +2,7 @@ using Platform.Cloud;
 using Platform.Desktop;
 using Platform.Device;
 using Platform.Functions;
+using Platform.Server;
 using Platform.Shell;
 using Platform.Time;
 
@@ -22,6 +23,7 @@ public static class Services
     static IDeviceLocale? locale;
     static IDeviceOrientation? orientation;
     static IQualitySettings? quality;
+    static IdentityProviderStandIn? identityProvider;
 
     /// <summary>The device's own clock (local and universal time), which the player can move.</summary>
     public static IDeviceClock Clock { get => clock ??= new SystemDeviceClock(); set => clock = value; }
@@ -50,6 +52,21 @@ public static class Services
     /// <summary>The graphics quality levels and the one in use.</summary>
     public static IQualitySettings Quality { get => quality ??= new DesktopQuality(); set => quality = value; }
 
+    /// <summary>The Google and Facebook sign-in of this desktop: tokens from the server's provider stand-in. Null without a server.</summary>
+    public static IdentityProviderStandIn? IdentityProvider { get => identityProvider; set => identityProvider = value; }
+
+    /// <summary>The game's server at <paramref name="address"/> answers for the cloud account, save and functions.</summary>
+    public static ServerConnection UseServer(string address, TimeSpan? timeout = null)
+    {
+        var connection = new ServerConnection(address, timeout);
+        var auth = new ServerCloudAuthentication(connection);
+        cloudAuthentication = auth;
+        cloudSave = new ServerCloudSave(auth);
+        cloudFunctions = new ServerCloudFunctions(auth);
+        identityProvider = new IdentityProviderStandIn(connection);
+        return connection;
+    }
+
     /// <summary>Back to the default implementations (made again on next use).</summary>
     public static void Reset()
     {
@@ -62,5 +79,6 @@ public static class Services
         locale = null;
         orientation = null;
         quality = null;
+        identityProvider = null;
     }
 }

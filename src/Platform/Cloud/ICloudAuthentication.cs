@@ -37,4 +37,13 @@ public interface ICloudAuthentication
 
     /// <summary>Deletes the signed-in account and its cloud save.</summary>
     Task DeleteAccountAsync();
+
+    /// <summary>Adds the identity in the provider's token ("google", "facebook", "apple") to the signed-in account. An
+    /// identity of another account fails with <see cref="CloudAuthenticationException"/> code 10003.</summary>
+    Task LinkWithProviderAsync(string provider, string providerToken) =>
+        throw new CloudRequestException(CloudErrorCodes.Unknown, "this account service cannot link identities");
+
+    /// <summary>Signs in as the account that owns the identity in the provider's token (a new account when none does).</summary>
+    Task SignInWithProviderAsync(string provider, string providerToken) =>
+        throw new CloudRequestException(CloudErrorCodes.Unknown, "this account service cannot sign in with identities");
 }

@@ -1,0 +1,63 @@
+using Engine;
+using Kestrune.Server;
+using Platform;
+using Platform.Cloud;
+
+namespace Kestrune.Desktop;
+
+/// <summary>
+/// Where the game's cloud services come from: the server at KESTRUNE_SERVER (an address) when that is set, else the
+/// game's own server started in this process on a free loopback port, its SQLite file under the data folder's
+/// "server". KESTRUNE_CLOUD_OFFLINE (1 or true), or a server that cannot start, leaves the offline stand-ins.
+/// </summary>
+static class ServerHosting
+{
+    static RunningServer? embedded;
+
+    public static void Start()
+    {
+        var offline = Environment.GetEnvironmentVariable("KESTRUNE_CLOUD_OFFLINE");
+        if (offline == "1" || string.Equals(offline, "true", StringComparison.OrdinalIgnoreCase)) return;
+
+        var address = Environment.GetEnvironmentVariable("KESTRUNE_SERVER");
+        if (!string.IsNullOrWhiteSpace(address))
+        {
+            try
+            {
+                Services.UseServer(address.Trim());
+                Debug.Log("cloud services: the server at " + Platform.Http.WebRequest.Describe(address.Trim()));
+            }
+            catch (ArgumentException e) { GoOffline("KESTRUNE_SERVER is not usable: " + e.Message); }
+            return;
+        }
+        try
+        {
+            var settings = new ServerSettings
+            {
+                Urls = "http://127.0.0.1:0",
+                DataDir = Path.Combine(Application.persistentDataPath, "server"),
+            };
+            embedded = GameServer.StartAsync(settings).GetAwaiter().GetResult();
+            Services.UseServer(embedded.Address);
+            Debug.Log("cloud services: the game's own server on " + embedded.Address);
+        }
+        catch (Exception e)
+        {
+            GoOffline($"the game's server could not start ({e.GetType().Name}: {e.Message})");
+        }
+    }
+
+    static void GoOffline(string why)
+    {
+        Debug.LogWarning(why + "; playing without the cloud");
+        Services.CloudAuthentication = new LocalCloudAuthentication { Offline = true };
+    }
+
+    public static void Stop()
+    {
+        if (embedded == null) return;
+        try { embedded.DisposeAsync().AsTask().Wait(TimeSpan.FromSeconds(5)); }
+        catch (Exception e) { Debug.LogWarning("the game's server did not stop cleanly: " + e.Message); }
+        embedded = null;
+    }
+}
