@@ -126,7 +126,12 @@ public class BaseCard : Behaviour, IStackedCard
                 var cls = BaseExtra.GetExtraClass(e.ClassType);
                 if (cls == null)
                 {
-                    Debug.LogWarning($"Card {name}: obstacle kind {(int)e.ClassType} ({e.ClassType}) is not played in this build; the card plays without it.");
+                    Debug.LogWarning($"Card {name} at {Config.Position}: obstacle kind {(int)e.ClassType} does not exist; the card plays without it.");
+                    continue;
+                }
+                if (BaseExtra.Unfit(e.ClassType, this) is { } why)
+                {
+                    Debug.LogWarning($"Card {name} at {Config.Position}: {why}; the card plays without it.");
                     continue;
                 }
                 var go = new GameObject(cls.Name, FrontPoker.transform);

@@ -10,7 +10,8 @@ public class Poker : Behaviour
     SpriteRenderer[]? renderers;
 
     /// <summary>Every sprite renderer under the visual, collected on first use.</summary>
-    public SpriteRenderer[] Renderers => renderers ??= GetComponentsInChildren<SpriteRenderer>(true);
+    // Obstacles sit on the face but sort and tint themselves, so their sprites are left out.
+    public SpriteRenderer[] Renderers => renderers ??= GetComponentsInChildren<SpriteRenderer>(true).Where(r => r.GetComponentInParent<BaseExtra>(true) == null).ToArray();
 
     /// <summary>Forgets the collected renderers (after the visual built new ones).</summary>
     protected void ResetRenderers() => renderers = null;

@@ -1,0 +1,4 @@
+namespace Kestrune;
+
+/// <summary>Marker base of the obstacles that hinder the player.</summary>
+public class DebuffExtra : BaseExtra { }
