@@ -31,15 +31,17 @@ public static class ContentNames
 
         yield return new("Configs/AppearNodeConfig", Kind.ResourceTable, true, "appearance schedule");
         foreach (var c in new[] { "Configs/BankConfig", "Configs/BounsConfig.json", "Configs/ClubBonusConfig", "Configs/ClubStoreConfig", "Configs/DailyConfig.json",
-                     "Configs/LinkImageConfig", "Configs/QuestConfigGroup", "Configs/SaleConfig.asset", "Configs/SpecialActivityConfig",
-                     "Configs/StoreLevelConfig.json", "Configs/StoreSaleConfig.asset", "Configs/AchievementConfigs.json" })
+                     "Configs/LinkImageConfig", "Configs/QuestConfigGroup", "Configs/SpecialActivityConfig",
+                     "Configs/StoreLevelConfig.json", "Configs/AchievementConfigs.json" })
             yield return new(c, Kind.ResourceTable, false);
         yield return new("BACKGROUNDS/expert_1", Kind.ResourceSprite, true, "expert play background; BACKGROUNDS/play_{n} falls back to the chapter's background");
         foreach (var t in new[] { "StreamingAssets.txt", "FontConfig", "DirtyWords", "WexoSettings" }) yield return new(t, Kind.ResourceText, false);
 
         yield return new("UniverseConfig.json", Kind.AddressTable, true, "level catalogue");
         yield return new("GameConfig.json", Kind.AddressTable, true);
-        foreach (var t in new[] { "PokerThemeConfigs.json", "HightScoreRewardGroup.json" }) yield return new(t, Kind.AddressTable, false);
+        yield return new("PokerThemeConfigs.json", Kind.AddressTable, false);
+        foreach (var t in new[] { "HightScoreRewardGroup.json", "Configs/SaleConfig.asset", "Configs/StoreSaleConfig.asset" })
+            yield return new(t, Kind.AddressTable, true, "empty until its rows come with their feature");
 
         yield return new("Coin", Kind.Label, true, "economy tables, named after their level's address; \"default\" is the fallback");
         yield return new("elite_Level", Kind.Label, true, "expert layouts");

@@ -26,6 +26,7 @@ public sealed class ContentOutput
     {
         "Addressables/Levels/", "Addressables/Coin/", "Addressables/Expert/", "Addressables/Islands/", "Addressables/Worlds/",
         "Addressables/Backgrounds/", "Addressables/Music/", "Addressables/Maps/", "Addressables/Localization/", "Addressables/UniverseConfig.json", "Addressables/GameConfig.json", "Addressables/PokerThemeConfigs.json",
+        "Addressables/HightScoreRewardGroup.json", "Addressables/Configs/",
         "Resources/Audios/", "Resources/Configs/AppearNodeConfig.json", "Resources/BACKGROUNDS/", "Atlases/",
         "catalog.json", "preview.png", "LevelReport.md",
     };

@@ -23,5 +23,10 @@ public static class TableOutput
             w.WriteEndObject();
         }
         output.Addressable("GameConfig.json", "GameConfig.json", ms.ToArray().Concat(new[] { (byte)'\n' }).ToArray(), false, "Config");
+
+        // Tables whose rows come with their features: valid and empty, so that a start logs no error for them.
+        output.Addressable(HightScoreRewardGroup.Address, HightScoreRewardGroup.Address, ContentOutput.Utf8("{\n  \"configs\": []\n}\n"), false, "Config");
+        foreach (var sale in new[] { SaleConfig.NormalAddress, SaleConfig.SpecialAddress })
+            output.Addressable(sale, sale, ContentOutput.Utf8("{\n  \"saleConfigs\": []\n}\n"), false, "Config");
     }
 }

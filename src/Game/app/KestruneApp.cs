@@ -170,7 +170,9 @@ public class KestruneApp : App
         loadingScene = ShowLoadingScene();
         loadingScene?.StartProgressBar(LoadingText());
 
-        const float steps = 5 + 3;
+        // One bar for the whole start: the five tables, the two sale catalogues and the end of this routine, then the
+        // three steps of the first game start, which goes on on this same screen.
+        const float steps = 5 + 3 + StartSteps;
         int finished = 0;
         void Step() => loadingScene?.UpdateFill(++finished / steps, true);
 
@@ -202,9 +204,9 @@ public class KestruneApp : App
         specialGroup = await SaleConfig.LoadAsync(SaleConfig.SpecialAddress);
         Step();
 
+        Step();
         try
         {
-            if (loadingScene != null) await loadingScene.EndProgressBar();
             await DownloadAssets(loadingScene);
         }
         catch (Exception e)
@@ -250,17 +252,16 @@ public class KestruneApp : App
         var size = new TaskCompletionSource<long>();
         store.GetDownloadSize(ContentKey, s => size.TrySetResult(s));
         long bytes = await size.Task;
-        if (bytes > 0)
+        if (bytes <= 0) return; // nothing to fetch: the bar goes on with the start of the game
+        // A step of its own, with its own text: the bar starts again for it and ends full.
+        screen?.StartProgressBar(ShellText.Get("Localization_local", "msg_Downloading") + " " + SizeSuffix(bytes, 1));
+        var handle = store.Download(ContentKey);
+        float p0 = handle.PercentComplete;
+        while (!handle.IsDone)
         {
-            screen?.StartProgressBar(ShellText.Get("Localization_local", "msg_Downloading") + " " + SizeSuffix(bytes, 1));
-            var handle = store.Download(ContentKey);
-            float p0 = handle.PercentComplete;
-            while (!handle.IsDone)
-            {
-                float p = handle.PercentComplete;
-                screen?.UpdateFill(p0 >= 1 ? 1 : (p - p0) / (1 - p0), true);
-                await FrameWait.Next();
-            }
+            float p = handle.PercentComplete;
+            screen?.UpdateFill(p0 >= 1 ? 1 : (p - p0) / (1 - p0), true);
+            await FrameWait.Next();
         }
         if (screen != null) await screen.EndProgressBar();
     }
@@ -317,11 +318,22 @@ public class KestruneApp : App
     /// then the game is entered. <paramref name="keepData"/> false drops the installed save root (after a sign-out).</summary>
     public void StartNewGame(bool keepData) => StartNewGameTask = StartNewGameAsync(keepData);
 
+    /// <summary>The steps of a game start on the loading bar: sign-in, local copy, the end.</summary>
+    const int StartSteps = 3;
+
     async Task StartNewGameAsync(bool keepData)
     {
-        loadingScene = ShowLoadingScene();
-        loadingScene?.StartProgressBar(LoadingText());
-        const float steps = 3;
+        // The start-up's own screen, its bar still running, goes on from where it stands instead of a new bar from 0.
+        var current = loadingScene;
+        bool goOn = current != null && Alive(current) && current.IsWorking && MySceneManager.Get().GetDownScene() == current;
+        float from = goOn ? current!.Target : 0;
+        if (!goOn)
+        {
+            loadingScene = ShowLoadingScene();
+            loadingScene?.StartProgressBar(LoadingText());
+        }
+        const float steps = StartSteps;
+        void Step(int k) => loadingScene?.UpdateFill(from + (1 - from) * (k / steps), true);
 
         try { await AuthenticationManager.Get().SignInAnon(); }
         catch (Exception e)
@@ -329,7 +341,7 @@ public class KestruneApp : App
             // A refused sign-in is a start without a connection, not a dead end.
             Console.LogException(e);
         }
-        loadingScene?.UpdateFill(1 / steps, true);
+        Step(1);
 
         if (keepData)
         {
@@ -349,7 +361,7 @@ public class KestruneApp : App
             Kestrune.KestruneData.SetCurrent(null);
         }
 
-        loadingScene?.UpdateFill(2 / steps, true);
+        Step(2);
         bool signedIn = AuthenticationManager.IsAuthenticated;
         try
         {

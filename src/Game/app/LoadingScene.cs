@@ -70,10 +70,11 @@ public class LoadingScene : BaseScene
         catch (Exception e) { Debug.LogException(e); }
     }
 
-    /// <summary>Sets the target fill; with <paramref name="animated"/> the bar moves there over <see cref="AnimationSeconds"/>.</summary>
+    /// <summary>Sets the target fill; with <paramref name="animated"/> the bar moves there over <see cref="AnimationSeconds"/>.
+    /// Within one start of the bar it only moves forward: a lower target than the one set keeps the bar where it heads.</summary>
     public void UpdateFill(float progress, bool animated)
     {
-        _progress = Math.Clamp(progress, 0f, 1f);
+        _progress = Math.Max(_progress, Math.Clamp(progress, 0f, 1f));
         targets.Add(_progress);
         lastTime = Time.unscaledTime;
         _animated = animated;

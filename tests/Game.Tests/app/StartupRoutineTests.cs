@@ -39,9 +39,10 @@ public class StartupRoutineTests : StartupTestBase
         Assert.True(Until(() => LoadingScene.Current != null, 5));
         var first = LoadingScene.Current!;
         Complete(App!.StartRoutineTask, 3000);
-        // five tables in the order they finish, the two sale catalogues, the end of the bar, and the end of a download
-        // that had nothing to fetch
-        Assert.Equal("0.125,0.25,0.375,0.5,0.625,0.75,0.875,1,1", string.Join(",", first.Targets.Select(t => t.ToString(System.Globalization.CultureInfo.InvariantCulture))));
+        Complete(App.StartNewGameTask, 3000);
+        // one bar, forward only, on one screen: five tables in the order they finish, the two sale catalogues, the end of
+        // the start routine (with nothing to download), then the sign-in, the local copy and the end of the game start
+        Assert.Equal(Enumerable.Range(1, 11).Select(k => Math.Round(k / 11.0, 4)), first.Targets.Select(t => Math.Round((double)t, 4)));
         Assert.True(Entered(), "the first level was not entered");
 
         Assert.Equal(4, App.GameConfig.ShowRateCount);

@@ -35,6 +35,26 @@ public class ShippedContentTests : IDisposable
     }
 
     [Fact]
+    public void TheStartUpTablesAreShippedAndReadWithoutAnError()
+    {
+        var errors = new List<string>();
+        void OnLog(string text, string stack, Engine.LogType type) { if (type is Engine.LogType.Error or Engine.LogType.Exception) lock (errors) errors.Add(text); }
+        Engine.Debug.logMessageReceived += OnLog;
+        try
+        {
+            var rewards = new HightScoreRewardGroup();
+            rewards.LoadAsync().Wait();
+            Assert.NotNull(rewards.configs);
+            Assert.NotNull(SaleConfig.LoadAsync(SaleConfig.NormalAddress).Result?.saleConfigs);
+            Assert.NotNull(SaleConfig.LoadAsync(SaleConfig.SpecialAddress).Result?.saleConfigs);
+            var config = new GameConfig();
+            config.LoadAsync().Wait();
+        }
+        finally { Engine.Debug.logMessageReceived -= OnLog; }
+        Assert.Empty(errors);
+    }
+
+    [Fact]
     public void TheCatalogueHasTheWorldsTheFeaturesNeed()
     {
         var w = universe.worlds;
