@@ -32,6 +32,7 @@ public static class ShellTemplates
         Templates.Register(GlobalConfig.ArrowPath, BuildArrow);
         Templates.Register(DowningProgressUI.TemplatePath, BuildDownloadBar);
         SynchronizeScene.Register();
+        LoginPopup.Register();
         IslandScene.Register();
         WorldScene.Register();
         PlaySceneBuilder.Register();

@@ -99,6 +99,13 @@ public static class ShellText
         ["sync_this_device"] = "This device",
         ["sync_cloud"] = "Cloud",
         ["sync_keep_this"] = "Keep this",
+        ["sync_level"] = "Level {0}",
+        ["sync_coins"] = "{0} coins",
+        ["login_title"] = "Sign in",
+        ["login_description"] = "Sign in to keep your progress safe and play it on your other devices.",
+        ["login_google"] = "Sign in with Google",
+        ["login_facebook"] = "Sign in with Facebook",
+        ["login_apple"] = "Sign in with Apple",
     };
 
     /// <summary>The text of a key in a table (the table's file name may carry an extension), else its English text, else "".</summary>
