@@ -27,7 +27,7 @@ public sealed class GameProcess : IDisposable
     public string ArtifactDir { get; }
     public string DataDir { get; }
 
-    GameProcess(string testName, IEnumerable<string> extraArgs, bool automation)
+    GameProcess(string testName, IEnumerable<string> extraArgs, bool automation, IReadOnlyDictionary<string, string>? environment = null)
     {
         TestName = testName;
         ArtifactDir = RepoPaths.ArtifactDir(testName);
@@ -53,6 +53,7 @@ public sealed class GameProcess : IDisposable
         psi.ArgumentList.Add("--data-dir");
         psi.ArgumentList.Add(DataDir);
         if (automation) psi.ArgumentList.Add("--automation");
+        if (environment != null) foreach (var (k, v) in environment) psi.Environment[k] = v;
         foreach (var a in extraArgs) psi.ArgumentList.Add(a);
 
         process = new Process { StartInfo = psi, EnableRaisingEvents = true };
@@ -64,10 +65,10 @@ public sealed class GameProcess : IDisposable
     }
 
     /// <summary>Starts the game with automation on, and waits for its first drawn frame.</summary>
-    public static GameProcess Start(string[]? args = null, [CallerMemberName] string testName = "")
+    public static GameProcess Start(string[]? args = null, [CallerMemberName] string testName = "", IReadOnlyDictionary<string, string>? environment = null)
     {
         RequireDisplay();
-        var g = new GameProcess(testName, args ?? Array.Empty<string>(), automation: true);
+        var g = new GameProcess(testName, args ?? Array.Empty<string>(), automation: true, environment);
         try { g.WaitForEvent("first-frame", DefaultTimeout); }
         catch { g.Dispose(); throw; }
         return g;

@@ -29,6 +29,8 @@ public sealed class LocalIdentityDialog : Behaviour
     public static Task<(string id, string name)?> Show(string providerName)
     {
         var canvas = UIFactory.CreateCanvas("Identity Dialog", null, SortingOrder);
+        // Above the game's popups, which sit on the last sorting layer.
+        canvas.sortingLayerName = SortingLayer.layers[^1].name;
         DontDestroyOnLoad(canvas.gameObject);
         var dialog = canvas.gameObject.AddComponent<LocalIdentityDialog>();
         dialog.provider = providerName;
