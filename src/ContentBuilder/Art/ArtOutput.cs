@@ -37,6 +37,10 @@ public static class ArtOutput
         foreach (var (n, img) in MarkArt.ThemePieces()) marks.Add(n, img);
         painted.Atlases.Add(marks);
 
+        var extras = new Atlas("Extras", CardArt.FrameW / 1.67f);
+        foreach (var (n, img) in ExtraArt.All()) extras.Add(n, img);
+        painted.Atlases.Add(extras);
+
         var ui = new Atlas("UI");
         foreach (var p in UiArt.All()) ui.Add(p.Name, p.Image, p.Border);
         ui.Alias("level_node", "node_open");

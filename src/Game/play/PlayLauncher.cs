@@ -185,6 +185,16 @@ public static class PlayLauncher
         }
         if (everything)
         {
+            // The obstacles of each desk card, in list order, by kind number: "id:kind,kind;id:kind".
+            sb.Append(" extras=");
+            bool firstCard = true;
+            foreach (var c in desk.Pokers)
+            {
+                if (c.extras.Count == 0) continue;
+                if (!firstCard) sb.Append(';');
+                firstCard = false;
+                sb.Append(c.InstanceId).Append(':').Append(string.Join(",", c.extras.Select(e => (int)ExtraKind(e))));
+            }
             sb.Append(" stockorder=");
             bool first = true;
             foreach (var c in hands._LeftHandGroup.baseCards)
@@ -195,6 +205,12 @@ public static class PlayLauncher
             }
         }
         return sb.ToString();
+    }
+
+    static ExtraType ExtraKind(BaseExtra e)
+    {
+        foreach (ExtraType t in Enum.GetValues<ExtraType>()) if (BaseExtra.GetExtraClass(t) == e.GetType()) return t;
+        return 0;
     }
 
     static string ResultText()
