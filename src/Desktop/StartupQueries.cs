@@ -20,6 +20,9 @@ public static class StartupQueries
             ["top"] = MySceneManager.Get().GetTopScene()?.GetType().Name,
             ["count"] = MySceneManager.Get().Count,
             ["curtain"] = LoadingGameScene.Current?.Phase,
+            // the title of the message on top, if a message is
+            ["message"] = (MySceneManager.Get().GetTopScene() as TipPopupNoIconScene)?.TitleLabel?.text,
+            ["messageButton"] = MessageButton(),
         }));
         AutomationChannel.RegisterQuery("loading", _ =>
         {
@@ -46,9 +49,24 @@ public static class StartupQueries
                 ["status"] = app?.LastDataStatus?.ToString(),
                 ["root"] = KestruneData.Get() != null,
                 ["level"] = string.Format(CultureInfo.InvariantCulture, "{0},{1},{2}", play.world, play.chapter, play.level),
+                // what a level's entry could cost: coins and the three kinds of play tickets
+                ["coins"] = KestruneData.Get() != null ? PackData.Get().GetCommodity(BoosterType.Coins).GetTotal() : null,
+                ["tickets"] = KestruneData.Get() != null
+                    ? string.Format(CultureInfo.InvariantCulture, "{0},{1},{2}", PackData.Get().GetCommodity(BoosterType.FreePlay).GetTotal(),
+                        PackData.Get().GetCommodity(BoosterType.ExpiredPlay).GetTotal(), AuxiliaryData.Get().IsUnlimitedPlay() ? 1 : 0)
+                    : null,
+                ["storeKeys"] = PlayerPrefs.HasKey(KestruneData.Key),
             });
         });
     }
 
     static string Json(object value) => JsonSerializer.Serialize(value);
+
+    static double[]? MessageButton()
+    {
+        if (MySceneManager.Get().GetTopScene() is not TipPopupNoIconScene { SureButtonLabel: { } label }) return null;
+        if (label.transform.parent?.GetComponent<Engine.UI.RectTransform>() is not { } rt) return null;
+        var r = rt.screenRect;
+        return new[] { Math.Round(r.x), Math.Round(r.y), Math.Round(r.width), Math.Round(r.height) };
+    }
 }

@@ -22,16 +22,18 @@ public sealed class GameProcess : IDisposable
     readonly StreamWriter outLog, errLog;
     readonly object logGate = new();
     bool disposed, logsClosed;
+    readonly bool ownsDataDir;
 
     public string TestName { get; }
     public string ArtifactDir { get; }
     public string DataDir { get; }
 
-    GameProcess(string testName, IEnumerable<string> extraArgs, bool automation, IReadOnlyDictionary<string, string>? environment = null)
+    GameProcess(string testName, IEnumerable<string> extraArgs, bool automation, IReadOnlyDictionary<string, string>? environment = null, string? dataDir = null)
     {
         TestName = testName;
         ArtifactDir = RepoPaths.ArtifactDir(testName);
-        DataDir = Path.Combine(Path.GetTempPath(), "kestrune-e2e-" + Guid.NewGuid().ToString("N"));
+        ownsDataDir = dataDir == null;
+        DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "kestrune-e2e-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDir);
         outLog = new StreamWriter(Path.Combine(ArtifactDir, "stdout.log")) { AutoFlush = true };
         errLog = new StreamWriter(Path.Combine(ArtifactDir, "stderr.log")) { AutoFlush = true };
@@ -69,6 +71,17 @@ public sealed class GameProcess : IDisposable
     {
         RequireDisplay();
         var g = new GameProcess(testName, args ?? Array.Empty<string>(), automation: true, environment);
+        try { g.WaitForEvent("first-frame", DefaultTimeout); }
+        catch { g.Dispose(); throw; }
+        return g;
+    }
+
+    /// <summary>As <see cref="Start"/>, on a data folder of the test's own, which outlives the process (so that a second run
+    /// finds what the first left; the test removes it).</summary>
+    public static GameProcess StartIn(string dataDir, string[]? args = null, IReadOnlyDictionary<string, string>? environment = null, [CallerMemberName] string testName = "")
+    {
+        RequireDisplay();
+        var g = new GameProcess(testName, args ?? Array.Empty<string>(), automation: true, environment, dataDir);
         try { g.WaitForEvent("first-frame", DefaultTimeout); }
         catch { g.Dispose(); throw; }
         return g;
@@ -221,6 +234,7 @@ public sealed class GameProcess : IDisposable
         catch (InvalidOperationException) { }
         process.Dispose();
         lock (logGate) { logsClosed = true; outLog.Dispose(); errLog.Dispose(); }
-        try { Directory.Delete(DataDir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        if (ownsDataDir)
+            try { Directory.Delete(DataDir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 }

@@ -39,7 +39,7 @@ public sealed class LevelRoadTests
         DeskReport.Parse(game.QueryUntil("deskall", a => { var d = DeskReport.Parse(a); return !d.Busy || d.Over; }, Long));
 
     /// <summary>Plays the desk shown now to its win, move by move through taps; the level's deal must be winnable.</summary>
-    static void PlayToAWin(GameProcess game, string level)
+    internal static void PlayToAWin(GameProcess game, string level)
     {
         game.QueryUntil("desk", a => a.Contains("level=" + level) && a.Contains("playing=1"), Long);
         var desk = WaitIdle(game);
@@ -70,7 +70,7 @@ public sealed class LevelRoadTests
         }
     }
 
-    static JsonNode WaitForCompletePopup(GameProcess game)
+    internal static JsonNode WaitForCompletePopup(GameProcess game)
     {
         JsonNode? end = null;
         WaitFor(game, () => (end = Road(game)["levelEnd"]) is { } e && (bool)e["ready"]!, "the level complete popup");

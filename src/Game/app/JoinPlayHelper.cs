@@ -66,10 +66,11 @@ public static partial class JoinPlayHelper
         AAOConfig.Get().SetPlaySchedule(new ScheduleData(0, 0, 0), (_, progress) =>
         {
             if (Math.Abs(1f - progress) > float.Epsilon) return;
-            if (!LevelScene.CanStart(new ScheduleData(0, 0, 0)))
+            if (!LevelScene.CanStart(new ScheduleData(0, 0, 0), tell: false))
             {
-                // The first level cannot be played: the island opens instead, where the player can see the rest.
+                // The first level cannot be played: the island opens instead, and the player is told there.
                 JoinSelectionIslandScene(0, ArrivedAtStart);
+                KestruneApp.TryGet()?.TellOnceEntered(TipPopupNoIconScene.ShowLevelDamaged);
                 return;
             }
             Stack.Navigation<BaseScene>(PlayScenePath, null);

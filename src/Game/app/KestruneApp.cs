@@ -421,7 +421,7 @@ public class KestruneApp : App
     }
 
     /// <summary>Shows a message once the loading screens and the curtain are gone, so that no navigation sweeps it away.</summary>
-    async void TellOnceEntered(Action show)
+    public async void TellOnceEntered(Action show)
     {
         try
         {

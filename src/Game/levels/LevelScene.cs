@@ -173,12 +173,12 @@ public class LevelScene : BaseScene
 
     /// <summary>False, with a word to the player, when the level's layout could not be read: such a level is not started,
     /// and nothing is charged for it.</summary>
-    public static bool CanStart(ScheduleData schedule)
+    public static bool CanStart(ScheduleData schedule, bool tell = true)
     {
         var layout = AAOConfig.Get().GetLevelConfig(schedule);
         if (layout is { IsReadable: true }) return true;
         Debug.LogError($"Level {schedule} is not started: its layout {(layout == null ? "is missing" : "could not be read (" + layout.ReadError + ")")}.");
-        TipPopupNoIconScene.ShowLevelDamaged();
+        if (tell) TipPopupNoIconScene.ShowLevelDamaged();
         return false;
     }
 
