@@ -43,6 +43,8 @@ public class LifecycleTests
     [InlineData("--height", "100")]
     [InlineData("--datadir", "/tmp/x")]
     [InlineData("--fps")]
+    [InlineData("--play", "99999999999-0-0")]
+    [InlineData("--play", "-2-0-0")]
     public void BadCommandLinesAreRefusedBeforeAWindowOpens(params string[] args)
     {
         var (code, _, stderr) = GameProcess.RunToExit(nameof(BadCommandLinesAreRefusedBeforeAWindowOpens) + "-" + string.Join("_", args),

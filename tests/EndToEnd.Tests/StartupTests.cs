@@ -88,7 +88,9 @@ public sealed class StartupTests : IDisposable
                 return Base(game) == "PlayScene";
             }, "the first level's screen");
 
-            Assert.Equal(new[] { 1, 2, 3, 4, 5, 6, 7, 8 }.Select(i => i / 8.0), steps.Take(8).Select(s => Math.Round(s, 4)));
+            // one bar for the whole start: the tables, the sale catalogues and the end of the start routine are the first
+            // eight of its eleven steps (the game start takes the last three), forward only
+            Assert.Equal(new[] { 1, 2, 3, 4, 5, 6, 7, 8 }.Select(i => Math.Round(i / 11.0, 4)), steps.Take(8).Select(s => Math.Round(s, 4)));
             Assert.NotNull(downloadLine);
             Assert.Equal("Downloading " + (ExpectedDownloadBytes / 1048576.0).ToString("0.0", CultureInfo.InvariantCulture) + " MB", downloadLine);
 
