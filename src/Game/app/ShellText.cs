@@ -99,8 +99,6 @@ public static class ShellText
         ["sync_this_device"] = "This device",
         ["sync_cloud"] = "Cloud",
         ["sync_keep_this"] = "Keep this",
-        ["sync_level"] = "Level {0}",
-        ["sync_coins"] = "{0} coins",
         ["login_title"] = "Sign in",
         ["login_description"] = "Sign in to keep your progress safe and play it on your other devices.",
         ["login_google"] = "Sign in with Google",

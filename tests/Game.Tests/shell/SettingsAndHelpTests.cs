@@ -134,7 +134,6 @@ public class SettingsAndHelpTests : ShellFixture
 
     [Theory]
     [InlineData("restore")]
-    [InlineData("sign in")]
     public void A_settings_button_whose_service_is_not_there_tells_the_player_and_leaves_the_settings_usable(string which)
     {
         SettingsScene.mustShowQuitButton = false;
@@ -154,6 +153,32 @@ public class SettingsAndHelpTests : ShellFixture
 
         notice.OnButtonClick(true);
         Until(() => Stack.GetTopScene() == settings, "the notice closed onto the settings");
+    }
+
+    [Fact]
+    public void The_settings_sign_in_opens_the_login_popup_with_Google_and_Facebook_and_closing_it_goes_back_to_the_settings()
+    {
+        SettingsScene.mustShowQuitButton = false;
+        SettingsScene.mustShowSignInButton = true;
+        MenuUITopLeft? menu = null;
+        MenuUITopLeft.CreateMenuUITopLeft(BaseScreen().transform, false, m => menu = m);
+        Until(() => menu != null, "the top-left menu");
+        menu!.MenuClick();
+        Until(() => Stack.GetTopScene() is SettingsScene, "the settings opened");
+        Seconds(1);
+        var settings = (SettingsScene)Stack.GetTopScene()!;
+
+        settings.loginButton!.onClick.Invoke();
+        Until(() => Stack.GetTopScene() is LoginPopup, "the login popup opened");
+        var login = (LoginPopup)Stack.GetTopScene()!;
+        Host.StepFrames(2);
+        var shown = login.GetComponentsInChildren<Quenby.SignInButton>(false).Select(b => b.GetType().Name).OrderBy(n => n).ToArray();
+        Assert.Equal(new[] { "SignInWithFacebookButton", "SignInWithGoogleButton" }, shown);
+        // The opener's completion (the start-up again) reaches every shown provider button.
+        Assert.All(login.GetComponentsInChildren<Quenby.SignInButton>(false), b => Assert.NotNull(b.completedAction));
+
+        Stack.Close(new JoinEffect(JoinEffectDir.Top));
+        Until(() => Stack.GetTopScene() == settings, "the login popup closed onto the settings");
     }
 
     HelpScene OpenHelp()
