@@ -29,9 +29,12 @@ public static class Introductions
         new(Feature.Seagull, new(1, 5, 0)),
         new(Feature.Fox, new(1, 6, 0)),
         new(Feature.Skeleton, new(1, 7, 0)),
+        new(Feature.Clearance, new(1, 8, 0)),
         new(Feature.Scarecrow, new(1, 9, 0)),
         new(Feature.Contagion, new(2, 0, 0)),
+        new(Feature.Vine, new(2, 1, 0)),
         new(Feature.Totems, new(2, 2, 0)),
+        new(Feature.Mouse, new(2, 3, 0)),
     };
 
     public static Intro? At(ScheduleData s) => All.FirstOrDefault(i => i.At == s);
@@ -66,6 +69,9 @@ public static class Introductions
             new() { extraType = ExtraType.Batter, Index = 5, booster = BoosterType.BatterEliminate, guide = "Batter_Tips", scheduleData = When(Feature.Batter) },
             new() { extraType = ExtraType.Skeleton, Index = 8, booster = BoosterType.NOSkeleton, guide = "Skeleton_Tips", scheduleData = When(Feature.Skeleton) },
             new() { extraType = ExtraType.Contagion, Index = 14, booster = BoosterType.NOContagion, guide = "help_contagion", scheduleData = When(Feature.Contagion) },
+            new() { extraType = ExtraType.Clearance, Index = 0, booster = BoosterType.None, guide = "Clearance_Tips", scheduleData = When(Feature.Clearance) },
+            new() { extraType = ExtraType.Vine, Index = 0, booster = BoosterType.VineEliminate, guide = "Vine_Tips", scheduleData = When(Feature.Vine) },
+            new() { extraType = ExtraType.Swallowed, Index = 14, booster = BoosterType.CheeseTactics, guide = "Mouse_Tips", scheduleData = When(Feature.Mouse) },
         };
         return new AppearNodeConfig
         {

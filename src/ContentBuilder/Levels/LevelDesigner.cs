@@ -247,6 +247,26 @@ public sealed class LevelDesigner
                     }
                     break;
                 }
+                case Feature.Clearance:
+                {
+                    // Targets lie deep, so the level is won before the desk is empty.
+                    int n = intro ? 2 : rng.Range(2, 3);
+                    for (int k = 0; k < n; k++) { int i = k == 0 && intro ? TakeTarget() : TakeAny(true); if (i < 0) return false; Mark(i, ExtraType.Clearance, 0); }
+                    break;
+                }
+                case Feature.Vine:
+                {
+                    int n = intro ? 1 : rng.Range(1, 2);
+                    for (int k = 0; k < n; k++) { int i = k == 0 && intro ? TakeTarget() : TakeAny(false); if (i < 0) return false; Mark(i, ExtraType.Vine, 0); }
+                    break;
+                }
+                case Feature.Mouse:
+                {
+                    int i = intro ? TakeTarget() : TakeAny(true);
+                    if (i < 0) return false;
+                    Mark(i, ExtraType.Swallowed, 14);
+                    break;
+                }
                 case Feature.Totems:
                     break; // placed with the geometry
             }

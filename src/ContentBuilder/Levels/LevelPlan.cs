@@ -86,7 +86,7 @@ public static class LevelPlanner
                 At = new ScheduleData(-1, i / 10, i % 10), Asset = Catalogue.ExpertAsset(i), Progress = 1,
                 Family = PickFamily(rng, AllFamilies, recentE), Size = 0.7 + 0.3 * t, Target = 0.3 - 0.08 * t,
             };
-            var all = Introductions.All.Select(x => x.Feature).Where(f => f is not (Feature.Totems or Feature.Contagion)).ToArray();
+            var all = Introductions.All.Select(x => x.Feature).Where(f => f is not (Feature.Totems or Feature.Contagion or Feature.Clearance or Feature.Vine or Feature.Mouse)).ToArray();
             ChooseFeatures(plan, rng, all, plan.At, maxFeatures: 3, chance: 0.9);
             plans.Add(plan);
         }

@@ -29,7 +29,8 @@ public sealed class Rules
     public Rules(SimLayout layout, Deal deal) { L = layout; D = deal; }
 
     // Counter slots: rank changers 4 bits from bit 0, shells 4 bits from bit 16 (level 0..5, bit 3 = capped at 3),
-    // skeletons 5 bits from bit 28, bombs 5 bits from bit 38.
+    // skeletons 5 bits from bit 28, bombs 5 bits from bit 38, vines 4 bits from bit 48 (actions left while cut, bit 3 =
+    // cut once already), the mouse 4 bits from bit 56 (actions to its next theft).
     static int Get(ulong c, int shift, int bits) => (int)((c >> shift) & ((1UL << bits) - 1));
     static ulong Set(ulong c, int shift, int bits, int v) => (c & ~(((1UL << bits) - 1) << shift)) | ((ulong)v << shift);
 
@@ -39,6 +40,7 @@ public sealed class Rules
         for (int b = 0; b < L.Batter.Length; b++) s.Counters = Set(s.Counters, 16 + 4 * b, 4, 5);
         for (int k = 0; k < L.Skeleton.Length; k++) s.Counters = Set(s.Counters, 28 + 5 * k, 5, Math.Clamp(L.ObstacleIndex[L.Skeleton[k]], 5, 31));
         for (int k = 0; k < L.Bomb.Length; k++) s.Counters = Set(s.Counters, 38 + 5 * k, 5, SimLayout.BombActions);
+        for (int k = 0; k < L.Mouse.Length; k++) s.Counters = Set(s.Counters, 56, 4, SimLayout.MouseFirstActions);
         Refill(ref s); // the first card is drawn by itself onto the empty pile
         return s;
     }
@@ -156,9 +158,27 @@ public sealed class Rules
 
     void Pop(ref PlayState s) => s.Pile = s.Pile?.Below;
 
-    /// <summary>Bombs on uncovered cards burn one action; at zero the level is lost.</summary>
-    void Tick(ref PlayState s, ulong uncoveredBefore)
+    /// <summary>Bombs on uncovered cards burn one action (at zero the level is lost); cut vines grow back; the mouse
+    /// steals the stock's top card on its schedule.</summary>
+    void Tick(ref PlayState s, ulong uncoveredBefore, int justCut)
     {
+        for (int k = 0; k < L.Vine.Length; k++)
+        {
+            int i = L.Vine[k];
+            if (i == justCut || ((s.Removed >> i) & 1) != 0 || ((s.RopeCut >> i) & 1) == 0 || ((uncoveredBefore >> i) & 1) == 0) continue;
+            int v = Get(s.Counters, 48 + 4 * k, 4);
+            int left = (v & 7) - 1;
+            if (left <= 0) { s.RopeCut &= ~(1UL << i); left = 0; }
+            s.Counters = Set(s.Counters, 48 + 4 * k, 4, (v & 8) | left);
+        }
+        for (int k = 0; k < L.Mouse.Length; k++)
+        {
+            int i = L.Mouse[k];
+            if (((s.Removed >> i) & 1) != 0 || ((uncoveredBefore >> i) & 1) == 0 || s.StockPos >= s.StockLen) continue;
+            int v = Get(s.Counters, 56, 4) - 1;
+            if (v <= 0) { s.StockPos++; v = SimLayout.MouseActions; }
+            s.Counters = Set(s.Counters, 56, 4, v);
+        }
         for (int k = 0; k < L.Bomb.Length; k++)
         {
             int i = L.Bomb[k];
@@ -173,6 +193,7 @@ public sealed class Rules
     public void Play(ref PlayState s, int i)
     {
         ulong before = s.Open;
+        int justCut = -1;
         int top = s.Pile!.Top;
         bool golden = top == Pile.GoldenTop && AppliesGolden(i);
 
@@ -187,8 +208,36 @@ public sealed class Rules
         {
             var obstacle = L.Obstacle[i];
             if (obstacle == SimObstacle.Rope && ((s.RopeCut >> i) & 1) != 0) obstacle = SimObstacle.None;
+            bool cutVine = obstacle == SimObstacle.Vine && ((s.RopeCut >> i) & 1) != 0;
             switch (obstacle)
             {
+                case SimObstacle.Vine when cutVine:
+                    Remove(ref s, i);
+                    ClearCard(ref s, before);
+                    Land(ref s, i);
+                    break;
+                case SimObstacle.Vine when golden:
+                    Pop(ref s);
+                    Remove(ref s, i);
+                    Land(ref s, i);
+                    break;
+                case SimObstacle.Vine:
+                {
+                    Pop(ref s);
+                    s.RopeCut |= 1UL << i;
+                    int slot = 48 + 4 * Array.IndexOf(L.Vine, i);
+                    int v = Get(s.Counters, slot, 4);
+                    s.Counters = Set(s.Counters, slot, 4, 8 | ((v & 8) != 0 ? SimLayout.VineActions : SimLayout.VineFirstActions));
+                    Refill(ref s);
+                    justCut = i;
+                    break;
+                }
+                case SimObstacle.Mouse:
+                    Pop(ref s);
+                    Remove(ref s, i);
+                    ClearCard(ref s, before);
+                    Land(ref s, i);
+                    break;
                 case SimObstacle.Rope when golden:
                     Pop(ref s);
                     Remove(ref s, i);
@@ -218,8 +267,9 @@ public sealed class Rules
                     break;
             }
         }
+        if (s.Outcome == 0 && L.ClearanceMask != 0 && (L.ClearanceMask & ~s.Removed) == 0) s.Outcome = 1;
         if (s.Outcome == 0 && s.Removed == L.All) s.Outcome = 1;
-        if (s.Outcome == 0) Tick(ref s, before);
+        if (s.Outcome == 0) Tick(ref s, before, justCut);
     }
 
     /// <summary>Draws the next stock card (<see cref="CanDraw"/> must hold); with a card on the pile the obstacles react.</summary>
@@ -244,7 +294,7 @@ public sealed class Rules
             }
         }
         s.Pile = new Pile(D.Draws[s.StockPos++], s.Pile);
-        Tick(ref s, before);
+        Tick(ref s, before, -1);
     }
 
     /// <summary>The key of a position for the solver's memory.</summary>

@@ -3,7 +3,7 @@ using Kestrune;
 namespace ContentBuilder.Levels;
 
 /// <summary>What the rules model knows of an obstacle on a card.</summary>
-public enum SimObstacle : byte { None, Lock, Key, Rope, ColorMark, GrowUp, GrowDown, Batter, Bomb, Skeleton, Contagion }
+public enum SimObstacle : byte { None, Lock, Key, Rope, ColorMark, GrowUp, GrowDown, Batter, Bomb, Skeleton, Contagion, Clearance, Vine, Mouse }
 
 /// <summary>What the rules model knows of a card's kind.</summary>
 /// <summary>How a card plays in the model. <see cref="Leaves"/>: matches any top and leaves the pile as it was (colour,
@@ -25,8 +25,8 @@ public sealed class SimLayout
     public readonly int[] LayoutFace;
     /// <summary>Position in the layout's card list of each dealt card.</summary>
     public readonly int[] Source;
-    public readonly ulong All, KeyMask, LockMask, RopeMask, ScarecrowMask, ForkMask, SnakeMask, WildGoldenMask;
-    public readonly int[] Grow, Batter, Skeleton, Bomb;
+    public readonly ulong All, KeyMask, LockMask, RopeMask, ScarecrowMask, ForkMask, SnakeMask, WildGoldenMask, ClearanceMask;
+    public readonly int[] Grow, Batter, Skeleton, Bomb, Vine, Mouse;
     /// <summary>Per card, its slot among the rank changers (or shells), −1 for none.</summary>
     public readonly int[] GrowSlot, BatterSlot;
     public readonly int FoxCount;
@@ -36,6 +36,10 @@ public sealed class SimLayout
     public readonly bool SuitsMatter;
 
     public const int BombActions = 12;
+    /// <summary>Actions a cut vine stays cut while its card lies uncovered: 2 s the first time, 15 s after.</summary>
+    public const int VineFirstActions = 1, VineActions = 6;
+    /// <summary>Actions between the mouse's thefts while its card lies uncovered: 2 s the first time, 14 s after.</summary>
+    public const int MouseFirstActions = 1, MouseActions = 6;
 
     public SimLayout(DeskLayout layout)
     {
@@ -72,6 +76,9 @@ public sealed class SimLayout
                 ExtraType.Bomb => SimObstacle.Bomb,
                 ExtraType.Skeleton => SimObstacle.Skeleton,
                 ExtraType.Contagion => SimObstacle.Contagion,
+                ExtraType.Clearance => SimObstacle.Clearance,
+                ExtraType.Vine => SimObstacle.Vine,
+                ExtraType.Swallowed => SimObstacle.Mouse,
                 null => SimObstacle.None,
                 var o => throw new InvalidOperationException($"the rules model has no obstacle {o}"),
             };
@@ -86,7 +93,7 @@ public sealed class SimLayout
                 if (cb.Z > ca.Z && CardBox.Penetration(ca.Box, cb.Box) > 0) { Coverers[a] |= 1UL << b; Covers[b] |= 1UL << a; }
             }
         All = N == 64 ? ulong.MaxValue : (1UL << N) - 1;
-        var grow = new List<int>(); var batter = new List<int>(); var skel = new List<int>(); var bomb = new List<int>();
+        var grow = new List<int>(); var batter = new List<int>(); var skel = new List<int>(); var bomb = new List<int>(); var vine = new List<int>(); var mouse = new List<int>();
         for (int k = 0; k < N; k++)
         {
             ulong bit = 1UL << k;
@@ -99,6 +106,9 @@ public sealed class SimLayout
                 case SimObstacle.Batter: batter.Add(k); break;
                 case SimObstacle.Skeleton: skel.Add(k); break;
                 case SimObstacle.Bomb: bomb.Add(k); break;
+                case SimObstacle.Vine: vine.Add(k); break;
+                case SimObstacle.Mouse: mouse.Add(k); break;
+                case SimObstacle.Clearance: ClearanceMask |= bit; break;
             }
             switch (Kind[k])
             {
@@ -109,14 +119,14 @@ public sealed class SimLayout
                 case SimKind.Wild or SimKind.Golden: WildGoldenMask |= bit; break;
             }
         }
-        if (grow.Count > 4 || batter.Count > 3 || skel.Count > 2 || bomb.Count > 2)
+        if (grow.Count > 4 || batter.Count > 3 || skel.Count > 2 || bomb.Count > 2 || vine.Count > 2 || mouse.Count > 1)
             throw new InvalidOperationException("too many counting obstacles for the rules model");
-        Grow = grow.ToArray(); Batter = batter.ToArray(); Skeleton = skel.ToArray(); Bomb = bomb.ToArray();
+        Grow = grow.ToArray(); Batter = batter.ToArray(); Skeleton = skel.ToArray(); Bomb = bomb.ToArray(); Vine = vine.ToArray(); Mouse = mouse.ToArray();
         GrowSlot = Enumerable.Repeat(-1, N).ToArray(); BatterSlot = Enumerable.Repeat(-1, N).ToArray();
         for (int g = 0; g < Grow.Length; g++) GrowSlot[Grow[g]] = g;
         for (int b = 0; b < Batter.Length; b++) BatterSlot[Batter[b]] = b;
         SuitsMatter = Obstacle.Contains(SimObstacle.ColorMark);
-        PileMatters = RopeMask != 0 || bomb.Count > 0 || skel.Count > 0 || Obstacle.Contains(SimObstacle.ColorMark);
+        PileMatters = RopeMask != 0 || bomb.Count > 0 || skel.Count > 0 || vine.Count > 0 || mouse.Count > 0 || Obstacle.Contains(SimObstacle.ColorMark);
     }
 
     /// <summary>The desk's dealing order: repeatedly the cards that lie on no remaining card, sorted by x (stable).</summary>
