@@ -38,6 +38,7 @@ Log("sounds and music");
 AudioOutput.Write(output);
 
 TableOutput.Write(output);
+StoreOutput.Write(output);
 StringTableOutput.Write(output);
 MapOutput.Write(output);
 if (artOnly) { Log("art written (no levels, no catalogue)"); return; }

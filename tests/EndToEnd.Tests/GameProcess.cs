@@ -23,6 +23,9 @@ public sealed class GameProcess : IDisposable
     readonly object logGate = new();
     bool disposed, logsClosed;
     readonly bool ownsDataDir;
+    /// <summary>The sandbox store's account folder (KESTRUNE_STORE_DIR): the caller's, or a fresh one of this process.</summary>
+    public string StoreDir { get; }
+    readonly bool ownsStoreDir;
 
     public string TestName { get; }
     public string ArtifactDir { get; }
@@ -34,6 +37,8 @@ public sealed class GameProcess : IDisposable
         ArtifactDir = RepoPaths.ArtifactDir(testName);
         ownsDataDir = dataDir == null;
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "kestrune-e2e-" + Guid.NewGuid().ToString("N"));
+        ownsStoreDir = environment == null || !environment.ContainsKey("KESTRUNE_STORE_DIR");
+        StoreDir = ownsStoreDir ? DataDir + "-store" : environment!["KESTRUNE_STORE_DIR"];
         Directory.CreateDirectory(DataDir);
         outLog = new StreamWriter(Path.Combine(ArtifactDir, "stdout.log")) { AutoFlush = true };
         errLog = new StreamWriter(Path.Combine(ArtifactDir, "stderr.log")) { AutoFlush = true };
@@ -55,6 +60,8 @@ public sealed class GameProcess : IDisposable
         psi.ArgumentList.Add("--data-dir");
         psi.ArgumentList.Add(DataDir);
         if (automation) psi.ArgumentList.Add("--automation");
+        // Purchases go to a store account of the test's, never to the user's own.
+        psi.Environment["KESTRUNE_STORE_DIR"] = StoreDir;
         if (environment != null) foreach (var (k, v) in environment) psi.Environment[k] = v;
         foreach (var a in extraArgs) psi.ArgumentList.Add(a);
 
@@ -236,5 +243,7 @@ public sealed class GameProcess : IDisposable
         lock (logGate) { logsClosed = true; outLog.Dispose(); errLog.Dispose(); }
         if (ownsDataDir)
             try { Directory.Delete(DataDir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        if (ownsStoreDir)
+            try { if (Directory.Exists(StoreDir)) Directory.Delete(StoreDir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 }

@@ -27,7 +27,8 @@ public sealed class ContentOutput
         "Addressables/Levels/", "Addressables/Coin/", "Addressables/Expert/", "Addressables/Islands/", "Addressables/Worlds/",
         "Addressables/Backgrounds/", "Addressables/Music/", "Addressables/Maps/", "Addressables/Localization/", "Addressables/UniverseConfig.json", "Addressables/GameConfig.json", "Addressables/PokerThemeConfigs.json",
         "Addressables/HightScoreRewardGroup.json", "Addressables/Configs/",
-        "Resources/Audios/", "Resources/Configs/AppearNodeConfig.json", "Resources/BACKGROUNDS/", "Atlases/",
+        "Resources/Audios/", "Resources/Configs/AppearNodeConfig.json",
+        "Resources/Configs/StoreProducts.json", "Resources/StorePurchasingConfig.json", "Store/", "Resources/BACKGROUNDS/", "Atlases/",
         "catalog.json", "preview.png", "LevelReport.md",
     };
 

@@ -62,7 +62,7 @@ public static partial class JoinPlayHelper
         int a = PlayerPrefs.GetInt(LastOfferSubscriptionKey, 0);
         int b = PlayerPrefs.GetInt(SaleData.rocketPrefKey, 0);
         int c = PlayerPrefs.GetInt(SaleData.wildPrefKey, 0);
-        if (b + c < a + 2 || IAPManager.Instance.IsSubscribedTo(SubscriptionSaleScene.Product)) return false;
+        if (b + c < a + 2 || IAPManager.IsSubscribedTo(SubscriptionSaleScene.Product)) return false;
         // Without its screen there is nothing to offer, and the count stays for when there is.
         if (!AddressAssetManager.Get().Store.Exists(SubscriptionSaleScene.Address)) return false;
         PlayerPrefs.SetInt(LastOfferSubscriptionKey, b + c);

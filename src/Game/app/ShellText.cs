@@ -122,6 +122,6 @@ public static class ShellText
         catch (FormatException) { return text; }
     }
 
-    /// <summary>The store's price text of a product; "..." while the store does not know it (no store in this build).</summary>
-    public static string Price(string productId) => "...";
+    /// <summary>The store's price text of a product; "..." while the store does not know it.</summary>
+    public static string Price(string productId) => StorePurchasingConfig.Get().GetLocalizedPriceString(productId);
 }

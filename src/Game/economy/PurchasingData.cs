@@ -4,8 +4,8 @@ namespace Kestrune;
 
 /// <summary>
 /// The player's spending tier: the price-tier id the sale creators aim at, moved one step above every dearer
-/// purchase. Persisted under "PurchasingData". Prices are the store's; while the store knows no price (none in this
-/// build) every tier prices 0 and the tier never moves.
+/// purchase. Persisted under "PurchasingData". Prices are the store's; while the store knows no price every tier
+/// prices 0 and the tier does not move.
 /// </summary>
 [Serializable]
 public class PurchasingData : SingletonData<PurchasingData>
@@ -16,9 +16,9 @@ public class PurchasingData : SingletonData<PurchasingData>
     public bool up = true;
 
     /// <summary>The store's price of a price-tier id; 0 when it is unknown.</summary>
-    public static Func<string, decimal> PriceOf = _ => 0m;
+    static decimal PriceOf(string id) => StorePurchasingConfig.Get().GetLocalizedPrice(id);
     /// <summary>The price-tier ids of the catalogue.</summary>
-    public static Func<IReadOnlyList<string>> TierIds = () => Array.Empty<string>();
+    static IReadOnlyList<string> TierIds() => StorePurchasingConfig.Get().infos.Select(i => i.id).ToList();
 
     static IEnumerable<string> ByPrice() => TierIds().OrderBy(PriceOf);
 

@@ -5,15 +5,14 @@ using Orvanta.ScenesManager;
 namespace Kestrune;
 
 /// <summary>
-/// The coin store ("scenes/StoreScene"). Its packages come with the purchase pipeline; until then it says that
-/// the store is not open yet, and sells and grants nothing. Its close action runs as soon as the player closes it.
+/// The coin store ("scenes/StoreScene"): the coin packs of its template, each sold through the purchase pipeline.
+/// Its close action runs as soon as the player closes it.
 /// </summary>
 public class StoreScene : BaseScene
 {
     public const string TemplateAddress = "scenes/StoreScene";
 
     public Button? CloseButton;
-    public Text? MessageLabel;
     Action? closeAction;
 
     /// <summary>The out-of-coins message; its button opens the store, whose close runs <paramref name="action"/>.</summary>

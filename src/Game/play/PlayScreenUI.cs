@@ -179,7 +179,8 @@ public class PlayScreenUI : PlaySceneUI
         SetUndoPrice(ScoringSystem.Get()?.undoCoins ?? 0);
     }
 
-    public override void ShowOutOfCoins() => PlayEffects.Banner(PlayEffects.Text("Not enough coins"));
+    /// <summary>The out-of-coins message, whose button opens the coin store.</summary>
+    public override void ShowOutOfCoins() => StoreScene.ShowOutofCoins(null);
 
     internal static Tween SlideY(Transform t, float y, float duration, float delay)
     {
