@@ -101,6 +101,7 @@ public static class Program
         StartupQueries.Register();
         ShellMapsQueries.Register();
         LevelRoadQueries.Register();
+        StoreQueries.Register();
     }
 
     /// <summary>The publisher settings of this build: the game scene after a one-second logo, the store encrypted.</summary>
