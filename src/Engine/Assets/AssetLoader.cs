@@ -37,7 +37,30 @@ internal static class AssetLoader
             Debug.LogError($"Texture '{path}' was asked for off the main thread; textures load on the main thread only.");
             return null;
         }
+        // JPEG files are decoded here: the window library reads PNG only.
+        if (IsJpegFile(path))
+        {
+            try
+            {
+                var image = PixelImage.Decode(File.ReadAllBytes(path));
+                return image == null ? null : rt.Graphics.CreateTexture(image.width, image.height, image.rgba, path);
+            }
+            catch (IOException e) { Debug.LogError($"Texture '{path}' could not be read: {e.Message}"); return null; }
+            catch (UnauthorizedAccessException e) { Debug.LogError($"Texture '{path}' could not be read: {e.Message}"); return null; }
+        }
         return rt.Graphics.LoadTexture(path);
+    }
+
+    static bool IsJpegFile(string path)
+    {
+        try
+        {
+            using var f = File.OpenRead(path);
+            Span<byte> head = stackalloc byte[3];
+            return f.Read(head) == 3 && PixelImage.IsJpeg(head);
+        }
+        catch (IOException) { return false; }
+        catch (UnauthorizedAccessException) { return false; }
     }
 
     /// <summary>The asset, or null when the file is not of a fitting kind or cannot be read (the cause is logged).</summary>

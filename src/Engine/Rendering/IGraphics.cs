@@ -58,6 +58,8 @@ public interface IGraphics
     /// <summary>Makes a texture from RGBA8 pixels (row-major, top row first).</summary>
     TextureHandle CreateTexture(int width, int height, ReadOnlySpan<byte> rgba, string name);
     void UnloadTexture(TextureHandle texture);
+    /// <summary>The texture's pixels as RGBA8 (row-major, top row first); null when this backend cannot read them back.</summary>
+    byte[]? ReadPixels(TextureHandle texture) => null;
 
     /// <summary>Draws <paramref name="source"/> (texture pixels) into <paramref name="dest"/> (screen pixels), rotated by
     /// <paramref name="rotationDegrees"/> (clockwise on screen) about <paramref name="origin"/> (pixels from dest's top-left).</summary>

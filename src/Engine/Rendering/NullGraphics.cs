@@ -35,8 +35,36 @@ public sealed class NullGraphics : IGraphics
         catch (UnauthorizedAccessException) { return null; }
     }
 
-    public TextureHandle CreateTexture(int width, int height, ReadOnlySpan<byte> rgba, string name) => new(nextId++, width, height, name);
-    public void UnloadTexture(TextureHandle texture) => texture.Unloaded = true;
+    // Pixels of made textures are kept so that they can be read back, as a window's textures can be.
+    readonly Dictionary<int, byte[]> pixels = new();
+
+    public TextureHandle CreateTexture(int width, int height, ReadOnlySpan<byte> rgba, string name)
+    {
+        var h = new TextureHandle(nextId++, width, height, name);
+        if (width > 0 && height > 0 && rgba.Length >= width * height * 4) pixels[h.Id] = rgba[..(width * height * 4)].ToArray();
+        return h;
+    }
+
+    public void UnloadTexture(TextureHandle texture)
+    {
+        texture.Unloaded = true;
+        pixels.Remove(texture.Id);
+    }
+
+    /// <summary>A made texture's pixels, or a loaded one's decoded from its file when asked.</summary>
+    public byte[]? ReadPixels(TextureHandle texture)
+    {
+        if (texture.Unloaded) return null;
+        if (pixels.TryGetValue(texture.Id, out var kept)) return kept.ToArray();
+        try
+        {
+            if (!File.Exists(texture.Source)) return null;
+            var image = PixelImage.Decode(File.ReadAllBytes(texture.Source));
+            return image != null && image.width == texture.Width && image.height == texture.Height ? image.rgba : null;
+        }
+        catch (IOException) { return null; }
+        catch (UnauthorizedAccessException) { return null; }
+    }
     public void DrawTexture(TextureHandle texture, RectF source, RectF dest, Vector2 origin, float rotationDegrees, Color tint) => DrawCalls++;
     public void DrawTriangles(TextureHandle? texture, ReadOnlySpan<Vector2> positions, ReadOnlySpan<Vector2> uvs, ReadOnlySpan<Color> colors) => DrawCalls++;
     public void FillRect(RectF rect, Color color) => DrawCalls++;

@@ -80,6 +80,21 @@ public sealed class RaylibGraphics : IGraphics
         Rl.SetTextureWrap(tex, TextureWrap.Clamp);
     }
 
+    public unsafe byte[]? ReadPixels(TextureHandle texture)
+    {
+        if (texture.Unloaded || !textures.TryGetValue(texture.Id, out var tex)) return null;
+        var img = Rl.LoadImageFromTexture(tex);
+        if (img.Data == null || img.Width <= 0 || img.Height <= 0) return null;
+        try
+        {
+            Rl.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
+            var bytes = new byte[img.Width * img.Height * 4];
+            System.Runtime.InteropServices.Marshal.Copy((IntPtr)img.Data, bytes, 0, bytes.Length);
+            return bytes;
+        }
+        finally { Rl.UnloadImage(img); }
+    }
+
     public void UnloadTexture(TextureHandle texture)
     {
         if (texture.Unloaded) return;

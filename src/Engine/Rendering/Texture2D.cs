@@ -10,10 +10,10 @@ public sealed class Texture2D
 
     public Texture2D(TextureHandle handle, string? name = null) { this.handle = handle; this.name = name ?? Path.GetFileNameWithoutExtension(handle.Source); }
 
-    /// <summary>Loads a PNG from disk; null (and a logged error) when it cannot be read.</summary>
+    /// <summary>Loads a PNG or JPEG from disk; null (and a logged error) when it cannot be read.</summary>
     public static Texture2D? Load(string path)
     {
-        var h = Runtime.Current.Graphics.LoadTexture(path);
+        var h = Assets.AssetLoader.LoadTextureHandle(path);
         if (h == null) { Debug.LogError($"Texture '{path}' could not be loaded."); return null; }
         return new Texture2D(h);
     }

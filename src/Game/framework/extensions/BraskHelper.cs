@@ -91,6 +91,44 @@ public static class BraskHelper
         return null;
     }
 
+    /// <summary>Writes the texture's pixels as a PNG file; false (logged) when they cannot be read or written.</summary>
+    public static bool SaveTextureToFile(Texture2D texture, string path)
+    {
+        var image = PixelImage.FromTexture(texture);
+        if (image == null) return false;
+        try
+        {
+            FileUtility.SaveFile(path, image.EncodePng());
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            Debug.LogError($"The texture '{texture.name}' could not be written to '{path}': {e.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>A new texture of the given size; pixel (i, j) is the source pixel (round(source width ÷ width × i),
+    /// round(source height ÷ height × j)). Null (logged) when the size is empty or the source cannot be read.</summary>
+    public static Texture2D? ScaleTexture(Texture2D source, int width, int height)
+    {
+        if (width <= 0 || height <= 0)
+        {
+            Debug.LogError($"The texture '{source.name}' cannot be scaled to {width} × {height}.");
+            return null;
+        }
+        var image = PixelImage.FromTexture(source)?.Scaled(width, height);
+        return image == null ? null : new Texture2D(image.Upload(source.name), source.name);
+    }
+
+    /// <summary>A readable copy of the texture, made from its pixels read back from the graphics backend; null (logged)
+    /// when they cannot be read.</summary>
+    public static Texture2D? DeCompress(Texture2D source)
+    {
+        var image = PixelImage.FromTexture(source);
+        return image == null ? null : new Texture2D(image.Upload(source.name), source.name);
+    }
+
     /// <summary>00:00 of the next calendar day.</summary>
     public static DateTime CalculateTomorrow(DateTime time) => time.Date.AddDays(1);
 

@@ -18,14 +18,25 @@ public class ImageTask : NormalTask
         DoSomething = Work;
     }
 
-    string CachePath
+    /// <summary>The cache file: "Caches/Images/" + the base name + ".png" in the persistent folder. A base name that is
+    /// not a plain file name (a folder part, "..", a rooted path) is not used: the address's hash names the file then.</summary>
+    public string CachePath
     {
         get
         {
+            if (!string.IsNullOrEmpty(fileNameGuid) && !IsPlainName(fileNameGuid))
+            {
+                Debug.LogError("ImageTask: the cache name '" + fileNameGuid + "' is not a plain file name; the address names the file instead.");
+                fileNameGuid = "";
+            }
             if (string.IsNullOrEmpty(fileNameGuid)) fileNameGuid = StableHash(TaskId).ToString(System.Globalization.CultureInfo.InvariantCulture).Replace("-", "s");
-            return Path.Combine(Application.persistentDataPath, "Caches/Images/" + fileNameGuid + ".png");
+            return Path.Combine(Application.persistentDataPath, "Caches", "Images", fileNameGuid + ".png");
         }
     }
+
+    static bool IsPlainName(string name) =>
+        name != "." && name != ".." && name.Trim().Length == name.Length && name.IndexOfAny(Path.GetInvalidFileNameChars()) < 0
+        && name.IndexOfAny(new[] { '/', '\\', ':' }) < 0;
 
     /// <summary>FNV-1a over the UTF-16 units: the same text gives the same number in every run.</summary>
     static int StableHash(string s)
@@ -67,13 +78,24 @@ public class ImageTask : NormalTask
             yield break;
         }
         Process = 1;
-        Sprite? made = null;
-        try
-        {
-            FileUtility.SaveFile(cache, request.downloadHandler.data);
-            made = ToSprite(cache);
-        }
+        // Decoded first: a damaged download is neither shown nor cached, and a cache that cannot be written costs
+        // the cache only, not the picture.
+        PixelImage? image = null;
+        try { image = PixelImage.Decode(request.downloadHandler.data ?? Array.Empty<byte>()); }
         catch (Exception e) { Debug.LogError(e.Message); }
+        Sprite? made = null;
+        if (image != null)
+        {
+            try
+            {
+                var tex = new Texture2D(image.Upload(fileNameGuid), fileNameGuid);
+                made = new Sprite(tex.name, tex.handle, new RectF(0, 0, tex.width, tex.height));
+            }
+            catch (Exception e) { Debug.LogError(e.Message); }
+        }
         report(made, 1f);
+        if (image == null) yield break;
+        try { FileUtility.SaveFile(cache, image.EncodePng()); }
+        catch (Exception e) { Debug.LogError(e.Message); }
     }
 }
