@@ -4,11 +4,13 @@ namespace Kestrune;
 /// never fires.</summary>
 public class VerificationUtility
 {
-    static VerificationUtility? instance;
-    public static VerificationUtility Get() => instance ??= new VerificationUtility();
+    public static VerificationUtility? verification;
+    public static VerificationUtility Get() => verification ??= new VerificationUtility();
 
     /// <summary>The notice to show, or empty.</summary>
     public string CheatId = "";
+
+    public void SetCheatId(string id) => CheatId = id ?? "";
 
     /// <summary>The notice id is set and not yet recorded as seen.</summary>
     public bool IsCheatShowing() => !string.IsNullOrEmpty(CheatId) && AuxiliaryData.TryGet()?.HasView(CheatId) == false;
