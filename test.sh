@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
-# Builds everything and runs every test: headless tests first, then the end-to-end tests in a real
-# window under Xvfb. Installs what a fresh Debian machine lacks. Ends with one line 'N passed, N failed'.
+# Builds everything and runs every test: the headless tests and the end-to-end tests (in a real window
+# under Xvfb) side by side. Installs what a fresh Debian machine lacks. Ends with one line 'N passed, N failed'.
 set -u
 cd "$(dirname "$0")"
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1 DOTNET_SKIP_FIRST_TIME_EXPERIENCE=1
@@ -50,20 +50,47 @@ if ! grep -q 'Build succeeded' artifacts/build.log; then
   exit 1
 fi
 
-for proj in tests/Engine.Tests tests/Game.Tests tests/Server.Tests; do
-  name=$(basename "$proj")
-  timeout 1200 dotnet test "$proj" -c Release --no-build 2>&1 | tee "artifacts/$name.log" | grep -E '^(Passed|Failed)!|^\s+Failed |Test Run Aborted|error' 
-  tally "artifacts/$name.log" "${PIPESTATUS[0]}"
-done
+# Every test project runs at once, each with its own log: the headless ones beside the window one, whose
+# games run a few at a time (see tests/EndToEnd.Tests/AssemblyInfo.cs). A project that needs a window is
+# marked ":window" and runs under its own Xvfb server. Add a project by adding it here.
+projects=(tests/Engine.Tests tests/Game.Tests tests/Server.Tests tests/EndToEnd.Tests:window)
+# Each game's software renderer would spread over every core; a few threads each share the machine better.
+export LP_NUM_THREADS="${LP_NUM_THREADS:-2}"
 
-if command -v xvfb-run >/dev/null 2>&1; then
-  timeout 1500 xvfb-run -a -s "-screen 0 1920x1200x24" dotnet test tests/EndToEnd.Tests -c Release --no-build 2>&1 \
-    | tee artifacts/EndToEnd.Tests.log | grep -E '^(Passed|Failed)!|^\s+Failed |Test Run Aborted|error'
-  tally artifacts/EndToEnd.Tests.log "${PIPESTATUS[0]}"
-else
-  echo "xvfb-run is missing: the end-to-end tests cannot run"
-  failed=$((failed + 1))
-fi
+run_project() { # $1 = project folder, $2 = "window" or ""; writes artifacts/NAME.log and artifacts/NAME.rc
+  local name; name=$(basename "$1")
+  local cmd=(timeout 1200 dotnet test "$1" -c Release --no-build)
+  if [ "$2" = window ]; then cmd=(timeout 1500 xvfb-run -a -s "-screen 0 1920x1200x24" dotnet test "$1" -c Release --no-build); fi
+  "${cmd[@]}" >"artifacts/$name.log" 2>&1
+  echo $? >"artifacts/$name.rc"
+}
+
+pids=()
+for entry in "${projects[@]}"; do
+  proj=${entry%%:*}; kind=""; [ "$proj" != "$entry" ] && kind=${entry#*:}
+  name=$(basename "$proj")
+  rm -f "artifacts/$name.rc" "artifacts/$name.log"
+  if [ "$kind" = window ] && ! command -v xvfb-run >/dev/null 2>&1; then
+    echo "xvfb-run is missing: $name cannot run"
+    echo 1 >"artifacts/$name.rc"
+    continue
+  fi
+  run_project "$proj" "$kind" &
+  pids+=($!)
+done
+for pid in "${pids[@]}"; do wait "$pid"; done
+
+for entry in "${projects[@]}"; do
+  name=$(basename "${entry%%:*}")
+  echo "== $name"
+  if [ -f "artifacts/$name.log" ]; then
+    grep -E '^(Passed|Failed)!|^\s+Failed |Test Run Aborted|error' "artifacts/$name.log"
+    tally "artifacts/$name.log" "$(cat "artifacts/$name.rc" 2>/dev/null || echo 1)"
+  else
+    echo "no log for $name: counted as one failure"
+    failed=$((failed + 1))
+  fi
+done
 
 echo "$passed passed, $failed failed"
 [ "$failed" = 0 ]

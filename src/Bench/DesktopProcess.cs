@@ -12,7 +12,10 @@ public sealed class DesktopProcess : IDisposable
 
     DesktopProcess(Process process, string dataDir) { this.process = process; this.dataDir = dataDir; }
 
-    public static DesktopProcess Start(string dll, string display, params string[] args)
+    public static DesktopProcess Start(string dll, string display, params string[] args) => Start(dll, display, null, args);
+
+    /// <summary>Starts the game with these variables set in its environment (the bench's own stays as it is).</summary>
+    public static DesktopProcess Start(string dll, string display, IReadOnlyDictionary<string, string>? env, params string[] args)
     {
         var data = Path.Combine(Path.GetTempPath(), "kestrune-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(data);
@@ -21,6 +24,7 @@ public sealed class DesktopProcess : IDisposable
             RedirectStandardInput = true, RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false,
         };
         psi.Environment["DISPLAY"] = display;
+        if (env != null) foreach (var (k, v) in env) psi.Environment[k] = v;
         foreach (var a in new[] { dll, "--automation", "--data-dir", data }.Concat(args)) psi.ArgumentList.Add(a);
         var p = new Process { StartInfo = psi };
         var d = new DesktopProcess(p, data);

@@ -1,7 +1,7 @@
 namespace Kestrune.Bench;
 
-/// <summary>One row of the benchmark table.</summary>
-public sealed record BenchRow(string Name, double Value, string Unit, string Note = "");
+/// <summary>One row of the benchmark table; <see cref="Goal"/> is what the figure should be (such as "<= 5"), printed beside it.</summary>
+public sealed record BenchRow(string Name, double Value, string Unit, string Note = "", string Goal = "");
 
 /// <summary>A group of measurements. Every non-abstract class implementing this is found and run by Program.</summary>
 public interface IBenchSuite

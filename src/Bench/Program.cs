@@ -13,13 +13,13 @@ var suites = Assembly.GetExecutingAssembly().GetTypes()
     .OrderBy(s => s.Order).ThenBy(s => s.GetType().Name)
     .ToList();
 
-Console.WriteLine($"{"measurement",-68} {"value",12}  unit");
-Console.WriteLine(new string('-', 96));
+Console.WriteLine($"{"measurement",-68} {"value",12}  {"unit",-6} {"goal",-10}");
+Console.WriteLine(new string('-', 102));
 foreach (var s in suites)
 {
     IEnumerable<BenchRow> rows;
     try { rows = s.Run().ToList(); }
     catch (Exception e) { rows = new[] { new BenchRow(s.GetType().Name, double.NaN, "", "failed: " + e.Message) }; }
     foreach (var r in rows)
-        Console.WriteLine($"{r.Name,-68} {r.Value,12:0.###}  {r.Unit}{(r.Note.Length > 0 ? "  (" + r.Note + ")" : "")}");
+        Console.WriteLine($"{r.Name,-68} {r.Value,12:0.###}  {r.Unit,-6} {r.Goal,-10}{(r.Note.Length > 0 ? "  (" + r.Note + ")" : "")}");
 }

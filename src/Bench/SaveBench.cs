@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Engine;
 using Debug = Engine.Debug;
 using Kestrune;
+using Orvanta.Utilitys;
 
 namespace Kestrune.Bench;
 
@@ -47,15 +48,49 @@ public sealed class SaveBench : IBenchSuite
             var json = root.ToString(false);
             var packed = root.ToString(true);
 
+            // warm: the coder, the mapper and the store's first write
+            root.FlushData(false).GetAwaiter().GetResult();
+            KestruneData.LoadAsync().GetAwaiter().GetResult();
+
             var sw = Stopwatch.StartNew();
+            long bytes = GC.GetTotalAllocatedBytes(true);
             for (int i = 0; i < Rounds; i++) root.FlushData(false).GetAwaiter().GetResult();
-            rows.Add(new BenchRow($"KestruneData local save, {Levels} levels (serialise, compress, store)", sw.Elapsed.TotalMilliseconds / Rounds, "ms",
-                $"{json.Length / 1024} KiB JSON, {packed.Length / 1024} KiB stored"));
+            double save = sw.Elapsed.TotalMilliseconds / Rounds;
+            long saveBytes = (GC.GetTotalAllocatedBytes(true) - bytes) / Rounds;
 
             sw.Restart();
+            bytes = GC.GetTotalAllocatedBytes(true);
             for (int i = 0; i < Rounds; i++)
                 if (KestruneData.LoadAsync().GetAwaiter().GetResult() == null) throw new InvalidOperationException("the local copy did not load");
-            rows.Add(new BenchRow($"KestruneData local load, {Levels} levels (decompress, parse)", sw.Elapsed.TotalMilliseconds / Rounds, "ms"));
+            double load = sw.Elapsed.TotalMilliseconds / Rounds;
+            long loadBytes = (GC.GetTotalAllocatedBytes(true) - bytes) / Rounds;
+
+            // The same without the store's file: the text of the save and back, the figure the goal is about.
+            sw.Restart();
+            bytes = GC.GetTotalAllocatedBytes(true);
+            for (int i = 0; i < Rounds; i++)
+                if (KestruneData.FromText(root.ToString(true), out _) == null) throw new InvalidOperationException("the text did not load");
+            double memory = sw.Elapsed.TotalMilliseconds / Rounds;
+            long memoryBytes = (GC.GetTotalAllocatedBytes(true) - bytes) / Rounds;
+
+            sw.Restart();
+            for (int i = 0; i < Rounds; i++) Engine.Json.JsonMapper.ToJson(root);
+            double serialise = sw.Elapsed.TotalMilliseconds / Rounds;
+
+            sw.Restart();
+            bytes = GC.GetTotalAllocatedBytes(true);
+            for (int i = 0; i < Rounds; i++) CompressUtility.CompressString(json);
+            double pack = sw.Elapsed.TotalMilliseconds / Rounds;
+            long packBytes = (GC.GetTotalAllocatedBytes(true) - bytes) / Rounds;
+            string coder = CompressUtility.UseNative ? "the system's libbz2" : "the managed coder (no libbz2)";
+
+            rows.Add(new BenchRow($"save: save plus load of the text, {Levels} levels", memory, "ms",
+                $"serialise, compress, decompress, parse; {json.Length / 1024} KiB JSON, {packed.Length / 1024} KiB stored", "<= 5"));
+            rows.Add(new BenchRow($"save: allocated by it", memoryBytes / 1024.0, "KiB", "", "<= 1024"));
+            rows.Add(new BenchRow($"save: local save plus load, with the store's file", save + load, "ms",
+                $"save {save:0.##} ms ({saveBytes / 1024} KiB), load {load:0.##} ms ({loadBytes / 1024} KiB); the store's write includes an fsync"));
+            rows.Add(new BenchRow($"save: serialise alone (JSON)", serialise, "ms"));
+            rows.Add(new BenchRow($"save: bzip2 compression alone, 900 kB block", pack, "ms", $"{packBytes / 1024} KiB allocated; {coder}; off the main thread in the game"));
 
             Platform.Services.CloudAuthentication.SignInAnonymouslyAsync().GetAwaiter().GetResult();
             sw.Restart();

@@ -34,29 +34,26 @@ public sealed class StartupBench : IBenchSuite
         }
         var root = Path.Combine(Path.GetTempPath(), "kestrune-bench-startup-" + Guid.NewGuid().ToString("N"));
         var content = Path.Combine(root, "content");
-        var old = Environment.GetEnvironmentVariable("KESTRUNE_CONTENT");
         var cold = new List<double>();
         var warm = new List<double>();
         string? failure = null;
         try
         {
             WriteContent(content);
-            Environment.SetEnvironmentVariable("KESTRUNE_CONTENT", content);
             for (int i = 0; i < 3 && failure == null; i++)
             {
                 var data = Path.Combine(root, "data" + i);
                 Directory.CreateDirectory(data);
                 try
                 {
-                    cold.Add(StartToFirstLevel(dll, display.Name, data));
-                    warm.Add(StartToFirstLevel(dll, display.Name, data));
+                    cold.Add(StartToFirstLevel(dll, display.Name, content, data));
+                    warm.Add(StartToFirstLevel(dll, display.Name, content, data));
                 }
                 catch (Exception e) when (e is InvalidOperationException or IOException or TimeoutException) { failure = e.Message; }
             }
         }
         finally
         {
-            Environment.SetEnvironmentVariable("KESTRUNE_CONTENT", old);
             try { Directory.Delete(root, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }
         yield return Row(ColdRow, cold, failure, note);
@@ -70,10 +67,10 @@ public sealed class StartupBench : IBenchSuite
         return new BenchRow(name, values[values.Count / 2], "ms", note);
     }
 
-    static double StartToFirstLevel(string dll, string display, string data)
+    static double StartToFirstLevel(string dll, string display, string content, string data)
     {
         var sw = Stopwatch.StartNew();
-        using var game = DesktopProcess.Start(dll, display, "--data-dir", data);
+        using var game = DesktopProcess.Start(dll, display, new Dictionary<string, string> { ["KESTRUNE_CONTENT"] = content }, "--data-dir", data);
         game.WaitFor("@@ first-frame", TimeSpan.FromSeconds(30));
         while (true)
         {

@@ -1,2 +1,3 @@
-// The engine runtime is process-wide, so tests of this assembly run one at a time.
-[assembly: Xunit.CollectionBehavior(DisableTestParallelization = true)]
+// Each test drives games in processes of their own (own data folder, environment and artifacts), so a few
+// classes run side by side; the tests of one class run in turn. More games at once only share the same cores.
+[assembly: Xunit.CollectionBehavior(Xunit.CollectionBehavior.CollectionPerClass, MaxParallelThreads = 4)]

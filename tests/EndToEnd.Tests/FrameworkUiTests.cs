@@ -44,65 +44,57 @@ public class FrameworkUiTests
     [Fact]
     public void AGermanDesktopShowsTheGermanTablesAndAHighlightLeavesOnlyItsButtonUsable()
     {
-        var saved = LocaleVariables.ToDictionary(v => v, Environment.GetEnvironmentVariable);
-        foreach (var v in LocaleVariables) Environment.SetEnvironmentVariable(v, null);
-        Environment.SetEnvironmentVariable("LANG", "de_DE.UTF-8");
-        try
-        {
-            using var game = GameProcess.Start(new[] { "--demo-framework-ui" });
-            var ready = FrameworkUiState.Parse(game.QueryUntil("frameworkui", a => FrameworkUiState.Parse(a).Ready, TimeSpan.FromSeconds(15)));
-            game.Ok("frames 3");
-            Assert.Equal(("German", false), (ready.Language, ready.Highlight));
+        // A German desktop: LANG alone names the language.
+        var env = LocaleVariables.ToDictionary(v => v, v => v == "LANG" ? "de_DE.UTF-8" : (string?)null);
+        using var game = GameProcess.Start(new[] { "--demo-framework-ui" }, environment: env);
+        var ready = FrameworkUiState.Parse(game.QueryUntil("frameworkui", a => FrameworkUiState.Parse(a).Ready, TimeSpan.FromSeconds(15)));
+        game.Ok("frames 3");
+        Assert.Equal(("German", false), (ready.Language, ready.Highlight));
 
-            var texts = Texts(game);
-            foreach (var german in new[] { "Einstellungen", "Level 12", "Spiel wird geladen ...", "Hilfe", "Bestätigen", "Abbrechen", "12.500" })
-                Assert.Contains(german, texts);
-            var before = game.Screenshot("01-german-labels");
-            Assert.True(before.DistinctColours() > 30, "the screen is painted, not a flat colour");
+        var texts = Texts(game);
+        foreach (var german in new[] { "Einstellungen", "Level 12", "Spiel wird geladen ...", "Hilfe", "Bestätigen", "Abbrechen", "12.500" })
+            Assert.Contains(german, texts);
+        var before = game.Screenshot("01-german-labels");
+        Assert.True(before.DistinctColours() > 30, "the screen is painted, not a flat colour");
 
-            var tip = Find(game, "TipButton");
-            var confirm = Find(game, "ConfirmButton");
-            var cancel = Find(game, "CancelButton");
-            var confirmFace = before.At(confirm.x + confirm.w / 2, confirm.y + confirm.h * 0.25);
-            var cancelFace = before.At(cancel.x + cancel.w / 2, cancel.y + cancel.h * 0.25);
-            var corner = before[30, 30];
+        var tip = Find(game, "TipButton");
+        var confirm = Find(game, "ConfirmButton");
+        var cancel = Find(game, "CancelButton");
+        var confirmFace = before.At(confirm.x + confirm.w / 2, confirm.y + confirm.h * 0.25);
+        var cancelFace = before.At(cancel.x + cancel.w / 2, cancel.y + cancel.h * 0.25);
+        var corner = before[30, 30];
 
-            Click(game, tip);
-            var lit = FrameworkUiState.Parse(game.QueryUntil("frameworkui", a => FrameworkUiState.Parse(a).Highlight, TimeSpan.FromSeconds(5)));
-            Assert.Equal(1, lit.Tip);
-            game.Ok("frames 3");
-            var masked = game.Screenshot("02-highlight-around-confirm");
-            // The hole: the confirm button looks as before, and so does a point just inside its edge.
-            Assert.True(masked.At(confirm.x + confirm.w / 2, confirm.y + confirm.h * 0.25).Near(confirmFace, 6),
-                $"the highlighted button shows {masked.At(confirm.x + confirm.w / 2, confirm.y + confirm.h * 0.25)}, was {confirmFace}");
-            // Everything around it is dimmed: the other buttons, the background, and the space right beside the hole.
-            Assert.True(Brightness(masked.At(cancel.x + cancel.w / 2, cancel.y + cancel.h * 0.25)) < Brightness(cancelFace) * 0.5, "the other button is not dimmed");
-            Assert.True(Brightness(masked[30, 30]) < Brightness(corner) * 0.5, "the background is not dimmed");
-            var beside = before.At(confirm.x + confirm.w + 30, confirm.y + confirm.h / 2);
-            Assert.True(Brightness(masked.At(confirm.x + confirm.w + 30, confirm.y + confirm.h / 2)) < Brightness(beside) * 0.5, "the mask does not reach the hole's edge");
+        Click(game, tip);
+        var lit = FrameworkUiState.Parse(game.QueryUntil("frameworkui", a => FrameworkUiState.Parse(a).Highlight, TimeSpan.FromSeconds(5)));
+        Assert.Equal(1, lit.Tip);
+        game.Ok("frames 3");
+        var masked = game.Screenshot("02-highlight-around-confirm");
+        // The hole: the confirm button looks as before, and so does a point just inside its edge.
+        Assert.True(masked.At(confirm.x + confirm.w / 2, confirm.y + confirm.h * 0.25).Near(confirmFace, 6),
+            $"the highlighted button shows {masked.At(confirm.x + confirm.w / 2, confirm.y + confirm.h * 0.25)}, was {confirmFace}");
+        // Everything around it is dimmed: the other buttons, the background, and the space right beside the hole.
+        Assert.True(Brightness(masked.At(cancel.x + cancel.w / 2, cancel.y + cancel.h * 0.25)) < Brightness(cancelFace) * 0.5, "the other button is not dimmed");
+        Assert.True(Brightness(masked[30, 30]) < Brightness(corner) * 0.5, "the background is not dimmed");
+        var beside = before.At(confirm.x + confirm.w + 30, confirm.y + confirm.h / 2);
+        Assert.True(Brightness(masked.At(confirm.x + confirm.w + 30, confirm.y + confirm.h / 2)) < Brightness(beside) * 0.5, "the mask does not reach the hole's edge");
 
-            // Presses outside the hole stop at the mask; the highlighted button takes them.
-            Click(game, cancel);
-            Click(game, tip);
-            game.Ok("frames 3");
-            var blocked = State(game);
-            Assert.Equal((0, 1, true), (blocked.Cancel, blocked.Tip, blocked.Highlight));
-            Click(game, confirm);
-            var done = FrameworkUiState.Parse(game.QueryUntil("frameworkui", a => !FrameworkUiState.Parse(a).Highlight, TimeSpan.FromSeconds(5)));
-            Assert.Equal(1, done.Confirm);
-            game.Ok("frames 3");
-            var after = game.Screenshot("03-highlight-gone");
-            Assert.True(after[30, 30].Near(corner, 6), $"the screen is back undimmed: {after[30, 30]} against {corner}");
-            Click(game, cancel);
-            game.Ok("frames 3");
-            Assert.Equal(1, State(game).Cancel);
+        // Presses outside the hole stop at the mask; the highlighted button takes them.
+        Click(game, cancel);
+        Click(game, tip);
+        game.Ok("frames 3");
+        var blocked = State(game);
+        Assert.Equal((0, 1, true), (blocked.Cancel, blocked.Tip, blocked.Highlight));
+        Click(game, confirm);
+        var done = FrameworkUiState.Parse(game.QueryUntil("frameworkui", a => !FrameworkUiState.Parse(a).Highlight, TimeSpan.FromSeconds(5)));
+        Assert.Equal(1, done.Confirm);
+        game.Ok("frames 3");
+        var after = game.Screenshot("03-highlight-gone");
+        Assert.True(after[30, 30].Near(corner, 6), $"the screen is back undimmed: {after[30, 30]} against {corner}");
+        Click(game, cancel);
+        game.Ok("frames 3");
+        Assert.Equal(1, State(game).Cancel);
 
-            Assert.Equal("ok quit", game.Send("quit"));
-            Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(10)));
-        }
-        finally
-        {
-            foreach (var (k, v) in saved) Environment.SetEnvironmentVariable(k, v);
-        }
+        Assert.Equal("ok quit", game.Send("quit"));
+        Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(10)));
     }
 }

@@ -31,7 +31,7 @@ public sealed class GameProcess : IDisposable
     public string ArtifactDir { get; }
     public string DataDir { get; }
 
-    GameProcess(string testName, IEnumerable<string> extraArgs, bool automation, IReadOnlyDictionary<string, string>? environment = null, string? dataDir = null)
+    GameProcess(string testName, IEnumerable<string> extraArgs, bool automation, IReadOnlyDictionary<string, string?>? environment = null, string? dataDir = null)
     {
         TestName = testName;
         ArtifactDir = RepoPaths.ArtifactDir(testName);
@@ -62,8 +62,13 @@ public sealed class GameProcess : IDisposable
         if (automation) psi.ArgumentList.Add("--automation");
         // Purchases go to a store account of the test's, never to the user's own.
         psi.Environment["KESTRUNE_STORE_DIR"] = StoreDir;
-        if (environment != null) foreach (var (k, v) in environment) psi.Environment[k] = v;
         foreach (var a in extraArgs) psi.ArgumentList.Add(a);
+        // The software renderer spreads one game over every core; a few games side by side share them better.
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("LP_NUM_THREADS"))) psi.Environment["LP_NUM_THREADS"] = "2";
+        // What this test sets (a null value removes a variable) goes to this game alone: tests run side by side.
+        if (environment != null)
+            foreach (var (k, v) in environment)
+                if (v == null) psi.Environment.Remove(k); else psi.Environment[k] = v;
 
         process = new Process { StartInfo = psi, EnableRaisingEvents = true };
         process.OutputDataReceived += (_, e) => OnLine(e.Data, stdout, outLog, true);
@@ -74,7 +79,7 @@ public sealed class GameProcess : IDisposable
     }
 
     /// <summary>Starts the game with automation on, and waits for its first drawn frame.</summary>
-    public static GameProcess Start(string[]? args = null, [CallerMemberName] string testName = "", IReadOnlyDictionary<string, string>? environment = null)
+    public static GameProcess Start(string[]? args = null, [CallerMemberName] string testName = "", IReadOnlyDictionary<string, string?>? environment = null)
     {
         RequireDisplay();
         var g = new GameProcess(testName, args ?? Array.Empty<string>(), automation: true, environment);
@@ -85,7 +90,7 @@ public sealed class GameProcess : IDisposable
 
     /// <summary>As <see cref="Start"/>, on a data folder of the test's own, which outlives the process (so that a second run
     /// finds what the first left; the test removes it).</summary>
-    public static GameProcess StartIn(string dataDir, string[]? args = null, IReadOnlyDictionary<string, string>? environment = null, [CallerMemberName] string testName = "")
+    public static GameProcess StartIn(string dataDir, string[]? args = null, IReadOnlyDictionary<string, string?>? environment = null, [CallerMemberName] string testName = "")
     {
         RequireDisplay();
         var g = new GameProcess(testName, args ?? Array.Empty<string>(), automation: true, environment, dataDir);

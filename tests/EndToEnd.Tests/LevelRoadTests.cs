@@ -1,24 +1,23 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json.Nodes;
-using Engine.Storage;
 
 namespace Kestrune.EndToEnd.Tests;
 
 /// <summary>
 /// The road of a level in the real game from a fresh data folder: the first level played to a win through taps, the
-/// level complete popup with its stars, Next to the island view with the first node starred, the second level's node,
-/// its start popup and Play, that level won too, and the save on disk holding both results.
+/// level complete popup with its stars, Next to the island view with the first node starred and the second open, and
+/// the save on disk holding the result. <see cref="IslandNodeTests"/> goes on from there.
 /// </summary>
 public sealed class LevelRoadTests
 {
     static readonly TimeSpan Long = TimeSpan.FromSeconds(60);
 
-    static JsonNode Road(GameProcess game) => JsonNode.Parse(game.Ok("query road"))!;
+    internal static JsonNode Road(GameProcess game) => JsonNode.Parse(game.Ok("query road"))!;
 
-    static string? Base(GameProcess game) => (string?)JsonNode.Parse(game.Ok("query screen"))!["base"];
+    internal static string? Base(GameProcess game) => (string?)JsonNode.Parse(game.Ok("query screen"))!["base"];
 
-    static void WaitFor(GameProcess game, Func<bool> condition, string what, double seconds = 60)
+    internal static void WaitFor(GameProcess game, Func<bool> condition, string what, double seconds = 60)
     {
         var sw = Stopwatch.StartNew();
         while (!condition())
@@ -28,14 +27,14 @@ public sealed class LevelRoadTests
         }
     }
 
-    static void Click(GameProcess game, JsonNode? rect)
+    internal static void Click(GameProcess game, JsonNode? rect)
     {
         Assert.NotNull(rect);
         double x = (double)rect![0]! + (double)rect[2]! / 2, y = (double)rect[1]! + (double)rect[3]! / 2;
         game.Ok(FormattableString.Invariant($"click {x:0} {y:0}"));
     }
 
-    static DeskReport WaitIdle(GameProcess game) =>
+    internal static DeskReport WaitIdle(GameProcess game) =>
         DeskReport.Parse(game.QueryUntil("deskall", a => { var d = DeskReport.Parse(a); return !d.Busy || d.Over; }, Long));
 
     /// <summary>Plays the desk shown now to its win, move by move through taps; the level's deal must be winnable.</summary>
@@ -78,7 +77,7 @@ public sealed class LevelRoadTests
     }
 
     [Fact]
-    public void AFreshPlayerWinsTheFirstLevel_GoesOnThroughTheIsland_AndWinsTheSecond()
+    public void AFreshPlayerWinsTheFirstLevel_AndNextGoesOnToTheIsland()
     {
         // A fixed seed deals the same stock every run, so that the test's player always finds its line.
         using var game = GameProcess.Start(new[] { "--seed", "16" });
@@ -108,38 +107,14 @@ public sealed class LevelRoadTests
         Assert.True((bool)nodes[1]!["open"]!, "the second node is open");
         Assert.False((bool)nodes[2]!["open"]!, "the third node is still locked");
 
-        Click(game, nodes[1]!["rect"]);
-        JsonNode? start = null;
-        WaitFor(game, () => (start = Road(game)["levelScene"]) is { } s && (bool)s["ready"]!, "the level start popup");
-        game.Ok("frames 10");
-        game.Screenshot("04-level-start");
-        Assert.Equal("Level 2", (string?)start!["label"]);
-        Assert.Equal(1, (int)Road(game)["island"]!["player"]!);
-
-        Click(game, Road(game)["levelScene"]!["play"]);
-        PlayToAWin(game, "0-0-1");
-        game.Screenshot("05-second-level-won");
-        WaitForCompletePopup(game);
-        game.Ok("frames 30");
-        game.Screenshot("06-second-complete");
-
         Assert.Equal("ok quit", game.Send("quit"));
         Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(15)));
 
         var saved = ReadSave(game.DataDir);
         Assert.NotNull(saved);
         Assert.True(saved!.Play!.GetLevelData(0, 0, 0)?.StarComplete, "the first result is saved");
-        Assert.True(saved.Play.GetLevelData(0, 0, 1)?.StarComplete, "the second result is saved");
-        Assert.Equal(new ScheduleData(0, 0, 1), saved.Play.GetPlayScheduleData());
         Assert.True(saved.Pack!.GetCommodity(BoosterType.Coins).GetTotal() > 0, "the coins won are saved");
     }
 
-    static KestruneData? ReadSave(string dataDir)
-    {
-        Engine.Application.persistentDataPath = dataDir;
-        EnginePreferences.Reload();
-        PlayerPrefs.Unload();
-        Assert.True(PlayerPrefs.HasKey(KestruneData.Key), "the store file holds no save");
-        return KestruneData.FromText(PlayerPrefs.GetString(KestruneData.Key), out _);
-    }
+    internal static KestruneData? ReadSave(string dataDir) => SaveFiles.Read(dataDir);
 }

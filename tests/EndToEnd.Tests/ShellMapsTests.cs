@@ -5,9 +5,8 @@ using System.Text.Json.Nodes;
 namespace Kestrune.EndToEnd.Tests;
 
 /// <summary>
-/// The map screens and the shell's popups in a window, on the shipped content: a player with progress on the island
-/// selection, the world map and back, into an island and back with the map button; the settings with a volume moved
-/// (kept after a restart), and the help pages turned all the way round.
+/// The map screens in a window, on the shipped content: a player with progress on the island selection, the world
+/// map and back, into an island and back with the map button. <see cref="SettingsHelpTests"/> has the shell's popups.
 /// </summary>
 public sealed class ShellMapsTests : IDisposable
 {
@@ -22,11 +21,11 @@ public sealed class ShellMapsTests : IDisposable
 
     GameProcess Run(string step) => GameProcess.Start(new[] { "--data-dir", data, "--width", "1600", "--height", "900" }, nameof(ShellMapsTests) + "-" + step);
 
-    static JsonNode Map(GameProcess game) => JsonNode.Parse(game.Ok("query map"))!;
+    internal static JsonNode Map(GameProcess game) => JsonNode.Parse(game.Ok("query map"))!;
 
-    static JsonNode Settings(GameProcess game) => JsonNode.Parse(game.Ok("query settings"))!;
+    internal static JsonNode Settings(GameProcess game) => JsonNode.Parse(game.Ok("query settings"))!;
 
-    static void WaitFor(GameProcess game, Func<bool> condition, string what, double seconds = 40)
+    internal static void WaitFor(GameProcess game, Func<bool> condition, string what, double seconds = 40)
     {
         var sw = Stopwatch.StartNew();
         while (!condition())
@@ -37,13 +36,13 @@ public sealed class ShellMapsTests : IDisposable
     }
 
     /// <summary>The base screen is <paramref name="screen"/>, the curtain is gone and nothing moves any more.</summary>
-    static void Settled(GameProcess game, string screen, string what)
+    internal static void Settled(GameProcess game, string screen, string what)
     {
         WaitFor(game, () => { var m = Map(game); return (string?)m["base"] == screen && m["curtain"] == null; }, what);
         game.Ok("frames 90");
     }
 
-    static (float x, float y) Center(GameProcess game, string name)
+    internal static (float x, float y) Center(GameProcess game, string name)
     {
         var found = game.Ok("query ui-find " + name);
         Assert.True(found != "none", $"{name} is not on screen");
@@ -51,7 +50,7 @@ public sealed class ShellMapsTests : IDisposable
         return (p[0] + p[2] / 2, p[1] + p[3] / 2);
     }
 
-    static void Click(GameProcess game, string name)
+    internal static void Click(GameProcess game, string name)
     {
         var (x, y) = Center(game, name);
         game.Ok(string.Create(CultureInfo.InvariantCulture, $"click {x:0} {y:0}"));
@@ -126,52 +125,5 @@ public sealed class ShellMapsTests : IDisposable
         Settled(game, "SelectionIslandScene", "back on the island selection once more");
         Assert.Equal(1, (int)Map(game)["avatarChapter"]!);
         game.Screenshot("06-selection-again");
-    }
-
-    [Fact]
-    public void TheSettingsKeepAMovedVolume_AndTheHelpPagesWrapAround()
-    {
-        using (var game = Run("settings"))
-        {
-            WaitFor(game, () => (string?)Map(game)["base"] == "PlayScene", "the first level");
-            Assert.Equal("ok", game.Ok("query progress 0-1-0"));
-            Settled(game, "SelectionIslandScene", "the island selection");
-
-            Click(game, "SettingButton");
-            WaitFor(game, () => (bool)Settings(game)["open"]!, "the settings");
-            game.Ok("frames 60");
-            var found = game.Ok("query ui-find musicSlider").Split(' ').Select(v => float.Parse(v, CultureInfo.InvariantCulture)).ToArray();
-            game.Ok(string.Create(CultureInfo.InvariantCulture, $"click {found[0] + found[2] * 0.2f:0} {found[1] + found[3] / 2:0}"));
-            game.Ok("frames 4");
-            float music = (float)Settings(game)["music"]!;
-            Assert.InRange(music, 0.1f, 0.3f);
-            Assert.Equal(0.5f, (float)Settings(game)["sound"]!);
-            game.Screenshot("01-settings");
-
-            Click(game, "helpButton");
-            WaitFor(game, () => Settings(game)["helpPage"] is JsonValue, "the help");
-            game.Ok("frames 60");
-            game.Screenshot("02-help-first-page");
-            for (int i = 1; i <= 4; i++)
-            {
-                Click(game, "NextButton");
-                WaitFor(game, () => Settings(game)["helpTurning"] is JsonValue v && !(bool)v, "the page turn");
-                Assert.Equal(i % 4, (int)Settings(game)["helpPage"]!);
-                if (i == 2) game.Screenshot("03-help-third-page");
-            }
-            Click(game, "PreButton");
-            WaitFor(game, () => Settings(game)["helpTurning"] is JsonValue v && !(bool)v, "the page turn back");
-            Assert.Equal(3, (int)Settings(game)["helpPage"]!);
-            game.Screenshot("04-help-wrapped-to-the-last-page");
-            game.Ok("quit");
-            Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(20)));
-        }
-
-        using (var again = Run("settings-again"))
-        {
-            WaitFor(again, () => again.Ok("query app").Contains("\"initialized\":true"), "the second start");
-            float kept = (float)Settings(again)["music"]!;
-            Assert.InRange(kept, 0.1f, 0.3f);
-        }
     }
 }

@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using Engine.Storage;
 using Kestrune;
 
 namespace Kestrune.EndToEnd.Tests;
@@ -28,17 +27,19 @@ public sealed class StartupTests : IDisposable
         data = Path.Combine(root, "data");
         Directory.CreateDirectory(data);
         WriteContent(content);
-        Environment.SetEnvironmentVariable("KESTRUNE_CONTENT", content);
     }
 
     public void Dispose()
     {
-        Environment.SetEnvironmentVariable("KESTRUNE_CONTENT", null);
-        Environment.SetEnvironmentVariable("KESTRUNE_CLOUD_OFFLINE", null);
         try { Directory.Delete(root, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 
-    GameProcess Run(string step) => GameProcess.Start(new[] { "--data-dir", data }, nameof(StartupTests) + "-" + step);
+    GameProcess Run(string step, bool offline = false) =>
+        GameProcess.Start(new[] { "--data-dir", data }, nameof(StartupTests) + "-" + step, new Dictionary<string, string?>
+        {
+            ["KESTRUNE_CONTENT"] = content,
+            ["KESTRUNE_CLOUD_OFFLINE"] = offline ? "1" : null,
+        });
 
     static JsonNode Query(GameProcess game, string name) =>
         game.Ok("query " + name) is var a && a == "none" ? new JsonObject() : JsonNode.Parse(a)!;
@@ -134,8 +135,7 @@ public sealed class StartupTests : IDisposable
     [Fact]
     public void AnOfflineFirstRunIsEnteredAndSavedOnQuit()
     {
-        Environment.SetEnvironmentVariable("KESTRUNE_CLOUD_OFFLINE", "1");
-        using (var game = Run("offline"))
+        using (var game = Run("offline", offline: true))
         {
             WaitFor(game, () => Base(game) == "PlayScene", "the first level's screen");
             Assert.Equal("true", ((bool?)Query(game, "app")["initialized"])?.ToString().ToLowerInvariant());
@@ -151,27 +151,9 @@ public sealed class StartupTests : IDisposable
 
     // ---- the store, read and written with the game's own code ----
 
-    static KestruneData? ReadSave(string dataDir)
-    {
-        Open(dataDir);
-        Assert.True(PlayerPrefs.HasKey(KestruneData.Key), "the store file holds no save");
-        return KestruneData.FromText(PlayerPrefs.GetString(KestruneData.Key), out _);
-    }
+    static KestruneData? ReadSave(string dataDir) => SaveFiles.Read(dataDir);
 
-    static void WriteSave(string dataDir, KestruneData save)
-    {
-        Open(dataDir);
-        PlayerPrefs.SetString(KestruneData.Key, save.ToString(true));
-        PlayerPrefs.EnableEncryption(true);
-        PlayerPrefs.Flush();
-    }
-
-    static void Open(string dataDir)
-    {
-        Engine.Application.persistentDataPath = dataDir;
-        EnginePreferences.Reload();
-        PlayerPrefs.Unload();
-    }
+    static void WriteSave(string dataDir, KestruneData save) => SaveFiles.Write(dataDir, save);
 
     // ---- the content ----
 

@@ -164,13 +164,22 @@ public class KestruneData
     }
 
     /// <summary>The local save and, with <paramref name="sync"/>, the cloud copy. The snapshot is taken at once and
-    /// written one frame later; the cloud gets the same snapshot.</summary>
+    /// written one frame later; the cloud gets the same snapshot. On the frame loop the snapshot is compressed on a
+    /// worker meanwhile.</summary>
     public async Task FlushData(bool sync)
     {
         _LastSaveTicks = SystemTime.Now.Ticks;
         _LastSaveUtcTicks = SystemTime.UtcNow.Ticks;
-        var text = ToString(true);
-        if (SynchronizationContext.Current is FrameSynchronizationContext) await Task.Yield();
+        var json = JsonMapper.ToJson(this);
+        string text;
+        if (SynchronizationContext.Current is FrameSynchronizationContext)
+        {
+            var packing = Task.Run(() => CompressUtility.CompressString(json));
+            await Task.Yield();
+            // A frame on it is all but always done; waiting for the rest keeps the write in that frame.
+            text = packing.GetAwaiter().GetResult();
+        }
+        else text = CompressUtility.CompressString(json);
         PlayerPrefs.SetString(Key, text);
         PlayerPrefs.Flush();
         if (sync) await SyncText(text);

@@ -6,15 +6,31 @@ namespace Game.Tests.framework;
 
 public class CompressUtilityTests
 {
-    [Theory]
-    [InlineData("")]
-    [InlineData("a")]
-    [InlineData("Grüße, ¿qué tal? — 日本 🂡")]
-    [InlineData("{\"lvs\":[1,2,3],\"name\":\"x\"}")]
-    public void Round_trip(string text)
+    public static TheoryData<bool, string> Texts()
     {
-        var packed = CompressUtility.CompressString(text);
-        Assert.Equal(text, CompressUtility.DecompressString(packed));
+        var data = new TheoryData<bool, string>();
+        var texts = new[] { "", "a", "Grüße, ¿qué tal? — 日本 🂡", "{\"lvs\":[1,2,3],\"name\":\"x\"}", string.Concat(Enumerable.Range(0, 40_000).Select(i => (char)('a' + i * 7919 % 26))) };
+        foreach (var native in new[] { true, false })
+            foreach (var t in texts) data.Add(native, t);
+        return data;
+    }
+
+    /// <summary>Runs with the system's libbz2 or the managed coder; the native case needs the library (installed on Debian).</summary>
+    static T With<T>(bool native, Func<T> f)
+    {
+        Assert.True(!native || NativeBzip2.Available, "libbz2 is not installed");
+        CompressUtility.UseNative = native;
+        try { return f(); }
+        finally { CompressUtility.UseNative = NativeBzip2.Available; }
+    }
+
+    [Theory]
+    [MemberData(nameof(Texts))]
+    public void Round_trip_and_each_coder_reads_the_others_stream(bool native, string text)
+    {
+        var packed = With(native, () => CompressUtility.CompressString(text));
+        Assert.Equal(text, With(native, () => CompressUtility.DecompressString(packed)));
+        Assert.Equal(text, With(!native, () => CompressUtility.DecompressString(packed)));
         if (text.Length > 0)
         {
             var raw = Convert.FromBase64String(packed);
@@ -23,17 +39,23 @@ public class CompressUtilityTests
         else Assert.Equal("", packed);
     }
 
-    [Fact]
-    public void Damaged_input_fails_with_a_clear_error()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Damaged_input_fails_with_a_clear_error(bool native)
     {
-        Assert.Throws<FormatException>(() => CompressUtility.DecompressString("not base64 !"));
-        Assert.Throws<InvalidDataException>(() => CompressUtility.DecompressString(Convert.ToBase64String(Encoding.ASCII.GetBytes("hello world, no bzip"))));
+        Assert.Throws<FormatException>(() => With(native, () => CompressUtility.DecompressString("not base64 !")));
+        Assert.Throws<InvalidDataException>(() => With(native, () => CompressUtility.DecompressString(Convert.ToBase64String(Encoding.ASCII.GetBytes("hello world, no bzip")))));
         var packed = Convert.FromBase64String(CompressUtility.CompressString(new string('x', 5000) + Guid.NewGuid()));
-        Assert.ThrowsAny<Exception>(() => CompressUtility.DecompressString(Convert.ToBase64String(packed.AsSpan(0, packed.Length / 2))));
+        Assert.Throws<InvalidDataException>(() => With(native, () => CompressUtility.DecompressString(Convert.ToBase64String(packed.AsSpan(0, packed.Length / 2)))));
+        packed[packed.Length / 2] ^= 0x55;
+        Assert.ThrowsAny<Exception>(() => With(native, () => CompressUtility.DecompressString(Convert.ToBase64String(packed))));
     }
 
-    [Fact]
-    public void Output_past_the_cap_is_refused()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Output_past_the_cap_is_refused(bool native)
     {
         Assert.Equal(64 * 1024 * 1024, CompressUtility.MaxDecompressedBytes);
         // The same mechanism at a lower cap: 3 MiB of zeros pack into a few kB.
@@ -45,8 +67,11 @@ public class CompressUtilityTests
         CompressUtility.Cap = 2 * 1024 * 1024;
         try
         {
-            var e = Assert.Throws<InvalidDataException>(() => CompressUtility.DecompressString(bomb));
+            var e = Assert.Throws<InvalidDataException>(() => With(native, () => CompressUtility.DecompressString(bomb)));
             Assert.Contains("more than 2 MiB", e.Message);
+            // exactly at the cap still unpacks
+            var atCap = CompressUtility.CompressString(new string('z', CompressUtility.Cap));
+            Assert.Equal(CompressUtility.Cap, With(native, () => CompressUtility.DecompressString(atCap)).Length);
         }
         finally { CompressUtility.Cap = CompressUtility.MaxDecompressedBytes; }
     }

@@ -1,24 +1,51 @@
+using System.Buffers;
 using System.Text;
 using ICSharpCode.SharpZipLib.BZip2;
 
 namespace Orvanta.Utilitys;
 
-/// <summary>Text to a compact printable text and back: UTF-8, then BZip2 (900 kB blocks), then Base64.</summary>
+/// <summary>
+/// Text to a compact printable text and back: UTF-8, then BZip2 (900 kB blocks), then Base64. The system's
+/// libbz2 does the work where it is installed, the managed coder elsewhere; both read what either wrote.
+/// Thread-safe: saves compress off the main thread.
+/// </summary>
 public static class CompressUtility
 {
     /// <summary>Decompressed texts larger than this are refused: a crafted or damaged copy must not exhaust memory.</summary>
     public const int MaxDecompressedBytes = 64 * 1024 * 1024;
 
+    const int BlockSize100k = 9;
+
+    static readonly UTF8Encoding Utf8 = new(false);
+    static readonly UTF8Encoding StrictUtf8 = new(false, true);
+
     /// <summary>The cap in force (lowered by tests).</summary>
     internal static int Cap = MaxDecompressedBytes;
+
+    /// <summary>Whether the system's libbz2 is used (tests turn it off to check the managed coder).</summary>
+    internal static bool UseNative = NativeBzip2.Available;
 
     public static string CompressString(string? content)
     {
         if (string.IsNullOrEmpty(content)) return "";
-        var raw = new UTF8Encoding(false).GetBytes(content);
-        using var ms = new MemoryStream(raw.Length / 4 + 64);
-        using (var bz = new BZip2OutputStream(ms, 9) { IsStreamOwner = false })
-            bz.Write(raw, 0, raw.Length);
+        var pool = ArrayPool<byte>.Shared;
+        var raw = pool.Rent(Utf8.GetMaxByteCount(content.Length));
+        try
+        {
+            int n = Utf8.GetBytes(content, raw);
+            if (!UseNative) return CompressManaged(raw, n);
+            var packed = pool.Rent(NativeBzip2.CompressBound(n));
+            try { return Convert.ToBase64String(packed, 0, NativeBzip2.Compress(raw.AsSpan(0, n), packed, BlockSize100k)); }
+            finally { pool.Return(packed); }
+        }
+        finally { pool.Return(raw); }
+    }
+
+    static string CompressManaged(byte[] raw, int length)
+    {
+        using var ms = new MemoryStream(length / 4 + 64);
+        using (var bz = new BZip2OutputStream(ms, BlockSize100k) { IsStreamOwner = false })
+            bz.Write(raw, 0, length);
         return Convert.ToBase64String(ms.GetBuffer(), 0, (int)ms.Length);
     }
 
@@ -27,9 +54,47 @@ public static class CompressUtility
     public static string DecompressString(string? content)
     {
         if (string.IsNullOrEmpty(content)) return "";
-        var packed = Convert.FromBase64String(content);
-        using var input = new MemoryStream(packed, false);
-        using var output = new MemoryStream(packed.Length * 4);
+        var pool = ArrayPool<byte>.Shared;
+        var packed = pool.Rent(content.Length / 4 * 3 + 3);
+        try
+        {
+            if (!Convert.TryFromBase64String(content, packed, out int length))
+                throw new FormatException("The input is not a valid Base64 text.");
+            return UseNative ? DecompressNative(packed.AsSpan(0, length)) : DecompressManaged(packed, length);
+        }
+        finally { pool.Return(packed); }
+    }
+
+    static string DecompressNative(ReadOnlySpan<byte> packed)
+    {
+        // Saves pack about tenfold: a first guess that fits them, grown while the output does not fit.
+        var pool = ArrayPool<byte>.Shared;
+        long size = Math.Max(64 * 1024, (long)packed.Length * 16);
+        while (true)
+        {
+            int limit = (int)Math.Min(size, Cap);
+            // one byte over the cap tells a text at the cap from one past it
+            var output = pool.Rent(limit + 1);
+            try
+            {
+                int rc = NativeBzip2.Decompress(packed, output.AsSpan(0, limit + 1), out int written);
+                if (rc == NativeBzip2.Ok)
+                {
+                    if (written > Cap) throw TooLarge();
+                    return StrictUtf8.GetString(output, 0, written);
+                }
+                if (rc != NativeBzip2.OutBuffFull) throw new InvalidDataException("not a BZip2 stream: libbz2 code " + rc);
+                if (limit >= Cap) throw TooLarge();
+                size *= 4;
+            }
+            finally { pool.Return(output); }
+        }
+    }
+
+    static string DecompressManaged(byte[] packed, int length)
+    {
+        using var input = new MemoryStream(packed, 0, length, false);
+        using var output = new MemoryStream(length * 4);
         try
         {
             using var bz = new BZip2InputStream(input) { IsStreamOwner = false };
@@ -37,8 +102,7 @@ public static class CompressUtility
             int n;
             while ((n = bz.Read(buffer, 0, buffer.Length)) > 0)
             {
-                if (output.Length + n > Cap)
-                    throw new InvalidDataException($"the compressed text unpacks to more than {Cap / (1024.0 * 1024):0.##} MiB");
+                if (output.Length + n > Cap) throw TooLarge();
                 output.Write(buffer, 0, n);
             }
         }
@@ -46,6 +110,9 @@ public static class CompressUtility
         {
             throw new InvalidDataException("not a BZip2 stream: " + e.Message, e);
         }
-        return new UTF8Encoding(false, true).GetString(output.GetBuffer(), 0, (int)output.Length);
+        return StrictUtf8.GetString(output.GetBuffer(), 0, (int)output.Length);
     }
+
+    static InvalidDataException TooLarge() =>
+        new($"the compressed text unpacks to more than {Cap / (1024.0 * 1024):0.##} MiB");
 }

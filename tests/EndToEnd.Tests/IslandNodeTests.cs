@@ -1,0 +1,89 @@
+using System.Text.Json.Nodes;
+using static Kestrune.EndToEnd.Tests.LevelRoadTests;
+
+namespace Kestrune.EndToEnd.Tests;
+
+/// <summary>
+/// A returning player with the first level won, on the island view: the second level's node, its start popup and
+/// Play, that level won through taps, and the save on disk holding both results.
+/// </summary>
+public sealed class IslandNodeTests
+{
+    [Fact]
+    public void TheSecondLevelsNodeOpensItsStartPopup_AndItsLevelIsWon()
+    {
+        var data = Directory.CreateTempSubdirectory("kestrune-islandnode-e2e-").FullName;
+        try { Play(data); }
+        finally { try { Directory.Delete(data, true); } catch (IOException) { } catch (UnauthorizedAccessException) { } }
+    }
+
+    static void Play(string data)
+    {
+        // A first run with the first level won, then coins enough for the next level's entry.
+        using (var first = GameProcess.Start(new[] { "--data-dir", data }, nameof(IslandNodeTests) + "-progress"))
+        {
+            WaitFor(first, () => Base(first) == "PlayScene", "the first level's screen");
+            Assert.Equal("ok", first.Ok("query progress 0-0-1"));
+            Assert.Equal("ok quit", first.Send("quit"));
+            Assert.Equal(0, first.WaitForExit(TimeSpan.FromSeconds(15)));
+        }
+        var seeded = SaveFiles.Read(data)!;
+        seeded.Pack!.GetCommodity(BoosterType.Coins).Put(CommoditySource.Free, 500, false);
+        seeded._LastSaveUtcTicks = DateTime.UtcNow.AddMinutes(5).Ticks;
+        seeded._LastSaveTicks = DateTime.Now.AddMinutes(5).Ticks;
+        SaveFiles.Write(data, seeded);
+
+        // A fixed seed deals the same stock every run, so that the test's player always finds its line.
+        using var game = GameProcess.Start(new[] { "--data-dir", data, "--seed", "16" }, nameof(IslandNodeTests) + "-island");
+        WaitFor(game, () => Base(game) is "WorldScene" or "SelectionIslandScene" or "IslandScene"
+            && JsonNode.Parse(game.Ok("query screen"))!["curtain"] == null, "the map");
+        game.Ok("frames 30");
+        if (Base(game) == "WorldScene") ClickFound(game, "World0");
+        WaitFor(game, () => Base(game) is "SelectionIslandScene" or "IslandScene" && JsonNode.Parse(game.Ok("query screen"))!["curtain"] == null, "the island selection");
+        if (Base(game) == "SelectionIslandScene")
+        {
+            game.Ok("frames 30");
+            ClickFound(game, "Point0/IslandThumbnail");
+        }
+
+        JsonNode? island = null;
+        WaitFor(game, () => Base(game) == "IslandScene" && (island = Road(game)["island"]) != null
+            && JsonNode.Parse(game.Ok("query screen"))!["curtain"] == null, "the island view");
+        game.Ok("frames 40");
+        var nodes = island!["nodes"]!.AsArray();
+        Assert.True((bool)nodes[1]!["open"]!, "the second node is open");
+
+        Click(game, nodes[1]!["rect"]);
+        JsonNode? start = null;
+        WaitFor(game, () => (start = Road(game)["levelScene"]) is { } s && (bool)s["ready"]!, "the level start popup");
+        game.Ok("frames 10");
+        game.Screenshot("01-level-start");
+        Assert.Equal("Level 2", (string?)start!["label"]);
+        Assert.Equal(1, (int)Road(game)["island"]!["player"]!);
+
+        Click(game, Road(game)["levelScene"]!["play"]);
+        PlayToAWin(game, "0-0-1");
+        game.Screenshot("02-second-level-won");
+        WaitForCompletePopup(game);
+        game.Ok("frames 30");
+        game.Screenshot("03-second-complete");
+
+        Assert.Equal("ok quit", game.Send("quit"));
+        Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(15)));
+
+        var saved = ReadSave(data);
+        Assert.NotNull(saved);
+        Assert.True(saved!.Play!.GetLevelData(0, 0, 0)?.StarComplete, "the first result is kept");
+        Assert.True(saved.Play.GetLevelData(0, 0, 1)?.StarComplete, "the second result is saved");
+        Assert.Equal(new ScheduleData(0, 0, 1), saved.Play.GetPlayScheduleData());
+        Assert.True(saved.Pack!.GetCommodity(BoosterType.Coins).GetTotal() > 0, "the coins won are saved");
+    }
+
+    static void ClickFound(GameProcess game, string name)
+    {
+        var found = game.Ok("query ui-find " + name);
+        Assert.NotEqual("none", found);
+        var r = found.Split(' ').Select(v => double.Parse(v, System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+        game.Ok(FormattableString.Invariant($"click {r[0] + r[2] / 2:0} {r[1] + r[3] / 2:0}"));
+    }
+}

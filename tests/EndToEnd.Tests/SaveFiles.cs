@@ -1,0 +1,40 @@
+using Engine.Storage;
+
+namespace Kestrune.EndToEnd.Tests;
+
+/// <summary>
+/// A game's save, read and written in its data folder with the game's own code. That code keeps its store in
+/// process-wide state, and tests run side by side, so one test at a time uses it.
+/// </summary>
+public static class SaveFiles
+{
+    static readonly object Gate = new();
+
+    public static KestruneData? Read(string dataDir)
+    {
+        lock (Gate)
+        {
+            Open(dataDir);
+            Assert.True(PlayerPrefs.HasKey(KestruneData.Key), "the store file holds no save");
+            return KestruneData.FromText(PlayerPrefs.GetString(KestruneData.Key), out _);
+        }
+    }
+
+    public static void Write(string dataDir, KestruneData save)
+    {
+        lock (Gate)
+        {
+            Open(dataDir);
+            PlayerPrefs.SetString(KestruneData.Key, save.ToString(true));
+            PlayerPrefs.EnableEncryption(true);
+            PlayerPrefs.Flush();
+        }
+    }
+
+    static void Open(string dataDir)
+    {
+        Engine.Application.persistentDataPath = dataDir;
+        EnginePreferences.Reload();
+        PlayerPrefs.Unload();
+    }
+}
