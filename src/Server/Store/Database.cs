@@ -41,6 +41,26 @@ public sealed class Database : IAsyncDisposable
         }
     }
 
+    readonly SemaphoreSlim sqliteWriter = new(1, 1);
+
+    /// <summary>SQLite takes one writer at a time: writers of this process queue here rather than in SQLite's busy
+    /// retries, whose sleeps make a long tail. PostgreSQL needs no such gate.</summary>
+    public async Task<IDisposable> LockWritesAsync(CancellationToken cancel)
+    {
+        if (postgres != null) return NoGate.Instance;
+        await sqliteWriter.WaitAsync(cancel);
+        return new Gate(sqliteWriter);
+    }
+
+    sealed class NoGate : IDisposable { public static readonly NoGate Instance = new(); public void Dispose() { } }
+
+    sealed class Gate : IDisposable
+    {
+        SemaphoreSlim? s;
+        public Gate(SemaphoreSlim s) { this.s = s; }
+        public void Dispose() { Interlocked.Exchange(ref s, null)?.Release(); }
+    }
+
     public async Task<DbConnection> OpenAsync(CancellationToken cancel = default)
     {
         if (postgres != null) return await postgres.OpenConnectionAsync(cancel);

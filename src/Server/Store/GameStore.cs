@@ -22,6 +22,7 @@ public sealed class GameStore
     /// <summary>A new player with a first session.</summary>
     public async Task<string> CreatePlayerAsync(string tokenHash, long expiresUtc, CancellationToken cancel)
     {
+        using var writing = await db.LockWritesAsync(cancel);
         await using var c = await db.OpenAsync(cancel);
         await using var tx = await Database.BeginWriteAsync(c, cancel);
         var id = NewPlayerId();
@@ -51,6 +52,7 @@ public sealed class GameStore
     /// <summary>Moves a live session's expiry on; false when it is no longer live.</summary>
     public async Task<bool> RenewSessionAsync(string tokenHash, long expiresUtc, CancellationToken cancel)
     {
+        using var writing = await db.LockWritesAsync(cancel);
         await using var c = await db.OpenAsync(cancel);
         var n = await Database.Command(c, null, "UPDATE sessions SET expires_utc = @e WHERE token_hash = @h AND expires_utc > @now",
             ("@e", expiresUtc), ("@h", tokenHash), ("@now", Now)).ExecuteNonQueryAsync(cancel);
@@ -59,6 +61,7 @@ public sealed class GameStore
 
     public async Task EndSessionAsync(string tokenHash, CancellationToken cancel)
     {
+        using var writing = await db.LockWritesAsync(cancel);
         await using var c = await db.OpenAsync(cancel);
         await Database.Command(c, null, "DELETE FROM sessions WHERE token_hash = @h OR expires_utc <= @now", ("@h", tokenHash), ("@now", Now)).ExecuteNonQueryAsync(cancel);
     }
@@ -66,6 +69,7 @@ public sealed class GameStore
     /// <summary>Signs in with an identity: the player who owns it, or a new player who does from now on; a new session either way.</summary>
     public async Task<(string playerId, bool created)> SignInWithIdentityAsync(string provider, string externalId, string tokenHash, long expiresUtc, CancellationToken cancel)
     {
+        using var writing = await db.LockWritesAsync(cancel);
         await using var c = await db.OpenAsync(cancel);
         await using var tx = await Database.BeginWriteAsync(c, cancel);
         var owner = await IdentityOwner(c, tx, provider, externalId, cancel);
@@ -90,6 +94,7 @@ public sealed class GameStore
 
     public async Task<LinkResult> LinkIdentityAsync(string playerId, string provider, string externalId, CancellationToken cancel)
     {
+        using var writing = await db.LockWritesAsync(cancel);
         await using var c = await db.OpenAsync(cancel);
         await using var tx = await Database.BeginWriteAsync(c, cancel);
         var n = await Database.Command(c, tx, "INSERT INTO identities (provider, external_id, player_id, linked_utc) VALUES (@pr, @x, @p, @t) ON CONFLICT (provider, external_id) DO NOTHING",
@@ -115,6 +120,7 @@ public sealed class GameStore
     /// <summary>Removes the player with everything that hangs on them.</summary>
     public async Task DeletePlayerAsync(string playerId, CancellationToken cancel)
     {
+        using var writing = await db.LockWritesAsync(cancel);
         await using var c = await db.OpenAsync(cancel);
         await using var tx = await Database.BeginWriteAsync(c, cancel);
         foreach (var table in new[] { "saves", "identities", "sessions" })
@@ -145,6 +151,7 @@ public sealed class GameStore
     /// <summary>Stores every pair or none.</summary>
     public async Task SaveAsync(string playerId, IReadOnlyDictionary<string, string> values, CancellationToken cancel)
     {
+        using var writing = await db.LockWritesAsync(cancel);
         await using var c = await db.OpenAsync(cancel);
         await using var tx = await Database.BeginWriteAsync(c, cancel);
         foreach (var (key, value) in values)
@@ -155,6 +162,7 @@ public sealed class GameStore
 
     public async Task DeleteSaveKeyAsync(string playerId, string key, CancellationToken cancel)
     {
+        using var writing = await db.LockWritesAsync(cancel);
         await using var c = await db.OpenAsync(cancel);
         await Database.Command(c, null, "DELETE FROM saves WHERE player_id = @p AND key = @k", ("@p", playerId), ("@k", key)).ExecuteNonQueryAsync(cancel);
     }
@@ -162,6 +170,7 @@ public sealed class GameStore
     /// <summary>A secret made once for the whole store: the first process to ask writes it, every other reads that one.</summary>
     public async Task<string> SecretAsync(string name, Func<string> make, CancellationToken cancel = default)
     {
+        using var writing = await db.LockWritesAsync(cancel);
         await using var c = await db.OpenAsync(cancel);
         await using var tx = await Database.BeginWriteAsync(c, cancel);
         await Database.Command(c, tx, "INSERT INTO secrets (name, value) VALUES (@n, @v) ON CONFLICT (name) DO NOTHING", ("@n", name), ("@v", make())).ExecuteNonQueryAsync(cancel);
