@@ -123,5 +123,19 @@ public sealed class AccountTests : IAsyncLifetime
         laptop.Screenshot("laptop-cloud-progress");
         Assert.Equal("0,1,0", (string?)Query(laptop, "app")["level"]);
         Quit(laptop);
+
+        // Neither the session tokens nor the provider tokens reach the game's log.
+        foreach (var device in new[] { "phone", "laptop" })
+        {
+            var session = JsonNode.Parse(File.ReadAllText(Path.Combine(root, device, "cloud", "session.json")))!["sessionToken"]!.GetValue<string>();
+            Assert.Equal(43, session.Length);
+            foreach (var log in Directory.GetDirectories(RepoPaths.Artifacts, nameof(AccountTests) + "-*").SelectMany(d => Directory.GetFiles(d, "*.log")))
+            {
+                using var reader = new StreamReader(new FileStream(log, FileMode.Open, FileAccess.Read, FileShare.ReadWrite));
+                var text = reader.ReadToEnd();
+                Assert.DoesNotContain(session, text);
+                Assert.DoesNotContain("eyJhbGci", text);
+            }
+        }
     }
 }

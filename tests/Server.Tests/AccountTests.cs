@@ -171,12 +171,11 @@ public class AccountTests
     public async Task TwoServersOnOneStoreServeOnePlayer(string store)
     {
         await using var server = await ServerUnderTest.StartAsync(store);
-        var second = await server.StartAnotherAsync();
         using var a = server.NewDevice();
-        using var b = server.NewDevice(second);
+        using var b = new Device(await server.StartProcessAsync());
         await a.SignInAnonymouslyAsync();
         await a.OkAsync(Post, "v1/auth/provider/google/link", new { token = await a.ProviderTokenAsync("google", "dana") });
-        // A token the first server issued is good on the second: both sign with the key kept in the store.
+        // A token one server issued is good on the other process: both sign with the key kept in the store.
         await b.SignInWithAsync("google", await a.ProviderTokenAsync("google", "dana"));
         Assert.Equal(a.PlayerId, b.PlayerId);
 

@@ -16,7 +16,7 @@ public sealed class MovableClock : TimeProvider
 }
 
 /// <summary>A server on a free loopback port over a fresh store: "sqlite" (a temp folder) or "postgres" (a new database
-/// in the shared throwaway cluster). More processes on the same store come from <see cref="StartAnotherAsync"/>.</summary>
+/// in the shared throwaway cluster). More server processes on the same store come from <see cref="StartProcessAsync"/>.</summary>
 public sealed class ServerUnderTest : IAsyncDisposable
 {
     public static IEnumerable<object[]> Stores()
@@ -30,7 +30,6 @@ public sealed class ServerUnderTest : IAsyncDisposable
     public RunningServer Running { get; private set; } = null!;
     public MovableClock Clock { get; } = new();
     readonly string? tempDir;
-    readonly List<RunningServer> others = new();
 
     ServerUnderTest(ServerSettings settings, string? tempDir) { Settings = settings; this.tempDir = tempDir; settings.Clock = Clock; }
 
@@ -56,24 +55,46 @@ public sealed class ServerUnderTest : IAsyncDisposable
         return t;
     }
 
-    /// <summary>One more server on the same store (as a second process behind a balancer would be).</summary>
-    public async Task<RunningServer> StartAnotherAsync()
+    /// <summary>One more server on the same store as a process of its own; its address.</summary>
+    public async Task<string> StartProcessAsync()
     {
-        var s = new ServerSettings
+        int port;
+        { var l = new System.Net.Sockets.TcpListener(IPAddress.Loopback, 0); l.Start(); port = ((IPEndPoint)l.LocalEndpoint).Port; l.Stop(); }
+        var psi = new System.Diagnostics.ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Kestrune.Server.dll"));
+        psi.ArgumentList.Add("--Urls");
+        psi.ArgumentList.Add($"http://127.0.0.1:{port}");
+        psi.ArgumentList.Add("--DataDir");
+        psi.ArgumentList.Add(Settings.DataDir);
+        // The connection string goes by the environment, as a password would.
+        if (Settings.UsesPostgres) psi.Environment["KESTRUNE_SERVER_Postgres"] = Settings.Postgres;
+        var p = System.Diagnostics.Process.Start(psi)!;
+        p.OutputDataReceived += (_, _) => { };
+        p.ErrorDataReceived += (_, _) => { };
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        processes.Add(p);
+        var address = $"http://127.0.0.1:{port}";
+        using var probe = new HttpClient { Timeout = TimeSpan.FromSeconds(2) };
+        var sw = System.Diagnostics.Stopwatch.StartNew();
+        while (true)
         {
-            Urls = "http://127.0.0.1:0", DataDir = Settings.DataDir, Postgres = Settings.Postgres, Clock = Clock,
-            SessionLifetime = Settings.SessionLifetime, MaxBodyBytes = Settings.MaxBodyBytes,
-        };
-        var r = await GameServer.StartAsync(s);
-        others.Add(r);
-        return r;
+            try { using var r = await probe.PostAsync(address + "/v1/functions/ServerTime", null); return address; }
+            catch (HttpRequestException) when (sw.Elapsed < TimeSpan.FromSeconds(30) && !p.HasExited) { await Task.Delay(100); }
+        }
     }
+
+    readonly List<System.Diagnostics.Process> processes = new();
 
     public Device NewDevice(RunningServer? on = null) => new(on?.Address ?? Running.Address);
 
     public async ValueTask DisposeAsync()
     {
-        foreach (var o in others) await o.DisposeAsync();
+        foreach (var p in processes)
+        {
+            try { if (!p.HasExited) { p.Kill(); p.WaitForExit(5000); } } catch (InvalidOperationException) { }
+            p.Dispose();
+        }
         await Running.DisposeAsync();
         if (tempDir != null) try { Directory.Delete(tempDir, true); } catch (IOException) { }
     }
