@@ -60,6 +60,8 @@ public interface IGraphics
     void UnloadTexture(TextureHandle texture);
     /// <summary>The texture's pixels as RGBA8 (row-major, top row first); null when this backend cannot read them back.</summary>
     byte[]? ReadPixels(TextureHandle texture) => null;
+    /// <summary>Shows or hides the system's own mouse cursor over the window (nothing where there is none).</summary>
+    void SetSystemCursorVisible(bool visible) { }
 
     /// <summary>Draws <paramref name="source"/> (texture pixels) into <paramref name="dest"/> (screen pixels), rotated by
     /// <paramref name="rotationDegrees"/> (clockwise on screen) about <paramref name="origin"/> (pixels from dest's top-left).</summary>

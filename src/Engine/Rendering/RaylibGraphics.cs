@@ -80,6 +80,12 @@ public sealed class RaylibGraphics : IGraphics
         Rl.SetTextureWrap(tex, TextureWrap.Clamp);
     }
 
+    public void SetSystemCursorVisible(bool visible)
+    {
+        if (visible) Rl.ShowCursor();
+        else Rl.HideCursor();
+    }
+
     public unsafe byte[]? ReadPixels(TextureHandle texture)
     {
         if (texture.Unloaded || !textures.TryGetValue(texture.Id, out var tex)) return null;

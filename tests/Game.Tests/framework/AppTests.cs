@@ -72,4 +72,28 @@ public class AppTests : FrameworkTestBase
         Host.StepFrames(70, 1.0 / 60); // the second full period holds 30 frames
         Assert.Equal(60, fps.CurrentFps);
     }
+
+    [Fact]
+    public void The_debug_panel_draws_the_lines_that_stay_and_scrolls_within_them_but_not_the_lines_of_one_frame()
+    {
+        var debugger = Orvanta.Debuggers.Debugger.Get();
+        debugger.WriteLine("12 FPS");
+        Host.StepFrames(1);
+        Assert.Equal(0, Host.Graphics.DrawCalls);
+
+        debugger.WriteLineStay("first");
+        debugger.WriteLineStay("second");
+        debugger.WriteLineStay("third");
+        Host.StepFrames(1);
+        Assert.Equal(3, Host.Graphics.DrawCalls);
+        Assert.Equal(debugger.LineRect(0).y + debugger.LineRect(0).height, debugger.LineRect(1).y, 3);
+
+        // Forty lines outgrow a 1080-pixel window: the wheel scrolls down to the last one, and no further.
+        for (int i = 0; i < 37; i++) debugger.WriteLineStay("line " + i);
+        Host.Runtime.Input.Enqueue(new Engine.Input.InputEvent(Engine.Input.InputEventType.Wheel, default, Wheel: -100));
+        Host.StepFrames(1);
+        var last = debugger.LineRect(39);
+        Assert.True(last.y + last.height <= 1080 && last.y + last.height > 1080 - last.height, $"the last line ends at {last.y + last.height}");
+        Assert.True(Host.Graphics.DrawCalls < 40, "lines scrolled out of the window are not drawn");
+    }
 }
