@@ -30,7 +30,12 @@ public class SignInFlowTests : StartupTestBase
         public Task SignInAnonymouslyAsync() { signedIn = true; SignedIn?.Invoke(); return Task.CompletedTask; }
         public void SignOut() { Calls.Add("signout"); signedIn = false; SignedOut?.Invoke(); }
         public void ClearSessionToken() { }
-        public Task<CloudPlayerInfo> GetPlayerInfoAsync() => Task.FromResult(new CloudPlayerInfo { Id = Account });
+        public bool Linked;
+        public Task<CloudPlayerInfo> GetPlayerInfoAsync() => Task.FromResult(new CloudPlayerInfo
+        {
+            Id = Account,
+            Identities = Linked ? new List<CloudIdentity> { new() { providerId = "google", externalId = "ada" } } : new(),
+        });
         public Task DeleteAccountAsync() => Task.CompletedTask;
 
         public async Task LinkWithProviderAsync(string provider, string token)
@@ -127,5 +132,24 @@ public class SignInFlowTests : StartupTestBase
         AuthenticationManager.Get().ReconnectWithApple();
         Assert.True(Logged("Apple not supported.!"));
         Assert.False(AuthenticationManager.Get().IsAppleCredentialStateAuthorized);
+    }
+
+    [Theory]
+    [InlineData(false, "btn_SignIn", "in")]
+    [InlineData(true, "btn_SignOut", "out")]
+    public void TheToggleShowsAndRunsSignInOrSignOutByTheLinkedIdentities(bool linked, string key, string runs)
+    {
+        auth.Linked = linked;
+        var go = new GameObject("Toggle");
+        var label = Engine.UI.UIFactory.CreateText("Label", go.transform, "template", 30, Color.white, new System.Numerics.Vector2(200, 50));
+        go.AddComponent<Engine.UI.Button>();
+        var toggle = go.AddComponent<ExternalSignInController>();
+        var ran = "";
+        toggle.logInAction = () => ran += "in";
+        toggle.logOutAction = () => ran += "out";
+        Frames(3);
+        Assert.Equal(ShellText.Get("Localization_local", key), label.text);
+        go.GetComponent<Engine.UI.Button>()!.onClick.Invoke();
+        Assert.Equal(runs, ran);
     }
 }
