@@ -67,6 +67,9 @@ public class ObstaclesTests
                 if (p.R < 80 && p.G < 80 && p.B < 90) dark++;
             }
         Assert.True(dark > 10, $"no bomb drawn on its card ({dark} dark points)");
+        // Two seconds into play the mouse runs off with the stock's top card and the contagion spits.
+        game.QueryUntil("deskall", a => DeskReport.Parse(a).StockCount < desk.StockCount, Long);
+        game.Screenshot("02-mouse-and-contagion");
         Assert.Equal("ok quit", game.Send("quit"));
     }
 

@@ -83,7 +83,10 @@ public static class LevelOutput
           .Append($"({LevelDesigner.GreedyDeals} deals, plays the match that uncovers most, else draws). A layout is refused when the solver wins fewer than ")
           .Append(string.Format(inv, "{0:P0}", LevelDesigner.SolverFloor)).Append(" of its deals; the stock size is the smallest that meets the greedy target and the floor, and each chapter runs from the greedy player's easiest level to its hardest. ")
           .Append("The rules model plays every kind and obstacle of the layouts as card play does, except that the bomb's 30 seconds count as ")
-          .Append(SimLayout.BombActions.ToString(inv)).Append(" actions while it lies uncovered and the contagion's timed spreading is not played; the stock's rare special cards and the desk's coin cards are left out (they only help).\n\n");
+          .Append(SimLayout.BombActions.ToString(inv)).Append(" actions while it lies uncovered, a cut vine stays cut ")
+          .Append(SimLayout.VineFirstActions.ToString(inv)).Append(" action the first time and ").Append(SimLayout.VineActions.ToString(inv))
+          .Append(" after, the mouse steals after ").Append(SimLayout.MouseFirstActions.ToString(inv)).Append(" action and then every ")
+          .Append(SimLayout.MouseActions.ToString(inv)).Append(", and the contagion's timed spreading is not played; the stock's rare special cards and the desk's coin cards are left out (they only help).\n\n");
         sb.Append("## Levels per world\n\n| world | name | islands | levels |\n|---|---|---|---|\n");
         for (int w = 0; w < Catalogue.Worlds.Length; w++)
         {

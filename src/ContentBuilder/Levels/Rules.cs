@@ -18,8 +18,9 @@ public struct PlayState
 /// The desk's rules for one deal, as the play-outs need them: a card is uncovered when no card of higher stacking
 /// order overlaps it; a tap matches the discard top at one rank up or down with King and Ace as neighbours; the
 /// stock is drawn onto the discard pile. The kinds and obstacles of the layouts behave as card play plays them; the
-/// bomb's 30 seconds are counted as <see cref="SimLayout.BombActions"/> actions while it lies uncovered, and the
-/// contagion's spreading (a timed random event) is not played.
+/// bomb's 30 seconds are counted as <see cref="SimLayout.BombActions"/> actions while it lies uncovered, the vine's
+/// regrowth and the mouse's thefts in actions as well (<see cref="SimLayout.VineActions"/>,
+/// <see cref="SimLayout.MouseActions"/>), and the contagion's spreading (a timed random event) is not played.
 /// </summary>
 public sealed class Rules
 {

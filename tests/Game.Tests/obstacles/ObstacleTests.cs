@@ -112,6 +112,22 @@ public class ObstacleTests
         finally { QuestHelper.Reported -= Count; }
     }
 
+    [Theory]
+    [InlineData(5, false)]    // a black 5 on a marked red 6: both cards leave the game and the next stock card comes
+    [InlineData(18, true)]    // a red 5: the mark goes and the card is collected onto the pile
+    public void A_colour_mark_played_on_the_other_colour_takes_both_cards_away(int top, bool collected)
+    {
+        using var f = new PlayFixture(Layout(4, With(Card(19, -3, 0, 1), ExtraType.Color), Card(40, 3, 0, 2)),
+            stockFaces: new[] { top, 30, 31, 32 });
+        f.StartPlay();
+        var marked = f.CardOfFace(19);
+        f.Tap(marked); f.Settle(); f.Host.StepSeconds(1);
+        Assert.DoesNotContain(marked, f.Desk.Pokers);
+        Assert.Equal(collected ? 19 : 30, f.DiscardTop!.Config.Index);
+        Assert.Equal(collected ? 3 : 2, f.Hands._LeftHandGroup.Count);
+        Assert.False(f.Undo.HasSteps());
+    }
+
     [Fact]
     public void Obstacles_that_name_no_kind_or_a_face_they_cannot_read_are_skipped_and_the_level_plays()
     {

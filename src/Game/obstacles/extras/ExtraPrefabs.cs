@@ -126,7 +126,7 @@ public static class ExtraPrefabs
         var go = new GameObject("Mouse", parent);
         var r = new GameObject("Body", go.transform).AddComponent<SpriteRenderer>();
         r.sprite = Picture("Mouse");
-        r.sortingOrder = 1012;
+        r.sortingOrder = BaseExtra.FlyingOrder + 3;
         r.transform.localScale = new Vector3(1.6f, 1.6f, 1);
         return go;
     }

@@ -101,7 +101,8 @@ public class SwallowedExtra : TimeExtra
             rt.DOMove(new Vector3(leftX, y, 0), 0.5f).SetLink(runner).OnEnd(() => { if (Alive(runner)) Destroy(runner); });
             return;
         }
-        card.UpdateOrderLayer(1010);
+        // Over the discard pile, which lies on the mouse's way.
+        card.UpdateOrderLayer(FlyingOrder);
         Tweens.Kill(SolitaireVariationExtensions.MoveToHandCardId(card));
         card.transform.SetParent(rt, true);
         card.SetPokerFaceAllShow();
