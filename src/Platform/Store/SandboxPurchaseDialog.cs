@@ -38,6 +38,8 @@ public sealed class SandboxPurchaseDialog : Behaviour
     public static SandboxPurchaseDialog Show(Product product, Action<SandboxAnswer> answer)
     {
         var canvas = UIFactory.CreateCanvas("Sandbox Store Dialog", null, SortingOrder);
+        // Over everything the app draws, its busy spinners included, as the platform's own sheet is.
+        canvas.sortingLayerName = SortingLayer.layers[^1].name;
         DontDestroyOnLoad(canvas.gameObject);
         var dialog = canvas.gameObject.AddComponent<SandboxPurchaseDialog>();
         dialog.answer = answer;

@@ -1,0 +1,225 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.Json.Nodes;
+
+namespace Kestrune.EndToEnd.Tests;
+
+/// <summary>
+/// The coin store and the sandbox store in the real game: out of coins in play, the coin store, the sandbox's dialog,
+/// the reward popup and the coin counter; a run killed between payment and confirmation; a world unlock given back to a
+/// new data folder of the same store account.
+/// </summary>
+public sealed class StoreTests : IDisposable
+{
+    readonly List<string> folders = new();
+
+    string Folder(string name)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), $"kestrune-e2e-{name}-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        folders.Add(dir);
+        return dir;
+    }
+
+    public void Dispose()
+    {
+        foreach (var d in folders) try { Directory.Delete(d, true); } catch (IOException) { }
+    }
+
+    static JsonNode Store(GameProcess game) => JsonNode.Parse(game.Ok("query store"))!;
+
+    static string? Base(GameProcess game) => (string?)JsonNode.Parse(game.Ok("query screen"))!["base"];
+
+    static void WaitFor(GameProcess game, Func<bool> condition, string what, double seconds = 60)
+    {
+        var sw = Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (sw.Elapsed.TotalSeconds > seconds) throw new TimeoutException($"{game.TestName}: {what} did not happen within {seconds} s; store: {game.Ok("query store")}");
+            game.Ok("frames 3");
+        }
+    }
+
+    static string? Top(GameProcess game) => (string?)Store(game)["top"];
+
+    /// <summary>After a kill the device's save and its cloud copy differ: the player keeps the device's.</summary>
+    static bool KeepingTheLocalSave(GameProcess game)
+    {
+        if (Top(game) != "SynchronizeScene") return false;
+        game.Ok("frames 30");
+        Click(game, "LocalButton");
+        return true;
+    }
+
+    /// <summary>Waits until the game is entered (a base screen, the save in, no save choice up).</summary>
+    static void WaitEntered(GameProcess game) =>
+        WaitFor(game, () => !KeepingTheLocalSave(game) && Store(game)["coins"] != null && Base(game) is "PlayScene" or "SelectionIslandScene" or "IslandScene" or "WorldScene"
+            && Top(game) != "SynchronizeScene", "the game entered");
+
+    static void Click(GameProcess game, string name)
+    {
+        var found = game.Ok("query ui-find " + name);
+        Assert.True(found != "none", $"{name} is not on screen");
+        var p = found.Split(' ').Select(v => float.Parse(v, CultureInfo.InvariantCulture)).ToArray();
+        game.Ok(string.Create(CultureInfo.InvariantCulture, $"click {p[0] + p[2] / 2:0} {p[1] + p[3] / 2:0}"));
+        game.Ok("frames 2");
+    }
+
+    /// <summary>The payments of the store account, as its ledger file holds them.</summary>
+    static List<(string id, string product, string state)> Ledger(string storeDir)
+    {
+        var path = Path.Combine(storeDir, "purchases.json");
+        if (!File.Exists(path)) return new();
+        return JsonNode.Parse(File.ReadAllText(path))!["transactions"]!.AsArray()
+            .Select(t => ((string)t!["id"]!, (string)t["productId"]!, (string)t["state"]!)).ToList();
+    }
+
+    /// <summary>From the first level of a fresh player: a draw from the stock, no coins left, then undo opens the
+    /// out-of-coins message, whose button opens the coin store with the store's prices.</summary>
+    static void OpenTheCoinStoreFromUndo(GameProcess game, string shots)
+    {
+        WaitFor(game, () => Base(game) == "PlayScene", "the first level's screen");
+        WaitFor(game, () => (bool)Store(game)["inited"]!, "the store started");
+        // The deal has settled once play runs and the discard pile has its first card.
+        var desk = DeskReport.Parse(game.QueryUntil("deskall", a => { var d = DeskReport.Parse(a); return d.Playing && !d.Busy && d.Top != null && d.StockAt != null; },
+            TimeSpan.FromSeconds(60)));
+        game.Ok(string.Create(CultureInfo.InvariantCulture, $"click {desk.StockAt!.Value.X:0} {desk.StockAt.Value.Y:0}"));
+        game.QueryUntil("deskall", a => { var d = DeskReport.Parse(a); return !d.Busy; }, TimeSpan.FromSeconds(30));
+        game.Ok("frames 60");
+        Assert.Equal("ok", game.Ok("query coins 0"));
+        game.Ok("frames 5");
+        Click(game, "Undo Button");
+        WaitFor(game, () => Top(game) == "TipPopupNoIconScene", "the out-of-coins message");
+        game.Ok("frames 30");
+        game.Screenshot(shots + "-out-of-coins");
+        Click(game, "SureButton");
+        WaitFor(game, () => Top(game) == "StoreScene", "the coin store");
+        game.Ok("frames 40");
+        Assert.Contains("$0.99", game.Ok("query ui-texts"));
+    }
+
+    [Fact]
+    public void OutOfCoinsInPlayOpensTheCoinStore_ABuyInTheSandboxDialogShowsTheRewardAndTheCounterRises()
+    {
+        using var game = GameProcess.Start(new[] { "--seed", "16" }, environment: new Dictionary<string, string> { ["LANG"] = "en_US.UTF-8" });
+        OpenTheCoinStoreFromUndo(game, "01");
+        var store = game.Screenshot("02-coin-store");
+        Assert.True(store.DistinctColours() > 60, "the coin store is flat");
+
+        Click(game, "CoinPack1/BuyButton");
+        WaitFor(game, () => (string?)Store(game)["dialog"] == "kv_store_coin_1", "the sandbox store's dialog");
+        game.Ok("frames 10");
+        game.Screenshot("03-sandbox-dialog");
+        Assert.Contains("1,200 Coins", game.Ok("query ui-texts"));
+        Click(game, "SandboxBuy");
+
+        WaitFor(game, () => Top(game) is "PurchasSuccessPopup" or "TipPopupDoubleButtonScene", "the reward popup");
+        // The one-time sign-in offer may come with the first purchase; it is declined.
+        if (Top(game) == "TipPopupDoubleButtonScene") { Click(game, "ClosedButton"); game.Ok("frames 30"); }
+        WaitFor(game, () => Top(game) == "PurchasSuccessPopup", "the reward popup on top");
+        game.Ok("frames 30");
+        game.Screenshot("04-reward-popup");
+        var s = Store(game);
+        Assert.Equal(1200, (long)s["coins"]!);
+        var paid = Assert.Single(Ledger(game.StoreDir));
+        Assert.Equal(("kv_store_coin_1", "finished"), (paid.product, paid.state));
+        Assert.Contains(paid.id, s["confirmed"]!.AsArray().Select(i => (string)i!));
+
+        // The popup's button sends the coins flying to the counter, which counts up to the new total.
+        Click(game, "OKButton");
+        WaitFor(game, () => Top(game) == "StoreScene", "back on the coin store");
+        WaitFor(game, () => (string?)Store(game)["counter"] == "1,200", "the coin counter's rise");
+        game.Screenshot("05-back-on-the-store");
+        Assert.Equal(1200, (long)Store(game)["coins"]!);
+    }
+
+    [Fact]
+    public void ARunKilledBetweenPaymentAndConfirmation_GetsItsCoinsOnceAtTheNextStarts()
+    {
+        string data = Folder("data"), account = Folder("store");
+        using (var first = GameProcess.StartIn(data, new[] { "--seed", "16" }, new Dictionary<string, string> { ["KESTRUNE_STORE_HOLD"] = "1", ["KESTRUNE_STORE_DIR"] = account }))
+        {
+            OpenTheCoinStoreFromUndo(first, "01");
+            Click(first, "CoinPack2/BuyButton");
+            WaitFor(first, () => (string?)Store(first)["dialog"] == "kv_store_coin_2", "the sandbox store's dialog");
+            Click(first, "SandboxBuy");
+            WaitFor(first, () => Ledger(account).Count == 1, "the payment");
+            first.Ok("frames 30");
+            Assert.Equal("kv_store_coin_2", (string?)Store(first)["pending"]);
+            Assert.Equal("pending", Ledger(account)[0].state);
+        } // killed: paid, never confirmed
+
+        // The next run: the store answers late, so the coins before the delivery can be read.
+        long before;
+        using (var second = GameProcess.StartIn(data, new[] { "--seed", "16" }, new Dictionary<string, string> { ["KESTRUNE_STORE_INIT_FRAMES"] = "240", ["KESTRUNE_STORE_DIR"] = account }))
+        {
+            WaitEntered(second);
+            var entered = Store(second);
+            Assert.False((bool)entered["inited"]!, "the store answered before the coins could be read");
+            before = (long)entered["coins"]!;
+            WaitFor(second, () => (bool)Store(second)["inited"]!, "the store started");
+            WaitFor(second, () => Ledger(account)[0].state == "finished", "the purchase confirmed");
+            Assert.Equal(before + 2600, (long)Store(second)["coins"]!);
+            second.Ok("frames 120");
+            second.Screenshot("02-granted-at-the-next-start");
+        }
+
+        using (var third = GameProcess.StartIn(data, new[] { "--seed", "16" }, new Dictionary<string, string> { ["KESTRUNE_STORE_DIR"] = account }))
+        {
+            WaitEntered(third);
+            WaitFor(third, () => (bool)Store(third)["inited"]!, "the store started again");
+            third.Ok("frames 120");
+            Assert.Equal(before + 2600, (long)Store(third)["coins"]!);
+            Assert.Single(Ledger(account));
+        }
+    }
+
+    [Fact]
+    public void AWorldUnlockBoughtOnTheWorldMap_ComesBackOnAFreshDataFolderThroughRestore()
+    {
+        string account = Folder("store");
+        using (var game = GameProcess.Start(environment: new Dictionary<string, string> { ["KESTRUNE_STORE_DIR"] = account }))
+        {
+            WaitFor(game, () => Base(game) == "PlayScene", "the first level");
+            Assert.Equal("ok", game.Ok("query progress 0-2-5"));
+            WaitFor(game, () => Base(game) == "SelectionIslandScene", "the island selection");
+            game.Ok("frames 90");
+            Click(game, "_WorldButton");
+            WaitFor(game, () => Base(game) == "WorldScene", "the world map");
+            WaitFor(game, () => (bool)Store(game)["inited"]!, "the store started");
+            game.Ok("frames 90");
+            Assert.True((bool)Store(game)["locked"]![1]!);
+            Click(game, "World1");
+            WaitFor(game, () => Top(game) == "TipPopupNoIconScene", "the world unlock offer");
+            game.Ok("frames 30");
+            Assert.Contains("$2.99", game.Ok("query ui-texts"));
+            game.Screenshot("01-unlock-offer");
+            Click(game, "SureButton");
+            WaitFor(game, () => (string?)Store(game)["dialog"] == "Store_World_2", "the sandbox store's dialog");
+            Click(game, "SandboxBuy");
+            WaitFor(game, () => !(bool)Store(game)["locked"]![1]!, "world 1 unlocked");
+            WaitFor(game, () => Ledger(account).SingleOrDefault().state == "finished", "the unlock confirmed");
+            game.Ok("frames 60");
+            game.Screenshot("02-world-unlocked");
+        }
+
+        // A new data folder, the same store account.
+        using (var fresh = GameProcess.Start(environment: new Dictionary<string, string> { ["KESTRUNE_STORE_DIR"] = account }))
+        {
+            WaitFor(fresh, () => Base(fresh) == "PlayScene", "a fresh player's first level");
+            Assert.Equal("ok", fresh.Ok("query progress 0-2-5"));
+            WaitFor(fresh, () => Base(fresh) == "SelectionIslandScene", "the island selection");
+            WaitFor(fresh, () => (bool)Store(fresh)["inited"]!, "the store started");
+            fresh.Ok("frames 90");
+            Click(fresh, "SettingButton");
+            WaitFor(fresh, () => Top(fresh) == "SettingsScene", "the settings");
+            fresh.Ok("frames 30");
+            Click(fresh, "RestoreButton");
+            WaitFor(fresh, () => !(bool)Store(fresh)["locked"]![1]!, "world 1 given back");
+            fresh.Ok("frames 30");
+            fresh.Screenshot("03-restored");
+            Assert.True((long)Store(fresh)["coins"]! < 15000, "the unlock's coins came again");
+            Assert.Single(Ledger(account));
+        }
+    }
+}
