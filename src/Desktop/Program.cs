@@ -104,13 +104,7 @@ public static class Program
         StoreQueries.Register();
     }
 
-    /// <summary>The publisher settings of this build: the game scene after a one-second logo, the store encrypted.</summary>
-    static QuenbySettings DesktopSettings() => new()
-    {
-        sceneToLoad = KestruneApp.GameSceneName,
-        animationTime = 1,
-        encryptedPlayerPrefs = true,
-    };
+    static QuenbySettings DesktopSettings() => Quenby.DesktopSettings.Create();
 
     /// <summary>Reads the command line; false with an empty error for --help.</summary>
     internal static bool TryParse(string[] args, out WindowOptions options, out int? fps, out bool gallery, out string error)

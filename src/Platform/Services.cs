@@ -1,4 +1,5 @@
 using Platform.Cloud;
+using Platform.Consent;
 using Platform.Desktop;
 using Platform.Device;
 using Platform.Functions;
@@ -24,6 +25,7 @@ public static class Services
     static IDeviceOrientation? orientation;
     static IQualitySettings? quality;
     static IdentityProviderStandIn? identityProvider;
+    static IConsentService? consent;
 
     /// <summary>The device's own clock (local and universal time), which the player can move.</summary>
     public static IDeviceClock Clock { get => clock ??= new SystemDeviceClock(); set => clock = value; }
@@ -66,6 +68,8 @@ public static class Services
         identityProvider = new IdentityProviderStandIn(connection);
         return connection;
     }
+    /// <summary>The consent service: where data-protection rules apply, the player's consents and the terms dialog.</summary>
+    public static IConsentService Consent { get => consent ??= new LocalConsentService(); set => consent = value; }
 
     /// <summary>Back to the default implementations (made again on next use).</summary>
     public static void Reset()
@@ -80,5 +84,6 @@ public static class Services
         orientation = null;
         quality = null;
         identityProvider = null;
+        consent = null;
     }
 }

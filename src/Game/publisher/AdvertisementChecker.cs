@@ -4,8 +4,7 @@ namespace Quenby;
 
 /// <summary>
 /// The level end's interstitial entry: picks the placement zone from the situation and the level number and asks
-/// the mediation. This build has no interstitial network, so nothing is shown and the answer is false; the
-/// callback is not called, as the mediation does not call it when it refuses.
+/// the mediation, which asks this checker whether the level may show one: only past the settings' <c>fromLevel</c>.
 /// </summary>
 public class AdvertisementChecker : IAdPermission
 {
@@ -17,16 +16,11 @@ public class AdvertisementChecker : IAdPermission
     static AdvertisementChecker? checker;
     public static AdvertisementChecker Checker => checker ??= new AdvertisementChecker();
 
-    /// <summary>The first level number (1-based) after which level-end interstitials may show.</summary>
-    public int fromLevel = 3;
-
     /// <summary>Asks for the level-end interstitial of <paramref name="kind"/>; false when none is shown.</summary>
     public static bool ShowInterstitial(InterstitialKind kind = InterstitialKind.OnLevelUP, InterstitialCallback? callback = null)
     {
         string zone = Zone(kind, LevelNumber());
-        if (!Checker.CanShow(zone)) return false;
-        Engine.Debug.Log("QUENBY: NO Interstitial ready");
-        return false;
+        return AdvertisementManager.ShowInterstitial(Checker, callback, zone);
     }
 
     /// <summary>The placement of a level end: "PERDER" after a give-up; after a win "Tres" for level numbers
@@ -39,8 +33,10 @@ public class AdvertisementChecker : IAdPermission
         return levelNumber % 2 == 0 ? zona_dos : zona_uno;
     }
 
-    /// <summary>Expert levels have negative numbers and so never pass.</summary>
-    public bool CanShow(string zone) => fromLevel < LevelNumber();
+    /// <summary>Past the settings' <c>fromLevel</c>; the zone plays no part. Expert levels have negative numbers and so never pass.</summary>
+    public bool CanShow(string zone) => CanShowLevel(LevelNumber());
+
+    public static bool CanShowLevel(int levelNumber) => (AdvertisementManager.Instance?.Level ?? 0) < levelNumber;
 
     static int LevelNumber() => AAOConfig.Get().GetLevel() + 1;
 }

@@ -12,10 +12,11 @@ using Orvanta.Utilitys;
 namespace Quenby;
 
 /// <summary>
-/// The app's first scene: it puts the key/value store in the mode the settings ask for before anything reads it, shows
-/// the publisher's logo, and after the logo's time loads the game scene. Its root object stays for the whole run. The
-/// consent step and the other publisher managers come with the publisher's modules; until then the consent counts as settled and only
-/// the advert manager is made.
+/// The app's first scene: it puts the key/value store in the mode the settings ask for before anything reads it,
+/// shows the publisher's logo for <c>animationTime</c> seconds, then an optional splash panel, then asks for consent
+/// where the rules apply (<see cref="GDPRManager"/>); once consent is settled it makes the publisher's managers under
+/// its root and loads the game scene <see cref="SceneDelay"/> later. Its root object stays for the whole run. Every
+/// wait of the first scene is here, in one place.
 /// </summary>
 public class LogoSceneManager : DelayBehaviour
 {
@@ -23,8 +24,12 @@ public class LogoSceneManager : DelayBehaviour
     public const string ObjectName = "LogoSceneManager";
     /// <summary>Seconds between the settled consent and the game scene.</summary>
     public const float SceneDelay = 1f;
+    /// <summary>The template address of the publisher's managers.</summary>
+    public const string ManagersAddress = "Quenby/Managers";
+    /// <summary>The message posted just before the game scene loads.</summary>
+    public const string TrackBaseMessage = "AnalyticsManager.TrackBase";
 
-    /// <summary>The publisher's managers, made under this object once consent is settled (none yet).</summary>
+    /// <summary>The publisher's managers, made under this object once consent is settled; else the template at <see cref="ManagersAddress"/>.</summary>
     public GameObject? ManagersTemplate;
     QuenbySettings? _settings;
     public QuenbySettings? settings_Wexo;
@@ -32,7 +37,7 @@ public class LogoSceneManager : DelayBehaviour
     public Image? logoImage;
     public AudioSource? audioSource;
 
-    bool consentStarted, sceneRequested;
+    bool consentStarted, consentSettled, sceneRequested;
 
     /// <summary>The process exit code the first scene asks for (−1 when it could not find its settings).</summary>
     public static int ExitCode { get; private set; }
@@ -47,7 +52,7 @@ public class LogoSceneManager : DelayBehaviour
             if (_settings != null) _settings.ApplySecrets(QuenbySettings.DefaultSecretsPath);
             if (_settings == null)
             {
-                Debug.LogError("Wexo Settings not found!");
+                Console.LogError("Wexo Settings not found!", gameObject);
                 ExitCode = -1;
                 Application.Quit();
             }
@@ -64,27 +69,66 @@ public class LogoSceneManager : DelayBehaviour
         var s = settings;
         if (s == null) return;
         PlayerPrefs.EnableEncryption(s.encryptedPlayerPrefs);
+        if (backgroundImage != null)
+        {
+            backgroundImage.gameObject.SetActive(false);
+            if (s.logoBackgroundSprite != null) backgroundImage.sprite = s.logoBackgroundSprite;
+            if (logoImage != null && s.logoCorporationSprite != null)
+            {
+                logoImage.sprite = s.logoCorporationSprite;
+                logoImage.preserveAspect = true;
+            }
+            backgroundImage.gameObject.SetActive(true);
+        }
+        if (audioSource != null && s.logoSoundClip != null) audioSource.clip = s.logoSoundClip;
     }
 
     protected override void Start()
     {
-        if (settings == null || sceneToLoad.Length == 0) return;
-        DelayDo(new WaitForSeconds(animationTime), LoadGDPR);
+        var s = settings;
+        if (s == null) return;
+        if (s.ToastTemplate != null) Templates.Instantiate(s.ToastTemplate, transform);
+        if (sceneToLoad.Length == 0) return;
+        DelayDo(new WaitForSeconds(animationTime), () =>
+        {
+            if (s.splashPanel != null) LoadSplash();
+            else LoadGDPR();
+        });
+    }
+
+    public void LoadSplash()
+    {
+        var template = settings?.splashPanel;
+        if (template == null) { LoadGDPR(); return; }
+        var parent = backgroundImage != null ? backgroundImage.transform.parent : transform;
+        var panel = Templates.Instantiate(template, parent);
+        var button = panel?.GetComponentInChildren<Button>(true);
+        // Clicks after the first are ignored by LoadGDPR: one consent step, one set of managers, one scene load.
+        if (button != null) button.onClick.AddListener(LoadGDPR);
+        else DelayDo(new WaitForSeconds(animationTime), LoadGDPR);
     }
 
     public void LoadGDPR()
     {
         if (consentStarted) return;
         consentStarted = true;
-        Debug.Log("LoadGDPR");
-        TermsOfServiceDialogClosed();
+        Console.Log("LoadGDPR");
+        var gdpr = GDPRManager.Instance;
+        if (gdpr == null)
+        {
+            Console.LogError("LogoSceneManager: the first scene has no consent manager; the consent counts as settled.", gameObject);
+            TermsOfServiceDialogClosed();
+            return;
+        }
+        gdpr.TryShowGDPRConsent(TermsOfServiceDialogClosed);
     }
 
     public void TermsOfServiceDialogClosed()
     {
+        if (consentSettled) return;
+        consentSettled = true;
         if (ManagersTemplate != null) Templates.Instantiate(ManagersTemplate, transform);
-        // Of the publisher's managers only the advert one exists yet; the coin and card videos need it.
-        AdvertisementManager.Create();
+        else if (Templates.Exists(ManagersAddress)) Templates.Instantiate(ManagersAddress, transform);
         DelayDo(new WaitForSeconds(SceneDelay), LoadScene);
     }
 
@@ -92,6 +136,7 @@ public class LogoSceneManager : DelayBehaviour
     {
         if (sceneRequested || sceneToLoad.Length == 0) return;
         sceneRequested = true;
+        MessageManager.main.PostNotification(TrackBaseMessage);
         SceneManager.LoadScene(sceneToLoad);
     }
 
@@ -100,8 +145,22 @@ public class LogoSceneManager : DelayBehaviour
     // ---- the scene ----
 
     /// <summary>Registers the first scene with the settings it carries.</summary>
-    public static void Register(Runtime runtime, QuenbySettings? sceneSettings) =>
+    public static void Register(Runtime runtime, QuenbySettings? sceneSettings)
+    {
+        if (!Templates.Exists(ManagersAddress)) Templates.Register(ManagersAddress, BuildManagers);
         runtime.Scenes.Register(SceneName, _ => Build(sceneSettings));
+    }
+
+    /// <summary>The publisher's managers: the ad mediation and the analytics hub, each on its own child.</summary>
+    static GameObject BuildManagers(Transform? parent)
+    {
+        var root = new GameObject("Managers(Clone)", parent);
+        root.SetActive(false);
+        new GameObject("Advertisement", root.transform).AddComponent<AdvertisementManager>();
+        new GameObject("Analytics", root.transform).AddComponent<AnalyticsManager>();
+        root.SetActive(true);
+        return root;
+    }
 
     static void Build(QuenbySettings? sceneSettings)
     {
@@ -120,6 +179,9 @@ public class LogoSceneManager : DelayBehaviour
         badge.raycastTarget = false;
         FrameworkTemplates.Label("Mark", badge.transform, "Q", 360, Color.Hex("#173A5C"), new Vector2(520, 520), new Vector2(0, 10), true);
         FrameworkTemplates.Label("Name", canvas.transform, "QUENBY GAMES", 72, Color.Hex("#F9E7B0"), new Vector2(1400, 110), new Vector2(0, -340), true);
+        root.AddComponent<GDPRManager>();
+        root.AddComponent<TransparencyManager>();
+        root.AddComponent<FacebookManager>();
         var manager = root.AddComponent<LogoSceneManager>();
         manager.settings_Wexo = sceneSettings;
         root.SetActive(true);

@@ -1,12 +1,21 @@
 namespace Platform.Ads;
 
-/// <summary>Where the game finds its advert network. The default is the local advert of this desktop build;
+/// <summary>Where the game finds its advert network. The default is the local advert network of this desktop build;
 /// tests put fakes in and call <see cref="Reset"/> afterwards.</summary>
 public static class AdNetworks
 {
-    static IRewardedAdNetwork? rewarded;
+    static IAdNetwork? network;
+    static ICrossPromotion? crossPromotion;
 
-    public static IRewardedAdNetwork Rewarded { get => rewarded ??= new LocalAdNetwork(); set => rewarded = value; }
+    public static IAdNetwork Network { get => network ??= new LocalAdNetwork(); set => network = value; }
 
-    public static void Reset() => rewarded = null;
+    /// <summary>The cross-promotion popup that gets the first chance at every interstitial.</summary>
+    public static ICrossPromotion CrossPromotion { get => crossPromotion ??= new NoCrossPromotion(); set => crossPromotion = value; }
+
+    public static void Reset()
+    {
+        crossPromotion = null;
+        (network as IDisposable)?.Dispose();
+        network = null;
+    }
 }

@@ -1,18 +1,18 @@
 namespace Platform.Ads;
 
-/// <summary>How the local advert answers, so that every answer a real network can give can be tried on the desktop.</summary>
+/// <summary>How the local advert network answers, so that every answer a real network can give can be tried on the desktop.</summary>
 public enum LocalAdMode
 {
-    /// <summary>Plays, then reports Rewarded and Closed.</summary>
+    /// <summary>Loads, plays, and pays a rewarded video watched to its end.</summary>
     Pays,
-    /// <summary>Reports Failed at once, without playing.</summary>
+    /// <summary>Shows fail at once with an error; banners and interstitials fail to load.</summary>
     Fails,
-    /// <summary>Says it is not ready; a show reports NotReady.</summary>
+    /// <summary>Nothing is ever ready: loads find no advert to fill.</summary>
     NotReady,
-    /// <summary>Plays, then reports Skipped (the video did not complete).</summary>
+    /// <summary>Plays, but the viewer closes it before the end: no reward.</summary>
     Skips,
-    /// <summary>Plays, then reports Rewarded and never Closed.</summary>
+    /// <summary>Plays, then reports the reward and never the close.</summary>
     RewardsWithoutClose,
-    /// <summary>Plays, then reports Closed without a reward.</summary>
+    /// <summary>Plays to the end, then reports the close without a reward.</summary>
     ClosesWithoutReward,
 }

@@ -9,14 +9,19 @@ namespace Platform.Ads;
 
 /// <summary>
 /// The local advert on screen: a dim over the whole window (it takes every touch, as a phone's video player does),
-/// a card with the advert's title, a countdown and a filling bar. It plays in real time, so a game that stopped
-/// its clocks does not stop the video. When it ends it reports as its mode says and removes itself; an overlay
-/// that goes before it ended (the app closes, its object is destroyed) reports Skipped, so every show gets an end.
+/// a card with the advert's title, a countdown, a filling bar and a close button. It plays in real time, so a game
+/// that stopped its clocks does not stop the video. An interstitial's close button opens once it has played; a
+/// rewarded video ends by itself when watched to its end, and its close button ends it early, without the reward.
+/// An overlay that goes before it ended (the app closes, its object is destroyed) ends as not watched, so every
+/// show gets an end.
 /// </summary>
 public sealed class LocalAdvertOverlay : Behaviour
 {
+    public enum Kind { Interstitial, Rewarded }
+
     public const int SortingOrder = 32000;
     public const string QueryName = "advert";
+    public const string CloseButtonName = "AdvertClose";
 
     static readonly Color Dim = new(0.05f, 0.09f, 0.16f, 0.82f);
     static readonly Color CardColor = Color.FromRgb(0xFF, 0xFD, 0xF8);
@@ -24,6 +29,7 @@ public sealed class LocalAdvertOverlay : Behaviour
     static readonly Color Ink = Color.FromRgb(0x26, 0x2A, 0x36);
     static readonly Color Track = Color.FromRgb(0xD9, 0xE4, 0xF0);
     static readonly Color Fill = Color.FromRgb(0xF4, 0xB4, 0x00);
+    static readonly Color CloseColor = Color.FromRgb(0xE0, 0x48, 0x3E);
 
     static LocalAdvertOverlay? current;
     static Runtime? currentRuntime;
@@ -33,29 +39,34 @@ public sealed class LocalAdvertOverlay : Behaviour
         current != null && Alive(current) && Runtime.HasCurrent && currentRuntime == Runtime.Current ? current : null;
 
     float seconds, elapsed;
-    LocalAdMode mode;
-    RewardedAdReport? report;
+    float closeAt = -1;
+    Kind kind;
+    Action<bool>? onEnd;
     bool ended;
     Image? bar;
     Text? countdown;
+    Button? close;
 
     /// <summary>Seconds left to play.</summary>
     public float Remaining => Math.Max(0, seconds - elapsed);
+    public Kind AdKind => kind;
+    /// <summary>Whether the close button can be pressed now.</summary>
+    public bool Closable => close != null && close.interactable;
 
-    public static LocalAdvertOverlay Show(float seconds, LocalAdMode mode, RewardedAdReport report)
+    /// <summary>Puts an advert on screen; <paramref name="onEnd"/> hears once whether it was watched to its end.</summary>
+    public static LocalAdvertOverlay Show(Kind kind, float seconds, Action<bool> onEnd)
     {
         var canvas = UIFactory.CreateCanvas("Local Advert", null, SortingOrder);
         DontDestroyOnLoad(canvas.gameObject);
         var overlay = canvas.gameObject.AddComponent<LocalAdvertOverlay>();
         overlay.seconds = seconds;
-        overlay.mode = mode;
-        overlay.report = report;
+        overlay.kind = kind;
+        overlay.onEnd = onEnd;
         overlay.Build(canvas.transform);
         current = overlay;
         currentRuntime = Runtime.Current;
         AutomationChannel.RegisterQuery(QueryName, _ => overlay.Describe());
-        Debug.Log($"Local advert: playing for {seconds.ToString("0.#", CultureInfo.InvariantCulture)} s ({mode}).");
-        report(AdOutcome.Shown, LocalAdNetwork.RewardType, 1);
+        Debug.Log($"Local advert: {(kind == Kind.Rewarded ? "a rewarded video" : "an interstitial")} plays for {seconds.ToString("0.#", CultureInfo.InvariantCulture)} s.");
         return overlay;
     }
 
@@ -73,9 +84,11 @@ public sealed class LocalAdvertOverlay : Behaviour
         var card = UIFactory.CreateImage("Card", root, CardColor, new Vector2(900, 420), rounded);
         card.raycastTarget = true;
 
-        var title = UIFactory.CreateText("Title", card.transform, "Advert", 72, Ink, new Vector2(820, 110), anchoredPosition: new Vector2(0, 120));
+        bool rewarded = kind == Kind.Rewarded;
+        var title = UIFactory.CreateText("Title", card.transform, rewarded ? "Advert" : "Sponsored", 72, Ink, new Vector2(820, 110), anchoredPosition: new Vector2(0, 120));
         title.fontStyle = FontStyle.Bold;
-        UIFactory.CreateText("Line", card.transform, "A short video — your reward comes at the end.", 34, Ink, new Vector2(820, 60), anchoredPosition: new Vector2(0, 30));
+        UIFactory.CreateText("Line", card.transform, rewarded ? "A short video — your reward comes at the end." : "A short break — you can close it in a moment.",
+            34, Ink, new Vector2(820, 60), anchoredPosition: new Vector2(0, 30));
         countdown = UIFactory.CreateText("Countdown", card.transform, "", 34, Ink, new Vector2(820, 60), anchoredPosition: new Vector2(0, -40));
 
         UIFactory.CreateImage("Track", card.transform, Track, new Vector2(712, 48), rounded, new Vector2(0, -120)).raycastTarget = false;
@@ -83,11 +96,13 @@ public sealed class LocalAdvertOverlay : Behaviour
         bar.type = Image.Type.Filled;
         bar.fillMethod = Image.FillMethod.Horizontal;
         bar.fillAmount = 0;
+
+        close = UIFactory.CreateButton(CloseButtonName, card.transform, "Close", new Vector2(180, 64), CloseColor, Color.white, Close, new Vector2(340, 170), 30, rounded);
+        close.interactable = rewarded || seconds <= 0;
         Refresh();
     }
-
     /// <summary>A white rounded square, sliced so that it stretches to any panel (tinted by the image).</summary>
-    static Sprite Rounded()
+    internal static Sprite Rounded()
     {
         const int size = 64, radius = 24;
         var px = new byte[size * size * 4];
@@ -108,7 +123,9 @@ public sealed class LocalAdvertOverlay : Behaviour
     void Refresh()
     {
         if (bar != null) bar.fillAmount = seconds <= 0 ? 1 : Math.Clamp(elapsed / seconds, 0, 1);
-        if (countdown != null) countdown.text = string.Format(CultureInfo.InvariantCulture, "{0} s", (int)MathF.Ceiling(Remaining));
+        if (countdown != null)
+            countdown.text = Remaining > 0 ? string.Format(CultureInfo.InvariantCulture, "{0} s", (int)MathF.Ceiling(Remaining))
+                : kind == Kind.Rewarded ? "" : "Thanks for watching";
     }
 
     protected override void Update()
@@ -116,40 +133,41 @@ public sealed class LocalAdvertOverlay : Behaviour
         if (ended) return;
         elapsed += Engine.Time.unscaledDeltaTime;
         Refresh();
-        if (elapsed >= seconds) Finish();
+        if (closeAt >= 0 && elapsed >= closeAt) { Close(); return; }
+        if (elapsed < seconds) return;
+        // Played: an interstitial waits for its close button, a rewarded video ends watched.
+        if (kind == Kind.Rewarded) Finish(true);
+        else if (close != null && !close.interactable) close.interactable = true;
     }
 
-    void Finish()
+    /// <summary>The close button: ends the advert now, watched to its end only when it had played.</summary>
+    public void Close()
+    {
+        if (ended || (close != null && !close.interactable)) return;
+        Finish(elapsed >= seconds);
+    }
+
+    /// <summary>Has the viewer close the advert after that many seconds (the network's skipping viewer).</summary>
+    public void CloseAfter(float s) => closeAt = Math.Max(0, s);
+
+    void Finish(bool watched)
     {
         if (ended) return;
         ended = true;
-        switch (mode)
-        {
-            case LocalAdMode.Skips:
-                Send(AdOutcome.Skipped);
-                break;
-            case LocalAdMode.RewardsWithoutClose:
-                Send(AdOutcome.Rewarded);
-                break;
-            case LocalAdMode.ClosesWithoutReward:
-                Send(AdOutcome.Closed);
-                break;
-            default:
-                Send(AdOutcome.Rewarded);
-                Send(AdOutcome.Closed);
-                break;
-        }
+        Send(watched);
         Destroy(gameObject);
     }
 
-    void Send(AdOutcome outcome)
+    void Send(bool watched)
     {
-        // A failing listener must not keep the overlay on screen or swallow the next report.
-        try { report?.Invoke(outcome, LocalAdNetwork.RewardType, 1); }
+        var end = onEnd;
+        onEnd = null;
+        // A failing listener must not keep the overlay on screen.
+        try { end?.Invoke(watched); }
         catch (Exception e) { Debug.LogException(e); }
     }
 
-    string Describe() => string.Format(CultureInfo.InvariantCulture, "playing=1 mode={0} left={1:0.00}", mode, Remaining);
+    string Describe() => string.Format(CultureInfo.InvariantCulture, "playing=1 kind={0} left={1:0.00} closable={2}", kind, Remaining, Closable ? 1 : 0);
 
     protected override void OnDestroy()
     {
@@ -161,8 +179,7 @@ public sealed class LocalAdvertOverlay : Behaviour
         if (!ended)
         {
             ended = true;
-            Send(AdOutcome.Skipped);
+            Send(false);
         }
-        report = null;
     }
 }

@@ -111,6 +111,8 @@ public class AudioUtility : Behaviour
         {
             var go = new GameObject(SourceName, transform);
             source = go.AddComponent<AudioSource>();
+            // Silent while a full-screen advert plays.
+            go.AddComponent<Quenby.PauseMusic>();
         }
         soundEffects.Add(source);
         return source;

@@ -117,6 +117,37 @@ public class AudioUtilityTests : IDisposable
         Assert.Contains(LoaderUtility.Get().loadeds, e => e.scene == "Application" && e.path == "Audios/button.wav");
     }
 
+    [Fact]
+    public void Sounds_playing_under_a_full_screen_advert_pause_and_come_back_and_the_listener_volume_is_restored_once()
+    {
+        var music = AudioUtility.GetMusic().PlayLoop("Audios/loop_coin.wav", -1)!;
+        var ended = AudioUtility.GetSound().Play("Audios/button.wav")!;
+        host.StepSeconds(0.3);
+        Assert.False(ended.isPlaying);
+        var listener = new GameObject("Listener").AddComponent<Quenby.PauseMusicAudioListener>();
+        AudioListener.volume = 0.6f;
+        var mm = Quenby.MessageManager.main;
+        try
+        {
+            mm.PostNotification(Quenby.AdvertisementManager.UnpauseMusicMessage); // without a pause: nothing changes
+            Assert.Equal(0.6f, AudioListener.volume);
+            mm.PostNotification(Quenby.AdvertisementManager.PauseMusicMessage);
+            mm.PostNotification(Quenby.AdvertisementManager.PauseMusicMessage);
+            Assert.True(music.isPaused);
+            Assert.Equal(0f, AudioListener.volume);
+            mm.PostNotification(Quenby.AdvertisementManager.UnpauseMusicMessage);
+            Assert.True(music.isPlaying);
+            Assert.False(ended.isPlaying); // a sound that had ended is not started again
+            Assert.Equal(0.6f, AudioListener.volume);
+        }
+        finally
+        {
+            EngineObject.DestroyImmediate(listener.gameObject);
+            Quenby.PauseMusicAudioListener.quenbyAudioPaused = false;
+            AudioListener.volume = 1f;
+        }
+    }
+
     public void Dispose()
     {
         Debug.logMessageReceived -= OnLog;

@@ -113,7 +113,7 @@ public class LevelSceneTests : RoadFixture
     [Fact]
     public void TheVideoOfferPaysItsCoinsOnceTheVideoHasPlayed()
     {
-        Platform.Ads.AdNetworks.Rewarded = new Platform.Ads.LocalAdNetwork { Seconds = 1f };
+        Platform.Ads.AdNetworks.Network = new Platform.Ads.LocalAdNetwork { Seconds = 1f };
         try
         {
             Quenby.AdvertisementManager.Create().isDebugBuild = false;

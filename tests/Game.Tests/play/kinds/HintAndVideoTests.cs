@@ -51,10 +51,9 @@ public class HintAndVideoTests
         Assert.InRange(ys.Max(), card.Y + 1.15f, card.Y + 1.25f);
     }
 
-    sealed class ThrowingNetwork : IRewardedAdNetwork
+    sealed class ThrowingNetwork : LocalAdNetwork
     {
-        public bool IsRewardedVideoReady => true;
-        public void ShowRewardedVideo(RewardedAdReport report) => throw new InvalidOperationException("network down");
+        public override void ShowRewardedVideo() => throw new InvalidOperationException("network down");
     }
 
     public static TheoryData<string, bool> Answers => new()
@@ -78,7 +77,7 @@ public class HintAndVideoTests
         bool isMode = Enum.TryParse<LocalAdMode>(answer, out var mode);
         if (isMode) network.Mode = mode;
         bool plays = isMode && mode is LocalAdMode.Pays or LocalAdMode.RewardsWithoutClose or LocalAdMode.Skips or LocalAdMode.ClosesWithoutReward;
-        AdNetworks.Rewarded = answer == "throws" ? new ThrowingNetwork() : network;
+        AdNetworks.Network = answer == "throws" ? new ThrowingNetwork() : network;
         try
         {
             if (answer != "no mediation") AdvertisementManager.Create().isDebugBuild = false;
@@ -97,8 +96,8 @@ public class HintAndVideoTests
             Assert.Equal(1, GlobalConfig.TimeScale);
             Assert.Equal(stock + (pays ? PlayScene.VideoCards : 0), f.Hands._LeftHandGroup.Count);
             Assert.Equal(pays ? 1 : 0, AuxiliaryData.Get().WatchVideoCount);
-            // The level's video is used unless it only closed early.
-            Assert.Equal(!(isMode && mode == LocalAdMode.ClosesWithoutReward), f.Scene.watchCompleted);
+            // The level's video is used unless it only closed (early, or without its reward).
+            Assert.Equal(!(isMode && mode is LocalAdMode.ClosesWithoutReward or LocalAdMode.Skips), f.Scene.watchCompleted);
         }
         finally
         {
@@ -111,7 +110,7 @@ public class HintAndVideoTests
     public void The_video_button_comes_with_the_out_of_stock_buttons_and_its_advert_pays_three_cards()
     {
         using var f = new PlayFixture(Layout(3, Card(12, -4, 2, 1)), stockFaces: new[] { 5, 9, 10 }, withScreen: true);
-        AdNetworks.Rewarded = new LocalAdNetwork { Seconds = 1f };
+        AdNetworks.Network = new LocalAdNetwork { Seconds = 1f };
         try
         {
             AdvertisementManager.Create().isDebugBuild = false;
@@ -161,7 +160,7 @@ public class HintAndVideoTests
     public void A_development_build_pays_without_a_network_and_a_release_build_fails()
     {
         using var host = new Engine.Hosting.HeadlessHost();
-        AdNetworks.Rewarded = new LocalAdNetwork { Mode = LocalAdMode.NotReady };
+        AdNetworks.Network = new LocalAdNetwork { Mode = LocalAdMode.NotReady };
         try
         {
             Assert.False(AdvertisementManager.IsRewardedVideoReady());
@@ -177,7 +176,7 @@ public class HintAndVideoTests
             Assert.False(AdvertisementManager.IsRewardedVideoReady());
             Assert.False(AdvertisementManager.ShowRewardedVideo((r, type, amount) => { heard.Add(r); Assert.Equal("virtual_currency", type); Assert.Equal(1, amount); }));
             Assert.Equal(new[] { AdResult.Failed }, heard);
-            m.EnableRewardedVideo = false;
+            m.settings!.enableRewardedVideo = false;
             Assert.False(AdvertisementManager.ShowRewardedVideo((_, _, _) => Assert.Fail("switched off: no answer")));
         }
         finally { AdNetworks.Reset(); }

@@ -1,0 +1,24 @@
+using Kestrune;
+
+namespace Quenby;
+
+/// <summary>The publisher settings this desktop build ships: the game scene after a one-second logo, the store
+/// encrypted, and the local advert network (driven as the ironSource provider) with level-end interstitials from
+/// the fourth level on.</summary>
+public static class DesktopSettings
+{
+    public static QuenbySettings Create() => new()
+    {
+        sceneToLoad = KestruneApp.GameSceneName,
+        animationTime = 1,
+        encryptedPlayerPrefs = true,
+        LoadAdvertisementModule = true,
+        enableInterstitial = true,
+        fromLevel = 3,
+        enableRewardedVideo = true,
+        enableBanner = true,
+        bannerPosition = BannerPosition.bottom,
+        advertisementProviders = new() { AdvertisementProviders.Ironsource },
+        Ironsource_AppKeyAndroid = "kestrune-desktop",
+    };
+}

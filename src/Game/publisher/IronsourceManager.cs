@@ -1,0 +1,216 @@
+using Engine;
+using Platform;
+using Platform.Ads;
+
+namespace Quenby;
+
+/// <summary>
+/// The provider that drives the platform's advert network (<see cref="AdNetworks.Network"/>) for the mediation:
+/// it starts the network with the units the mediation's switches allow, shows interstitials at their placement,
+/// rewarded videos and banners, and turns the network's events into <see cref="AdResult"/> values for the callbacks
+/// the last show request handed over.
+/// </summary>
+public class IronsourceManager : Behaviour, IAdManager
+{
+    public const string k_networkName = "ironSource";
+
+    /// <summary>The placements by interstitial situation.</summary>
+    public static readonly string[] zonesByKind = { "EndLevel", "Pause", "Winner", "Loser", "StartLevel", "NewGame", "MainMenu", "LevelUP" };
+
+    public bool isInitialized;
+    public InterstitialCallback? interstitialCallback;
+    public RewardedAdCallback? rewardedAdCallback;
+    string _interstitialPlacement = "";
+    bool _bannerLoaded;
+    string _bannerPlacement = "";
+    bool subscribed;
+    IAdNetwork? network;
+
+    IAdNetwork Network => network ??= AdNetworks.Network;
+
+    AdvertisementManager? Mediation => GetComponentInParent<AdvertisementManager>();
+
+    public int Order => Mediation?.Settings?.advertisementProviders.IndexOf(AdvertisementProviders.Ironsource) ?? -1;
+
+    protected override void Start()
+    {
+        if (Order < 0)
+        {
+            gameObject.SetActive(false);
+            return;
+        }
+        Mediation!.RegisterAdManager(this);
+        Initialize();
+    }
+
+    protected override void OnDestroy() => Unsubscribe();
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (isInitialized) Network.OnApplicationPause(paused);
+    }
+
+    public void Initialize()
+    {
+        Console.Log("IronsrouceManager :: Initialize");
+        var m = Mediation;
+        var s = m?.Settings;
+        if (m == null || s == null) return;
+        string appKey = s.Ironsource_AppKeyAndroid ?? "";
+        var n = Network;
+        n.SetConsent(!GDPRManager.IsGDPRApplicable() || GDPRManager.IsTermsOfServiceAccepted());
+        // The device identifier of this desktop is a random id made at install, not a hardware one.
+        n.SetUserId(Services.Device.deviceUniqueIdentifier);
+        n.TrackNetworkState(true);
+        var units = new List<string>();
+        if (m.EnableInterstitial) units.Add("interstitial");
+        if (m.EnableRewardedVideo) units.Add("rewardedvideo");
+        if (m.EnableBanner) units.Add("banner");
+        if (units.Count == 0) return;
+        Console.Log("IronsourceAdUnits." + string.Concat(units));
+        n.Init(appKey, units);
+        if (s.activateLog) n.ValidateIntegration();
+        n.SetAdaptersDebug(m.isDebugBuild);
+        Subscribe(n);
+        isInitialized = true;
+        if (m.EnableInterstitial) n.LoadInterstitial();
+    }
+
+    void Subscribe(IAdNetwork n)
+    {
+        if (subscribed) return;
+        subscribed = true;
+        n.RewardedVideoOpened += OnRewardedOpened;
+        n.RewardedVideoRewarded += OnRewarded;
+        n.RewardedVideoClosed += OnRewardedClosed;
+        n.RewardedVideoShowFailed += OnRewardedFailed;
+        n.InterstitialShowSucceeded += OnInterstitialShown;
+        n.InterstitialShowFailed += OnInterstitialFailed;
+        n.InterstitialClosed += OnInterstitialClosed;
+        n.InterstitialLoadFailed += OnInterstitialLoadFailed;
+        n.BannerLoaded += OnBannerLoaded;
+        n.BannerLoadFailed += OnBannerLoadFailed;
+    }
+
+    void Unsubscribe()
+    {
+        if (!subscribed || network == null) return;
+        subscribed = false;
+        var n = network;
+        n.RewardedVideoOpened -= OnRewardedOpened;
+        n.RewardedVideoRewarded -= OnRewarded;
+        n.RewardedVideoClosed -= OnRewardedClosed;
+        n.RewardedVideoShowFailed -= OnRewardedFailed;
+        n.InterstitialShowSucceeded -= OnInterstitialShown;
+        n.InterstitialShowFailed -= OnInterstitialFailed;
+        n.InterstitialClosed -= OnInterstitialClosed;
+        n.InterstitialLoadFailed -= OnInterstitialLoadFailed;
+        n.BannerLoaded -= OnBannerLoaded;
+        n.BannerLoadFailed -= OnBannerLoadFailed;
+    }
+
+    // ---- the mediation's questions ----
+
+    public bool isInterstitialReady() => isInitialized && Network.IsInterstitialReady();
+    public bool IsRewardedVideoReady() => isInitialized && Network.IsRewardedVideoAvailable();
+    public bool IsBannerReady() => true;
+
+    public void ShowInterstitialByZone(string zone, InterstitialCallback? resultCallback = null)
+    {
+        interstitialCallback = resultCallback;
+        _interstitialPlacement = zone ?? "";
+        if (Network.IsInterstitialReady()) Network.ShowInterstitial(_interstitialPlacement);
+        else Network.LoadInterstitial();
+    }
+
+    public void ShowInterstitialByKind(InterstitialKind kind = InterstitialKind.Any, InterstitialCallback? resultCallback = null) =>
+        ShowInterstitialByZone(ZoneOf(kind), resultCallback);
+
+    /// <summary>The placement of an interstitial situation; "EndLevel" for every kind without its own.</summary>
+    public static string ZoneOf(InterstitialKind kind) => kind switch
+    {
+        InterstitialKind.PauseZone => zonesByKind[1],
+        InterstitialKind.WinZone => zonesByKind[2],
+        InterstitialKind.LoseZone => zonesByKind[3],
+        InterstitialKind.StartLevelZone => zonesByKind[4],
+        InterstitialKind.OnNewGameZone => zonesByKind[5],
+        InterstitialKind.OnMainMenu => zonesByKind[6],
+        InterstitialKind.OnLevelUP => zonesByKind[7],
+        _ => zonesByKind[0],
+    };
+
+    public void ShowRewardedVideo(RewardedAdCallback resultCallback)
+    {
+        rewardedAdCallback = resultCallback;
+        Network.ShowRewardedVideo();
+    }
+
+    public void ShowMediationTest() => Network.ValidateIntegration();
+
+    public void ShowConsentWindow() => throw new NotImplementedException("The advert network has no consent window of its own.");
+
+    public void ShowBanner(BannerPosition bannerPosition)
+    {
+        if (_bannerLoaded)
+        {
+            Network.DisplayBanner();
+            return;
+        }
+        _bannerPlacement = bannerPosition == BannerPosition.bottom ? "BOTTOM" : "TOP";
+        Network.LoadBanner("SMART", bannerPosition != BannerPosition.bottom, _bannerPlacement);
+    }
+
+    public void HideBanner() => Network.HideBanner();
+
+    // ---- the network's events ----
+
+    void OnRewardedOpened() => rewardedAdCallback?.Invoke(AdResult.Shown, AdvertisementManager.RewardType, 1);
+
+    void OnRewarded(string placement, double amount)
+    {
+        if (rewardedAdCallback == null) return;
+        Console.Log("[Quenby] User completed video and should be rewarded.");
+        rewardedAdCallback(AdResult.Rewarded, placement, amount);
+    }
+
+    void OnRewardedClosed() => rewardedAdCallback?.Invoke(AdResult.Closed, AdvertisementManager.RewardType, 1);
+
+    void OnRewardedFailed(AdError error)
+    {
+        if (rewardedAdCallback == null) return;
+        LogError(error);
+        rewardedAdCallback(AdResult.Failed, AdvertisementManager.RewardType, 1);
+    }
+
+    void OnInterstitialShown() => interstitialCallback?.Invoke(AdResult.Shown);
+
+    void OnInterstitialFailed(AdError error)
+    {
+        if (interstitialCallback == null) return;
+        LogError(error);
+        interstitialCallback(AdResult.Failed);
+    }
+
+    void OnInterstitialClosed()
+    {
+        // The next one loads before the game hears the close, so it is ready by the next level end.
+        Network.LoadInterstitial();
+        interstitialCallback?.Invoke(AdResult.Closed);
+    }
+
+    void OnInterstitialLoadFailed(AdError error) => LogError(error);
+
+    void OnBannerLoaded() => _bannerLoaded = true;
+
+    void OnBannerLoadFailed(AdError error)
+    {
+        LogError(error);
+        _bannerLoaded = false;
+    }
+
+    static void LogError(AdError error)
+    {
+        Console.LogError("IronSourceError : Code >> " + error.code + " // ErrorCode >> " + error.code);
+        Console.LogError("IronSourceError : Description >> " + error.description);
+    }
+}
