@@ -68,6 +68,7 @@ public static class Services
         identityProvider = new IdentityProviderStandIn(connection);
         return connection;
     }
+
     /// <summary>The consent service: where data-protection rules apply, the player's consents and the terms dialog.</summary>
     public static IConsentService Consent { get => consent ??= new LocalConsentService(); set => consent = value; }
 

@@ -62,6 +62,9 @@ public sealed class GameProcess : IDisposable
         if (automation) psi.ArgumentList.Add("--automation");
         // Purchases go to a store account of the test's, never to the user's own.
         psi.Environment["KESTRUNE_STORE_DIR"] = StoreDir;
+        // The consent dialog and the adverts stay out of the tests that are not about them; those tests set these themselves.
+        psi.Environment["KESTRUNE_CONSENT_REGION"] = "other";
+        psi.Environment["KESTRUNE_AD_MODE"] = "NotReady";
         foreach (var a in extraArgs) psi.ArgumentList.Add(a);
         // The software renderer spreads one game over every core; a few games side by side share them better.
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("LP_NUM_THREADS"))) psi.Environment["LP_NUM_THREADS"] = "2";
