@@ -66,7 +66,7 @@ public sealed class PublisherTests
         Assert.Equal("LogoScene", game.Ok("query scene"));
         game.Screenshot("01-logo");
 
-        WaitFor(game, () => game.Ok("query consent") == "open=1 kind=terms", "the consent dialog");
+        WaitFor(game, () => game.Send("query consent") == "ok open=1 kind=terms", "the consent dialog");
         game.Ok("frames 10");
         var consent = game.Screenshot("02-consent");
         Assert.Equal("LogoScene", game.Ok("query scene"));  // the game waits for the answer
@@ -80,7 +80,7 @@ public sealed class PublisherTests
         var px = consent[(int)(accept[0] + 20), (int)(accept[1] + accept[3] / 2)];
         Assert.True(px.G > px.R + 40 && px.G > px.B, $"the accept button is {px}");
         Click(game, accept);
-        WaitFor(game, () => game.Ok("query consent") == "open=0", "the consent dialog to close");
+        WaitFor(game, () => game.Send("query consent") == "ok open=0", "the consent dialog to close");
 
         WaitFor(game, () => Base(game) == "PlayScene", "the first level's screen");
         LevelRoadTests.PlayToAWin(game, "0-0-0");

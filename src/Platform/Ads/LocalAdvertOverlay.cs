@@ -57,6 +57,8 @@ public sealed class LocalAdvertOverlay : Behaviour
     public static LocalAdvertOverlay Show(Kind kind, float seconds, Action<bool> onEnd)
     {
         var canvas = UIFactory.CreateCanvas("Local Advert", null, SortingOrder);
+        // On the topmost sorting layer: over every screen of the game, whatever its layer.
+        canvas.sortingLayerName = SortingLayer.layers[^1].name;
         DontDestroyOnLoad(canvas.gameObject);
         var overlay = canvas.gameObject.AddComponent<LocalAdvertOverlay>();
         overlay.seconds = seconds;

@@ -21,6 +21,8 @@ public sealed class LocalBannerStrip : Behaviour
     public static LocalBannerStrip Create(bool top)
     {
         var canvas = UIFactory.CreateCanvas("Local Banner", null, SortingOrder);
+        // On the topmost sorting layer: over every screen of the game, whatever its layer.
+        canvas.sortingLayerName = SortingLayer.layers[^1].name;
         DontDestroyOnLoad(canvas.gameObject);
         var b = canvas.gameObject.AddComponent<LocalBannerStrip>();
         var img = UIFactory.CreateImage("Strip", canvas.transform, Back, Vector2.Zero);

@@ -96,6 +96,8 @@ public sealed class LocalConsentDialog : Behaviour
     {
         if (Current is { } open) Destroy(open.gameObject);
         var canvas = UIFactory.CreateCanvas("Consent Dialog", null, SortingOrder);
+        // On the topmost sorting layer: over every screen of the game, whatever its layer.
+        canvas.sortingLayerName = SortingLayer.layers[^1].name;
         DontDestroyOnLoad(canvas.gameObject);
         var dialog = canvas.gameObject.AddComponent<LocalConsentDialog>();
         dialog.Kind = kind;
@@ -159,10 +161,7 @@ public sealed class LocalConsentDialog : Behaviour
 
     protected override void OnDestroy()
     {
-        if (current == this)
-        {
-            current = null;
-            AutomationChannel.UnregisterQuery(QueryName);
-        }
+        // The query stays: it answers "open=0" once the dialog is gone.
+        if (current == this) current = null;
     }
 }
