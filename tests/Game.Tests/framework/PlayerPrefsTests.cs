@@ -153,6 +153,7 @@ public class PlayerPrefsTests : FrameworkTestBase
     [InlineData("junk")]       // the preference file replaced by junk: the stamp's kept copy holds the key
     [InlineData("deleted")]    // the preference file gone
     [InlineData("no copy")]    // damaged, and no kept copy (a store of an older version): the damaged file kept aside still holds the stamp
+    [InlineData("replaced")]   // a whole file with another stamp in it: the kept copy still holds the one the store was written with
     public void A_damaged_engine_preference_file_does_not_cost_the_encrypted_store(string damage)
     {
         PlayerPrefs.EnableEncryption(true);
@@ -166,6 +167,7 @@ public class PlayerPrefsTests : FrameworkTestBase
         {
             case "junk": File.WriteAllText(prefs, "\u0000\u0001garbage{{{"); break;
             case "deleted": File.Delete(prefs); break;
+            case "replaced": File.WriteAllText(prefs, "{\"ints\":{},\"floats\":{},\"strings\":{\"stamp\":\"zzzz9999\"}}"); break;
             default:
                 File.Delete(PlayerPrefs.FilePath + ".stamp");
                 File.WriteAllText(prefs, File.ReadAllText(prefs)[..^3]); // cut short: no longer JSON

@@ -261,6 +261,11 @@ public static class PlayerPrefs
         }
         catch (IOException e) { Debug.LogError("PlayerPrefs: the store file could not be read: " + e.Message); serializedInput = ""; from = null; }
         catch (UnauthorizedAccessException e) { Debug.LogError("PlayerPrefs: the store file could not be read: " + e.Message); serializedInput = ""; from = null; }
+        finally
+        {
+            // Only now, once an earlier stamp had its chance on the twin, does the kept copy follow the key in use.
+            if (ReadStampCopy() != keyStamp) WriteStampCopy(keyStamp);
+        }
 
         if (serializedInput.Length == 0) return;
         var text = serializedInput;
@@ -397,7 +402,10 @@ public static class PlayerPrefs
     /// stamp lives) does not change the twin's key.</summary>
     static string StampCopyPath => folder + PlainName + ".stamp";
 
-    static byte[] BuildKey() => KeyOf(CurrentStamp());
+    /// <summary>The stamp the key in use was built from.</summary>
+    static string keyStamp = "";
+
+    static byte[] BuildKey() => KeyOf(keyStamp = CurrentStamp());
 
     static byte[] KeyOf(string stamp)
     {
@@ -422,7 +430,6 @@ public static class PlayerPrefs
             EnginePreferences.SetString(StampKey, stamp);
             EnginePreferences.Save(); // the key must not change if the app dies before the next save
         }
-        if (copy != stamp) WriteStampCopy(stamp);
         return stamp;
     }
 
@@ -458,7 +465,7 @@ public static class PlayerPrefs
                 Debug.LogWarning("PlayerPrefs: the store was written under an earlier device stamp; that stamp is restored.");
                 EnginePreferences.SetString(StampKey, stamp);
                 EnginePreferences.Save();
-                WriteStampCopy(stamp);
+                keyStamp = stamp;
                 return true;
             }
             catch (Exception e) when (e is CryptographicException or FormatException or DecoderFallbackException) { bytes = current; }
