@@ -32,15 +32,20 @@ public class DevicePlayLevels : SingletonData<DevicePlayLevels>
         stored.rewardCoins += (record.rewardCoins - stored.rewardCoins) / n;
         stored.UndoCoins += (record.UndoCoins - stored.UndoCoins) / n;
         stored.BuyStepCoins += (record.BuyStepCoins - stored.BuyStepCoins) / n;
-        var mine = stored.LevelBoosters.levelTempBoosters;
-        var theirs = record.LevelBoosters.levelTempBoosters;
-        foreach (var b in theirs) if (!mine.Exists(x => x.boosterType == b.boosterType)) mine.Add(new PlayBooster { boosterType = b.boosterType, count = 0 });
-        foreach (var b in mine)
+        stored.LevelBoosters ??= new PlayBoosterGroup();
+        var mine = stored.LevelBoosters.levelTempBoosters ??= new List<PlayBooster>();
+        var theirs = record.LevelBoosters?.levelTempBoosters ?? new List<PlayBooster>();
+        // Kind by kind in the enumeration's order, so a booster new to the level lands in a fixed place.
+        foreach (var type in Enum.GetValues<BoosterType>().OrderBy(t => (int)t))
         {
-            float v = theirs.Find(x => x.boosterType == b.boosterType)?.count ?? 0;
+            var b = mine.Find(x => x.boosterType == type);
+            var p = theirs.Find(x => x.boosterType == type);
+            if (b == null && p == null) continue;
+            if (b == null) mine.Add(b = new PlayBooster { boosterType = type, count = 0 });
+            float v = p?.count ?? 0;
             b.count += (v - b.count) / n;
+            mine.RemoveAll(x => x.count == 0);
         }
-        mine.RemoveAll(b => b.count == 0);
         return stored;
     }
 

@@ -74,4 +74,38 @@ public class DeviceRecordsTests : StartupTestBase
         Assert.Equal(2000, ids.Distinct().Count());
         Assert.All(ids, id => Assert.True(id > first));
     }
+
+    static PlayLevel Play(float completion, params (BoosterType type, float count)[] boosters) => new()
+    {
+        world = 0, chapter = 1, level = 2, completionCoins = completion,
+        LevelBoosters = new PlayBoosterGroup { levelTempBoosters = boosters.Select(b => new PlayBooster { boosterType = b.type, count = b.count }).ToList() },
+    };
+
+    [Fact]
+    public void DevicePlayStatisticsKeepRunningMeansPerLevelAndOutcome()
+    {
+        var d = new DevicePlayLevels();
+        var first = Play(20, (BoosterType.Rocket, 2), (BoosterType.Wild, 0));
+        Assert.Same(first, d.PutNewData(first, true));
+        Assert.Equal(1, first.Index);
+        Assert.Equal(2, first.LevelBoosters.levelTempBoosters.Count); // the first play is kept as it came
+
+        // A second play: 10 coins after 20 is 15; a booster used twice and then not at all averages 1; one at exactly 0
+        // disappears; one new to the level joins at half its count, in the enumeration's order.
+        var stored = d.PutNewData(Play(10, (BoosterType.Coins, 4)), true);
+        Assert.Same(first, stored);
+        Assert.Equal((2, 15f), (stored.Index, stored.completionCoins));
+        Assert.Equal(new[] { (BoosterType.Rocket, 1f), (BoosterType.Coins, 2f) },
+            stored.LevelBoosters.levelTempBoosters.Select(b => (b.boosterType, b.count)));
+
+        // A record without a booster group counts as using none.
+        var bare = Play(30);
+        bare.LevelBoosters = null!;
+        d.PutNewData(bare, true);
+        Assert.Equal((3, 20f), (stored.Index, stored.completionCoins));
+
+        for (int i = 0; i < 3; i++) d.PutNewData(Play(0), false);
+        Assert.Equal(6, d.GetPlayCount(new ScheduleData(0, 1, 2)));
+        Assert.Equal(0, d.GetPlayCount(new ScheduleData(0, 1, 3)));
+    }
 }
