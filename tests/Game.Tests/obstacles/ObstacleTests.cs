@@ -144,11 +144,12 @@ public class ObstacleTests
     // ---- the clock ----
 
     [Theory]
-    [InlineData(false, 1f, 31, true)]     // uncovered: lost after 30 s
-    [InlineData(false, 1f, 29, false)]
-    [InlineData(true, 1f, 40, false)]     // covered: the clock stands
-    [InlineData(false, 0f, 40, false)]    // a popup, a pause or a video holds the game
-    public void The_bomb_counts_down_only_while_uncovered_and_the_game_runs(bool covered, float timeScale, int seconds, bool lost)
+    [InlineData(false, 1f, false, 31, true)]     // uncovered: lost after 30 s
+    [InlineData(false, 1f, false, 29, false)]
+    [InlineData(true, 1f, false, 40, false)]     // covered: the clock stands
+    [InlineData(false, 0f, false, 40, false)]    // a popup, the settings or a video holds the game
+    [InlineData(false, 1f, true, 40, false)]     // the app is paused (its window minimised)
+    public void The_bomb_counts_down_only_while_uncovered_and_the_game_runs(bool covered, float timeScale, bool paused, int seconds, bool lost)
     {
         var cards = new List<CardConfig> { With(Card(6, 0, 0, 1), ExtraType.Bomb, 12), Card(12, 6, 0, 2) };
         if (covered) cards.Add(Card(20, 0.5f, 0.5f, 5));
@@ -159,9 +160,10 @@ public class ObstacleTests
         Assert.Equal(30, bomb.Index);                            // whatever the layout says
         GlobalConfig.TimeScale = timeScale;
         float left = bomb.TimeStep;
+        f.Host.Pause(paused);
         f.Host.StepSeconds(seconds);
         Assert.Equal(lost, desk.IsGameOver);
-        if (!lost) Assert.Equal(covered || timeScale == 0 ? left : left - seconds, bomb.TimeStep, 1);
+        if (!lost) Assert.Equal(covered || timeScale == 0 || paused ? left : left - seconds, bomb.TimeStep, 1);
         if (covered) Assert.Equal(30f, left);
         if (lost) Assert.Contains("Audios/Bomb.mp3", f.Sounds);
     }

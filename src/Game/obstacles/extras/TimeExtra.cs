@@ -32,7 +32,12 @@ public class TimeExtra : DebuffExtra
     public void RestTime() => TimeStep = Index;
     public void RestTime(int seconds) => TimeStep = seconds;
 
-    protected override void Update() => Tick(OrvantaTime.DeltaTime * GlobalConfig.TimeScale);
+    protected override void Update()
+    {
+        // A paused app (a minimised window) holds the game as a popup does.
+        if (Runtime.HasCurrent && Runtime.Current.Paused) return;
+        Tick(OrvantaTime.DeltaTime * GlobalConfig.TimeScale);
+    }
 
     /// <summary>One step of the clock by <paramref name="seconds"/> of game time (the frame's, scaled).</summary>
     public void Tick(float seconds)
