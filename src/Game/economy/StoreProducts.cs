@@ -78,10 +78,11 @@ public static class StoreProducts
                 new[] { "Coin Bank (Kestrune)", "Tirelire (Kestrune)", "Sparschwein (Kestrune)", "Hucha (Kestrune)" },
                 new[] { "Breaks the bank: every coin saved in it is yours.", "Cassez la tirelire : toutes ses pièces sont à vous.",
                         "Knack das Sparschwein: alle Münzen darin gehören dir.", "Rompe la hucha: todas sus monedas son tuyas." }));
-        rows.Add(new Row(Theme, PurchaseType.Nonconsumible, 0, 1.99m,
+        // Themes are kept by the save, not by the store account (nothing gives them back), so they stay buyable.
+        rows.Add(new Row(Theme, PurchaseType.Consumible, 0, 1.99m,
             new[] { "Card Theme (Kestrune)", "Thème de cartes (Kestrune)", "Kartenmotiv (Kestrune)", "Tema de cartas (Kestrune)" },
             new[] { "A new look for every card.", "Un nouveau style pour chaque carte.", "Ein neuer Look für jede Karte.", "Un nuevo aspecto para cada carta." }));
-        rows.Add(new Row(ThemeWas, PurchaseType.Nonconsumible, 0, 3.99m,
+        rows.Add(new Row(ThemeWas, PurchaseType.Consumible, 0, 3.99m,
             new[] { "Card Theme (Kestrune)", "Thème de cartes (Kestrune)", "Kartenmotiv (Kestrune)", "Tema de cartas (Kestrune)" },
             new[] { "The theme's former price.", "L'ancien prix du thème.", "Der frühere Preis des Motivs.", "El precio anterior del tema." }));
         return rows;

@@ -1,0 +1,65 @@
+using Engine;
+using Engine.UI;
+using Kestrune;
+
+namespace Game.Tests.economy;
+
+/// <summary>The widgets that bind one product to a button: texts once the store is ready, buying on a click, the owned
+/// mark, hiding an unknown product, and the overlay of a product that cannot be bought.</summary>
+public class StoreWidgetTests : StoreFixture
+{
+    static (StoreButton button, Text title, Text price, Text amount, GameObject owned) MakeButton(string sku)
+    {
+        var canvas = UIFactory.CreateCanvas("Widgets");
+        var b = UIFactory.CreateButton("StoreButton_" + sku, canvas.transform, "", new System.Numerics.Vector2(300, 100), Color.white, Color.black);
+        var owned = new GameObject("Owned", b.transform);
+        var widget = b.gameObject.AddComponent<StoreButton>();
+        widget.sku = sku;
+        widget.Title = UIFactory.CreateText("Title", b.transform, "", 20, Color.black, new System.Numerics.Vector2(200, 40));
+        widget.Price = UIFactory.CreateText("Price", b.transform, "", 20, Color.black, new System.Numerics.Vector2(200, 40));
+        widget.Amount = UIFactory.CreateText("Amount", b.transform, "", 20, Color.black, new System.Numerics.Vector2(200, 40));
+        widget.purchaseIndicator = owned;
+        return (widget, widget.Title, widget.Price, widget.Amount, owned);
+    }
+
+    [Fact]
+    public void A_store_button_binds_once_the_store_is_ready_buys_its_product_and_marks_an_owned_one()
+    {
+        var coins = MakeButton("kv_store_coin_2");
+        var world = MakeButton("Store_World_2");
+        var unknown = MakeButton("kv_nothing");
+        var successes = new List<string?>();
+        world.button.successEvent.AddListener(successes.Add);
+        Host.StepFrames(2);
+        Assert.False(coins.button.Initiated);
+
+        StartStore();
+        Host.StepFrames(2);
+        Assert.Equal(("2,600 Coins", "$1.99", "2600"), (coins.title.text, coins.price.text, coins.amount.text));
+        Assert.False(world.owned.activeSelf);
+        Assert.False(unknown.button.gameObject.activeSelf);
+
+        world.button.GetComponent<Button>()!.onClick.Invoke();
+        Until(() => successes.Count > 0, "the widget heard its purchase");
+        Assert.Equal(new[] { "Store_World_2" }, successes);
+        Assert.True(world.owned.activeSelf);
+        // Bought outside the pipeline, the unlock is still granted before it is confirmed.
+        Assert.False(PlayData.Get().IsLock(1));
+        Assert.Single(StoredIds());
+    }
+
+    [Theory]
+    [InlineData("kv_store_coin_1", false)]
+    [InlineData("kv_nothing", true)]
+    public void The_availability_overlay_shows_while_the_product_cannot_be_bought(string sku, bool dimmedOnceReady)
+    {
+        var canvas = UIFactory.CreateCanvas("Widgets");
+        var overlay = UIFactory.CreateImage("Overlay", canvas.transform, Color.black, new System.Numerics.Vector2(100, 100));
+        overlay.gameObject.AddComponent<IAPAvailable>().sku = sku;
+        Host.StepSeconds(0.5);
+        Assert.True(overlay.enabled);
+        StartStore();
+        Host.StepSeconds(0.5);
+        Assert.Equal(dimmedOnceReady, overlay.enabled);
+    }
+}
