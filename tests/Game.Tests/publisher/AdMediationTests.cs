@@ -199,12 +199,20 @@ public class AdMediationTests : FrameworkTestBase
         Assert.False(button.activeSelf); // the no-ads button hides once it sees the purchase
     }
 
-    [Fact]
-    public void A_purchase_of_a_no_ads_product_switches_adverts_off_through_the_purchase_message()
+    [Theory]
+    [InlineData("remove_ads", true)]
+    [InlineData("coins_100", false)]
+    [InlineData("unknown", false)]
+    public void A_purchase_switches_adverts_off_through_the_purchase_message_only_for_a_no_ads_product(string sku, bool stops)
     {
         Mediation(AdvertisementManager.MediationType.FirstServed, 0, P("A", 0));
-        MessageManager.main.PostNotification(AdvertisementManager.PurchaseSuccessMessage, null, new Dictionary<string, object?> { ["sku"] = "coins_100" });
-        Assert.NotEqual("True", PlayerPrefs.GetString(AdvertisementManager.noAdsPlayerPrefsKey));
+        IAPManager.Instance.settings = new QuenbySettings
+        {
+            iaps = new() { new IAP { sku = "remove_ads", isNoAdsPurchase = true }, new IAP { sku = "coins_100" } },
+        };
+        MessageManager.main.PostNotification(AdvertisementManager.PurchaseSuccessMessage, null, new Dictionary<string, object?> { ["sku"] = sku });
+        Assert.Equal(stops ? "True" : "False", PlayerPrefs.GetString(AdvertisementManager.noAdsPlayerPrefsKey, "False"));
+        Assert.Equal(!stops, AdvertisementManager.ShowInterstitial(new Allow(), null, "Uno"));
     }
 
     [Fact]
