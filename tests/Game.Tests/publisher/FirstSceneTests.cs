@@ -139,4 +139,25 @@ public class FirstSceneTests : FrameworkTestBase
         Assert.Equal(1, loads);
         Assert.Single(EngineObject.FindObjectsOfType<AdvertisementManager>(true));
     }
+
+    [Fact]
+    public void The_consent_settings_dialog_stores_its_toggle_and_opens_only_where_the_rules_apply()
+    {
+        var gdpr = new GameObject("Consent").AddComponent<GDPRManager>();
+        region = "other";
+        gdpr.ShowGdprSeleccionar();
+        Assert.Null(LocalConsentDialog.Current);
+        region = "eu";
+        gdpr.ShowGdprSeleccionar();
+        var dialog = LocalConsentDialog.Current!;
+        Assert.Equal("settings", dialog.Kind);
+        var toggle = dialog.GetComponentsInChildren<Toggle>().Single();
+        Assert.True(toggle.isOn);                         // on by default
+        toggle.isOn = false;
+        dialog.Press(LocalConsentDialog.CloseName);
+        Host.Step();
+        Assert.Null(LocalConsentDialog.Current);
+        Assert.Equal(ConsentState.No, State(GDPRManager.ADS_CONSENT));
+        Assert.Equal(ConsentState.Undecided, State(GDPRManager.ANALYTICS_CONSENT));
+    }
 }
