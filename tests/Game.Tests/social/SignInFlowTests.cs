@@ -153,3 +153,35 @@ public class SignInFlowTests : StartupTestBase
         Assert.Equal(runs, ran);
     }
 }
+
+/// <summary>The developers' account banner, which debug builds show.</summary>
+public class AccountBannerTests : StartupTestBase
+{
+    [Fact]
+    public void MessagesRunOneAfterAnotherForTwiceTheSlidePlusTheHold()
+    {
+        Content.Catalogue(new[] { 1 }, new[] { 1 });
+        Boot();
+        bool was = Application.isDebugBuild;
+        Application.isDebugBuild = true;
+        try
+        {
+            var banner = AuthenticationMessageSystem.Get();
+            foreach (var m in new[] { "one", "two", "three" }) AuthenticationMessageSystem.Show(m);
+            Assert.True(Logged("two"));
+            var seen = new List<(string message, double at)>();
+            double t = 0;
+            for (int i = 0; i < 17 * 10; i++)
+            {
+                if (banner.Current is { } c && (seen.Count == 0 || seen[^1].message != c)) seen.Add((c, t));
+                Seconds(0.1);
+                t += 0.1;
+            }
+            Assert.Equal(new[] { "one", "two", "three" }, seen.Select(s => s.message));
+            Assert.InRange(seen[1].at - seen[0].at, 4.9, 5.2);
+            Assert.InRange(seen[2].at - seen[1].at, 4.9, 5.2);
+            Assert.Null(banner.Current);
+        }
+        finally { Application.isDebugBuild = was; }
+    }
+}
