@@ -61,7 +61,7 @@ public static class ContentNames
             "Prefabs/Pokers/SnakePoker", "Prefabs/Pokers/FoxPoker", "Prefabs/Pokers/RocketPoker", "Prefabs/Pokers/CoinPoker", "Prefabs/Pokers/CoinBackgroundPoker",
             "Prefabs/Pokers/SwallowedPoker", "Prefabs/Pokers/SeagullPoker", "Prefabs/Extras/KeySpine", "Prefabs/Extras/LockSpine", "Prefabs/Extras/VineSpine",
             "Prefabs/Extras/RedColorSpine", "Prefabs/Extras/BlackColorSpine", "Prefabs/Extras/BombSpine", "Prefabs/Extras/ContagionSpine", "Prefabs/Extras/SkeletonSpine",
-            "Prefabs/Extras/BatterSpine", "Prefabs/Additionals/totem_spade", "Prefabs/Additionals/totem_heart", "Prefabs/Additionals/totem_club",
+            "Prefabs/Extras/BatterSpine", "Prefabs/Extras/ClearanceSpine", "Prefabs/Additionals/totem_spade", "Prefabs/Additionals/totem_heart", "Prefabs/Additionals/totem_club",
             "Prefabs/Additionals/totem_diamond", "Prefabs/Additionals/Seagull", "Prefabs/Character", "Prefabs/Mouse", "Prefabs/RocketEffect",
             "Scenes/LoadingScene", "Scenes/LoadingGameScene", "Scenes/PlayScene", "Scenes/HolidayPlayScene", "scenes/LevelScene", "scenes/LevelEndScene",
             "scenes/WorldScene", "scenes/IslandScene", "scenes/ExpertLevelScene", "ui/BankInOver", "UI/Booster", "UI/PokerThemeUI",
