@@ -13,7 +13,8 @@ namespace Platform.Ads;
 /// that stopped its clocks does not stop the video. An interstitial's close button opens once it has played; a
 /// rewarded video ends by itself when watched to its end, and its close button ends it early, without the reward.
 /// An overlay that goes before it ended (the app closes, its object is destroyed) ends as not watched, so every
-/// show gets an end.
+/// show gets an end. Like a phone's video player it takes the sound while it plays: the app's audio is paused and
+/// comes back as it was when the advert goes.
 /// </summary>
 public sealed class LocalAdvertOverlay : Behaviour
 {
@@ -42,7 +43,7 @@ public sealed class LocalAdvertOverlay : Behaviour
     float closeAt = -1;
     Kind kind;
     Action<bool>? onEnd;
-    bool ended;
+    bool ended, audioWasPaused, holdsAudio;
     Image? bar;
     Text? countdown;
     Button? close;
@@ -64,6 +65,9 @@ public sealed class LocalAdvertOverlay : Behaviour
         overlay.seconds = seconds;
         overlay.kind = kind;
         overlay.onEnd = onEnd;
+        overlay.audioWasPaused = Engine.Audio.AudioListener.pause;
+        overlay.holdsAudio = true;
+        Engine.Audio.AudioListener.pause = true;
         overlay.Build(canvas.transform);
         current = overlay;
         currentRuntime = Runtime.Current;
@@ -160,8 +164,16 @@ public sealed class LocalAdvertOverlay : Behaviour
         Destroy(gameObject);
     }
 
+    void ReleaseAudio()
+    {
+        if (!holdsAudio) return;
+        holdsAudio = false;
+        Engine.Audio.AudioListener.pause = audioWasPaused;
+    }
+
     void Send(bool watched)
     {
+        ReleaseAudio();
         var end = onEnd;
         onEnd = null;
         // A failing listener must not keep the overlay on screen.
@@ -173,6 +185,7 @@ public sealed class LocalAdvertOverlay : Behaviour
 
     protected override void OnDestroy()
     {
+        ReleaseAudio();
         if (current == this)
         {
             current = null;

@@ -90,6 +90,7 @@ public class LocalAdvertTests : FrameworkTestBase
         Assert.True(AdvertisementManager.ShowRewardedVideo((r, _, _) => heard.Add(r.ToString())));
         var overlay = LocalAdvertOverlay.Current!;
         Assert.True(overlay.Closable);
+        Assert.True(Engine.Audio.AudioListener.pause);  // the video takes the sound, as a phone's player does
         if (how == "closed early")
         {
             Host.StepSeconds(0.5);
@@ -100,6 +101,7 @@ public class LocalAdvertTests : FrameworkTestBase
         Assert.Null(LocalAdvertOverlay.Current);
         Assert.Equal(results, heard);
         Assert.Equal(pays, heard.Contains("Rewarded"));
+        Assert.False(Engine.Audio.AudioListener.pause);
         Assert.Contains(AdvertisementManager.UnpauseMusicMessage, messages);
     }
 

@@ -84,3 +84,36 @@ public class MessageManagerTests : IDisposable
         Assert.Equal(new[] { "late" }, heard);
     }
 }
+
+public class SingletonComponentTests : IDisposable
+{
+    readonly HeadlessHost host = new();
+    readonly List<string> warnings = new();
+
+    sealed class Probe : SingletonComponent<Probe> { }
+
+    public SingletonComponentTests() => Debug.logMessageReceived += OnLog;
+
+    void OnLog(string text, string stack, LogType type) { if (type == LogType.Warning) warnings.Add(text); }
+
+    public void Dispose()
+    {
+        Debug.logMessageReceived -= OnLog;
+        host.Dispose();
+    }
+
+    [Fact]
+    public void The_instance_is_found_or_missing_with_a_warning_each_time_and_a_second_one_is_refused()
+    {
+        Assert.Null(Probe.Instance);
+        Assert.Null(Probe.Instance);
+        Assert.Equal(2, warnings.Count(w => w == "[SingletonComponent] Returning null instance for component of type Probe."));
+        var first = new GameObject("First").AddComponent<Probe>();
+        Assert.Same(first, Probe.Instance);
+        Assert.True(Probe.Exists());
+        var second = new GameObject("Second").AddComponent<Probe>();
+        Assert.False(second.SetInstance());
+        Assert.Contains("[SingletonComponent] Instance already set for type Probe", warnings);
+        Assert.Same(first, Probe.Instance);
+    }
+}
