@@ -414,6 +414,7 @@ public class PlayDesk : DelayBehaviour
         for (int i = points.Count - 1; i > 0; i--) { int k = fx.Range(0, i + 1); (points[i], points[k]) = (points[k], points[i]); }
         StartCoroutine(Confetti(points));
         ShowVictoryCharacter();
+        hands?.StorageHand?.Over();
 
         yield return new WaitForSeconds(0.5f);
         var result = new LevelData
@@ -515,6 +516,7 @@ public class PlayDesk : DelayBehaviour
         var hands = HandCardSystem.Get();
         if (wasPlaying)
         {
+            hands?.StorageHand?.Over();
             hands?._LeftHandGroup.DestoryWhenFaild(null);
             hands?._RightHandGroup.DestoryWhenFaild(null);
             Totem.PlayFailed(null);

@@ -100,6 +100,47 @@ public static partial class SolitaireVariationExtensions
         }, 1f, duration).SetLink(t.gameObject);
     }
 
+    /// <summary>The overshoot point of <see cref="DOPath(Transform, Vector3, float)"/>: 20 units past the target on the
+    /// side it lies, and as far above (or below) the target as the target is from the start.</summary>
+    public static Vector3 Overshoot(Vector3 from, Vector3 target) =>
+        new(target.X + (target.X > from.X ? 20f : -20f), target.Y + (target.Y - from.Y), target.Z);
+
+    /// <summary>Flies to <paramref name="target"/> on a smooth curve that carries on past it to the overshoot point.</summary>
+    public static Tween DOPath(this Transform t, Vector3 target, float duration)
+    {
+        var from = t.position;
+        var curve = Orvanta.Utilitys.MathUtility.MakeSmoothCurve(new[] { from, target, Overshoot(from, target) }, 10f);
+        return t.DOPath(curve.ToArray(), duration, PathType.Linear, PathMode.Full3D, 10).SetLink(t.gameObject);
+    }
+
+    /// <summary>A card dealt again: to <paramref name="middle"/> in half the time while turning to a random angle, then
+    /// to <paramref name="last"/> in the full time while turning to <paramref name="angle"/> in half of it.</summary>
+    public static Sequence DoReDealEffect(this Transform t, Vector3 middle, Vector3 last, Vector3 angle, float duration)
+    {
+        var random = new Vector3(0, 0, PlayRandom.Effects.Range(0f, 360f));
+        return Tweens.Sequence()
+            .Append(t.DOMove(middle, duration / 2))
+            .Join(t.DORotate(random, duration / 2))
+            .Append(t.DOMove(last, duration))
+            .Join(t.DORotate(angle, duration / 2))
+            .SetLink(t.gameObject);
+    }
+
+    /// <summary>A tapped card's hop: at the last point's depth it spins <paramref name="turns"/> full turns about the view
+    /// axis (counter-clockwise when the point lies to the left) while jumping once onto the point; then the callback.</summary>
+    public static Sequence DoClickEffect(this Transform t, Vector3 last, Action? callback, float jumpPower, int turns, float duration)
+    {
+        var p = t.position;
+        t.position = new Vector3(p.X, p.Y, last.Z);
+        float spin = 360f * turns * (last.X < p.X ? 1f : -1f);
+        var e = t.eulerAngles;
+        return Tweens.Sequence()
+            .Append(t.DORotate(new Vector3(e.X, e.Y, e.Z + spin), duration, RotateMode.FastBeyond360))
+            .Join(t.DOJump(last, jumpPower, 1, duration))
+            .OnComplete(() => callback?.Invoke())
+            .SetLink(t.gameObject);
+    }
+
     /// <summary>A jump in local space: a straight move to <paramref name="end"/> lifted by a parabola of the given height.</summary>
     public static Tween DOJumpLocal(this Transform t, Vector3 end, float height, int jumps, float duration)
     {
