@@ -175,17 +175,25 @@ public class WorldScene : BaseScene
     /// <summary>The card tap: a locked world offers its unlock; a reachable one gets the avatar and opens its island
     /// selection, handed to <paramref name="onSelection"/> once it has settled. A world whose first island content is not
     /// in yet is downloaded first and the tap repeated.</summary>
-    public void JumpTo(int world, Action<SelectionIslandScene>? onSelection = null)
+    public void JumpTo(int world, Action<SelectionIslandScene>? onSelection = null) => JumpTo(world, onSelection, false);
+
+    /// <summary>The tap on a world card. A world whose first island is not in yet loads its thumbnail and content, then
+    /// the tap runs once more; when the island is still missing after that, the tap ends there (logged) rather than
+    /// loading again and again.</summary>
+    void JumpTo(int world, Action<SelectionIslandScene>? onSelection, bool afterLoad)
     {
         if (world < 0 || world >= WorldThumbnailUIs.Length) return;
         var catalog = UniverseConfig.Get();
         if (catalog == null) return;
         if (!catalog.HasIslandConfigInWorld(world))
         {
-            catalog.worlds[world].GetChapterConfig(0)?.StartDetailsDownload((_, progress) =>
+            var first = catalog.worlds[world].GetChapterConfig(0);
+            if (first == null || afterLoad)
             {
-                if (progress >= 1f && Alive(this)) JumpTo(world, onSelection);
-            });
+                Debug.LogError($"World {world}: its first island could not be loaded; the world cannot be opened.");
+                return;
+            }
+            LoadFirstIsland(first, () => { if (Alive(this)) JumpTo(world, onSelection, true); });
             return;
         }
         if (PlayData.Get().IsLock(world))
@@ -202,6 +210,21 @@ public class WorldScene : BaseScene
         }
         playWorld = world;
         avatar.transform.DOLocalJump(CardOf(world)!.transform.localPosition, 500, 1, 1f).OnComplete(() => Arrive(world, onSelection));
+    }
+
+    /// <summary>Loads what the first island of a world needs (its thumbnail and its content); <paramref name="done"/> runs
+    /// once, when both have reported their end.</summary>
+    static void LoadFirstIsland(ChapterConfig chapter, Action done)
+    {
+        bool thumbnail = false, details = false, called = false;
+        void Check()
+        {
+            if (!thumbnail || !details || called) return;
+            called = true;
+            done();
+        }
+        chapter.StartThumbnailLoad((_, progress) => { if (progress >= 1f) { thumbnail = true; Check(); } });
+        chapter.StartDetailsDownload((_, progress) => { if (progress >= 1f) { details = true; Check(); } });
     }
 
     void Arrive(int world, Action<SelectionIslandScene>? onSelection)

@@ -90,6 +90,38 @@ public class MapScreenTests : ShellFixture
             Assert.Equal(w == shrunk ? 0f : 1f, map.WorldThumbnailUIs[w]!.LockImage!.transform.localScale.X, 3);
     }
 
+    sealed class CountingRunner : ILoadingRunner
+    {
+        public readonly ILoadingRunner Inner;
+        public int Appended;
+        public CountingRunner(ILoadingRunner inner) => Inner = inner;
+        public ContentLoadTask AppendTask(ContentLoadTask task) { Appended++; return Inner.AppendTask(task); }
+        public void RemoveTask(string taskId) => Inner.RemoveTask(taskId);
+        public bool Contains(string taskId) => Inner.Contains(taskId);
+    }
+
+    [Fact]
+    public void Tapping_a_world_whose_first_island_thumbnail_cannot_be_had_loads_once_and_stops()
+    {
+        PlayData.Get().PutWorldData(1);
+        UniverseConfig.Current!.worlds[1].chapters[0].thumbnailTemplate = null;
+        int thumbnailLoads = 0;
+        ChapterConfig.ThumbnailLoader = _ => { thumbnailLoads++; return Task.CompletedTask; };
+        var map = OpenWorldMap(0);
+        var runner = new CountingRunner(LoadingRunner.Current);
+        LoadingRunner.Current = runner;
+        try
+        {
+            map.JumpTo(1);
+            Seconds(3);
+            Assert.Equal(1, thumbnailLoads);
+            Assert.InRange(runner.Appended, 1, 2);
+            Assert.True(Logged("World 1: its first island could not be loaded"));
+            Assert.IsType<WorldScene>(Stack.GetDownScene());
+        }
+        finally { LoadingRunner.Current = runner.Inner; }
+    }
+
     [Fact]
     public void Tapping_the_world_the_avatar_stands_on_opens_its_island_selection_without_a_jump()
     {
