@@ -76,7 +76,7 @@ public class RequestTests
     }
 
     /// <summary>The server as its own process, killed while saves stream in: the file it leaves is whole and every
-    /// save in it is one save's full set of pieces.</summary>
+    /// save in it is one save's full set of pieces. Its log, failed requests included, holds none of the tokens.</summary>
     [Fact]
     public async Task KilledMidWriteTheStoreIsIntactAndEverySaveWhole()
     {
@@ -87,7 +87,10 @@ public class RequestTests
         var psi = new ProcessStartInfo("dotnet", $"\"{dll}\" --DataDir \"{dir}\" --Urls http://127.0.0.1:{port}")
         { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         using var process = Process.Start(psi)!;
-        process.ErrorDataReceived += (_, _) => { };
+        var output = new StringBuilder();
+        process.OutputDataReceived += (_, e) => { lock (output) output.AppendLine(e.Data); };
+        process.ErrorDataReceived += (_, e) => { lock (output) output.AppendLine(e.Data); };
+        process.BeginOutputReadLine();
         process.BeginErrorReadLine();
         try
         {
@@ -100,6 +103,11 @@ public class RequestTests
                 catch (HttpRequestException) when (sw.Elapsed < TimeSpan.FromSeconds(30)) { await Task.Delay(100); }
             }
             for (int i = 0; i < 3; i++) { var d = new Device(address); await d.SignInAnonymouslyAsync(); devices.Add(d); }
+            // Requests that fail are logged by the server; their tokens must not be.
+            await devices[0].FailsAsync(HttpMethod.Put, "v1/save", HttpStatusCode.BadRequest, ErrorCodes.BadRequest, rawBody: "{oops");
+            await devices[0].FailsAsync(HttpMethod.Get, "v1/save?token=" + devices[0].Token, HttpStatusCode.BadRequest, ErrorCodes.BadRequest);
+            var providerToken = await devices[1].ProviderTokenAsync("google", "erin");
+            await devices[1].OkAsync(HttpMethod.Post, "v1/auth/provider/google/link", new { token = providerToken });
 
             // Each save writes generation g into all eight pieces at once.
             using var stop = new CancellationTokenSource();
@@ -114,6 +122,12 @@ public class RequestTests
             await Task.Delay(1500);
             process.Kill();
             stop.Cancel();
+            lock (output)
+            {
+                Assert.Contains("listening", output.ToString());
+                foreach (var d in devices) Assert.DoesNotContain(d.Token!, output.ToString());
+                Assert.DoesNotContain(providerToken, output.ToString());
+            }
             await Task.WhenAll(writers);
             process.WaitForExit(10_000);
             foreach (var d in devices) d.Dispose();
