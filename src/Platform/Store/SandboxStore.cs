@@ -283,8 +283,9 @@ public sealed class SandboxStore : IPurchasingService, IStoreController, IExtens
     {
         var now = UtcNow.Ticks;
         bool changed = false;
-        foreach (var t in ledger.transactions.Where(t => t.type == (int)ProductType.Subscription && t.autoRenewing && t.expiresUtcTicks > 0))
+        foreach (var t in ledger.transactions)
         {
+            if (t.type != (int)ProductType.Subscription || !t.autoRenewing || t.expiresUtcTicks <= 0) continue;
             while (t.expiresUtcTicks <= now)
             {
                 t.expiresUtcTicks += options.Period.Ticks;

@@ -107,12 +107,30 @@ public class PurchasePipelineTests : StoreFixture
         StartStore();
         Buy(CoinPack(0));
         Assert.Equal(1200, Coins);
+        // The notification centre outlives the manager, so it hears the next run's start.
         var failures = new List<string>();
-        IAPManager.Instance.RegisterCallback((r, _, d, _) => { if (r == PurchaseResult.Failed) failures.Add((string)d!["failure_reason"]); });
+        Quenby.MessageObserver observer = m => failures.Add((string)m.data!["failure_reason"]!);
+        Quenby.MessageManager.main.AddObserver(IAPManager.PurchaseFailMessageID, observer);
+        try
+        {
+            Restart(Options(failures: "redeliver"));
+            Assert.Equal(new[] { IAPManager.AlreadyRegistered }, failures);
+            Assert.Equal(1200, Coins);
+            Assert.Single(StoredIds());
+        }
+        finally { Quenby.MessageManager.main.RemoveObserver(IAPManager.PurchaseFailMessageID, observer); }
+    }
 
-        Restart(Options(failures: "redeliver"));
-        Assert.Equal(1200, Coins);
-        Assert.Single(StoredIds());
+    [Fact]
+    public void A_delivered_product_the_game_does_not_sell_is_refused_as_not_found()
+    {
+        var failures = new List<string>();
+        IAPManager.Instance.RegisterCallback((r, iap, d, _) => { if (r == PurchaseResult.Failed) failures.Add($"{iap == null}:{d!["failure_reason"]}"); });
+        StartStore(Options(failures: "stray"));
+        Host.StepFrames(3);
+        Assert.Equal(new[] { "True:" + IAPManager.IAPNotFound }, failures);
+        Assert.Equal(0, Coins);
+        Assert.Empty(StoredIds());
     }
 
     [Theory]
