@@ -1,0 +1,21 @@
+namespace Zarvel.ProtoData.Club;
+
+[WireMessage]
+public sealed class SendGiftRequest
+{
+    [WireField(1)] public int RequestId { get; set; }
+    [WireField(2)] public int Cmd { get; set; }
+    [WireField(101)] public string? Platform { get; set; }
+    [WireField(102)] public string? Channel { get; set; }
+    [WireField(103)] public string? AppVersion { get; set; }
+    [WireField(104)] public string? Group { get; set; }
+    [WireField(105)] public string? PlayerId { get; set; }
+    [WireField(106)] public string? PlayerName { get; set; }
+    [WireField(107)] public string? Avatar { get; set; }
+    [WireField(108)] public string? SocialId { get; set; }
+    [WireField(109)] public int SocialPlatform { get; set; }
+    [WireField(110)] public string? GiftId { get; set; }
+    [WireField(111)] public string? TargetId { get; set; }
+    [WireField(112)] public string? ClubId { get; set; }
+    [WireField(113)] public string? Guid { get; set; }
+}

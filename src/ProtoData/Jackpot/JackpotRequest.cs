@@ -1,0 +1,18 @@
+namespace Zarvel.ProtoData.Jackpot;
+
+[WireMessage]
+public sealed class JackpotRequest
+{
+    [WireField(1)] public int RequestId { get; set; }
+    [WireField(2)] public int Cmd { get; set; }
+    [WireField(101)] public string? Platform { get; set; }
+    [WireField(102)] public string? Channel { get; set; }
+    [WireField(103)] public string? AppVersion { get; set; }
+    [WireField(104)] public string? Group { get; set; }
+    [WireField(105)] public string? PlayerId { get; set; }
+    [WireField(106)] public string? DeviceId { get; set; }
+    [WireField(107)] public string? AvatarId { get; set; }
+    [WireField(108)] public string? Nickname { get; set; }
+    [WireField(109)] public string? SocialId { get; set; }
+    [WireField(110)] public int SocialPlatform { get; set; }
+}

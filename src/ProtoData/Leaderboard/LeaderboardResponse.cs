@@ -1,0 +1,11 @@
+namespace Zarvel.ProtoData.Leaderboard;
+
+[WireMessage]
+public sealed class LeaderboardResponse
+{
+    [WireField(1)] public int ErrorCode { get; set; }
+    [WireField(2)] public int RequestId { get; set; }
+    [WireField(3)] public string? ExtraState { get; set; }
+    [WireField(100)] public int State { get; set; }
+    [WireField(101)] public int StateCountdown { get; set; }
+}

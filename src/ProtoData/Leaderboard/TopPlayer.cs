@@ -1,0 +1,15 @@
+namespace Zarvel.ProtoData.Leaderboard;
+
+[WireMessage]
+public sealed class TopPlayer
+{
+    [WireField(1)] public int Position { get; set; }
+    [WireField(2)] public string? PlayerId { get; set; }
+    [WireField(3)] public string? PlayerName { get; set; }
+    [WireField(4)] public string? SocialId { get; set; }
+    [WireField(5)] public int SocialPlatform { get; set; }
+    [WireField(6)] public string? AvatarId { get; set; }
+    [WireField(7)] public int Stage { get; set; }
+    /// <summary>Not on the wire: neither written nor read.</summary>
+    public int Score { get; set; }
+}

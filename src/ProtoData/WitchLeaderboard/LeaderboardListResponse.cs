@@ -1,0 +1,20 @@
+using Zarvel.ProtoData.Shared;
+
+namespace Zarvel.ProtoData.WitchLeaderboard;
+
+[WireMessage]
+public sealed class LeaderboardListResponse
+{
+    [WireField(1)] public int ErrorCode { get; set; }
+    [WireField(2)] public int RequestId { get; set; }
+    [WireField(3)] public string? ExtraState { get; set; }
+    [WireField(100)] public int State { get; set; }
+    [WireField(101)] public string? RankId { get; set; }
+    [WireField(102)] public int Stage { get; set; }
+    [WireField(103)] public ProtoList<Rank>? TopPlayers { get; set; }
+    [WireField(104)] public int UpgradePosition { get; set; }
+    [WireField(105)] public int DowngradePosition { get; set; }
+    [WireField(106)] public int StateCountdown { get; set; }
+    [WireField(107)] public int TargetGroup { get; set; }
+    [WireField(108)] public int TargetItemId { get; set; }
+}
