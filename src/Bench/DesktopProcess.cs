@@ -70,6 +70,52 @@ public sealed class DesktopProcess : IDisposable
         throw new TimeoutException($"no answer to '{command}'");
     }
 
+    /// <summary>CPU seconds the game's process has used so far (all its threads), from /proc; NaN elsewhere.</summary>
+    public double CpuSeconds()
+    {
+        try
+        {
+            var stat = File.ReadAllText($"/proc/{process.Id}/stat");
+            var f = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+            // utime and stime, fields 14 and 15 of the line, in clock ticks of 1/100 s
+            return (long.Parse(f[11]) + long.Parse(f[12])) / 100.0;
+        }
+        catch (Exception e) when (e is IOException or FormatException or IndexOutOfRangeException or UnauthorizedAccessException) { return double.NaN; }
+    }
+
+    /// <summary>
+    /// The figures of the screen shown now: its frame drawn unpaced (every frame drawn), its draw calls, batches
+    /// and texture switches, and the CPU the whole process uses at 60 fps as it sits idle, with unchanged frames
+    /// kept (as the game runs) and drawn every frame (as it ran before).
+    /// </summary>
+    public IEnumerable<BenchRow> ScreenFigures(string screen, string note)
+    {
+        Command("query render every-frame");
+        Command("query render fps 0");
+        Command("frames 30");
+        var sw = Stopwatch.StartNew();
+        Command("frames 200");
+        double frame = sw.Elapsed.TotalMilliseconds / 200;
+        var stats = System.Text.Json.Nodes.JsonNode.Parse(Command("query render")["@@ ok ".Length..])!;
+        yield return new BenchRow($"{screen}: frame drawn, 1280x720, unpaced", frame, "ms", note, "<= 8");
+        yield return new BenchRow($"{screen}: draw calls per frame", (double)stats["calls"]!, "calls", $"{(int)stats["batches"]!} batches");
+        yield return new BenchRow($"{screen}: texture switches per frame", (double)stats["textureSwitches"]!, "switches");
+        Command("query render fps 60");
+        foreach (var (mode, label, goal) in new[] { ("changed", "idle CPU at 60 fps", "<= 25"), ("every-frame", "idle CPU at 60 fps drawing every frame", "") })
+        {
+            Command("query render " + mode);
+            Command("frames 30");
+            var before = System.Text.Json.Nodes.JsonNode.Parse(Command("query render")["@@ ok ".Length..])!;
+            double cpu0 = CpuSeconds();
+            sw.Restart();
+            Command("frames 300");
+            double cpu = (CpuSeconds() - cpu0) / sw.Elapsed.TotalSeconds * 100;
+            var after = System.Text.Json.Nodes.JsonNode.Parse(Command("query render")["@@ ok ".Length..])!;
+            long drawn = (long)after["drawn"]! - (long)before["drawn"]!, kept = (long)after["kept"]! - (long)before["kept"]!;
+            yield return new BenchRow($"{screen}: {label}", cpu, "% core", $"{drawn} frames drawn, {kept} kept", goal);
+        }
+    }
+
     public void Quit()
     {
         Command("quit");

@@ -24,6 +24,7 @@ public sealed class MapsBench : IBenchSuite
         {
             using var game = DesktopProcess.Start(dll, display.Name, "--fps", "0");
             game.WaitFor("@@ first-frame", TimeSpan.FromSeconds(30));
+            game.Command("query render every-frame"); // the renderer's cost, not that of frames kept as they were
             var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(60);
             void Until(string screen)
             {
@@ -44,8 +45,10 @@ public sealed class MapsBench : IBenchSuite
             game.Command(string.Create(CultureInfo.InvariantCulture, $"click {p[0] + p[2] / 2:0} {p[1] + p[3] / 2:0}"));
             Until("IslandScene");
             double island = Measure(game);
+            var rows = new List<BenchRow> { new BenchRow(SelectionRow, selection, "ms", note), new BenchRow(IslandRow, island, "ms", note) };
+            rows.AddRange(game.ScreenFigures("island view, idle", note));
             game.Quit();
-            return new[] { new BenchRow(SelectionRow, selection, "ms", note), new BenchRow(IslandRow, island, "ms", note) };
+            return rows;
         }
         catch (Exception e) when (e is InvalidOperationException or IOException or TimeoutException or FormatException or IndexOutOfRangeException)
         {

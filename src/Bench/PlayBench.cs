@@ -135,6 +135,7 @@ public sealed class PlayBench : IBenchSuite
         {
             using var game = DesktopProcess.Start(dll, display.Name, "--fps", "0", "--play", schedule.ToString(), "--seed", "1");
             game.WaitFor("@@ first-frame", TimeSpan.FromSeconds(30));
+            game.Command("query render every-frame"); // the renderer's cost, not that of frames kept as they were
             var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(30);
             while (!game.Command("query scene").Contains("Play") && DateTime.UtcNow < deadline) game.Command("frames 1");
             var sw = Stopwatch.StartNew();
@@ -145,8 +146,11 @@ public sealed class PlayBench : IBenchSuite
             sw.Restart();
             game.Command("frames 300");
             double play = sw.Elapsed.TotalMilliseconds / 300;
+            var rows = new List<BenchRow> { new BenchRow(dealRow, deal, "ms", level + "; " + note), new BenchRow(playRow, play, "ms", note) };
+            game.Command("frames 120");
+            rows.AddRange(game.ScreenFigures("play screen, idle", level));
             game.Quit();
-            return new[] { new BenchRow(dealRow, deal, "ms", level + "; " + note), new BenchRow(playRow, play, "ms", note) };
+            return rows;
         }
         catch (Exception e) when (e is InvalidOperationException or IOException or TimeoutException)
         {

@@ -5,37 +5,32 @@ using System.Text.Json.Nodes;
 namespace Kestrune.Bench;
 
 /// <summary>
-/// Start-up in the window: from process start to the first interactive screen (the first level of a new player),
-/// on the game's content plus a one-world catalogue and 4 MiB of island content to download. Cold: a fresh data
-/// folder, so the content is downloaded; warm: the second run on the same folder, with the content in its cache.
-/// The publisher's logo (1 s) and the pause after it (1 s) are part of both figures.
+/// Start-up in the window, on the game's content plus a one-world catalogue and 4 MiB of island content to download:
+/// the first frame, and when the player can act, for three players. Empty: a fresh data folder, so the content is
+/// downloaded, then the first level; new: the second run on that folder, the content in its cache, the first level
+/// again; returning: a player with the first level won, who lands on the map behind the curtain. The publisher's logo
+/// (1 s) and the pause after consent (1 s) are fixed waits in every figure, and so is the curtain's opening for
+/// the returning player (0.8 s); the goals are about what is left.
 /// </summary>
 public sealed class StartupBench : IBenchSuite
 {
     public int Order => 60;
 
-    const string ColdRow = "window: process start to first level, cold content cache (median of 3)";
-    const string WarmRow = "window: process start to first level, warm content cache (median of 3)";
+    /// <summary>The logo's time and the pause after consent.</summary>
+    const double FixedWaits = 2000;
+    /// <summary>The curtain's opening over the map.</summary>
+    const double CurtainOpens = 800;
 
     public IEnumerable<BenchRow> Run()
     {
         var dll = DesktopDll();
-        if (!File.Exists(dll))
-        {
-            yield return new BenchRow(ColdRow, double.NaN, "ms", "the Desktop build is missing: " + dll);
-            yield break;
-        }
+        if (!File.Exists(dll)) return new[] { new BenchRow("start-up", double.NaN, "ms", "the Desktop build is missing: " + dll) };
         using var display = VirtualDisplay.ForThisProcess(out var note);
-        if (display == null)
-        {
-            yield return new BenchRow(ColdRow, double.NaN, "ms", note);
-            yield return new BenchRow(WarmRow, double.NaN, "ms", note);
-            yield break;
-        }
+        if (display == null) return new[] { new BenchRow("start-up", double.NaN, "ms", note) };
         var root = Path.Combine(Path.GetTempPath(), "kestrune-bench-startup-" + Guid.NewGuid().ToString("N"));
         var content = Path.Combine(root, "content");
-        var cold = new List<double>();
-        var warm = new List<double>();
+        var first = new List<double>();
+        var runs = new Dictionary<string, List<double>> { ["empty"] = new(), ["new"] = new(), ["returning"] = new() };
         string? failure = null;
         try
         {
@@ -46,8 +41,10 @@ public sealed class StartupBench : IBenchSuite
                 Directory.CreateDirectory(data);
                 try
                 {
-                    cold.Add(StartToFirstLevel(dll, display.Name, content, data));
-                    warm.Add(StartToFirstLevel(dll, display.Name, content, data));
+                    runs["empty"].Add(Start(dll, display.Name, content, data, first, progress: false));
+                    runs["new"].Add(Start(dll, display.Name, content, data, first, progress: true));
+                    // the run before left the first level won
+                    runs["returning"].Add(Start(dll, display.Name, content, data, first, progress: false, map: true));
                 }
                 catch (Exception e) when (e is InvalidOperationException or IOException or TimeoutException) { failure = e.Message; }
             }
@@ -56,31 +53,46 @@ public sealed class StartupBench : IBenchSuite
         {
             try { Directory.Delete(root, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }
-        yield return Row(ColdRow, cold, failure, note);
-        yield return Row(WarmRow, warm, failure, note);
+        if (failure != null) return new[] { new BenchRow("start-up", double.NaN, "ms", "failed: " + failure) };
+        var rows = new List<BenchRow> { new("start-up: process start to first frame (median of 9)", Median(first), "ms", note, "<= 1000") };
+        foreach (var (who, goal) in new[] { ("new", 500.0), ("returning", 500.0), ("empty", 1000.0) })
+        {
+            double fixedWaits = FixedWaits + (who == "returning" ? CurtainOpens : 0);
+            double ms = Median(runs[who]);
+            string what = who == "returning" ? "the map, curtain open" : "the first level, cards dealt";
+            rows.Add(new BenchRow($"start-up: interactive, {who} player ({what})", ms, "ms", $"median of 3; {fixedWaits:0} ms of it fixed waits"));
+            rows.Add(new BenchRow($"start-up: interactive after the fixed waits, {who} player", ms - fixedWaits, "ms", "", "<= " + goal));
+        }
+        return rows;
     }
 
-    static BenchRow Row(string name, List<double> values, string? failure, string note)
+    static double Median(List<double> values)
     {
-        if (failure != null || values.Count == 0) return new BenchRow(name, double.NaN, "ms", "failed: " + failure);
         values.Sort();
-        return new BenchRow(name, values[values.Count / 2], "ms", note);
+        return values.Count == 0 ? double.NaN : values[values.Count / 2];
     }
 
-    static double StartToFirstLevel(string dll, string display, string content, string data)
+    /// <summary>Starts the game and times it to the first level's dealt desk (or, with <paramref name="map"/>, to the
+    /// map with the curtain gone); with <paramref name="progress"/> the first level is then marked won.</summary>
+    static double Start(string dll, string display, string content, string data, List<double> firstFrames, bool progress, bool map = false)
     {
         var sw = Stopwatch.StartNew();
         using var game = DesktopProcess.Start(dll, display, new Dictionary<string, string> { ["KESTRUNE_CONTENT"] = content }, "--data-dir", data);
         game.WaitFor("@@ first-frame", TimeSpan.FromSeconds(30));
+        firstFrames.Add(sw.Elapsed.TotalMilliseconds);
         while (true)
         {
-            var answer = game.Command("query screen");
-            var screen = JsonNode.Parse(answer["@@ ok ".Length..]);
-            if ((string?)screen?["base"] == "PlayScene") break;
-            if (sw.Elapsed > TimeSpan.FromSeconds(60)) throw new TimeoutException("the first level did not open within 60 s");
+            if (map)
+            {
+                var m = JsonNode.Parse(game.Command("query map")["@@ ok ".Length..]);
+                if ((string?)m?["base"] is "SelectionIslandScene" or "IslandScene" or "WorldScene" && m?["curtain"] == null) break;
+            }
+            else if (game.Command("query desk").Contains("playing=1")) break;
+            if (sw.Elapsed > TimeSpan.FromSeconds(60)) throw new TimeoutException("the game was not ready within 60 s");
             game.Command("frames 1");
         }
         double ms = sw.Elapsed.TotalMilliseconds;
+        if (progress) game.Command("query progress 0-0-1");
         game.Quit();
         return ms;
     }

@@ -194,14 +194,16 @@ public sealed class StartupTests : IDisposable
         Add("Islands/W00.bin", new byte[DownloadBytes], true, KestruneApp.ContentKey);
         File.WriteAllText(catalogPath, catalog.ToJsonString());
 
-        // What the first start must download: every remote entry the island key names, the shipped ones included.
+        // What the first start must download: every file of a remote entry the island key names, the shipped ones
+        // included, once however many addresses name it.
         long remote = 0;
+        var files = new HashSet<string>();
         foreach (var e in entries)
         {
             if (e?["remote"]?.GetValue<bool>() != true) continue;
             bool named = (string?)e["address"] == KestruneApp.ContentKey
                 || (e["labels"]?.AsArray().Any(l => (string?)l == KestruneApp.ContentKey) ?? false);
-            if (named) remote += new FileInfo(Path.Combine(dir, (string)e["path"]!)).Length;
+            if (named && files.Add((string)e["path"]!)) remote += new FileInfo(Path.Combine(dir, (string)e["path"]!)).Length;
         }
         ExpectedDownloadBytes = remote;
     }

@@ -22,7 +22,7 @@ public static class ArtOutput
         var painted = new Painted();
 
         // Cards: faces, fronts, backs and the shadow in one texture, so the desk draws from one atlas.
-        var cards = new Atlas("Cards", CardArt.FrameW / 1.67f);
+        var cards = new Atlas("Cards", CardArt.FrameW / 1.67f) { DrawnSmall = true };
         for (int i = 1; i <= 52; i++) cards.Add($"card_{i:00}", CardArt.Face(i));
         cards.Add("front", CardArt.Front());
         foreach (var b in CardArt.Backs) cards.Add(b.Name, CardArt.Back(b));
@@ -31,13 +31,13 @@ public static class ArtOutput
         cards.Add("shadow", CardArt.Shadow());
         painted.Atlases.Add(cards);
 
-        var marks = new Atlas("CardMarks", CardArt.FrameW / 1.67f);
+        var marks = new Atlas("CardMarks", CardArt.FrameW / 1.67f) { DrawnSmall = true };
         foreach (var (n, img) in MarkArt.KindFaces()) marks.Add(n, img);
         foreach (var (n, img) in MarkArt.Marks()) marks.Add(n, img);
         foreach (var (n, img) in MarkArt.ThemePieces()) marks.Add(n, img);
         painted.Atlases.Add(marks);
 
-        var extras = new Atlas("Extras", CardArt.FrameW / 1.67f);
+        var extras = new Atlas("Extras", CardArt.FrameW / 1.67f) { DrawnSmall = true };
         foreach (var (n, img) in ExtraArt.All()) extras.Add(n, img);
         painted.Atlases.Add(extras);
 
@@ -47,7 +47,7 @@ public static class ArtOutput
         ui.Alias("level_node_locked", "node_locked");
         painted.Atlases.Add(ui);
 
-        var icons = new Atlas("Icons");
+        var icons = new Atlas("Icons") { DrawnSmall = true };
         var all = IconArt.All().ToList();
         foreach (var (n, paint) in all) icons.Add(n, Paint.Draw(IconArt.Big, IconArt.Big, IconArt.Big / 100f, paint));
         foreach (var (n, paint) in all) icons.Add(n + "_mini", Paint.Draw(IconArt.Mini, IconArt.Mini, IconArt.Mini / 100f, paint));

@@ -8,7 +8,7 @@ namespace ContentBuilder.Art;
 
 /// <summary>
 /// A sprite atlas: frames packed on shelves in the order they were added (so the result is deterministic), at most
-/// 2048 × 2048, written as NAME.png with its frame table NAME.json.
+/// 2048 × 2048, written as NAME.png with its frame table NAME.json (and NAME.mips.png when it is drawn small).
 /// </summary>
 public sealed class Atlas
 {
@@ -28,6 +28,8 @@ public sealed class Atlas
 
     public readonly string Name;
     public readonly float PixelsPerUnit;
+    /// <summary>Drawn well below its painted size (cards on the desk, icons): its smaller levels ship beside it.</summary>
+    public bool DrawnSmall { get; init; }
     readonly List<Frame> frames = new();
 
     public Atlas(string name, float pixelsPerUnit = 100) { Name = name; PixelsPerUnit = pixelsPerUnit; }
@@ -88,6 +90,7 @@ public sealed class Atlas
         Page = page;
         output.WriteBytes($"Atlases/{Name}.png", Paint.Png(page));
         output.WriteBytes($"Atlases/{Name}.json", ContentOutput.Utf8(Table(w, h)));
+        if (DrawnSmall) output.WriteBytes($"Atlases/{Name}.mips.png", MipChain.Png(page));
     }
 
     string Table(int w, int h)

@@ -22,7 +22,7 @@ public static class DeskObjectArt
 
     public static Atlas Build()
     {
-        var atlas = new Atlas(AtlasName, CardArt.FrameW / 1.67f);
+        var atlas = new Atlas(AtlasName, CardArt.FrameW / 1.67f) { DrawnSmall = true };
         for (int s = 0; s < 4; s++)
         {
             atlas.Add(TotemTypes[s], Totem(s));

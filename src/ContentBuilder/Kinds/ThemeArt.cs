@@ -36,7 +36,7 @@ public static class ThemeArt
         float ppu = CardArt.FrameW / 1.67f;
         foreach (var t in Themes)
         {
-            var atlas = new Atlas("Theme_" + t.Id, ppu);
+            var atlas = new Atlas("Theme_" + t.Id, ppu) { DrawnSmall = true };
             atlas.Add("back", CardArt.Back(t.Back));
             if (t.Pieces)
             {

@@ -222,8 +222,11 @@ public sealed class AddressableStore : IDisposable
         var h = new AssetHandle<long> { store = this, Key = key ?? "" };
         var entries = string.IsNullOrEmpty(key) ? Array.Empty<CatalogEntry>() : Catalog.Resolve(key);
         if (entries.Count == 0 && !(key != null && Templates.Exists(key))) { Fail(h, $"no address or label '{key}'"); return h; }
+        // Several addresses may name one file: it is counted, as it is copied, once.
         long size = 0;
-        foreach (var e in entries) if (e.remote && !IsCached(e) && File.Exists(e.fullPath)) size += new FileInfo(e.fullPath).Length;
+        var files = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var e in entries)
+            if (e.remote && files.Add(e.path) && !IsCached(e) && File.Exists(e.fullPath)) size += new FileInfo(e.fullPath).Length;
         h.Result = size;
         h.Finish(true, null);
         return h;
@@ -237,10 +240,12 @@ public sealed class AddressableStore : IDisposable
         var entries = string.IsNullOrEmpty(key) ? Array.Empty<CatalogEntry>() : Catalog.Resolve(key);
         if (entries.Count == 0 && !(key != null && Templates.Exists(key))) { Fail(h, $"no address or label '{key}'"); return h; }
         var todo = new List<CatalogEntry>();
+        var files = new HashSet<string>(StringComparer.Ordinal);
         long total = 0;
         foreach (var e in entries)
         {
-            if (!e.remote || IsCached(e) || todo.Contains(e)) continue;
+            // Several addresses may name one file: it is copied once.
+            if (!e.remote || !files.Add(e.path) || IsCached(e)) continue;
             if (!File.Exists(e.fullPath)) { Fail(h, $"the file '{e.path}' of '{e.address}' is missing"); return h; }
             if (CachePathOf(e) == null) { Fail(h, $"'{e.path}' cannot be placed in the cache folder"); return h; }
             todo.Add(e);
@@ -296,7 +301,8 @@ public sealed class AddressableStore : IDisposable
                 budget -= n;
                 continue;
             }
-            d.dst!.Flush(true);
+            // No fsync per file: a copy shows up complete or not at all (renamed when whole), and one that a crash
+            // left short fails the size check against the packaged file and is copied again.
             d.src.Dispose(); d.src = null;
             d.dst.Dispose(); d.dst = null;
             File.Move(d.temp!, d.target!, true);

@@ -56,6 +56,22 @@ public sealed class WindowHost : IDisposable
         if (Options.Automation)
         {
             Automation = new AutomationChannel(Runtime) { Resize = Resize };
+            // "render" tells what the last frames drew; "render every-frame" draws each frame even when it did not
+            // change (to measure the renderer), "render changed" goes back to keeping unchanged frames, and
+            // "render fps N" sets the frame rate (0 unpaced). For the benchmark.
+            AutomationChannel.RegisterQuery("render", arg =>
+            {
+                var words = arg.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+                switch (words.FirstOrDefault())
+                {
+                    case "every-frame": Graphics.SkipUnchangedFrames = false; break;
+                    case "changed": Graphics.SkipUnchangedFrames = true; break;
+                    case "fps" when words.Length == 2 && int.TryParse(words[1], out var fps) && fps >= 0: Runtime.TargetFrameRate = fps; break;
+                    case null: break;
+                    default: throw new ArgumentException("render takes every-frame, changed or fps N");
+                }
+                return Graphics.Stats.ToString();
+            });
             Automation.StartReading(Console.In);
         }
 

@@ -9,6 +9,10 @@ namespace Engine.Rendering;
 /// <summary>
 /// The window backend. Only valid while the window is open and only on the thread that opened it: raylib
 /// crashes the process when it draws or makes textures without a GL context.
+/// A frame's drawing is recorded first and sent to the GPU when the frame ends. A frame that would draw exactly
+/// what the last drawn one showed is not drawn again: the window keeps showing it, and the software renderer, which
+/// costs far more than the game, rests; one that differs by less than a pixel (a slow idle motion) is drawn a few
+/// times a second. A screenshot, a new window size or a second without drawing draws anyway.
 /// </summary>
 public sealed class RaylibGraphics : IGraphics
 {
@@ -19,6 +23,25 @@ public sealed class RaylibGraphics : IGraphics
     int blendMode;
     byte[] textBuffer = new byte[256];
 
+    /// <summary>Seconds a picture that does not change stays up before it is drawn again all the same.</summary>
+    public const double RefreshSeconds = 1.0;
+
+    FrameRecord recording = new(), previous = new();
+    int replayed;
+    bool begun, forceDraw = true;
+    Color clearColor, previousClear;
+    int previousWidth, previousHeight;
+    readonly System.Diagnostics.Stopwatch sinceDrawn = System.Diagnostics.Stopwatch.StartNew();
+
+    /// <summary>How often a picture that changes only slightly (less than a pixel, a shade) is drawn again.</summary>
+    public const double SlightChangesPerSecond = 10;
+
+    /// <summary>When false every frame is drawn (for measuring the renderer itself).</summary>
+    public bool SkipUnchangedFrames = true;
+
+    /// <summary>What the last frame drew, and how many frames were drawn or kept.</summary>
+    public RenderStats Stats { get; } = new();
+
     public bool IsVisible => true;
     public int ScreenWidth => Rl.GetScreenWidth();
     public int ScreenHeight => Rl.GetScreenHeight();
@@ -28,8 +51,10 @@ public sealed class RaylibGraphics : IGraphics
 
     public void BeginFrame(Color clear)
     {
-        Rl.BeginDrawing();
-        Rl.ClearBackground(ToRl(clear));
+        clearColor = clear;
+        recording.Clear();
+        replayed = 0;
+        begun = false;
     }
 
     public void EndFrame()
@@ -38,22 +63,248 @@ public sealed class RaylibGraphics : IGraphics
         {
             Debug.LogWarning($"{scissors.Count} clip(s) were not popped this frame.");
             scissors.Clear();
-            Rl.EndScissorMode();
+            recording.Add(new DrawCommand { op = DrawOp.EndScissor });
         }
         SetBlendMode(0);
+        int w = Rl.GetScreenWidth(), h = Rl.GetScreenHeight();
+        double since = sinceDrawn.Elapsed.TotalSeconds;
+        if (!begun && SkipUnchangedFrames && !forceDraw && w == previousWidth && h == previousHeight && clearColor == previousClear
+            && since < RefreshSeconds && recording.Compare(previous) switch
+            {
+                FrameChange.Same => true,
+                // A slow idle motion moves on a few times a second, by less than a pixel each frame, not sixty.
+                FrameChange.Slight => since < 1.0 / SlightChangesPerSecond,
+                _ => false,
+            })
+        {
+            // The window still shows this very picture; only its events are read.
+            Rl.PollInputEvents();
+            Stats.FramesKept++;
+            Stats.LastFrameDrawn = false;
+            return;
+        }
+        bool flushedEarly = begun;
+        var clip = begun ? null : ChangedPart();
+        Flush(clip);
         Rl.EndDrawing();
+        // What followed a screenshot went straight to the window, not into the kept picture: the next frame is whole.
+        forceDraw = flushedEarly;
+        previousWidth = w; previousHeight = h; previousClear = clearColor;
+        (previous, recording) = (recording, previous);
+        sinceDrawn.Restart();
+        Stats.FramesDrawn++;
+        Stats.LastFrameDrawn = true;
+        if (clip != null) Stats.PartialFrames++;
+    }
+
+    /// <summary>Draws the next frame whether or not it changed.</summary>
+    public void Invalidate() => forceDraw = true;
+
+    /// <summary>Where this frame differs from the kept picture, when drawing only that part will do.</summary>
+    RectF? ChangedPart()
+    {
+        int w = Rl.GetScreenWidth(), h = Rl.GetScreenHeight();
+        if (!SkipUnchangedFrames || forceDraw || w != previousWidth || h != previousHeight || clearColor != previousClear || target.Id == 0
+            || !recording.TryDifference(previous, Bounds, out var area)) return null;
+        // Only where something changed is drawn again, over the kept picture; a mostly new one is drawn whole.
+        var a = RectF.Intersect(new RectF(MathF.Floor(area.x) - 2, MathF.Floor(area.y) - 2, MathF.Ceiling(area.width) + 5, MathF.Ceiling(area.height) + 5), new RectF(0, 0, w, h));
+        return a.width * a.height < 0.6f * w * h ? a : null;
+    }
+
+    // The picture is drawn into a texture kept from frame to frame, then copied to the window: a frame that
+    // changes a little draws only that part again.
+    RenderTexture2D target;
+    RectF? frameClip;
+
+    /// <summary>Sends what was recorded so far this frame to the GPU: the whole picture or, given a clip, only
+    /// that part of it. After a screenshot, calls of the same frame go straight to the window.</summary>
+    void Flush(RectF? clip = null)
+    {
+        if (begun)
+        {
+            for (; replayed < recording.Count; replayed++) Replay(recording.Commands[replayed]);
+            return;
+        }
+        begun = true;
+        int w = Rl.GetScreenWidth(), h = Rl.GetScreenHeight();
+        Rl.BeginDrawing();
+        if (target.Id == 0 || target.Texture.Width != w || target.Texture.Height != h)
+        {
+            if (target.Id != 0) Rl.UnloadRenderTexture(target);
+            target = Rl.LoadRenderTexture(w, h);
+            clip = null;
+        }
+        Stats.BeginReplay(recording.Count);
+        Rl.BeginTextureMode(target);
+        frameClip = clip;
+        if (clip is { } c) ApplyScissor(c);
+        Rl.ClearBackground(ToRl(clearColor));
+        for (; replayed < recording.Count; replayed++) Replay(recording.Commands[replayed]);
+        if (clip != null) Rl.EndScissorMode();
+        frameClip = null;
+        Rl.EndTextureMode();
+        // Copied as it is, alpha included; the texture is upside down.
+        Rlgl.SetBlendFactors(1, 0, 0x8006);
+        Rl.BeginBlendMode(BlendMode.Custom);
+        Rl.DrawTexturePro(target.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, w, h), Vector2.Zero, 0, RlColor.White);
+        Rl.EndBlendMode();
+        Stats.UseTexture(target.Texture.Id);
+    }
+
+    RectF Bounds(DrawCommand c, FrameRecord record)
+    {
+        switch (c.op)
+        {
+            case DrawOp.Texture:
+                if (c.f == 0) return c.b;
+                {
+                    // turned about the origin point, which sits at dest's top-left plus origin
+                    var pivot = new Vector2(c.b.x + c.v.X, c.b.y + c.v.Y);
+                    float rad = c.f * MathF.PI / 180f, cos = MathF.Cos(rad), sin = MathF.Sin(rad);
+                    float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+                    foreach (var (lx, ly) in new[] { (-c.v.X, -c.v.Y), (c.b.width - c.v.X, -c.v.Y), (-c.v.X, c.b.height - c.v.Y), (c.b.width - c.v.X, c.b.height - c.v.Y) })
+                    {
+                        float x = pivot.X + lx * cos - ly * sin, y = pivot.Y + lx * sin + ly * cos;
+                        x0 = Math.Min(x0, x); y0 = Math.Min(y0, y); x1 = Math.Max(x1, x); y1 = Math.Max(y1, y);
+                    }
+                    return new RectF(x0, y0, x1 - x0, y1 - y0);
+                }
+            case DrawOp.Triangles: return record.VertexBounds(c.start, c.count);
+            case DrawOp.FillRect or DrawOp.RoundedRect: return c.a;
+            case DrawOp.RectLines: return new RectF(c.a.x - c.f, c.a.y - c.f, c.a.width + 2 * c.f, c.a.height + 2 * c.f);
+            case DrawOp.Circle: return new RectF(c.v.X - c.f, c.v.Y - c.f, 2 * c.f, 2 * c.f);
+            case DrawOp.Line:
+            {
+                float x0 = Math.Min(c.v.X, c.a.x) - c.f, y0 = Math.Min(c.v.Y, c.a.y) - c.f;
+                return new RectF(x0, y0, Math.Max(c.v.X, c.a.x) + c.f - x0, Math.Max(c.v.Y, c.a.y) + c.f - y0);
+            }
+            case DrawOp.Text:
+            {
+                var size = MeasureText(c.font!, c.text!, c.f, c.a.x);
+                // a line's glyphs may reach a little past its measured box
+                return new RectF(c.v.X - c.f * 0.25f, c.v.Y - c.f * 0.25f, size.X + c.f * 0.5f, size.Y + c.f * 0.5f);
+            }
+            default: return new RectF(0, 0, Rl.GetScreenWidth(), Rl.GetScreenHeight());
+        }
+    }
+
+    void Replay(in DrawCommand c)
+    {
+        switch (c.op)
+        {
+            case DrawOp.Texture:
+            {
+                if (c.texture!.Unloaded || !textures.TryGetValue(c.texture.Id, out var tex)) return;
+                Stats.UseTexture(tex.Id);
+                var d = new Rectangle(c.b.x + c.v.X, c.b.y + c.v.Y, c.b.width, c.b.height);
+                Rl.DrawTexturePro(tex, new Rectangle(c.a.x, c.a.y, c.a.width, c.a.height), d, c.v, c.f, ToRl(c.color));
+                return;
+            }
+            case DrawOp.Triangles: ReplayTriangles(c); return;
+            case DrawOp.FillRect:
+                Stats.UseTexture(Rlgl.GetTextureIdDefault());
+                Rl.DrawRectangleRec(new Rectangle(c.a.x, c.a.y, c.a.width, c.a.height), ToRl(c.color));
+                return;
+            case DrawOp.RoundedRect:
+                Stats.UseTexture(Rlgl.GetTextureIdDefault());
+                Rl.DrawRectangleRounded(new Rectangle(c.a.x, c.a.y, c.a.width, c.a.height), c.f, 0, ToRl(c.color));
+                return;
+            case DrawOp.RectLines:
+                Stats.UseTexture(Rlgl.GetTextureIdDefault());
+                Rl.DrawRectangleLinesEx(new Rectangle(c.a.x, c.a.y, c.a.width, c.a.height), c.f, ToRl(c.color));
+                return;
+            case DrawOp.Circle:
+                Stats.UseTexture(Rlgl.GetTextureIdDefault());
+                Rl.DrawCircleV(c.v, c.f, ToRl(c.color));
+                return;
+            case DrawOp.Line:
+                Stats.UseTexture(Rlgl.GetTextureIdDefault());
+                Rl.DrawLineEx(c.v, new Vector2(c.a.x, c.a.y), c.f, ToRl(c.color));
+                return;
+            case DrawOp.Text: ReplayText(c); return;
+            case DrawOp.Scissor:
+                Stats.StateChange();
+                ApplyScissor(frameClip is { } fc ? RectF.Intersect(fc, c.a) : c.a);
+                return;
+            case DrawOp.EndScissor:
+                Stats.StateChange();
+                if (frameClip is { } keep) ApplyScissor(keep); else Rl.EndScissorMode();
+                return;
+            case DrawOp.Blend:
+                Stats.StateChange();
+                Rl.EndBlendMode();
+                switch (c.mode)
+                {
+                    case 1: Rl.BeginBlendMode(BlendMode.Additive); break;
+                    case 2: Rl.BeginBlendMode(BlendMode.Multiplied); break;
+                }
+                return;
+        }
     }
 
     // ---- textures ----
 
+    /// <summary>The file beside a texture that holds its smaller levels, made by the content builder for art drawn scaled down.</summary>
+    public static string MipsPath(string path) => Path.ChangeExtension(path, null) + ".mips.png";
+
     public TextureHandle? LoadTexture(string path)
     {
         if (!File.Exists(path)) return null;
-        var tex = Rl.LoadTexture(path);
+        var mips = MipsPath(path);
+        var tex = File.Exists(mips) ? LoadWithMips(path, mips) : Rl.LoadTexture(path);
         if (tex.Id == 0) return null;
-        PrepareSampling(ref tex);
+        Rl.SetTextureFilter(tex, tex.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        Rl.SetTextureWrap(tex, TextureWrap.Clamp);
         textures[(int)tex.Id] = tex;
         return new TextureHandle((int)tex.Id, tex.Width, tex.Height, path);
+    }
+
+    /// <summary>
+    /// A texture and its built levels: the levels below the full size lie side by side at the top of the second
+    /// image, each half the one before, down to 1 × 1. A second image that does not fit is logged and left out.
+    /// </summary>
+    static unsafe Raylib_cs.Texture2D LoadWithMips(string path, string mipsPath)
+    {
+        var full = Rl.LoadImage(path);
+        if (full.Data == null) return default;
+        var strip = Rl.LoadImage(mipsPath);
+        try
+        {
+            Rl.ImageFormat(ref full, PixelFormat.UncompressedR8G8B8A8);
+            int w = full.Width, h = full.Height, levels = MipStrip.Levels(w, h);
+            var (stripW, stripH) = MipStrip.Size(w, h);
+            if (strip.Data == null || strip.Width != stripW || strip.Height != stripH)
+            {
+                Debug.LogWarning($"'{Path.GetFileName(mipsPath)}' does not fit '{Path.GetFileName(path)}' ({strip.Width}x{strip.Height}); drawn without it.");
+                return Rl.LoadTextureFromImage(full);
+            }
+            Rl.ImageFormat(ref strip, PixelFormat.UncompressedR8G8B8A8);
+            long bytes = 0;
+            for (int l = 0; l < levels; l++) { var (lw, lh) = MipStrip.LevelSize(w, h, l); bytes += (long)lw * lh * 4; }
+            byte* chain = (byte*)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)bytes);
+            try
+            {
+                Buffer.MemoryCopy(full.Data, chain, bytes, (long)w * h * 4);
+                byte* at = chain + (long)w * h * 4;
+                byte* src = (byte*)strip.Data;
+                for (int l = 1; l < levels; l++)
+                {
+                    var (lw, lh) = MipStrip.LevelSize(w, h, l);
+                    int x0 = MipStrip.Left(w, h, l);
+                    for (int y = 0; y < lh; y++)
+                        Buffer.MemoryCopy(src + ((long)y * stripW + x0) * 4, at + (long)y * lw * 4, (long)lw * 4, (long)lw * 4);
+                    at += (long)lw * lh * 4;
+                }
+                var img = new Image { Data = chain, Width = w, Height = h, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
+                return Rl.LoadTextureFromImage(img);
+            }
+            finally { System.Runtime.InteropServices.NativeMemory.Free(chain); }
+        }
+        finally
+        {
+            Rl.UnloadImage(full);
+            if (strip.Data != null) Rl.UnloadImage(strip);
+        }
     }
 
     public unsafe TextureHandle CreateTexture(int width, int height, ReadOnlySpan<byte> rgba, string name)
@@ -67,17 +318,11 @@ public sealed class RaylibGraphics : IGraphics
             tex = Rl.LoadTextureFromImage(img); // copies the pixels; the image memory stays ours
         }
         if (tex.Id == 0) throw new InvalidOperationException($"texture '{name}' could not be created");
-        PrepareSampling(ref tex);
+        // Made at run time and drawn at about its own size: plain bilinear sampling.
+        Rl.SetTextureFilter(tex, TextureFilter.Bilinear);
+        Rl.SetTextureWrap(tex, TextureWrap.Clamp);
         textures[(int)tex.Id] = tex;
         return new TextureHandle((int)tex.Id, width, height, name);
-    }
-
-    // Art is painted larger than it is shown: mipmaps keep it smooth when drawn small.
-    static void PrepareSampling(ref Raylib_cs.Texture2D tex)
-    {
-        Rl.GenTextureMipmaps(ref tex);
-        Rl.SetTextureFilter(tex, tex.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
-        Rl.SetTextureWrap(tex, TextureWrap.Clamp);
     }
 
     public void SetSystemCursorVisible(bool visible)
@@ -108,12 +353,12 @@ public sealed class RaylibGraphics : IGraphics
         if (textures.Remove(texture.Id, out var tex)) Rl.UnloadTexture(tex);
     }
 
+    // Raylib places the origin point at dest's position; ours places dest's top-left there (see the replay).
     public void DrawTexture(TextureHandle texture, RectF source, RectF dest, Vector2 origin, float rotationDegrees, Color tint)
     {
-        if (!textures.TryGetValue(texture.Id, out var tex)) return;
-        // Raylib places the origin point at dest's position; ours places dest's top-left there.
-        var d = new Rectangle(dest.x + origin.X, dest.y + origin.Y, dest.width, dest.height);
-        Rl.DrawTexturePro(tex, new Rectangle(source.x, source.y, source.width, source.height), d, origin, rotationDegrees, ToRl(tint));
+        if (texture.Unloaded || !textures.ContainsKey(texture.Id)) return;
+        recording.Add(new DrawCommand { op = DrawOp.Texture, texture = texture, a = source, b = dest, v = origin, f = rotationDegrees, color = tint });
+        if (begun) Flush();
     }
 
     public void DrawTriangles(TextureHandle? texture, ReadOnlySpan<Vector2> positions, ReadOnlySpan<Vector2> uvs, ReadOnlySpan<Color> colors)
@@ -121,8 +366,24 @@ public sealed class RaylibGraphics : IGraphics
         int n = positions.Length - positions.Length % 3;
         if (n == 0) return;
         bool hasUv = uvs.Length >= n, hasColor = colors.Length >= n;
+        recording.Add(new DrawCommand
+        {
+            op = DrawOp.Triangles, texture = texture, mode = (hasUv ? 1 : 0) | (hasColor ? 2 : 0),
+            start = recording.AddVertices(positions[..n], hasUv ? uvs[..n] : default, hasColor ? colors[..n] : default), count = n,
+        });
+        if (begun) Flush();
+    }
+
+    void ReplayTriangles(in DrawCommand cmd)
+    {
+        int n = cmd.count;
+        bool hasUv = (cmd.mode & 1) != 0, hasColor = (cmd.mode & 2) != 0;
+        var positions = recording.Positions(cmd.start, n);
+        var uvs = hasUv ? recording.Uvs(cmd.start, n) : default;
+        var colors = hasColor ? recording.Colors(cmd.start, n) : default;
         uint texId = 0;
-        if (texture != null && textures.TryGetValue(texture.Id, out var tex)) texId = tex.Id;
+        if (cmd.texture != null && !cmd.texture.Unloaded && textures.TryGetValue(cmd.texture.Id, out var tex)) texId = tex.Id;
+        Stats.UseTexture(texId != 0 ? texId : Rlgl.GetTextureIdDefault());
 
         // Emitted as quads with the last corner repeated, as raylib draws its own shapes: a quad batch keeps
         // its texture, and consecutive untextured shapes share one draw call with the rectangles around them.
@@ -152,26 +413,32 @@ public sealed class RaylibGraphics : IGraphics
         Rlgl.Vertex2f(p[i].X, p[i].Y);
     }
 
-    public void FillRect(RectF rect, Color color) =>
-        Rl.DrawRectangleRec(new Rectangle(rect.x, rect.y, rect.width, rect.height), ToRl(color));
+    public void FillRect(RectF rect, Color color) => Record(new DrawCommand { op = DrawOp.FillRect, a = rect, color = color });
 
     public void FillRoundedRect(RectF rect, float radius, Color color)
     {
         float shortSide = Math.Min(rect.width, rect.height);
         if (shortSide <= 0) return;
-        var r = new Rectangle(rect.x, rect.y, rect.width, rect.height);
-        if (radius <= 0) { Rl.DrawRectangleRec(r, ToRl(color)); return; }
+        if (radius <= 0) { FillRect(rect, color); return; }
         // Raylib takes roundness as a share of half the short side; 0 segments lets it pick by size.
         float roundness = Math.Clamp(2f * radius / shortSide, 0f, 1f);
-        Rl.DrawRectangleRounded(r, roundness, 0, ToRl(color));
+        Record(new DrawCommand { op = DrawOp.RoundedRect, a = rect, f = roundness, color = color });
     }
 
     public void DrawRectLines(RectF rect, float thickness, Color color) =>
-        Rl.DrawRectangleLinesEx(new Rectangle(rect.x, rect.y, rect.width, rect.height), thickness, ToRl(color));
+        Record(new DrawCommand { op = DrawOp.RectLines, a = rect, f = thickness, color = color });
 
-    public void FillCircle(Vector2 center, float radius, Color color) => Rl.DrawCircleV(center, radius, ToRl(color));
+    public void FillCircle(Vector2 center, float radius, Color color) =>
+        Record(new DrawCommand { op = DrawOp.Circle, v = center, f = radius, color = color });
 
-    public void DrawLine(Vector2 a, Vector2 b, float thickness, Color color) => Rl.DrawLineEx(a, b, thickness, ToRl(color));
+    public void DrawLine(Vector2 a, Vector2 b, float thickness, Color color) =>
+        Record(new DrawCommand { op = DrawOp.Line, v = a, a = new RectF(b.X, b.Y, 0, 0), f = thickness, color = color });
+
+    void Record(in DrawCommand c)
+    {
+        recording.Add(c);
+        if (begun) Flush();
+    }
 
     // ---- text ----
 
@@ -196,10 +463,17 @@ public sealed class RaylibGraphics : IGraphics
         if (fonts.Remove(font.Id, out var f)) Rl.UnloadFont(f);
     }
 
-    public unsafe void DrawText(FontHandle font, string text, Vector2 position, float size, float spacing, Color color)
+    public void DrawText(FontHandle font, string text, Vector2 position, float size, float spacing, Color color)
     {
-        if (string.IsNullOrEmpty(text) || !fonts.TryGetValue(font.Id, out var f)) return;
-        fixed (byte* p = Utf8(text)) Rl.DrawTextEx(f, (sbyte*)p, position, size, spacing, ToRl(color));
+        if (string.IsNullOrEmpty(text) || !fonts.ContainsKey(font.Id)) return;
+        Record(new DrawCommand { op = DrawOp.Text, font = font, text = text, v = position, f = size, a = new RectF(spacing, 0, 0, 0), color = color });
+    }
+
+    unsafe void ReplayText(in DrawCommand c)
+    {
+        if (!fonts.TryGetValue(c.font!.Id, out var f)) return;
+        Stats.UseTexture(f.Texture.Id);
+        fixed (byte* p = Utf8(c.text!)) Rl.DrawTextEx(f, (sbyte*)p, c.v, c.f, c.a.x, ToRl(c.color));
     }
 
     public unsafe Vector2 MeasureText(FontHandle font, string text, float size, float spacing)
@@ -225,15 +499,15 @@ public sealed class RaylibGraphics : IGraphics
     {
         var clip = scissors.Count > 0 ? RectF.Intersect(scissors.Peek(), rect) : rect;
         scissors.Push(clip);
-        ApplyScissor(clip);
+        Record(new DrawCommand { op = DrawOp.Scissor, a = clip });
     }
 
     public void PopScissor()
     {
         if (scissors.Count == 0) { Debug.LogWarning("PopScissor without a matching PushScissor."); return; }
         scissors.Pop();
-        if (scissors.Count > 0) ApplyScissor(scissors.Peek());
-        else Rl.EndScissorMode();
+        if (scissors.Count > 0) Record(new DrawCommand { op = DrawOp.Scissor, a = scissors.Peek() });
+        else Record(new DrawCommand { op = DrawOp.EndScissor });
     }
 
     static void ApplyScissor(RectF r)
@@ -247,12 +521,7 @@ public sealed class RaylibGraphics : IGraphics
     {
         if (mode == blendMode) return;
         blendMode = mode;
-        Rl.EndBlendMode();
-        switch (mode)
-        {
-            case 1: Rl.BeginBlendMode(BlendMode.Additive); break;
-            case 2: Rl.BeginBlendMode(BlendMode.Multiplied); break;
-        }
+        Record(new DrawCommand { op = DrawOp.Blend, mode = mode });
     }
 
     public bool SaveScreenshot(string path)
@@ -262,6 +531,7 @@ public sealed class RaylibGraphics : IGraphics
             var full = Path.GetFullPath(path);
             var dir = Path.GetDirectoryName(full);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            Flush(begun ? null : ChangedPart()); // the frame so far, drawn as the window would show it
             Rlgl.DrawRenderBatchActive(); // what is still batched is not on screen yet
             var img = Rl.LoadImageFromScreen();
             // Raylib picks the format from the extension, so the temporary name keeps it.
@@ -283,6 +553,7 @@ public sealed class RaylibGraphics : IGraphics
     /// <summary>Frees every texture and font still loaded (before the window closes).</summary>
     public void UnloadAll()
     {
+        if (target.Id != 0) { Rl.UnloadRenderTexture(target); target = default; }
         foreach (var t in textures.Values) Rl.UnloadTexture(t);
         textures.Clear();
         foreach (var f in fonts.Values) Rl.UnloadFont(f);

@@ -118,7 +118,8 @@ public static partial class JoinPlayHelper
         return null;
     }
 
-    static bool CurtainIsUp() => EngineObject.FindObjectOfType<GlobalLoadingAnimation>() is { } c && c.IsCovering;
+    // A curtain just replaced lingers, cancelled, until the end of its frame: any covering one counts.
+    static bool CurtainIsUp() => EngineObject.FindObjectsOfType<GlobalLoadingAnimation>().Any(c => c.IsCovering);
 
     // ---- quests ----
 

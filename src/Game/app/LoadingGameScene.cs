@@ -84,6 +84,19 @@ public class LoadingGameScene : GlobalLoadingAnimation
 
     protected override void OnOpenAnimation(Action done)
     {
+        if (MySceneManager.Get().GetDownScene() is LoadingScene)
+        {
+            // Over the start-up loading screen, which hides everything already, the curtain starts closed.
+            Place(LeftTransform, new Vector2(leftAnchorEndPositionX, 0));
+            Place(RightTransform, new Vector2(rightAnchorEndPositionX, 0));
+            Place(TopTransform, Vector2.Zero);
+            Place(BottomTransform, Vector2.Zero);
+            Phase = "covered";
+            // What follows still runs a frame later, as after the closing walls: the screen that asked for the
+            // curtain finishes its own frame first.
+            StartCoroutine(NextFrame(done));
+            return;
+        }
         Phase = "covering";
         AudioUtility.GetSound().Play(OpenSound);
         Animate(new Vector2(leftAnchorEndPositionX, 0), new Vector2(rightAnchorEndPositionX, 0), Vector2.Zero, Vector2.Zero, () =>
@@ -98,6 +111,17 @@ public class LoadingGameScene : GlobalLoadingAnimation
         Phase = "uncovering";
         AudioUtility.GetSound().Play(CloseSound);
         Animate(new Vector2(-960, 0), new Vector2(960, 0), new Vector2(0, 380), new Vector2(0, -380), done);
+    }
+
+    static System.Collections.IEnumerator NextFrame(Action done)
+    {
+        yield return null;
+        done();
+    }
+
+    static void Place(RectTransform? part, Vector2 at)
+    {
+        if (part != null) part.anchoredPosition = at;
     }
 
     void Animate(Vector2 left, Vector2 right, Vector2 top, Vector2 bottom, Action done)

@@ -99,6 +99,8 @@ public class AddressableStoreTests : IDisposable
         Catalog(string.Join(",",
             Entry("isle/a", "Addressables/isle_a.bin", "\"Isles\"", remote: true),
             Entry("isle/b", "Addressables/isle_b.bin", "\"Isles\"", remote: true),
+            // a second address of the same file: counted and copied once
+            Entry("isle/a-again", "Addressables/isle_a.bin", "\"Isles\"", remote: true),
             Entry("isle/local", "Addressables/local.bin", "\"Isles\"")));
         var a = new byte[300_000]; new Random(1).NextBytes(a);
         var b = new byte[100_000]; new Random(2).NextBytes(b);
@@ -109,6 +111,7 @@ public class AddressableStoreTests : IDisposable
 
         Assert.Equal(400_000, Addressables.GetDownloadSizeAsync("Isles").Result);
         Assert.Equal(100_000, Addressables.GetDownloadSizeAsync("isle/b").Result);
+        Assert.Equal(300_000, Addressables.GetDownloadSizeAsync("isle/a-again").Result);
         Assert.Equal(0, Addressables.GetDownloadSizeAsync("isle/local").Result);
 
         var h = Addressables.DownloadDependenciesAsync("Isles");
