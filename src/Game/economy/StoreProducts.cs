@@ -39,14 +39,18 @@ public static class StoreProducts
     public static string WorldProduct(int n) => string.Format(CultureInfo.InvariantCulture, "Store_World_{0}", n);
     public static string WorldTier(int n) => string.Format(CultureInfo.InvariantCulture, "kv_world_unlock_{0}", n);
 
+    /// <summary>A whole number with its thousands grouped by the language's separator.</summary>
+    static string Grouped(int n, string separator) =>
+        n.ToString("#,0", new NumberFormatInfo { NumberGroupSeparator = separator, NumberGroupSizes = new[] { 3 } });
+
     public static IReadOnlyList<Row> Rows()
     {
         var rows = new List<Row>();
         for (int i = 0; i < CoinPacks.Length; i++)
         {
-            var c = CoinPacks[i].coins.ToString("N0", CultureInfo.InvariantCulture);
-            rows.Add(new Row(CoinPacks[i].sku, PurchaseType.Consumible, CoinPacks[i].coins, CoinPrices[i],
-                new[] { $"{c} Coins (Kestrune)", $"{c} pièces (Kestrune)", $"{c} Münzen (Kestrune)", $"{c} monedas (Kestrune)" },
+            int n = CoinPacks[i].coins;
+            rows.Add(new Row(CoinPacks[i].sku, PurchaseType.Consumible, n, CoinPrices[i],
+                new[] { $"{Grouped(n, ",")} Coins (Kestrune)", $"{Grouped(n, " ")} pièces (Kestrune)", $"{Grouped(n, ".")} Münzen (Kestrune)", $"{Grouped(n, ".")} monedas (Kestrune)" },
                 new[] { "Coins for undos, extra cards and boosters.", "Des pièces pour annuler, tirer des cartes et jouer des bonus.",
                         "Münzen für Rückgängig, Extrakarten und Booster.", "Monedas para deshacer, cartas extra y potenciadores." }));
         }
