@@ -25,6 +25,7 @@ public class IronsourceManager : Behaviour, IAdManager
     string _bannerPlacement = "";
     bool subscribed;
     IAdNetwork? network;
+    Orvanta.Inputs.PressBackEventHandler? onBack;
 
     IAdNetwork Network => network ??= AdNetworks.Network;
 
@@ -42,6 +43,16 @@ public class IronsourceManager : Behaviour, IAdManager
         Mediation!.RegisterAdManager(this);
         Initialize();
     }
+
+    protected override void OnEnable() => Orvanta.Inputs.EscapeInputManager.Get().InsertTop(onBack ??= OnBack);
+
+    protected override void OnDisable()
+    {
+        if (onBack != null && Orvanta.Inputs.EscapeInputManager.TryGet() is { } escape) escape.Remove(onBack);
+    }
+
+    /// <summary>While an advert is on screen the back key is the advert's (it closes it once it may), never the game's beneath.</summary>
+    bool OnBack() => network != null && network.IsShowing && network.OnBackPressed();
 
     protected override void OnDestroy() => Unsubscribe();
 

@@ -31,6 +31,12 @@ public interface IAdNetwork
 
     void OnApplicationPause(bool paused);
 
+    /// <summary>Whether a full-screen advert is on screen now.</summary>
+    bool IsShowing { get; }
+
+    /// <summary>The back key while an advert is on screen: closes it when it may be closed. True when an advert took the key.</summary>
+    bool OnBackPressed();
+
     event Action? RewardedVideoOpened;
     event Action? RewardedVideoClosed;
     /// <summary>The video was watched to its end: the placement and the reward amount.</summary>

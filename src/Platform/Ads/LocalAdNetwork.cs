@@ -86,6 +86,16 @@ public class LocalAdNetwork : IAdNetwork, IDisposable
 
     public void OnApplicationPause(bool paused) => Paused = paused;
 
+    public bool IsShowing => LocalAdvertOverlay.Current != null;
+
+    public bool OnBackPressed()
+    {
+        var overlay = LocalAdvertOverlay.Current;
+        if (overlay == null) return false;
+        if (overlay.Closable) overlay.Close();
+        return true;
+    }
+
     // ---- interstitials ----
 
     public void LoadInterstitial()

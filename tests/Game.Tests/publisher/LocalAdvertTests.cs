@@ -94,7 +94,11 @@ public class LocalAdvertTests : FrameworkTestBase
         if (how == "closed early")
         {
             Host.StepSeconds(0.5);
-            overlay.Close();
+            // The back key is the advert's while it plays: it closes it, and the game's handler beneath never hears it.
+            bool gameHeard = false;
+            Orvanta.Inputs.EscapeInputManager.Get().Append(() => gameHeard = true);
+            Assert.True(Orvanta.Inputs.EscapeInputManager.Get().Dispatch());
+            Assert.False(gameHeard);
         }
         else Host.StepSeconds(1.2);                      // it ends by itself
         Host.Step();
