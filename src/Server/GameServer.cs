@@ -43,12 +43,13 @@ public static partial class GameServer
         try
         {
             await Migrations.RunAsync(db, cancel);
+            await Protocol.ProtoSchema.RunAsync(db, cancel);
             var store = new GameStore(db, settings.Clock);
             var key = settings.ProviderKey.Length > 0
                 ? Convert.FromBase64String(settings.ProviderKey)
                 : Convert.FromBase64String(await store.SecretAsync("provider-key", () => Convert.ToBase64String(System.Security.Cryptography.RandomNumberGenerator.GetBytes(32)), cancel));
             var tokens = new ProviderTokens(key, settings.ProviderAudience, settings.Clock);
-            var app = Build(settings, store, tokens, consoleLog);
+            var app = Build(settings, store, tokens, consoleLog, db);
             await app.StartAsync(cancel);
             var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
             return new RunningServer(app, db, address.Replace("[::]", "127.0.0.1").Replace("0.0.0.0", "127.0.0.1"));
@@ -60,7 +61,7 @@ public static partial class GameServer
         }
     }
 
-    static WebApplication Build(ServerSettings settings, GameStore store, ProviderTokens tokens, bool consoleLog)
+    static WebApplication Build(ServerSettings settings, GameStore store, ProviderTokens tokens, bool consoleLog, Database db)
     {
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { Args = Array.Empty<string>() });
         builder.Logging.ClearProviders();
@@ -114,6 +115,7 @@ public static partial class GameServer
         });
         app.UseRequestTimeouts();
         Routes(app, settings, store, tokens);
+        Protocol.ContainerEndpoints.Map(app, settings, store, db);
         app.MapFallback((HttpContext ctx) => Reply(ctx, 404, ErrorCodes.BadRequest, "no such route"));
         return app;
     }
@@ -318,7 +320,7 @@ public static partial class GameServer
         return SessionTokens.IsWellFormed(token) ? token : throw ApiError.InvalidSession();
     }
 
-    static async Task<string> RequirePlayer(HttpContext ctx, GameStore store)
+    internal static async Task<string> RequirePlayer(HttpContext ctx, GameStore store)
     {
         var token = BearerToken(ctx, required: true)!;
         return await store.SessionPlayerAsync(SessionTokens.Hash(token), ctx.RequestAborted) ?? throw ApiError.InvalidSession();

@@ -1,0 +1,494 @@
+using System.Data.Common;
+using Zarvel.ProtoData;
+using Zarvel.ProtoData.Club;
+using Zarvel.ProtoData.Shared;
+using ClubRecord = Zarvel.ProtoData.Club.Club;
+using ChatLine = Zarvel.ProtoData.Club.Message;
+
+namespace Kestrune.Server.Protocol;
+
+/// <summary>
+/// The clubs on the database: founding, joining (public at once, private through approval), invitations, roles,
+/// removal and leaving, chat, gifts and thanks, the officers' operations, club points and the club leaderboard.
+/// Every rule on roles is checked here: the game's checks only decide which buttons it shows.
+/// </summary>
+public static class ClubService
+{
+    public const int None = 0, Chairman = 1, ViceChairman = 2, Member = 3, TemporaryMember = 4;
+    public const int OpAssignRole = 1, OpRemoveMember = 2, OpApproveMember = 3, OpDisapproveMember = 4;
+    public const int MemberLimit = 30;
+    public const int MaxLevel = 10;
+    public const int ChatPage = 50;
+    public const int ListPage = 20;
+
+    /// <summary>Points from level n-1's top to level n's: 500·n·(n+1) tops level n.</summary>
+    public static (long min, long max) LevelRange(int level) => (500L * (level - 1) * level, 500L * level * (level + 1));
+
+    public static int LevelOf(long score)
+    {
+        int level = 1;
+        while (level < MaxLevel && score >= LevelRange(level).max) level++;
+        return level;
+    }
+
+    // ---- reading records ----
+
+    const string MemberColumns = "m.player_id, COALESCE(p.name, ''), COALESCE(p.avatar, ''), COALESCE(p.social_id, ''), COALESCE(p.social_platform, 0), m.role, COALESCE(p.max_level, 0), COALESCE(p.star_count, 0), m.active_utc, COALESCE(p.max_master_level, 0), m.joined_utc, m.lb_score";
+
+    static Func<DbDataReader, Zarvel.ProtoData.Club.Member> ReadMember(long now, int stage) => r => new Zarvel.ProtoData.Club.Member
+    {
+        PlayerId = r.GetString(0), PlayerName = r.GetString(1), Avatar = r.GetString(2), SocialId = r.GetString(3),
+        SocialPlatform = r.GetInt32(4), Role = r.GetInt32(5), MaxLevel = r.GetInt32(6), StarCount = r.GetInt32(7),
+        IdleTime = Math.Max(0, now - r.GetInt64(8)), MaxMasterLevel = r.GetInt32(9), JoinTime = r.GetInt64(10),
+        LeaderboardScore = r.GetInt32(11), Stage = stage,
+    };
+
+    /// <summary>A player as others see them (their club profile), without a club.</summary>
+    static async Task<Zarvel.ProtoData.Club.Member> Person(ProtoCall call, string playerId)
+    {
+        var rows = await call.Rows("SELECT name, avatar, social_id, social_platform, max_level, star_count, max_master_level FROM club_profiles WHERE player_id = @p",
+            r => new Zarvel.ProtoData.Club.Member { PlayerId = playerId, PlayerName = r.GetString(0), Avatar = r.GetString(1), SocialId = r.GetString(2), SocialPlatform = r.GetInt32(3), MaxLevel = r.GetInt32(4), StarCount = r.GetInt32(5), MaxMasterLevel = r.GetInt32(6) },
+            ("@p", playerId));
+        return rows.Count > 0 ? rows[0] : new Zarvel.ProtoData.Club.Member { PlayerId = playerId, PlayerName = "", Avatar = "", SocialId = "" };
+    }
+
+    const string ClubColumns = "c.id, c.name, c.icon, c.description, c.private, c.score, c.stage, c.lb_rank_id, c.lb_score, (SELECT COUNT(*) FROM club_members m WHERE m.club_id = c.id)";
+
+    static ClubRecord ReadClub(DbDataReader r, string rankId)
+    {
+        long score = r.GetInt64(5);
+        return new ClubRecord
+        {
+            ClubId = r.GetString(0), ClubName = r.GetString(1), ClubIcon = r.GetString(2), ClubDescription = r.GetString(3),
+            Private = r.GetInt32(4) != 0, Score = score, Stage = r.GetInt32(6), LeaderboardScore = r.GetString(7) == rankId ? r.GetInt64(8) : 0,
+            MemberCount = Convert.ToInt32(r.GetValue(9)), MemberLimit = MemberLimit, Level = LevelOf(score),
+        };
+    }
+
+    static async Task<ClubRecord?> LoadClub(ProtoCall call, string clubId, bool withMembers)
+    {
+        var rankId = Periods.WeekId(call.Now);
+        var found = await call.Rows($"SELECT {ClubColumns} FROM clubs c WHERE c.id = @c", r => ReadClub(r, rankId), ("@c", clubId));
+        if (found.Count == 0) return null;
+        var club = found[0];
+        if (withMembers)
+        {
+            var members = await call.Rows($"SELECT {MemberColumns} FROM club_members m LEFT JOIN club_profiles p ON p.player_id = m.player_id WHERE m.club_id = @c ORDER BY m.lb_score DESC, m.joined_utc",
+                ReadMember(call.Now, club.Stage), ("@c", clubId));
+            club.Members = new ProtoList<Zarvel.ProtoData.Club.Member>();
+            int rank = 1;
+            foreach (var m in members) { m.Rank = rank++; club.Members.Add(m); }
+        }
+        return club;
+    }
+
+    /// <summary>The caller's club and role, or (null, None).</summary>
+    static async Task<(string? club, int role)> Membership(ProtoCall call, string playerId)
+    {
+        var rows = await call.Rows("SELECT club_id, role FROM club_members WHERE player_id = @p", r => (r.GetString(0), r.GetInt32(1)), ("@p", playerId));
+        return rows.Count > 0 ? rows[0] : (null, None);
+    }
+
+    static async Task<(string club, int role)> RequireMember(ProtoCall call, string? clubId = null)
+    {
+        var (club, role) = await Membership(call, call.Player);
+        if (club == null) throw new ProtoError(ProtoErrors.NotInClub, "the player is not in a club");
+        if (!string.IsNullOrEmpty(clubId) && clubId != club) throw new ProtoError(ProtoErrors.NotAllowed, "the player is not in that club");
+        await call.Exec("UPDATE club_members SET active_utc = @t WHERE player_id = @p", ("@t", call.Now), ("@p", call.Player));
+        return (club, role);
+    }
+
+    static async Task<int> Count(ProtoCall call, string clubId) =>
+        Convert.ToInt32(await call.Scalar("SELECT COUNT(*) FROM club_members WHERE club_id = @c", ("@c", clubId)));
+
+    static Task Chat(ProtoCall call, string clubId, string authorId, string content, string template) =>
+        call.Exec("INSERT INTO club_chat (club_id, message_id, author_id, content, template, ticks) VALUES (@c, @id, @a, @x, @t, @k)",
+            ("@c", clubId), ("@id", ProtoCall.NewId()), ("@a", authorId), ("@x", content), ("@t", template), ("@k", call.Now));
+
+    static async Task Operation(ProtoCall call, string clubId, int kind, string targetId)
+    {
+        var club = await call.Rows("SELECT name, icon FROM clubs WHERE id = @c", r => (r.GetString(0), r.GetString(1)), ("@c", clubId));
+        var (name, icon) = club.Count > 0 ? club[0] : ("", "");
+        await call.Exec("INSERT INTO club_operations (id, club_id, club_name, club_icon, kind, operator_id, target_id, ticks, seen) VALUES (@id, @c, @n, @i, @k, @o, @t, @at, 0)",
+            ("@id", ProtoCall.NewId()), ("@c", clubId), ("@n", name), ("@i", icon), ("@k", kind), ("@o", call.Player), ("@t", targetId), ("@at", call.Now));
+    }
+
+    static async Task SaveProfile(ProtoCall call, string? name, string? avatar, string? socialId, int socialPlatform, int maxLevel, int stars, int master)
+    {
+        await call.Exec("""
+            INSERT INTO club_profiles (player_id, name, avatar, social_id, social_platform, max_level, star_count, max_master_level)
+            VALUES (@p, @n, @a, @s, @sp, @l, @st, @m)
+            ON CONFLICT (player_id) DO UPDATE SET name = @n, avatar = @a, social_id = @s, social_platform = @sp, max_level = @l, star_count = @st, max_master_level = @m
+            """,
+            ("@p", call.Player), ("@n", ProtoCall.Text(name, 64, "PlayerName")), ("@a", ProtoCall.Text(avatar, 64, "Avatar")),
+            ("@s", ProtoCall.Text(socialId, 128, "SocialId")), ("@sp", socialPlatform), ("@l", Math.Max(0, maxLevel)), ("@st", Math.Max(0, stars)), ("@m", Math.Max(0, master)));
+    }
+
+    static async Task Join(ProtoCall call, string clubId, string playerId, int role)
+    {
+        await call.Exec("INSERT INTO club_members (player_id, club_id, role, joined_utc, active_utc, contributed, lb_score) VALUES (@p, @c, @r, @t, @t, 0, 0)",
+            ("@p", playerId), ("@c", clubId), ("@r", role), ("@t", call.Now));
+        // A player in a club asks and is asked no more.
+        await call.Exec("DELETE FROM club_requests WHERE player_id = @p", ("@p", playerId));
+        await call.Exec("DELETE FROM club_invites WHERE player_id = @p", ("@p", playerId));
+        await Chat(call, clubId, playerId, "", "#joined");
+    }
+
+    /// <summary>Checks the club exists, has room and the player has no club; locks the club for the join.</summary>
+    static async Task CheckCanJoin(ProtoCall call, string clubId, string playerId)
+    {
+        await call.LockClub(clubId);
+        if (await call.Scalar("SELECT id FROM clubs WHERE id = @c", ("@c", clubId)) == null) throw new ProtoError(ProtoErrors.NotFound, "no such club");
+        if ((await Membership(call, playerId)).club != null) throw new ProtoError(ProtoErrors.AlreadyInClub, "the player is already in a club");
+        if (await Count(call, clubId) >= MemberLimit) throw new ProtoError(ProtoErrors.ClubFull, "the club is full");
+    }
+
+    // ---- commands ----
+
+    public static async Task<object> MyClub(ProtoCall call, MyClubRequest q)
+    {
+        var reply = new MyClubResponse { LevelConfigs = new(), MemberLimitConfigs = new(), Gifts = new(), Invitations = new(), TemporaryMembers = new(), ClubOperationsToMe = new(), Thanks = new() };
+        for (int level = 1; level <= MaxLevel; level++)
+        {
+            var (min, max) = LevelRange(level);
+            reply.LevelConfigs.Add(new ClubLevelConfig { Level = level, MinScore = min, MaxScore = max });
+        }
+        reply.MemberLimitConfigs.Add(new ClubMemberLimitConfig { MemberLimit = MemberLimit, MinLevel = 1, MaxLevel = MaxLevel });
+        var (clubId, role) = await Membership(call, call.Player);
+        if (clubId != null)
+        {
+            reply.Club = await LoadClub(call, clubId, withMembers: true);
+            if (role is Chairman or ViceChairman)
+            {
+                var waiting = await call.Rows($"SELECT {MemberColumns.Replace("m.role", "4").Replace("m.active_utc", "m.requested_utc").Replace("m.joined_utc", "m.requested_utc").Replace("m.lb_score", "0")} FROM club_requests m LEFT JOIN club_profiles p ON p.player_id = m.player_id WHERE m.club_id = @c ORDER BY m.requested_utc",
+                    ReadMember(call.Now, 0), ("@c", clubId));
+                foreach (var m in waiting) reply.TemporaryMembers.Add(m);
+            }
+            var gifts = await call.Rows("SELECT guid, gift_id, giver_id FROM club_gifts WHERE receiver_id = @p AND accepted = 0 ORDER BY sent_utc", r => (r.GetString(0), r.GetString(1), r.GetString(2)), ("@p", call.Player));
+            foreach (var (guid, gift, giver) in gifts) reply.Gifts.Add(new Gift { Guid = guid, GiftId = gift, Giver = await Person(call, giver) });
+            var thanks = await call.Rows("SELECT guid, gift_id, sender_id, sent_utc FROM club_thanks WHERE receiver_id = @p AND seen = 0 ORDER BY sent_utc", r => (r.GetString(0), r.GetString(1), r.GetString(2), r.GetInt64(3)), ("@p", call.Player));
+            foreach (var (guid, gift, sender, at) in thanks) reply.Thanks.Add(new Thanks { Guid = guid, GiftId = gift, Sender = await Person(call, sender), SendTime = at });
+        }
+        else
+        {
+            var invites = await call.Rows("SELECT i.club_id, c.name, c.icon, i.inviter_id, i.invited_utc FROM club_invites i JOIN clubs c ON c.id = i.club_id WHERE i.player_id = @p ORDER BY i.club_id, i.invited_utc",
+                r => (r.GetString(0), r.GetString(1), r.GetString(2), r.GetString(3), r.GetInt64(4)), ("@p", call.Player));
+            foreach (var group in invites.GroupBy(i => i.Item1))
+            {
+                var ci = new ClubInvitation { ClubId = group.Key, ClubName = group.First().Item2, ClubIcon = group.First().Item3, Invitations = new() };
+                foreach (var i in group) ci.Invitations.Add(new Invitation { Inviter = await Person(call, i.Item4), InviteTime = i.Item5 });
+                reply.Invitations.Add(ci);
+            }
+        }
+        var ops = await call.Rows("SELECT id, club_id, club_name, club_icon, kind, ticks, operator_id FROM club_operations WHERE target_id = @p AND seen = 0 ORDER BY ticks",
+            r => (r.GetString(0), r.GetString(1), r.GetString(2), r.GetString(3), r.GetInt32(4), r.GetInt64(5), r.GetString(6)), ("@p", call.Player));
+        foreach (var o in ops)
+            reply.ClubOperationsToMe.Add(new Zarvel.ProtoData.Club.ClubOperation { OperationId = o.Item1, ClubId = o.Item2, ClubName = o.Item3, ClubIcon = o.Item4, Operation = o.Item5, OperateTime = o.Item6, Operator = await Person(call, o.Item7), Target = await Person(call, call.Player) });
+        return reply;
+    }
+
+    public static async Task<object> Create(ProtoCall call, CreateRequest q)
+    {
+        var name = ProtoCall.Text(q.ClubName, 32, "ClubName", required: true).Trim();
+        var icon = ProtoCall.Text(q.ClubIcon, 16, "ClubIcon");
+        var description = ProtoCall.Text(q.ClubDescription, 256, "ClubDescription");
+        if ((await Membership(call, call.Player)).club != null) throw new ProtoError(ProtoErrors.AlreadyInClub, "the player is already in a club");
+        await SaveProfile(call, q.PlayerName, q.Avatar, q.SocialId, q.SocialPlatform, q.MaxLevel, q.StarCount, q.MaxMasterLevel);
+        var id = ProtoCall.NewId();
+        await call.Exec("INSERT INTO clubs (id, name, icon, description, private, score, stage, lb_rank_id, lb_score, created_utc) VALUES (@id, @n, @i, @d, @pr, 0, 1, '', 0, @t)",
+            ("@id", id), ("@n", name), ("@i", icon.Length == 0 ? "000" : icon), ("@d", description), ("@pr", q.Private ? 1 : 0), ("@t", call.Now));
+        await Join(call, id, call.Player, Chairman);
+        return new CreateResponse { ClubId = id };
+    }
+
+    public static async Task<object> Request(ProtoCall call, RequestRequest q)
+    {
+        var clubId = ProtoCall.Text(q.ClubId, 64, "ClubId", required: true);
+        await SaveProfile(call, q.PlayerName, q.Avatar, q.SocialId, q.SocialPlatform, q.MaxLevel, q.StarCount, q.MaxMasterLevel);
+        await CheckCanJoin(call, clubId, call.Player);
+        var isPrivate = Convert.ToInt32(await call.Scalar("SELECT private FROM clubs WHERE id = @c", ("@c", clubId))) != 0;
+        if (isPrivate)
+        {
+            await call.Exec("INSERT INTO club_requests (club_id, player_id, requested_utc) VALUES (@c, @p, @t) ON CONFLICT (club_id, player_id) DO NOTHING",
+                ("@c", clubId), ("@p", call.Player), ("@t", call.Now));
+            return new RequestResponse { Role = TemporaryMember };
+        }
+        await Join(call, clubId, call.Player, Member);
+        return new RequestResponse { Role = Member };
+    }
+
+    public static async Task<object> Approve(ProtoCall call, ApproveRequest q)
+    {
+        var (clubId, role) = await RequireMember(call);
+        if (role is not (Chairman or ViceChairman)) throw new ProtoError(ProtoErrors.NotAllowed, "only the chairman and vice chairmen admit players");
+        var target = ProtoCall.Text(q.TargetId, 64, "TargetId", required: true);
+        await call.LockClub(clubId);
+        if (await call.Exec("DELETE FROM club_requests WHERE club_id = @c AND player_id = @p", ("@c", clubId), ("@p", target)) == 0)
+            throw new ProtoError(ProtoErrors.NotFound, "that player has not asked to join");
+        if (q.Approve)
+        {
+            if ((await Membership(call, target)).club != null) throw new ProtoError(ProtoErrors.AlreadyInClub, "the player is already in another club");
+            if (await Count(call, clubId) >= MemberLimit) throw new ProtoError(ProtoErrors.ClubFull, "the club is full");
+            await Join(call, clubId, target, Member);
+        }
+        await Operation(call, clubId, q.Approve ? OpApproveMember : OpDisapproveMember, target);
+        return new BaseResponse();
+    }
+
+    public static async Task<object> Accept(ProtoCall call, AcceptRequest q)
+    {
+        var clubId = ProtoCall.Text(q.ClubId, 64, "ClubId", required: true);
+        var inviter = ProtoCall.Text(q.InviterId, 64, "InviterId", required: true);
+        await SaveProfile(call, q.PlayerName, q.Avatar, q.SocialId, q.SocialPlatform, q.MaxLevel, q.StarCount, q.MaxMasterLevel);
+        if (await call.Scalar("SELECT club_id FROM club_invites WHERE club_id = @c AND player_id = @p AND inviter_id = @i", ("@c", clubId), ("@p", call.Player), ("@i", inviter)) == null)
+            throw new ProtoError(ProtoErrors.NotFound, "no such invitation");
+        await CheckCanJoin(call, clubId, call.Player);
+        await Join(call, clubId, call.Player, Member);
+        return new BaseResponse();
+    }
+
+    public static async Task<object> Invite(ProtoCall call, InviteRequest q)
+    {
+        var (clubId, _) = await RequireMember(call);
+        var target = ProtoCall.Text(q.TargetId, 64, "TargetId", required: true);
+        if (target == call.Player) throw new ProtoError(ProtoErrors.BadRequest, "a player cannot invite themselves");
+        if (await call.Scalar("SELECT id FROM players WHERE id = @p", ("@p", target)) == null) throw new ProtoError(ProtoErrors.NotFound, "no such player");
+        if ((await Membership(call, target)).club != null) throw new ProtoError(ProtoErrors.AlreadyInClub, "the player is already in a club");
+        await call.Exec("INSERT INTO club_invites (club_id, player_id, inviter_id, invited_utc) VALUES (@c, @p, @i, @t) ON CONFLICT (club_id, player_id, inviter_id) DO UPDATE SET invited_utc = @t",
+            ("@c", clubId), ("@p", target), ("@i", call.Player), ("@t", call.Now));
+        return new BaseResponse();
+    }
+
+    public static async Task<object> Assign(ProtoCall call, AssignRequest q)
+    {
+        var (clubId, role) = await RequireMember(call);
+        if (role != Chairman) throw new ProtoError(ProtoErrors.NotAllowed, "only the chairman assigns roles");
+        if (q.Role is not (ViceChairman or Member)) throw new ProtoError(ProtoErrors.BadRequest, "a role is assigned as vice chairman (2) or member (3)");
+        var target = ProtoCall.Text(q.TargetId, 64, "TargetId", required: true);
+        if (target == call.Player) throw new ProtoError(ProtoErrors.NotAllowed, "the chairman keeps their own role");
+        if (await call.Exec("UPDATE club_members SET role = @r WHERE player_id = @p AND club_id = @c", ("@r", q.Role), ("@p", target), ("@c", clubId)) == 0)
+            throw new ProtoError(ProtoErrors.NotFound, "that player is not a member of the club");
+        await Chat(call, clubId, target, "", "#role#" + q.Role);
+        await Operation(call, clubId, OpAssignRole, target);
+        return new BaseResponse();
+    }
+
+    public static async Task<object> Remove(ProtoCall call, RemoveRequest q)
+    {
+        var (clubId, role) = await RequireMember(call, q.ClubId);
+        var target = ProtoCall.Text(q.TargetId, 64, "TargetId", required: true);
+        var (targetClub, targetRole) = await Membership(call, target);
+        if (targetClub != clubId) throw new ProtoError(ProtoErrors.NotFound, "that player is not a member of the club");
+        // Officers remove only those below them: the chairman anyone else, a vice chairman plain members.
+        if (role is not (Chairman or ViceChairman) || targetRole <= role) throw new ProtoError(ProtoErrors.NotAllowed, "the player's role does not allow removing that member");
+        await call.Exec("DELETE FROM club_members WHERE player_id = @p", ("@p", target));
+        await Chat(call, clubId, target, "", "#removed");
+        await Operation(call, clubId, OpRemoveMember, target);
+        return new BaseResponse();
+    }
+
+    public static async Task<object> Leave(ProtoCall call, LeaveRequest q)
+    {
+        var (clubId, role) = await Membership(call, call.Player);
+        if (clubId == null || (!string.IsNullOrEmpty(q.ClubId) && q.ClubId != clubId)) throw new ProtoError(ProtoErrors.NotInClub, "the player is not in that club");
+        await call.LockClub(clubId);
+        await call.Exec("DELETE FROM club_members WHERE player_id = @p", ("@p", call.Player));
+        if (await Count(call, clubId) == 0)
+        {
+            foreach (var t in new[] { "club_chat", "club_requests", "club_invites" }) await call.Exec($"DELETE FROM {t} WHERE club_id = @c", ("@c", clubId));
+            await call.Exec("DELETE FROM clubs WHERE id = @c", ("@c", clubId));
+            return new BaseResponse();
+        }
+        if (role == Chairman)
+        {
+            // The club keeps a chairman: the longest-standing vice chairman, else the longest-standing member.
+            var heir = await call.Scalar("SELECT player_id FROM club_members WHERE club_id = @c ORDER BY role, joined_utc, player_id LIMIT 1", ("@c", clubId));
+            await call.Exec("UPDATE club_members SET role = 1 WHERE player_id = @p", ("@p", heir));
+            await Chat(call, clubId, (string)heir!, "", "#role#1");
+        }
+        await Chat(call, clubId, call.Player, "", "#left");
+        return new BaseResponse();
+    }
+
+    public static async Task<object> Modify(ProtoCall call, ModifyRequest q)
+    {
+        var (clubId, role) = await RequireMember(call);
+        if (role != Chairman) throw new ProtoError(ProtoErrors.NotAllowed, "only the chairman changes the club");
+        var icon = ProtoCall.Text(q.ClubIcon, 16, "ClubIcon");
+        await call.Exec("UPDATE clubs SET icon = @i, description = @d, private = @p WHERE id = @c",
+            ("@i", icon.Length == 0 ? "000" : icon), ("@d", ProtoCall.Text(q.ClubDescription, 256, "ClubDescription")), ("@p", q.Private ? 1 : 0), ("@c", clubId));
+        return new BaseResponse();
+    }
+
+    public static async Task<object> Info(ProtoCall call, ClubInfoRequest q) =>
+        new ClubInfoResponse { Club = await LoadClub(call, ProtoCall.Text(q.ClubId, 64, "ClubId"), withMembers: true) ?? throw new ProtoError(ProtoErrors.NotFound, "no such club") };
+
+    public static async Task<object> SendGift(ProtoCall call, SendGiftRequest q)
+    {
+        var (clubId, _) = await RequireMember(call, q.ClubId);
+        var target = ProtoCall.Text(q.TargetId, 64, "TargetId", required: true);
+        var giftId = ProtoCall.Text(q.GiftId, 64, "GiftId", required: true);
+        var guid = ProtoCall.Text(q.Guid, 64, "Guid");
+        if (guid.Length == 0) guid = ProtoCall.NewId();
+        if ((await Membership(call, target)).club != clubId || target == call.Player) throw new ProtoError(ProtoErrors.NotFound, "the receiver is not another member of the club");
+        await SaveProfile(call, q.PlayerName, q.Avatar, q.SocialId, q.SocialPlatform, 0, 0, 0);
+        // The same gift sent twice (a retry) is one gift.
+        var added = await call.Exec("INSERT INTO club_gifts (guid, club_id, giver_id, receiver_id, gift_id, sent_utc, accepted, thanked) VALUES (@g, @c, @p, @t, @gi, @at, 0, 0) ON CONFLICT (guid) DO NOTHING",
+            ("@g", guid), ("@c", clubId), ("@p", call.Player), ("@t", target), ("@gi", giftId), ("@at", call.Now));
+        if (added > 0) await Chat(call, clubId, call.Player, "", "#gift#" + giftId);
+        return new BaseResponse { ExtraState = guid };
+    }
+
+    public static async Task<object> AcceptGift(ProtoCall call, AcceptGiftRequest q)
+    {
+        var guid = ProtoCall.Text(q.Guid, 64, "Guid", required: true);
+        if (await call.Exec("UPDATE club_gifts SET accepted = 1 WHERE guid = @g AND receiver_id = @p AND accepted = 0", ("@g", guid), ("@p", call.Player)) == 0)
+            throw new ProtoError(ProtoErrors.NotFound, "no such gift waiting");
+        return new BaseResponse { ExtraState = guid };
+    }
+
+    public static async Task<object> Thank(ProtoCall call, ThanksForGiftRequest q)
+    {
+        var guid = ProtoCall.Text(q.Guid, 64, "Guid", required: true);
+        var gift = await call.Rows("SELECT club_id, giver_id, gift_id FROM club_gifts WHERE guid = @g AND receiver_id = @p AND thanked = 0", r => (r.GetString(0), r.GetString(1), r.GetString(2)), ("@g", guid), ("@p", call.Player));
+        if (gift.Count == 0 || (!string.IsNullOrEmpty(q.GiverId) && q.GiverId != gift[0].Item2)) throw new ProtoError(ProtoErrors.NotFound, "no such gift to thank for");
+        await SaveProfile(call, q.PlayerName, q.Avatar, q.SocialId, q.SocialPlatform, 0, 0, 0);
+        await call.Exec("UPDATE club_gifts SET thanked = 1 WHERE guid = @g", ("@g", guid));
+        await call.Exec("INSERT INTO club_thanks (guid, club_id, sender_id, receiver_id, gift_id, sent_utc, seen) VALUES (@g, @c, @p, @r, @gi, @t, 0)",
+            ("@g", guid), ("@c", gift[0].Item1), ("@p", call.Player), ("@r", gift[0].Item2), ("@gi", gift[0].Item3), ("@t", call.Now));
+        return new BaseResponse();
+    }
+
+    public static async Task<object> ReadThanks(ProtoCall call, ReadThanksRequest q)
+    {
+        await call.Exec("UPDATE club_thanks SET seen = 1 WHERE guid = @g AND receiver_id = @p", ("@g", ProtoCall.Text(q.Guid, 64, "Guid")), ("@p", call.Player));
+        return new BaseResponse();
+    }
+
+    public static async Task<object> ReadOperation(ProtoCall call, ReadOperationRequest q)
+    {
+        await call.Exec("UPDATE club_operations SET seen = 1 WHERE id = @i AND target_id = @p", ("@i", ProtoCall.Text(q.OperationId, 64, "OperationId")), ("@p", call.Player));
+        return new BaseResponse();
+    }
+
+    public static async Task<object> SendChat(ProtoCall call, SendMessageToClubRequest q)
+    {
+        var (clubId, _) = await RequireMember(call, q.ClubId);
+        var content = ProtoCall.Text(q.Content, 256, "Content", required: true);
+        var id = ProtoCall.Text(q.MessageId, 64, "MessageId");
+        if (id.Length == 0) id = ProtoCall.NewId();
+        await SaveProfile(call, q.PlayerName, q.Avatar, q.SocialId, q.SocialPlatform, 0, 0, 0);
+        // A line sent again under its id (a retry) is kept once.
+        await call.Exec("INSERT INTO club_chat (club_id, message_id, author_id, content, template, ticks) VALUES (@c, @id, @a, @x, '', @k) ON CONFLICT (club_id, message_id) DO NOTHING",
+            ("@c", clubId), ("@id", id), ("@a", call.Player), ("@x", content), ("@k", call.Now));
+        return new BaseResponse { ExtraState = id };
+    }
+
+    static async Task<ProtoList<ChatLine>> ChatLines(ProtoCall call, string clubId, string where, string order, long ticks)
+    {
+        var rows = await call.Rows($"SELECT message_id, author_id, content, template, ticks FROM club_chat WHERE club_id = @c AND {where} ORDER BY ticks {order}, message_id {order} LIMIT {ChatPage}",
+            r => (r.GetString(0), r.GetString(1), r.GetString(2), r.GetString(3), r.GetInt64(4)), ("@c", clubId), ("@k", ticks));
+        if (order == "DESC") rows.Reverse();
+        var list = new ProtoList<ChatLine>();
+        var authors = new Dictionary<string, Zarvel.ProtoData.Club.Member>();
+        foreach (var (id, author, content, template, at) in rows)
+        {
+            if (!authors.TryGetValue(author, out var m)) authors[author] = m = await Person(call, author);
+            list.Add(new ChatLine { MessageId = id, Author = m, Content = content, Template = template, Ticks = at });
+        }
+        return list;
+    }
+
+    public static async Task<object> Latest(ProtoCall call, GetLatestClubMessageRequest q)
+    {
+        var (clubId, _) = await RequireMember(call, q.ClubId);
+        // With none held, the newest page; else every line after the newest held, oldest first, a page at a time.
+        return q.LatestTicks <= 0
+            ? new GetMessageResponse { Messages = await ChatLines(call, clubId, "1 = 1", "DESC", 0) }
+            : new GetMessageResponse { Messages = await ChatLines(call, clubId, "ticks > @k", "ASC", q.LatestTicks) };
+    }
+
+    public static async Task<object> History(ProtoCall call, GetHistoryClubMessageRequest q)
+    {
+        var (clubId, _) = await RequireMember(call, q.ClubId);
+        return new GetMessageResponse { Messages = await ChatLines(call, clubId, "ticks < @k", "DESC", q.EarliestTicks) };
+    }
+
+    public static async Task<object> Profile(ProtoCall call, ProfileRequest q)
+    {
+        if ((q.PlayerName?.Length ?? 0) > 64 || (q.PlayerAvatar?.Length ?? 0) > 64) throw new ProtoError(ProtoErrors.ProfileRefused, "the name or avatar is too long");
+        var old = await Person(call, call.Player);
+        await SaveProfile(call, q.PlayerName, q.PlayerAvatar, old.SocialId, old.SocialPlatform, old.MaxLevel, old.StarCount, old.MaxMasterLevel);
+        return new BaseResponse();
+    }
+
+    public static async Task<object> OpenGoldenBox(ProtoCall call, OpenGoldenBoxRequest q)
+    {
+        var (clubId, _) = await RequireMember(call, q.ClubId);
+        await Chat(call, clubId, call.Player, "", "#goldenbox#" + ProtoCall.Text(q.Content, 64, "Content", required: true));
+        return new BaseResponse();
+    }
+
+    static async Task<ProtoList<ClubRecord>> Clubs(ProtoCall call, string where, string order, int limit, int offset, params (string, object?)[] args)
+    {
+        var rankId = Periods.WeekId(call.Now);
+        var rows = await call.Rows($"SELECT {ClubColumns} FROM clubs c WHERE {where} ORDER BY {order} LIMIT {limit} OFFSET {offset}", r => ReadClub(r, rankId), args);
+        var list = new ProtoList<ClubRecord>();
+        int rank = offset + 1;
+        foreach (var c in rows) { c.Rank = rank++; list.Add(c); }
+        return list;
+    }
+
+    public static async Task<object> Search(ProtoCall call, SearchClubRequest q)
+    {
+        var terms = ProtoCall.Text(q.ClubNameTerms, 32, "ClubNameTerms").Trim();
+        if (terms.Length == 0) return new SearchClubResponse { Clubs = new() };
+        // The terms are a parameter and match literally: % and _ are escaped, not wildcards.
+        var pattern = "%" + terms.Replace("\\", "\\\\").Replace("%", "\\%").Replace("_", "\\_").ToLowerInvariant() + "%";
+        return new SearchClubResponse { Clubs = await Clubs(call, "LOWER(c.name) LIKE @t ESCAPE '\\'", "c.score DESC, c.id", ListPage, 0, ("@t", pattern)) };
+    }
+
+    public static async Task<object> Recommend(ProtoCall call, RecommendClubRequest q) =>
+        new RecommendClubResponse { Clubs = await Clubs(call, $"c.private = 0 AND (SELECT COUNT(*) FROM club_members m WHERE m.club_id = c.id) < {MemberLimit}", "c.score DESC, c.id", 10, 0) };
+
+    public static async Task<object> Ranks(ProtoCall call, RanksRequest q)
+    {
+        int page = Math.Clamp(q.Page, 1, 10_000);
+        return new RanksResponse { Page = page, PageSize = ListPage, Clubs = await Clubs(call, "1 = 1", "c.score DESC, c.id", ListPage, (page - 1) * ListPage) };
+    }
+
+    public static async Task<object> Contribute(ProtoCall call, ContributeRequest q)
+    {
+        var (clubId, _) = await RequireMember(call, q.ClubId);
+        await call.LockClub(clubId);
+        var rankId = Periods.WeekId(call.Now);
+        // The game sends its running total for this club: only the growth since the last report counts, so a
+        // repeated report adds nothing and a lower one takes nothing away.
+        var before = Convert.ToInt32(await call.Scalar("SELECT contributed FROM club_members WHERE player_id = @p", ("@p", call.Player)));
+        int gain = Math.Max(0, q.Score - before);
+        if (gain > 0)
+        {
+            await call.Exec("UPDATE club_members SET contributed = @s, lb_score = lb_score + @g WHERE player_id = @p", ("@s", q.Score), ("@g", gain), ("@p", call.Player));
+            await call.Exec("UPDATE clubs SET score = score + @g, lb_score = CASE WHEN lb_rank_id = @r THEN lb_score + @g ELSE @g END, lb_rank_id = @r WHERE id = @c",
+                ("@g", (long)gain), ("@r", rankId), ("@c", clubId));
+        }
+        var old = await Person(call, call.Player);
+        await SaveProfile(call, old.PlayerName, old.Avatar, old.SocialId, old.SocialPlatform, q.MaxLevel, q.StarCount, q.MaxMasterLevel);
+        return new ContributeResponse { State = Periods.Upload, StateCountdown = Periods.CountdownMs(call.Now), RankId = rankId };
+    }
+
+    public static async Task<object> Leaderboard(ProtoCall call, ClubLeaderboardRequest q)
+    {
+        var (clubId, _) = await RequireMember(call);
+        var rankId = Periods.WeekId(call.Now);
+        int stage = Convert.ToInt32(await call.Scalar("SELECT stage FROM clubs WHERE id = @c", ("@c", clubId)));
+        var rows = await call.Rows($"SELECT {ClubColumns} FROM clubs c WHERE c.stage = @s ORDER BY CASE WHEN c.lb_rank_id = @r THEN c.lb_score ELSE 0 END DESC, c.id LIMIT 50",
+            r => ReadClub(r, rankId), ("@s", stage), ("@r", rankId));
+        var top = new ProtoList<ClubRank>();
+        int rank = 1;
+        foreach (var c in rows)
+            top.Add(new ClubRank { Rank = rank++, ClubId = c.ClubId, ClubName = c.ClubName, ClubIcon = c.ClubIcon, Private = c.Private, Level = c.Level, MemberCount = c.MemberCount, MemberLimit = c.MemberLimit, Score = c.LeaderboardScore });
+        var (up, down) = Periods.Movement(rows.Count);
+        return new ClubLeaderboardListResponse { State = Periods.Upload, RankId = rankId, Stage = stage, TopPlayers = top, UpgradePosition = up, DowngradePosition = down, StateCountdown = Periods.CountdownMs(call.Now) };
+    }
+}

@@ -1,0 +1,48 @@
+using System.Data.Common;
+using Kestrune.Server.Store;
+
+namespace Kestrune.Server.Protocol;
+
+/// <summary>One command of one signed-in player: its connection (and write transaction), the player and the time.</summary>
+public sealed class ProtoCall
+{
+    public DbConnection C = null!;
+    public DbTransaction? Tx;
+    public bool IsPostgres;
+    /// <summary>The player of the session token: the only identity the server takes.</summary>
+    public string Player = "";
+    public long Now;
+    public CancellationToken Cancel;
+
+    public Task<int> Exec(string sql, params (string, object?)[] args) => Database.Command(C, Tx, sql, args).ExecuteNonQueryAsync(Cancel);
+
+    public async Task<object?> Scalar(string sql, params (string, object?)[] args)
+    {
+        var v = await Database.Command(C, Tx, sql, args).ExecuteScalarAsync(Cancel);
+        return v is DBNull ? null : v;
+    }
+
+    public async Task<List<T>> Rows<T>(string sql, Func<DbDataReader, T> map, params (string, object?)[] args)
+    {
+        var list = new List<T>();
+        await using var r = await Database.Command(C, Tx, sql, args).ExecuteReaderAsync(Cancel);
+        while (await r.ReadAsync(Cancel)) list.Add(map(r));
+        return list;
+    }
+
+    /// <summary>Holds the club's row until the transaction ends, so two joins cannot both take the last seat
+    /// (SQLite writers are one at a time already).</summary>
+    public Task LockClub(string clubId) =>
+        IsPostgres ? Exec("SELECT id FROM clubs WHERE id = @c FOR UPDATE", ("@c", clubId)) : Task.CompletedTask;
+
+    /// <summary>A text field within bounds; null reads as empty.</summary>
+    public static string Text(string? value, int max, string field, bool required = false)
+    {
+        var v = value ?? "";
+        if (v.Length > max) throw new ProtoError(ProtoErrors.BadRequest, $"{field}: at most {max} characters");
+        if (required && v.Trim().Length == 0) throw new ProtoError(ProtoErrors.BadRequest, $"{field} is empty");
+        return v;
+    }
+
+    public static string NewId() => Guid.NewGuid().ToString("D");
+}
