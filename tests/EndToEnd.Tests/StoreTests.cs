@@ -42,6 +42,16 @@ public sealed class StoreTests : IDisposable
 
     static string? Top(GameProcess game) => (string?)Store(game)["top"];
 
+    /// <summary>The one-time sign-in offer comes with the first purchase of a save, over or under the reward: declined.</summary>
+    static bool DecliningTheSignInOffer(GameProcess game)
+    {
+        if (Top(game) != "TipPopupDoubleButtonScene") return false;
+        game.Ok("frames 30");
+        Click(game, "ClosedButton");
+        game.Ok("frames 30");
+        return true;
+    }
+
     /// <summary>After a kill the device's save and its cloud copy differ: the player keeps the device's.</summary>
     static bool KeepingTheLocalSave(GameProcess game)
     {
@@ -113,10 +123,7 @@ public sealed class StoreTests : IDisposable
         Assert.Contains("1,200 Coins", game.Ok("query ui-texts"));
         Click(game, "SandboxBuy");
 
-        WaitFor(game, () => Top(game) is "PurchasSuccessPopup" or "TipPopupDoubleButtonScene", "the reward popup");
-        // The one-time sign-in offer may come with the first purchase; it is declined.
-        if (Top(game) == "TipPopupDoubleButtonScene") { Click(game, "ClosedButton"); game.Ok("frames 30"); }
-        WaitFor(game, () => Top(game) == "PurchasSuccessPopup", "the reward popup on top");
+        WaitFor(game, () => !DecliningTheSignInOffer(game) && Top(game) == "PurchasSuccessPopup", "the reward popup on top");
         game.Ok("frames 30");
         game.Screenshot("04-reward-popup");
         var s = Store(game);
@@ -127,7 +134,7 @@ public sealed class StoreTests : IDisposable
 
         // The popup's button sends the coins flying to the counter, which counts up to the new total.
         Click(game, "OKButton");
-        WaitFor(game, () => Top(game) == "StoreScene", "back on the coin store");
+        WaitFor(game, () => !DecliningTheSignInOffer(game) && Top(game) == "StoreScene", "back on the coin store");
         WaitFor(game, () => (string?)Store(game)["counter"] == "1,200", "the coin counter's rise");
         game.Screenshot("05-back-on-the-store");
         Assert.Equal(1200, (long)Store(game)["coins"]!);
