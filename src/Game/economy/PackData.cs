@@ -1,3 +1,4 @@
+using Engine;
 using System.Text;
 
 namespace Kestrune;
@@ -55,18 +56,19 @@ public class PackData
         foreach (var type in allow)
         {
             if (!boosters.Contains(type)) continue;
-            used.Add(type);
             boosters.Remove(type);
-            SessionData.UseCommodity(type, 1, "None");
+            // An armed booster no longer owned (spent elsewhere since) is disarmed, not run for free.
+            if (SessionData.UseCommodity(type, 1, "None")) used.Add(type);
+            else Debug.LogWarning("Armed booster " + type + " is no longer owned; it does not run.");
         }
         return used;
     }
 
-    /// <summary>Disarms one booster fired from the in-play bar and spends one of it.</summary>
-    public void UseBoosters(BoosterType type)
+    /// <summary>Disarms one booster fired from the in-play bar and spends one of it; false when none is owned.</summary>
+    public bool UseBoosters(BoosterType type)
     {
         boosters?.Remove(type);
-        SessionData.UseCommodity(type, 1, "None");
+        return SessionData.UseCommodity(type, 1, "None");
     }
 
     /// <summary>The lowest source from which coins were ever received; <see cref="CommoditySource.Free"/> when none.</summary>

@@ -212,13 +212,25 @@ public class PlayDesk : DelayBehaviour
         DelayDo(new WaitForSeconds(1f), () =>
         {
             if (IsGameOver) return;
-            // The boosters taken into the level start here once they exist; then the first uncover pass.
-            CalcTopCard();
-            OnReadyPlayChanged?.Invoke();
-            var hands = HandCardSystem.Get();
-            if (hands != null) hands.CheckRightHandCard(BeginPlay);
-            else BeginPlay();
+            // The boosters armed for the level (and allowed by it) are spent only now and start one by one;
+            // then the first uncover pass.
+            var runner = GlobalBoosterUtility.Get();
+            if (runner == null) { Ready(); return; }
+            List<BoosterType> armed;
+            try { armed = PackData.TryGet()?.UseBoosters(PlayLevelSource.LevelBoosters) ?? new List<BoosterType>(); }
+            catch (Exception e) { Debug.LogError("Armed boosters: " + e.Message); armed = new List<BoosterType>(); }
+            runner.OnStart(armed, Ready);
         });
+    }
+
+    void Ready()
+    {
+        if (IsGameOver || !Alive(this)) return;
+        CalcTopCard();
+        OnReadyPlayChanged?.Invoke();
+        var hands = HandCardSystem.Get();
+        if (hands != null) hands.CheckRightHandCard(BeginPlay);
+        else BeginPlay();
     }
 
     /// <summary>A level that introduces a booster gives one of it on the first play, once per booster kind
@@ -243,6 +255,7 @@ public class PlayDesk : DelayBehaviour
         if (clicks != null) clicks.IsRunning = true;
         IsPlaying = true;
         OnPlayChanged?.Invoke();
+        PlayScene.Get()?.StartOfPlayGuides();
         // From here the back key opens the settings (and through them the quit of the level).
         PlayScene.Get()?.AttachBackKey();
     }
@@ -379,6 +392,7 @@ public class PlayDesk : DelayBehaviour
     {
         if (IsGameOver) return;
         GlobalConfig.TryGet()?.PlayBackground();
+        GlobalBoosterUtility.Get()?.Destory();
         IsPlaying = false;
         IsGameOver = true;
         GlobalConfig.TimeScale = 0;
@@ -507,6 +521,7 @@ public class PlayDesk : DelayBehaviour
         scene?.SetCanvasGraphicRaycaster(false);
         PlayStreaksSystem.Get()?.DoHideAnimtor(null);
         OnceGameData.Get().UploadFaild(PlayLevelSource.Schedule);
+        GlobalBoosterUtility.Get()?.Destory();
         scene?.SetButtonLayerVisable(PlayRandom.Effects.Value < 0.3f);
         scene?.SetOverButtons(false);
         FindObjectsWithClick.TryGet()?.Clear();

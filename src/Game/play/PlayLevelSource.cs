@@ -19,11 +19,17 @@ public static class PlayLevelSource
         public bool KeepsFaces;
         public bool Blessing;
         public int Multiplier = 1;
+        /// <summary>The level boosters the level lets the player take in; every level booster when null.</summary>
+        public List<BoosterType>? Boosters;
+        /// <summary>The level's in-play booster buttons.</summary>
+        public List<BoosterType> InsideBoosters = new();
+        /// <summary>The level's global number (decides the rocket button).</summary>
+        public int GlobalLevel;
     }
 
     public static ScheduleData Schedule => Given?.Schedule ?? AAOConfig.Get().GetPlaySchedule();
     /// <summary>The level's global number (negative for expert levels).</summary>
-    public static int GlobalLevel => Given != null ? 0 : AAOConfig.Get().GetLevel();
+    public static int GlobalLevel => Given != null ? Given.GlobalLevel : AAOConfig.Get().GetLevel();
     /// <summary>
     /// The picture behind the desk: "BACKGROUNDS/play_{n}" for chapter n (from 1) of an ordinary world; in the
     /// expert world the first of "BACKGROUNDS/expert_{n}", n − 1 … 1 that exists; else the chapter's own background.
@@ -87,7 +93,23 @@ public static class PlayLevelSource
     /// <summary>The player took the blessing booster into the level.</summary>
     public static bool HasBlessing => Given?.Blessing == true || (PackData.TryGet()?.ContainsBooster(BoosterType.DezizBlessing) ?? false);
     /// <summary>The product of the active level boosters' streak multipliers (1, or 2 with the doubling booster).</summary>
-    public static int StreakMultiplier => Given?.Multiplier ?? 1;
+    public static int StreakMultiplier => (Given?.Multiplier ?? 1) * (GlobalBoosterUtility.Get()?.MultipleStreaks() ?? 1);
+
+    /// <summary>The level boosters the level lets the player take in, in the level's order.</summary>
+    public static List<BoosterType> LevelBoosters
+    {
+        get
+        {
+            if (Given != null)
+                return Given.Boosters != null ? new List<BoosterType>(Given.Boosters)
+                    : Enumerable.Range((int)BoosterType.FullFlip, 15).Select(i => (BoosterType)i).ToList();
+            return AAOConfig.Get().GetLevelConfig()?.GetBoosters() ?? new List<BoosterType>();
+        }
+    }
+
+    /// <summary>The level's in-play booster buttons, in order.</summary>
+    public static List<BoosterType> InsideBoosters =>
+        Given != null ? new List<BoosterType>(Given.InsideBoosters) : AAOConfig.Get().GetLevelConfig()?.GetInsideBoosters() ?? new List<BoosterType>();
 
     static AuxiliaryData? Aux => KestruneData.Get() != null ? AuxiliaryData.Get() : null;
 

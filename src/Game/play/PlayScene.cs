@@ -95,7 +95,9 @@ public partial class PlayScene : BaseScene
         // Reported loaded (after 0.5 s): a loading curtain waiting on the screen opens then.
         Guard(() => OnLoadCompeted(false));
         Guard(() => UI?.Wire(this));
+        Guard(CreateStoreButtons);
         Guard(LoadMenu);
+        Guard(CreateBoosterItems);
     }
 
     /// <summary>Loads the top-left menu without a back key of its own (play hands it the back key once it runs);
@@ -160,6 +162,7 @@ public partial class PlayScene : BaseScene
             scoring?.UndoOnce();
         }
         UI?.SetUndoPrice(scoring?.undoCoins ?? 0);
+        GlobalBoosterUtility.Get()?.OpenPoker();
     }
 
     /// <summary>The close button gives the level up while it is played.</summary>
@@ -203,6 +206,5 @@ public partial class PlayScene : BaseScene
         HasMissCard = false;
     }
 
-    /// <summary>Makes the useful booster buttons pulse (no booster buttons in this build).</summary>
-    public void CalcBoosterEffect() { }
+
 }

@@ -39,6 +39,7 @@ public static class PlaySceneBuilder
         root.AddComponent<OperatingHelper>();
         root.AddComponent<ScoringSystem>();
         root.AddComponent<PlayStreaksSystem>();
+        new GameObject("Global Boosters", root.transform).AddComponent<GlobalBoosterUtility>();
 
         var piles = new GameObject("Hand Card System", root.transform);
         piles.transform.localPosition = PilesPosition;

@@ -17,4 +17,9 @@ public class PlaySceneUI : Behaviour
     public virtual void ShowOutOfCoins() { }
     /// <summary>The top-left menu has arrived; it slides with the button layer, shown now or not.</summary>
     public virtual void AttachMenu(MenuUITopLeft menu, bool layerShown) { }
+    /// <summary>The wild or rocket button of the screen.</summary>
+    public virtual BoosterStoreItem? CreateStoreButton(BoosterType type) => null;
+    /// <summary>Where the in-level booster buttons go.</summary>
+    public virtual Transform? BoosterParent => null;
+    public virtual void AttachBoosterItems(List<BoosterItemUI> items) { }
 }

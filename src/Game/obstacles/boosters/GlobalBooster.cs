@@ -1,3 +1,4 @@
+using Orvanta.Extensions;
 using Engine;
 
 namespace Kestrune;
@@ -6,7 +7,7 @@ namespace Kestrune;
 /// Base of the level boosters, which act on the whole desk for the rest of a level. Each started booster has an
 /// object of its own under the booster runner; several kinds act only by being present in the scene.
 /// </summary>
-public class GlobalBooster : Behaviour
+public class GlobalBooster : DelayBehaviour
 {
     public BoosterType boosterType;
     /// <summary>This booster's banner is on screen.</summary>
@@ -25,12 +26,20 @@ public class GlobalBooster : Behaviour
         if (showing) { completed?.Invoke(); return; }
         showing = true;
         PlayEffects.Sound("Audios/Booster.mp3");
-        PlayEffects.Banner(BoosterTitle(boosterType), () =>
+        Shown?.Invoke(boosterType);
+        void Gone()
         {
             showing = false;
             completed?.Invoke();
-        });
+        }
+        // The window's banner template when the play screen shows; the plain text banner otherwise.
+        if (PlayEffects.Layer != null && Effect2DUtility.TryGet() is { } effects && effects.HasBoosterUseEffect())
+            effects.CreateBoosterUseEffectUI(boosterType, Gone);
+        else PlayEffects.Banner(BoosterTitle(boosterType), Gone);
     }
+
+    /// <summary>Every booster banner as it starts (the debug report and the tests follow them).</summary>
+    public static event Action<BoosterType>? Shown;
 
     /// <summary>The factor this booster puts on link counting.</summary>
     public virtual int MultipleStreaks() => 1;
