@@ -16,7 +16,7 @@ public sealed class ServerBench : IBenchSuite
 {
     public int Order => 80;
 
-    const int Clients = 8;
+    internal const int Clients = 8;
     static readonly TimeSpan Window = TimeSpan.FromSeconds(2);
 
     public IEnumerable<BenchRow> Run()
@@ -70,7 +70,7 @@ public sealed class ServerBench : IBenchSuite
     }
 
     /// <summary>Each client repeats its request for the window; every latency is kept.</summary>
-    static (double perSecond, double p50, double p99) Loop(Func<int, Task> request)
+    internal static (double perSecond, double p50, double p99) Loop(Func<int, Task> request)
     {
         for (int i = 0; i < Clients; i++) request(i).GetAwaiter().GetResult(); // warm-up
         var latencies = new List<double>[Clients];
@@ -91,11 +91,11 @@ public sealed class ServerBench : IBenchSuite
         return (all.Length / total.Elapsed.TotalSeconds, P(0.5), P(0.99));
     }
 
-    static BenchRow Row(string name, (double perSecond, double p50, double p99) m) =>
+    internal static BenchRow Row(string name, (double perSecond, double p50, double p99) m) =>
         new(name, m.perSecond, "req/s", $"p50 {m.p50:0.00} ms, p99 {m.p99:0.00} ms, {Clients} clients");
 
     /// <summary>A PostgreSQL cluster in a folder on a free loopback port, for the length of the bench.</summary>
-    sealed class Cluster : IDisposable
+    internal sealed class Cluster : IDisposable
     {
         readonly string dir, bin;
         readonly bool root;
