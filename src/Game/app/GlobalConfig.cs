@@ -142,8 +142,9 @@ public class GlobalConfig : SingletonBehaviour<GlobalConfig>
             var t = text.transform;
             t.localScale = new Vector3(1.2f, 1, 1);
             float startZ = t.localEulerAngles.Z;
+            // The mark hops a little and wiggles, and never leaves its disc.
             var bounce = Tweens.Sequence().SetTarget(badge.transform).SetLoops(-1)
-                .Append(t.DOLocalMoveY(35, 0.5f))
+                .Append(t.DOLocalMoveY(5, 0.5f))
                 .Append(Tweens.Float(0, 1, 1f, p =>
                 {
                     if (!Alive(t)) return;

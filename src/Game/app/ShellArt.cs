@@ -76,9 +76,17 @@ public static class ShellArt
     public static Text Body(string name, Transform parent, string text, int size, Color color, Vector2 box, Vector2 position) =>
         FrameworkTemplates.Label(name, parent, text, size, color, box, position);
 
-    /// <summary>A gold coin with a lighter rim.</summary>
+    /// <summary>The game's one coin: the painted coin with its star (the content's icon), or a gold disc with a lighter rim
+    /// and a star when the content has none.</summary>
     public static RectTransform Coin(string name, Transform parent, float size, Vector2 position)
     {
+        if (LevelArt.Content("Icons/coin") is { } painted)
+        {
+            var image = UIFactory.CreateImage(name, parent, Color.white, new Vector2(size, size), painted, position);
+            image.raycastTarget = false;
+            image.preserveAspect = true;
+            return image.rectTransform!;
+        }
         var rim = Panel(name, parent, new Vector2(size, size), position, CoinRim, CoinGold, size / 2);
         var face = Panel("Face", rim.transform, new Vector2(size * 0.74f, size * 0.74f), Vector2.Zero, CoinGold, Color.Hex("#D99A00"), size * 0.37f);
         face.raycastTarget = false;

@@ -256,7 +256,52 @@ public static class ShellMenuTemplates
         var slider = UIFactory.CreateSlider(name, panel, new Vector2(520, 36), Color.Hex("#E2CDA6"), FrameworkTemplates.GreenBottom, Color.white, new Vector2(180, y));
         slider.minValue = 0;
         slider.maxValue = 1;
+        Dress(slider);
         return slider;
+    }
+
+    /// <summary>A rounded track, a rounded green fill and a round knob with a rim and a soft shadow, over the slider's
+    /// own (now clear) hit graphics.</summary>
+    static void Dress(Slider slider)
+    {
+        var root = (RectTransform)slider.transform;
+        float h = root.sizeDelta.Y;
+        foreach (var image in slider.GetComponentsInChildren<Image>(true)) image.color = image.color.WithAlpha(0);
+        var track = slider.transform.Find("Background");
+        if (track != null) Fill(Shape("Track", track, Vector2.Zero, Vector2.Zero, Color.Hex("#D9C29A"), Color.Hex("#EAD9B8"), h / 2));
+        if (slider.fillRect != null)
+        {
+            var fill = Fill(Shape("Bar", slider.fillRect, Vector2.Zero, Vector2.Zero, Color.Hex("#6FD39A"), FrameworkTemplates.GreenBottom, h / 2));
+            fill.sizeDelta = new Vector2(h / 2, 0);
+            fill.anchoredPosition = new Vector2(-h / 4, 0);
+        }
+        if (slider.handleRect != null)
+        {
+            float k = h * 1.7f;
+            var shadow = Shape("KnobShadow", slider.handleRect, new Vector2(k, k), new Vector2(0, -4), Color.black.WithAlpha(0.22f), Color.black.WithAlpha(0.22f), k / 2);
+            var rim = Shape("Knob", slider.handleRect, new Vector2(k, k), Vector2.Zero, Color.Hex("#4CC784"), FrameworkTemplates.GreenEdge, k / 2);
+            Shape("Face", rim.transform, new Vector2(k * 0.78f, k * 0.78f), Vector2.Zero, Color.white, Color.Hex("#E9F5EE"), k * 0.39f);
+            Shape("Shine", rim.transform, new Vector2(k * 0.34f, k * 0.2f), new Vector2(-k * 0.1f, k * 0.17f), Color.white.WithAlpha(0.9f), Color.white.WithAlpha(0.3f), k * 0.1f);
+            _ = shadow;
+        }
+    }
+
+    static RectTransform Fill(RoundedPanel p)
+    {
+        var rt = p.rectTransform!;
+        rt.Set(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        return rt;
+    }
+
+    /// <summary>The content's painted icon, or the shapes when the content has none.</summary>
+    static RectTransform IconOr(string icon, Transform p, float s, Func<Transform, float, RectTransform> shapes)
+    {
+        var sprite = LevelArt.Content("Icons/" + icon);
+        if (sprite == null) return shapes(p, s);
+        var image = UIFactory.CreateImage(icon, p, Color.white, new Vector2(s, s), sprite);
+        image.raycastTarget = false;
+        image.preserveAspect = true;
+        return image.rectTransform!;
     }
 
     static RectTransform Note(Transform p, float s)
@@ -289,17 +334,21 @@ public static class ShellMenuTemplates
         Localized(title, SettingTable, "title_settings");
         CloseX(p, new Vector2(540, 400), JoinEffectDir.Top);
 
-        scene.musicSlider = VolumeRow("musicSlider", p, "label_music", 250, Note);
-        scene.soundSlider = VolumeRow("soundSlider", p, "label_sound", 150, Speaker);
+        scene.musicSlider = VolumeRow("musicSlider", p, "label_music", 250, (t, s) => IconOr("music", t, s, Note));
+        scene.soundSlider = VolumeRow("soundSlider", p, "label_sound", 150, (t, s) => IconOr("sound", t, s, Speaker));
 
         var nick = Label("NickNameLabel", p, "", 40, Ink, new Vector2(260, 60), new Vector2(-380, 50), true);
         nick.alignment = TextAnchor.MiddleLeft;
         Localized(nick, SettingTable, "label_nickname");
-        var field = UIFactory.CreateInputField("NickNameInputField", p, new Vector2(600, 76), ShellText.Get("Localization", "label_guest"), Color.white, Ink, new Vector2(110, 50), 38);
+        // The field: a cream inset with a soft edge, under the input's clear hit box.
+        var frame = Shape("NickNameFrame", p, new Vector2(566, 82), new Vector2(90, 50), Color.Hex("#C9A877"), Color.Hex("#B08A55"), 22);
+        Shape("Inset", frame.transform, new Vector2(558, 74), new Vector2(0, -1), Color.Hex("#F3E6CC"), Color.Hex("#FFFBF3"), 19);
+        var field = UIFactory.CreateInputField("NickNameInputField", p, new Vector2(560, 76), ShellText.Get("Localization", "label_guest"), Color.white.WithAlpha(0), Ink, new Vector2(90, 50), 38);
         field.characterLimit = 16;
         scene.NickNameInputField = field;
-        var coin = ShellArt.Coin("NickNamePrice", p, 44, new Vector2(460, 50));
-        Label("Price", coin, "1000", 30, Ink, new Vector2(120, 40), new Vector2(78, 0));
+        var coin = ShellArt.Coin("NickNamePrice", p, 44, new Vector2(410, 50));
+        var price = Label("Price", coin, "1000", 30, Ink, new Vector2(90, 40), new Vector2(70, 0));
+        price.alignment = TextAnchor.MiddleLeft;
 
         var stars = Label("StarLabel", p, "", 40, SoftInk, new Vector2(700, 60), new Vector2(-160, -50), true);
         stars.alignment = TextAnchor.MiddleLeft;

@@ -28,6 +28,8 @@ public class ExpertLevelScene : BaseScene
     public Button? BackButton;
     public Button? CloseButton;
     public LocalizationLabel? CompletedLabel;
+    /// <summary>The page shown of how many ("2 / 3").</summary>
+    public Text? PageLabel;
     public Transform? ContentTransform;
     public Transform? GroupContentTransform;
     int PageIndex;
@@ -107,6 +109,11 @@ public class ExpertLevelScene : BaseScene
         BackButton?.gameObject.SetActive(world.GetPoints().Count >= GroupViewFrom);
         SetArrow(NextButton, PageIndex < world.chapters.Count - 1);
         SetArrow(PreButton, PageIndex > 0);
+        if (PageLabel != null)
+        {
+            PageLabel.gameObject.SetActive(true);
+            PageLabel.text = string.Format(CultureInfo.InvariantCulture, "{0} / {1}", PageIndex + 1, world.chapters.Count);
+        }
         if (ContentTransform == null) return;
         for (int i = 0; i < ContentTransform.childCount; i++) ContentTransform.GetChild(i).gameObject.SetActive(false);
         int levels = world.chapters[PageIndex].LevelCount;
@@ -129,6 +136,7 @@ public class ExpertLevelScene : BaseScene
         SetArrows(false);
         ContentTransform?.gameObject.SetActive(false);
         GroupContentTransform?.gameObject.SetActive(true);
+        PageLabel?.gameObject.SetActive(false);
         var world = ExpertLevelConfigGroup.Get().GetWorldConfig();
         if (world == null || GroupContentTransform == null) return;
         int total = world.GetPoints().Count;

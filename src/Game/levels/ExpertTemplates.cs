@@ -75,6 +75,9 @@ public static class ExpertTemplates
         groups.gameObject.SetActive(false);
         scene.GroupContentTransform = groups;
 
+        // Which page of how many: "2 / 3" under the grid.
+        scene.PageLabel = FrameworkTemplates.Label("Page", edge.transform, "", 38, Pale, new Vector2(300, 60), new Vector2(0, -385), true);
+        scene.PageLabel.raycastTarget = false;
         scene.PreButton = Arrow("PreButton", edge.transform, new Vector2(-680, -40), false);
         scene.NextButton = Arrow("NextButton", edge.transform, new Vector2(680, -40), true);
         scene.BackButton = FrameworkTemplates.PillButton("BackButton", edge.transform, "1 - …", new Vector2(260, 90), new Vector2(-560, 340), Gold, GoldDeep, Color.Hex("#8A5A10"));

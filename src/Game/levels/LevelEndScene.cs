@@ -192,6 +192,20 @@ public class LevelEndScene : BaseScene
     }
 
     /// <summary>After the count-ups: the interstitial is asked for, and Replay, Next and Close pop in.</summary>
+    // The two buttons stand side by side (as the template places them); one shown alone stands in the middle.
+    void CentreALoneButton()
+    {
+        if (ReplayButton == null || NextButton == null) return;
+        var replay = (RectTransform)ReplayButton.transform;
+        var next = (RectTransform)NextButton.transform;
+        bool both = ReplayButton.gameObject.activeSelf && NextButton.gameObject.activeSelf;
+        replay.anchoredPosition = new Vector2(both ? -SideBySide : 0, replay.anchoredPosition.Y);
+        next.anchoredPosition = new Vector2(both ? SideBySide : 0, next.anchoredPosition.Y);
+    }
+
+    /// <summary>How far each of the two buttons stands from the middle when both are shown.</summary>
+    public const float SideBySide = 200;
+
     void Finish()
     {
         var next = AAOConfig.Get().GetNextSchedule(schedule);
@@ -202,6 +216,7 @@ public class LevelEndScene : BaseScene
         NextButton?.gameObject.SetActive(PlayData.Get().HasLevelData(schedule) && !next.IsEmpty);
         bool firstLevels = schedule.Equals(new ScheduleData(0, 0, 0)) || schedule.Equals(new ScheduleData(0, 0, 1));
         if (firstLevels && levelData?.Star == 3) ReplayButton?.gameObject.SetActive(false);
+        CentreALoneButton();
         if (NextButton != null) PopIn(NextButton.transform).SetLink(gameObject);
         if (ReplayButton != null) PopIn(ReplayButton.transform).SetLink(gameObject);
         if (CloseTransform != null)

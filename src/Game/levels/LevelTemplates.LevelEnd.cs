@@ -50,9 +50,9 @@ public static partial class LevelTemplates
         scene.ClanMoreLabel = ClanLabel(house, "ClanMore", "label_clan_more", new Vector2(-230, -250));
         scene.ClanPointsLabel = ClanLabel(house, "ClanPoints", "label_clan_points", new Vector2(230, -250));
 
-        scene.ReplayButton = FrameworkTemplates.PillButton("ReplayButton", body, ShellText.Get("Localization", "btn_replay"), new Vector2(330, 120), new Vector2(-200, -380),
+        scene.ReplayButton = FrameworkTemplates.PillButton("ReplayButton", body, ShellText.Get("Localization", "btn_replay"), new Vector2(330, 120), new Vector2(-LevelEndScene.SideBySide, -380),
             Color.Hex("#6FB7F5"), LevelArt.Blue, Color.Hex("#1F5E9E"));
-        scene.NextButton = FrameworkTemplates.PillButton("NextButton", body, ShellText.Get("Localization", "btn_next"), new Vector2(330, 120), new Vector2(200, -380),
+        scene.NextButton = FrameworkTemplates.PillButton("NextButton", body, ShellText.Get("Localization", "btn_next"), new Vector2(330, 120), new Vector2(LevelEndScene.SideBySide, -380),
             FrameworkTemplates.GreenTop, FrameworkTemplates.GreenBottom, FrameworkTemplates.GreenEdge);
         scene.ReplayButton.onClick.AddListener(scene.ReplayClick);
         scene.NextButton.onClick.AddListener(scene.NextClick);

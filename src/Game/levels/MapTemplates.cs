@@ -226,6 +226,8 @@ public static class MapTemplates
         card.icon.color = Color.white;
 
         card.worldName = Label("Name", go.transform, "", 52, Ink, new Vector2(480, 140), new Vector2(0, -150));
+        // One line, shrinking when a name runs long, rather than a name broken across two lines.
+        card.worldName.horizontalOverflow = HorizontalWrapMode.Overflow;
         card.worldName.resizeTextForBestFit = true;
         card.worldName.resizeTextMinSize = 30;
         card.worldName.resizeTextMaxSize = 52;
@@ -326,6 +328,8 @@ public static class MapTemplates
             foam.raycastTarget = false;
         }
 
+        Islets(sea.transform, layout, palette, world);
+
         // The routes lie in one layer under every island, so that no route crosses an earlier island's flag.
         var routes = UIFactory.CreateRect("Routes", content, Vector2.Zero, Vector2.Zero);
         for (int c = 0; c < layout.points.Count; c++)
@@ -358,6 +362,63 @@ public static class MapTemplates
             cloud.gameObject.AddComponent<CloudAnimtionUI>();
         }
         return root;
+    }
+
+    /// <summary>Small islets, sandbars and rocks over the open sea, well away from the islands and their routes, so that
+    /// the sea the player scrolls over is never empty water.</summary>
+    static void Islets(Transform sea, MapLayout layout, ShellArt.Palette palette, int world)
+    {
+        var rng = new Random(5003 + world);
+        var taken = layout.points.Select(p => new Vector2(p.x, p.y)).ToList();
+        float Clear(Vector2 at)
+        {
+            float d = float.MaxValue;
+            foreach (var p in taken) d = MathF.Min(d, Vector2.Distance(p, at));
+            for (int i = 1; i < layout.points.Count; i++)
+            {
+                var a = new Vector2(layout.points[i - 1].x, layout.points[i - 1].y);
+                var b = new Vector2(layout.points[i].x, layout.points[i].y);
+                var ab = b - a;
+                float t = ab.LengthSquared() == 0 ? 0 : Math.Clamp(Vector2.Dot(at - a, ab) / ab.LengthSquared(), 0, 1);
+                d = MathF.Min(d, Vector2.Distance(a + ab * t, at) + 150);
+            }
+            return d;
+        }
+        var sand = Color.Hex("#F2DFA7");
+        int placed = 0;
+        for (int tries = 0; tries < 400 && placed < 26; tries++)
+        {
+            var at = new Vector2(rng.Next(-3300, 3300), rng.Next(-2000, 2000));
+            if (Clear(at) < 520) continue;
+            taken.Add(at);
+            placed++;
+            float w = 90 + rng.Next(120), h = w * (0.42f + (float)rng.NextDouble() * 0.15f);
+            var islet = UIFactory.CreateRect("Islet" + placed, sea, at, new Vector2(w, h));
+            Shape("Shallows", islet, new Vector2(w * 1.35f, h * 1.5f), new Vector2(0, -h * 0.05f), Color.white.WithAlpha(0.28f), Color.white.WithAlpha(0.12f), h * 0.75f);
+            Shape("Sand", islet, new Vector2(w, h), Vector2.Zero, sand, Color.Lerp(sand, Color.Hex("#C9A86A"), 0.5f), h * 0.5f);
+            switch (rng.Next(3))
+            {
+                case 0:
+                    // A green top with a tree or two.
+                    Shape("Land", islet, new Vector2(w * 0.7f, h * 0.55f), new Vector2(0, h * 0.1f), palette.Land, palette.LandDark, h * 0.27f);
+                    for (int t = 0; t < 1 + rng.Next(2); t++)
+                    {
+                        float x = (t == 0 ? -0.12f : 0.16f) * w;
+                        Shape("Trunk" + t, islet, new Vector2(8, h * 0.45f), new Vector2(x, h * 0.35f), Color.Hex("#8A5A2E"), Color.Hex("#6B4A2B"), 3);
+                        Shape("Crown" + t, islet, new Vector2(h * 0.55f, h * 0.5f), new Vector2(x, h * 0.62f), palette.Land, palette.LandDark, h * 0.25f);
+                    }
+                    break;
+                case 1:
+                    // Grey rocks on a sandbar.
+                    Shape("Rock", islet, new Vector2(w * 0.34f, h * 0.7f), new Vector2(-w * 0.1f, h * 0.2f), Color.Hex("#C2BAB0"), Color.Hex("#8F877C"), h * 0.3f);
+                    Shape("Rock2", islet, new Vector2(w * 0.22f, h * 0.45f), new Vector2(w * 0.16f, h * 0.08f), Color.Hex("#B5ADA2"), Color.Hex("#857D72"), h * 0.2f);
+                    break;
+                default:
+                    // A bare sandbar with a shell-pink spot.
+                    Shape("Shell", islet, new Vector2(h * 0.22f, h * 0.16f), new Vector2(w * 0.18f, 0), Color.Hex("#FFD3C4"), Color.Hex("#F2A48C"), h * 0.08f);
+                    break;
+            }
+        }
     }
 
     static GameObject BuildThumbnail(Transform? parent)

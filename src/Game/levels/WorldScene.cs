@@ -159,9 +159,30 @@ public class WorldScene : BaseScene
     public void CenterToSelected(GameObject card)
     {
         if (contentTransform == null || card.transform is not RectTransform rt) return;
+        FitPadding();
         LayoutRebuilder.ForceRebuildLayoutImmediate(contentTransform);
         RectTransformHelper.Center(rt, contentTransform, CenterDir.Horizontal);
     }
+
+    /// <summary>The row of cards stands in the middle of a wide window and starts near the edge of a narrow one, so
+    /// neither leaves half the view empty.</summary>
+    void FitPadding()
+    {
+        if (contentTransform == null || contentTransform.parent is not RectTransform view) return;
+        var row = contentTransform.GetComponent<HorizontalLayoutGroup>();
+        if (row == null) return;
+        float cards = 0;
+        int n = 0;
+        foreach (var c in WorldThumbnailUIs)
+            if (c != null && c.gameObject.activeSelf && c.transform is RectTransform crt) { cards += crt.sizeDelta.X; n++; }
+        if (n == 0) return;
+        cards += row.spacing * (n - 1);
+        int pad = (int)MathF.Max(EdgePadding, (view.rect.width - cards) / 2);
+        row.padding.left = row.padding.right = pad;
+    }
+
+    /// <summary>The least room between the first or last card and the view's edge.</summary>
+    const float EdgePadding = 160;
 
     /// <summary>Puts the avatar on a world's card and centres it.</summary>
     public void CenterToWorld(int index)

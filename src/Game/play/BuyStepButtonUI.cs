@@ -16,19 +16,24 @@ public class BuyStepButtonUI : Behaviour
     public Text BuyStepLabel = null!;
     public const int Cards = 5;
     RectTransform rect = null!;
+    Image? coin;
 
     public static BuyStepButtonUI Create(RectTransform canvas)
     {
         var ui = canvas.GetComponent<PlayScreenUI>()!;
         var b = ui.Button("Buy Step Button", "+" + Cards, "green", new Vector2(250, 96), new Vector2(0.5f, 0), new Vector2(-330, PlayScreenUI.OverHidden));
         var text = b.GetComponentInChildren<Text>(true)!;
-        text.rectTransform!.anchoredPosition = new Vector2(-50, 0);
-        var coin = UIFactory.CreateImage("Coin", b.transform, Color.white, new Vector2(40, 40), PlayArt.Coin(), new Vector2(30, 0));
+        text.rectTransform!.anchoredPosition = new Vector2(-62, 0);
+        var coin = UIFactory.CreateImage("Coin", b.transform, Color.white, new Vector2(40, 40), PlayArt.Coin(), new Vector2(8, 0));
         coin.raycastTarget = false;
         var buy = b.gameObject.AddComponent<BuyStepButtonUI>();
         buy.BuyStepButton = b;
         buy.rect = (RectTransform)b.transform;
-        buy.BuyStepLabel = PlayScreenUI.Label("Price", b.transform, "0", 28, Color.white, new Vector2(100, 40), bold: true, anchored: new Vector2(92, 0));
+        buy.coin = coin;
+        // The price keeps inside the button's right end, shrinking for long prices and long words for free.
+        buy.BuyStepLabel = PlayScreenUI.Label("Price", b.transform, "0", 28, Color.white, new Vector2(84, 40), bold: true, anchored: new Vector2(72, 0));
+        buy.BuyStepLabel.horizontalOverflow = HorizontalWrapMode.Wrap;
+        Orvanta.ScenesManager.FrameworkTemplates.Fit(buy.BuyStepLabel, 14);
         return buy;
     }
 
@@ -41,7 +46,25 @@ public class BuyStepButtonUI : Behaviour
     /// <summary>The price now: the scoring's price, free while a free purchase is held (no club discount in this build).</summary>
     public int Price => ScoringSystem.Get()?.BuyStepCoins ?? 0;
 
-    public void Refresh() => BuyStepLabel.text = Price == 0 ? "Free" : Price.ToString("N0", CultureInfo.InvariantCulture);
+    public void Refresh()
+    {
+        bool free = Price == 0;
+        BuyStepLabel.text = free ? FreeText : Price.ToString("N0", CultureInfo.InvariantCulture);
+        // Free shows no coin: the word takes the coin's place as well.
+        if (coin != null) coin.gameObject.SetActive(!free);
+        var rt = BuyStepLabel.rectTransform!;
+        rt.anchoredPosition = new Vector2(free ? 50 : 72, 0);
+        rt.sizeDelta = new Vector2(free ? 128 : 84, 40);
+    }
+
+    static string FreeText
+    {
+        get
+        {
+            var text = Orvanta.Localization.LocalizationUtility.Current?.GetString("Localization", "Free");
+            return string.IsNullOrEmpty(text) ? "Free" : text;
+        }
+    }
 
     public void SetShown(bool visible)
     {

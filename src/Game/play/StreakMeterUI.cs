@@ -45,6 +45,7 @@ public class StreakMeterUI : Behaviour
         fill.type = Image.Type.Filled;
         fill.fillMethod = Image.FillMethod.Horizontal;
         fill.fillAmount = 0;
+        fill.enabled = false;
         fill.raycastTarget = false;
         meter.bar = fill;
         meter.marks = new Image[3];
@@ -75,7 +76,10 @@ public class StreakMeterUI : Behaviour
     public virtual void SetFill(float fill)
     {
         Fill = fill;
-        if (bar != null) bar.fillAmount = fill;
+        if (bar == null) return;
+        bar.fillAmount = fill;
+        // A sliced fill keeps its rounded ends at any amount; an empty bar shows no stub.
+        bar.enabled = fill > 0.001f;
     }
 
     public virtual void SetGrade(int grade)
