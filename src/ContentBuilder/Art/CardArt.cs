@@ -94,53 +94,7 @@ public static class CardArt
         foreach (var (x, y) in pts) Suits.Draw(c, suit, x, y, size, y > C + 1);
     }
 
-    static void Court(SKCanvas c, int rank, int suit, SKColor ink)
-    {
-        var panel = new SKRect(37, 33, DesignW - 37, DesignH - 33);
-        bool red = Suits.IsRed(suit);
-        using var fill = Paint.Vertical(panel, red ? Palette.Hex("#FDF1E6") : Palette.Hex("#F1F3F7"), red ? Palette.Hex("#F8E3CF") : Palette.Hex("#E3E8F0"));
-        c.DrawRoundRect(panel, 9, 9, fill);
-        using var outer = Paint.Stroke(ink, 2.2f);
-        c.DrawRoundRect(panel, 9, 9, outer);
-        var inner = new SKRect(panel.Left + 5, panel.Top + 5, panel.Right - 5, panel.Bottom - 5);
-        using var gold = Paint.Stroke(Palette.Hex("#D4A63A"), 1.3f);
-        c.DrawRoundRect(inner, 6, 6, gold);
-        // small corner flourishes of the frame
-        using var dot = Paint.Fill(Palette.Hex("#D4A63A"));
-        foreach (var (x, y) in new[] { (inner.Left + 6, inner.Top + 6), (inner.Right - 6, inner.Top + 6), (inner.Left + 6, inner.Bottom - 6), (inner.Right - 6, inner.Bottom - 6) })
-            c.DrawCircle(x, y, 2.2f, dot);
-        string letter = RankText[rank];
-        Crown(c, rank, DesignW / 2, 62);
-        Paint.Text(c, letter, DesignW / 2, 108, 64, ink);
-        Suits.Draw(c, suit, DesignW / 2, 172, 52);
-    }
-
-    /// <summary>A small gold crown over the King and Queen, a jewel over the Jack.</summary>
-    static void Crown(SKCanvas c, int rank, float x, float y)
-    {
-        using var gold = Paint.Vertical(new SKRect(x - 20, y - 12, x + 20, y + 10), Palette.Hex("#F7D36A"), Palette.Hex("#C9931F"));
-        using var edge = Paint.Stroke(Palette.Hex("#9A6E12"), 1);
-        if (rank == 10)
-        {
-            var gem = new SKPath();
-            gem.MoveTo(x, y - 10); gem.LineTo(x + 8, y); gem.LineTo(x, y + 9); gem.LineTo(x - 8, y); gem.Close();
-            c.DrawPath(gem, gold); c.DrawPath(gem, edge);
-            return;
-        }
-        float w = rank == 12 ? 22 : 17, h = rank == 12 ? 17 : 13;
-        var p = new SKPath();
-        p.MoveTo(x - w, y + h / 2);
-        p.LineTo(x - w, y - h / 2);
-        p.LineTo(x - w / 2, y);
-        p.LineTo(x, y - h / 2 - 4);
-        p.LineTo(x + w / 2, y);
-        p.LineTo(x + w, y - h / 2);
-        p.LineTo(x + w, y + h / 2);
-        p.Close();
-        c.DrawPath(p, gold); c.DrawPath(p, edge);
-        using var jewel = Paint.Fill(Palette.Red);
-        c.DrawCircle(x, y + 2, 2.6f, jewel);
-    }
+    static void Court(SKCanvas c, int rank, int suit, SKColor ink) => CourtArt.Panel(c, rank, suit, ink);
 
     /// <summary>The plain front (for themes that compose their faces, and for the special kinds).</summary>
     public static SKBitmap Front() => Card(c => Plate(c));

@@ -9,7 +9,8 @@ namespace Kestrune;
 public class LeftHandGroup : HandGroup
 {
     public const float min = 0.2f;
-    public const float width = 6.0f;
+    /// <summary>The largest offset: a compact stock shows a few card edges, the rest lie squared under the last one.</summary>
+    public const float width = 1.2f;
     public const string _UpdateMagicEye = "_UpdateMagicEye";
 
     /// <summary>The overlay that can mark the top card (the see-through mode, which no level switches on).</summary>
