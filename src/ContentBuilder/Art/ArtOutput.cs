@@ -74,6 +74,8 @@ public static class ArtOutput
                 painted.Islands.Add(($"{w}-{c}", img));
                 output.Addressable(it + "/IslandThumbnail", it + "/IslandThumbnail.png", Paint.Png(img), true, IslandKey);
                 output.Entry(Catalogue.ChapterFile(w, c) + "/background", backFile, true, IslandKey);
+                var view = IslandViewArt.Picture(pal, w, c, world.Islands[c].Levels);
+                output.Addressable(Catalogue.ChapterFile(w, c) + "/island", it + "/island.png", Paint.Png(view), true, IslandKey);
             }
         }
         var expertBack = IslandArt.Background(Palette.Expert, "expert");

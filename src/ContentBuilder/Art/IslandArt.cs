@@ -102,7 +102,7 @@ public static class IslandArt
         }
     }
 
-    static void Tree(SKCanvas c, Palette.World pal, float x, float y, float h, Rng rng)
+    internal static void Tree(SKCanvas c, Palette.World pal, float x, float y, float h, Rng rng)
     {
         using var shadow = Paint.Fill(new SKColor(0, 0, 0, 45));
         c.DrawOval(new SKRect(x - h * 0.35f, y - h * 0.06f, x + h * 0.35f, y + h * 0.08f), shadow);
@@ -152,7 +152,7 @@ public static class IslandArt
         }
     }
 
-    static void Landmark(SKCanvas c, Palette.World pal, float x, float y, float h, int variant)
+    internal static void Landmark(SKCanvas c, Palette.World pal, float x, float y, float h, int variant)
     {
         using var o = Paint.Stroke(Palette.Hex("#4A3420"), 2);
         using var shadow = Paint.Fill(new SKColor(0, 0, 0, 45));

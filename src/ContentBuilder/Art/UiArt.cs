@@ -38,7 +38,7 @@ public static class UiArt
         yield return Node("node_open", Palette.Hex("#FFCF56"), Palette.Hex("#E89A00"), false);
         yield return Node("node_current", Palette.Hex("#7BE07F"), Palette.Hex("#2FA356"), false, glow: true);
         yield return Node("node_done", Palette.Hex("#7FC8FF"), Palette.Hex("#2E86DE"), false);
-        yield return Node("node_locked", Palette.Hex("#C9CDD3"), Palette.Hex("#8C939B"), true);
+        yield return Node("node_locked", Palette.Hex("#F1E6CF"), Palette.Hex("#CDB891"), false);
         yield return Node("node_expert", Palette.Hex("#4E6A9E"), Palette.Hex("#22365E"), false);
         yield return new Piece("star_small", Draw(48, 48, c => Shapes.StarIcon(c, 24, 24, 42)), new[] { 0, 0, 0, 0 });
         yield return new Piece("star_small_empty", Draw(48, 48, c => Shapes.StarIcon(c, 24, 24, 42, false)), new[] { 0, 0, 0, 0 });

@@ -22,6 +22,8 @@ public class ChapterConfig
     [JsonIgnore] public object? music;
     [JsonIgnore] public object? playAnimationTemplate;
     [JsonIgnore] public Sprite? background;
+    /// <summary>The painted island of the island view (coast, trail and props), when the content has one.</summary>
+    [JsonIgnore] public Sprite? island;
     [JsonIgnore] public List<LevelConfig>? levelConfigs;
 
     /// <summary>

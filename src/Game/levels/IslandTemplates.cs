@@ -21,6 +21,8 @@ public static class IslandTemplates
     /// <summary>The island content's size; the scroll content is this less (960, 540).</summary>
     public static readonly Vector2 DetailsSize = new(2880, 1620);
     public const float NodeSize = 128;
+    /// <summary>Where the island lies in the content, and its size: the painted island is drawn to this rectangle.</summary>
+    public static readonly Vector2 IslandCentre = new(0, -30), IslandSize = new(1860, 960);
 
     /// <summary>The colours of a world: sea, shore, land, path.</summary>
     public readonly record struct Palette(Color SeaTop, Color SeaBottom, Color Shore, Color Land, Color LandDark, Color Path);
@@ -60,6 +62,7 @@ public static class IslandTemplates
         chapter.detailsTemplate = await Load<GameObject>(address);
         var store = AddressAssetManager.Get().Store;
         if (store.Exists(chapter.fileName + "/background")) chapter.background = await Load<Sprite>(chapter.fileName + "/background");
+        if (store.Exists(chapter.fileName + "/island")) chapter.island = await Load<Sprite>(chapter.fileName + "/island");
         if (store.Exists(chapter.fileName + "/music")) chapter.music = await Load<Engine.Audio.AudioClip>(chapter.fileName + "/music");
     }
 
@@ -95,26 +98,6 @@ public static class IslandTemplates
         return null;
     }
 
-    /// <summary>Where the nodes of an island of <paramref name="count"/> levels stand: a path that winds over three rows,
-    /// left to right, back, and again, with a gentle wave (centred on the island).</summary>
-    public static Vector2[] NodePositions(int count)
-    {
-        var points = new Vector2[count];
-        if (count == 0) return points;
-        int rows = count <= 6 ? 1 : count <= 14 ? 2 : 3;
-        int perRow = (int)Math.Ceiling(count / (double)rows);
-        float width = 1480, rowGap = 250;
-        for (int i = 0; i < count; i++)
-        {
-            int row = i / perRow, col = i % perRow;
-            if (row % 2 == 1) col = perRow - 1 - col;
-            float x = perRow == 1 ? 0 : -width / 2 + width * col / (perRow - 1);
-            float y = -rowGap * (rows - 1) / 2 + rowGap * row + 40 * MathF.Sin(col * 1.3f + row);
-            points[i] = new Vector2(x, y);
-        }
-        return points;
-    }
-
     static GameObject BuildDetails(Transform? parent, ChapterConfig chapter, int world, int index)
     {
         var p = ForWorld(world);
@@ -129,31 +112,35 @@ public static class IslandTemplates
             var sea = UIFactory.CreateImage("Sea", root.transform, Color.white, DetailsSize, chapter.background);
             sea.raycastTarget = false;
         }
-        var island = UIFactory.CreateRect("Island", root.transform, new Vector2(0, -30), new Vector2(1860, 960));
+        var island = UIFactory.CreateRect("Island", root.transform, IslandCentre, IslandSize);
+        if (chapter.island != null)
         {
-            Blob(island, "Shore", new Vector2(1860, 960), Vector2.Zero, p.Shore, p.Shore, 420);
+            // The painted island: coast, beach, shallows, its trail and its props.
+            var picture = UIFactory.CreateImage("Picture", island, Color.white, IslandSize, chapter.island);
+            picture.raycastTarget = false;
+        }
+        else
+        {
+            Blob(island, "Shore", IslandSize, Vector2.Zero, p.Shore, p.Shore, 420);
             Blob(island, "Land", new Vector2(1740, 840), new Vector2(0, 14), p.Land, p.LandDark, 380);
-            for (int i = 0; i < 9; i++)
-            {
-                float a = i * 0.7f + index;
-                var spot = new Vector2(760 * MathF.Cos(a), 330 * MathF.Sin(a * 1.7f));
-                Blob(island, "Grove" + i, new Vector2(150, 110), spot, p.LandDark.WithAlpha(0.55f), p.LandDark.WithAlpha(0.35f), 55);
-            }
         }
         var title = LevelTemplates.Title("Name", root.transform, string.IsNullOrEmpty(chapter.name) ? "Island " + (index + 1) : chapter.name, 64,
             Color.white, new Vector2(0, 470), 1200);
         title.raycastTarget = false;
 
-        var positions = NodePositions(chapter.LevelCount);
-        var path = UIFactory.CreateRect("Path", root.transform, Vector2.Zero, Vector2.Zero);
-        for (int i = 1; i < positions.Length; i++)
+        var positions = IslandLayout.Nodes(world, index, chapter.LevelCount);
+        if (chapter.island == null)
         {
-            var a = positions[i - 1];
-            var b = positions[i];
-            int dots = Math.Max(2, (int)(Vector2.Distance(a, b) / 46));
-            for (int d = 1; d < dots; d++)
+            // Without its picture the island still shows its trail, as dots.
+            var path = UIFactory.CreateRect("Path", root.transform, Vector2.Zero, Vector2.Zero);
+            var trail = IslandLayout.Trail(world, index, chapter.LevelCount);
+            float run = 0;
+            for (int i = 1; i < trail.Length; i++)
             {
-                var dot = LevelTemplates.Icon("Dot", path, LevelArt.Disc(), p.Path, new Vector2(18, 18), Vector2.Lerp(a, b, d / (float)dots));
+                run += Vector2.Distance(trail[i - 1], trail[i]);
+                if (run < 46) continue;
+                run = 0;
+                var dot = LevelTemplates.Icon("Dot", path, LevelArt.Disc(), p.Path, new Vector2(18, 18), trail[i]);
                 dot.raycastTarget = false;
             }
         }
@@ -235,11 +222,11 @@ public static class IslandTemplates
         colors.disabledColor = Color.white;
         button.colors = colors;
         node.Button = button;
-        // The number belongs to the open look: a locked node shows its lock instead.
+        // Open and locked nodes both show their number: a locked one on a muted coin, with a small lock at its side.
         var openLook = UIFactory.CreateRect("Open", go.transform, Vector2.Zero, new Vector2(NodeSize, NodeSize));
         node.OpenObject = openLook.gameObject;
         // Three-digit levels shrink to stay inside the node's inner ring.
-        node.LevelLabel = FrameworkTemplates.Label("LevelLabel", openLook, "1", 50, Color.white, new Vector2(NodeSize * 0.6f, 70), new Vector2(0, 4), true);
+        node.LevelLabel = FrameworkTemplates.Label("LevelLabel", go.transform, "1", 50, Color.white, new Vector2(NodeSize * 0.6f, 70), new Vector2(0, 4), true);
         node.LevelLabel.resizeTextForBestFit = true;
         node.LevelLabel.resizeTextMinSize = 28;
         node.LevelLabel.resizeTextMaxSize = 50;
@@ -279,11 +266,10 @@ public static class IslandTemplates
         stack.childControlWidth = stack.childControlHeight = false;
         stack.childForceExpandWidth = stack.childForceExpandHeight = false;
         node.AvaterTransform = avatars;
-        if (LevelArt.Content("UI/level_node_locked") == null)
-        {
-            var locked = LevelTemplates.Icon("Locked", go.transform, LevelArt.Lock(), Color.white, new Vector2(56, 56), Vector2.Zero);
-            node.LockedObject = locked.gameObject;
-        }
+        var lockSprite = LevelArt.Content("Icons/lock_mini") ?? LevelArt.Lock();
+        var locked = LevelTemplates.Icon("Locked", go.transform, lockSprite, Color.white, new Vector2(46, 46), new Vector2(NodeSize * 0.36f, -NodeSize * 0.3f));
+        locked.raycastTarget = false;
+        node.LockedObject = locked.gameObject;
         return go;
     }
 

@@ -95,7 +95,15 @@ public class LevelControl : Behaviour
         if (Button != null) Button.interactable = open;
         if (OpenObject != null) OpenObject.SetActive(open);
         if (LockedObject != null) LockedObject.SetActive(!open);
+        if (LevelLabel != null)
+        {
+            LevelLabel.color = open ? Color.white : LockedInk;
+            if (LevelLabel.GetComponent<Shadow>() is { } shadow) shadow.enabled = open;
+        }
     }
+
+    /// <summary>The number on a locked node's muted coin.</summary>
+    static readonly Color LockedInk = Color.Hex("#8A7350");
 
     public void SetLevelData(LevelData? levelData)
     {
