@@ -77,9 +77,12 @@ public class StreakMeterUI : Behaviour
     {
         Fill = fill;
         if (bar == null) return;
-        bar.fillAmount = fill;
-        // A sliced fill keeps its rounded ends at any amount; an empty bar shows no stub.
-        bar.enabled = fill > 0.001f;
+        // The progress of no streak at all is drawn as an empty bar, so the bar starts without a stub; a sliced fill
+        // keeps its rounded ends at any amount, so an empty one is not drawn at all.
+        float empty = PlayStreaksSystem.GetProgress(0);
+        float shown = fill <= empty ? 0 : (fill - empty) / (1 - empty);
+        bar.fillAmount = shown;
+        bar.enabled = shown > 0.001f;
     }
 
     public virtual void SetGrade(int grade)
