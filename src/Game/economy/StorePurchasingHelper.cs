@@ -20,7 +20,7 @@ namespace Kestrune;
 public class StorePurchasingHelper : SingletonBehaviour<StorePurchasingHelper>
 {
     public const string LoadingName = "StorePurchasing";
-    /// <summary>Key/value entry holding the package being paid for (JSON), until it is granted or fails.</summary>
+    /// <summary>Key/value entry holding the packages paid for (JSON, one per product), until each is granted or fails.</summary>
     public const string PendingKey = "StorePurchasingPending";
     public const string WorldProductPrefix = "Store_World_";
     public const string WorldTierFormat = "kv_world_unlock_{0}";
@@ -171,7 +171,7 @@ public class StorePurchasingHelper : SingletonBehaviour<StorePurchasingHelper>
                 try { cancel(sku ?? "", pending!); }
                 catch (Exception e) { Debug.LogException(e); }
             }
-            if (pending != null) ForgetPending();
+            if (pending != null) ForgetPending(pending.Content ?? "");
             EndPurchase();
             if (data != null && data.TryGetValue("failure_reason", out var reason) && reason as string == IAPManager.NotInitialized) ShowStoreNotReady();
             return;
@@ -181,7 +181,7 @@ public class StorePurchasingHelper : SingletonBehaviour<StorePurchasingHelper>
         if (restored)
         {
             // Owned from before: nothing is paid for again; the restore callback has given back what it unlocks.
-            if (forPending) { ForgetPending(); EndPurchase(); }
+            if (forPending) { ForgetPending(sku); EndPurchase(); }
             return;
         }
         if (delegateList.Count == 0)
@@ -212,7 +212,7 @@ public class StorePurchasingHelper : SingletonBehaviour<StorePurchasingHelper>
             if (forPending) EndPurchase();
         }
         if (!granted) return;
-        PlayerPrefs.SetString(PendingKey, "");
+        ForgetPending(sku);
         WriteSaveLocally();
         // Confirming stores the transaction id and writes the key/value store: the grant and the id land together.
         confirm?.Invoke();
@@ -248,30 +248,42 @@ public class StorePurchasingHelper : SingletonBehaviour<StorePurchasingHelper>
         public PurchasingPackage? package;
     }
 
+    /// <summary>The packages paid for and not yet granted, one per product (a grant that failed keeps its own while the
+    /// player buys something else).</summary>
+    static List<PendingRecord> KeptPackages()
+    {
+        var text = PlayerPrefs.GetString(PendingKey);
+        if (string.IsNullOrEmpty(text)) return new();
+        try { return (JsonMapper.FromJson<List<PendingRecord>>(text) ?? new()).Where(r => r?.package != null).ToList(); }
+        catch (JsonMapperException e)
+        {
+            Debug.LogError("The packages kept for purchases cannot be read: " + e.Message);
+            return new();
+        }
+    }
+
+    static void Keep(List<PendingRecord> records) =>
+        PlayerPrefs.SetString(PendingKey, records.Count == 0 ? "" : JsonMapper.ToJson(records));
+
     static void KeepPending(PurchasingPackage package)
     {
-        PlayerPrefs.SetString(PendingKey, JsonMapper.ToJson(new PendingRecord { sku = package.Content ?? "", package = package }));
+        var records = KeptPackages();
+        records.RemoveAll(r => r.sku == (package.Content ?? ""));
+        records.Add(new PendingRecord { sku = package.Content ?? "", package = package });
+        Keep(records);
         PlayerPrefs.Flush();
     }
 
-    static void ForgetPending() => PlayerPrefs.SetString(PendingKey, "");
+    static void ForgetPending(string sku)
+    {
+        var records = KeptPackages();
+        if (records.RemoveAll(r => r.sku == sku) > 0) Keep(records);
+    }
 
     /// <summary>What a purchase of a product gives when no package waits for it: the package kept on the device for that
     /// product, else the store's own package for it; null when neither is known.</summary>
-    public static PurchasingPackage? Rebuild(string sku)
-    {
-        var text = PlayerPrefs.GetString(PendingKey);
-        if (!string.IsNullOrEmpty(text))
-        {
-            try
-            {
-                var kept = JsonMapper.FromJson<PendingRecord>(text);
-                if (kept?.package != null && kept.sku == sku) return kept.package;
-            }
-            catch (JsonMapperException e) { Debug.LogError("The package kept for a purchase cannot be read: " + e.Message); }
-        }
-        return StoreProducts.PackageOf(sku);
-    }
+    public static PurchasingPackage? Rebuild(string sku) =>
+        KeptPackages().FirstOrDefault(r => r.sku == sku)?.package ?? StoreProducts.PackageOf(sku);
 
     /// <summary>Writes the save root to the key/value store without flushing it: the confirmation's write that follows
     /// carries it, so the grant reaches the disk no later than the transaction id that keeps it from coming back.</summary>

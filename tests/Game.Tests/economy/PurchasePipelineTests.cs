@@ -221,19 +221,24 @@ public class PurchasePipelineTests : StoreFixture
         StartStore();
         PurchasingEevet broken = (_, _) => throw new InvalidOperationException("screen gone");
         StorePurchasingHelper.Insert(broken);
-        Buy(CoinPack(0));
+        // A bundle a screen makes up (not one of the store's own packs): only the kept package says what it gives.
+        var bundle = new PurchasingPackage { id = StoreProducts.SaleTier, Type = "Sale", Content = StoreProducts.SaleTier,
+            commoditys = new[] { new PurchasingCommodity(BoosterType.Coins, 3000), new PurchasingCommodity(BoosterType.Wild, 2) } };
+        Buy(bundle);
         Assert.Null(StorePurchasingHelper.Get().purchasingPackage);
         Assert.False(LoadingHelper.IsShowing(StorePurchasingHelper.LoadingName));
         Assert.Equal(0, Coins);
-        Assert.Equal(SandboxTransaction.Pending, Assert.Single(Paid("kv_store_coin_1")).state);
+        Assert.Equal(SandboxTransaction.Pending, Assert.Single(Paid(StoreProducts.SaleTier)).state);
         Assert.True(Logged("screen gone"));
 
+        // Another purchase meanwhile works, and keeps the first one's package apart.
         StorePurchasingHelper.Remove(broken);
         Buy(CoinPack(1));
         Assert.Equal(2600, Coins);
 
         Restart();
-        Assert.Equal(3800, Coins);
+        Assert.Equal(5600, Coins);
+        Assert.Equal(2, PackData.Get().GetCommodity(BoosterType.Wild).GetTotal());
         Assert.All(Store.Transactions, t => Assert.Equal(SandboxTransaction.Finished, t.state));
     }
 
