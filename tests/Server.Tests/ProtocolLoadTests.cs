@@ -64,6 +64,10 @@ public class ProtocolLoadTests
                 Assert.Equal(expected.Sum(i => i + 1L), info.Score);
                 var lines = (await chair.OkAsync<GetMessageResponse>(417, new GetLatestClubMessageRequest { ClubId = clubs[c] })).Messages!.Where(l => l!.Template == "").ToList();
                 Assert.Equal(expected.SelectMany(i => Enumerable.Range(0, LinesEach).Select(k => $"{i}-{k}")).Order(), lines.Select(l => l!.MessageId!).Order());
+                // With the clock standing still, lines still get strictly growing ticks, so polling after one misses none.
+                var ticks = lines.Select(l => l!.Ticks).ToList();
+                Assert.Equal(ticks.Order(), ticks);
+                Assert.Equal(ticks.Count, ticks.Distinct().Count());
             }
 
             // The star board: every upload there once, positions by score.

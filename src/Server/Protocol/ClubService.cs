@@ -101,9 +101,18 @@ public static class ClubService
     static async Task<int> Count(ProtoCall call, string clubId) =>
         Convert.ToInt32(await call.Scalar("SELECT COUNT(*) FROM club_members WHERE club_id = @c", ("@c", clubId)));
 
-    static Task Chat(ProtoCall call, string clubId, string authorId, string content, string template) =>
-        call.Exec("INSERT INTO club_chat (club_id, message_id, author_id, content, template, ticks) VALUES (@c, @id, @a, @x, @t, @k)",
-            ("@c", clubId), ("@id", ProtoCall.NewId()), ("@a", authorId), ("@x", content), ("@t", template), ("@k", call.Now));
+    static async Task Chat(ProtoCall call, string clubId, string authorId, string content, string template) =>
+        await call.Exec("INSERT INTO club_chat (club_id, message_id, author_id, content, template, ticks) VALUES (@c, @id, @a, @x, @t, @k)",
+            ("@c", clubId), ("@id", ProtoCall.NewId()), ("@a", authorId), ("@x", content), ("@t", template), ("@k", await NextTicks(call, clubId)));
+
+    /// <summary>A club's lines get strictly growing ticks in the order they are stored (the club is locked), so a
+    /// poll for lines after the newest one held never skips a line stored later with an earlier time.</summary>
+    static async Task<long> NextTicks(ProtoCall call, string clubId)
+    {
+        await call.LockClub(clubId);
+        var last = await call.Scalar("SELECT MAX(ticks) FROM club_chat WHERE club_id = @c", ("@c", clubId));
+        return last == null ? call.Now : Math.Max(call.Now, Convert.ToInt64(last) + 1);
+    }
 
     static async Task Operation(ProtoCall call, string clubId, int kind, string targetId)
     {
@@ -122,6 +131,14 @@ public static class ClubService
             """,
             ("@p", call.Player), ("@n", ProtoCall.Text(name, 64, "PlayerName")), ("@a", ProtoCall.Text(avatar, 64, "Avatar")),
             ("@s", ProtoCall.Text(socialId, 128, "SocialId")), ("@sp", socialPlatform), ("@l", Math.Max(0, maxLevel)), ("@st", Math.Max(0, stars)), ("@m", Math.Max(0, master)));
+    }
+
+    /// <summary>Name, avatar and social account as a request carries them; what it leaves null, and the levels, stay.</summary>
+    static async Task SaveIdentity(ProtoCall call, string? name, string? avatar, string? socialId, int socialPlatform)
+    {
+        var old = await Person(call, call.Player);
+        await SaveProfile(call, name ?? old.PlayerName, avatar ?? old.Avatar, socialId ?? old.SocialId, socialId != null ? socialPlatform : old.SocialPlatform,
+            old.MaxLevel, old.StarCount, old.MaxMasterLevel);
     }
 
     static async Task Join(ProtoCall call, string clubId, string playerId, int role)
@@ -331,7 +348,7 @@ public static class ClubService
         var guid = ProtoCall.Text(q.Guid, 64, "Guid");
         if (guid.Length == 0) guid = ProtoCall.NewId();
         if ((await Membership(call, target)).club != clubId || target == call.Player) throw new ProtoError(ProtoErrors.NotFound, "the receiver is not another member of the club");
-        await SaveProfile(call, q.PlayerName, q.Avatar, q.SocialId, q.SocialPlatform, 0, 0, 0);
+        await SaveIdentity(call, q.PlayerName, q.Avatar, q.SocialId, q.SocialPlatform);
         // The same gift sent twice (a retry) is one gift.
         var added = await call.Exec("INSERT INTO club_gifts (guid, club_id, giver_id, receiver_id, gift_id, sent_utc, accepted, thanked) VALUES (@g, @c, @p, @t, @gi, @at, 0, 0) ON CONFLICT (guid) DO NOTHING",
             ("@g", guid), ("@c", clubId), ("@p", call.Player), ("@t", target), ("@gi", giftId), ("@at", call.Now));
@@ -352,7 +369,7 @@ public static class ClubService
         var guid = ProtoCall.Text(q.Guid, 64, "Guid", required: true);
         var gift = await call.Rows("SELECT club_id, giver_id, gift_id FROM club_gifts WHERE guid = @g AND receiver_id = @p AND thanked = 0", r => (r.GetString(0), r.GetString(1), r.GetString(2)), ("@g", guid), ("@p", call.Player));
         if (gift.Count == 0 || (!string.IsNullOrEmpty(q.GiverId) && q.GiverId != gift[0].Item2)) throw new ProtoError(ProtoErrors.NotFound, "no such gift to thank for");
-        await SaveProfile(call, q.PlayerName, q.Avatar, q.SocialId, q.SocialPlatform, 0, 0, 0);
+        await SaveIdentity(call, q.PlayerName, q.Avatar, q.SocialId, q.SocialPlatform);
         await call.Exec("UPDATE club_gifts SET thanked = 1 WHERE guid = @g", ("@g", guid));
         await call.Exec("INSERT INTO club_thanks (guid, club_id, sender_id, receiver_id, gift_id, sent_utc, seen) VALUES (@g, @c, @p, @r, @gi, @t, 0)",
             ("@g", guid), ("@c", gift[0].Item1), ("@p", call.Player), ("@r", gift[0].Item2), ("@gi", gift[0].Item3), ("@t", call.Now));
@@ -377,10 +394,10 @@ public static class ClubService
         var content = ProtoCall.Text(q.Content, 256, "Content", required: true);
         var id = ProtoCall.Text(q.MessageId, 64, "MessageId");
         if (id.Length == 0) id = ProtoCall.NewId();
-        await SaveProfile(call, q.PlayerName, q.Avatar, q.SocialId, q.SocialPlatform, 0, 0, 0);
+        await SaveIdentity(call, q.PlayerName, q.Avatar, q.SocialId, q.SocialPlatform);
         // A line sent again under its id (a retry) is kept once.
         await call.Exec("INSERT INTO club_chat (club_id, message_id, author_id, content, template, ticks) VALUES (@c, @id, @a, @x, '', @k) ON CONFLICT (club_id, message_id) DO NOTHING",
-            ("@c", clubId), ("@id", id), ("@a", call.Player), ("@x", content), ("@k", call.Now));
+            ("@c", clubId), ("@id", id), ("@a", call.Player), ("@x", content), ("@k", await NextTicks(call, clubId)));
         return new BaseResponse { ExtraState = id };
     }
 
