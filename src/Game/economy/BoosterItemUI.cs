@@ -49,6 +49,10 @@ public class BoosterItemUI : Behaviour
                 IconImage.color = Color.white;
             }
         }
+        // Smaller inside the play screen, without its particles.
+        scale = PlayScene.Get() != null ? 0.65f : 0.8f;
+        transform.localScale = new Vector3(scale);
+        if (PlayScene.Get() != null) ParticleTransform?.gameObject.SetActive(false);
         SetLook(false);
         if (PackData.TryGet()?.ContainsBooster(type) == true)
         {
@@ -62,6 +66,7 @@ public class BoosterItemUI : Behaviour
     {
         long total = PackData.TryGet()?.GetCommodity(boosterType).GetTotal() ?? 0;
         if (NumberLabel != null) NumberLabel.text = total.ToString(CultureInfo.InvariantCulture);
+        NumberTransform?.gameObject.SetActive(total > 0);
     }
 
     /// <summary>The slot's tap.</summary>
@@ -73,9 +78,8 @@ public class BoosterItemUI : Behaviour
         if (pack.GetCommodity(boosterType).GetTotal() <= 0)
         {
             pack.RemoveBoosterType(boosterType);
-            // The exchange is not built yet: the player hears so instead of a tap that only logs a missing screen.
-            if (!AddressAssetManager.Get().Store.Exists(ExchangeAddress)) { TipPopupNoIconScene.ShowComingSoon(); return; }
-            MySceneManager.Get().PopupAsync<BaseScene>(ExchangeAddress, null, null);
+            // With none owned the tap offers the exchange; a successful exchange arms this slot.
+            MySceneManager.Get().PopupAsync<ExchangeBoosterScene>(ExchangeAddress, null, popup => popup.OnStart(boosterType, OnSelect));
             return;
         }
         isSelect = true;

@@ -26,6 +26,7 @@ public static partial class LevelTemplates
         Templates.Register(LevelScene.Address, BuildLevelScene);
         RegisterLevelEnd();
         StoreScene.Register();
+        BoosterTemplates.Register();
         Templates.Register(BoosterItemUI.TemplatePath, BuildBooster);
         Templates.Register(StarParticle, p => BuildSparkles("StarParticle", p, LevelArt.StarYellow, 24, false));
         Templates.Register(Ribbons, p => BuildSparkles("Ribbons", p, Color.Hex("#FF7A8A"), 90, true));

@@ -33,6 +33,11 @@ public class PlayScreenUI : PlaySceneUI
     public MenuUITopLeft? Menu;
     Text? freeUndoTip;
     PlayScene? scene;
+    /// <summary>The in-level booster buttons hang from the top right corner, under the level label.</summary>
+    public RectTransform Boosters = null!;
+    readonly List<BoosterItemUI> boosterItems = new();
+    readonly List<BoosterStoreItem> storeButtons = new();
+    public const float BoosterShown = -80, BoosterHidden = 300;
 
     public const float ButtonLayerShown = 130, ButtonLayerHidden = -200;
     public const float UndoShown = 157, UndoHidden = -157;
@@ -70,6 +75,8 @@ public class PlayScreenUI : PlaySceneUI
         UndoLabel = Label("Price", UndoButton.transform, "0", 28, Color.white, new Vector2(90, 40), anchored: new Vector2(100, 0), bold: true);
         UndoCash = UndoLabel.gameObject.AddComponent<CashText>();
         UndoCash.Text = UndoLabel;
+        Boosters = UIFactory.CreateRect("Boosters", Root, Vector2.Zero, Vector2.Zero);
+        UIFactory.Place(Boosters, new Vector2(1, 1), new Vector2(-40, -40), Vector2.Zero, new Vector2(1, 1));
         BuyStep = BuyStepButtonUI.Create(Root);
         VideoStep = VideoStepButtonUI.Create(Root);
 
@@ -140,6 +147,47 @@ public class PlayScreenUI : PlaySceneUI
 
     public override void SetUndoPrice(int coins) => UndoCash.SetSmallCash(coins);
 
+    public override Transform? BoosterParent => Boosters;
+
+    public override void AttachBoosterItems(List<BoosterItemUI> items)
+    {
+        boosterItems.Clear();
+        boosterItems.AddRange(items);
+    }
+
+    /// <summary>The wild button sits right of the undo button, the rocket's beyond it; both show what is owned, or
+    /// the price when none is.</summary>
+    public override BoosterStoreItem? CreateStoreButton(BoosterType type)
+    {
+        bool rocket = type == BoosterType.Rocket;
+        var b = Button(rocket ? "Rocket Button" : "Wild Button", "", rocket ? "red" : "green", new Vector2(150, 120), new Vector2(0.5f, 0),
+            new Vector2(rocket ? 790 : 620, ButtonLayerHidden));
+        var text = b.GetComponentInChildren<Text>(true);
+        if (text != null) text.gameObject.SetActive(false);
+        var icon = UIFactory.CreateImage("Icon", b.transform, Color.white, new Vector2(96, 96),
+            LevelArt.Content(rocket ? "Icons/rocket" : "Icons/wild") ?? PlayArt.Pill(), new Vector2(0, 8));
+        icon.raycastTarget = false;
+        icon.preserveAspect = true;
+        var item = b.gameObject.AddComponent<BoosterStoreItem>();
+        item.boosterType = type;
+        item.Content = BoosterStoreItem.ProductOf(type);
+        var number = UIFactory.CreateRect("Number", b.transform, new Vector2(58, 46), new Vector2(56, 52));
+        var badge = UIFactory.CreateImage("Badge", number, PlayArt.Gold, new Vector2(58, 46), PlayArt.Pill());
+        badge.type = Image.Type.Sliced;
+        badge.raycastTarget = false;
+        item.CountLabel = Label("Count", number, "0", 28, PlayArt.Ink, new Vector2(58, 46), bold: true);
+        item.NumberTransform = number;
+        var price = UIFactory.CreateRect("Price", b.transform, new Vector2(0, -66), new Vector2(150, 40));
+        var tag = UIFactory.CreateImage("Tag", price, new Color(0, 0, 0, 0.55f), new Vector2(150, 40), PlayArt.Pill());
+        tag.type = Image.Type.Sliced;
+        tag.raycastTarget = false;
+        item.PriceLabel = Label("Label", price, "Buy", 26, Color.white, new Vector2(150, 40), bold: true);
+        item.PriceTransform = price;
+        item.Init();
+        storeButtons.Add(item);
+        return item;
+    }
+
     /// <summary>The bottom buttons and the top bar slide in (true) or out, one after another.</summary>
     public override void SetButtonLayer(bool visible)
     {
@@ -147,6 +195,12 @@ public class PlayScreenUI : PlaySceneUI
         SlideY(CloseButton.transform, y, 0.7f, 0);
         if (Menu != null && Alive(Menu)) SlideY(Menu.transform, visible ? 0 : PlayScene.MenuHiddenY, 0.7f, 0);
         Meter.Slide(visible);
+        int k = visible ? 0 : 3;
+        for (int i = 0; i < storeButtons.Count; i++)
+            if (storeButtons[i] != null && Alive(storeButtons[i])) SlideY(storeButtons[i].transform, y, 0.7f, (k + i) * 0.07f);
+        int m = visible ? 2 : 0;
+        for (int i = 0; i < boosterItems.Count; i++)
+            if (boosterItems[i] != null && Alive(boosterItems[i])) SlideY(boosterItems[i].transform, visible ? BoosterShown : BoosterHidden, 0.7f, (m + i) * 0.07f);
         if (visible) return;
         // Leaving, the whole bottom row goes: undo and extra cards follow the give-up button out.
         Tweens.Kill(UndoButton.transform);

@@ -139,19 +139,47 @@ public class LevelSceneTests : RoadFixture
         }
     }
 
-    [Fact]
-    public void ABoosterSlotWithNoneOwnedTellsThePlayerWhileThereIsNoExchangeAndArmsNothing()
+    [Theory]
+    // coins, random boosters owned -> the exchange's way of paying, whether it pays
+    [InlineData(6000, 0, false, true)]
+    [InlineData(5999, 0, false, false)]
+    [InlineData(100000, 1, true, true)]
+    public void ABoosterSlotWithNoneOwnedOpensTheExchangeWhichArmsTheSlotOnceThePlayerHasPaid(long coins, long random, bool byBooster, bool pays)
     {
+        Give(BoosterType.Coins, coins);
+        if (random > 0) Give(BoosterType.RandomBooster, random);
         var scene = OpenLevelScene(First);
         var slot = scene.levelSceneBoosters[0];
+        var type = slot.boosterType;
 
         slot.OnSelect();
-        Assert.True(Until(() => Stack.GetTopScene() is TipPopupNoIconScene), "no notice opened");
+        Assert.True(Until(() => Stack.GetTopScene() is ExchangeBoosterScene), "the exchange did not open");
+        var exchange = (ExchangeBoosterScene)Stack.GetTopScene()!;
+        Assert.Equal(type, exchange.Type);
         Assert.False(slot.IsSelect);
-        Assert.False(Logged(BoosterItemUI.ExchangeAddress), "the tap went to the missing exchange screen");
+        Assert.Equal(byBooster, exchange.BoosterButton!.gameObject.activeSelf);
+        Assert.Equal(!byBooster, exchange.CoinButton!.gameObject.activeSelf);
 
-        ((TipPopupNoIconScene)Stack.GetTopScene()!).OnButtonClick(true);
-        Assert.True(Until(() => Stack.GetTopScene() == scene), "the notice did not close onto the popup");
+        (byBooster ? exchange.BoosterButton : exchange.CoinButton)!.onClick.Invoke();
+        if (!pays)
+        {
+            Assert.True(Until(() => Stack.GetTopScene() is TipPopupNoIconScene), "the out-of-coins message did not open");
+            Assert.Equal(coins, Total(BoosterType.Coins));
+            Assert.Equal(0, Total(type));
+            Assert.False(slot.IsSelect);
+            return;
+        }
+        Assert.True(Until(() => Stack.GetTopScene() is PurchasSuccessPopup), "the reward popup did not open");
+        var reward = (PurchasSuccessPopup)Stack.GetTopScene()!;
+        Assert.Equal((type, 1), (reward.Rows.Single().boosterType, reward.Rows.Single().count));
+        Assert.Equal(1, Total(type));
+        Assert.Equal(byBooster ? coins : coins - ExchangeBoosterScene.CoinPrice, Total(BoosterType.Coins));
+        Assert.Equal(byBooster ? 0 : random, Total(BoosterType.RandomBooster));
+        Assert.False(slot.IsSelect);                         // armed only once the reward has been seen
+        reward.OKButton!.onClick.Invoke();
+        Assert.True(Until(() => slot.IsSelect), "the slot was not armed after the exchange");
+        Assert.True(Pack.ContainsBooster(type));
+        Assert.Equal(1, Total(type));                        // arming spends nothing; the level's start does
     }
 
     [Fact]
