@@ -1,0 +1,477 @@
+using System.Text;
+using Kestrune;
+
+namespace ZarvelTools;
+
+/// <summary>
+/// One simulated game of a level: the desk cards, the stock and the discard pile as card values (1 to 52), the
+/// storage slot of worlds 2 and 3, a simulated clock, links, stars and the level end's coins. Every move is chosen
+/// by rule (<see cref="FindCard"/>) and every random draw comes from the desk's own seeded source, so a seed
+/// replays the same game on any thread. The desk builds no scene objects: the layout's boxes are prepared once in
+/// a <see cref="ZarvelLayout"/> that many desks share.
+/// </summary>
+public class ZarvelDesk
+{
+    public const int Values = 52;
+
+    public readonly List<ZarvelCard> cards = new();
+    /// <summary>The stock; the last element is drawn next.</summary>
+    public readonly List<int> leftHands = new();
+    /// <summary>The discard pile; the last element is the top.</summary>
+    public readonly List<int> rightHands = new();
+    /// <summary>The storage slot beside the discard pile (worlds 2 and 3); 0 when empty.</summary>
+    public int stageCard;
+    /// <summary>The uncovered desk cards, recomputed before every move, in random order.</summary>
+    public readonly List<ZarvelCard> uppers = new();
+    public readonly List<TotemCard> totemCards = new();
+    public float PlayTime;
+    public int linkCoins;
+    public int linkCount;
+    public int starNumber;
+    public int inStarLink;
+    public bool over;
+    /// <summary>1-based world number; 0 for the expert world.</summary>
+    public readonly int world;
+    public readonly LevelRetrunCoinConfig returnConfig;
+    /// <summary>The pool of values not dealt yet.</summary>
+    public readonly List<int> numbers = new();
+    public readonly ZarvelLayout Layout;
+    /// <summary>Whether the deal and move traces are written (off for statistics runs, where nobody reads them).</summary>
+    public readonly bool Tracing;
+    public readonly PlayRandom Random;
+
+    readonly StringBuilder cardInfoText = new();
+    readonly StringBuilder stepText = new();
+    readonly bool[] onDesk, isUpper;
+    readonly List<ZarvelCard> candidates = new();
+    readonly List<ZarvelCard> scratch = new();
+    readonly int[] linkCoinCache;
+
+    public string cardInfo => cardInfoText.ToString();
+    public string Step => stepText.ToString();
+
+    public ZarvelDesk(int world, int handNumber, LevelConfig levelConfig, LevelRetrunCoinConfig returnConfig, int seed, bool tracing = true)
+        : this(world, handNumber, new ZarvelLayout(levelConfig), returnConfig, seed, tracing) { }
+
+    /// <exception cref="ArgumentException">The economy table has no streak coins or fewer than four formula parameters.</exception>
+    public ZarvelDesk(int world, int handNumber, ZarvelLayout layout, LevelRetrunCoinConfig returnConfig, int seed, bool tracing = true)
+    {
+        ArgumentNullException.ThrowIfNull(returnConfig);
+        // The streak formula recurses down to the table; without one it would never end.
+        if (returnConfig.StreaksRewardCoin is not { Count: > 0 } || returnConfig.StreaksFormulaParameters is not { Count: >= 4 })
+            throw new ArgumentException("the economy table needs at least one streak coin and four streak formula parameters");
+        this.world = world;
+        this.returnConfig = returnConfig;
+        Layout = layout;
+        Tracing = tracing;
+        Random = new PlayRandom(seed);
+        linkCoinCache = new int[layout.Count + 64];
+        Array.Fill(linkCoinCache, int.MinValue);
+        int n = layout.Count;
+        onDesk = new bool[n];
+        isUpper = new bool[n];
+
+        stepText.Append('\n');
+        cardInfoText.Append("本次手牌信息:\n");
+        for (int i = 0; i < n; i++)
+        {
+            var config = layout.Cards[i];
+            config.Index = config.CardType is CardType.Number or CardType.Swallowed ? GetRandom() : Random.Range(1, Values + 1);
+            cards.Add(Make(this, i, config, layout.Extras[i], layout.Scale));
+            onDesk[i] = true;
+        }
+        foreach (int suit in layout.TotemSuits) totemCards.Add(new TotemCard(suit));
+        cardInfoText.Append("手牌信息：");
+        AddHand(layout.Config.HandCount - handNumber);
+        DONext();
+        CalcTopCard();
+    }
+
+    /// <summary>The simulated kind of a card, by the first obstacle or card kind that decides it.</summary>
+    public static ZarvelCard Make(ZarvelDesk? desk, int slot, CardConfig c, ExtraConfig[] e, float worldScale)
+    {
+        bool Has(ExtraType t) { foreach (var x in e) if (x.ClassType == t) return true; return false; }
+        if (Has(ExtraType.Rope)) return new ZarvelRopeCard(desk, slot, c, e);
+        if (Has(ExtraType.Skeleton)) return new ZarvelSkeletonCard(desk, slot, c, e);
+        if (Has(ExtraType.Bomb)) return new ZarvelBombCard(desk, slot, c, e);
+        if (Has(ExtraType.NumberGrow)) return new ZarvelNumberGrowCard(desk, slot, c, e);
+        if (c.CardType is CardType.Fork or CardType.Snake) return new ZarvelForkCard(desk, slot, c, e);
+        if (c.CardType == CardType.Scarecrow) return new ZarvelScarecrowCard(desk, slot, c, e);
+        if (Has(ExtraType.Swallowed)) return new ZarvelMouseCard(desk, slot, c, e);
+        if (Has(ExtraType.Vine)) return new ZarvelVineCard(desk, slot, c, e);
+        if (Has(ExtraType.Batter)) return new ZarvelBatterCard(desk, slot, c, e);
+        if (Has(ExtraType.Key)) return new ZarvelKeyCard(desk, slot, c, e);
+        if (Has(ExtraType.Lock)) return new ZarvelLockCard(desk, slot, c, e);
+        if (Has(ExtraType.Contagion)) return new ZarvelContagionCard(desk, slot, c, e, worldScale);
+        if (Has(ExtraType.Color)) return new ZarvelSameColorCard(desk, slot, c, e);
+        if (c.CardType == CardType.Seagull) return new ZarvelSeagullCard(desk, slot, c, e);
+        return new ZarvelCard(desk, slot, c, e);
+    }
+
+    internal void AppendInfo(string text) => cardInfoText.Append(text);
+    internal void AppendStep(string text) => stepText.Append(text);
+
+    // ---- values ----
+
+    public static int SuitOf(int value) => (value - 1) / 13;
+    public static int RankOf(int value) => (value - 1) % 13 + 1;
+
+    /// <summary>Neighbouring ranks, the King and the Ace included.</summary>
+    public static bool IsMatch(int number1, int number2) =>
+        Math.Abs(number1 - number2) == 1 || (number1 == 1 && number2 == 13) || (number1 == 13 && number2 == 1);
+
+    public static string GetSuit(int index) => index switch { 1 => "红桃", 2 => "梅花", 3 => "方片", _ => "黑桃" };
+
+    string ValueText(int v) => string.Format("{0}_{1}", GetSuit(SuitOf(v)), ZarvelCard.RankText(RankOf(v)));
+
+    // ---- pool and stock ----
+
+    /// <summary>The next value of the pool, refilled with 1 to 52 when it runs out, so no value repeats within 52 deals.</summary>
+    public int GetRandom()
+    {
+        if (numbers.Count == 0) for (int v = 1; v <= Values; v++) numbers.Add(v);
+        int i = Random.Range(0, numbers.Count);
+        int value = numbers[i];
+        numbers.RemoveAt(i);
+        return value;
+    }
+
+    public void AddHand(int total)
+    {
+        for (int i = 0; i < total; i++)
+        {
+            int v = GetRandom();
+            leftHands.Add(v);
+            if (Tracing) cardInfoText.Append(ValueText(v)).Append(',');
+        }
+    }
+
+    public void RemoveLeftHandCard()
+    {
+        if (leftHands.Count > 0) leftHands.RemoveAt(leftHands.Count - 1);
+    }
+
+    /// <summary>The discard top flies away; an emptied pile is refilled by a draw.</summary>
+    public void FlyCard()
+    {
+        if (rightHands.Count == 0) return;
+        rightHands.RemoveAt(rightHands.Count - 1);
+        if (rightHands.Count == 0) DONext();
+    }
+
+    public void AddLinkCoins(int coins) => linkCoins += coins;
+    public void Over() => over = true;
+
+    // ---- the draw ----
+
+    public bool DONext()
+    {
+        if (leftHands.Count == 0) return false;
+        if (rightHands.Count > 0)
+        {
+            if (world == 2)
+            {
+                int top = Pop(rightHands);
+                if (stageCard != 0) rightHands.Add(stageCard);
+                stageCard = top;
+                if (Tracing) stepText.Append("存手牌\n");
+            }
+            else if (world == 3 && stageCard == 0)
+            {
+                stageCard = Pop(rightHands);
+                if (Tracing) stepText.Append("存手牌\n");
+            }
+        }
+        if (world == 3 && stageCard != 0)
+        {
+            int suit = SuitOf(stageCard), rank0 = RankOf(stageCard) - 1;
+            stageCard = suit * 13 + (rank0 + 1) % 13 + 1;
+            if (Tracing) stepText.Append("手牌数字+1\n");
+        }
+        linkCount = 0;
+        inStarLink = 0;
+        int drawn = Pop(leftHands);
+        rightHands.Add(drawn);
+        for (int i = 0; i < cards.Count; i++) cards[i].DONext(isUpper[cards[i].Slot]);
+        if (Tracing) stepText.Append("翻手牌：").Append(ValueText(drawn)).Append('\n');
+        SpendTime(1);
+        return true;
+    }
+
+    static int Pop(List<int> list)
+    {
+        int v = list[^1];
+        list.RemoveAt(list.Count - 1);
+        return v;
+    }
+
+    // ---- one move ----
+
+    /// <summary>Makes one move; false when the game is over.</summary>
+    public bool FindCard()
+    {
+        if (over || cards.Count == 0) return false;
+        CalcTopCard();
+        candidates.Clear();
+        foreach (var u in uppers)
+            if (u is ZarvelSeagullCard) { u.Destory(0); return true; }
+        if (rightHands.Count > 0)
+        {
+            Candidates(RankOf(rightHands[^1]));
+            if (candidates.Count == 0 && stageCard != 0)
+            {
+                Candidates(RankOf(stageCard));
+                if (candidates.Count > 0)
+                {
+                    rightHands.Add(stageCard);
+                    stageCard = 0;
+                    if (Tracing) stepText.Append("取手牌\n");
+                }
+            }
+            if (candidates.Count == 0 && stageCard == 0 && world is 2 or 3 && rightHands.Count >= 2)
+            {
+                Candidates(RankOf(rightHands[^2]));
+                if (candidates.Count > 0)
+                {
+                    stageCard = Pop(rightHands);
+                    if (Tracing) stepText.Append("存手牌\n");
+                }
+            }
+            foreach (var c in candidates)
+            {
+                if (c.Kind != CardType.Scarecrow) continue;
+                // A playable scarecrow clears the desk: every card left counts one link, in desk order.
+                for (int i = 0; i < cards.Count; i++) LinkCard();
+                cards.Clear();
+                uppers.Clear();
+                Array.Clear(onDesk);
+                Array.Clear(isUpper);
+                return false;
+            }
+        }
+        ZarvelCard? fork = null, snake = null;
+        foreach (var u in uppers)
+        {
+            if (fork == null && u.Kind == CardType.Fork) fork = u;
+            else if (snake == null && u.Kind == CardType.Snake) snake = u;
+        }
+        if (fork != null && snake != null)
+        {
+            fork.Destory(0);
+            if (cards.Remove(snake)) { uppers.Remove(snake); onDesk[snake.Slot] = false; isUpper[snake.Slot] = false; }
+            return true;
+        }
+        if (candidates.Count == 0)
+        {
+            if (rightHands.Count > 0)
+            {
+                int top = rightHands[^1];
+                foreach (var t in totemCards) if (t.Click(this, top)) return true;
+            }
+            return DONext();
+        }
+        var best = GetBestLink(candidates, uppers);
+        best.Destory(rightHands[^1]);
+        return true;
+    }
+
+    void Candidates(int rank)
+    {
+        candidates.Clear();
+        foreach (var u in uppers) if (u.IsFree() && IsMatch(u.RankValue(), rank)) candidates.Add(u);
+    }
+
+    // ---- best link ----
+
+    [ThreadStatic] static Dictionary<(ulong, ulong), int>? memo;
+    const int RankSlots = 14; // rank 0 (kinds without a rank) and the ranks 1 to 13
+
+    /// <summary>
+    /// The best of the playable <paramref name="cards"/>: a priority kind first (scarecrow, shell, contagion,
+    /// rank changer, skeleton); else the card that starts the longest chain of uncovered cards of neighbouring
+    /// ranks, no card used twice; ties go to the card whose box overlaps most boxes, then to list order.
+    /// </summary>
+    public static ZarvelCard GetBestLink(List<ZarvelCard> cards, List<ZarvelCard> uppers)
+    {
+        foreach (var c in cards) if (c is ZarvelScarecrowCard) return c;
+        foreach (var c in cards) if (c is ZarvelBatterCard) return c;
+        foreach (var c in cards) if (c is ZarvelContagionCard) return c;
+        foreach (var c in cards) if (c is ZarvelNumberGrowCard) return c;
+        foreach (var c in cards) if (c is ZarvelSkeletonCard) return c;
+        if (cards.Count == 1) return cards[0];
+        // Which card follows which depends only on ranks, so a chain's future is fixed by the rank it stands on and
+        // how many cards of each rank are left: memoising on that keeps the search to a number of states polynomial in
+        // the number of uncovered cards, where walking every chain is exponential.
+        var counts = new int[RankSlots];
+        foreach (var u in uppers) counts[Math.Clamp(u.RankValue(), 0, 13)]++;
+        memo ??= new Dictionary<(ulong, ulong), int>();
+        memo.Clear();
+        ZarvelCard best = cards[0];
+        int bestDepth = -1, bestBack = -1;
+        foreach (var c in cards)
+        {
+            int r = Math.Clamp(c.RankValue(), 0, 13);
+            counts[r]--;
+            int depth = Longest(r, counts, memo);
+            counts[r]++;
+            int back = FindBack(c);
+            if (depth > bestDepth || (depth == bestDepth && back > bestBack)) { best = c; bestDepth = depth; bestBack = back; }
+        }
+        return best;
+    }
+
+    /// <summary>How many uncovered cards can follow <paramref name="card"/> in the longest chain of neighbouring ranks.</summary>
+    public static int MaxDepth(ZarvelCard card, List<ZarvelCard> uppers)
+    {
+        var counts = new int[RankSlots];
+        foreach (var u in uppers) if (u != card) counts[Math.Clamp(u.RankValue(), 0, 13)]++;
+        return Longest(Math.Clamp(card.RankValue(), 0, 13), counts, new Dictionary<(ulong, ulong), int>());
+    }
+
+    /// <summary>The longest number of cards that can follow a card of rank <paramref name="rank"/>.</summary>
+    static int Longest(int rank, int[] counts, Dictionary<(ulong, ulong), int> memo)
+    {
+        ulong lo = 0, hi = (ulong)rank;
+        for (int i = 0; i < 8; i++) lo = lo << 8 | (byte)counts[i];
+        for (int i = 8; i < RankSlots; i++) hi = hi << 8 | (byte)counts[i];
+        var key = (lo, hi);
+        if (memo.TryGetValue(key, out int known)) return known;
+        int best = 0;
+        for (int next = 0; next < RankSlots; next++)
+        {
+            if (counts[next] <= 0 || !IsMatch(rank, next)) continue;
+            counts[next]--;
+            best = Math.Max(best, 1 + Longest(next, counts, memo));
+            counts[next]++;
+        }
+        memo[key] = best;
+        return best;
+    }
+
+    /// <summary>How many card boxes of the game overlap this card's box, its own and those already played included.</summary>
+    public static int FindBack(ZarvelCard card) => card.desk?.Layout.Overlaps[card.Slot] ?? 1;
+
+    // ---- links, time, uncovering ----
+
+    public void LinkCard()
+    {
+        linkCoins += GetNumber(linkCount);
+        linkCount++;
+        inStarLink++;
+        if (inStarLink > 4) { starNumber++; inStarLink = 0; }
+    }
+
+    /// <summary>The coins of the link with 0-based number <paramref name="link"/>: the table, then its formula.</summary>
+    public int GetNumber(int link)
+    {
+        var table = returnConfig.StreaksRewardCoin;
+        if (link < table.Count) return table[link];
+        if (link < linkCoinCache.Length && linkCoinCache[link] != int.MinValue) return linkCoinCache[link];
+        var p = returnConfig.StreaksFormulaParameters;
+        int value = p[1] * ((link + 1 - p[0]) / 2) + p[2] * (link - 1) + p[3] + GetNumber(link - 1);
+        if (link < linkCoinCache.Length) linkCoinCache[link] = value;
+        return value;
+    }
+
+    public void SpendTime(float time)
+    {
+        PlayTime += time;
+        for (int i = 0; i < uppers.Count; i++) uppers[i].SpendTime(time);
+    }
+
+    public void CalcTopCard()
+    {
+        uppers.Clear();
+        foreach (var c in cards)
+        {
+            bool top = true;
+            foreach (int above in Layout.CoveredBy[c.Slot]) if (onDesk[above]) { top = false; break; }
+            isUpper[c.Slot] = top;
+            if (top) uppers.Add(c);
+        }
+        for (int i = uppers.Count - 1; i > 0; i--)
+        {
+            int j = Random.Range(0, i + 1);
+            (uppers[i], uppers[j]) = (uppers[j], uppers[i]);
+        }
+    }
+
+    public void RemoveCard(ZarvelCard card)
+    {
+        if (!cards.Remove(card)) return;
+        uppers.Remove(card);
+        onDesk[card.Slot] = false;
+        isUpper[card.Slot] = false;
+        for (int i = 0; i < cards.Count; i++) cards[i].LinkOnce();
+        for (int i = 0; i < uppers.Count; i++) uppers[i].RemoveOnce();
+    }
+
+    public void AppendToRightHand(ZarvelCard card)
+    {
+        rightHands.Add(card.Config.Index);
+        RemoveCard(card);
+    }
+
+    public bool IsUpper(ZarvelCard card) => isUpper[card.Slot] && onDesk[card.Slot];
+
+    public T[] GetAllCard<T>() where T : ZarvelCard => cards.OfType<T>().ToArray();
+    public T[] GetCard<T>() where T : ZarvelCard => uppers.OfType<T>().ToArray();
+
+    /// <summary>
+    /// The contagion's spit: among the uncovered plain number cards within its radius that show another face (in desk
+    /// order), one takes the contagion card's face. As at the desk, the draw never takes the last one found unless
+    /// it is the only one.
+    /// </summary>
+    internal void Spread(ZarvelContagionCard source)
+    {
+        if (source.contagionRadius <= 0) return;
+        scratch.Clear();
+        int face = source.Config.Index;
+        foreach (var c in cards)
+        {
+            if (c == source || !isUpper[c.Slot] || !c.IsNumberFamily || c.Extras.Length > 0 || c.Config.Index == face) continue;
+            if (Layout.CircleMeets(source.Slot, c.Slot, source.contagionRadius)) scratch.Add(c);
+        }
+        if (scratch.Count == 0) return;
+        scratch[Random.Range(0, scratch.Count - 1)].SetIndex(face);
+    }
+
+    // ---- scoring ----
+
+    public ZarvelOnceReslut GetZarvelOnceReslut()
+    {
+        var r = new ZarvelOnceReslut { Step = Step, StarNumber = Math.Min(starNumber, 3) };
+        var nodes = returnConfig.StreaksNodeRewardCoin ?? new List<int>();
+        int nodeCoins = 0;
+        for (int i = 0; i < Math.Min(starNumber, nodes.Count); i++) nodeCoins += nodes[i];
+        r.WonPokerCoins = linkCoins;
+        r.WonSteaksCoins = nodeCoins;
+        if (cards.Count > 0)
+            r.WonCoins = nodeCoins + linkCoins - returnConfig.LevelTicketCoins;
+        else
+        {
+            float limit = returnConfig.LimitTime;
+            int timeCoins = limit <= 0 ? 0
+                : Math.Max(Math.Min((int)Math.Floor((limit - PlayTime) / limit * returnConfig.TimeRewardReferenceCoin), returnConfig.TimeRewardMaxLimitCoin), 0);
+            int stockCoins = 0;
+            for (int i = 0; i < leftHands.Count; i++) stockCoins += GetNumber(i);
+            int totemCoins = totemCards.Count > 0 && totemCards.TrueForAll(t => t.IsCompleted) ? 1000 : 0;
+            r.Success = true;
+            r.TimeCoins = timeCoins;
+            r.RemainHandCoins = stockCoins;
+            r.TotamCoins = totemCoins;
+            r.WonCoins = nodeCoins + timeCoins + stockCoins + linkCoins + returnConfig.CompletionCoin + totemCoins - returnConfig.LevelTicketCoins;
+        }
+        r.CardInfo = cardInfo;
+        cards.Clear();
+        uppers.Clear();
+        return r;
+    }
+
+    /// <summary>Plays a whole game by rule and scores it.</summary>
+    public ZarvelOnceReslut Play()
+    {
+        while (FindCard()) { }
+        return GetZarvelOnceReslut();
+    }
+}

@@ -1,0 +1,92 @@
+using System.Numerics;
+using Kestrune;
+
+namespace ZarvelTools;
+
+/// <summary>
+/// A level layout prepared once for many simulated games: the cards in desk order (ascending zIndex, ties in
+/// layout order), their boxes, who covers whom and how many boxes each overlaps. Card boxes never move during a
+/// game, so every overlap query of a game is a lookup here instead of a geometry test, and one layout is shared
+/// read-only by every worker thread.
+/// </summary>
+public sealed class ZarvelLayout
+{
+    public readonly LevelConfig Config;
+    /// <summary>The layout records in desk order.</summary>
+    public readonly CardConfig[] Cards;
+    public readonly CardBox[] Boxes;
+    /// <summary>For each card, the cards above it (greater zIndex) whose boxes overlap its box.</summary>
+    public readonly int[][] CoveredBy;
+    /// <summary>For each card, the number of boxes of the layout overlapping its box, its own included.</summary>
+    public readonly int[] Overlaps;
+    /// <summary>The world scale of every card (the desk's scale).</summary>
+    public readonly float Scale;
+    /// <summary>The obstacles each card really carries (unknown kinds and misfits dropped, as the desk does).</summary>
+    public readonly ExtraConfig[][] Extras;
+    /// <summary>Totem suits of the layout's objects, in object order.</summary>
+    public readonly int[] TotemSuits;
+
+    public int Count => Cards.Length;
+
+    public ZarvelLayout(LevelConfig config)
+    {
+        Config = config;
+        Scale = config.Scale < 0.1f ? 1f : config.Scale;
+        Cards = config.Cards.Select((c, i) => (c, i)).OrderBy(p => p.c.zIndex).ThenBy(p => p.i).Select(p => p.c).ToArray();
+        int n = Cards.Length;
+        var half = new Vector2(BaseCard.PokerWidth * 0.5f, BaseCard.PokerHeight * 0.5f) * Scale;
+        Boxes = new CardBox[n];
+        for (int i = 0; i < n; i++) Boxes[i] = CardBox.Rotated(Cards[i].GetPosition() * Scale, half, Cards[i].EulerAngles);
+        CoveredBy = new int[n][];
+        Overlaps = new int[n];
+        Extras = new ExtraConfig[n][];
+        for (int i = 0; i < n; i++)
+        {
+            var above = new List<int>();
+            int count = 0;
+            for (int j = 0; j < n; j++)
+            {
+                if (i != j && !Boxes[i].Overlaps(Boxes[j])) continue;
+                count++;
+                if (j != i && Cards[j].zIndex > Cards[i].zIndex) above.Add(j);
+            }
+            CoveredBy[i] = above.ToArray();
+            Overlaps[i] = count;
+            Extras[i] = (Cards[i].ExtraConfigs ?? Array.Empty<ExtraConfig>()).Where(e => Fits(e.ClassType, Cards[i])).ToArray();
+        }
+        var totems = new List<int>();
+        foreach (var o in config.Objects ?? new List<ObjectConfig>())
+        {
+            int suit = o?.Type switch { "totem_spade" => 0, "totem_heart" => 1, "totem_club" => 2, "totem_diamond" => 3, _ => -1 };
+            if (suit >= 0) totems.Add(suit);
+        }
+        TotemSuits = totems.ToArray();
+    }
+
+    /// <summary>Whether the desk would attach the obstacle: known kinds only; face readers need a number-family card,
+    /// the colour mark a card with a colour (a colour card or the number family).</summary>
+    static bool Fits(ExtraType type, in CardConfig card)
+    {
+        if (BaseExtra.GetExtraClass(type) == null) return false;
+        bool number = card.CardType.IsNumberFamily();
+        return type switch
+        {
+            ExtraType.NumberGrow or ExtraType.Contagion => number,
+            ExtraType.Color => number || card.CardType == CardType.Color,
+            _ => true,
+        };
+    }
+
+    /// <summary>Whether the circle of <paramref name="radius"/> around card <paramref name="from"/>'s centre meets card <paramref name="to"/>'s box.</summary>
+    public bool CircleMeets(int from, int to, float radius)
+    {
+        var b = Boxes[to];
+        var d = Boxes[from].Center - b.Center;
+        float lx = b.HalfX.Length(), ly = b.HalfY.Length();
+        if (lx < 1e-9f || ly < 1e-9f) return false;
+        var ux = b.HalfX / lx; var uy = b.HalfY / ly;
+        float px = Math.Clamp(Vector2.Dot(d, ux), -lx, lx), py = Math.Clamp(Vector2.Dot(d, uy), -ly, ly);
+        var nearest = ux * px + uy * py;
+        return Vector2.DistanceSquared(nearest, d) <= radius * radius;
+    }
+}
