@@ -139,7 +139,8 @@ public sealed class RaylibGraphics : IGraphics
         frameClip = clip;
         if (clip is { } c) ApplyScissor(c);
         Rl.ClearBackground(ToRl(clearColor));
-        for (; replayed < recording.Count; replayed++) Replay(recording.Commands[replayed]);
+        foreach (int i in BatchOrder()) Replay(recording.Commands[i]);
+        replayed = recording.Count;
         if (clip != null) Rl.EndScissorMode();
         frameClip = null;
         Rl.EndTextureMode();
@@ -149,6 +150,81 @@ public sealed class RaylibGraphics : IGraphics
         Rl.DrawTexturePro(target.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, w, h), Vector2.Zero, 0, RlColor.White);
         Rl.EndBlendMode();
         Stats.UseTexture(target.Texture.Id);
+    }
+
+    // ---- batching ----
+
+    readonly List<Batch> batches = new();
+    readonly List<int> order = new();
+
+    sealed class Batch
+    {
+        public uint key;
+        public RectF bounds;
+        public readonly List<int> items = new();
+    }
+
+    /// <summary>
+    /// The order to draw the recorded calls in: each call joins the latest earlier run of calls on its texture when
+    /// nothing drawn between them overlaps it, so one batch takes what would otherwise be many (the software
+    /// renderer pays dearly per batch). Where calls overlap their order is kept; clips and blend modes split runs.
+    /// </summary>
+    List<int> BatchOrder()
+    {
+        const int Lookback = 48;
+        int used = 0, segment = 0;
+        for (int i = 0; i < recording.Count; i++)
+        {
+            ref readonly var c = ref recording.Commands[i];
+            Batch target;
+            if (c.op is DrawOp.Scissor or DrawOp.EndScissor or DrawOp.Blend)
+            {
+                target = NextBatch(ref used, uint.MaxValue, default);
+                target.items.Add(i);
+                segment = used;
+                continue;
+            }
+            uint key = KeyOf(c);
+            // a pixel more all round: filtered edges of neighbours that only touch still blend in their order
+            var r = Bounds(c, recording);
+            var b = new RectF(r.x - 1, r.y - 1, r.width + 2, r.height + 2);
+            Batch? join = null;
+            for (int j = used - 1; j >= segment && j >= used - Lookback; j--)
+            {
+                var other = batches[j];
+                if (other.key == key) { join = other; break; }
+                if (other.bounds.Overlaps(b)) break;
+            }
+            if (join != null) { join.items.Add(i); join.bounds = FrameRecord.Union(join.bounds, b); }
+            else NextBatch(ref used, key, b).items.Add(i);
+        }
+        order.Clear();
+        for (int j = 0; j < used; j++) order.AddRange(batches[j].items);
+        return order;
+    }
+
+    Batch NextBatch(ref int used, uint key, RectF bounds)
+    {
+        if (used == batches.Count) batches.Add(new Batch());
+        var b = batches[used++];
+        b.key = key;
+        b.bounds = bounds;
+        b.items.Clear();
+        return b;
+    }
+
+    /// <summary>The texture a call draws with (shapes use the default one).</summary>
+    uint KeyOf(in DrawCommand c)
+    {
+        switch (c.op)
+        {
+            case DrawOp.Texture or DrawOp.Triangles when c.texture != null && !c.texture.Unloaded && textures.TryGetValue(c.texture.Id, out var t):
+                return t.Id;
+            case DrawOp.Text when fonts.TryGetValue(c.font!.Id, out var f):
+                return f.Texture.Id;
+            default:
+                return Rlgl.GetTextureIdDefault();
+        }
     }
 
     RectF Bounds(DrawCommand c, FrameRecord record)
