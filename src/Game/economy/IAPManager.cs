@@ -262,6 +262,9 @@ public class IAPManager : SingletonBehaviour<IAPManager>, IStoreListener
     {
         var iap = GetIAP(product.definition.id);
         if (result == PurchaseResult.Success && iap?.type == PurchaseType.Nonconsumible) AddPurchasedProductID(iap.sku);
+        if (result == PurchaseResult.Success && iap != null)
+            AnalyticsManager.TrackIAP(iap.sku, (float)product.metadata.localizedPrice, product.metadata.isoCurrencyCode,
+                new Dictionary<string, object?> { ["sku"] = iap.sku, ["store_sku"] = product.storeSpecificId, ["product"] = product });
         Tell(result, iap, data, () => ConfirmPendingPurchase(product));
     }
 

@@ -4,7 +4,8 @@ namespace Quenby;
 
 /// <summary>The publisher settings this desktop build ships: the game scene after a one-second logo, the store
 /// encrypted, and the local advert network (driven as the ironSource provider) with level-end interstitials from
-/// the fourth level on (KESTRUNE_ADS_FROM_LEVEL sets another first level, for trying them).</summary>
+/// the fourth level on (KESTRUNE_ADS_FROM_LEVEL sets another first level, for trying them), and analytics to the
+/// app-event and attribution services (both written to the local analytics log).</summary>
 public static class DesktopSettings
 {
     public static QuenbySettings Create() => new()
@@ -20,5 +21,15 @@ public static class DesktopSettings
         bannerPosition = BannerPosition.bottom,
         advertisementProviders = new() { AdvertisementProviders.Ironsource },
         Ironsource_AppKeyAndroid = "kestrune-desktop",
+        LoadAnalyticsModule = true,
+        analyticsProviders = new() { AnalyticsProviders.Facebook, AnalyticsProviders.Singular },
+        analyticsSettings = new AnalyticsSettings
+        {
+            // Every level of the first hundred, then every fiftieth up to the thousandth.
+            levelsToTrack = Enumerable.Range(1, 100).Concat(Enumerable.Range(3, 18).Select(i => i * 50)).ToList(),
+            trackAdView4LTV = true,
+            IAP = true,
+            rate = true,
+        },
     };
 }

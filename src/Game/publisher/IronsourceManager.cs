@@ -1,6 +1,7 @@
 using Engine;
 using Platform;
 using Platform.Ads;
+using Platform.Analytics;
 
 namespace Quenby;
 
@@ -26,6 +27,11 @@ public class IronsourceManager : Behaviour, IAdManager
     bool subscribed;
     IAdNetwork? network;
     Orvanta.Inputs.PressBackEventHandler? onBack;
+
+    /// <summary>Waits out a retry off the main thread; tests hand in their own.</summary>
+    public Func<TimeSpan, Task> delay = Task.Delay;
+    /// <summary>Seconds before a network that failed with 508 is started again, and before a reload after 510 or 1037.</summary>
+    public static readonly TimeSpan ReinitialiseAfter = TimeSpan.FromSeconds(120), ReloadAfter = TimeSpan.FromSeconds(60);
 
     IAdNetwork Network => network ??= AdNetworks.Network;
 
@@ -101,6 +107,7 @@ public class IronsourceManager : Behaviour, IAdManager
         n.InterstitialLoadFailed += OnInterstitialLoadFailed;
         n.BannerLoaded += OnBannerLoaded;
         n.BannerLoadFailed += OnBannerLoadFailed;
+        n.ImpressionSucceeded += OnImpression;
     }
 
     void Unsubscribe()
@@ -118,6 +125,7 @@ public class IronsourceManager : Behaviour, IAdManager
         n.InterstitialLoadFailed -= OnInterstitialLoadFailed;
         n.BannerLoaded -= OnBannerLoaded;
         n.BannerLoadFailed -= OnBannerLoadFailed;
+        n.ImpressionSucceeded -= OnImpression;
     }
 
     // ---- the mediation's questions ----
@@ -182,6 +190,7 @@ public class IronsourceManager : Behaviour, IAdManager
         if (rewardedAdCallback == null) return;
         Console.Log("[Quenby] User completed video and should be rewarded.");
         rewardedAdCallback(AdResult.Rewarded, placement, amount);
+        AnalyticsManager.TrackAdView4LTV(k_networkName, "Rewarded Video", placement);
     }
 
     void OnRewardedClosed() => rewardedAdCallback?.Invoke(AdResult.Closed, AdvertisementManager.RewardType, 1);
@@ -193,7 +202,12 @@ public class IronsourceManager : Behaviour, IAdManager
         rewardedAdCallback(AdResult.Failed, AdvertisementManager.RewardType, 1);
     }
 
-    void OnInterstitialShown() => interstitialCallback?.Invoke(AdResult.Shown);
+    void OnInterstitialShown()
+    {
+        if (interstitialCallback == null) return;
+        interstitialCallback(AdResult.Shown);
+        AnalyticsManager.TrackAdView4LTV(k_networkName, "Interstitial", _interstitialPlacement);
+    }
 
     void OnInterstitialFailed(AdError error)
     {
@@ -209,9 +223,49 @@ public class IronsourceManager : Behaviour, IAdManager
         interstitialCallback?.Invoke(AdResult.Closed);
     }
 
-    void OnInterstitialLoadFailed(AdError error) => LogError(error);
+    void OnInterstitialLoadFailed(AdError error)
+    {
+        LogError(error);
+        switch (error.code)
+        {
+            case 508: RetryLater(ReinitialiseAfter, Initialize); break;
+            case 510 or 1037: RetryLater(ReloadAfter, () => { if (!Network.IsInterstitialReady()) Network.LoadInterstitial(); }); break;
+        }
+    }
 
-    void OnBannerLoaded() => _bannerLoaded = true;
+    /// <summary>Waits in the background, then runs the action on the main thread (the network is not thread-safe);
+    /// nothing runs once this provider is gone.</summary>
+    void RetryLater(TimeSpan wait, Action action)
+    {
+        var main = Runtime.Current.SyncContext;
+        _ = delay(wait).ContinueWith(_ => main.Post(__ =>
+        {
+            if (!Alive(this)) return;
+            try { action(); }
+            catch (Exception e) { Debug.LogException(e); }
+        }, null), TaskScheduler.Default);
+    }
+
+    void OnBannerLoaded()
+    {
+        _bannerLoaded = true;
+        AnalyticsManager.TrackAdView4LTV(k_networkName, "Banner", _bannerPlacement, "SMART");
+    }
+
+    /// <summary>Every impression with a known revenue goes to the attribution service, whichever analytics are listed.</summary>
+    void OnImpression(AdImpression impression)
+    {
+        if (impression.revenue is not { } revenue) return;
+        AnalyticsServices.Singular.AdRevenue(new SingularAdData("IronSource", "USD", revenue)
+        {
+            adUnitId = impression.instanceId,
+            adUnitName = impression.instanceName,
+            impressionId = impression.auctionId,
+            networkName = impression.adNetwork,
+            placementName = impression.placement,
+            adType = impression.adUnit,
+        });
+    }
 
     void OnBannerLoadFailed(AdError error)
     {

@@ -236,8 +236,9 @@ public class LocalAdNetwork : IAdNetwork, IDisposable
 
     // ---- helpers ----
 
+    // The local network earns nothing, and says so: a known revenue of zero, so each view is still accounted for.
     static AdImpression Impression(string unit, string placement) =>
-        new(null, "local-" + unit, "Local " + unit, Guid.NewGuid().ToString("N"), "local", placement, unit);
+        new(0.0, "local-" + unit, "Local " + unit, Guid.NewGuid().ToString("N"), "local", placement, unit);
 
     /// <summary>Runs the action after that many seconds of real time, at once for none.</summary>
     static void After(float seconds, Action action)
