@@ -113,6 +113,18 @@ public sealed class PublisherTests
         game.Screenshot("04-after-interstitial");
         Assert.Contains("QUENBY: Interstitial from provider 0", game.Stdout);
         Assert.Equal("ok quit", game.Send("quit"));
+
+        // The session's analytics: one JSON object a line, the two levels at both services and the advert's revenue.
+        var records = File.ReadAllLines(Path.Combine(game.DataDir, "analytics.jsonl")).Select(l => JsonNode.Parse(l)!).ToList();
+        string Of(JsonNode r) => $"{r["service"]} {r["kind"]} {r["name"] ?? r["adType"]}";
+        var seen = records.Select(Of).ToList();
+        Assert.Equal(new[] { 1, 2 }, records.Where(r => (string?)r["name"] == "fb_mobile_level_achieved").Select(r => (int)r["parameters"]!["fb_level"]!));
+        Assert.Equal(new[] { 1, 2 }, records.Where(r => (string?)r["name"] == "Level_Completed").Select(r => (int)r["args"]![0]!["currentLevel"]!));
+        var revenue = records.Where(r => (string?)r["kind"] == "ad_revenue" && (string?)r["adType"] == "interstitial").ToList();
+        Assert.Single(revenue);
+        Assert.Contains((string?)revenue[0]["placementName"], new[] { "Uno", "Dos", "Tres", "PERDER" });
+        Assert.Equal("USD", (string?)revenue[0]["currency"]);
+        Assert.Contains("singular init ", seen);
     }
 
     [Fact]
