@@ -26,7 +26,7 @@ public static class TableOutput
 
         // Tables whose rows come with their features: valid and empty, so that a start logs no error for them.
         output.Addressable(HightScoreRewardGroup.Address, HightScoreRewardGroup.Address, ContentOutput.Utf8("{\n  \"configs\": []\n}\n"), false, "Config");
-        foreach (var sale in new[] { SaleConfig.NormalAddress, SaleConfig.SpecialAddress })
-            output.Addressable(sale, sale, ContentOutput.Utf8("{\n  \"saleConfigs\": []\n}\n"), false, "Config");
+        foreach (var (sale, rows) in new[] { (SaleConfig.NormalAddress, SaleCatalogue.NormalRows()), (SaleConfig.SpecialAddress, SaleCatalogue.SpecialRows()) })
+            output.Addressable(sale, sale, ContentOutput.Utf8(Engine.Json.JsonMapper.ToJson(new SaleConfig { saleConfigs = rows }, true).Replace("\r\n", "\n") + "\n"), false, "Config");
     }
 }

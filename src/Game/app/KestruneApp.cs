@@ -202,6 +202,7 @@ public class KestruneApp : App
         Step();
         await FrameWait.Next();
         specialGroup = await SaleConfig.LoadAsync(SaleConfig.SpecialAddress);
+        SaleConfig.Install(normalGroup, specialGroup);
         Step();
 
         Step();

@@ -89,8 +89,25 @@ public static class StoreProducts
         rows.Add(new Row(ThemeWas, PurchaseType.Consumible, 0, 3.99m,
             new[] { "Card Theme (Kestrune)", "Thème de cartes (Kestrune)", "Kartenmotiv (Kestrune)", "Tema de cartas (Kestrune)" },
             new[] { "The theme's former price.", "L'ancien prix du thème.", "Der frühere Preis des Motivs.", "El precio anterior del tema." }));
+        // One product per sale row and package, at the price of the package's tier.
+        foreach (var (sku, tier, type) in SaleCatalogue.Products())
+        {
+            var priced = rows.FirstOrDefault(r => r.Sku == tier);
+            if (priced == null) continue;
+            rows.Add(new Row(sku, PurchaseType.Consumible, 0, priced.Usd, SaleTitles(type),
+                new[] { "A bundle at a sale price for a short time.", "Un lot à prix réduit pour peu de temps.",
+                        "Ein Paket zum Angebotspreis, nur kurz.", "Un lote a precio de oferta por poco tiempo." }));
+        }
         return rows;
     }
+
+    static string[] SaleTitles(string type) => type switch
+    {
+        "StoreSaleWild" or "SaleWild" => new[] { "Wild Sale (Kestrune)", "Promo jokers (Kestrune)", "Joker-Angebot (Kestrune)", "Oferta de comodines (Kestrune)" },
+        "StoreSaleRocket" or "SaleRocket" => new[] { "Rocket Sale (Kestrune)", "Promo fusées (Kestrune)", "Raketen-Angebot (Kestrune)", "Oferta de cohetes (Kestrune)" },
+        "StoreSaleCoins" or "SaleCoins2" => new[] { "Coin Sale (Kestrune)", "Promo pièces (Kestrune)", "Münzangebot (Kestrune)", "Oferta de monedas (Kestrune)" },
+        _ => new[] { "Sale Bundle (Kestrune)", "Lot en promo (Kestrune)", "Angebotspaket (Kestrune)", "Lote en oferta (Kestrune)" },
+    };
 
     /// <summary>The price tiers the spending tier moves through: the coin packs and the sale tier. The other offers'
     /// tier ids (double stars, world unlocks, the theme) price through the product list all the same.</summary>
