@@ -72,7 +72,8 @@ public class ExchangeBoosterScene : SoundScene
         SessionData.PutCommodity(type, CommoditySource.Buy, 1);
         PurchasSuccessPopup.ShowPurchasSuccessPopup(new[] { new PurchasingCommodity(type, 1) }, () =>
         {
-            SaleData.TryGet()?.PutStoreSale(new PurchasingPackage { Type = "Store", commoditys = new[] { new PurchasingCommodity(type, 1) } });
+            // The first exchange of the day starts the assignment sale.
+            SaleData.TryGet()?.PutStoreSale(type);
             then?.Invoke();
         });
     }
