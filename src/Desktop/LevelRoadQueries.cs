@@ -55,6 +55,7 @@ public static class LevelRoadQueries
             ["cost"] = scene.CostLabel?.text,
             ["play"] = Rect(scene.PlayButton?.GetComponent<RectTransform>()),
             ["close"] = Rect(scene.CloseButton?.GetComponent<RectTransform>()),
+            ["boosters"] = scene.levelSceneBoosters.Where(b => b != null && EngineObject.Alive(b)).Select(BoosterQueries.Slot).ToArray(),
         };
     }
 
@@ -77,7 +78,7 @@ public static class LevelRoadQueries
 
     static double[]? Shown(Button? b) => b != null && b.gameObject.activeInHierarchy ? Rect(b.GetComponent<RectTransform>()) : null;
 
-    static double[]? Rect(RectTransform? rt)
+    internal static double[]? Rect(RectTransform? rt)
     {
         if (rt == null) return null;
         var r = rt.screenRect;

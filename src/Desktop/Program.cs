@@ -102,6 +102,7 @@ public static class Program
         ShellMapsQueries.Register();
         LevelRoadQueries.Register();
         StoreQueries.Register();
+        BoosterQueries.Register();
     }
 
     static QuenbySettings DesktopSettings() => Quenby.DesktopSettings.Create();

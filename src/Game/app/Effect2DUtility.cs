@@ -145,9 +145,6 @@ public class Effect2DUtility : SingletonBehaviour<Effect2DUtility>
         return tips;
     }
 
-    /// <summary>Whether the booster-used banner's template can be made.</summary>
-    public bool HasBoosterUseEffect() => LoaderUtility.Get().GetAsset<GameObject>(CacheGroup, BoosterUseEffectPath) != null;
-
     /// <summary>The booster-used banner; the callback runs when it has played.</summary>
     public void CreateBoosterUseEffectUI(BoosterType boosterType, Action? callback)
     {

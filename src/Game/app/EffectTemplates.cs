@@ -89,7 +89,10 @@ public static class EffectTemplates
         var content = UIFactory.CreateRect("Content", go.transform, Vector2.Zero, new Vector2(900, 150));
         banner.IconImage = UIFactory.CreateImage("Icon", content, Color.white, new Vector2(120, 120), LevelArt.Disc(), new Vector2(-330, 0));
         banner.IconImage.raycastTarget = false;
-        banner.TitleLabel = Outlined("Title", content, "", 64, Color.white, new Vector2(640, 110), new Vector2(90, 0));
+        banner.TitleLabel = Outlined("Title", content, "", 64, Color.white, new Vector2(900, 110), new Vector2(90, 0));
+        // The title reads from its position rightwards, beside the icon.
+        banner.TitleLabel.alignment = TextAnchor.MiddleLeft;
+        banner.TitleLabel.rectTransform!.pivot = new Vector2(0, 0.5f);
         return go;
     }
 }

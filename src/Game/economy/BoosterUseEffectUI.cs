@@ -15,19 +15,29 @@ public class BoosterUseEffectUI : Behaviour
     public void OnStart(BoosterType boosterType, Action? callback)
     {
         var appear = AppearNodeConfig.Get();
-        if (TitleLabel != null) TitleLabel.text = (appear.GetBoosterTitle(boosterType) ?? "").ToUpperInvariant() + "!!";
+        if (TitleLabel != null) TitleLabel.text = GlobalBooster.BoosterTitle(boosterType).ToUpperInvariant() + "!!";
         var sprite = appear.GetBoosterSprite(boosterType) ?? LevelArt.Content("Icons/booster_" + (int)boosterType);
-        if (IconImage != null && sprite != null) IconImage.sprite = sprite;
+        if (IconImage != null && sprite != null) { IconImage.sprite = sprite; IconImage.SetNativeSize(); }
+        // The band sweeps across while the icon and the title drift right; the title's drift ends the banner.
         var band = BackgroundImage?.rectTransform;
-        var content = TitleLabel?.transform.parent;
-        if (band != null) band.anchoredPosition = new Vector2(-1920, band.anchoredPosition.Y);
-        if (content != null) content.localPosition = new Vector3(-900, content.localPosition.Y, 0);
         var sequence = Tweens.Sequence().SetTarget(transform).SetLink(gameObject);
         if (BackgroundCloneImage != null) sequence.Join(BackgroundCloneImage.DOFade(1f, 0.3f).SetEase(Ease.Linear));
-        if (band != null) sequence.Join(band.DOAnchorPosX(0, 0.3f).SetEase(Ease.OutQuad));
-        if (content != null) sequence.Append(content.DOLocalMoveX(0, 0.3f).SetEase(Ease.OutBack));
-        sequence.AppendInterval(0.8f);
-        if (content != null) sequence.Append(content.DOLocalMoveX(900, 0.25f).SetEase(Ease.InQuad));
+        if (band != null)
+        {
+            band.localPosition = new Vector3(-1920, 0, 0);
+            sequence.Join(band.DOLocalMoveX(1920, 0.5f).SetEase(Ease.Linear));
+        }
+        if (IconImage != null)
+        {
+            IconImage.transform.localPosition = new Vector3(-525, 0, 0);
+            sequence.Join(IconImage.transform.DOLocalMoveX(-250, 1f).SetEase(Ease.Linear));
+        }
+        if (TitleLabel != null)
+        {
+            TitleLabel.transform.localPosition = new Vector3(-140, 0, 0);
+            sequence.Join(TitleLabel.transform.DOLocalMoveX(-90, 1f).SetEase(Ease.Linear));
+        }
+        else sequence.AppendInterval(1f);
         sequence.OnComplete(() =>
         {
             try { callback?.Invoke(); }

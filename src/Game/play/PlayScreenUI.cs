@@ -76,7 +76,7 @@ public class PlayScreenUI : PlaySceneUI
         UndoCash = UndoLabel.gameObject.AddComponent<CashText>();
         UndoCash.Text = UndoLabel;
         Boosters = UIFactory.CreateRect("Boosters", Root, Vector2.Zero, Vector2.Zero);
-        UIFactory.Place(Boosters, new Vector2(1, 1), new Vector2(-40, -40), Vector2.Zero, new Vector2(1, 1));
+        UIFactory.Place(Boosters, new Vector2(1, 1), new Vector2(-30, -100), Vector2.Zero, new Vector2(1, 1));
         BuyStep = BuyStepButtonUI.Create(Root);
         VideoStep = VideoStepButtonUI.Create(Root);
 

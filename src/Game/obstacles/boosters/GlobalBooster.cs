@@ -33,9 +33,21 @@ public class GlobalBooster : DelayBehaviour
             completed?.Invoke();
         }
         // The window's banner template when the play screen shows; the plain text banner otherwise.
-        if (PlayEffects.Layer != null && Effect2DUtility.TryGet() is { } effects && effects.HasBoosterUseEffect())
-            effects.CreateBoosterUseEffectUI(boosterType, Gone);
-        else PlayEffects.Banner(BoosterTitle(boosterType), Gone);
+        if (!BoosterBanner(boosterType, Gone)) PlayEffects.Banner(BoosterTitle(boosterType), Gone);
+    }
+
+    /// <summary>The banner template on the play screen's effects layer, over the desk and under popups; false
+    /// when there is no such layer or template.</summary>
+    static bool BoosterBanner(BoosterType type, Action gone)
+    {
+        var layer = PlayEffects.Layer;
+        if (layer == null || !Alive(layer)) return false;
+        var template = Orvanta.Utilitys.LoaderUtility.Get().GetAsset<GameObject>(Effect2DUtility.CacheGroup, Effect2DUtility.BoosterUseEffectPath);
+        var go = template == null ? null : Engine.Assets.Templates.Instantiate(template, layer.Effects);
+        var banner = go?.GetComponent<BoosterUseEffectUI>();
+        if (banner == null) { if (go != null) Destroy(go); return false; }
+        banner.OnStart(type, gone);
+        return true;
     }
 
     /// <summary>Every booster banner as it starts (the debug report and the tests follow them).</summary>

@@ -1,0 +1,114 @@
+using System.Text.Json.Nodes;
+using static Kestrune.EndToEnd.Tests.LevelRoadTests;
+
+namespace Kestrune.EndToEnd.Tests;
+
+/// <summary>
+/// A returning player arms two boosters on the level start popup and plays: their banners come one after the
+/// other, the full flip shows every desk card, both are spent; in play the wild button lays a wild card on the
+/// discard pile.
+/// </summary>
+public sealed class BoostersTests
+{
+    [Fact]
+    public void TwoArmedBoostersRunWhenPlayStarts_AndTheWildButtonPlaysAWild()
+    {
+        var data = Directory.CreateTempSubdirectory("kestrune-boosters-e2e-").FullName;
+        try { Play(data); }
+        finally { try { Directory.Delete(data, true); } catch (IOException) { } catch (UnauthorizedAccessException) { } }
+    }
+
+    static JsonNode Boosters(GameProcess game) => JsonNode.Parse(game.Ok("query boosters"))!;
+
+    static void Play(string data)
+    {
+        using (var first = GameProcess.Start(new[] { "--data-dir", data }, nameof(BoostersTests) + "-progress"))
+        {
+            WaitFor(first, () => Base(first) == "PlayScene", "the first level's screen");
+            Assert.Equal("ok", first.Ok("query progress 0-0-1"));
+            Assert.Equal("ok quit", first.Send("quit"));
+            Assert.Equal(0, first.WaitForExit(TimeSpan.FromSeconds(15)));
+        }
+        var seeded = SaveFiles.Read(data)!;
+        seeded.Pack!.GetCommodity(BoosterType.Coins).Put(CommoditySource.Free, 500, false);
+        seeded.Pack.GetCommodity(BoosterType.FullFlip).Put(CommoditySource.Free, 1, false);
+        seeded.Pack.GetCommodity(BoosterType.MultipleStreaks).Put(CommoditySource.Free, 1, false);
+        seeded.Pack.GetCommodity(BoosterType.Wild).Put(CommoditySource.Free, 1, false);
+        seeded._LastSaveUtcTicks = DateTime.UtcNow.AddMinutes(5).Ticks;
+        seeded._LastSaveTicks = DateTime.Now.AddMinutes(5).Ticks;
+        SaveFiles.Write(data, seeded);
+
+        using var game = GameProcess.Start(new[] { "--data-dir", data, "--seed", "16" }, nameof(BoostersTests) + "-play");
+        WaitFor(game, () => Base(game) is "WorldScene" or "SelectionIslandScene" or "IslandScene"
+            && JsonNode.Parse(game.Ok("query screen"))!["curtain"] == null, "the map");
+        game.Ok("frames 30");
+        if (Base(game) == "WorldScene") ClickFound(game, "World0");
+        WaitFor(game, () => Base(game) is "SelectionIslandScene" or "IslandScene" && JsonNode.Parse(game.Ok("query screen"))!["curtain"] == null, "the island selection");
+        if (Base(game) == "SelectionIslandScene")
+        {
+            game.Ok("frames 30");
+            ClickFound(game, "Point0/IslandThumbnail");
+        }
+        JsonNode? island = null;
+        WaitFor(game, () => Base(game) == "IslandScene" && (island = Road(game)["island"]) != null
+            && JsonNode.Parse(game.Ok("query screen"))!["curtain"] == null, "the island view");
+        game.Ok("frames 40");
+        Click(game, island!["nodes"]!.AsArray()[1]!["rect"]);
+        WaitFor(game, () => Road(game)["levelScene"] is { } s && (bool)s["ready"]!, "the level start popup");
+        game.Ok("frames 10");
+
+        // Arm the full flip and the doubled streaks through their slots.
+        foreach (var type in new[] { "FullFlip", "MultipleStreaks" })
+        {
+            var slot = Road(game)["levelScene"]!["boosters"]!.AsArray().Single(b => (string?)b!["type"] == type);
+            Click(game, slot!["rect"]);
+            game.Ok("frames 5");
+            Assert.True((bool)Road(game)["levelScene"]!["boosters"]!.AsArray().Single(b => (string?)b!["type"] == type)!["selected"]!, type + " was not armed");
+        }
+        game.Ok("frames 20");
+        game.Screenshot("01-two-boosters-armed");
+
+        Click(game, Road(game)["levelScene"]!["play"]);
+        WaitFor(game, () => Boosters(game)["banners"]!.AsArray().Count >= 1, "the first booster's banner");
+        game.Ok("frames 20");
+        game.Screenshot("02-full-flip-banner");
+        WaitFor(game, () => Boosters(game)["banners"]!.AsArray().Count >= 2, "the second booster's banner");
+        game.Ok("frames 20");
+        game.Screenshot("03-streaks-banner");
+        // In the level's order of boosters, the banners in the order the boosters started.
+        var active = Boosters(game)["active"]!.AsArray().Select(b => (string?)b).ToArray();
+        Assert.Equal(new[] { "FullFlip", "MultipleStreaks" }, active.Order());
+        Assert.Equal(active, Boosters(game)["banners"]!.AsArray().Select(b => (string?)b));
+
+        game.QueryUntil("desk", a => a.Contains("playing=1"), TimeSpan.FromSeconds(30));
+        var desk = WaitIdle(game);
+        Assert.All(desk.Cards, c => Assert.True(c.Open, "the full flip left a card face down"));
+        game.Ok("frames 60");
+        game.Screenshot("04-play-with-boosters");
+
+        var wild = Boosters(game)["wild"]!;
+        Assert.True((bool)wild["shown"]!);
+        Assert.Equal("1", (string?)wild["count"]);
+        Click(game, wild["rect"]);
+        game.QueryUntil("desk", a => a.Contains(" top=1/"), TimeSpan.FromSeconds(10));
+        WaitIdle(game);
+        game.Ok("frames 20");
+        game.Screenshot("05-wild-on-discard");
+        Assert.Equal("0", (string?)Boosters(game)["wild"]!["count"]);
+
+        Assert.Equal("ok quit", game.Send("quit"));
+        Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(15)));
+        var saved = ReadSave(data)!;
+        foreach (var t in new[] { BoosterType.FullFlip, BoosterType.MultipleStreaks, BoosterType.Wild })
+            Assert.Equal(0, saved.Pack!.GetCommodity(t).GetTotal());
+        Assert.False(saved.Pack!.ContainsBooster(BoosterType.FullFlip), "a spent booster stayed armed");
+    }
+
+    static void ClickFound(GameProcess game, string name)
+    {
+        var found = game.Ok("query ui-find " + name);
+        Assert.NotEqual("none", found);
+        var r = found.Split(' ').Select(v => double.Parse(v, System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+        game.Ok(FormattableString.Invariant($"click {r[0] + r[2] / 2:0} {r[1] + r[3] / 2:0}"));
+    }
+}
