@@ -38,17 +38,17 @@ public class ZarvelDesk
     public readonly ZarvelLayout Layout;
     /// <summary>Whether the deal and move traces are written (off for statistics runs, where nobody reads them).</summary>
     public readonly bool Tracing;
-    public readonly PlayRandom Random;
+    public readonly ZarvelRandom Random;
 
-    readonly StringBuilder cardInfoText = new();
-    readonly StringBuilder stepText = new();
+    // Only a traced game keeps its texts; a statistics run's games skip the work.
+    readonly StringBuilder cardInfoText, stepText;
     readonly bool[] onDesk, isUpper;
     readonly List<ZarvelCard> candidates = new();
     readonly List<ZarvelCard> scratch = new();
     readonly int[] linkCoinCache;
 
-    public string cardInfo => cardInfoText.ToString();
-    public string Step => stepText.ToString();
+    public string cardInfo => Tracing ? cardInfoText.ToString() : "";
+    public string Step => Tracing ? stepText.ToString() : "";
 
     public ZarvelDesk(int world, int handNumber, LevelConfig levelConfig, LevelRetrunCoinConfig returnConfig, int seed, bool tracing = true)
         : this(world, handNumber, new ZarvelLayout(levelConfig), returnConfig, seed, tracing) { }
@@ -64,15 +64,15 @@ public class ZarvelDesk
         this.returnConfig = returnConfig;
         Layout = layout;
         Tracing = tracing;
-        Random = new PlayRandom(seed);
+        Random = new ZarvelRandom(seed);
         linkCoinCache = new int[layout.Count + 64];
         Array.Fill(linkCoinCache, int.MinValue);
         int n = layout.Count;
         onDesk = new bool[n];
         isUpper = new bool[n];
 
-        stepText.Append('\n');
-        cardInfoText.Append("本次手牌信息:\n");
+        cardInfoText = tracing ? new StringBuilder("本次手牌信息:\n") : null!;
+        stepText = tracing ? new StringBuilder("\n") : null!;
         for (int i = 0; i < n; i++)
         {
             var config = layout.Cards[i];
@@ -81,7 +81,7 @@ public class ZarvelDesk
             onDesk[i] = true;
         }
         foreach (int suit in layout.TotemSuits) totemCards.Add(new TotemCard(suit));
-        cardInfoText.Append("手牌信息：");
+        if (Tracing) cardInfoText.Append("手牌信息：");
         AddHand(layout.Config.HandCount - handNumber);
         DONext();
         CalcTopCard();
@@ -132,7 +132,8 @@ public class ZarvelDesk
         if (numbers.Count == 0) for (int v = 1; v <= Values; v++) numbers.Add(v);
         int i = Random.Range(0, numbers.Count);
         int value = numbers[i];
-        numbers.RemoveAt(i);
+        numbers[i] = numbers[^1]; // order within the pool does not matter: every draw is uniform
+        numbers.RemoveAt(numbers.Count - 1);
         return value;
     }
 
@@ -284,6 +285,7 @@ public class ZarvelDesk
     // ---- best link ----
 
     [ThreadStatic] static Dictionary<(ulong, ulong), int>? memo;
+    [ThreadStatic] static int[]? rankCounts;
     const int RankSlots = 14; // rank 0 (kinds without a rank) and the ranks 1 to 13
 
     /// <summary>
@@ -302,7 +304,8 @@ public class ZarvelDesk
         // Which card follows which depends only on ranks, so a chain's future is fixed by the rank it stands on and
         // how many cards of each rank are left: memoising on that keeps the search to a number of states polynomial in
         // the number of uncovered cards, where walking every chain is exponential.
-        var counts = new int[RankSlots];
+        var counts = rankCounts ??= new int[RankSlots];
+        Array.Clear(counts);
         foreach (var u in uppers) counts[Math.Clamp(u.RankValue(), 0, 13)]++;
         memo ??= new Dictionary<(ulong, ulong), int>();
         memo.Clear();
@@ -414,7 +417,15 @@ public class ZarvelDesk
 
     public bool IsUpper(ZarvelCard card) => isUpper[card.Slot] && onDesk[card.Slot];
 
-    public T[] GetAllCard<T>() where T : ZarvelCard => cards.OfType<T>().ToArray();
+    public T[] GetAllCard<T>() where T : ZarvelCard
+    {
+        int n = 0;
+        foreach (var c in cards) if (c is T) n++;
+        var all = new T[n];
+        n = 0;
+        foreach (var c in cards) if (c is T t) all[n++] = t;
+        return all;
+    }
     public T[] GetCard<T>() where T : ZarvelCard => uppers.OfType<T>().ToArray();
 
     /// <summary>

@@ -1,0 +1,43 @@
+namespace ZarvelTools;
+
+/// <summary>
+/// The simulator's random source: a small, fast generator (splitmix64 seeding xoshiro128**), since a simulated
+/// game draws at every move to shuffle the uncovered cards. The same seed gives the same numbers on every machine.
+/// </summary>
+public sealed class ZarvelRandom
+{
+    uint s0, s1, s2, s3;
+
+    public ZarvelRandom(int seed)
+    {
+        ulong x = (ulong)(uint)seed + 0x9E3779B97F4A7C15UL;
+        ulong Next()
+        {
+            ulong z = x += 0x9E3779B97F4A7C15UL;
+            z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;
+            z = (z ^ (z >> 27)) * 0x94D049BB133111EBUL;
+            return z ^ (z >> 31);
+        }
+        ulong a = Next(), b = Next();
+        s0 = (uint)a; s1 = (uint)(a >> 32); s2 = (uint)b; s3 = (uint)(b >> 32) | 1;
+    }
+
+    uint NextUInt()
+    {
+        uint result = RotateLeft(s1 * 5, 7) * 9;
+        uint t = s1 << 9;
+        s2 ^= s0; s3 ^= s1; s1 ^= s2; s0 ^= s3;
+        s2 ^= t;
+        s3 = RotateLeft(s3, 11);
+        return result;
+    }
+
+    static uint RotateLeft(uint v, int k) => (v << k) | (v >> (32 - k));
+
+    /// <summary>An integer from a to b − 1; a when b is not above a.</summary>
+    public int Range(int a, int b)
+    {
+        if (b <= a) return a;
+        return a + (int)(((ulong)NextUInt() * (uint)(b - a)) >> 32);
+    }
+}
