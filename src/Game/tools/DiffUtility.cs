@@ -35,7 +35,8 @@ public class DiffUtility : Behaviour
         List<DiffLevel> levels;
         try
         {
-            levels = DiffReport.Levels(UniverseConfig.Get(), ExpertLevelConfigGroup.Get().GetWorldConfig(), isExpert, customize, Levels, StartLevel, EndLevel);
+            var expertWorld = isExpert ? ExpertLevelConfigGroup.Get().GetWorldConfig() : null;
+            levels = DiffReport.Levels(UniverseConfig.Get(), expertWorld, isExpert, customize, Levels, StartLevel, EndLevel);
         }
         catch (Exception e) when (e is ArgumentException or InvalidOperationException)
         {
