@@ -21,6 +21,10 @@ public static class DesktopSettings
         bannerPosition = BannerPosition.bottom,
         advertisementProviders = new() { AdvertisementProviders.Ironsource },
         Ironsource_AppKeyAndroid = "kestrune-desktop",
+        // No store to rate in on this desktop; the reminders are kept and shown in the window.
+        LoadRateManager = false,
+        LoadNotificationsModule = true,
+        notificationsSettings = new NotificationsSettings(),
         LoadAnalyticsModule = true,
         analyticsProviders = new() { AnalyticsProviders.Facebook, AnalyticsProviders.Singular },
         analyticsSettings = new AnalyticsSettings

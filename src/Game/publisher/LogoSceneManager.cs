@@ -88,6 +88,7 @@ public class LogoSceneManager : DelayBehaviour
         var s = settings;
         if (s == null) return;
         if (s.ToastTemplate != null) Templates.Instantiate(s.ToastTemplate, transform);
+        else QuenbyToast.Create(transform);
         if (sceneToLoad.Length == 0) return;
         DelayDo(new WaitForSeconds(animationTime), () =>
         {
@@ -151,13 +152,15 @@ public class LogoSceneManager : DelayBehaviour
         runtime.Scenes.Register(SceneName, _ => Build(sceneSettings));
     }
 
-    /// <summary>The publisher's managers: the ad mediation and the analytics hub, each on its own child.</summary>
+    /// <summary>The publisher's managers: the ad mediation, the analytics hub, the rating prompt and the reminders, each on its own child.</summary>
     static GameObject BuildManagers(Transform? parent)
     {
         var root = new GameObject("Managers(Clone)", parent);
         root.SetActive(false);
         new GameObject("Advertisement", root.transform).AddComponent<AdvertisementManager>();
         new GameObject("Analytics", root.transform).AddComponent<AnalyticsManager>();
+        new GameObject("Rate", root.transform).AddComponent<RateManager>();
+        new GameObject("Notifications", root.transform).AddComponent<NotificationsManager>();
         root.SetActive(true);
         return root;
     }
