@@ -24,7 +24,7 @@ static class ServerHosting
         {
             try
             {
-                Services.UseServer(address.Trim());
+                Connect(Services.UseServer(address.Trim()));
                 Debug.Log("cloud services: the server at " + Platform.Http.WebRequest.Describe(address.Trim()));
             }
             catch (ArgumentException e) { GoOffline("KESTRUNE_SERVER is not usable: " + e.Message); }
@@ -38,13 +38,20 @@ static class ServerHosting
                 DataDir = Path.Combine(Application.persistentDataPath, "server"),
             };
             embedded = GameServer.StartAsync(settings).GetAwaiter().GetResult();
-            Services.UseServer(embedded.Address);
+            Connect(Services.UseServer(embedded.Address));
             Debug.Log("cloud services: the game's own server on " + embedded.Address);
         }
         catch (Exception e)
         {
             GoOffline($"the game's server could not start ({e.GetType().Name}: {e.Message})");
         }
+    }
+
+    /// <summary>The game-server clients speak to the same server as the account, with its session token.</summary>
+    static void Connect(Platform.Server.ServerConnection connection)
+    {
+        ProtoTransport.SessionToken = () => connection.SessionToken;
+        LeaderBoardUtility.LeaderBoardApi = connection.Address;
     }
 
     static void GoOffline(string why)

@@ -101,8 +101,7 @@ public class ZarvelLogUtility : SingletonBehaviour<ZarvelLogUtility>
                 .Add("Commoditys", string.Join("_", commoditys.Where(c => c != null).Select(c => c.boosterType + "_" + c.count.ToString(CultureInfo.InvariantCulture))))
                 .Add("EventId", eventQuest?.GetId() ?? "None")
                 .Add("Stage", (RankCoinData.TryGet()?.Staged ?? SegmentType.Bronze).ToString())
-                // the leaderboard phase as its service would report it; no leaderboard service runs yet, so no phase
-                .Add("State", RankType.None.ToString())
+                .Add("State", LeaderBoardUtility.GetRankType().ToString())
                 .Add("Country", Country())
                 .Add("CoinsAfterBuy", PackData.TryGet()?.GetCommodity(BoosterType.Coins).GetTotal() ?? 0L);
         }

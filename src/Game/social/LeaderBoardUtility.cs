@@ -5,7 +5,7 @@ namespace Kestrune;
 /// the phase-change event; its caches, which the loading screen clears, and the restart after a long absence.
 /// Until a leaderboard server is configured the board stays offline: no phase arrives, so no stars are counted.
 /// </summary>
-public static class LeaderBoardUtility
+public static partial class LeaderBoardUtility
 {
     static readonly Dictionary<string, object> cache = new(StringComparer.Ordinal);
     static readonly List<object> topPlayers = new();
@@ -38,14 +38,19 @@ public static class LeaderBoardUtility
     public static RankType GetRankType() => _connect ? currentRankType : RankType.None;
 
     /// <summary>Applies a phase received from the server: a settling or reward phase clears the period's stars.</summary>
-    public static void ChangeRankType(RankType rankType)
+    public static void ChangeRankType(RankType rankType) => ChangeRankType(rankType, 0);
+
+    /// <summary>The same with the milliseconds left in the phase (0 reads as 10 s, so the phase is asked again soon).</summary>
+    public static void ChangeRankType(RankType rankType, double stateCountdown)
     {
         if (rankType is RankType.Settle or RankType.Reward)
         {
             RankCoinData.TryGet()?.ClearRank();
             ClearCache();
         }
-        Engine.Debug.Log(">>>LeaderBoardUtility.ChangeRankType> " + rankType + " <<<");
+        StateCountdown = stateCountdown == 0 ? 10000 : stateCountdown;
+        stateSetAt = Platform.Services.Clock.UtcNow;
+        Engine.Debug.Log(">>>LeaderBoardUtility.ChangeRankType> " + rankType + " " + StateCountdown + " ms <<<");
         if (rankType == currentRankType)
         {
             bool was = _connect;
@@ -66,6 +71,8 @@ public static class LeaderBoardUtility
         currentRankType = RankType.None;
         _lastRankType = RankType.None;
         _connect = false;
+        RewardItems = null;
+        RewardRequest = RequestState.Fail;
     }
 
     public static void ClearCache() => cache.Clear();

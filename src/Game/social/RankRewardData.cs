@@ -14,5 +14,7 @@ public class RankRewardData
     /// <summary>The rank is known.</summary>
     public bool syn;
     public bool upload;
+    /// <summary>The stage change was applied to the saved stage (set once, before the result is shown).</summary>
+    public bool applied;
     public List<PurchasingCommodity>? commoditys;
 }

@@ -14,6 +14,7 @@ public static class ProtoTransport
     public const string ClubPath = "/container/club?args=";
     public const string MessageGetPath = "/container/message?args=";
     public const string MessagePostPath = "/container/message";
+    public const string LeaderboardPath = "/container/leaderboard?args=";
     public const int TimeoutSeconds = 20;
 
     /// <summary>Where the requests take the signed-in player's session token from; none until the game sets it.</summary>
@@ -21,6 +22,9 @@ public static class ProtoTransport
 
     /// <summary>A club command: GET base + "/container/club?args=" + escaped Base64.</summary>
     public static WebRequest ClubGet(string baseAddress, object message) => Get(baseAddress + ClubPath, message);
+
+    /// <summary>A weekly star board exchange: GET base + "/container/leaderboard?args=" + escaped Base64.</summary>
+    public static WebRequest LeaderboardGet(string baseAddress, object message) => Get(baseAddress + LeaderboardPath, message);
 
     /// <summary>A message read: GET base + "/container/message?args=" + escaped Base64.</summary>
     public static WebRequest MessageGet(string baseAddress, object message) => Get(baseAddress + MessageGetPath, message);
