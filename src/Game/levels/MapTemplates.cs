@@ -226,7 +226,7 @@ public static class MapTemplates
         card.icon.color = Color.white;
 
         card.worldName = Label("Name", go.transform, "", 52, Ink, new Vector2(480, 140), new Vector2(0, -150));
-        // One line, shrinking when a name runs long, rather than a name broken across two lines.
+        // The card shows a name a word per line; a word too long for the card shrinks instead of breaking.
         card.worldName.horizontalOverflow = HorizontalWrapMode.Overflow;
         card.worldName.resizeTextForBestFit = true;
         card.worldName.resizeTextMinSize = 30;
@@ -386,7 +386,7 @@ public static class MapTemplates
         }
         var sand = Color.Hex("#F2DFA7");
         int placed = 0;
-        for (int tries = 0; tries < 400 && placed < 26; tries++)
+        for (int tries = 0; tries < 400 && placed < 16; tries++)
         {
             var at = new Vector2(rng.Next(-3300, 3300), rng.Next(-2000, 2000));
             if (Clear(at) < 520) continue;

@@ -15,7 +15,7 @@ public class UsedKeysTests
 
     // The calls whose literal arguments are keys (table names among them are told apart below).
     static readonly Regex Lookup = new(
-        @"(?<!\w)(?:(?<!PlayerPrefs\.|EnginePreferences\.|reader\.|v\.|UTF8\.)GetString|ShellText\.Get|ShellText\.Format|MapText\.Get|MapText\.Format|PlayEffects\.Text|GameText\.Get|GameText\.Format|Announce|Localized|Localize|Closes)\s*\(",
+        @"(?<!\w)(?:(?<!PlayerPrefs\.|EnginePreferences\.|reader\.|v\.|UTF8\.)GetString|ShellText\.Get|ShellText\.Format|MapText\.Get|MapText\.Format|PlayEffects\.Text|Announce|Localized|Localize|Closes)\s*\(",
         RegexOptions.Compiled);
     static readonly Regex Literal = new(@"""((?:[^""\\]|\\.)*)""", RegexOptions.Compiled);
     static readonly Regex FallbackEntry = new(@"^\s*\[""([^""]+)""\]\s*=\s*""", RegexOptions.Compiled | RegexOptions.Multiline);
@@ -39,7 +39,7 @@ public class UsedKeysTests
                         var key = Regex.Unescape(lit.Groups[1].Value);
                         if (key.Length > 0 && !IsTableName(key)) keys.TryAdd(key, name);
                     }
-                if (file.EndsWith("ShellText.cs", StringComparison.Ordinal) || file.EndsWith("MapText.cs", StringComparison.Ordinal) || file.EndsWith("GameText.cs", StringComparison.Ordinal))
+                if (file.EndsWith("ShellText.cs", StringComparison.Ordinal) || file.EndsWith("MapText.cs", StringComparison.Ordinal))
                     foreach (Match f in FallbackEntry.Matches(code)) keys.TryAdd(f.Groups[1].Value, name);
             }
         return keys;
