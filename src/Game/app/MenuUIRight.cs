@@ -68,7 +68,7 @@ public class MenuUIRight : Behaviour
     /// <summary>Opens a popup by address; a screen whose template does not exist yet tells the player it is coming.</summary>
     public static void OpenPopup(string address, NavigationEffect? effect, Action<BaseScene>? then = null)
     {
-        if (!AddressAssetManager.Get().Store.Exists(address))
+        if (!AddressAssetManager.Get().Store.Exists(address) && !Engine.Assets.Templates.Exists(address))
         {
             TipPopupNoIconScene.ShowComingSoon();
             return;

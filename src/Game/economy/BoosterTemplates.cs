@@ -12,7 +12,110 @@ public static class BoosterTemplates
 {
     static readonly Color Ink = Color.Hex("#5A3A1E"), Soft = Color.Hex("#9A7A5C");
 
-    public static void Register() => Templates.Register(ExchangeBoosterScene.Address, BuildExchange);
+    public static void Register()
+    {
+        Templates.Register(ExchangeBoosterScene.Address, BuildExchange);
+        Templates.Register(BagBoosterScene.Address, BuildBag);
+        Templates.Register(BagBoosterScene.ItemPath, BuildBagItem);
+        Templates.Register(ShellExchangeScene.Address, BuildShellExchange);
+        Templates.Register(ShellExchangeScene.RowPath, BuildShellRow);
+    }
+
+    static Button Close(Transform panel, Vector2 at)
+    {
+        var close = FrameworkTemplates.PillButton("CloseButton", panel, "X", new Vector2(90, 90), at,
+            FrameworkTemplates.CoralTop, FrameworkTemplates.CoralBottom, FrameworkTemplates.CoralEdge);
+        close.gameObject.AddComponent<Orvanta.Inputs.EscapeButtonControler>();
+        close.onClick.AddListener(() => Orvanta.ScenesManager.MySceneManager.Get().Close());
+        return close;
+    }
+
+    /// <summary>A grid of rows inside the panel, four a line.</summary>
+    static RectTransform Grid(Transform panel, Vector2 size, Vector2 at, Vector2 cell)
+    {
+        var content = UIFactory.CreateRect("Content", panel, at, size);
+        var grid = content.gameObject.AddComponent<GridLayoutGroup>();
+        grid.cellSize = cell;
+        grid.spacing = new Vector2(24, 24);
+        grid.childAlignment = TextAnchor.UpperCenter;
+        return content;
+    }
+
+    static GameObject BuildBag(Transform? parent)
+    {
+        var root = new GameObject("BagBoosterScene", parent);
+        var canvas = FrameworkTemplates.ScreenCanvas(root);
+        var scene = root.AddComponent<BagBoosterScene>();
+        var panel = FrameworkTemplates.PopupPanel(canvas.transform, new Vector2(1200, 860));
+        scene.SceneEffectTransform = panel.transform;
+        var bag = UIFactory.CreateImage("Icon", panel.transform, Color.white, new Vector2(110, 110), LevelArt.Content("Icons/booster_random") ?? LevelArt.Disc(), new Vector2(0, 350));
+        bag.raycastTarget = false;
+        bag.preserveAspect = true;
+        scene.Content = Grid(panel.transform, new Vector2(1080, 660), new Vector2(0, -40), new Vector2(240, 200));
+        var none = FrameworkTemplates.Label("NoPackage", panel.transform, "-", 40, Soft, new Vector2(800, 80), Vector2.Zero);
+        scene.NoPackage = none.gameObject;
+        Close(panel.transform, new Vector2(560, 390));
+        return root;
+    }
+
+    static GameObject BuildBagItem(Transform? parent)
+    {
+        var go = UIFactory.Create("BagBoosterItem", parent);
+        ((RectTransform)go.transform).sizeDelta = new Vector2(240, 200);
+        FrameworkTemplates.Panel("Back", go.transform, new Vector2(230, 190), Vector2.Zero, Color.Hex("#FFF6E4"), Color.Hex("#F6E2C0"), 30).raycastTarget = false;
+        var icon = UIFactory.CreateImage("Icon", go.transform, Color.white, new Vector2(110, 110), LevelArt.Disc(), new Vector2(0, 25));
+        icon.raycastTarget = false;
+        icon.preserveAspect = true;
+        var account = UIFactory.CreateRect("Account", go.transform, new Vector2(0, -62), new Vector2(200, 50));
+        FrameworkTemplates.Label("Text", account, "0", 36, Ink, new Vector2(200, 50), Vector2.Zero, true);
+        var locked = UIFactory.CreateImage("lock", go.transform, Color.white, new Vector2(60, 60), LevelArt.Lock(), new Vector2(75, 60));
+        locked.raycastTarget = false;
+        return go;
+    }
+
+    static GameObject BuildShellExchange(Transform? parent)
+    {
+        var root = new GameObject("ShellExchangeScene", parent);
+        var canvas = FrameworkTemplates.ScreenCanvas(root);
+        var scene = root.AddComponent<ShellExchangeScene>();
+        var panel = FrameworkTemplates.PopupPanel(canvas.transform, new Vector2(1300, 900));
+        scene.SceneEffectTransform = panel.transform;
+        var icon = UIFactory.CreateImage("Icon", panel.transform, Color.white, new Vector2(110, 110),
+            LevelArt.Content("Icons/booster_random") ?? LevelArt.Disc(), new Vector2(0, 370));
+        icon.raycastTarget = false;
+        icon.preserveAspect = true;
+        scene.Content = Grid(panel.transform, new Vector2(1200, 560), new Vector2(0, 20), new Vector2(270, 250));
+        scene.BuyShellsButton = FrameworkTemplates.PillButton("BuyShellsButton", panel.transform, "", new Vector2(480, 110), new Vector2(0, -360),
+            FrameworkTemplates.GreenTop, FrameworkTemplates.GreenBottom, FrameworkTemplates.GreenEdge);
+        Close(panel.transform, new Vector2(610, 410));
+        return root;
+    }
+
+    static GameObject BuildShellRow(Transform? parent)
+    {
+        var go = UIFactory.Create("ShellExchangeUI", parent);
+        ((RectTransform)go.transform).sizeDelta = new Vector2(270, 250);
+        FrameworkTemplates.Panel("Back", go.transform, new Vector2(260, 240), Vector2.Zero, Color.Hex("#FFF6E4"), Color.Hex("#F6E2C0"), 30).raycastTarget = false;
+        var row = go.AddComponent<ShellExchangeUI>();
+        row.Icon = UIFactory.CreateImage("Icon", go.transform, Color.white, new Vector2(100, 100), LevelArt.Disc(), new Vector2(0, 55));
+        row.Icon.raycastTarget = false;
+        row.Icon.preserveAspect = true;
+        row.BoosterNumber = FrameworkTemplates.Label("BoosterNumber", go.transform, "", 28, Soft, new Vector2(240, 40), new Vector2(0, -15), true);
+        row.ExchangeButton = PayButtonSmall(go.transform);
+        return go;
+    }
+
+    static Button PayButtonSmall(Transform parent)
+    {
+        var b = FrameworkTemplates.PillButton("ExchangeButton", parent, "1", new Vector2(200, 70), new Vector2(0, -80),
+            FrameworkTemplates.GreenTop, FrameworkTemplates.GreenBottom, FrameworkTemplates.GreenEdge);
+        var text = b.GetComponentInChildren<Text>(true);
+        if (text != null) text.rectTransform!.anchoredPosition = new Vector2(24, 0);
+        var img = UIFactory.CreateImage("Icon", b.transform, Color.white, new Vector2(48, 48), LevelArt.Content("Icons/booster_random") ?? LevelArt.Disc(), new Vector2(-50, 0));
+        img.raycastTarget = false;
+        img.preserveAspect = true;
+        return b;
+    }
 
     static GameObject BuildExchange(Transform? parent)
     {
