@@ -82,6 +82,18 @@ public sealed class WindowHost : IDisposable
         }
     }
 
+    bool decodingAhead;
+
+    // Once the first frame is up, the atlases decode on workers while the first screens (which wait anyway) show;
+    // loading them then only uploads.
+    void DecodeAtlasesAhead()
+    {
+        decodingAhead = true;
+        var atlases = Path.Combine(Application.contentPath, "Atlases");
+        if (Directory.Exists(atlases))
+            Graphics.DecodeAhead(Directory.GetFiles(atlases, "*.png").Where(f => !f.EndsWith(".mips.png", StringComparison.Ordinal)));
+    }
+
     /// <summary>Changes the window's size (clamped to the minimum); false when the window is not resizable.</summary>
     public bool Resize(int width, int height)
     {
@@ -117,6 +129,7 @@ public sealed class WindowHost : IDisposable
             Runtime.Frame(delta);
             Automation?.AfterDraw();
             Graphics.EndFrame();
+            if (!decodingAhead) DecodeAtlasesAhead();
             Automation?.AfterFrame();
             if (Runtime.QuitRequested) break;
             pacer.WaitForNextFrame(Runtime.TargetFrameRate);

@@ -59,6 +59,7 @@ public sealed class RaylibGraphics : IGraphics
 
     public void EndFrame()
     {
+        DropStaleDecodes();
         if (scissors.Count > 0)
         {
             Debug.LogWarning($"{scissors.Count} clip(s) were not popped this frame.");
@@ -323,11 +324,19 @@ public sealed class RaylibGraphics : IGraphics
     /// <summary>The file beside a texture that holds its smaller levels, made by the content builder for art drawn scaled down.</summary>
     public static string MipsPath(string path) => Path.ChangeExtension(path, null) + ".mips.png";
 
-    public TextureHandle? LoadTexture(string path)
+    public unsafe TextureHandle? LoadTexture(string path)
     {
         if (!File.Exists(path)) return null;
-        var mips = MipsPath(path);
-        var tex = File.Exists(mips) ? LoadWithMips(path, mips) : Rl.LoadTexture(path);
+        var full = Path.GetFullPath(path);
+        Decoded? pixels = decoding.TryRemove(full, out var ahead) ? ahead.GetAwaiter().GetResult() : Decode(full);
+        if (pixels == null) return null;
+        Raylib_cs.Texture2D tex;
+        try
+        {
+            var img = new Image { Data = (void*)pixels.Data, Width = pixels.Width, Height = pixels.Height, Mipmaps = pixels.Levels, Format = PixelFormat.UncompressedR8G8B8A8 };
+            tex = Rl.LoadTextureFromImage(img); // copies the pixels
+        }
+        finally { pixels.Free(); }
         if (tex.Id == 0) return null;
         Rl.SetTextureFilter(tex, tex.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         Rl.SetTextureWrap(tex, TextureWrap.Clamp);
@@ -335,52 +344,108 @@ public sealed class RaylibGraphics : IGraphics
         return new TextureHandle((int)tex.Id, tex.Width, tex.Height, path);
     }
 
+    // ---- decoding ahead ----
+
+    readonly System.Collections.Concurrent.ConcurrentDictionary<string, Task<Decoded?>> decoding = new(StringComparer.Ordinal);
+    readonly System.Diagnostics.Stopwatch sinceDecodeAhead = new();
+    readonly SemaphoreSlim decodeGate = new(2);
+
+    /// <summary>Seconds a picture decoded ahead waits to be loaded before it is let go.</summary>
+    public const double DecodedAheadSeconds = 60;
+
     /// <summary>
-    /// A texture and its built levels: the levels below the full size lie side by side at the top of the second
-    /// image, each half the one before, down to 1 × 1. A second image that does not fit is logged and left out.
+    /// Starts decoding these image files on worker threads (while the app shows something that waits anyway);
+    /// <see cref="LoadTexture"/> then only uploads them. What is not asked for within a minute is let go.
     /// </summary>
-    static unsafe Raylib_cs.Texture2D LoadWithMips(string path, string mipsPath)
+    public void DecodeAhead(IEnumerable<string> paths)
     {
-        var full = Rl.LoadImage(path);
-        if (full.Data == null) return default;
-        var strip = Rl.LoadImage(mipsPath);
+        foreach (var p in paths)
+            decoding.GetOrAdd(Path.GetFullPath(p), f => Task.Run(async () =>
+            {
+                // two at a time: the app's own start-up still needs the cores
+                await decodeGate.WaitAsync();
+                try { return Decode(f); }
+                finally { decodeGate.Release(); }
+            }));
+        sinceDecodeAhead.Restart();
+    }
+
+    void DropStaleDecodes()
+    {
+        if (!sinceDecodeAhead.IsRunning || sinceDecodeAhead.Elapsed.TotalSeconds < DecodedAheadSeconds) return;
+        sinceDecodeAhead.Reset();
+        foreach (var key in decoding.Keys)
+            if (decoding.TryRemove(key, out var t))
+                t.ContinueWith(d => { if (d.IsCompletedSuccessfully) d.Result?.Free(); }, TaskScheduler.Default);
+    }
+
+    /// <summary>An image's RGBA pixels and, when the content builder made them, its smaller levels after them.</summary>
+    sealed class Decoded
+    {
+        public IntPtr Data;
+        public int Width, Height, Levels;
+
+        public unsafe void Free()
+        {
+            if (Data == IntPtr.Zero) return;
+            System.Runtime.InteropServices.NativeMemory.Free((void*)Data);
+            Data = IntPtr.Zero;
+        }
+    }
+
+    /// <summary>
+    /// Decodes an image on any thread (no GL, and none of raylib's shared text buffers): its pixels, then the levels
+    /// of its NAME.mips.png when there is one that fits (one that does not is logged and left out). Null when it does
+    /// not decode.
+    /// </summary>
+    static unsafe Decoded? Decode(string path)
+    {
+        var full = DecodeFile(path);
+        if (full.Width <= 0) return null;
+        Image strip = default;
         try
         {
-            Rl.ImageFormat(ref full, PixelFormat.UncompressedR8G8B8A8);
-            int w = full.Width, h = full.Height, levels = MipStrip.Levels(w, h);
-            var (stripW, stripH) = MipStrip.Size(w, h);
-            if (strip.Data == null || strip.Width != stripW || strip.Height != stripH)
+            int w = full.Width, h = full.Height, levels = 1;
+            var mipsPath = MipsPath(path);
+            if (File.Exists(mipsPath))
             {
-                Debug.LogWarning($"'{Path.GetFileName(mipsPath)}' does not fit '{Path.GetFileName(path)}' ({strip.Width}x{strip.Height}); drawn without it.");
-                return Rl.LoadTextureFromImage(full);
+                strip = DecodeFile(mipsPath);
+                if (strip.Width > 0 && (strip.Width, strip.Height) == MipStrip.Size(w, h)) levels = MipStrip.Levels(w, h);
+                else Debug.LogWarning($"'{Path.GetFileName(mipsPath)}' does not fit '{Path.GetFileName(path)}' ({strip.Width}x{strip.Height}); drawn without it.");
             }
-            Rl.ImageFormat(ref strip, PixelFormat.UncompressedR8G8B8A8);
             long bytes = 0;
             for (int l = 0; l < levels; l++) { var (lw, lh) = MipStrip.LevelSize(w, h, l); bytes += (long)lw * lh * 4; }
             byte* chain = (byte*)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)bytes);
-            try
+            Buffer.MemoryCopy(full.Data, chain, bytes, (long)w * h * 4);
+            byte* at = chain + (long)w * h * 4;
+            int stripW = MipStrip.Size(w, h).width;
+            for (int l = 1; l < levels; l++)
             {
-                Buffer.MemoryCopy(full.Data, chain, bytes, (long)w * h * 4);
-                byte* at = chain + (long)w * h * 4;
+                var (lw, lh) = MipStrip.LevelSize(w, h, l);
+                int x0 = MipStrip.Left(w, h, l);
                 byte* src = (byte*)strip.Data;
-                for (int l = 1; l < levels; l++)
-                {
-                    var (lw, lh) = MipStrip.LevelSize(w, h, l);
-                    int x0 = MipStrip.Left(w, h, l);
-                    for (int y = 0; y < lh; y++)
-                        Buffer.MemoryCopy(src + ((long)y * stripW + x0) * 4, at + (long)y * lw * 4, (long)lw * 4, (long)lw * 4);
-                    at += (long)lw * lh * 4;
-                }
-                var img = new Image { Data = chain, Width = w, Height = h, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
-                return Rl.LoadTextureFromImage(img);
+                for (int y = 0; y < lh; y++)
+                    Buffer.MemoryCopy(src + ((long)y * stripW + x0) * 4, at + (long)y * lw * 4, (long)lw * 4, (long)lw * 4);
+                at += (long)lw * lh * 4;
             }
-            finally { System.Runtime.InteropServices.NativeMemory.Free(chain); }
+            return new Decoded { Data = (IntPtr)chain, Width = w, Height = h, Levels = levels };
         }
         finally
         {
             Rl.UnloadImage(full);
-            if (strip.Data != null) Rl.UnloadImage(strip);
+            if (strip.Width > 0) Rl.UnloadImage(strip);
         }
+    }
+
+    // From memory with its type given, so that raylib's file-name helpers (which share one text buffer) stay unused.
+    static Image DecodeFile(string path)
+    {
+        byte[] bytes;
+        try { bytes = File.ReadAllBytes(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return default; }
+        var img = Rl.LoadImageFromMemory(Path.GetExtension(path).ToLowerInvariant(), bytes);
+        if (img.Width > 0) Rl.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
+        return img;
     }
 
     public unsafe TextureHandle CreateTexture(int width, int height, ReadOnlySpan<byte> rgba, string name)
@@ -629,6 +694,8 @@ public sealed class RaylibGraphics : IGraphics
     /// <summary>Frees every texture and font still loaded (before the window closes).</summary>
     public void UnloadAll()
     {
+        foreach (var key in decoding.Keys)
+            if (decoding.TryRemove(key, out var t) && t.Wait(TimeSpan.FromSeconds(5)) && t.IsCompletedSuccessfully) t.Result?.Free();
         if (target.Id != 0) { Rl.UnloadRenderTexture(target); target = default; }
         foreach (var t in textures.Values) Rl.UnloadTexture(t);
         textures.Clear();
