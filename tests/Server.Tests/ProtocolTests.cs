@@ -130,6 +130,7 @@ public class ProtocolTests
     public async Task Messages_and_the_star_board_belong_to_their_players(string store)
     {
         await using var server = await ServerUnderTest.StartAsync(store);
+        server.Clock.Now = new DateTimeOffset(2026, 12, 23, 12, 0, 0, TimeSpan.Zero); // midweek, while the week takes uploads
         using var a = await ProtoPlayer.SignInAsync(server);
         using var b = await ProtoPlayer.SignInAsync(server);
         // Sent by the form POST, as a support report is.

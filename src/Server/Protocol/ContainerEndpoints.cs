@@ -68,6 +68,7 @@ public static class ContainerEndpoints
         [204] = (c, q) => LeaderboardService.Me(c, (Lb.LeaderboardRequest)q),
         [205] = (c, q) => LeaderboardService.List(c, (Lb.LeaderboardRequest)q),
         [206] = (c, q) => LeaderboardService.Top(c, (Lb.LeaderboardRequest)q),
+        [207] = (c, q) => LeaderboardService.Reward(c, (Lb.LeaderboardRequest)q),
         [301] = (c, q) => JackpotService.Latest(c, (Jp.JackpotRequest)q),
         [302] = (c, q) => JackpotService.Report(c, (Jp.JackpotRequest)q),
     };

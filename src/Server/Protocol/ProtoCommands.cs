@@ -27,6 +27,7 @@ public enum ProtoPath { Club, Message, Leaderboard, Jackpot }
 ///   204 LeaderboardRequest        the player's own standing (LeaderboardMeResponse)
 ///   205 LeaderboardRequest        the player's stage board (LeaderboardListResponse)
 ///   206 LeaderboardRequest        the top players (LeaderboardTopResponse)
+///   207 LeaderboardRequest        settle closed weeks; the player's last result and the reward table (LeaderboardRewardResponse)
 ///   301 JackpotRequest            the latest jackpot win, GET "/container/jackpot?args=" (JackpotResponse)
 ///   302 JackpotRequest            report the player's jackpot win (JackpotResponse)
 /// </summary>
@@ -70,6 +71,7 @@ public static class ProtoCommands
         new(204, typeof(Lb.LeaderboardRequest), ProtoPath.Leaderboard),
         new(205, typeof(Lb.LeaderboardRequest), ProtoPath.Leaderboard),
         new(206, typeof(Lb.LeaderboardRequest), ProtoPath.Leaderboard),
+        new(207, typeof(Lb.LeaderboardRequest), ProtoPath.Leaderboard),
         new(301, typeof(Jp.JackpotRequest), ProtoPath.Jackpot),
         new(302, typeof(Jp.JackpotRequest), ProtoPath.Jackpot),
     }.ToDictionary(c => c.Cmd);

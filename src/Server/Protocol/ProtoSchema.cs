@@ -35,6 +35,13 @@ public static class ProtoSchema
          CREATE TABLE jackpot_wins (id TEXT PRIMARY KEY, player_id TEXT NOT NULL, avatar TEXT NOT NULL, nickname TEXT NOT NULL, social_id TEXT NOT NULL, social_platform INTEGER NOT NULL, won_utc BIGINT NOT NULL);
          CREATE INDEX jackpot_wins_time ON jackpot_wins(won_utc);
          """),
+        (2,
+         """
+         CREATE TABLE star_settled (rank_id TEXT PRIMARY KEY, settled_utc BIGINT NOT NULL);
+         CREATE TABLE star_result (rank_id TEXT NOT NULL, player_id TEXT NOT NULL, stage INTEGER NOT NULL, position INTEGER NOT NULL, next_stage INTEGER NOT NULL, PRIMARY KEY (rank_id, player_id));
+         CREATE INDEX star_result_player ON star_result(player_id, rank_id);
+         CREATE TABLE star_stage (player_id TEXT PRIMARY KEY, stage INTEGER NOT NULL);
+         """),
     };
 
     public static async Task RunAsync(Database db, CancellationToken cancel = default)
