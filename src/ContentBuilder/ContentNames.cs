@@ -30,7 +30,8 @@ public static class ContentNames
         for (int i = 1; i <= 21; i++) yield return S($"Audios/combo{i}");
 
         yield return new("Configs/AppearNodeConfig", Kind.ResourceTable, true, "appearance schedule");
-        foreach (var c in new[] { "Configs/BankConfig", "Configs/BounsConfig.json", "Configs/ClubBonusConfig", "Configs/ClubStoreConfig", "Configs/DailyConfig.json",
+        yield return new("Configs/BankConfig", Kind.ResourceTable, true, "coin bank rows");
+        foreach (var c in new[] { "Configs/BounsConfig.json", "Configs/ClubBonusConfig", "Configs/ClubStoreConfig", "Configs/DailyConfig.json",
                      "Configs/LinkImageConfig", "Configs/QuestConfigGroup", "Configs/SpecialActivityConfig",
                      "Configs/StoreLevelConfig.json", "Configs/AchievementConfigs.json" })
             yield return new(c, Kind.ResourceTable, false);

@@ -50,6 +50,9 @@ public static class StoreOutput
             w.WriteEndArray();
         }));
 
+        // The coin bank's rows: one per bank level, each priced by its own product.
+        output.Resource(BankConfig.ResourcePath, ".json", System.Text.Encoding.UTF8.GetBytes(LevelJson.ToJson(BankConfig.Fallback(), true) + "\n"));
+
         output.Resource(StorePurchasingConfig.ResourcePath, ".json", Json(w =>
         {
             w.WriteStartObject();

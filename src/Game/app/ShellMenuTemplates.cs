@@ -198,6 +198,12 @@ public static class ShellMenuTemplates
         menu.FreeCoinsButton = RoundButton("FreeCoinsButton", root, right, new Vector2(-110, 170), 130, ShellIcons.Coins);
         menu.FreeCoinsButton.gameObject.AddComponent<ButtonNumberUI>().ButtonType = ButtonType.FreeCoins;
         menu.ExpertButton = RoundButton("ExpertButton", root, right, new Vector2(-110, 15), 130, ShellIcons.Crown);
+        var bank = RoundButton("BankButton", root, right, new Vector2(-110, -300), 130, ShellIcons.Coins);
+        var bankUI = bank.gameObject.AddComponent<BankButtonUI>();
+        bankUI.BankButton = bank;
+        bankUI.ButtonImage = bank.targetGraphic as Image;
+        bankUI.CoinsLabel = Label("Coins", bank.transform, "", 30, Color.white, new Vector2(200, 44), new Vector2(0, -80));
+        bankUI.CoinsLabel.gameObject.AddComponent<Outline>().effectColor = Color.Hex("#5A3A1E");
         var holiday = RoundButton("HolidayButton", root, right, new Vector2(-110, -140), 130, ShellIcons.Snowflake);
         menu.HolidayButton = holiday.gameObject.AddComponent<HolidaySpecialButton>();
         holiday.gameObject.SetActive(false);

@@ -32,7 +32,11 @@ public class StoreScene : BaseScene
         });
     }
 
-    public static void Register() => StoreTemplates.Register();
+    public static void Register()
+    {
+        StoreTemplates.Register();
+        BankTemplates.Register();
+    }
 
     /// <summary>Opens the store; <paramref name="action"/> runs when it closes.</summary>
     public static void ShowStore(Action? action) =>

@@ -452,10 +452,43 @@ public class PlayDesk : DelayBehaviour
             done = false; scoring.CreateClanBonusCoinUI(() => done = true); yield return new WaitUntil(() => done);
         }
 
+        var bank = CoinBankData.TryGet();
+        if (bank != null && bank.IsBankRunning()) yield return BankStep(bank);
+
         if (_PlayDesk == this) _PlayDesk = null;
         leveEndScene?.OpenAnimator(false);
         if (hands != null) Destroy(hands.gameObject, 0.5f);
         Destroy(gameObject);
+    }
+
+    /// <summary>The bank takes its share of the level's coins: the overlay pops up on the old amount and counts to the new
+    /// one (unless the bank was already full), then shrinks away. A missing overlay still fills the bank.</summary>
+    System.Collections.IEnumerator BankStep(CoinBankData bank)
+    {
+        int before = bank.CoinsInBank;
+        bank.PutCoinsInBank(OnceGameData.Get().WonTotalCoins);
+        int after = bank.CoinsInBank;
+        var canvas = PlayScene.Get()?.transform.Find(Orvanta.ScenesManager.BaseScene.CanvasName);
+        var overlay = canvas != null ? Engine.Assets.Templates.Instantiate(BankTemplates.InOverAddress, canvas) : null;
+        if (overlay == null) yield break;
+        var label = overlay.GetComponentInChildren<Engine.UI.Text>();
+        string full = Orvanta.Localization.LocalizationUtility.Get(BankCoinsScene.Table).GetString("Full");
+        string Show(int n) => bank.IsFull(n) ? full : n.ToString("N0", System.Globalization.CultureInfo.CurrentCulture);
+        if (label != null) label.text = Show(before);
+        var t = overlay.transform;
+        t.localScale = Vector3.Zero;
+        bool done = false;
+        var seq = Engine.Tweening.Tweens.Sequence().Append(t.DOScale(1.6f, 0.3f)).Append(t.DOScale(1.5f, 0.15f));
+        if (!bank.IsFull(before))
+        {
+            AudioUtility.GetSound().PlayLoop("Audios/loop_coin.mp3", 1f);
+            var shown = before;
+            seq.Join(Engine.Tweening.Tweens.To(() => (float)shown, v => { shown = (int)v; if (label != null && Alive(label)) label.text = Show(shown); }, after, 1f));
+        }
+        seq.AppendInterval(0.5f).Append(t.DOScale(1.6f, 0.15f)).Append(t.DOScale(0f, 0.3f)).SetLink(overlay).OnComplete(() => done = true);
+        float limit = 5f;
+        while (!done && limit > 0 && Alive(overlay)) { limit -= Engine.Time.deltaTime; yield return null; }
+        if (Alive(overlay)) Destroy(overlay);
     }
 
     /// <summary>The victory character is taken into the play screen's cache while the cards are dealt, so the win

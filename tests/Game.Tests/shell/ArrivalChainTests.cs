@@ -15,6 +15,7 @@ public class ArrivalChainTests : ShellFixture
     public void Start_up_without_an_island_view_passes_the_map_guide_by_and_a_new_save_shows_nothing()
     {
         WinUpTo(0, 1, 0); // the map guide is pending: (0, 0, 19) won, (0, 1, 0) not
+        CoinBankData.Get().IsOpened = true; // the bank was presented on an earlier arrival
         Assert.True(JoinPlayHelper.HasMapTips());
         RightMenu();
 
@@ -125,6 +126,7 @@ public class ArrivalChainTests : ShellFixture
     public void The_coin_bank_first_opening_waits_for_its_screen_and_then_hands_it_the_continuation()
     {
         WinUpTo(0, 0, 12);
+        Engine.Assets.Templates.Unregister(BankCoinsScene.Address);
         var screen = BaseScreen();
         var button = new Engine.GameObject("BankButton", screen.transform).AddComponent<BankButtonUI>();
         Host.StepFrames(1);
