@@ -124,6 +124,7 @@ public class KestruneApp : App
     public static void RegisterScenes(Runtime runtime) => runtime.Scenes.Register(GameSceneName, _ =>
     {
         RegisterTemplates();
+        ZarvelTools.DiffUtilityScene.RegisterDebugWindow();
         new GameObject(nameof(KestruneApp)).AddComponent<KestruneApp>();
     });
 

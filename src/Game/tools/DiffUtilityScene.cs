@@ -41,10 +41,22 @@ public class DiffUtilityScene : GUIBehaviour
         open = go.AddComponent<DiffUtilityScene>();
         var canvas = UIFactory.CreateCanvas("Canvas", go.transform, int.MaxValue);
         canvas.renderMode = RenderMode.ScreenSpaceOverlay;
+        // Screens sort by layer before order: only the topmost layer covers them all.
+        canvas.sortingLayerName = SortingLayer.layers[^1].name;
         var image = UIFactory.Create("Image", canvas.transform, typeof(Image));
         UIFactory.Stretch((RectTransform)image.transform);
         image.GetComponent<Image>()!.color = Color.black;
     }
+
+    public const string DebugWindow = "ZarvelTools";
+
+    /// <summary>Offers the panel in the engine's developer overlay (a window with one button that opens or closes it).</summary>
+    public static void RegisterDebugWindow() => DebugPanel.AddWindow(DebugWindow, () =>
+    {
+        DebugGUI.BeginWindow(DebugWindow, new RectF(Screen.width - 660, 10, 320, DebugGUI.style.lineHeight * 2 + 40));
+        if (DebugGUI.Button(Current == null ? "Statistics: open" : "Statistics: close")) OnSpace();
+        DebugGUI.EndWindow();
+    });
 
     /// <summary>A field's whole number; 0 when empty or not a whole number.</summary>
     public static int Number(string? text) =>
