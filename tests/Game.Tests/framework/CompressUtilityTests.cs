@@ -46,9 +46,11 @@ public class CompressUtilityTests
     {
         Assert.Throws<FormatException>(() => With(native, () => CompressUtility.DecompressString("not base64 !")));
         Assert.Throws<InvalidDataException>(() => With(native, () => CompressUtility.DecompressString(Convert.ToBase64String(Encoding.ASCII.GetBytes("hello world, no bzip")))));
-        var packed = Convert.FromBase64String(CompressUtility.CompressString(new string('x', 5000) + Guid.NewGuid()));
+        var packed = Convert.FromBase64String(CompressUtility.CompressString(new string('x', 5000) + "tail"));
         Assert.Throws<InvalidDataException>(() => With(native, () => CompressUtility.DecompressString(Convert.ToBase64String(packed.AsSpan(0, packed.Length / 2)))));
-        packed[packed.Length / 2] ^= 0x55;
+        // A flipped byte somewhere in the middle can land in a table entry the data never uses; the block's
+        // checksum (after "BZh9" and the six-byte block mark) always counts.
+        packed[11] ^= 0x55;
         Assert.ThrowsAny<Exception>(() => With(native, () => CompressUtility.DecompressString(Convert.ToBase64String(packed))));
     }
 
