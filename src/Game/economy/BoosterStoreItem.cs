@@ -11,8 +11,8 @@ namespace Kestrune;
 /// </summary>
 public class BoosterStoreItem : Behaviour
 {
-    public const string WildProduct = "kv_store_wild_1";
-    public const string RocketProduct = "kv_store_rocket_1";
+    public const string WildProduct = StoreProducts.Wilds;
+    public const string RocketProduct = StoreProducts.Rockets;
 
     public BoosterType boosterType = BoosterType.Wild;
     public PurchasingPackage? purchasingPackage;
@@ -37,7 +37,7 @@ public class BoosterStoreItem : Behaviour
         if (inited) return;
         inited = true;
         if (string.IsNullOrEmpty(Content)) Content = ProductOf(boosterType);
-        purchasingPackage ??= new PurchasingPackage { id = Content, Type = "Store", Content = Content, commoditys = new[] { new PurchasingCommodity(boosterType, 1) } };
+        purchasingPackage ??= StoreProducts.BoosterPackage(boosterType);
         iap = IAPManager.TryGet()?.GetIAP(Content);
         if (iap != null && PriceLabel != null) PriceLabel.text = iap.localizedPriceString;
         UpdateNumberUI(CommoditySource.None);

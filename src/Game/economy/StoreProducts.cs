@@ -31,6 +31,9 @@ public static class StoreProducts
     public const string OnceBuy = "OnceBuy";
     public const string Theme = "kv_store_theme_1";
     public const string ThemeWas = "kv_store_theme_1_was";
+    /// <summary>The play screen's wild and rocket buttons sell these, three at a time.</summary>
+    public const string Wilds = "kv_store_wild_1", Rockets = "kv_store_rocket_1";
+    public const int BoosterPackCount = 3;
 
     /// <summary>What the weekly VIP subscription hands out each day.</summary>
     public static readonly (BoosterType type, int quantity)[] VipResources =
@@ -89,6 +92,14 @@ public static class StoreProducts
         rows.Add(new Row(ThemeWas, PurchaseType.Consumible, 0, 3.99m,
             new[] { "Card Theme (Kestrune)", "Thème de cartes (Kestrune)", "Kartenmotiv (Kestrune)", "Tema de cartas (Kestrune)" },
             new[] { "The theme's former price.", "L'ancien prix du thème.", "Der frühere Preis des Motivs.", "El precio anterior del tema." }));
+        rows.Add(new Row(Wilds, PurchaseType.Consumible, BoosterPackCount, 0.99m,
+            new[] { "3 Wild Cards (Kestrune)", "3 jokers (Kestrune)", "3 Joker (Kestrune)", "3 comodines (Kestrune)" },
+            new[] { "Wild cards that go on any card.", "Des jokers qui vont sur n'importe quelle carte.", "Joker, die auf jede Karte passen.",
+                    "Comodines que van sobre cualquier carta." }));
+        rows.Add(new Row(Rockets, PurchaseType.Consumible, BoosterPackCount, 1.99m,
+            new[] { "3 Rockets (Kestrune)", "3 fusées (Kestrune)", "3 Raketen (Kestrune)", "3 cohetes (Kestrune)" },
+            new[] { "Rockets that clear uncovered cards.", "Des fusées qui dégagent les cartes découvertes.", "Raketen, die freie Karten abräumen.",
+                    "Cohetes que despejan las cartas libres." }));
         // One product per sale row and package, at the price of the package's tier.
         foreach (var (sku, tier, type) in SaleCatalogue.Products())
         {
@@ -120,12 +131,20 @@ public static class StoreProducts
         commoditys = new[] { new PurchasingCommodity(BoosterType.Coins, coins) },
     };
 
+    /// <summary>The package of the play screen's wild or rocket button.</summary>
+    public static PurchasingPackage BoosterPackage(BoosterType type)
+    {
+        string sku = type == BoosterType.Rocket ? Rockets : Wilds;
+        return new PurchasingPackage { id = sku, Type = "Store", Content = sku, commoditys = new[] { new PurchasingCommodity(type, BoosterPackCount) } };
+    }
+
     /// <summary>What a purchase of one of the store's own products gives (coin packs, world unlocks, double stars); null
     /// for products whose package a screen makes up (sales, the bank, themes, the VIP bundle).</summary>
     public static PurchasingPackage? PackageOf(string sku)
     {
         foreach (var (id, coins) in CoinPacks)
             if (id == sku) return CoinPackage(id, coins);
+        if (sku == Wilds || sku == Rockets) return BoosterPackage(sku == Wilds ? BoosterType.Wild : BoosterType.Rocket);
         if (sku == DoubleStar)
             return new PurchasingPackage { id = DoubleStar, Type = "DoubleStar", Content = DoubleStar, commoditys = new[] { new PurchasingCommodity(BoosterType.DoubleStar, 0) } };
         foreach (int n in UnlockableWorlds)
