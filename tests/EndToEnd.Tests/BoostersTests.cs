@@ -96,11 +96,27 @@ public sealed class BoostersTests
         game.Screenshot("05-wild-on-discard");
         Assert.Equal("0", (string?)Boosters(game)["wild"]!["count"]);
 
+        // None left: the button buys a pack of wilds in the sandbox store; once granted one is played at once.
+        Click(game, Boosters(game)["wild"]!["rect"]);
+        WaitFor(game, () => (string?)JsonNode.Parse(game.Ok("query store"))!["dialog"] == "kv_store_wild_1", "the sandbox store's dialog");
+        game.Ok("frames 10");
+        game.Screenshot("06-buying-wilds");
+        ClickFound(game, "SandboxBuy");
+        WaitFor(game, () =>
+        {
+            if ((string?)JsonNode.Parse(game.Ok("query store"))!["top"] == "TipPopupDoubleButtonScene") { game.Ok("frames 30"); ClickFound(game, "ClosedButton"); }
+            return (string?)Boosters(game)["wild"]!["count"] == "2";
+        }, "the bought wilds");
+        game.QueryUntil("desk", a => a.Contains(" top=1/"), TimeSpan.FromSeconds(10));
+        game.Ok("frames 40");
+        game.Screenshot("07-bought-wild-played");
+
         Assert.Equal("ok quit", game.Send("quit"));
         Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(15)));
         var saved = ReadSave(data)!;
-        foreach (var t in new[] { BoosterType.FullFlip, BoosterType.MultipleStreaks, BoosterType.Wild })
+        foreach (var t in new[] { BoosterType.FullFlip, BoosterType.MultipleStreaks })
             Assert.Equal(0, saved.Pack!.GetCommodity(t).GetTotal());
+        Assert.Equal(2, saved.Pack!.GetCommodity(BoosterType.Wild).GetTotal());
         Assert.False(saved.Pack!.ContainsBooster(BoosterType.FullFlip), "a spent booster stayed armed");
     }
 
