@@ -38,6 +38,11 @@ public class AdvertisementManager : Behaviour
     public static readonly Dictionary<AdvertisementProviders, Type> ProviderTypes = new()
     {
         [AdvertisementProviders.Ironsource] = typeof(IronsourceManager),
+        [AdvertisementProviders.LabCave] = typeof(LabCaveManager),
+        [AdvertisementProviders.EngineAds] = typeof(EngineAdsManager),
+        [AdvertisementProviders.Chartboost] = typeof(ChartboostManager),
+        [AdvertisementProviders.AppLovin] = typeof(AppLovinManager),
+        [AdvertisementProviders.AdMobBidding] = typeof(AdmobBiddingManager),
     };
 
     static AdvertisementManager? _instance;
