@@ -204,6 +204,8 @@ public static class ShellMenuTemplates
         bankUI.ButtonImage = bank.targetGraphic as Image;
         bankUI.CoinsLabel = Label("Coins", bank.transform, "", 30, Color.white, new Vector2(200, 44), new Vector2(0, -80));
         bankUI.CoinsLabel.gameObject.AddComponent<Outline>().effectColor = Color.Hex("#5A3A1E");
+        var board = RoundButton("LeaderboardButton", root, right, new Vector2(-110, -470), 130, ShellIcons.Trophy);
+        board.gameObject.AddComponent<LeaderboardButtonUI>().Button = board;
         var holiday = RoundButton("HolidayButton", root, right, new Vector2(-110, -140), 130, ShellIcons.Snowflake);
         menu.HolidayButton = holiday.gameObject.AddComponent<HolidaySpecialButton>();
         holiday.gameObject.SetActive(false);

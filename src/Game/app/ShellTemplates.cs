@@ -33,6 +33,8 @@ public static class ShellTemplates
         Templates.Register(DowningProgressUI.TemplatePath, BuildDownloadBar);
         SynchronizeScene.Register();
         LoginPopup.Register();
+        LeaderboardRewardScene.Register();
+        LeaderboardScene.Register();
         IslandScene.Register();
         WorldScene.Register();
         PlaySceneBuilder.Register();

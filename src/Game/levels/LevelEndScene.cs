@@ -104,7 +104,10 @@ public class LevelEndScene : BaseScene
         var facade = AAOConfig.Get();
         var play = PlayData.Get();
         int before = play.GetStars();
-        RankCoinData.Get().PutLevelData(facade.GetLevel(), record, content);
+        var rankCoin = RankCoinData.Get();
+        // A star new in the period goes to the board at once, with the period total.
+        if (rankCoin.PutLevelData(facade.GetLevel(), record, content) != 2)
+            _ = LeaderBoardUtility.UploadScore(rankCoin.GetRankCoinNumbers(), AuxiliaryData.TryGet()?.AvaterFileName);
         int r = play.PutLevelData(s, record);
         if (s.world != -1 && r == 0) ZarvelPlayerHelper.Get().UploadZarvelPlayer();
         QuestHelper.DoQuest(QuestType.WinRow, 1);

@@ -1,16 +1,81 @@
 using Engine;
 using Engine.UI;
+using Orvanta.ScenesManager;
 
 namespace Kestrune;
 
 /// <summary>
-/// The leaderboard entry button. The island view's leaderboard guide points at <see cref="Button"/>; opening the
-/// board on a click belongs to the leaderboard screens, which this build does not have yet, so the button opens
-/// nothing of its own.
+/// The leaderboard entry button: shown once the board is open, with a "!" while results wait. A click applies the
+/// first waiting result once and shows it in the result popup; with none waiting it opens the window when the board
+/// is connected, else it fetches the results (given up silently after 15 s; the next click tries again).
 /// </summary>
 public class LeaderboardButtonUI : Behaviour
 {
     public Button? Button;
+    public bool inMini;
+    static float fetchStarted = -1;
 
-    protected override void Awake() => Button ??= GetComponent<Button>();
+    protected override void Awake()
+    {
+        Button ??= GetComponent<Button>();
+        if (LeaderBoardUtility.IsOepn)
+        {
+            gameObject.SetActive(true);
+            UpdateBadge();
+            Button?.onClick.AddListener(() => TryShowLeaderboard());
+            _ = LeaderBoardUtility.GetState();
+        }
+        else gameObject.SetActive(false);
+        LeaderBoardUtility.RewardChanged += UpdateBadge;
+    }
+
+    protected override void OnDestroy() => LeaderBoardUtility.RewardChanged -= UpdateBadge;
+
+    void UpdateBadge()
+    {
+        if (this == null || gameObject == null) return;
+        bool waiting = RankCoinData.TryGet()?.GetRewards().Count > 0;
+        if (inMini) GlobalConfig.Get().CreateExclamationMark(gameObject, waiting, false, 0.7f, -10, -10);
+        else GlobalConfig.Get().CreateExclamationMark(gameObject, waiting, false, 1, -30, -30);
+    }
+
+    /// <summary>No legacy result waits for its rank and the result fetch has succeeded.</summary>
+    public static bool IsConnect =>
+        (RankCoinData.TryGet()?.Rewardings?.TrueForAll(r => r == null || r.syn) ?? true) && LeaderBoardUtility.RewardRequest == RequestState.Success;
+
+    /// <summary>What a click does; answers what it did (for the screens and tests).</summary>
+    public static string TryShowLeaderboard()
+    {
+        var data = RankCoinData.TryGet();
+        if (data == null) return "none";
+        var waiting = data.GetRewards();
+        if (waiting.Count > 0)
+        {
+            // Applied once: a result already applied keeps its stages, so a second click loses nothing.
+            var result = waiting[0];
+            data.ApplyResult(result);
+            LeaderboardRewardScene.Show(false, result, null);
+            return "result";
+        }
+        if (!IsConnect)
+        {
+            if (LeaderBoardUtility.RewardRequest == RequestState.Fail) _ = FetchThenShow();
+            return "fetching";
+        }
+        if (LeaderBoardUtility.IsConnect)
+        {
+            LeaderboardScene.Show();
+            return "window";
+        }
+        return "none";
+    }
+
+    static async Task FetchThenShow()
+    {
+        fetchStarted = Time.realtimeSinceStartup;
+        await LeaderBoardUtility.GetState();
+        await LeaderBoardUtility.GetReward();
+        if (Time.realtimeSinceStartup - fetchStarted > 15f) return;
+        if (IsConnect) TryShowLeaderboard();
+    }
 }

@@ -1,0 +1,104 @@
+using System.Globalization;
+using System.Numerics;
+using Engine;
+using Engine.Assets;
+using Engine.UI;
+using Orvanta.ScenesManager;
+using Orvanta.Localization;
+using Quenby;
+
+namespace Kestrune;
+
+/// <summary>
+/// A period's result: the rank, the stage before and after, and what it pays. Continue closes it, marks the result
+/// paid and grants its items, once: later clicks are ignored, and a result already paid grants nothing again.
+/// </summary>
+public class LeaderboardRewardScene : BaseScene
+{
+    public static new string Address = "scenes/pops/LeaderboardRewardScene";
+    const string Table = "Localization_LeaderBoard";
+
+    public Button? ContinueButton;
+    public Text? ButtonLabel, TitleLabel, TypeLabel, StageLabel, RewardLabel;
+
+    RankRewardData? result;
+    Action? callback;
+    bool continued;
+
+    public static void Register() => Templates.Register(Address, Build);
+
+    public static void Show(bool isClan, RankRewardData result, Action? callback) =>
+        MySceneManager.Get().PopupAsync<LeaderboardRewardScene>(Address, null, p => p.OnStart(isClan, result, callback));
+
+    /// <summary>A result pays when one of its items has a count the ledger can grant.</summary>
+    public static bool Pays(RankRewardData r) => r.commoditys?.Exists(c => c != null && LeaderBoardUtility.IsGrantable((int)c.boosterType, c.count)) == true;
+
+    static string Text(string key, string english)
+    {
+        var t = LocalizationUtility.Get(Table).GetString(key);
+        return string.IsNullOrEmpty(t) ? english : t;
+    }
+
+    public static string TitleOf(RankRewardData r) =>
+        !Pays(r) ? Text("Out_of_rank", "Out of rank") : r.NextStage >= r.CurrentStage ? Text("Congratulations", "Congratulations") : Text("Oops", "Oops");
+
+    public static string TypeOf(bool isClan, RankRewardData r) =>
+        string.Format(CultureInfo.InvariantCulture, "{0}: #{1}", isClan ? Text("Your Clan Ranked", "Your Clan Ranked") : Text("You are ranked", "You are ranked"),
+            r.rank <= 0 ? "5000+" : r.rank.ToString(CultureInfo.InvariantCulture));
+
+    public static string StageText(SegmentType s) => Text("Stage_" + (int)s, "Stage " + (int)s).ToUpperInvariant();
+
+    public void OnStart(bool isClan, RankRewardData r, Action? done)
+    {
+        result = r;
+        callback = done;
+        continued = false;
+        if (TitleLabel != null) TitleLabel.text = TitleOf(r);
+        if (TypeLabel != null) TypeLabel.text = TypeOf(isClan, r);
+        if (StageLabel != null)
+            StageLabel.text = r.CurrentStage == r.NextStage ? StageText(r.NextStage) : StageText(r.CurrentStage) + "  >  " + StageText(r.NextStage);
+        if (RewardLabel != null)
+        {
+            var items = Pays(r) ? r.commoditys!.Where(c => c != null && LeaderBoardUtility.IsGrantable((int)c.boosterType, c.count)) : new[] { new PurchasingCommodity(BoosterType.Coins, 0) };
+            RewardLabel.text = string.Join("   ", items.Select(c => c.boosterType + " x" + c.count.ToString(CultureInfo.InvariantCulture)));
+        }
+        if (ButtonLabel != null) ButtonLabel.text = Text("btn_Continue", "Continue");
+    }
+
+    /// <summary>Continue: the first click closes, marks the result paid and grants what it pays; later clicks do nothing.</summary>
+    public void OnContinue()
+    {
+        if (continued || result == null) return;
+        continued = true;
+        if (ContinueButton != null) ContinueButton.interactable = false;
+        MySceneManager.Get().Close(new NavigationEffect());
+        bool first = RankCoinData.MarkPaid(result);
+        if (first && Pays(result))
+        {
+            var items = result.commoditys!.Where(c => c != null && LeaderBoardUtility.IsGrantable((int)c.boosterType, c.count)).ToList();
+            foreach (var c in items) SessionData.PutCommodity(c.boosterType, CommoditySource.Rank, c.count, false);
+            PurchasSuccessPopup.ShowPurchasSuccessPopup(items, callback);
+        }
+        else callback?.Invoke();
+    }
+
+    static readonly Color Ink = Color.Hex("#5A3A1E"), SoftInk = Color.Hex("#7A5434"), Edge = Color.Hex("#C79B66");
+
+    static GameObject Build(Transform? parent)
+    {
+        var root = new GameObject("LeaderboardRewardScene", parent);
+        var canvas = FrameworkTemplates.ScreenCanvas(root);
+        var panel = FrameworkTemplates.PopupPanel(canvas.transform, new Vector2(1040, 800));
+        var scene = root.AddComponent<LeaderboardRewardScene>();
+        scene.SceneEffectTransform = panel.transform;
+        scene.TitleLabel = ShellArt.Title("Title", panel.transform, "", 64, Ink, Edge, new Vector2(0, 300), 900);
+        scene.TypeLabel = ShellArt.Body("Type", panel.transform, "", 44, SoftInk, new Vector2(900, 70), new Vector2(0, 190));
+        scene.StageLabel = ShellArt.Body("Stage", panel.transform, "", 48, Ink, new Vector2(900, 80), new Vector2(0, 60));
+        scene.RewardLabel = ShellArt.Body("Rewards", panel.transform, "", 44, SoftInk, new Vector2(900, 120), new Vector2(0, -80));
+        scene.ContinueButton = FrameworkTemplates.PillButton("ContinueButton", panel.transform, "Continue", new Vector2(480, 120), new Vector2(0, -280),
+            FrameworkTemplates.CoralTop, FrameworkTemplates.CoralBottom, FrameworkTemplates.CoralEdge);
+        scene.ButtonLabel = scene.ContinueButton.GetComponentInChildren<Text>(true);
+        scene.ContinueButton.onClick.AddListener(scene.OnContinue);
+        return root;
+    }
+}

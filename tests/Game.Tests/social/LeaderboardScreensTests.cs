@@ -1,0 +1,79 @@
+using Game.Tests.app;
+using Kestrune;
+using Orvanta.ScenesManager;
+using Orvanta.Utilitys;
+
+namespace Game.Tests.social;
+
+/// <summary>The entry button's click and the result popup: a result is applied once and paid once.</summary>
+public class LeaderboardScreensTests : StartupTestBase
+{
+    public LeaderboardScreensTests()
+    {
+        Content.Catalogue(new[] { 3, 2 }, new[] { 1 });
+        Boot();
+        CreateApp(autoStart: false);
+        Frames(1);
+        KestruneData.SetCurrent(new KestruneData());
+        LeaderBoardUtility.OnAppStart();
+    }
+
+    public override void Dispose()
+    {
+        LeaderBoardUtility.OnAppStart();
+        KestruneData.SetCurrent(null);
+        base.Dispose();
+    }
+
+    static RankRewardData Pending(SegmentType next, params PurchasingCommodity[] items)
+    {
+        var data = RankCoinData.Get();
+        return data.SetRewardingRank("2026-W51", 3, items.ToList(), next);
+    }
+
+    [Fact]
+    public void ClicksApplyTheResultOnceAndContinuePaysOnce()
+    {
+        var data = RankCoinData.Get();
+        data.Staged = SegmentType.Silver;
+        var result = Pending(SegmentType.Gold, new PurchasingCommodity(BoosterType.Coins, 22000));
+        long coins = PackData.Get().GetCommodity(BoosterType.Coins).GetTotal();
+
+        Assert.Equal("result", LeaderboardButtonUI.TryShowLeaderboard());
+        Assert.Equal("result", LeaderboardButtonUI.TryShowLeaderboard());
+        Assert.Equal((SegmentType.Silver, SegmentType.Gold), (result.CurrentStage, data.Staged));
+
+        LeaderboardRewardScene? popup = null;
+        Assert.True(Until(() => (popup = EngineObjectFind()) != null), "the result popup did not open");
+        Assert.Equal("Congratulations", popup!.TitleLabel!.text);
+        Assert.Equal("You are ranked: #3", popup.TypeLabel!.text);
+        popup.OnContinue();
+        popup.OnContinue();
+        popup.OnStart(false, result, null);
+        popup.OnContinue();
+        Assert.Equal(coins + 22000, PackData.Get().GetCommodity(BoosterType.Coins).GetTotal());
+        Assert.True(result.reward);
+        Assert.Empty(data.GetRewards());
+        Assert.Equal(SegmentType.Gold, data.Staged);
+    }
+
+    static LeaderboardRewardScene? EngineObjectFind() => Engine.EngineObject.FindObjectOfType<LeaderboardRewardScene>();
+
+    [Theory]
+    [InlineData(0, SegmentType.Gold, SegmentType.Bronze, 0, "Out of rank", "You are ranked: #5000+")]
+    [InlineData(3, SegmentType.Silver, SegmentType.Gold, 22000, "Congratulations", "You are ranked: #3")]
+    [InlineData(30, SegmentType.Gold, SegmentType.Silver, 500, "Oops", "You are ranked: #30")]
+    public void TheResultIsTitledByWhatItPays(int rank, SegmentType from, SegmentType to, int coins, string title, string type)
+    {
+        var r = new RankRewardData { rank = rank, CurrentStage = from, NextStage = to, commoditys = coins > 0 ? new() { new(BoosterType.Coins, coins) } : new() };
+        Assert.Equal(title, LeaderboardRewardScene.TitleOf(r));
+        Assert.Equal(type, LeaderboardRewardScene.TypeOf(false, r));
+    }
+
+    [Fact]
+    public void WithNothingWaitingAndNoServerTheClickOnlyTriesToFetch()
+    {
+        Assert.Equal("fetching", LeaderboardButtonUI.TryShowLeaderboard());
+        Assert.Equal(RequestState.Fail, LeaderBoardUtility.RewardRequest);
+    }
+}
