@@ -170,6 +170,7 @@ public class IslandSceneTests : RoadFixture
     {
         EveryFeatureOpen();
         PokerData.Get().OpenPokerTheme();
+        AuxiliaryData.Get().LeaderBoardOpen = true; // the board's own guide was seen already
         var scene = Open(1, 0);
         Assert.True(Until(() => JoinPlayHelper.FindRight() != null), "the right menu did not come");
 
@@ -220,10 +221,9 @@ public class IslandSceneTests : RoadFixture
         PokerData.Get().OpenPokerTheme();
         QuestData.Get().QuestOpen = true;
         var scene = Open(1, 0);
-        var board = Engine.UI.UIFactory.Create("LeaderboardButton", scene.transform.Find(Orvanta.ScenesManager.BaseScene.CanvasName), typeof(Image));
-        var button = board.AddComponent<Button>();
-        button.targetGraphic = board.GetComponent<Image>();
-        board.AddComponent<LeaderboardButtonUI>();
+        Assert.True(Until(() => JoinPlayHelper.FindRight() != null), "the right menu did not come");
+        // The right menu's entry button, which the guide points at.
+        var button = Engine.EngineObject.FindObjectOfType<LeaderboardButtonUI>()!.Button!;
         var rewards = LoadingHelper.Get(IslandArrival.LeaderboardRewardsSpinner);
         if (spinner) button.onClick.AddListener(() => rewards.ShowLoading(null, null, null));
 
