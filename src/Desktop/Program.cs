@@ -103,6 +103,7 @@ public static class Program
         LevelRoadQueries.Register();
         StoreQueries.Register();
         BoosterQueries.Register();
+        SaleQueries.Register();
     }
 
     static QuenbySettings DesktopSettings() => Quenby.DesktopSettings.Create();

@@ -136,6 +136,7 @@ public class KestruneApp : App
         ShellTemplates.Register();
         ShellMenuTemplates.Register();
         MapTemplates.Register();
+        SaleTemplates.Register();
     }
 
     // ---- creation and start ----

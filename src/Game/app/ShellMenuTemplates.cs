@@ -152,6 +152,14 @@ public static class ShellMenuTemplates
 
         menu.RandomBoosterButton = RoundButton("RandomBoosterButton", root, topLeft, new Vector2(570, -88), 110, ShellIcons.Gift);
 
+        // The sale button counts down the sale that ends first; the component stays on the menu while the button hides.
+        var saleUi = root.gameObject.AddComponent<SaleButtonUI>();
+        saleUi.SaleButton = RoundButton("SaleButton", root, topLeft, new Vector2(720, -88), 110, ShellIcons.Ticket);
+        var saleTag = Shape("SaleTag", saleUi.SaleButton.transform, new Vector2(120, 46), new Vector2(0, -66), Color.Hex("#FF6B5E"), ShellArt.WarningRed, 23);
+        saleTag.raycastTarget = false;
+        saleUi.TimeLabel = Label("TimeLabel", saleTag.transform, "00:00", 30, Color.white, new Vector2(120, 46), Vector2.Zero);
+        saleUi.SaleButton.gameObject.SetActive(false);
+
         menu.UnlimitedPlayLabel = Countdown("UnlimitedPlayLabel", root, new Vector2(330, -190), ShellIcons.Ticket);
         menu.DoubleStarLabel = Countdown("DoubleStarLabel", root, new Vector2(330, -270), (p, s) =>
         {

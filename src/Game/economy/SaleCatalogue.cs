@@ -73,9 +73,11 @@ public static class SaleCatalogue
     public static List<SaleItemConfig> NormalRows()
     {
         const string assign = "SaleAssignPackage";
-        SalePackage Bundle(string tier, int coins, int wild, int rocket, int random) => Pack(tier,
+        SalePackage Bundle(string tier, int coins, int wild, int rocket, int random) => Pack(tier, new[]
+        {
             Item(BoosterType.Coins, coins, coins * 2), Item(BoosterType.Wild, wild, wild * 2),
-            Item(BoosterType.Rocket, rocket, rocket * 2), Item(BoosterType.None, random, random * 2));
+            Item(BoosterType.Rocket, rocket, rocket * 2), Item(BoosterType.RandomBooster, random, random * 2),
+        }.Where(i => i.saleCount > 0).ToArray());
         return new List<SaleItemConfig>
         {
             Row(assign, Folder + assign, StoreProducts.SaleTier, 180,

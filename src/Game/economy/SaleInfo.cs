@@ -1,3 +1,7 @@
+using Engine;
+using Engine.Assets;
+using Orvanta.ScenesManager;
+
 namespace Kestrune;
 
 /// <summary>One sale: its own copy of the catalogue row and its countdown.</summary>
@@ -31,4 +35,40 @@ public class SaleInfo
     public bool IsRunning() => IsStart && !IsInvalid();
 
     public void PutBuy(string id) => (purchasings ??= new()).Add(id);
+
+    /// <summary>Builds the sale's popup without showing it and hands it to <paramref name="onCreated"/>. A row that is not
+    /// ready or whose template does not load builds nothing.</summary>
+    public void CreateSale(Action<BaseScene>? onCreated) => Build(null, onCreated);
+
+    /// <summary>Opens the sale's popup; <paramref name="onClosed"/> runs when it closes.</summary>
+    public void Show(Action? onClosed) => Build(onClosed, null);
+
+    void Build(Action? onClosed, Action<BaseScene>? onCreated)
+    {
+        if (SaleConfig == null || !SaleConfig.IsReady(false)) return;
+        SaleConfig.GetObject(template =>
+        {
+            if (template == null) return;
+            ShowNumber++;
+            var instance = Templates.Instantiate(template);
+            if (instance == null) return;
+            var scene = instance.GetComponent<SaleScene>();
+            if (onCreated == null)
+            {
+                BaseScene pushed = scene != null ? MySceneManager.Get().Popup<SaleScene>(instance, null) : MySceneManager.Get().Popup<BaseScene>(instance, null);
+                Start(instance);
+                pushed.AddClosedListener(onClosed);
+                return;
+            }
+            Start(instance);
+            var built = instance.GetComponent<BaseScene>();
+            if (built != null) onCreated(built);
+        });
+    }
+
+    void Start(GameObject instance)
+    {
+        var scene = instance.GetComponent<SaleScene>();
+        if (scene != null) scene.OnStart(this, new DateTime(saleTimeLeft, DateTimeKind.Local));
+    }
 }

@@ -114,7 +114,9 @@ public class SaleCatalogueTests
         Assert.Equal(0, normal.FindIndex(rows[1]));
         Assert.Equal(-1, normal.FindIndex(SaleCatalogue.SpecialRows()[0]));
 
-        var sold = SaleCatalogue.NormalRows()[0].purchasingPackages[0].ToPurchasingPackage();
+        var pack = SaleCatalogue.NormalRows()[0].purchasingPackages[0].Clone();
+        pack.commoditys[^1].boosterType = BoosterType.None;
+        var sold = pack.ToPurchasingPackage();
         Assert.Equal("Sale", sold.Type);
         Assert.Contains(sold.commoditys, c => c.boosterType == BoosterType.RandomBooster);
         Assert.DoesNotContain(sold.commoditys, c => c.boosterType == BoosterType.None);
