@@ -158,4 +158,18 @@ public class AdProviderTests : FrameworkTestBase
         Assert.Equal(ready, $"{stub.isInterstitialReady()} {stub.IsRewardedVideoReady()} {stub.IsBannerReady()}");
         Assert.Throws<NotImplementedException>(() => stub.ShowConsentWindow());
     }
+
+    [Theory]
+    [InlineData(1080, 1920, "Phone", false, 1080 * 35f / 472, 1920 * (62f + 855f) / 1024)]
+    [InlineData(1080, 2340, "Phone", true, 1080 * 35f / 472, 2340 * (62f + 855f) / 1024)]
+    [InlineData(1536, 2048, "Tablet", false, 1536 * 20f / 768, 2048 - 2048 * 90f / 1024)]
+    public void The_placeholder_banners_sit_where_a_phone_or_a_tablet_puts_them(int w, int h, string device, bool notch, float x, float bottomY)
+    {
+        var l = DrawDummyBanner.LayoutFor(w, h);
+        Assert.Equal(device, l.device);
+        Assert.Equal(notch, l.drawNotch);
+        Assert.Equal(x, l.bottom.x, 2);
+        Assert.Equal(bottomY, l.bottom.y, 1);
+        Assert.Equal(l.top.height, l.bottom.height);
+    }
 }
