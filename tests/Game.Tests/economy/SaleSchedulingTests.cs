@@ -61,6 +61,8 @@ public class SaleSchedulingTests : StoreFixture
     [InlineData(BoosterType.Wild, "kv_store_coin_1", "Store", "StoreSaleWild", "kv_store_coin_1", SaleData.wildPrefKey)]
     [InlineData(BoosterType.Rocket, "kv_store_coin_4", "Store", "StoreSaleRocket", "kv_store_coin_3", SaleData.rocketPrefKey)]
     [InlineData(BoosterType.Coins, "kv_store_coin_6", "Store", "StoreSaleCoins", "kv_store_coin_5", SaleData.coinsPrefKey)]
+    [InlineData(BoosterType.Wild, "kv_store_wild_1", "Store", "StoreSaleWild", "kv_store_coin_1", SaleData.wildPrefKey)]
+    [InlineData(BoosterType.Rocket, "kv_store_rocket_1", "Store", "StoreSaleRocket", "kv_store_coin_1", SaleData.rocketPrefKey)]
     [InlineData(BoosterType.RandomBooster, "kv_store_coin_3", "Store", null, null, null)]
     [InlineData(BoosterType.Coins, "kv_store_coin_3", "Sale", null, null, null)]
     [InlineData(BoosterType.Coins, "kv_store_coin_3", "CoinBank", null, null, null)]
