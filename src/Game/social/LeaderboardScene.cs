@@ -80,7 +80,7 @@ public class LeaderboardScene : SoundScene
         var rows = Rows(response, KestruneData.Get()?.GetPlayerId() ?? "");
         int mine = rows.FindIndex(r => r.StartsWith('>'));
         int from = Math.Clamp(mine - 2, 0, Math.Max(0, rows.Count - RowsShown));
-        ListLabel.text = string.Join("\n", rows.Skip(from).Take(RowsShown));
+        ListLabel.text = rows.Count == 0 ? "No stars on your board yet this week: win a level!" : string.Join("\n", rows.Skip(from).Take(RowsShown));
     }
 
     protected override void Update()
@@ -111,10 +111,10 @@ public class LeaderboardScene : SoundScene
         var scene = root.AddComponent<LeaderboardScene>();
         scene.SceneEffectTransform = panel.transform;
         ShellArt.Title("Title", panel.transform, "Leaderboard", 60, Ink, Edge, new Vector2(0, 420), 1000);
-        scene.StageLabel = ShellArt.Body("Stage", panel.transform, "", 44, Ink, new Vector2(1000, 60), new Vector2(0, 330));
-        scene.PhaseLabel = ShellArt.Body("Phase", panel.transform, "", 36, SoftInk, new Vector2(1000, 50), new Vector2(0, 270));
-        scene.RemainLabel = ShellArt.Body("Remain", panel.transform, "", 36, SoftInk, new Vector2(1000, 50), new Vector2(0, 215));
-        scene.ListLabel = ShellArt.Body("List", panel.transform, "", 32, Ink, new Vector2(1050, 640), new Vector2(0, -160));
+        scene.StageLabel = ShellArt.Body("LeaderboardStage", panel.transform, "", 44, Ink, new Vector2(1000, 60), new Vector2(0, 330));
+        scene.PhaseLabel = ShellArt.Body("LeaderboardPhase", panel.transform, "", 36, SoftInk, new Vector2(1000, 50), new Vector2(0, 270));
+        scene.RemainLabel = ShellArt.Body("LeaderboardRemain", panel.transform, "", 36, SoftInk, new Vector2(1000, 50), new Vector2(0, 215));
+        scene.ListLabel = ShellArt.Body("LeaderboardList", panel.transform, "", 32, Ink, new Vector2(1050, 640), new Vector2(0, -160));
         var close = FrameworkTemplates.PillButton("CloseButton", panel.transform, "X", new Vector2(90, 90), new Vector2(540, 440),
             FrameworkTemplates.CoralTop, FrameworkTemplates.CoralBottom, FrameworkTemplates.CoralEdge);
         close.gameObject.AddComponent<EscapeButtonControler>();
