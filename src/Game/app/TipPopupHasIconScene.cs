@@ -41,7 +41,7 @@ public class TipPopupHasIconScene : SoundScene
             popup.OnStart(ShellText.Get(table, "watch_ad_title"), ShellText.Get(table, "watch_ad_desc"), ShellText.Get(table, "btn_ok"), icon, sure =>
             {
                 MySceneManager.Get().Close(new JoinEffect(JoinEffectDir.Bottom));
-                if (sure) MySceneManager.Get().PopupAsync<BaseScene>(FreeCoinAddress, new JoinEffect(JoinEffectDir.Top), null);
+                if (sure) MySceneManager.Get().PopupAsync<FreeCoinScene>(FreeCoinAddress, new JoinEffect(JoinEffectDir.Top), free => free.OnStart(action));
                 else action?.Invoke();
             }));
     }

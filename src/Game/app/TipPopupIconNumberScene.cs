@@ -29,10 +29,20 @@ public class TipPopupIconNumberScene : SoundScene
         if (ButtonLabel != null) ButtonLabel.text = button ?? "";
         OKButton?.onClick.AddListener(() =>
         {
+            var from = OKButton != null ? OKButton.transform.position : System.Numerics.Vector3.Zero;
             MySceneManager.Get().Close(new JoinEffect(JoinEffectDir.Top));
+            // The reward bursts from the button that took it.
+            if (EffectType is BoosterType type)
+            {
+                try { EffectUtility.Get().CreateBoosterType(type, from); }
+                catch (Exception e) { Debug.LogException(e); }
+            }
             action?.Invoke();
         });
     }
+
+    /// <summary>The commodity whose effect plays at the OK button when it closes the notice; none for no effect.</summary>
+    public BoosterType? EffectType;
 
     static Sprite? Icon(BoosterType type)
     {
@@ -43,6 +53,7 @@ public class TipPopupIconNumberScene : SoundScene
     static void Open(string address, BoosterType icon, int number, string title, string des, Action? afterClose, bool doubled = false) =>
         MySceneManager.Get().PopupAsync<TipPopupIconNumberScene>(address, null, popup =>
         {
+            popup.EffectType = icon;
             popup.OnStart(Icon(icon), number, title, des, ShellText.Get(Popup, "btn_ok"), afterClose);
             popup.DoubleMarker?.SetActive(doubled);
         });
@@ -50,22 +61,14 @@ public class TipPopupIconNumberScene : SoundScene
     /// <summary>The coins a video paid; the counters refresh, then <paramref name="action"/> runs.</summary>
     public static void ShowVideoRewardCoins(int coins, Action? action) =>
         Open(Address, BoosterType.Coins, coins, ShellText.Get(Popup, "watch_ad_completed_title"),
-            ShellText.Format(Popup, "watch_ad_completed_desc", coins), () =>
-            {
-                RefreshCounters(BoosterType.Coins);
-                action?.Invoke();
-            });
+            ShellText.Format(Popup, "watch_ad_completed_desc", coins), action);
 
     public static void ShowPurchasingCommodity(PurchasingCommodity commodity, bool doubleCommodity)
     {
         if (commodity == null) return;
-        Open(SpinRewardsAddress, commodity.boosterType, commodity.count, ShellText.Get(Popup, "title_got"), "",
-            () => RefreshCounters(commodity.boosterType), doubleCommodity);
+        Open(SpinRewardsAddress, commodity.boosterType, commodity.count, ShellText.Get(Popup, "title_got"), "", null, doubleCommodity);
     }
 
     public static void ShowVideoRewardWild() =>
         Open(Address, BoosterType.Wild, 1, ShellText.Get(Popup, "watch_ad_completed_wild_title"), ShellText.Get(Popup, "watch_ad_completed_wild_desc"), null);
-
-    // The grant went through the ledger already; what is on screen hears of it now.
-    static void RefreshCounters(BoosterType type) => PackData.TryGet()?.GetCommodity(type).PutChanged(CommoditySource.Free);
 }

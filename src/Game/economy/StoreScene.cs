@@ -36,6 +36,7 @@ public class StoreScene : BaseScene
     {
         StoreTemplates.Register();
         BankTemplates.Register();
+        FreeCoinsTemplates.Register();
     }
 
     /// <summary>Opens the store; <paramref name="action"/> runs when it closes.</summary>
