@@ -105,7 +105,7 @@ public class LevelSceneTests : RoadFixture
         ((TipPopupNoIconScene)Stack.GetTopScene()!).OnButtonClick(true);
         Assert.True(Until(() => Stack.GetTopScene() is StoreScene), "the store did not open");
         ((StoreScene)Stack.GetTopScene()!).OnCloseClick();
-        Assert.True(Until(() => Stack.GetTopScene() is MessageBox), "the video offer did not open");
+        Assert.True(Until(() => Stack.GetTopScene() is WatchVideoAdTipScene), "the video offer did not open");
         Assert.Null(leftFor);
         Assert.Contains(Stack.GetScenes(), s => s == scene);
     }
@@ -124,9 +124,10 @@ public class LevelSceneTests : RoadFixture
             ((TipPopupNoIconScene)Stack.GetTopScene()!).OnButtonClick(true);
             Assert.True(Until(() => Stack.GetTopScene() is StoreScene));
             ((StoreScene)Stack.GetTopScene()!).OnCloseClick();
-            Assert.True(Until(() => Stack.GetTopScene() is MessageBox));
+            Assert.True(Until(() => Stack.GetTopScene() is WatchVideoAdTipScene));
+            Seconds(0.5);
 
-            ((MessageBox)Stack.GetTopScene()!).leftButton!.onClick.Invoke();
+            ((WatchVideoAdTipScene)Stack.GetTopScene()!).WatchAdButton!.onClick.Invoke();
             Seconds(1.5);
 
             Assert.Equal(Price - 1 + WatchVideoAdTipScene.RewardCoins, Total(BoosterType.Coins));
