@@ -215,7 +215,7 @@ public class ZarvelDesk
         CalcTopCard();
         candidates.Clear();
         foreach (var u in uppers)
-            if (u is ZarvelSeagullCard) { u.Destory(0); return true; }
+            if (u.Kind == CardType.Seagull) { u.Destory(0); return true; }
         if (rightHands.Count > 0)
         {
             Candidates(RankOf(rightHands[^1]));

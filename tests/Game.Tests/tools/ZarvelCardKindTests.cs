@@ -167,6 +167,15 @@ public class ZarvelCardKindTests
     }
 
     [Fact]
+    public void A_seagull_under_a_rope_is_still_played_first_and_its_rope_goes_first()
+    {
+        var d = Desk(Layout(0, Card(CardType.Seagull, content: "1-50", extras: new ExtraConfig(ExtraType.Rope, 0)), Card()), new[] { V(2), V(9) }, stock: Repeat(V(10), 2), top: V(6));
+        Assert.True(d.FindCard());
+        Assert.False(((ZarvelRopeCard)d.cards[0]).rope);
+        Assert.Equal(2, d.cards.Count);
+    }
+
+    [Fact]
     public void A_totem_takes_one_top_of_its_suit_once()
     {
         var d = Desk(Layout(0, Card()), stock: Repeat(V(10), 3), top: V(13, 0));
