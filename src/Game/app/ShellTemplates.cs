@@ -35,6 +35,7 @@ public static class ShellTemplates
         LoginPopup.Register();
         LeaderboardRewardScene.Register();
         LeaderboardScene.Register();
+        LeaderboarGuidePopup.Register();
         IslandScene.Register();
         WorldScene.Register();
         PlaySceneBuilder.Register();

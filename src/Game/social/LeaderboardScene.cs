@@ -94,6 +94,7 @@ public class LeaderboardScene : SoundScene
     void Redraw()
     {
         if (RemainLabel == null) return;
+        if (LeaderBoardUtility.IsConnect && LeaderBoardUtility.RemainTime() <= TimeSpan.Zero) _ = LeaderBoardUtility.GetState();
         var data = RankCoinData.TryGet();
         string left = LeaderBoardUtility.IsConnect ? SolitaireVariationExtensions.TOString(LeaderBoardUtility.RemainTime()) : "--:--:--";
         string stars = data == null ? "" : "   Stars: " + data.GetRankCoinNumbers().ToString(CultureInfo.InvariantCulture);
@@ -119,6 +120,9 @@ public class LeaderboardScene : SoundScene
             FrameworkTemplates.CoralTop, FrameworkTemplates.CoralBottom, FrameworkTemplates.CoralEdge);
         close.gameObject.AddComponent<EscapeButtonControler>();
         close.onClick.AddListener(() => MySceneManager.Get().Close(new NavigationEffect()));
+        var stages = FrameworkTemplates.PillButton("StagesButton", panel.transform, "Stages", new Vector2(220, 80), new Vector2(-440, 330),
+            FrameworkTemplates.CoralTop, FrameworkTemplates.CoralBottom, FrameworkTemplates.CoralEdge);
+        stages.onClick.AddListener(() => LeaderboarGuidePopup.Show(false, RankCoinData.Get().Staged));
         return root;
     }
 }

@@ -195,3 +195,13 @@ public class LeaderboardModelTests : SaveTestBase
         Assert.Equal("http://h/api/leaderboard/minirank?rankId=Zarvel_2018_2_15_0_0%26userId%3Dx&userId=a%20b%2F..%3F",
             LeaderBoardUtility.MiniRankUrl("http://h/api/leaderboard", "Zarvel_2018_2_15_0_0&userId=x", "a b/..?"));
 }
+
+public class LeaderboardGuideRowsTests
+{
+    [Theory]
+    [InlineData(SegmentType.Diamond, "45K to 90K")]
+    [InlineData(SegmentType.Bronze, "2000 to 4000")]
+    [InlineData(SegmentType.King, "200K to 1000K")]
+    public void AStageRowTellsItsCoinRange(SegmentType stage, string range) =>
+        Assert.EndsWith(":  " + range, LeaderboarGuidePopup.RowText(stage, LeaderBoardUtility.GetRewards()));
+}
