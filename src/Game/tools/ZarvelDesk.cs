@@ -14,15 +14,15 @@ public class ZarvelDesk
 {
     public const int Values = 52;
 
-    public readonly List<ZarvelCard> cards = new();
+    public readonly List<ZarvelCard> cards;
     /// <summary>The stock; the last element is drawn next.</summary>
-    public readonly List<int> leftHands = new();
+    public readonly List<int> leftHands;
     /// <summary>The discard pile; the last element is the top.</summary>
-    public readonly List<int> rightHands = new();
+    public readonly List<int> rightHands;
     /// <summary>The storage slot beside the discard pile (worlds 2 and 3); 0 when empty.</summary>
     public int stageCard;
     /// <summary>The uncovered desk cards, recomputed before every move, in random order.</summary>
-    public readonly List<ZarvelCard> uppers = new();
+    public readonly List<ZarvelCard> uppers;
     public readonly List<TotemCard> totemCards = new();
     public float PlayTime;
     public int linkCoins;
@@ -34,7 +34,7 @@ public class ZarvelDesk
     public readonly int world;
     public readonly LevelRetrunCoinConfig returnConfig;
     /// <summary>The pool of values not dealt yet.</summary>
-    public readonly List<int> numbers = new();
+    public readonly List<int> numbers = new(Values);
     public readonly ZarvelLayout Layout;
     /// <summary>Whether the deal and move traces are written (off for statistics runs, where nobody reads them).</summary>
     public readonly bool Tracing;
@@ -45,7 +45,7 @@ public class ZarvelDesk
     readonly bool[] onDesk, isUpper;
     readonly List<ZarvelCard> candidates = new();
     readonly List<ZarvelCard> scratch = new();
-    readonly int[] linkCoinCache;
+    int[]? linkCoinCache;
 
     public string cardInfo => Tracing ? cardInfoText.ToString() : "";
     public string Step => Tracing ? stepText.ToString() : "";
@@ -65,9 +65,12 @@ public class ZarvelDesk
         Layout = layout;
         Tracing = tracing;
         Random = new ZarvelRandom(seed);
-        linkCoinCache = new int[layout.Count + 64];
-        Array.Fill(linkCoinCache, int.MinValue);
         int n = layout.Count;
+        int stock = Math.Max(0, layout.Config.HandCount - handNumber);
+        cards = new List<ZarvelCard>(n);
+        uppers = new List<ZarvelCard>(n);
+        leftHands = new List<int>(stock + 8);
+        rightHands = new List<int>(stock + n + 8);
         onDesk = new bool[n];
         isUpper = new bool[n];
 
@@ -369,6 +372,11 @@ public class ZarvelDesk
     {
         var table = returnConfig.StreaksRewardCoin;
         if (link < table.Count) return table[link];
+        if (linkCoinCache == null)
+        {
+            linkCoinCache = new int[Layout.Count + 64];
+            Array.Fill(linkCoinCache, int.MinValue);
+        }
         if (link < linkCoinCache.Length && linkCoinCache[link] != int.MinValue) return linkCoinCache[link];
         var p = returnConfig.StreaksFormulaParameters;
         int value = p[1] * ((link + 1 - p[0]) / 2) + p[2] * (link - 1) + p[3] + GetNumber(link - 1);
