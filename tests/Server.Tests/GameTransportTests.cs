@@ -48,4 +48,57 @@ public class GameTransportTests
         ProtoTransport.SessionToken = null;
         Assert.Equal(ProtoErrors.NotSignedIn, (await Exchange<BaseResponse>(ProtoTransport.ClubGet(address, new RecommendClubRequest { RequestId = 3, Cmd = 423 })))!.ErrorCode);
     }
+
+    /// <summary>The game's board client against the server with simulated players: uploads, the phase, a settled week's
+    /// result taken once, its stage change applied and paid once.</summary>
+    [Theory, MemberData(nameof(ServerUnderTest.Stores), MemberType = typeof(ServerUnderTest))]
+    public async Task The_games_board_client_takes_a_settled_week_once(string store)
+    {
+        await using var server = await ServerUnderTest.StartAsync(store);
+        server.Clock.Now = new DateTimeOffset(2026, 12, 23, 12, 0, 0, TimeSpan.Zero);
+        var others = new List<ProtoPlayer>();
+        for (int i = 0; i < 11; i++) others.Add(await ProtoPlayer.SignInAsync(server));
+        using var device = server.NewDevice();
+        await device.SignInAnonymouslyAsync();
+        var root = new Kestrune.KestruneData();
+        Kestrune.KestruneData.SetCurrent(root);
+        ProtoTransport.SessionToken = () => device.Token;
+        Kestrune.LeaderBoardUtility.OnAppStart();
+        Kestrune.LeaderBoardUtility.LeaderBoardApi = server.Running.Address;
+        try
+        {
+            for (int i = 0; i < others.Count; i++)
+                await others[i].OkAsync<Zarvel.ProtoData.Leaderboard.LeaderboardResponse>(201, new Zarvel.ProtoData.Leaderboard.LeaderboardRequest { Rank = new Zarvel.ProtoData.Leaderboard.Rank { PlayerName = "p" + i, Score = 10 + i } });
+            bool uploaded = false;
+            await Kestrune.LeaderBoardUtility.UploadScore(500, "7", ok => uploaded = ok);
+            Assert.True(uploaded);
+            await Kestrune.LeaderBoardUtility.GetState();
+            Assert.Equal(Kestrune.RankType.Upload, Kestrune.LeaderBoardUtility.GetRankType());
+
+            server.Clock.Now = new DateTimeOffset(2026, 12, 27, 22, 30, 0, TimeSpan.Zero);
+            await Kestrune.LeaderBoardUtility.GetState();
+            Assert.Equal(Kestrune.RankType.Settle, Kestrune.LeaderBoardUtility.GetRankType());
+            await Kestrune.LeaderBoardUtility.GetReward();
+            Assert.Equal(Kestrune.RequestState.Success, Kestrune.LeaderBoardUtility.RewardRequest);
+            var data = root.RankCoin ??= new Kestrune.RankCoinData();
+            var result = Assert.Single(data.GetRewards());
+            Assert.Equal(("2026-W52", 1, Kestrune.SegmentType.Silver), (result.id, result.rank, result.NextStage));
+            Assert.Equal((Kestrune.BoosterType.Coins, 4000), (result.commoditys![0].boosterType, result.commoditys[0].count));
+            data.ApplyResult(result);
+            Assert.True(Kestrune.RankCoinData.MarkPaid(result));
+
+            // Asked again, the same week is not taken a second time.
+            await Kestrune.LeaderBoardUtility.GetReward();
+            Assert.Empty(data.GetRewards());
+            Assert.Equal(Kestrune.SegmentType.Silver, data.Staged);
+        }
+        finally
+        {
+            Kestrune.LeaderBoardUtility.OnAppStart();
+            Kestrune.LeaderBoardUtility.LeaderBoardApi = null;
+            ProtoTransport.SessionToken = null;
+            Kestrune.KestruneData.SetCurrent(null);
+            foreach (var p in others) p.Dispose();
+        }
+    }
 }
