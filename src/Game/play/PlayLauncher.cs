@@ -21,8 +21,12 @@ public static class PlayLauncher
     /// <summary>A play screen was made from its template, before it is shown and starts.</summary>
     public static event Action<PlayScene>? SceneBuilt;
 
+    /// <summary>The level was opened straight from the command line (a tool's or a test's run), not from the road.</summary>
+    public static bool Direct { get; private set; }
+
     public static void Start(Runtime runtime, ScheduleData schedule, int? seed)
     {
+        Direct = true;
         PlayRandom.SeedOverride = seed;
         PlaySceneBuilder.Register();
         AutomationChannel.RegisterQuery("scene", _ => PlayDesk.Get() != null ? "Play" : PlayScene.Get() != null ? "PlayEnd" : "Loading");

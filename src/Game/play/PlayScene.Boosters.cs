@@ -108,7 +108,8 @@ public partial class PlayScene
     /// the rope booster's (with two to try).</summary>
     public void StartOfPlayGuides()
     {
-        if (KestruneData.Get() == null) return;
+        // The guides belong to the road to a level; a level opened straight from the command line has none.
+        if (KestruneData.Get() == null || PlayLauncher.Direct) return;
         var aux = AuxiliaryData.Get();
         if (IsRocketButtonShown && !PlayLevelSource.IsTutorial && (!aux.RocketOpen || !aux.HasView("_RocketTips")))
         {
