@@ -37,6 +37,7 @@ public class StoreScene : BaseScene
         StoreTemplates.Register();
         BankTemplates.Register();
         FreeCoinsTemplates.Register();
+        SubscriptionTemplates.Register();
     }
 
     /// <summary>Opens the store; <paramref name="action"/> runs when it closes.</summary>

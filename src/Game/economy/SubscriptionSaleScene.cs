@@ -1,11 +1,111 @@
+using System.Globalization;
+using System.Numerics;
+using Engine;
+using Engine.Assets;
+using Engine.UI;
+using Orvanta.Localization;
+using Orvanta.ScenesManager;
+using Orvanta.Utilitys;
+
 namespace Kestrune;
 
-/// <summary>The VIP subscription offer "scenes/SubscriptionSale". Its contents come with the subscription screens.</summary>
+/// <summary>The VIP subscription popup "scenes/SubscriptionSale": the offer with its price while the player is not
+/// subscribed, else the subscription's state with its renewal or expiry date; the subscription's goods listed below.</summary>
 public class SubscriptionSaleScene : SoundScene
 {
     public new const string Address = "scenes/SubscriptionSale";
     public const string Product = "VIP_bonus";
+    public const string Table = "Localization_setting.json";
 
-    /// <summary>Shows nothing and calls the action at once (the island thumbnails' taps go through it).</summary>
+    public PurchasingPackage? purchasingPackage;
+    public GameObject? purchasePanel, infoPanel;
+    public Text? purchaseTitle, purchaseDesc, purchaseRocket, purchaseWild, purchaseCoin, purchaseGem, purchaseWeekly;
+    public Button? termOfService, privacyPolicy, CloseButton;
+    public Text? title, description, date;
+    public RectTransform? resourcesPanel;
+
+    /// <summary>The subscription's package: its product and what it gives.</summary>
+    public static PurchasingPackage VipPackage() => new()
+    {
+        id = Product, Type = "Subscription", Content = Product,
+        commoditys = StoreProducts.VipResources.Select(r => new PurchasingCommodity(r.type, r.quantity)).ToArray(),
+    };
+
+    /// <summary>Calls the action at once (the island thumbnails' taps go through it).</summary>
     public static void TryToShow(Action? action) => action?.Invoke();
+
+    protected override void Awake()
+    {
+        IsStay = true;
+        StorePurchasingHelper.Append(PurchasingCompleted);
+    }
+
+    protected override void Start()
+    {
+        purchasingPackage ??= VipPackage();
+        var item = GetComponentsInChildren<StoreItemUI>(true).FirstOrDefault();
+        if (item != null)
+        {
+            item.purchasingPackage = purchasingPackage;
+            item.Content = purchasingPackage.id;
+        }
+        var texts = LocalizationUtility.Get(Table);
+        Set(title, texts.GetString("subscription_title"));
+        Set(description, texts.GetString("subscription_desc"));
+        Set(purchaseTitle, texts.GetString("subscription_purchase_title"));
+        Set(purchaseDesc, texts.GetString("subscription_purchase_desc"));
+        Set(purchaseWeekly, texts.GetString("subscription_purchase_weekly"));
+        if (termOfService != null) Set(termOfService.GetComponentInChildren<Text>(), texts.GetString("subscription_terms"));
+        if (privacyPolicy != null) Set(privacyPolicy.GetComponentInChildren<Text>(), texts.GetString("subscription_privacy"));
+        Set(purchaseRocket, "1 " + texts.GetString("rewards_rocket"));
+        Set(purchaseWild, "1 " + texts.GetString("rewards_wild"));
+        Set(purchaseCoin, "20000 " + texts.GetString("rewards_coins"));
+        Set(purchaseGem, "2 " + texts.GetString("random_Booster"));
+        termOfService?.onClick.AddListener(() => Open(Quenby.GDPRManager.TermsOfServiceLink));
+        privacyPolicy?.onClick.AddListener(() => Open(Quenby.GDPRManager.PrivacyPolicyLink));
+        CloseButton?.onClick.AddListener(OnCloseClick);
+
+        string id = purchasingPackage.id;
+        bool subscribed = IAPManager.IsSubscribedTo(id);
+        infoPanel?.SetActive(subscribed);
+        purchasePanel?.SetActive(!subscribed);
+        if (resourcesPanel != null)
+        {
+            var rows = purchasingPackage.commoditys;
+            float left = -(rows.Length - 1) * 110f;
+            for (int i = 0; i < rows.Length; i++)
+            {
+                var template = LoaderUtility.Get().GetAsset<GameObject>(nameof(PurchasSuccessPopup), PurchasSuccessPopup.ItemPath);
+                var go = template != null ? Templates.Instantiate(template, resourcesPanel) : null;
+                var line = go?.GetComponent<PurchasSuccessItem>();
+                if (line == null) { Debug.LogError($"The reward line '{PurchasSuccessPopup.ItemPath}' could not be made."); continue; }
+                ((RectTransform)go!.transform).anchoredPosition = new Vector2(left + i * 220f, 0);
+                line.SetNumber(rows[i].boosterType, rows[i].count);
+            }
+        }
+        string format = texts.GetString(IAPManager.IsAutoRenewing(id) ? "subscription_renew_date" : "subscription_expiration_date");
+        if (date != null && format.Length > 0) date.text = string.Format(CultureInfo.CurrentCulture, format, IAPManager.GetExpireDate(id));
+    }
+
+    static void Open(string address)
+    {
+        Debug.Log("Opening " + address);
+        PlatformUtility.OpenURL(address);
+    }
+
+    static void Set(Text? text, string value)
+    {
+        if (text != null) text.text = value;
+    }
+
+    /// <summary>A grant closes the popup once every grant listener has run.</summary>
+    public void PurchasingCompleted(string sku, PurchasingPackage package) => MySceneManager.Get().Close(this, null);
+
+    public void OnCloseClick() => MySceneManager.Get().Close(this, null);
+
+    protected override void OnDestroy()
+    {
+        StorePurchasingHelper.Remove(PurchasingCompleted);
+        base.OnDestroy();
+    }
 }
