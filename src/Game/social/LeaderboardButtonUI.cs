@@ -1,6 +1,7 @@
 using Engine;
 using Engine.UI;
 using Orvanta.ScenesManager;
+using Orvanta.Toasts;
 
 namespace Kestrune;
 
@@ -13,7 +14,6 @@ public class LeaderboardButtonUI : Behaviour
 {
     public Button? Button;
     public bool inMini;
-    static float fetchStarted = -1;
 
     protected override void Awake()
     {
@@ -59,7 +59,17 @@ public class LeaderboardButtonUI : Behaviour
         }
         if (!IsConnect)
         {
-            if (LeaderBoardUtility.RewardRequest == RequestState.Fail) _ = FetchThenShow();
+            if (LeaderBoardUtility.RewardRequest == RequestState.Fail) _ = Fetch();
+            if (!string.IsNullOrEmpty(LeaderBoardUtility.LeaderBoardApi))
+            {
+                // Waits at most 15 s for the results, then gives up silently; the next click tries again.
+                var spinner = LoadingHelper.Get(IslandArrival.LeaderboardRewardsSpinner);
+                spinner.ShowLoading((h, elapsed) =>
+                {
+                    if (IsConnect) { h.StopLoading(); TryShowLeaderboard(); }
+                    else if (elapsed > 15f) h.StopLoading();
+                }, null, "Loading the leaderboard rewards...");
+            }
             return "fetching";
         }
         if (LeaderBoardUtility.IsConnect)
@@ -70,12 +80,9 @@ public class LeaderboardButtonUI : Behaviour
         return "none";
     }
 
-    static async Task FetchThenShow()
+    static async Task Fetch()
     {
-        fetchStarted = Time.realtimeSinceStartup;
         await LeaderBoardUtility.GetState();
         await LeaderBoardUtility.GetReward();
-        if (Time.realtimeSinceStartup - fetchStarted > 15f) return;
-        if (IsConnect) TryShowLeaderboard();
     }
 }
