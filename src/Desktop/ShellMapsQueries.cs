@@ -82,6 +82,8 @@ public static class ShellMapsQueries
             if (!target.Than(s)) break;
             root.Play.PutLevelData(s, new LevelData { StarComplete = true, StarTime = true });
         }
+        // A player who had played these levels would have met the coin bank's introduction on the way.
+        if (CoinBankData.IsBankOpening()) CoinBankData.Get().IsOpened = true;
         root.Play.playWorld = target.world;
         var record = root.Play.GetWorldData(target.world);
         if (record != null) record.playChapter = target.chapter;
