@@ -19,7 +19,10 @@ public class StoreScene : BaseScene
     public static void ShowOutofCoins(Action? action) => ShowOutofCoinsMessage(() => ShowStore(action));
 
     /// <summary>The same from the level start popup (the once-only coin offer never shows, so the store opens).</summary>
-    public static void ShowOutofCoinsInLevelScene(Action? action) => ShowOutofCoinsMessage(() => ShowStore(action));
+    public static void ShowOutofCoinsInLevelScene(Action? action) => ShowOutofCoinsMessage(() =>
+    {
+        if (!OnceBuyCoinsScene.TryShow()) ShowStore(action);
+    });
 
     /// <summary>The one-button message without a close button; its button slides it out downwards and goes on.</summary>
     static void ShowOutofCoinsMessage(Action then)

@@ -33,6 +33,14 @@ public static class StoreTemplates
             Pack(panel.transform, i, at, packs[i].sku, packs[i].coins);
         }
 
+        // The VIP subscription: a bundle of its goods whose button opens the subscription popup.
+        var vip = FrameworkTemplates.Panel("VipPackage", panel.transform, new Vector2(300, 90), new Vector2(-560, 370), Color.Hex("#FFE7A3"), Color.Hex("#F2B233"), 45);
+        var vipUI = vip.gameObject.AddComponent<StorePackageUI>();
+        var vipButton = vip.gameObject.AddComponent<Button>();
+        vipButton.targetGraphic = vip;
+        vipButton.onClick.AddListener(vipUI.ShowSubscriptionPopup);
+        FrameworkTemplates.Label("Text", vip.transform, "VIP", 48, Ink, new Vector2(260, 80), Vector2.Zero, true).raycastTarget = false;
+
         store.CloseButton = FrameworkTemplates.PillButton("CloseButton", panel.transform, "X", new Vector2(96, 96), new Vector2(710, 410),
             FrameworkTemplates.CoralTop, FrameworkTemplates.CoralBottom, FrameworkTemplates.CoralEdge);
         store.CloseButton.gameObject.AddComponent<Orvanta.Inputs.EscapeButtonControler>();

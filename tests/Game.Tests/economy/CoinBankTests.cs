@@ -7,6 +7,7 @@ namespace Game.Tests.economy;
 
 public class CoinBankTests : ShellFixture
 {
+    readonly System.Globalization.CultureInfo culture = System.Globalization.CultureInfo.CurrentCulture;
     // Three levels: buyable from 2000, full at 6000, and so on; a tenth of a level's coins goes in.
     public CoinBankTests()
     {
@@ -17,6 +18,7 @@ public class CoinBankTests : ShellFixture
 
     public override void Dispose()
     {
+        System.Globalization.CultureInfo.CurrentCulture = culture;
         BankConfig.Set(null);
         base.Dispose();
     }

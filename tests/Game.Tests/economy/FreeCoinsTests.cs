@@ -9,6 +9,7 @@ namespace Game.Tests.economy;
 
 public class FreeCoinsTests : ShellFixture
 {
+    readonly System.Globalization.CultureInfo culture = System.Globalization.CultureInfo.CurrentCulture;
     readonly Func<RewardedAdCallback, bool>? oldVideo = WatchVideoAdTipScene.ShowRewardedVideo;
     readonly List<RewardedAdCallback> asked = new();
     bool videoStarts = true;
@@ -21,6 +22,7 @@ public class FreeCoinsTests : ShellFixture
 
     public override void Dispose()
     {
+        System.Globalization.CultureInfo.CurrentCulture = culture;
         WatchVideoAdTipScene.ShowRewardedVideo = oldVideo;
         GlobalConfig.TimeScale = 1f;
         base.Dispose();

@@ -62,4 +62,27 @@ public class StoreWidgetTests : StoreFixture
         Host.StepSeconds(0.5);
         Assert.Equal(dimmedOnceReady, overlay.enabled);
     }
+
+    [Fact]
+    public void A_coin_pack_shows_its_coins_the_former_half_and_the_stores_price()
+    {
+        var culture = System.Globalization.CultureInfo.CurrentCulture;
+        System.Globalization.CultureInfo.CurrentCulture = System.Globalization.CultureInfo.GetCultureInfo("en-US");
+        try
+        {
+            StartStore();
+            Host.StepFrames(2);
+            var canvas = UIFactory.CreateCanvas("Store");
+            var card = new GameObject("Pack", canvas.transform);
+            var item = card.AddComponent<StoreItemUI>();
+            item.Content = "kv_store_coin_3";
+            item.purchasingPackage = StoreProducts.CoinPackage("kv_store_coin_3", 5000);
+            item.CountLabel = UIFactory.CreateText("Count", card.transform, "", 20, Color.black, new System.Numerics.Vector2(200, 40));
+            item.OldLabel = UIFactory.CreateText("Old", card.transform, "", 20, Color.black, new System.Numerics.Vector2(200, 40));
+            item.PriceLabel = UIFactory.CreateText("Price", card.transform, "", 20, Color.black, new System.Numerics.Vector2(200, 40));
+            Host.StepFrames(2);
+            Assert.Equal(("5,000", "2,500", "$4.99"), (item.CountLabel.text, item.OldLabel.text, item.PriceLabel.text));
+        }
+        finally { System.Globalization.CultureInfo.CurrentCulture = culture; }
+    }
 }

@@ -1,0 +1,78 @@
+using System.Globalization;
+using Engine;
+using Engine.UI;
+using Orvanta.ScenesManager;
+
+namespace Kestrune;
+
+/// <summary>One bundle of the coin store: a line per item (coins apart from the rest), the store's price and a buy
+/// button; a bundle without a tier id sells nothing, and a subscription bundle says how the subscription works.</summary>
+public class StorePackageUI : Behaviour
+{
+    public PurchasingPackage? purchasingPackage;
+    public Image? IconImage;
+    public Text? PriceLabel;
+    public Button? BuyButton;
+    public RectTransform? CoinTranform, OtherTranform;
+
+    protected override void Start()
+    {
+        if (purchasingPackage == null) return;
+        foreach (var c in purchasingPackage.commoditys)
+        {
+            var line = StorePackageItem.Create(c.boosterType == BoosterType.Coins ? CoinTranform : OtherTranform);
+            line?.SetNumber(c);
+        }
+        var iap = IAPManager.TryGet()?.GetIAP(purchasingPackage.Content);
+        if (iap != null && PriceLabel != null && iap.localizedPriceString.Length > 0) PriceLabel.text = iap.localizedPriceString;
+        if (!string.IsNullOrEmpty(purchasingPackage.id))
+        {
+            var package = purchasingPackage;
+            BuyButton?.onClick.AddListener(() => StorePurchasingHelper.OnPurchaseClicked(package, false));
+        }
+        else if (purchasingPackage.Type == "Subscription")
+            StorePackageItem.Create(OtherTranform)?.SetText(Orvanta.Localization.LocalizationUtility.Get(SubscriptionSaleScene.Table).GetString("subscription_purchase_desc"));
+    }
+
+    /// <summary>Opens the VIP subscription popup.</summary>
+    public void ShowSubscriptionPopup() => MySceneManager.Get().PopupAsync<SubscriptionSaleScene>(SubscriptionSaleScene.Address, null, null);
+}
+
+/// <summary>One line of a bundle: its first text and its first image.</summary>
+public class StorePackageItem : Behaviour
+{
+    /// <summary>A line under the parent, stacked below the lines already there.</summary>
+    public static StorePackageItem? Create(RectTransform? parent)
+    {
+        if (parent == null) return null;
+        int index = parent.childCount;
+        var rect = UIFactory.CreateRect("StorePackageItem", parent, new System.Numerics.Vector2(0, -index * 56), new System.Numerics.Vector2(360, 52));
+        var image = UIFactory.CreateImage("Icon", rect, Color.white, new System.Numerics.Vector2(48, 48), null, new System.Numerics.Vector2(-150, 0));
+        image.raycastTarget = false;
+        var text = FrameworkTemplates.Label("Text", rect, "", 32, Color.Hex("#5A3A1E"), new System.Numerics.Vector2(280, 48), new System.Numerics.Vector2(30, 0), true);
+        text.raycastTarget = false;
+        return rect.gameObject.AddComponent<StorePackageItem>();
+    }
+
+    public void SetNumber(PurchasingCommodity? commodity)
+    {
+        if (commodity == null) return;
+        var text = GetComponentInChildren<Text>();
+        if (text != null)
+            text.text = commodity.boosterType == BoosterType.Coins
+                ? commodity.count.ToString("N0", CultureInfo.CurrentCulture)
+                : "x" + commodity.count.ToString("N0", CultureInfo.CurrentCulture);
+        var image = GetComponentsInChildren<Image>().FirstOrDefault();
+        if (image != null)
+        {
+            var sprite = AppearNodeConfig.Get().GetBoosterSprite(commodity.boosterType);
+            if (sprite != null) image.sprite = sprite;
+        }
+    }
+
+    public void SetText(string text)
+    {
+        var label = GetComponentInChildren<Text>();
+        if (label != null) label.text = text;
+    }
+}
