@@ -45,6 +45,16 @@ public sealed class SaleTests
 
     static string? Top(GameProcess game) => (string?)Sales(game)["top"];
 
+    /// <summary>The coin bank's first opening comes up on arriving at the islands: closed.</summary>
+    static bool ClosingTheBankTips(GameProcess game)
+    {
+        if (Top(game) != "BankCoinsScene") return false;
+        game.Ok("frames 30");
+        Click(game, game.Ok("query ui-find OKButton") != "none" ? "OKButton" : "CloseButton");
+        game.Ok("frames 30");
+        return true;
+    }
+
     [Fact]
     public void TheSaleButtonOpensTheGroup_TheArrowsPageRound_AndASalePackIsBoughtInTheSandboxStore()
     {
@@ -54,6 +64,7 @@ public sealed class SaleTests
         WaitFor(game, () => { var s = Screen(game); return (string?)s["base"] == "SelectionIslandScene" && s["curtain"] == null; }, "the island selection");
         WaitFor(game, () => (bool)Store(game)["inited"]!, "the store started");
         game.Ok("frames 60");
+        WaitFor(game, () => !ClosingTheBankTips(game) && Top(game) is null or "SelectionIslandScene", "the island selection on top");
         Assert.Equal("none", game.Ok("query ui-find SaleButton"));
 
         foreach (var kind in new[] { "StoreSaleWild", "SaleAssignPackage", "StoreSaleCoins" })
