@@ -31,8 +31,10 @@ public static class ContentNames
 
         yield return new("Configs/AppearNodeConfig", Kind.ResourceTable, true, "appearance schedule");
         yield return new("Configs/BankConfig", Kind.ResourceTable, true, "coin bank rows");
-        foreach (var c in new[] { "Configs/BounsConfig.json", "Configs/ClubBonusConfig", "Configs/ClubStoreConfig", "Configs/DailyConfig.json",
-                     "Configs/LinkImageConfig", "Configs/QuestConfigGroup", "Configs/SpecialActivityConfig",
+        foreach (var c in new[] { "Configs/DailyConfig.json", "Configs/BounsConfig.json", "Configs/QuestConfigGroup" })
+            yield return new(c, Kind.ResourceTable, true, "quest tables");
+        foreach (var c in new[] { "Configs/ClubBonusConfig", "Configs/ClubStoreConfig",
+                     "Configs/LinkImageConfig", "Configs/SpecialActivityConfig",
                      "Configs/StoreLevelConfig.json", "Configs/AchievementConfigs.json" })
             yield return new(c, Kind.ResourceTable, false);
         yield return new("BACKGROUNDS/expert_1", Kind.ResourceSprite, true, "expert play background; BACKGROUNDS/play_{n} falls back to the chapter's background");

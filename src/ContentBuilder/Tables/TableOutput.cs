@@ -24,6 +24,11 @@ public static class TableOutput
         }
         output.Addressable("GameConfig.json", "GameConfig.json", ms.ToArray().Concat(new[] { (byte)'\n' }).ToArray(), false, "Config");
 
+        string Json(object o) => Engine.Json.JsonMapper.ToJson(o, true).Replace("\r\n", "\n") + "\n";
+        output.Resource("Configs/DailyConfig", ".json", ContentOutput.Utf8(Json(QuestTables.Group(bonus: false))));
+        output.Resource("Configs/BounsConfig", ".json", ContentOutput.Utf8(Json(QuestTables.Group(bonus: true))));
+        output.Resource(QuestConfigGroup.ResourcePath, ".json", ContentOutput.Utf8(Json(QuestTables.Calendar())));
+
         // Tables whose rows come with their features: valid and empty, so that a start logs no error for them.
         output.Addressable(HightScoreRewardGroup.Address, HightScoreRewardGroup.Address, ContentOutput.Utf8("{\n  \"configs\": []\n}\n"), false, "Config");
         foreach (var (sale, rows) in new[] { (SaleConfig.NormalAddress, SaleCatalogue.NormalRows()), (SaleConfig.SpecialAddress, SaleCatalogue.SpecialRows()) })

@@ -33,6 +33,40 @@ public class QuestData
         QuestBonusCount = quests.Count(q => q != null && q.QuestStyle == QuestStyle.Bouns && !q.IsInvalid());
     }
 
+    /// <summary>Whether one more quest of the family may be drawn today: daily ones up to the club's daily limit, one bonus quest.</summary>
+    public bool PushDailyQuest(QuestStyle style) =>
+        style == QuestStyle.Daily ? QuestCount < ClubSystemHelper.GetDailyLimit() : QuestBonusCount <= 0;
+
+    public bool Contains(string? key) => key != null && (receives?.Contains(key) ?? false);
+
+    public bool Contains(QuestStyle style) => quests?.Any(q => q != null && q.QuestStyle == style) ?? false;
+
+    /// <summary>Takes a quest: counts it against today's cap of its family, holds it and records its identifier.</summary>
+    public QuestInfo AppendQuest(QuestStyle style, QuestConfig config)
+    {
+        if (style == QuestStyle.Bouns) QuestBonusCount++;
+        else if (style == QuestStyle.Daily) QuestCount++;
+        var info = new QuestInfo(style, config);
+        (quests ??= new List<QuestInfo>()).Add(info);
+        if (config.identifier != null) (receives ??= new List<string>()).Add(config.identifier);
+        ZarvelLogUtility.UploadEvent(info);
+        return info;
+    }
+
+    /// <summary>Drops a quest; an event quest's identifier stays recorded, so its day is not taken twice.</summary>
+    public void RemoveQuest(QuestInfo info)
+    {
+        quests?.Remove(info);
+        if (info.QuestStyle != QuestStyle.Event && info.identifier != null) receives?.Remove(info.identifier);
+    }
+
+    /// <summary>Forgets every recorded identifier not among <paramref name="keys"/>.</summary>
+    public void UpdateQuestReceives(IEnumerable<string> keys)
+    {
+        var keep = keys.ToHashSet(StringComparer.Ordinal);
+        receives?.RemoveAll(r => !keep.Contains(r));
+    }
+
     /// <summary>Quests complete or not yet looked at: the badge number of the quests button.</summary>
     public int GetNumber() => quests?.Count(q => q != null && !q.IsInvalid() && (q.IsComplete() || !q.Viewd)) ?? 0;
 }

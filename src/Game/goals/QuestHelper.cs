@@ -4,6 +4,7 @@ namespace Kestrune;
 /// The entry through which card play, obstacles and the level end report quest progress: each report goes to
 /// every held quest of its type that is still valid. A plain count travels as the address (n, n, n), so a rule
 /// reads it from <c>world</c>; only <see cref="QuestType.WinGameInScene"/> receives a real level address.
+/// Also draws new quests and pays finished ones. Holds no state of its own.
 /// </summary>
 public static class QuestHelper
 {
@@ -17,45 +18,57 @@ public static class QuestHelper
         var data = QuestData.TryGet();
         if (data?.quests != null)
         {
-            foreach (var quest in data.quests)
-            {
-                if (quest?.Config == null || quest.Config.QuestType != type || quest.IsInvalid()) continue;
-                Apply(quest, schedule);
-            }
+            foreach (var quest in data.quests.ToList())
+                if (quest?.Config != null && quest.Config.QuestType == type) quest.DoQuest(schedule);
         }
         Reported?.Invoke(type, schedule);
     }
 
-    /// <summary>The count update of each kind. Counts may pass the target; readers clamp them.</summary>
-    static void Apply(QuestInfo quest, ScheduleData report)
+    /// <summary>Whether the quests popup has anything to show.</summary>
+    public static bool HasQuest()
     {
-        var config = quest.Config!;
-        int value = report.world;
-        switch (config.QuestType)
-        {
-            case QuestType.CollectNumberCard:
-            case QuestType.CollectColorCard:
-            case QuestType.CollectSuitCard:
-            case QuestType.ClearNumberUpDown:
-                if (config.ScheduleData.world == value) quest.CurrentCount++;
-                break;
-            case QuestType.WinCoins:
-            case QuestType.GetNewStar:
-                quest.CurrentCount += value;
-                break;
-            case QuestType.WinGameInScene:
-                if (config.ScheduleData.world == report.world && config.ScheduleData.chapter == report.chapter) quest.CurrentCount++;
-                break;
-            case QuestType.GetStreak:
-                if (value > quest.CurrentCount) quest.CurrentCount = value;
-                break;
-            case QuestType.WinRow:
-                if (value <= 0) quest.CurrentCount = 0;
-                else quest.CurrentCount++;
-                break;
-            default:
-                quest.CurrentCount++;
-                break;
-        }
+        var data = QuestData.Get();
+        if (!data.QuestOpen) return false;
+        if (data.quests is { Count: > 0 }) return true;
+        if (QuestConfigGroup.Get().GetQuests().Any(c => !data.Contains(c.identifier) && c.IsReady())) return true;
+        return data.PushDailyQuest(QuestStyle.Daily) || data.QuestBonusCount <= 0;
+    }
+
+    /// <summary>Draws one quest of the family when today's cap allows and none of it is held.</summary>
+    public static QuestInfo? TryAppendOnceQuests(QuestStyle style)
+    {
+        var data = QuestData.Get();
+        if (!data.PushDailyQuest(style) || data.Contains(style)) return null;
+        var config = DailyConfigUtility.Get(style).RandomQuestConfig();
+        return config == null ? null : data.AppendQuest(style, config);
+    }
+
+    /// <summary>Once quests are open, draws the bonus quest and then the daily one, as far as today's caps allow.</summary>
+    public static List<QuestInfo> TryAppendQuests()
+    {
+        var added = new List<QuestInfo>();
+        if (!QuestData.Get().QuestOpen) return added;
+        foreach (var style in new[] { QuestStyle.Bouns, QuestStyle.Daily })
+            while (TryAppendOnceQuests(style) is { } q) added.Add(q);
+        return added;
+    }
+
+    /// <summary>Keeps only the identifiers of this week's events in the record of quests taken.</summary>
+    public static void UpdateQuestReceives() =>
+        QuestData.Get().UpdateQuestReceives(QuestConfigGroup.Get().GetQuests().Select(c => c.identifier).OfType<string>());
+
+    /// <summary>This week's event with that identifier, or null.</summary>
+    public static QuestConfig? GetQuestConfig(string? identifier) =>
+        identifier == null ? null : QuestConfigGroup.Get().GetQuests().FirstOrDefault(c => c.identifier == identifier);
+
+    /// <summary>Pays a complete quest's reward and lets the quest go. The quest leaves the list before the grant, so a
+    /// second press finds nothing to pay. False when the quest is not held or not complete.</summary>
+    public static bool Collect(QuestInfo quest, bool changed = false)
+    {
+        var data = QuestData.Get();
+        if (quest?.Config == null || data.quests == null || !data.quests.Contains(quest) || !quest.IsComplete()) return false;
+        data.RemoveQuest(quest);
+        SessionData.PutCommodity(quest.Config.BoosterType, CommoditySource.Task, quest.Config.RewardCount, changed);
+        return true;
     }
 }

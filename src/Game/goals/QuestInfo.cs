@@ -16,6 +16,46 @@ public class QuestInfo
     public bool Viewd;
     public QuestConfig? Config;
 
+    public QuestInfo() { }
+
+    /// <summary>A quest taken now: an event quest runs from its start day, any other from now, for the config's hours.</summary>
+    public QuestInfo(QuestStyle style, QuestConfig config)
+    {
+        QuestStyle = style;
+        Config = config;
+        identifier = config.identifier;
+        ReceiveTime = SaleData.TryGet()?.hours ?? 0;
+        var start = style == QuestStyle.Event ? QuestConfig.ParseDay(config.StartTime) ?? Platform.Services.Clock.Now : Platform.Services.Clock.Now;
+        Ticks = start.AddHours(config.Hours).Ticks;
+    }
+
+    /// <summary>Hands a report to the kind's rule unless the quest is invalid.</summary>
+    public void DoQuest(ScheduleData schedule)
+    {
+        if (IsInvalid()) return;
+        Config!.DoQuest(this, schedule);
+    }
+
+    public int GetCurrentCount()
+    {
+        Clamp();
+        return CurrentCount;
+    }
+
+    public float GetStep()
+    {
+        Clamp();
+        return Config == null || Config.NeedCount <= 0 ? 1f : (float)CurrentCount / Config.NeedCount;
+    }
+
+    public string GetStepString()
+    {
+        Clamp();
+        return string.Format(CultureInfo.InvariantCulture, "{0}/{1}", CurrentCount, Config?.NeedCount ?? 0);
+    }
+
+    public string GetDescription() => Config?.GetDescription() ?? "";
+
     /// <summary>Lowers a count above the target to the target (every read does, and stores it).</summary>
     void Clamp()
     {
