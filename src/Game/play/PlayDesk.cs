@@ -342,7 +342,14 @@ public class PlayDesk : DelayBehaviour
     public bool RemoveCard(BaseCard card)
     {
         if (!Pokers.Contains(card)) return false;
-        // Quest and achievement progress of collected cards is reported here once quests exist.
+        // Achievement progress of collected cards is reported here once achievements take it.
+        if (card is NumberCard)
+        {
+            QuestHelper.DoQuest(QuestType.CollectColorCard, card.GetColor());
+            QuestHelper.DoQuest(QuestType.CollectNumberCard, card.GetNumber());
+            QuestHelper.DoQuest(QuestType.CollectSuitCard, card.GetSuit());
+        }
+        else if (card is SnakeCard) QuestHelper.DoQuest(QuestType.ClearSanke, 1);
         Pokers.Remove(card);
         Uppers.Remove(card);
         CheckOver();
@@ -545,6 +552,7 @@ public class PlayDesk : DelayBehaviour
     public void GiveUp()
     {
         if (IsGameOver) return;
+        QuestHelper.DoQuest(QuestType.WinRow, 0);
         bool wasPlaying = IsPlaying;
         GlobalConfig.TryGet()?.PlayBackground();
         PlayEffects.Sound("Audios/Level_Faild.wav");

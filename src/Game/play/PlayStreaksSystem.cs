@@ -91,7 +91,7 @@ public class PlayStreaksSystem : DelayBehaviour
             if (currentMaxLevel == max)
                 DelayDo(new WaitForSeconds(1.5f), () => PlayEffects.Particle("Particles/StarGetParticle", View != null ? View.GradeWorldPosition : Vector3.Zero, 4f));
         }
-        // Quest progress of streaks (StreaksLevel + 5·StreaksGrade) is reported here once quests exist.
+        QuestHelper.DoQuest(QuestType.GetStreak, StreaksLevel + StreaksGrade * 5);
     }
 
     /// <summary>A draw: the run ends and the current grade empties; completed grades stay.</summary>

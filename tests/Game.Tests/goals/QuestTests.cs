@@ -315,3 +315,50 @@ public sealed class QuestTests : SaveTestBase
         Assert.Equal(7, b.CurrentCount);
     }
 }
+
+/// <summary>The day-activity calendar over a hand-moved clock (local = universal + 1 h).</summary>
+public sealed class DayActivityTests : SaveTestBase
+{
+    void SetToday(string day) => Clock.UtcNow = DateTime.SpecifyKind(DateTime.Parse(day).AddHours(11), DateTimeKind.Utc);
+
+    [Theory]
+    [InlineData("2018-06-17", null, null)]                // before the first week
+    [InlineData("2018-06-18", "2018-06-23", DayActivityType.DoubleTreause)]
+    [InlineData("2018-06-23", "2018-06-23", DayActivityType.DoubleTreause)]
+    [InlineData("2018-06-24", "2018-06-23", DayActivityType.DoubleTreause)] // a Sunday closes the week before it
+    [InlineData("2018-06-29", "2018-06-29", DayActivityType.DoubleBuyStep)]
+    [InlineData("2018-06-30", "2018-06-29", DayActivityType.DoubleBuyStep)]
+    [InlineData("2018-07-07", "2018-07-07", DayActivityType.DoubleTreause)]
+    public void One_activity_a_week_alternating_from_the_first_Monday(string day, string? on, DayActivityType? type)
+    {
+        var list = DayActivityHelper.GetDayActivityConfigs(DateTime.Parse(day));
+        if (on == null) { Assert.Empty(list); return; }
+        var a = Assert.Single(list);
+        Assert.Equal((DateTime.Parse(on), type!.Value), (a.Time, a.Type));
+    }
+
+    [Fact]
+    public void An_activity_runs_on_its_day_only_for_players_who_opened_the_quests()
+    {
+        SetToday("2018-06-29");
+        Assert.False(DayActivityHelper.HasDayActivty(DayActivityType.DoubleBuyStep));
+        QuestData.Get().QuestOpen = true;
+        Assert.True(DayActivityHelper.HasDayActivty(DayActivityType.DoubleBuyStep));
+        Assert.False(DayActivityHelper.HasDayActivty(DayActivityType.DoubleTreause));
+        var a = DayActivityHelper.GetDayActivityConfigs()[0];
+        Assert.True(a.IsRunning());
+        Assert.False(a.IsInvalid());
+        SetToday("2018-06-30");
+        Assert.False(DayActivityHelper.HasDayActivty(DayActivityType.DoubleBuyStep));
+        Assert.True(a.IsInvalid());
+        Assert.False(a.IsRunning());
+        SetToday("2018-07-07");
+        Assert.True(DayActivityHelper.HasDayActivty(DayActivityType.DoubleTreause));
+    }
+
+    [Theory]
+    [InlineData(1, "st")] [InlineData(2, "nd")] [InlineData(3, "rd")] [InlineData(4, "th")]
+    [InlineData(11, "th")] [InlineData(12, "th")] [InlineData(13, "th")] [InlineData(21, "st")] [InlineData(22, "nd")] [InlineData(31, "st")]
+    public void Days_of_the_month_take_their_English_ordinal(int day, string suffix) =>
+        Assert.Equal(suffix, DayActivityConfig.OrdinalSuffix(day));
+}
