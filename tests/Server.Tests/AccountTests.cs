@@ -35,9 +35,12 @@ public class AccountTests
         // The store keeps the hash of a session token, never the token.
         if (store == "sqlite")
         {
-            var bytes = await File.ReadAllBytesAsync(Path.Combine(server.Settings.DataDir, "kestrune.db"));
+            // The log first: a checkpoint between the two reads moves its pages into the main file, never out of both.
             var wal = Path.Combine(server.Settings.DataDir, "kestrune.db-wal");
-            if (File.Exists(wal)) bytes = bytes.Concat(await File.ReadAllBytesAsync(wal)).ToArray();
+            byte[] bytes;
+            try { bytes = await File.ReadAllBytesAsync(wal); }
+            catch (FileNotFoundException) { bytes = Array.Empty<byte>(); }
+            bytes = bytes.Concat(await File.ReadAllBytesAsync(Path.Combine(server.Settings.DataDir, "kestrune.db"))).ToArray();
             Assert.DoesNotContain(token!, System.Text.Encoding.ASCII.GetString(bytes));
             Assert.Contains(SessionTokens.Hash(token!), System.Text.Encoding.ASCII.GetString(bytes));
         }
