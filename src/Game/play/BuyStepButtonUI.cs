@@ -6,7 +6,8 @@ using Engine.UI;
 namespace Kestrune;
 
 /// <summary>
-/// The button that sells extra stock cards once the stock has run out: five cards a purchase at a price that
+/// The button that sells extra stock cards once the stock has run out: five cards a purchase (ten on a
+/// double-cards day, decided once per level) at a price that
 /// grows with each paid purchase of the level, free while the player holds free purchases. A purchase cannot
 /// be undone.
 /// </summary>
@@ -15,6 +16,9 @@ public class BuyStepButtonUI : Behaviour
     public Button BuyStepButton = null!;
     public Text BuyStepLabel = null!;
     public const int Cards = 5;
+    /// <summary>Cards a purchase gives in this level.</summary>
+    public int CardsPerPurchase { get; private set; } = Cards;
+    Text? countLabel;
     RectTransform rect = null!;
     Image? coin;
 
@@ -28,6 +32,7 @@ public class BuyStepButtonUI : Behaviour
         coin.raycastTarget = false;
         var buy = b.gameObject.AddComponent<BuyStepButtonUI>();
         buy.BuyStepButton = b;
+        buy.countLabel = text;
         buy.rect = (RectTransform)b.transform;
         buy.coin = coin;
         // The price keeps inside the button's right end, shrinking for long prices and long words for free.
@@ -37,8 +42,13 @@ public class BuyStepButtonUI : Behaviour
         return buy;
     }
 
+    /// <summary>Cards a purchase gives when a level starts now: doubled on the double-cards day activity.</summary>
+    public static int CardsToday() => DayActivityHelper.HasDayActivty(DayActivityType.DoubleBuyStep) ? Cards * 2 : Cards;
+
     public void Wire()
     {
+        CardsPerPurchase = CardsToday();
+        if (countLabel != null) countLabel.text = "+" + CardsPerPurchase;
         BuyStepButton.onClick.AddListener(OnClick);
         Refresh();
     }
@@ -88,7 +98,7 @@ public class BuyStepButtonUI : Behaviour
         var once = OnceGameData.Get();
         once.BuyStepCoins += price;
         once.Use(BoosterType.BuyStep);
-        hands.AppendLeftCards(Cards, null);
+        hands.AppendLeftCards(CardsPerPurchase, null);
         hands.UpdateNeedHasCard();
         ScoringSystem.Get()?.BuyStep();
         Refresh();

@@ -354,6 +354,9 @@ public sealed class DayActivityTests : SaveTestBase
         Assert.False(a.IsRunning());
         SetToday("2018-07-07");
         Assert.True(DayActivityHelper.HasDayActivty(DayActivityType.DoubleTreause));
+        Assert.Equal(BuyStepButtonUI.Cards, BuyStepButtonUI.CardsToday());
+        SetToday("2018-07-13");
+        Assert.Equal(2 * BuyStepButtonUI.Cards, BuyStepButtonUI.CardsToday()); // a double-cards Friday
     }
 
     [Theory]
