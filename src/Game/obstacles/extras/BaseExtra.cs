@@ -270,4 +270,42 @@ public class BaseExtra : Behaviour
         if (ended != null) grow.OnEnd(ended);
         return grow;
     }
+
+    /// <summary>The card leaves the desk hit by the discard top thrown at it; neither card reaches the pile. Bombs and
+    /// skeletons go this way.</summary>
+    protected bool ClearByThrow()
+    {
+        Desk?.RemoveCard(baseCard);
+        var thrown = Hands?.FlyRightCard();
+        PrepareThrow(thrown);
+        LinkOnceHere();
+        PlayEffects.Sound("Audios/Rope.mp3");
+        MoveCard(thrown, () =>
+        {
+            var d = Desk;
+            d?.ClearCard();
+            d?.DestopChanged();
+            QuestHelper.DoQuest(QuestType.ClearBomb, 1);
+            RemoveAnimtor(null);
+            DestroySelf();
+            d?.CalcTopCard();
+        });
+        ClearStep();
+        return true;
+    }
+
+    /// <summary>The card leaves the desk alone, flinging away; nothing when it has left already.</summary>
+    protected void ClearByFling(bool sound)
+    {
+        var desk = Desk;
+        if (desk == null || !desk.RemoveCard(baseCard)) return;
+        desk.ClearCard();
+        desk.CalcTopCard();
+        ClearStep();
+        LinkOnceHere();
+        if (sound) PlayEffects.Sound("Audios/Rope.mp3");
+        DestroySelf();
+        RemoveAnimtor(() => Desk?.DestopChanged());
+        QuestHelper.DoQuest(QuestType.ClearBomb, 1);
+    }
 }

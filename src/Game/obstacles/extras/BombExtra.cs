@@ -38,44 +38,17 @@ public class BombExtra : TimeExtra
     public override bool DestoryByGolden()
     {
         playing = false;
-        var desk = Desk;
-        desk?.RemoveCard(baseCard);
-        var thrown = Hands?.FlyRightCard();
-        PrepareThrow(thrown);
-        LinkOnceHere();
-        PlayEffects.Sound("Audios/Rope.mp3");
-        MoveCard(thrown, () =>
-        {
-            var d = Desk;
-            d?.ClearCard();
-            d?.DestopChanged();
-            QuestHelper.DoQuest(QuestType.ClearBomb, 1);
-            RemoveAnimtor(null);
-            DestroySelf();
-            d?.CalcTopCard();
-        });
-        ClearStep();
-        return true;
+        return ClearByThrow();
     }
 
     public override bool DestoryByRocket() { TakeAway(true); return true; }
     public override bool DestoryByColor() { TakeAway(true); return true; }
     public override void DestoryByBooster() => TakeAway(false);
 
-    /// <summary>The bomb card leaves the desk alone, flinging away; nothing when it has left already.</summary>
     void TakeAway(bool sound)
     {
         playing = false;
-        var desk = Desk;
-        if (desk == null || !desk.RemoveCard(baseCard)) return;
-        desk.ClearCard();
-        desk.CalcTopCard();
-        ClearStep();
-        LinkOnceHere();
-        if (sound) PlayEffects.Sound("Audios/Rope.mp3");
-        DestroySelf();
-        RemoveAnimtor(() => Desk?.DestopChanged());
-        QuestHelper.DoQuest(QuestType.ClearBomb, 1);
+        ClearByFling(sound);
     }
 
     /// <summary>The card flings away; the holder's own removal is not used.</summary>

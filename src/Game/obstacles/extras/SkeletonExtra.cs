@@ -36,24 +36,7 @@ public class SkeletonExtra : DebuffExtra
 
     public override bool DestoryByGolden()
     {
-        var desk = Desk;
-        desk?.RemoveCard(baseCard);
-        var thrown = Hands?.FlyRightCard();
-        PrepareThrow(thrown);
-        LinkOnceHere();
-        PlayEffects.Sound("Audios/Rope.mp3");
-        MoveCard(thrown, () =>
-        {
-            var d = Desk;
-            d?.ClearCard();
-            d?.DestopChanged();
-            QuestHelper.DoQuest(QuestType.ClearBomb, 1);
-            RemoveAnimtor(null);
-            DestroySelf();
-            d?.CalcTopCard();
-        });
-        ClearStep();
-        return true;
+        return ClearByThrow();
     }
 
     public override bool DestoryByRocket() { TakeAway(true); return true; }
@@ -62,16 +45,7 @@ public class SkeletonExtra : DebuffExtra
 
     void TakeAway(bool sound)
     {
-        var desk = Desk;
-        if (desk == null || !desk.RemoveCard(baseCard)) return;
-        desk.ClearCard();
-        desk.CalcTopCard();
-        ClearStep();
-        LinkOnceHere();
-        if (sound) PlayEffects.Sound("Audios/Rope.mp3");
-        DestroySelf();
-        RemoveAnimtor(() => Desk?.DestopChanged());
-        QuestHelper.DoQuest(QuestType.ClearBomb, 1);
+        ClearByFling(sound);
     }
 
     public override void RemoveAnimtor(Action? action) => FlingAway(action);
