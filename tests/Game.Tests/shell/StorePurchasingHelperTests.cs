@@ -62,6 +62,8 @@ public class StorePurchasingHelperTests : ShellFixture
         int cancels = 0, notices = 0;
         void OnNotice() => notices++;
         StorePurchasingHelper.StoreNotReadyShown += OnNotice;
+        // A store that does not answer its start within the test, whatever content earlier tests left behind.
+        Platform.Store.Purchasing.Service = new Platform.Store.SandboxStore(new Platform.Store.SandboxStoreOptions { Folder = economy.SandboxStoreDefaults.Folder, InitFrames = 600 });
         try
         {
             StorePurchasingHelper.Get().cancelEvent = (sku, _) => { cancels++; calls.Add("cancel:" + sku); };
@@ -82,7 +84,11 @@ public class StorePurchasingHelperTests : ShellFixture
             Assert.Equal(1, cancels);
             Assert.Equal(2, notices);
         }
-        finally { StorePurchasingHelper.StoreNotReadyShown -= OnNotice; }
+        finally
+        {
+            StorePurchasingHelper.StoreNotReadyShown -= OnNotice;
+            Platform.Store.Purchasing.Reset();
+        }
     }
 
     [Fact]
