@@ -218,10 +218,15 @@ public sealed class StoreTests : IDisposable
             WaitFor(fresh, () => Base(fresh) == "SelectionIslandScene", "the island selection");
             WaitFor(fresh, () => (bool)Store(fresh)["inited"]!, "the store started");
             fresh.Ok("frames 90");
-            Click(fresh, "SettingButton");
-            WaitFor(fresh, () => Top(fresh) == "SettingsScene", "the settings");
-            fresh.Ok("frames 30");
-            Click(fresh, "RestoreButton");
+            // The store may hand the unlock back by itself at start, as a platform store does; the world's guide then
+            // holds the screen. Otherwise Restore in the settings brings it.
+            if ((bool)Store(fresh)["locked"]![1]!)
+            {
+                Click(fresh, "SettingButton");
+                WaitFor(fresh, () => Top(fresh) == "SettingsScene" || !(bool)Store(fresh)["locked"]![1]!, "the settings");
+                fresh.Ok("frames 30");
+                if (Top(fresh) == "SettingsScene") Click(fresh, "RestoreButton");
+            }
             WaitFor(fresh, () => !(bool)Store(fresh)["locked"]![1]!, "world 1 given back");
             fresh.Ok("frames 30");
             fresh.Screenshot("03-restored");
