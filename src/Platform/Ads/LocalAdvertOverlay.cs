@@ -32,12 +32,11 @@ public sealed class LocalAdvertOverlay : Behaviour
     static readonly Color Fill = Color.FromRgb(0xF4, 0xB4, 0x00);
     static readonly Color CloseColor = Color.FromRgb(0xE0, 0x48, 0x3E);
 
-    static LocalAdvertOverlay? current;
-    static Runtime? currentRuntime;
+    static readonly WindowOverlaySlot<LocalAdvertOverlay> slot = new();
 
     /// <summary>The advert playing now in this runtime, or null.</summary>
     public static LocalAdvertOverlay? Current =>
-        current != null && Alive(current) && Runtime.HasCurrent && currentRuntime == Runtime.Current ? current : null;
+        slot.Current;
 
     float seconds, elapsed;
     float closeAt = -1;
@@ -69,8 +68,7 @@ public sealed class LocalAdvertOverlay : Behaviour
         overlay.holdsAudio = true;
         Engine.Audio.AudioListener.pause = true;
         overlay.Build(canvas.transform);
-        current = overlay;
-        currentRuntime = Runtime.Current;
+        slot.Set(overlay);
         AutomationChannel.RegisterQuery(QueryName, _ => overlay.Describe());
         Debug.Log($"Local advert: {(kind == Kind.Rewarded ? "a rewarded video" : "an interstitial")} plays for {seconds.ToString("0.#", CultureInfo.InvariantCulture)} s.");
         return overlay;
@@ -186,9 +184,8 @@ public sealed class LocalAdvertOverlay : Behaviour
     protected override void OnDestroy()
     {
         ReleaseAudio();
-        if (current == this)
+        if (slot.Clear(this))
         {
-            current = null;
             AutomationChannel.UnregisterQuery(QueryName);
         }
         if (!ended)

@@ -29,12 +29,11 @@ public sealed class LocalConsentDialog : Behaviour
     static readonly Color Green = Color.FromRgb(0x3B, 0xB2, 0x73);
     static readonly Color Grey = Color.FromRgb(0x9A, 0xA3, 0xAE);
 
-    static LocalConsentDialog? current;
-    static Runtime? currentRuntime;
+    static readonly WindowOverlaySlot<LocalConsentDialog> slot = new();
 
     /// <summary>The consent dialog open now in this runtime, or null.</summary>
     public static LocalConsentDialog? Current =>
-        current != null && Alive(current) && Runtime.HasCurrent && currentRuntime == Runtime.Current ? current : null;
+        slot.Current;
 
     public string Kind { get; private set; } = "";
     Action<bool>? onAnswer;
@@ -108,8 +107,7 @@ public sealed class LocalConsentDialog : Behaviour
         UIFactory.CreateImage("Rim", canvas.transform, CardEdge, size + new Vector2(16, 16), rounded).raycastTarget = false;
         var card = UIFactory.CreateImage("Card", canvas.transform, CardColor, size, rounded);
         card.raycastTarget = true;
-        current = dialog;
-        currentRuntime = Runtime.Current;
+        slot.Set(dialog);
         AutomationChannel.RegisterQuery(QueryName, _ => Current is { } d ? "open=1 kind=" + d.Kind : "open=0");
         return (dialog, card);
     }
@@ -162,6 +160,6 @@ public sealed class LocalConsentDialog : Behaviour
     protected override void OnDestroy()
     {
         // The query stays: it answers "open=0" once the dialog is gone.
-        if (current == this) current = null;
+        slot.Clear(this);
     }
 }

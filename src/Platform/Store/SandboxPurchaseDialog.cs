@@ -24,11 +24,10 @@ public sealed class SandboxPurchaseDialog : Behaviour
     static readonly Color CancelColor = Color.FromRgb(0xD5, 0xDA, 0xE3);
     static readonly Color DeclineColor = Color.FromRgb(0xC6, 0x3B, 0x2F);
 
-    static SandboxPurchaseDialog? current;
-    static Runtime? currentRuntime;
+    static readonly WindowOverlaySlot<SandboxPurchaseDialog> slot = new();
 
     public static SandboxPurchaseDialog? Current =>
-        current != null && Alive(current) && Runtime.HasCurrent && currentRuntime == Runtime.Current ? current : null;
+        slot.Current;
 
     Action<SandboxAnswer>? answer;
     string productId = "";
@@ -45,8 +44,7 @@ public sealed class SandboxPurchaseDialog : Behaviour
         dialog.answer = answer;
         dialog.productId = product.definition.id;
         dialog.Build(canvas.transform, product);
-        current = dialog;
-        currentRuntime = Runtime.Current;
+        slot.Set(dialog);
         AutomationChannel.RegisterQuery(QueryName, _ => Current is { } d ? "open " + d.productId : "none");
         return dialog;
     }
@@ -111,9 +109,8 @@ public sealed class SandboxPurchaseDialog : Behaviour
 
     protected override void OnDestroy()
     {
-        if (current == this)
+        if (slot.Clear(this))
         {
-            current = null;
             AutomationChannel.UnregisterQuery(QueryName);
         }
         var a = answer;
