@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using static Kestrune.EndToEnd.Tests.LevelRoadTests;
+using static Kestrune.EndToEnd.Tests.IslandNodeTests;
 
 namespace Kestrune.EndToEnd.Tests;
 
@@ -22,38 +23,15 @@ public sealed class BoostersTests
 
     static void Play(string data)
     {
-        using (var first = GameProcess.Start(new[] { "--data-dir", data }, nameof(BoostersTests) + "-progress"))
+        SeedReturningPlayer(data, nameof(BoostersTests), seeded =>
         {
-            WaitFor(first, () => Base(first) == "PlayScene", "the first level's screen");
-            Assert.Equal("ok", first.Ok("query progress 0-0-1"));
-            Assert.Equal("ok quit", first.Send("quit"));
-            Assert.Equal(0, first.WaitForExit(TimeSpan.FromSeconds(15)));
-        }
-        var seeded = SaveFiles.Read(data)!;
-        seeded.Pack!.GetCommodity(BoosterType.Coins).Put(CommoditySource.Free, 500, false);
-        seeded.Pack.GetCommodity(BoosterType.FullFlip).Put(CommoditySource.Free, 1, false);
-        seeded.Pack.GetCommodity(BoosterType.MultipleStreaks).Put(CommoditySource.Free, 1, false);
-        seeded.Pack.GetCommodity(BoosterType.Wild).Put(CommoditySource.Free, 1, false);
-        seeded._LastSaveUtcTicks = DateTime.UtcNow.AddMinutes(5).Ticks;
-        seeded._LastSaveTicks = DateTime.Now.AddMinutes(5).Ticks;
-        SaveFiles.Write(data, seeded);
-
+            seeded.Pack!.GetCommodity(BoosterType.FullFlip).Put(CommoditySource.Free, 1, false);
+            seeded.Pack.GetCommodity(BoosterType.MultipleStreaks).Put(CommoditySource.Free, 1, false);
+            seeded.Pack.GetCommodity(BoosterType.Wild).Put(CommoditySource.Free, 1, false);
+        });
         using var game = GameProcess.Start(new[] { "--data-dir", data, "--seed", "16" }, nameof(BoostersTests) + "-play");
-        WaitFor(game, () => Base(game) is "WorldScene" or "SelectionIslandScene" or "IslandScene"
-            && JsonNode.Parse(game.Ok("query screen"))!["curtain"] == null, "the map");
-        game.Ok("frames 30");
-        if (Base(game) == "WorldScene") ClickFound(game, "World0");
-        WaitFor(game, () => Base(game) is "SelectionIslandScene" or "IslandScene" && JsonNode.Parse(game.Ok("query screen"))!["curtain"] == null, "the island selection");
-        if (Base(game) == "SelectionIslandScene")
-        {
-            game.Ok("frames 30");
-            ClickFound(game, "Point0/IslandThumbnail");
-        }
-        JsonNode? island = null;
-        WaitFor(game, () => Base(game) == "IslandScene" && (island = Road(game)["island"]) != null
-            && JsonNode.Parse(game.Ok("query screen"))!["curtain"] == null, "the island view");
-        game.Ok("frames 40");
-        Click(game, island!["nodes"]!.AsArray()[1]!["rect"]);
+        var island = OpenFirstIsland(game);
+        Click(game, island["nodes"]!.AsArray()[1]!["rect"]);
         WaitFor(game, () => Road(game)["levelScene"] is { } s && (bool)s["ready"]!, "the level start popup");
         game.Ok("frames 10");
 
@@ -118,13 +96,5 @@ public sealed class BoostersTests
             Assert.Equal(0, saved.Pack!.GetCommodity(t).GetTotal());
         Assert.Equal(2, saved.Pack!.GetCommodity(BoosterType.Wild).GetTotal());
         Assert.False(saved.Pack!.ContainsBooster(BoosterType.FullFlip), "a spent booster stayed armed");
-    }
-
-    static void ClickFound(GameProcess game, string name)
-    {
-        var found = game.Ok("query ui-find " + name);
-        Assert.NotEqual("none", found);
-        var r = found.Split(' ').Select(v => double.Parse(v, System.Globalization.CultureInfo.InvariantCulture)).ToArray();
-        game.Ok(FormattableString.Invariant($"click {r[0] + r[2] / 2:0} {r[1] + r[3] / 2:0}"));
     }
 }

@@ -20,37 +20,10 @@ public sealed class IslandNodeTests
     static void Play(string data)
     {
         // A first run with the first level won, then coins enough for the next level's entry.
-        using (var first = GameProcess.Start(new[] { "--data-dir", data }, nameof(IslandNodeTests) + "-progress"))
-        {
-            WaitFor(first, () => Base(first) == "PlayScene", "the first level's screen");
-            Assert.Equal("ok", first.Ok("query progress 0-0-1"));
-            Assert.Equal("ok quit", first.Send("quit"));
-            Assert.Equal(0, first.WaitForExit(TimeSpan.FromSeconds(15)));
-        }
-        var seeded = SaveFiles.Read(data)!;
-        seeded.Pack!.GetCommodity(BoosterType.Coins).Put(CommoditySource.Free, 500, false);
-        seeded._LastSaveUtcTicks = DateTime.UtcNow.AddMinutes(5).Ticks;
-        seeded._LastSaveTicks = DateTime.Now.AddMinutes(5).Ticks;
-        SaveFiles.Write(data, seeded);
-
+        SeedReturningPlayer(data, nameof(IslandNodeTests), _ => { });
         // A fixed seed deals the same stock every run, so that the test's player always finds its line.
         using var game = GameProcess.Start(new[] { "--data-dir", data, "--seed", "16" }, nameof(IslandNodeTests) + "-island");
-        WaitFor(game, () => Base(game) is "WorldScene" or "SelectionIslandScene" or "IslandScene"
-            && JsonNode.Parse(game.Ok("query screen"))!["curtain"] == null, "the map");
-        game.Ok("frames 30");
-        if (Base(game) == "WorldScene") ClickFound(game, "World0");
-        WaitFor(game, () => Base(game) is "SelectionIslandScene" or "IslandScene" && JsonNode.Parse(game.Ok("query screen"))!["curtain"] == null, "the island selection");
-        if (Base(game) == "SelectionIslandScene")
-        {
-            game.Ok("frames 30");
-            ClickFound(game, "Point0/IslandThumbnail");
-        }
-
-        JsonNode? island = null;
-        WaitFor(game, () => Base(game) == "IslandScene" && (island = Road(game)["island"]) != null
-            && JsonNode.Parse(game.Ok("query screen"))!["curtain"] == null, "the island view");
-        game.Ok("frames 40");
-        var nodes = island!["nodes"]!.AsArray();
+        var nodes = OpenFirstIsland(game)["nodes"]!.AsArray();
         Assert.True((bool)nodes[1]!["open"]!, "the second node is open");
 
         Click(game, nodes[1]!["rect"]);
@@ -79,7 +52,46 @@ public sealed class IslandNodeTests
         Assert.True(saved.Pack!.GetCommodity(BoosterType.Coins).GetTotal() > 0, "the coins won are saved");
     }
 
-    static void ClickFound(GameProcess game, string name)
+    /// <summary>A first run that wins the first level and quits, then 500 coins and whatever <paramref name="more"/> adds
+    /// written into the save, stamped later than the cloud copy so that the next start keeps it.</summary>
+    internal static void SeedReturningPlayer(string data, string testName, Action<KestruneData> more)
+    {
+        using (var first = GameProcess.Start(new[] { "--data-dir", data }, testName + "-progress"))
+        {
+            WaitFor(first, () => Base(first) == "PlayScene", "the first level's screen");
+            Assert.Equal("ok", first.Ok("query progress 0-0-1"));
+            Assert.Equal("ok quit", first.Send("quit"));
+            Assert.Equal(0, first.WaitForExit(TimeSpan.FromSeconds(15)));
+        }
+        var seeded = SaveFiles.Read(data)!;
+        seeded.Pack!.GetCommodity(BoosterType.Coins).Put(CommoditySource.Free, 500, false);
+        more(seeded);
+        seeded._LastSaveUtcTicks = DateTime.UtcNow.AddMinutes(5).Ticks;
+        seeded._LastSaveTicks = DateTime.Now.AddMinutes(5).Ticks;
+        SaveFiles.Write(data, seeded);
+    }
+
+    /// <summary>From wherever the start lands on the map, on to the first island's view; its road report.</summary>
+    internal static JsonNode OpenFirstIsland(GameProcess game)
+    {
+        WaitFor(game, () => Base(game) is "WorldScene" or "SelectionIslandScene" or "IslandScene"
+            && JsonNode.Parse(game.Ok("query screen"))!["curtain"] == null, "the map");
+        game.Ok("frames 30");
+        if (Base(game) == "WorldScene") ClickFound(game, "World0");
+        WaitFor(game, () => Base(game) is "SelectionIslandScene" or "IslandScene" && JsonNode.Parse(game.Ok("query screen"))!["curtain"] == null, "the island selection");
+        if (Base(game) == "SelectionIslandScene")
+        {
+            game.Ok("frames 30");
+            ClickFound(game, "Point0/IslandThumbnail");
+        }
+        JsonNode? island = null;
+        WaitFor(game, () => Base(game) == "IslandScene" && (island = Road(game)["island"]) != null
+            && JsonNode.Parse(game.Ok("query screen"))!["curtain"] == null, "the island view");
+        game.Ok("frames 40");
+        return island!;
+    }
+
+    internal static void ClickFound(GameProcess game, string name)
     {
         var found = game.Ok("query ui-find " + name);
         Assert.NotEqual("none", found);
