@@ -1,4 +1,5 @@
 using Orvanta.Localization;
+using Platform.Shell;
 
 namespace Kestrune;
 
@@ -106,11 +107,24 @@ public static class ShellText
         ["login_apple"] = "Sign in with Apple",
     };
 
-    /// <summary>The text of a key in a table (the table's file name may carry an extension), else its English text, else "".</summary>
+    // Texts shown before the string tables are read (the loading screen's title), in each language the game speaks.
+    static readonly Dictionary<string, Dictionary<SystemLanguage, string>> BeforeTables = new(StringComparer.Ordinal)
+    {
+        ["label_tagline"] = new()
+        {
+            [SystemLanguage.French] = "Le solitaire des îles",
+            [SystemLanguage.German] = "Solitär der Inseln",
+            [SystemLanguage.Spanish] = "El solitario de las islas",
+        },
+    };
+
+    /// <summary>The text of a key in a table (the table's file name may carry an extension), else its built-in text
+    /// in the player's language, else its English text, else "".</summary>
     public static string Get(string table, string key)
     {
         var text = LocalizationUtility.Get(table).GetString(key);
         if (!string.IsNullOrEmpty(text)) return text;
+        if (BeforeTables.TryGetValue(key, out var byLanguage) && byLanguage.TryGetValue(LocalizationUtility.GetLanguage(), out var built)) return built;
         return English.TryGetValue(key, out var e) ? e : "";
     }
 

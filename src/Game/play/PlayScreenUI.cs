@@ -161,7 +161,7 @@ public class PlayScreenUI : PlaySceneUI
     {
         bool rocket = type == BoosterType.Rocket;
         var b = Button(rocket ? "Rocket Button" : "Wild Button", "", rocket ? "red" : "green", new Vector2(150, 120), new Vector2(0.5f, 0),
-            new Vector2(rocket ? 790 : 620, ButtonLayerHidden));
+            new Vector2(rocket ? 810 : 645, ButtonLayerHidden));
         var text = b.GetComponentInChildren<Text>(true);
         if (text != null) text.gameObject.SetActive(false);
         var icon = UIFactory.CreateImage("Icon", b.transform, Color.white, new Vector2(96, 96),

@@ -109,4 +109,20 @@ public class LocalizationUtilityTests : LocalizationFixture
         Assert.Equal(culture, LocalizationUtility.GetCultureInfo().Name, StringComparer.OrdinalIgnoreCase);
         Assert.NotEqual(CultureInfo.InvariantCulture, LocalizationUtility.GetCultureInfo());
     }
+
+    // The loading screen's title is drawn before the tables are read: its built-in text is the shipped table's.
+    [Theory]
+    [InlineData(SystemLanguage.English)]
+    [InlineData(SystemLanguage.French)]
+    [InlineData(SystemLanguage.German)]
+    [InlineData(SystemLanguage.Spanish)]
+    public void TheTaglineSpeaksThePlayersLanguageBeforeTheTablesAreRead(SystemLanguage language)
+    {
+        LocalizationUtility._systemLanguage = language;
+        var table = Path.Combine(Engine.Application.FindContent()!, "Addressables", "Localization", "Localization_local.json");
+        var row = System.Text.Json.JsonSerializer.Deserialize<List<Dictionary<string, string>>>(File.ReadAllText(table))!
+            .Single(r => r["key"] == "label_tagline");
+        _ = new LocalizationUtility();
+        Assert.Equal(row[language.ToString()], Kestrune.ShellText.Get("Localization_local", "label_tagline"));
+    }
 }
