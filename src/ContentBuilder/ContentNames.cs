@@ -33,9 +33,10 @@ public static class ContentNames
         yield return new("Configs/BankConfig", Kind.ResourceTable, true, "coin bank rows");
         foreach (var c in new[] { "Configs/DailyConfig.json", "Configs/BounsConfig.json", "Configs/QuestConfigGroup" })
             yield return new(c, Kind.ResourceTable, true, "quest tables");
+        yield return new("Configs/AchievementConfigs.json", Kind.ResourceTable, true, "the fixed achievements");
+        yield return new("Configs/SpecialActivityConfig", Kind.ResourceTable, true, "the collect-items event");
         foreach (var c in new[] { "Configs/ClubBonusConfig", "Configs/ClubStoreConfig",
-                     "Configs/LinkImageConfig", "Configs/SpecialActivityConfig",
-                     "Configs/StoreLevelConfig.json", "Configs/AchievementConfigs.json" })
+                     "Configs/LinkImageConfig", "Configs/StoreLevelConfig.json" })
             yield return new(c, Kind.ResourceTable, false);
         yield return new("BACKGROUNDS/expert_1", Kind.ResourceSprite, true, "expert play background; BACKGROUNDS/play_{n} falls back to the chapter's background");
         foreach (var t in new[] { "StreamingAssets.txt", "FontConfig", "DirtyWords", "WexoSettings" }) yield return new(t, Kind.ResourceText, false);

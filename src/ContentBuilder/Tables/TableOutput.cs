@@ -28,6 +28,8 @@ public static class TableOutput
         output.Resource("Configs/DailyConfig", ".json", ContentOutput.Utf8(Json(QuestTables.Group(bonus: false))));
         output.Resource("Configs/BounsConfig", ".json", ContentOutput.Utf8(Json(QuestTables.Group(bonus: true))));
         output.Resource(QuestConfigGroup.ResourcePath, ".json", ContentOutput.Utf8(Json(QuestTables.Calendar())));
+        output.Resource("Configs/AchievementConfigs", ".json", ContentOutput.Utf8(Json(GoalTables.Achievements())));
+        output.Resource(SpecialActivityConfig.ResourcePath, ".json", ContentOutput.Utf8(Json(GoalTables.Activity())));
 
         // Tables whose rows come with their features: valid and empty, so that a start logs no error for them.
         output.Addressable(HightScoreRewardGroup.Address, HightScoreRewardGroup.Address, ContentOutput.Utf8("{\n  \"configs\": []\n}\n"), false, "Config");

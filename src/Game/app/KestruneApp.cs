@@ -149,6 +149,8 @@ public class KestruneApp : App
         LocalizationUtility.Current = localizationUtility;
         // The card faces draw from the installed catalogue, and the theme grants look their index up in it.
         PokerThemeGroup.Install(pokerThemeGroup);
+        // The save root joins the saved achievements to this catalogue when the game is entered.
+        AchievementData.Catalogue = () => AchievementConfigs.Get()?.GetConfigs();
         PlayerPrefs.WriteFailed += OnStoreWriteFailed;
         Runtime.Current.Input.multiTouchEnabled = false;
         Application.targetFrameRate = FrameRate;

@@ -120,19 +120,9 @@ public class MenuUIRight : Behaviour
             badges.CreateNumber(PokerThemeButton.gameObject, 1, UseableThemeCount(), false, BadgeX, BadgeY);
             PokerThemeButton.onClick.AddListener(OnPokerThemeClick);
         }
-        CalcAchievements();
+        AchievementData.TryGet()?.CalcAchievement();
         AvaterButton?.onClick.AddListener(() => AchievementScene.CreateAchievementScene(go => Stack.Popup<BaseScene>(go, null)));
         GroupButton?.onClick.AddListener(() => { if (isHiding) OpenButtons(true); else HideButtons(true); });
-    }
-
-    /// <summary>The chapter achievements of every island with saved progress.</summary>
-    static void CalcAchievements()
-    {
-        var achievements = AchievementData.TryGet();
-        if (achievements == null) return;
-        foreach (var w in Play.worlds)
-            for (int c = 0; c < w.chapters.Count; c++)
-                achievements.CalcAchievement(w.world, c);
     }
 
     /// <summary>Set up on the island selection of a world: group folded, world button by its rule, no map button.</summary>

@@ -17,4 +17,19 @@ public partial class AchievementData
         if (saved.lvs.All(l => l != null && l.Star > 2))
             PutAchievement(AchievementType.CollectedAllStarsInChapter, island);
     }
+
+    /// <summary>Every island of the regular worlds derived again, then every level achievement whose level has a saved
+    /// result: progress made before an entry existed (or in another copy of the save) is caught up.</summary>
+    public void CalcAchievement()
+    {
+        var catalogue = UniverseConfig.Get();
+        if (catalogue != null)
+            for (int w = 0; w < catalogue.worlds.Count - 1; w++)
+                for (int c = 0; c < catalogue.worlds[w].chapters.Count; c++)
+                    CalcAchievement(w, c);
+        var play = PlayData.Get();
+        foreach (var info in OfType(AchievementType.CompeletedLevel))
+            if (play.HasLevelData(info.Config!.scheduleData))
+                PutAchievement(AchievementType.CompeletedLevel, info.Config.scheduleData);
+    }
 }

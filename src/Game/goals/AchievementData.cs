@@ -6,8 +6,9 @@ public partial class AchievementData
 {
     public List<AchievementInfo> AchievementDatas = new();
 
-    /// <summary>Where the save root takes the achievement catalogue from when the game is entered; null until the
-    /// catalogue exists, and then the saved list is left as it is (joining it to nothing would drop all progress).</summary>
+    /// <summary>Where the save root takes the achievement catalogue from when the game is entered (set by the app at its
+    /// start); null, or a null answer when the table is missing,
+    /// leaves the saved list as it is (joining it to nothing would drop all progress).</summary>
     public static Func<AchievementConfig[]?>? Catalogue;
 
     /// <summary>Raised for each complete and not yet announced achievement of a reported kind, and when announcements change.
@@ -40,8 +41,7 @@ public partial class AchievementData
                 info = new AchievementInfo { identifier = config.identifier };
                 saved.Add(info);
             }
-            info.Config = config;
-            info.identifier = config.identifier;
+            info.PutConfig(config);
             ids.Add(config.identifier);
         }
         saved.RemoveAll(i => i == null || i.identifier == null || !ids.Contains(i.identifier));

@@ -342,12 +342,12 @@ public class PlayDesk : DelayBehaviour
     public bool RemoveCard(BaseCard card)
     {
         if (!Pokers.Contains(card)) return false;
-        // Achievement progress of collected cards is reported here once achievements take it.
         if (card is NumberCard)
         {
             QuestHelper.DoQuest(QuestType.CollectColorCard, card.GetColor());
             QuestHelper.DoQuest(QuestType.CollectNumberCard, card.GetNumber());
             QuestHelper.DoQuest(QuestType.CollectSuitCard, card.GetSuit());
+            AchievementData.TryGet()?.DoAchievement(AchievementType.ClearSuitCard, card.GetSuit());
         }
         else if (card is SnakeCard) QuestHelper.DoQuest(QuestType.ClearSanke, 1);
         Pokers.Remove(card);
@@ -408,6 +408,8 @@ public class PlayDesk : DelayBehaviour
         scene?.SetButtonLayerVisable(false);
         scene?.SetOverButtons(false);
         FindObjectsWithClick.TryGet()?.Clear();
+        try { SpecialActivityUtility.CreateSpecialActivityInLevelCompleted(PlayLevelSource.Schedule, scene?.transform.Find("Canvas")); }
+        catch (Exception e) { Debug.LogException(e); }
         PlayAdditional.TryGet()?.Over();
         StartCoroutine(WinSequence());
     }

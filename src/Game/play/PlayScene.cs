@@ -75,8 +75,8 @@ public partial class PlayScene : BaseScene
             PlayWallet.Reset();
             if (KestruneData.Get() != null) AuxiliaryData.Get().PlayNumber += 1;
             GlobalConfig.TimeScale = 1;
-            // Achievement progress of a level start is reported here once achievements take it.
             QuestHelper.DoQuest(QuestType.Play, 1);
+            AchievementData.TryGet()?.DoAchievement(AchievementType.Play, 1);
             ScoringSystem.Get()?.SetLevel();
             UI?.SetUndoPrice(ScoringSystem.Get()?.undoCoins ?? 0);
         });
