@@ -20,12 +20,17 @@ public static class Program
         "  --demo-framework-ui  show the framework's text and highlight demo (a developer screen) instead of the game\n" +
         "  --play W-C-L     (developer) open level W-C-L (0-based) straight onto the play screen\n" +
         "  --seed N         (developer) deal the level (every level of the game without --play) from seed N\n" +
-        "  --play-layout F  (developer) play the layout file F (at the --play address, else 1-0-0), keeping its faces";
+        "  --play-layout F  (developer) play the layout file F (at the --play address, else 1-0-0), keeping its faces\n" +
+        "  --autoplay       (developer) the bot plays the game unattended, at ten times speed, in the folder ZarvelTest\n" +
+        "                   of the data folder (never the player's own save); --autoplay-replays N plays each level\n" +
+        "                   N times (default 1), --autoplay-no-rocket makes it choose every card itself";
 
     /// <summary>The level the developer flag opens, and its seed.</summary>
     static Kestrune.ScheduleData? play;
     static int? seed;
     static Kestrune.LevelConfig? playLayout;
+    /// <summary>The autoplay bot's settings; null without --autoplay.</summary>
+    static Autoplay.Settings? autoplay;
 
     public static int Main(string[] args)
     {
@@ -86,6 +91,7 @@ public static class Program
             LogoSceneManager.Register(host.Runtime, DesktopSettings());
             KestruneApp.RegisterScenes(host.Runtime);
             if (options.Automation) RegisterGameQueries();
+            if (autoplay != null) Autoplay.Start(autoplay, options.Automation);
             ServerHosting.Start();
             host.Runtime.Scenes.Load(LogoSceneManager.SceneName);
             int code;
@@ -170,6 +176,20 @@ public static class Program
                     if (!Kestrune.LayoutLauncher.TryRead(lf, out var layout, out error)) return false;
                     playLayout = layout;
                     break;
+                case "--autoplay":
+                    autoplay ??= new Autoplay.Settings();
+                    break;
+                case "--autoplay-no-rocket":
+                    (autoplay ??= new Autoplay.Settings()).UseRocket = false;
+                    break;
+                case "--autoplay-replays":
+                    if (!Value(args, ref i, out var rv) || !int.TryParse(rv, NumberStyles.None, CultureInfo.InvariantCulture, out int replays) || replays < 1 || replays > 1000)
+                    {
+                        error = "--autoplay-replays needs a whole number from 1 to 1000";
+                        return false;
+                    }
+                    (autoplay ??= new Autoplay.Settings()).Replays = replays;
+                    break;
                 case "--seed":
                     if (!Value(args, ref i, out var sv) || !int.TryParse(sv, NumberStyles.Integer, CultureInfo.InvariantCulture, out int sd))
                     {
@@ -187,6 +207,7 @@ public static class Program
                     return false;
             }
         }
+        if (autoplay != null && !Autoplay.UseOwnFolder(options, out error)) return false;
         options.MinWidth = Math.Min(options.MinWidth, options.Width);
         options.MinHeight = Math.Min(options.MinHeight, options.Height);
         return true;

@@ -6,7 +6,7 @@ namespace Engine.Input;
 public enum InputEventType { PointerMove, PointerDown, PointerUp, Wheel, KeyDown, KeyUp, Text }
 
 /// <summary>Keys the game reads. Escape is the back key.</summary>
-public enum Key { None = 0, Escape, Enter, Space, Backspace, Delete, Tab, Left, Right, Up, Down, Home, End, F1, F2, F3, F12, A, C, V, X, Z }
+public enum Key { None = 0, Escape, Enter, Space, Backspace, Delete, Tab, Left, Right, Up, Down, Home, End, F1, F2, F3, F12, A, C, V, X, Z, LeftShift }
 
 /// <summary>One input event. Pointer positions are window pixels, origin top-left.</summary>
 public readonly record struct InputEvent(InputEventType Type, Vector2 Position, Key Key = Key.None, float Wheel = 0, char Char = '\0', int Button = 0);

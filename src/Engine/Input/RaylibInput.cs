@@ -18,6 +18,7 @@ public sealed class RaylibInput
         (Key.Home, KeyboardKey.Home), (Key.End, KeyboardKey.End),
         (Key.F1, KeyboardKey.F1), (Key.F2, KeyboardKey.F2), (Key.F3, KeyboardKey.F3), (Key.F12, KeyboardKey.F12),
         (Key.A, KeyboardKey.A), (Key.C, KeyboardKey.C), (Key.V, KeyboardKey.V), (Key.X, KeyboardKey.X), (Key.Z, KeyboardKey.Z),
+        (Key.LeftShift, KeyboardKey.LeftShift),
     };
 
     Vector2 lastMouse = new(float.NaN, float.NaN);

@@ -18,6 +18,10 @@ public class ZarvelCard
     /// <summary>The owning desk; absent when a card is wrapped without one, and then nothing is traced.</summary>
     public ZarvelDesk? desk;
 
+    /// <summary>For a card wrapped without a desk: how many card boxes overlap its box, its own included (the
+    /// best-link tie-break); the wrapper fills it in.</summary>
+    public int Back = 1;
+
     public ZarvelCard() { }
 
     public ZarvelCard(ZarvelDesk? desk, int slot, CardConfig config, ExtraConfig[] extras)

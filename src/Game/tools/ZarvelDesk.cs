@@ -111,6 +111,27 @@ public class ZarvelDesk
         return new ZarvelCard(desk, slot, c, e);
     }
 
+    /// <summary>Wraps real desk cards, in order, in their simulated kinds (slot = list index). Without a desk (the
+    /// autoplay bot) nothing is traced and <see cref="FindBack"/> answers each card's <see cref="ZarvelCard.Back"/>.
+    /// Only the obstacles still on a card count: a burnt rope or an opened lock no longer decides its kind.</summary>
+    public static List<ZarvelCard> ToCards(List<BaseCard> cards, ZarvelDesk? desk)
+    {
+        var result = new List<ZarvelCard>(cards.Count);
+        float scale = desk?.Layout.Scale ?? 1f;
+        for (int i = 0; i < cards.Count; i++)
+        {
+            var card = cards[i];
+            var present = new List<ExtraConfig>();
+            foreach (var e in card.Config.ExtraConfigs ?? Array.Empty<ExtraConfig>())
+            {
+                var type = BaseExtra.GetExtraClass(e.ClassType);
+                if (type != null && card.extras.Exists(x => x != null && type.IsInstanceOfType(x))) present.Add(e);
+            }
+            result.Add(Make(desk, i, card.Config, present.ToArray(), scale));
+        }
+        return result;
+    }
+
     internal void AppendInfo(string text) => cardInfoText.Append(text);
     internal void AppendStep(string text) => stepText.Append(text);
 
@@ -355,7 +376,7 @@ public class ZarvelDesk
     }
 
     /// <summary>How many card boxes of the game overlap this card's box, its own and those already played included.</summary>
-    public static int FindBack(ZarvelCard card) => card.desk?.Layout.Overlaps[card.Slot] ?? 1;
+    public static int FindBack(ZarvelCard card) => card.desk?.Layout.Overlaps[card.Slot] ?? card.Back;
 
     // ---- links, time, uncovering ----
 

@@ -1,0 +1,211 @@
+using System.Globalization;
+using Engine;
+using Engine.Input;
+using Engine.UI;
+using Kestrune;
+using Orvanta.Extensions;
+using Orvanta.ScenesManager;
+
+namespace ZarvelTools;
+
+/// <summary>
+/// The autoplay bot: plays the real game through its real screens, unattended. It opens the current level from the
+/// island, plays it card by card with the simulator's best-link choice, draws, gives up when nothing is left, and
+/// replays the level or moves on, counting wins and losses per level. Every half second of game time it looks at
+/// the screens afresh and acts at most once, and only on an idle screen, so it never races the game's animations;
+/// the raised time scale speeds both up together. Nothing in the game creates it; a developer flag of the desktop
+/// build does, on a data folder of the bot's own.
+/// </summary>
+public class ZarvelTest : DelayBehaviour
+{
+    public int replayTotal = 1;
+    public float timeScale = 10;
+    public bool JoinToPlayScene;
+    public bool IsUseStreak = true;
+    public bool IsUseRocket = true;
+    public int _index;
+    public readonly List<ZarvelHard> _hards = new();
+
+    /// <summary>The bot lowered the free buy-step and undo counters of this save (done once the save is there).</summary>
+    bool freeCountersCleared;
+    /// <summary>The level end popup already counted: its raycasters may come back on while it closes.</summary>
+    LevelEndScene? counted;
+
+    /// <summary>Levels ended so far (won or lost), in all.</summary>
+    public int Plays { get; private set; }
+
+    protected override void Start()
+    {
+        if (JoinToPlayScene) Runtime.Current.Scenes.Load(KestruneApp.GameSceneName, LoadSceneMode.Additive);
+        ClearFreeCounters();
+        Time.timeScale = timeScale;
+        InvokeRepeating(nameof(RepeatingUpdate), 0.5f, 0.5f);
+    }
+
+    void ClearFreeCounters()
+    {
+        if (freeCountersCleared || KestruneData.Get() == null) return;
+        var aux = AuxiliaryData.Get();
+        aux.FreeHandTotal = 0;
+        aux.FreeUndoTotal = 0;
+        freeCountersCleared = true;
+    }
+
+    protected override void Update()
+    {
+        var input = Runtime.Current.Input;
+        if (input.GetKeyDown(Key.A) && input.GetKey(Key.LeftShift)) LogResults();
+    }
+
+    /// <summary>One line per level played, in order of first play.</summary>
+    public void LogResults()
+    {
+        foreach (var h in _hards)
+            Debug.Log(string.Format(CultureInfo.CurrentCulture, "{0}-{1}-{2} 成功次数:{3} 失败次数:{4} 胜率为:{5}",
+                h.schedule.world + 1, h.schedule.chapter + 1, h.schedule.level + 1, h.WonCount, h.FaildCount, h.WinRate));
+    }
+
+    public void PutResluts(ScheduleData schedule, bool success)
+    {
+        var hard = _hards.Find(h => h.schedule.Equals(schedule));
+        if (hard == null) { hard = new ZarvelHard(schedule); _hards.Add(hard); }
+        if (success) hard.WonCount++; else hard.FaildCount++;
+        Plays++;
+    }
+
+    /// <summary>A screen takes input: none of its pointer raycasters is switched off (a transition switches them off).</summary>
+    public static bool IsIdle(BaseScene? scene)
+    {
+        if (scene == null || !Alive(scene)) return false;
+        foreach (var r in scene.GetComponentsInChildren<GraphicRaycaster>(true)) if (!r.enabled) return false;
+        return true;
+    }
+
+    static void SwitchOffRaycasters(BaseScene scene) => scene.SetCanvasGraphicRaycaster(false);
+
+    /// <summary>One look at the screens; the first rule that applies acts.</summary>
+    public void RepeatingUpdate()
+    {
+        ClearFreeCounters();
+        if (FindObjectOfType<GlobalLoadingAnimation>() != null) return;
+        var stack = MySceneManager.Get();
+        var down = stack.GetDownScene();
+        if (down == null) return;
+        var top = stack.GetTopScene();
+        switch (down)
+        {
+            case IslandScene island: OnIsland(stack, island, top); break;
+            case GuessGame guess: OnGuessGame(guess, top); break;
+            case PlayScene play: OnPlay(play, top); break;
+        }
+    }
+
+    void OnIsland(MySceneManager stack, IslandScene island, BaseScene? top)
+    {
+        if (top == null) return;
+        if (top is LevelScene start)
+        {
+            if (!IsIdle(start)) return;
+            if (IsUseStreak)
+            {
+                SessionData.PutCommodity(BoosterType.MultipleStreaks, CommoditySource.Free, 1, true);
+                foreach (var item in start.levelSceneBoosters)
+                    if (item != null && Alive(item) && item.boosterType == BoosterType.MultipleStreaks) { item.OnSelect(); break; }
+            }
+            start.OnPlayClick();
+            return;
+        }
+        if (!ReferenceEquals(top, island))
+        {
+            stack.Close();
+            return;
+        }
+        if (stack.Count == 1 && IsIdle(island)) island.JumpTo(AAOConfig.Get().GetPlaySchedule());
+    }
+
+    static void OnGuessGame(GuessGame guess, BaseScene? top)
+    {
+        if (ReferenceEquals(top, guess)) return;
+        var reward = FindObjectOfType<PurchasSuccessPopup>();
+        if (reward == null || !IsIdle(reward)) return;
+        reward.OKButton?.onClick.Invoke();
+        SwitchOffRaycasters(reward);
+    }
+
+    void OnPlay(PlayScene play, BaseScene? top)
+    {
+        if (top is LevelEndScene end)
+        {
+            if (ReferenceEquals(end, counted) || !end.IsReady || !IsIdle(end)) return;
+            counted = end;
+            _index++;
+            var schedule = AAOConfig.Get().GetPlaySchedule();
+            PutResluts(schedule, end.levelData?.StarComplete == true);
+            int won = OnceGameData.Get().WonTotalCoins;
+            if (won > 39999)
+                Debug.LogWarning(string.Format(CultureInfo.CurrentCulture, "-------------------------------------------------{0}获得{1}分。",
+                    AAOConfig.Get().GetLevel(schedule), won / 100));
+            if (_index >= replayTotal && end.NextButton != null && end.NextButton.gameObject.activeInHierarchy)
+            {
+                _index = 0;
+                end.NextClick();
+            }
+            else end.ReplayClick();
+            return;
+        }
+        if (top != null && !ReferenceEquals(top, play)) return;
+
+        var desk = PlayDesk.Get();
+        if (desk == null || desk.IsGameOver || !desk.IsPlaying) return;
+        if (FindObjectOfType<RocketBooster>() != null || FindObjectOfType<ColorMatchBooster>() != null) return;
+        foreach (var gull in FindObjectsOfType<Seagull>())
+            if (Alive(gull) && gull.gameObject.activeInHierarchy && gull.OnClick()) return;
+        if (desk.IsBusyHandBusy || desk.IsAnimionBusy) return;
+        foreach (var card in desk.Uppers)
+            if (card is SeagullCard && Alive(card)) { desk.OnFindObjects(new[] { card.transform }); return; }
+        if (IsUseRocket)
+        {
+            play.AppendProp<RocketBooster>(0);
+            return;
+        }
+        if (PlayCard(desk)) return;
+        var hands = HandCardSystem.Get();
+        if (hands == null) return;
+        if (hands._LeftHandGroup.Count == 0) desk.GiveUp();
+        else hands.DoNextCardForce(true);
+    }
+
+    /// <summary>Plays the best free card that matches the discard top, else offers the top to a totem; false when
+    /// neither happened.</summary>
+    static bool PlayCard(PlayDesk desk)
+    {
+        var top = HandCardSystem.Get()?._RightHandGroup.GetTop();
+        var uppers = desk.Uppers.Where(c => c != null && Alive(c)).ToList();
+        var wrapped = ZarvelDesk.ToCards(uppers, null);
+        var candidates = new List<ZarvelCard>();
+        for (int i = 0; i < uppers.Count; i++)
+        {
+            wrapped[i].Back = Overlaps(uppers[i], desk);
+            if (top != null && uppers[i].IsFree() && uppers[i].CalcClickMatch(top)) candidates.Add(wrapped[i]);
+        }
+        if (candidates.Count > 0)
+        {
+            var best = ZarvelDesk.GetBestLink(candidates, wrapped);
+            desk.OnFindObjects(new[] { uppers[best.Slot].transform });
+            return true;
+        }
+        foreach (var totem in FindObjectsOfType<Totem>())
+            if (Alive(totem) && !totem.IsCompleted && totem.OnClick()) return true;
+        return false;
+    }
+
+    /// <summary>How many card boxes still on the desk overlap this card's box, its own included.</summary>
+    static int Overlaps(BaseCard card, PlayDesk desk)
+    {
+        var box = card.Box;
+        int n = 0;
+        foreach (var other in desk.Pokers)
+            if (other != null && Alive(other) && (ReferenceEquals(other, card) || box.Overlaps(other.Box))) n++;
+        return n;
+    }
+}
