@@ -31,7 +31,7 @@ public sealed class AutoplayBench : IBenchSuite
             var (plays, levels) = WaitForPlays(game, start.plays + Levels, TimeSpan.FromMinutes(10));
             double minutes = sw.Elapsed.TotalMinutes;
             game.Quit();
-            return new[] { new BenchRow(name, (plays - start.plays) / minutes, "levels/min", $"{plays - start.plays} plays over {levels} levels; {note}") };
+            return new[] { new BenchRow(name, (plays - start.plays) / minutes, "levels/min", $"{plays - start.plays} plays, {levels} levels reached; {note}") };
         }
         catch (Exception e) when (e is InvalidOperationException or TimeoutException or IOException or JsonException)
         {
