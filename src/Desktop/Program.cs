@@ -110,6 +110,7 @@ public static class Program
         StoreQueries.Register();
         BoosterQueries.Register();
         SaleQueries.Register();
+        QuestQueries.Register();
     }
 
     static QuenbySettings DesktopSettings() => Quenby.DesktopSettings.Create();

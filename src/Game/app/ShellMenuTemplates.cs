@@ -30,6 +30,7 @@ public static class ShellMenuTemplates
         Templates.Register(CommonGuideUtility.TemplatePath, BuildGuide);
         Templates.Register(FullScreenGuide.TemplatePath, BuildFullScreenGuide);
         PokerThemeTemplates.Register();
+        QuestTemplates.Register();
         InstallHooks();
     }
 

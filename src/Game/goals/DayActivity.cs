@@ -24,6 +24,13 @@ public sealed class DayActivityConfig
     /// <summary>The text keyed by the member name and "_Description".</summary>
     public string GetDescription() => LocalizationUtility.Get(QuestTarget.Table).GetString(Type == DayActivityType.DoubleBuyStep ? "DoubleBuyStep_Description" : "DoubleTreause_Description");
 
+    /// <summary>The announcement of the coming activity: its day in the player's language and what it gives.</summary>
+    public string GetDescriptionInBox()
+    {
+        string day = Time.ToString(QuestConfig.BoxDayFormat, LocalizationUtility.GetCultureInfo());
+        return LocalizedFormat.Apply(LocalizationUtility.Get(QuestConfig.InboxTable).GetString("DayActivity_New_Desc"), new object[] { day, GetDescription() });
+    }
+
     /// <summary>The day has passed.</summary>
     public bool IsInvalid() => (Time.Date - Today).TotalDays < 0;
 

@@ -37,6 +37,20 @@ public class QuestConfig
     public string GetLeftDescription() => Target().GetLeftDescription(this);
     public string GetRightDescription() => Target().GetRightDescription(this);
 
+    /// <summary>The announcement of a coming event quest: its start day in the player's language and what it pays.</summary>
+    public string GetDescriptionInBox()
+    {
+        var culture = Orvanta.Localization.LocalizationUtility.GetCultureInfo();
+        string day = GetStartTime().ToString(BoxDayFormat, culture);
+        string prize = string.Format(culture, "{0} {1}", RewardCount, AppearNodeConfig.Get().GetBoosterQuestTitle(BoosterType));
+        return Orvanta.Localization.LocalizedFormat.Apply(Orvanta.Localization.LocalizationUtility.Get(InboxTable).GetString("Quest_New_Desc"), new object[] { day, prize });
+    }
+
+    /// <summary>The string table of announcements.</summary>
+    public const string InboxTable = "Localization_inbox.json";
+    /// <summary>The form of a day in announcements.</summary>
+    public const string BoxDayFormat = "ddd, d MMM yyyy";
+
     /// <summary>The start day; the current time when there is none or it does not read.</summary>
     public DateTime GetStartTime() => ParseDay(StartTime) ?? Platform.Services.Clock.Now;
 

@@ -61,14 +61,15 @@ public static class QuestHelper
     public static QuestConfig? GetQuestConfig(string? identifier) =>
         identifier == null ? null : QuestConfigGroup.Get().GetQuests().FirstOrDefault(c => c.identifier == identifier);
 
-    /// <summary>Pays a complete quest's reward and lets the quest go. The quest leaves the list before the grant, so a
-    /// second press finds nothing to pay. False when the quest is not held or not complete.</summary>
-    public static bool Collect(QuestInfo quest, bool changed = false)
+    /// <summary>Pays a complete quest's reward (doubled when <paramref name="success"/>) and lets the quest go. The quest
+    /// leaves the list before the grant, so a second press finds nothing to pay. False when the quest is not held or not
+    /// complete.</summary>
+    public static bool Collect(QuestInfo quest, bool success = false)
     {
         var data = QuestData.Get();
         if (quest?.Config == null || data.quests == null || !data.quests.Contains(quest) || !quest.IsComplete()) return false;
         data.RemoveQuest(quest);
-        SessionData.PutCommodity(quest.Config.BoosterType, CommoditySource.Task, quest.Config.RewardCount, changed);
+        SessionData.PutCommodity(quest.Config.BoosterType, CommoditySource.Free, (long)quest.Config.RewardCount * (success ? 2 : 1), true);
         return true;
     }
 }

@@ -168,6 +168,8 @@ public class IslandSceneTests : RoadFixture
     [Fact]
     public void WhileTheQuestsCannotOpenTheirGuideIsPassedOverAndALevelTapOpensTheLevel()
     {
+        // A build without the quests screen.
+        Engine.Assets.Templates.Unregister(QuestsScene.Address);
         EveryFeatureOpen();
         PokerData.Get().OpenPokerTheme();
         AuxiliaryData.Get().LeaderBoardOpen = true; // the board's own guide was seen already
