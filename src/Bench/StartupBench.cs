@@ -10,7 +10,9 @@ namespace Kestrune.Bench;
 /// downloaded, then the first level; new: the second run on that folder, the content in its cache, the first level
 /// again; returning: a player with the first level won, who lands on the map behind the curtain. The publisher's logo
 /// (1 s) and the pause after consent (1 s) are fixed waits in every figure, and so is the curtain's opening for
-/// the returning player (0.8 s); the goals are about what is left.
+/// the returning player (0.8 s); on the first level so are the deal's own timings, from the dealt desk: the cards
+/// fly in 0.08 s apart for 0.7 s each, the stock's cards slide in 0.04 s apart for 0.3 s each, play starts 1 s after
+/// the stock is in place and the first card is drawn 0.5 s after that. The goals are about what is left.
 /// </summary>
 public sealed class StartupBench : IBenchSuite
 {
@@ -31,6 +33,7 @@ public sealed class StartupBench : IBenchSuite
         var content = Path.Combine(root, "content");
         var first = new List<double>();
         var runs = new Dictionary<string, List<double>> { ["empty"] = new(), ["new"] = new(), ["returning"] = new() };
+        double dealWaits = 0;
         string? failure = null;
         try
         {
@@ -41,10 +44,10 @@ public sealed class StartupBench : IBenchSuite
                 Directory.CreateDirectory(data);
                 try
                 {
-                    runs["empty"].Add(Start(dll, display.Name, content, data, first, progress: false));
-                    runs["new"].Add(Start(dll, display.Name, content, data, first, progress: true));
+                    runs["empty"].Add(Start(dll, display.Name, content, data, first, ref dealWaits, progress: false));
+                    runs["new"].Add(Start(dll, display.Name, content, data, first, ref dealWaits, progress: true));
                     // the run before left the first level won
-                    runs["returning"].Add(Start(dll, display.Name, content, data, first, progress: false, map: true));
+                    runs["returning"].Add(Start(dll, display.Name, content, data, first, ref dealWaits, progress: false, map: true));
                 }
                 catch (Exception e) when (e is InvalidOperationException or IOException or TimeoutException) { failure = e.Message; }
             }
@@ -57,10 +60,11 @@ public sealed class StartupBench : IBenchSuite
         var rows = new List<BenchRow> { new("start-up: process start to first frame (median of 9)", Median(first), "ms", note, "<= 1000") };
         foreach (var (who, goal) in new[] { ("new", 500.0), ("returning", 500.0), ("empty", 1000.0) })
         {
-            double fixedWaits = FixedWaits + (who == "returning" ? CurtainOpens : 0);
+            double fixedWaits = FixedWaits + (who == "returning" ? CurtainOpens : dealWaits);
             double ms = Median(runs[who]);
             string what = who == "returning" ? "the map, curtain open" : "the first level, cards dealt";
-            rows.Add(new BenchRow($"start-up: interactive, {who} player ({what})", ms, "ms", $"median of 3; {fixedWaits:0} ms of it fixed waits"));
+            string of = who == "returning" ? "" : $", {dealWaits:0} ms of them the deal's";
+            rows.Add(new BenchRow($"start-up: interactive, {who} player ({what})", ms, "ms", $"median of 3; {fixedWaits:0} ms of it fixed waits{of}"));
             rows.Add(new BenchRow($"start-up: interactive after the fixed waits, {who} player", ms - fixedWaits, "ms", "", "<= " + goal));
         }
         return rows;
@@ -74,7 +78,7 @@ public sealed class StartupBench : IBenchSuite
 
     /// <summary>Starts the game and times it to the first level's dealt desk (or, with <paramref name="map"/>, to the
     /// map with the curtain gone); with <paramref name="progress"/> the first level is then marked won.</summary>
-    static double Start(string dll, string display, string content, string data, List<double> firstFrames, bool progress, bool map = false)
+    static double Start(string dll, string display, string content, string data, List<double> firstFrames, ref double dealWaits, bool progress, bool map = false)
     {
         var sw = Stopwatch.StartNew();
         using var game = DesktopProcess.Start(dll, display, new Dictionary<string, string> { ["KESTRUNE_CONTENT"] = content }, "--data-dir", data);
@@ -92,9 +96,29 @@ public sealed class StartupBench : IBenchSuite
             game.Command("frames 1");
         }
         double ms = sw.Elapsed.TotalMilliseconds;
+        if (!map) dealWaits = DealWaits(game.Command("query deskall"));
         if (progress) game.Command("query progress 0-0-1");
         game.Quit();
         return ms;
+    }
+
+    /// <summary>The deal's own timings up to the start of play, from the desk as play starts: every dealt card still
+    /// lies there, and the stock holds all it was filled with but the card drawn first.</summary>
+    static double DealWaits(string desk)
+    {
+        string Field(string name)
+        {
+            int i = desk.IndexOf(" " + name + "=", StringComparison.Ordinal);
+            if (i < 0) return "";
+            int from = i + name.Length + 2, to = desk.IndexOf(' ', from);
+            return to < 0 ? desk[from..] : desk[from..to];
+        }
+        var cards = Field("cards");
+        int dealt = cards.Length == 0 ? 0 : cards.Split(';').Length;
+        int filled = int.Parse(Field("stock").Split('@')[0], System.Globalization.CultureInfo.InvariantCulture) + 1;
+        double deal = dealt == 0 ? 0 : (dealt - 1) * 80 + 700;
+        double stock = (filled - 1) * 40 + 300;
+        return deal + stock + 1000 + 500;
     }
 
     /// <summary>The game's content plus one world of three levels, the holidays world and island content to download.</summary>

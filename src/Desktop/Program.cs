@@ -89,10 +89,11 @@ public static class Program
             // The publisher's first scene comes first and hands over to the game scene.
             if (seed is { } s) Kestrune.PlayRandom.SeedOverride = s;
             LogoSceneManager.Register(host.Runtime, DesktopSettings());
-            KestruneApp.RegisterScenes(host.Runtime);
+            // The server starts while the logo shows; the game scene, the first to use it, waits for it.
+            ServerHosting.Start();
+            KestruneApp.RegisterScenes(host.Runtime, beforeBuild: ServerHosting.Finish);
             if (options.Automation) RegisterGameQueries();
             if (autoplay != null) Autoplay.Start(autoplay, options.Automation);
-            ServerHosting.Start();
             host.Runtime.Scenes.Load(LogoSceneManager.SceneName);
             int code;
             try { code = host.Run(); }

@@ -14,6 +14,11 @@ static class ServerHosting
 {
     static RunningServer? embedded;
 
+    /// <summary>The embedded server while it starts on a worker; <see cref="Finish"/> takes it over on the main thread.</summary>
+    static Task<RunningServer>? starting;
+
+    /// <summary>Begins the start: an embedded server starts on a worker (it takes a few hundred milliseconds, which the
+    /// first screens hide); <see cref="Finish"/> must run before anything uses the cloud services.</summary>
     public static void Start()
     {
         var offline = Environment.GetEnvironmentVariable("KESTRUNE_CLOUD_OFFLINE");
@@ -30,14 +35,41 @@ static class ServerHosting
             catch (ArgumentException e) { GoOffline("KESTRUNE_SERVER is not usable: " + e.Message); }
             return;
         }
+        var settings = new ServerSettings
+        {
+            Urls = "http://127.0.0.1:0",
+            DataDir = Path.Combine(Application.persistentDataPath, "server"),
+        };
+        starting = Task.Run(async () =>
+        {
+            var server = await GameServer.StartAsync(settings);
+            await WarmUp(server.Address);
+            return server;
+        });
+    }
+
+    /// <summary>One request that needs no account, so the first real one (the sign-in) does not pay for starting the
+    /// request paths of the client and of the server. Its answer does not matter.</summary>
+    static async Task WarmUp(string address)
+    {
         try
         {
-            var settings = new ServerSettings
-            {
-                Urls = "http://127.0.0.1:0",
-                DataDir = Path.Combine(Application.persistentDataPath, "server"),
-            };
-            embedded = GameServer.StartAsync(settings).GetAwaiter().GetResult();
+            using var http = new HttpClient { BaseAddress = new Uri(address), Timeout = TimeSpan.FromSeconds(5) };
+            using var reply = await http.GetAsync("v1/auth/me");
+        }
+        catch (Exception e) when (e is HttpRequestException or TaskCanceledException or InvalidOperationException) { }
+    }
+
+    /// <summary>Waits for the embedded server and points the cloud services at it (or offline when it failed).
+    /// Runs on the main thread, so the services and the log change where the game reads them; later calls do nothing.</summary>
+    public static void Finish()
+    {
+        var task = starting;
+        if (task == null) return;
+        starting = null;
+        try
+        {
+            embedded = task.GetAwaiter().GetResult();
             Connect(Services.UseServer(embedded.Address));
             Debug.Log("cloud services: the game's own server on " + embedded.Address);
         }
@@ -62,6 +94,7 @@ static class ServerHosting
 
     public static void Stop()
     {
+        Finish();
         if (embedded == null) return;
         try { embedded.DisposeAsync().AsTask().Wait(TimeSpan.FromSeconds(5)); }
         catch (Exception e) { Debug.LogWarning("the game's server did not stop cleanly: " + e.Message); }

@@ -120,9 +120,11 @@ public class KestruneApp : App
 
     // ---- the game scene ----
 
-    /// <summary>Registers the game scene: the screens' templates, then the root object with the application object.</summary>
-    public static void RegisterScenes(Runtime runtime) => runtime.Scenes.Register(GameSceneName, _ =>
+    /// <summary>Registers the game scene: the screens' templates, then the root object with the application object;
+    /// <paramref name="beforeBuild"/> runs first (the host's services that must be in place by then).</summary>
+    public static void RegisterScenes(Runtime runtime, Action? beforeBuild = null) => runtime.Scenes.Register(GameSceneName, _ =>
     {
+        beforeBuild?.Invoke();
         RegisterTemplates();
         ZarvelTools.DiffUtilityScene.RegisterDebugWindow();
         new GameObject(nameof(KestruneApp)).AddComponent<KestruneApp>();
