@@ -35,8 +35,9 @@ public static class ContentNames
             yield return new(c, Kind.ResourceTable, true, "quest tables");
         yield return new("Configs/AchievementConfigs.json", Kind.ResourceTable, true, "the fixed achievements");
         yield return new("Configs/SpecialActivityConfig", Kind.ResourceTable, true, "the collect-items event");
-        foreach (var c in new[] { "Configs/ClubBonusConfig", "Configs/ClubStoreConfig",
-                     "Configs/LinkImageConfig", "Configs/StoreLevelConfig.json" })
+        yield return new("Configs/ClubBonusConfig", Kind.ResourceTable, true, "club level perks");
+        yield return new("Configs/ClubStoreConfig", Kind.ResourceTable, true, "club store gifts");
+        foreach (var c in new[] { "Configs/LinkImageConfig", "Configs/StoreLevelConfig.json" })
             yield return new(c, Kind.ResourceTable, false);
         yield return new("BACKGROUNDS/expert_1", Kind.ResourceSprite, true, "expert play background; BACKGROUNDS/play_{n} falls back to the chapter's background");
         foreach (var t in new[] { "StreamingAssets.txt", "FontConfig", "DirtyWords", "WexoSettings" }) yield return new(t, Kind.ResourceText, false);

@@ -84,6 +84,7 @@ static class ServerHosting
     {
         ProtoTransport.SessionToken = () => connection.SessionToken;
         LeaderBoardUtility.LeaderBoardApi = connection.Address;
+        ClubSystemHelper.ClubApi = connection.Address;
     }
 
     static void GoOffline(string why)

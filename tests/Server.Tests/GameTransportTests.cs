@@ -6,6 +6,8 @@ using Msg = Zarvel.ProtoData.Message;
 
 namespace Server.Tests;
 
+/// <summary>The game's clients hold process-wide state (the session token hook, the current save): one test at a time.</summary>
+[Collection(GameClients.Name)]
 public class GameTransportTests
 {
     static async Task<T?> Exchange<T>(Platform.Http.WebRequest request) where T : class

@@ -16,6 +16,15 @@ public sealed class ProtoPlayer : IDisposable
 
     ProtoPlayer(Device device) { Device = device; }
 
+    /// <summary>Speaks the protocol raw over a device of its own, in a session another client already holds.</summary>
+    public static ProtoPlayer InSession(ServerUnderTest server, string token, string playerId)
+    {
+        var d = server.NewDevice();
+        d.Token = token;
+        d.PlayerId = playerId;
+        return new ProtoPlayer(d);
+    }
+
     public static async Task<ProtoPlayer> SignInAsync(ServerUnderTest server)
     {
         var d = server.NewDevice();

@@ -57,7 +57,7 @@ public static partial class JoinPlayHelper
                 WorldScene.PurchasingSuccess(package);
                 break;
             case BoosterType.ClubStore:
-                ClubSystemHelper.SendGift(item.count);
+                ClubSystemHelper.Get().SendGift(item.count);
                 break;
             case BoosterType.CoinBank:
                 break;

@@ -29,6 +29,7 @@ public static partial class JoinPlayHelper
         // The save in use is settled now: its chosen card theme is the one the desk draws.
         PokerThemeGroup.Get()?.ChangePoker();
         ZarvelLogUtility.Get().Init();
+        ClubSystemHelper.Get().OnJoinPlay();
         var play = Play.GetPlayScheduleData();
         EscapeInputManager.Get().ClearKey();
 

@@ -663,7 +663,7 @@ public class KestruneApp : App
         if (hours <= LongAbsenceHours && hours >= 0) return;
         ShowLoadingScene();
         LeaderBoardUtility.OnAppStart();
-        ClubSystemHelper.OnAppStart();
+        ClubSystemHelper.Get().OnAppStart();
         MessageUtility.OnAppStart();
         foreach (var task in TaskHelper.GetDownload().tasks.OfType<RemoteAssetTask>()) task.Rest();
         StartNewGame(true);

@@ -34,6 +34,9 @@ public static class StoreProducts
     /// <summary>The play screen's wild and rocket buttons sell these, three at a time.</summary>
     public const string Wilds = "kv_store_wild_1", Rockets = "kv_store_rocket_1";
     public const int BoosterPackCount = 3;
+    /// <summary>The club store's gifts, cheapest first.</summary>
+    public static readonly string[] ClubGifts = { "kv_club_gift_1", "kv_club_gift_2", "kv_club_gift_3" };
+    static readonly decimal[] ClubGiftPrices = { 0.99m, 2.99m, 4.99m };
 
     /// <summary>What the weekly VIP subscription hands out each day.</summary>
     public static readonly (BoosterType type, int quantity)[] VipResources =
@@ -100,6 +103,11 @@ public static class StoreProducts
             new[] { "3 Rockets (Kestrune)", "3 fusées (Kestrune)", "3 Raketen (Kestrune)", "3 cohetes (Kestrune)" },
             new[] { "Rockets that clear uncovered cards.", "Des fusées qui dégagent les cartes découvertes.", "Raketen, die freie Karten abräumen.",
                     "Cohetes que despejan las cartas libres." }));
+        for (int i = 0; i < ClubGifts.Length; i++)
+            rows.Add(new Row(ClubGifts[i], PurchaseType.Consumible, 0, ClubGiftPrices[i],
+                new[] { "Club Gift (Kestrune)", "Cadeau de club (Kestrune)", "Clubgeschenk (Kestrune)", "Regalo de club (Kestrune)" },
+                new[] { "A gift for every member of your club.", "Un cadeau pour chaque membre de votre club.",
+                        "Ein Geschenk für jedes Mitglied deines Clubs.", "Un regalo para cada miembro de tu club." }));
         // One product per sale row and package, at the price of the package's tier.
         foreach (var (sku, tier, type) in SaleCatalogue.Products())
         {

@@ -35,7 +35,7 @@ public class QuestData
 
     /// <summary>Whether one more quest of the family may be drawn today: daily ones up to the club's daily limit, one bonus quest.</summary>
     public bool PushDailyQuest(QuestStyle style) =>
-        style == QuestStyle.Daily ? QuestCount < ClubSystemHelper.GetDailyLimit() : QuestBonusCount <= 0;
+        style == QuestStyle.Daily ? QuestCount < ClubSystemHelper.Get().GetDailyLimit() : QuestBonusCount <= 0;
 
     public bool Contains(string? key) => key != null && (receives?.Contains(key) ?? false);
 

@@ -148,7 +148,7 @@ public class LevelEndScene : BaseScene
         SetCanvasGraphicRaycaster(false);
         schedule = AAOConfig.Get().GetPlaySchedule();
         var once = OnceGameData.Get();
-        if (!IsCheatPlayer()) ClubSystemHelper.Contribute(Contribution(once.WonTotalCoins));
+        if (!IsCheatPlayer()) _ = ClubSystemHelper.Get().Contribute(Contribution(once.WonTotalCoins));
         QuestHelper.DoQuest(QuestType.WinCoins, once.WonTotalCoins);
         GameLevelStarGroupUI?.SetAnimationLevelData(levelData);
         LeaderBoardLevelStarGroupUI?.SetLeaderBoardAnimationLevelData(blueStarLevelData, levelData);
@@ -157,7 +157,7 @@ public class LevelEndScene : BaseScene
         queue.AddTask(done => CountUp(CompletionCoinsLabel, once.CompletionCoins, Math.Min(once.CompletionCoins / 10f, 0.5f), Math.Min(once.CompletionCoins / 10f, 0.5f), done));
         queue.AddTask(done => CountUp(StreaksCoinsLabel, once.StreaksCoins, Math.Min(once.StreaksCoins / 10f, 0.5f), Math.Min(once.StreaksCoins / 10f, 0.5f), done));
         if (once.CompletionMoreCoins >= 1) ShowLabel(ClanMoreLabel, once.CompletionMoreCoins);
-        if (!string.IsNullOrEmpty(ClubSystemHelper.GetClubIdentifier()) && ClubSystemHelper.GetRankType() == RankType.Upload)
+        if (ClubSystemHelper.Get().InClub && ClubSystemHelper.Get().GetRankType() == RankType.Upload)
             ShowLabel(ClanPointsLabel, Contribution(once.WonTotalCoins));
         queue.AddTask(done => CountUp(WonCoinsLabel, once.WonCoins, 1f, Math.Min(once.WonCoins / 10f, 1f), done));
         queue.Run(() => { if (Alive(this)) Finish(); });

@@ -53,8 +53,8 @@ public class BuyStepButtonUI : Behaviour
         Refresh();
     }
 
-    /// <summary>The price now: the scoring's price, free while a free purchase is held (no club discount in this build).</summary>
-    public int Price => ScoringSystem.Get()?.BuyStepCoins ?? 0;
+    /// <summary>The price now: the scoring's price less the club discount (rounded up), free while a free purchase is held.</summary>
+    public int Price => (int)Math.Ceiling((1 - (double)PlayLevelSource.ClubHandRatio) * (ScoringSystem.Get()?.BuyStepCoins ?? 0) - 1e-9);
 
     public void Refresh()
     {
@@ -101,6 +101,7 @@ public class BuyStepButtonUI : Behaviour
         hands.AppendLeftCards(CardsPerPurchase, null);
         hands.UpdateNeedHasCard();
         ScoringSystem.Get()?.BuyStep();
+        PlayLevelSource.ClubHandUsed();
         Refresh();
         OperatingHelper.Get()?.ClearStep();
     }

@@ -129,6 +129,12 @@ public static class PlayLevelSource
         return true;
     }
 
-    /// <summary>The club's bonus on the coins of a won level; 0 outside a club.</summary>
-    public static int ClubCompletionBonus(int coins) => 0;
+    /// <summary>The club's bonus on the coins of a won level; 0 outside a club (or for a level handed in directly).</summary>
+    public static int ClubCompletionBonus(int coins) => Given != null ? 0 : ClubSystemHelper.Get().LevelCompletedCoins(coins);
+
+    /// <summary>The club's discount on extra cards; 0 outside a club and from the fourth purchase of a day.</summary>
+    public static float ClubHandRatio => Given != null ? 0 : ClubSystemHelper.Get().GetSkillRatioCoins(ClubSkill.Hand);
+
+    /// <summary>Counts one purchase of extra cards against the club discount of the day.</summary>
+    public static void ClubHandUsed() { if (Given == null) ClubSystemHelper.Get().ClubSkillOnce(ClubSkill.Hand); }
 }

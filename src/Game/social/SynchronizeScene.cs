@@ -52,7 +52,7 @@ public class SynchronizeScene : SoundScene
             KestruneApp.Get().Put(remote, true);
             MySceneManager.Get().Navigation<LoadingScene>(LoadingScene.Path, null);
             LeaderBoardUtility.OnAppStart();
-            ClubSystemHelper.OnAppStart();
+            ClubSystemHelper.Get().OnAppStart();
             MessageUtility.OnAppStart();
         }
         else

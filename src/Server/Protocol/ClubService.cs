@@ -343,10 +343,11 @@ public static class ClubService
     public static async Task<object> SendGift(ProtoCall call, SendGiftRequest q)
     {
         var (clubId, _) = await RequireMember(call, q.ClubId);
-        var target = ProtoCall.Text(q.TargetId, 64, "TargetId", required: true);
+        var target = ProtoCall.Text(q.TargetId, 64, "TargetId");
         var giftId = ProtoCall.Text(q.GiftId, 64, "GiftId", required: true);
         var guid = ProtoCall.Text(q.Guid, 64, "Guid");
         if (guid.Length == 0) guid = ProtoCall.NewId();
+        if (target.Length == 0) return await SendClubGift(call, clubId, giftId, guid, q);
         if ((await Membership(call, target)).club != clubId || target == call.Player) throw new ProtoError(ProtoErrors.NotFound, "the receiver is not another member of the club");
         await SaveIdentity(call, q.PlayerName, q.Avatar, q.SocialId, q.SocialPlatform);
         // The same gift sent twice (a retry) is one gift.
@@ -354,6 +355,39 @@ public static class ClubService
             ("@g", guid), ("@c", clubId), ("@p", call.Player), ("@t", target), ("@gi", giftId), ("@at", call.Now));
         if (added > 0) await Chat(call, clubId, call.Player, "", "#gift#" + giftId);
         return new BaseResponse { ExtraState = guid };
+    }
+
+    /// <summary>A store gift to the whole club: one gift for every member, the giver included, each under an id made
+    /// from the sent id and the receiver, so the same gift sent again (a retry) gives nobody a second one.</summary>
+    static async Task<object> SendClubGift(ProtoCall call, string clubId, string giftId, string guid, SendGiftRequest q)
+    {
+        await SaveIdentity(call, q.PlayerName, q.Avatar, q.SocialId, q.SocialPlatform);
+        await call.LockClub(clubId);
+        var members = await call.Rows("SELECT player_id FROM club_members WHERE club_id = @c ORDER BY player_id", r => r.GetString(0), ("@c", clubId));
+        int added = 0;
+        foreach (var member in members)
+            added += await call.Exec("INSERT INTO club_gifts (guid, club_id, giver_id, receiver_id, gift_id, sent_utc, accepted, thanked) VALUES (@g, @c, @p, @t, @gi, @at, 0, 0) ON CONFLICT (guid) DO NOTHING",
+                ("@g", ReceiverGuid(guid, member)), ("@c", clubId), ("@p", call.Player), ("@t", member), ("@gi", giftId), ("@at", call.Now));
+        if (added > 0) await Chat(call, clubId, call.Player, "", "#gift#" + giftId);
+        return new BaseResponse { ExtraState = guid };
+    }
+
+    static string ReceiverGuid(string guid, string receiver)
+    {
+        var hash = System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(guid + "\n" + receiver));
+        return new Guid(hash.AsSpan(0, 16)).ToString("D");
+    }
+
+    /// <summary>Declines an invitation: that inviter's (or, without one, every) invitation of the club goes.</summary>
+    public static async Task<object> Reject(ProtoCall call, AcceptRequest q)
+    {
+        var clubId = ProtoCall.Text(q.ClubId, 64, "ClubId", required: true);
+        var inviter = ProtoCall.Text(q.InviterId, 64, "InviterId");
+        var removed = inviter.Length == 0
+            ? await call.Exec("DELETE FROM club_invites WHERE club_id = @c AND player_id = @p", ("@c", clubId), ("@p", call.Player))
+            : await call.Exec("DELETE FROM club_invites WHERE club_id = @c AND player_id = @p AND inviter_id = @i", ("@c", clubId), ("@p", call.Player), ("@i", inviter));
+        if (removed == 0) throw new ProtoError(ProtoErrors.NotFound, "no such invitation");
+        return new BaseResponse();
     }
 
     public static async Task<object> AcceptGift(ProtoCall call, AcceptGiftRequest q)

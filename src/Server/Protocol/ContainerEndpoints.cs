@@ -49,6 +49,7 @@ public static class ContainerEndpoints
         [412] = (c, q) => ClubService.Info(c, (Club.ClubInfoRequest)q),
         [413] = (c, q) => ClubService.SendChat(c, (Club.SendMessageToClubRequest)q),
         [414] = (c, q) => ClubService.AcceptGift(c, (Club.AcceptGiftRequest)q),
+        [415] = (c, q) => ClubService.Reject(c, (Club.AcceptRequest)q),
         [417] = (c, q) => ClubService.Latest(c, (Club.GetLatestClubMessageRequest)q),
         [418] = (c, q) => ClubService.History(c, (Club.GetHistoryClubMessageRequest)q),
         [419] = (c, q) => ClubService.Approve(c, (Club.ApproveRequest)q),

@@ -18,8 +18,9 @@ public enum ProtoPath { Club, Message, Leaderboard, Jackpot }
 ///   405 CreateRequest             found a club (CreateResponse)
 ///   406 RequestRequest            ask to join (RequestResponse; Role 3 in a public club, 4 waiting in a private one)
 ///   407 AcceptRequest             accept an invitation (BaseResponse)
-///   410 SendGiftRequest           send a store gift to a member (BaseResponse)
+///   410 SendGiftRequest           send a store gift to a member, or without a TargetId to every member (BaseResponse)
 ///   411 ThanksForGiftRequest      thank the giver (BaseResponse)
+///   415 AcceptRequest             decline an invitation (BaseResponse)
 ///   413 SendMessageToClubRequest  write a chat line (BaseResponse, ExtraState = the line's id)
 ///   502 ListMessageRequest        the player's messages, GET "/container/message?args=" (ListMessageResponse)
 ///   201 LeaderboardRequest        upload the player's weekly stars, GET "/container/leaderboard?args=" (LeaderboardResponse)
@@ -52,6 +53,7 @@ public static class ProtoCommands
         new(412, typeof(Club.ClubInfoRequest), ProtoPath.Club),
         new(413, typeof(Club.SendMessageToClubRequest), ProtoPath.Club),
         new(414, typeof(Club.AcceptGiftRequest), ProtoPath.Club),
+        new(415, typeof(Club.AcceptRequest), ProtoPath.Club),
         new(417, typeof(Club.GetLatestClubMessageRequest), ProtoPath.Club),
         new(418, typeof(Club.GetHistoryClubMessageRequest), ProtoPath.Club),
         new(419, typeof(Club.ApproveRequest), ProtoPath.Club),

@@ -133,7 +133,7 @@ public sealed class QuestTests : SaveTestBase
     {
         Tables();
         Data.QuestOpen = true;
-        for (int i = 0; i < ClubSystemHelper.GetDailyLimit(); i++)
+        for (int i = 0; i < ClubSystemHelper.Get().GetDailyLimit(); i++)
         {
             var q = QuestHelper.TryAppendOnceQuests(QuestStyle.Daily);
             Assert.NotNull(q);

@@ -75,10 +75,14 @@ public class GrantHandlerTests : ShellFixture
     [Fact]
     public void A_club_gift_is_handed_to_the_club_service_and_announced_with_the_club_store_message()
     {
+        Orvanta.Utilitys.SingletonData<ClubPlayerData>.Unload();
         Grant(Package("Club", (BoosterType.ClubStore, 3)));
         Host.StepFrames(2);
-        // There is no club service to send it yet: that is logged, and nothing lands in the bag.
-        Assert.True(Logged("store row 3", Engine.LogType.Error));
+        // The gift waits on the device until the club server takes it (row 3 is past the last row: the first row's
+        // gift); nothing lands in the bag.
+        var gift = Assert.Single(ClubPlayerData.Get().GetGiftDatas());
+        Assert.Equal(ClubStoreConfig.Get().GetConfig(0).GetGiftId(), gift.giftId);
+        Assert.Matches("^[0-9a-f]{8}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{12}$", gift.guid);
         Assert.Equal(0, Total(BoosterType.ClubStore));
         var notice = Assert.IsType<TipPopupNoIconScene>(Stack.GetTopScene());
         Assert.Equal(ShellText.Get("Localization_popup.json", "ClubStore_Buy_Title"), notice.TitleLabel!.text);

@@ -24,6 +24,10 @@ public class LevelEndSceneTests : RoadFixture
         base.Dispose();
     }
 
+    /// <summary>The player is a member of a club, as the club service knows it once the record has come.</summary>
+    static void InClub(string clubId) =>
+        ClubSystemHelper.Get().UpdateClubResponse(new Zarvel.ProtoData.Club.MyClubResponse { Club = new Zarvel.ProtoData.Club.Club { ClubId = clubId, Level = 1 } });
+
     static LevelData Won(bool time = false, bool streak = false) => new() { StarComplete = true, StarTime = time, StarSteaks = streak };
 
     /// <summary>Selects the level and makes its hidden popup as card play does when the play screen starts.</summary>
@@ -176,7 +180,7 @@ public class LevelEndSceneTests : RoadFixture
     [InlineData(1, 1)]
     public void TheClubGetsTheCeilingOfAHundredthOfTheCoins(int coins, int points)
     {
-        ClubSystemData.Get().ClubId = "club";
+        InClub("club");
         OnceGameData.Get().CompletionCoins = coins;
         Finish(new ScheduleData(0, 0, 0), Won());
         Assert.Equal(points, ClubSystemData.Get().Score);
@@ -186,7 +190,7 @@ public class LevelEndSceneTests : RoadFixture
     [Fact]
     public void ACheatPlayerContributesNothing()
     {
-        ClubSystemData.Get().ClubId = "club";
+        InClub("club");
         Give(BoosterType.FreePlay, StatisticsData.CheatMargin + 1);
         OnceGameData.Get().CompletionCoins = 500;
         Finish(new ScheduleData(0, 0, 0), Won());
