@@ -6,7 +6,7 @@ using Engine.UI;
 namespace Kestrune.Desktop;
 
 /// <summary>
-/// What the quests show, for the end-to-end tests: "quests" answers the quests held (family, kind, progress, complete),
+/// What the quests show, for the end-to-end tests: "quests" answers the commodities owned, the quests held (family, kind, progress, complete),
 /// the quests popup's cards in list order (family, goal, progress text, button caption, whether the button answers yet,
 /// where to tap it), its coming cards, and the tiers of the choice popup, as one line of JSON with places in window pixels.
 /// </summary>
@@ -22,6 +22,8 @@ public static class QuestQueries
         return new Dictionary<string, object?>
         {
             ["open"] = data?.QuestOpen,
+            ["owned"] = KestruneData.Get() == null ? null : Enum.GetValues<BoosterType>().Distinct()
+                .Select(t => (t, n: PackData.Get().GetCommodity(t)?.GetTotal() ?? 0)).Where(x => x.n != 0).ToDictionary(x => x.t.ToString(), x => x.n),
             ["held"] = data?.quests?.Where(q => q != null).Select(q => new Dictionary<string, object?>
             {
                 ["style"] = q.QuestStyle.ToString(), ["type"] = q.Config?.QuestType.ToString(), ["step"] = q.GetStepString(), ["complete"] = q.IsComplete(),
