@@ -80,7 +80,13 @@ public partial class ClubSystemHelper : SingletonBehaviour<ClubSystemHelper>
     public void OnJoinPlay()
     {
         _clubApi = ClubApi;
-        if (!string.IsNullOrEmpty(_clubApi) && IsActive()) _ = MyClub(null);
+        _ = StartRun();
+    }
+
+    async Task StartRun()
+    {
+        if (!string.IsNullOrEmpty(_clubApi) && IsActive()) await MyClub(null);
+        // After the record: a gift bought outside a club goes to the club the player is in now.
         foreach (var gift in ClubPlayerData.Get().GetGiftDatas().ToList()) _ = SendGift(gift);
     }
 

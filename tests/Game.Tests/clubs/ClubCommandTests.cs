@@ -155,4 +155,26 @@ public class ClubCommandTests : ClubFixture
         Club.AppendMessages(new List<ChatMessage> { M(20, "d", name: "Renamed") }, true);
         Assert.All(Club.GetMessages().Where(m => m.Author!.PlayerId == "p2"), m => Assert.Equal("Two", m.Author!.PlayerName));
     }
+
+    [Fact]
+    public void A_bought_gift_survives_a_restart_until_the_server_has_it()
+    {
+        Join(clubId: "c9");
+        Answer = _ => null;
+        var gift = Club.SendGift(0);
+        Answer = _ => new BaseResponse { ErrorCode = 10009 };
+        Host.StepSeconds(11);
+        Assert.Equal(2, SentOf<SendGiftRequest>().Length);
+
+        // A new run reads the waiting gift back and sends it again, under the same id.
+        PlayerPrefs.Unload();
+        SingletonData<ClubPlayerData>.Unload();
+        var kept = Assert.Single(ClubPlayerData.Get().GetGiftDatas());
+        Assert.Equal((gift.guid, "c9", ClubStoreConfig.Get().GetConfig(0).GetGiftId()), (kept.guid, kept.clubId, kept.giftId));
+        Answer = _ => new BaseResponse { ErrorCode = 1 };
+        Club.OnAppStart();
+        Assert.Empty(ClubPlayerData.Get().GetGiftDatas());
+        var sent = SentOf<SendGiftRequest>()[^1];
+        Assert.Equal((gift.guid, "", "c9"), (sent.Guid, sent.TargetId, sent.ClubId));
+    }
 }

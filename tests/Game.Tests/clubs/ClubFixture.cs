@@ -60,7 +60,7 @@ public abstract class ClubFixture : ShellFixture
     /// <summary>Clubs are open: the best progress lies beyond level index 20 of the first island.</summary>
     protected void OpenClubs()
     {
-        Catalog(new[] { 30 });
+        Catalog(new[] { 30 }, new[] { 5 });
         for (int l = 0; l <= 21; l++) PlayData.Get().PutLevelData(0, 0, l, new LevelData { StarComplete = true });
         Assert.True(Club.IsActive());
     }
