@@ -85,9 +85,21 @@ public partial class ClubSystemHelper : SingletonBehaviour<ClubSystemHelper>
 
     async Task StartRun()
     {
-        if (!string.IsNullOrEmpty(_clubApi) && IsActive()) await MyClub(null);
+        if (!string.IsNullOrEmpty(_clubApi) && IsActive())
+        {
+            await MyClub(null);
+            // The phase, so that the first level's result already shows its club points.
+            if (InClub) await GetLeaderboardState();
+        }
         // After the record: a gift bought outside a club goes to the club the player is in now.
         foreach (var gift in ClubPlayerData.Get().GetGiftDatas().ToList()) _ = SendGift(gift);
+    }
+
+    /// <summary>The player's name or avatar changed: a member's club profile follows.</summary>
+    public void ProfileChanged()
+    {
+        if (!InClub || AuxiliaryData.TryGet() is not { } aux) return;
+        _ = Profile(aux.GetNickName(), aux.AvaterFileName ?? "");
     }
 
     /// <summary>Clubs open once the player's best progress lies beyond world 0, chapter 0, level index 20.</summary>

@@ -53,6 +53,7 @@ public static class ClubText
         ["btn_collect"] = "Collect", ["Inbox_join_club_title"] = "Join a club",
         ["Inbox_join_club_description"] = "Clubs share gifts, bonuses and a weekly treasure.", ["btn_NextTime"] = "Later", ["btn_Join"] = "Join",
         ["loading_leaderboard_rewards"] = "Loading the rewards ...",
+        ["BuyStep_Club_Discount"] = "Club -{0:0%}",
         ["club_thanks_title"] = "Thanks!", ["club_thanks_from_player"] = "{0} thanks you for your gift.",
     };
 

@@ -15,6 +15,8 @@ public class BuyStepButtonUI : Behaviour
 {
     public Button BuyStepButton = null!;
     public Text BuyStepLabel = null!;
+    /// <summary>The club discount, shown above the button while there is one.</summary>
+    public Text? BuyStepRatioLabel;
     public const int Cards = 5;
     /// <summary>Cards a purchase gives in this level.</summary>
     public int CardsPerPurchase { get; private set; } = Cards;
@@ -38,6 +40,8 @@ public class BuyStepButtonUI : Behaviour
         // The price keeps inside the button's right end, shrinking for long prices and long words for free.
         buy.BuyStepLabel = PlayScreenUI.Label("Price", b.transform, "0", 28, Color.white, new Vector2(84, 40), bold: true, anchored: new Vector2(72, 0));
         buy.BuyStepLabel.horizontalOverflow = HorizontalWrapMode.Wrap;
+        buy.BuyStepRatioLabel = PlayScreenUI.Label("Club Ratio", b.transform, "", 24, Color.white, new Vector2(240, 34), bold: true, anchored: new Vector2(0, 66));
+        buy.BuyStepRatioLabel.gameObject.SetActive(false);
         Orvanta.ScenesManager.FrameworkTemplates.Fit(buy.BuyStepLabel, 14);
         return buy;
     }
@@ -58,6 +62,12 @@ public class BuyStepButtonUI : Behaviour
 
     public void Refresh()
     {
+        float ratio = PlayLevelSource.ClubHandRatio;
+        if (BuyStepRatioLabel != null)
+        {
+            BuyStepRatioLabel.gameObject.SetActive(ratio > 0);
+            if (ratio > 0) BuyStepRatioLabel.text = ClubText.Format("BuyStep_Club_Discount", ratio);
+        }
         bool free = Price == 0;
         BuyStepLabel.text = free ? FreeText : Price.ToString("N0", CultureInfo.InvariantCulture);
         // Free shows no coin: the word takes the coin's place as well.

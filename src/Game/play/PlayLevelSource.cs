@@ -129,12 +129,14 @@ public static class PlayLevelSource
         return true;
     }
 
-    /// <summary>The club's bonus on the coins of a won level; 0 outside a club (or for a level handed in directly).</summary>
-    public static int ClubCompletionBonus(int coins) => Given != null ? 0 : ClubSystemHelper.Get().LevelCompletedCoins(coins);
+    // The club service is made when a game starts; where there is none (the simulator, the bench) there is no club.
+
+    /// <summary>The club's bonus on the coins of a won level; 0 outside a club.</summary>
+    public static int ClubCompletionBonus(int coins) => ClubSystemHelper.TryGet()?.LevelCompletedCoins(coins) ?? 0;
 
     /// <summary>The club's discount on extra cards; 0 outside a club and from the fourth purchase of a day.</summary>
-    public static float ClubHandRatio => Given != null ? 0 : ClubSystemHelper.Get().GetSkillRatioCoins(ClubSkill.Hand);
+    public static float ClubHandRatio => ClubSystemHelper.TryGet()?.GetSkillRatioCoins(ClubSkill.Hand) ?? 0;
 
     /// <summary>Counts one purchase of extra cards against the club discount of the day.</summary>
-    public static void ClubHandUsed() { if (Given == null) ClubSystemHelper.Get().ClubSkillOnce(ClubSkill.Hand); }
+    public static void ClubHandUsed() => ClubSystemHelper.TryGet()?.ClubSkillOnce(ClubSkill.Hand);
 }

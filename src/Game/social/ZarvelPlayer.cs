@@ -66,5 +66,6 @@ public class ZarvelPlayer
         if (!IsSelf) return;
         AuxiliaryData.Get().NickName = nickName;
         UpdateNickName();
+        ClubSystemHelper.TryGet()?.ProfileChanged();
     }
 }

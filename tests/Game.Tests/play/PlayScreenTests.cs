@@ -45,6 +45,42 @@ public class PlayScreenTests
     }
 
     [Fact]
+    public void A_club_member_buys_extra_cards_at_the_club_discount_for_three_purchases_a_day()
+    {
+        using var f = new PlayFixture(Layout(3, Card(6, -2, 0, 1), Card(10, 2, 0, 2)), stockFaces: new[] { 5, 8, 2 }, withScreen: true);
+        ClubBonusConfig.Set(ClubBonusConfig.Fallback());
+        try
+        {
+            // Club level 2: the second level's 10 % off extra cards.
+            ClubSystemHelper.Get().UpdateClubResponse(new Zarvel.ProtoData.Club.MyClubResponse { Club = new Zarvel.ProtoData.Club.Club { ClubId = "c", Level = 2 } });
+            var ui = (PlayScreenUI)f.Scene.UI!;
+            f.StartPlay();
+            var coins = PackData.Get().GetCommodity(BoosterType.Coins);
+            coins.Put(CommoditySource.Buy, 1000);
+            f.Tap(f.StockTop!); f.Settle();
+            f.Tap(f.StockTop!); f.Settle();
+            f.Host.StepSeconds(0.6);
+            Assert.True(ui.BuyStep.BuyStepButton.interactable);
+            int full = ScoringSystem.Get()!.BuyStepCoins;
+            Assert.Equal((int)Math.Ceiling(0.9 * full), ui.BuyStep.Price);
+            Assert.True(ui.BuyStep.BuyStepRatioLabel!.gameObject.activeSelf);
+            Assert.Equal("Club -10%", ui.BuyStep.BuyStepRatioLabel.text);
+            f.Click(ui.BuyStep.GetComponent<RectTransform>()!);
+            f.Settle();
+            Assert.Equal(1000 - (int)Math.Ceiling(0.9 * full), coins.GetTotal());
+            Assert.Equal(1, AuxiliaryData.Get().GetDailyNumber("ClubSkillCoins_Hand"));
+
+            // After the third of the day the price is the full one again.
+            AuxiliaryData.Get().PutDailyOnce("ClubSkillCoins_Hand");
+            AuxiliaryData.Get().PutDailyOnce("ClubSkillCoins_Hand");
+            ui.BuyStep.Refresh();
+            Assert.Equal(ScoringSystem.Get()!.BuyStepCoins, ui.BuyStep.Price);
+            Assert.False(ui.BuyStep.BuyStepRatioLabel.gameObject.activeSelf);
+        }
+        finally { ClubBonusConfig.Set(null); }
+    }
+
+    [Fact]
     public void The_result_of_a_win_takes_a_click_on_its_close_button()
     {
         using var f = new PlayFixture(Layout(3, Card(6, -2, 0, 1)), stockFaces: new[] { 5, 8, 2 }, withScreen: true);

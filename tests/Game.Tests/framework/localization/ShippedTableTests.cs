@@ -92,6 +92,8 @@ public class ShippedTableTests
     [InlineData("Localization_level_confirm", "label_level_num")]
     [InlineData("Localization_level_confirm", "expert_label_level_num")]
     [InlineData("Localization_setting", "title_settings")]
+    [InlineData("Localization_Club", "Operation_Faild_Description")]
+    [InlineData("Localization_Club", "player1_invitation_to_club")]
     public void TheTablesHoldTheKeysTheFrameworkAndTheShellRead(string table, string key)
     {
         var tables = Tables();
