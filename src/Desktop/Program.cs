@@ -112,6 +112,7 @@ public static class Program
         BoosterQueries.Register();
         SaleQueries.Register();
         QuestQueries.Register();
+        GuideQueries.Register();
     }
 
     static QuenbySettings DesktopSettings() => Quenby.DesktopSettings.Create();

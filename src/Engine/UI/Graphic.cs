@@ -16,6 +16,9 @@ public abstract class Graphic : UIBehaviour, ITweenColor
     public bool raycastTarget = true;
     /// <summary>Shrinks (positive) or grows (negative) the hit area: left, bottom, right, top.</summary>
     public Vector4 raycastPadding;
+    /// <summary>How the graphic is drawn; none draws it plainly. An image whose material uses the "UI/CircleHole"
+    /// shader draws its rect dimmed in its colour around a round hole ("_Center", "_Silder", in its own space).</summary>
+    public Material? material;
 
     protected bool verticesDirty = true;
     int builtRectVersion = -1;
@@ -112,7 +115,13 @@ public abstract class Graphic : UIBehaviour, ITweenColor
         if (r.width <= 0 || r.height <= 0) return false;
         var pad = raycastPadding;
         if (p.X < r.x + pad.X || p.X > r.xMax - pad.Z || p.Y < r.y + pad.Y || p.Y > r.yMax - pad.W) return false;
-        return IsRaycastLocationValid(screenPoint);
+        if (!IsRaycastLocationValid(screenPoint)) return false;
+        // Components on the same object may refuse the press too (a spotlight lets presses through to its target).
+        var comps = owner.components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is ICanvasRaycastFilter f && comps[i] is Behaviour { enabled: true, destroyed: false } && !f.IsRaycastLocationValid(screenPoint, null))
+                return false;
+        return true;
     }
 
     /// <summary>A shape test for graphics that are not solid rectangles (rings, holes).</summary>

@@ -98,6 +98,18 @@ public class Image : MaskableGraphic, ILayoutElement
         if (s != null && (s.texture == null || s.texture.Unloaded)) s = null;
         var screen = UISpace.LocalRectToScreen(m, r);
         if (!ctx.Visible(screen)) return;
+        if (material is { } mat && mat.shader.name == Shader.CircleHole)
+        {
+            // The dim with its round hole; an effect (shadow, outline) of such a dim would only darken it twice.
+            if (replaceColor) return;
+            var hole = mat.GetVector(Shader._Center);
+            var center = Vector2.Transform(new Vector2(hole.X, hole.Y), m) + screenOffset;
+            float scale = new Vector2(m.M11, m.M12).Length();
+            screen.x += screenOffset.X; screen.y += screenOffset.Y;
+            if (ctx.clipped) screen = Intersect(screen, ctx.clip);
+            CircleHole.Draw(ctx.g, screen, center, mat.GetFloat(Shader._Silder) * scale, c);
+            return;
+        }
 
         if (_type == Type.Simple || (_type == Type.Sliced && (s == null || !s.HasBorder)) || (_type == Type.Tiled && s == null))
         {
@@ -119,6 +131,12 @@ public class Image : MaskableGraphic, ILayoutElement
             meshSprite = s;
         }
         ctx.DrawMesh(mesh, m, s?.texture, c, screenOffset, false);
+    }
+
+    static RectF Intersect(RectF a, RectF b)
+    {
+        float x0 = MathF.Max(a.x, b.x), y0 = MathF.Max(a.y, b.y), x1 = MathF.Min(a.xMax, b.xMax), y1 = MathF.Min(a.yMax, b.yMax);
+        return new RectF(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
     }
 
     static RectF PreserveAspect(RectF r, Sprite s, Vector2 pivot)

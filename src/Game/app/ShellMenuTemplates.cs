@@ -28,6 +28,8 @@ public static class ShellMenuTemplates
         Templates.Register(PurchasSuccessPopup.Address, BuildReward);
         Templates.Register(PurchasSuccessPopup.ItemPath, BuildRewardItem);
         Templates.Register(CommonGuideUtility.TemplatePath, BuildGuide);
+        Templates.Register(CommonGuideUtility.SnakePath, BuildSnakeGuide);
+        Templates.Register(CommonGuideUtility.SnakeDefaultPath, BuildSnakeGuide);
         Templates.Register(FullScreenGuide.TemplatePath, BuildFullScreenGuide);
         PokerThemeTemplates.Register();
         QuestTemplates.Register();
@@ -525,18 +527,34 @@ public static class ShellMenuTemplates
 
     // ---- the guide bubble ----
 
-    static GameObject BuildGuide(Transform? parent)
+    static GameObject BuildGuide(Transform? parent) => BuildBubble("CommonGuide", parent, Sand);
+    static GameObject BuildSnakeGuide(Transform? parent) => BuildBubble("SnakeGuide", parent, Color.Hex("#CFE9C4"));
+
+    /// <summary>A band across the canvas: the character at the left, and a balloon whose text slides in from the right
+    /// edge (clipped by the balloon) to rest beside the character.</summary>
+    static GameObject BuildBubble(string name, Transform? parent, Color bottom)
     {
-        var go = UIFactory.Create("CommonGuide", parent);
-        ((RectTransform)go.transform).sizeDelta = new Vector2(900, 200);
+        var go = UIFactory.Create(name, parent);
+        ((RectTransform)go.transform).sizeDelta = new Vector2(1920, 240);
         var guide = go.AddComponent<CommonGuideUtility>();
-        var bubble = FrameworkTemplates.Panel("Bubble", go.transform, new Vector2(900, 180), Vector2.Zero, Cream, Sand, 40);
-        bubble.raycastTarget = false;
-        var shade = bubble.gameObject.AddComponent<Shadow>();
+        var balloon = FrameworkTemplates.Panel("Bubble", go.transform, new Vector2(1520, 200), Vector2.Zero, Cream, bottom, 40);
+        balloon.raycastTarget = false;
+        var shade = balloon.gameObject.AddComponent<Shadow>();
         shade.effectColor = new Color(0, 0, 0, 0.25f);
         shade.effectDistance = new Vector2(0, -10);
-        guide.Bubble = (RectTransform)bubble.transform;
-        guide.Label = Label("Text", bubble.transform, "", 42, Ink, new Vector2(820, 150), Vector2.Zero, false);
+        balloon.gameObject.AddComponent<RectMask2D>();
+        var label = Label("DescLabel", balloon.transform, "", 40, Ink, new Vector2(1300, 170), Vector2.Zero, false);
+        var lrt = label.rectTransform!;
+        lrt.pivot = new Vector2(0, 0.5f);
+        lrt.anchoredPosition = new Vector2(CommonGuideUtility.LabelOut, 0);
+        label.alignment = TextAnchor.MiddleLeft;
+        label.horizontalOverflow = HorizontalWrapMode.Wrap;
+        FrameworkTemplates.Fit(label, 24);
+        guide.DescLabel = label;
+        var role = UIFactory.CreateImage("Role", go.transform, Color.white, new Vector2(200, 240), LevelArt.Character(), new Vector2(-800, 20));
+        role.preserveAspect = true;
+        role.raycastTarget = false;
+        guide.RoleTransform = role.rectTransform;
         return go;
     }
 

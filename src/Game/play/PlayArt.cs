@@ -159,7 +159,7 @@ public static class PlayArt
         return new Color(v, v, v, a);
     }
 
-    static Sprite Painted(string name, int w, int h, int slice, Func<int, int, Color> paint, int top = -1, int bottom = -1)
+    internal static Sprite Painted(string name, int w, int h, int slice, Func<int, int, Color> paint, int top = -1, int bottom = -1)
     {
         Fresh();
         if (cache.TryGetValue("p:" + name, out var cached) && cached != null) return cached;

@@ -57,6 +57,7 @@ public class PlayDesk : DelayBehaviour
         _PlayDesk = this;
         // Confirming the quit of a level (from the settings) gives it up.
         TipPopupNoIconScene.QuitPlayConfirmed += GiveUp;
+        gameObject.AddComponent<SampleCardTutorial>();
     }
 
     protected override void Start() => Deal();
@@ -192,6 +193,12 @@ public class PlayDesk : DelayBehaviour
         if (IsGameOver || IsDealt || !Alive(this)) return;
         IsDealt = true;
         var schedule = PlayLevelSource.Schedule;
+        // The first two levels' lessons fix the stock before it fills.
+        if (LessonControls.Apply && PlayLevelSource.IsTutorial && schedule.world == 0 && schedule.chapter == 0)
+        {
+            if (schedule.level == 0) gameObject.AddComponent<Sample01Tutorial>();
+            else if (schedule.level == 1) gameObject.AddComponent<Sample02Tutorial>();
+        }
         var hands = HandCardSystem.Get();
         if (hands != null) hands.OnStart(schedule, _LevelConfig.HandCount, DelayStart);
         else DelayStart();
@@ -560,6 +567,7 @@ public class PlayDesk : DelayBehaviour
         PlayEffects.Sound("Audios/Level_Faild.wav");
         PlayAdditional.TryGet()?.Over();
         GlobalConfig.TimeScale = 0;
+        RemoveLessons();
         var scene = PlayScene.Get();
         scene?.SetCanvasGraphicRaycaster(false);
         PlayStreaksSystem.Get()?.DoHideAnimtor(null);
@@ -591,6 +599,16 @@ public class PlayDesk : DelayBehaviour
             DelayDo(new WaitForSeconds(1.5f), () => EndAfterLoss(hands));
         }
         else EndAfterLoss(hands);
+    }
+
+    /// <summary>The lessons end with a lost level, and every guide bubble on the play screen goes with them.</summary>
+    void RemoveLessons()
+    {
+        foreach (var lesson in new Behaviour?[] { GetComponent<Sample01Tutorial>(), GetComponent<Sample02Tutorial>(), GetComponent<SampleCardTutorial>() })
+            if (lesson != null) Destroy(lesson);
+        var canvas = PlayScene.Get()?.transform.Find(Orvanta.ScenesManager.BaseScene.CanvasName);
+        if (canvas == null) return;
+        foreach (var bubble in canvas.GetComponentsInChildren<CommonGuideUtility>(true)) Destroy(bubble.gameObject);
     }
 
     void EndAfterLoss(HandCardSystem? hands)

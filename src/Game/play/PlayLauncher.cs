@@ -151,7 +151,10 @@ public static class PlayLauncher
         }
         sb.Append("playing=").Append(desk.IsPlaying ? 1 : 0);
         sb.Append(" over=").Append(desk.IsGameOver ? 1 : 0);
-        sb.Append(" busy=").Append(desk.BusyTime > 0 || desk.BusyStepTime > 0 || desk.Pokers.Any(c => c.isAnimtoring) ? 1 : 0);
+        // Input switched off on the screen (a transition, a lesson's bubble opening) counts as busy too.
+        bool touchOff = PlayScene.Get()?.GetComponentsInChildren<Engine.UI.GraphicRaycaster>(true).Any(r => !r.enabled) ?? false;
+        sb.Append(" busy=").Append(desk.BusyTime > 0 || desk.BusyStepTime > 0 || touchOff || desk.Pokers.Any(c => c.isAnimtoring) ? 1 : 0);
+        sb.Append(" stockopen=").Append(hands.IsClickEnable ? 1 : 0);
         sb.Append(" result=").Append(result);
         var top = hands._RightHandGroup.GetTop();
         sb.Append(" top=").Append(top == null ? "none" : Card(top));

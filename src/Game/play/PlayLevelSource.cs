@@ -17,6 +17,8 @@ public static class PlayLevelSource
         public LevelRetrunCoinConfig? Economy;
         public bool Tutorial;
         public bool KeepsFaces;
+        /// <summary>The level's lessons run (the first levels' and the card lessons of its address).</summary>
+        public bool Lessons;
         public bool Blessing;
         public int Multiplier = 1;
         /// <summary>The level boosters the level lets the player take in; every level booster when null.</summary>

@@ -111,7 +111,7 @@ public partial class PlayScene
         // The guides belong to the road to a level; a level opened straight from the command line has none.
         if (KestruneData.Get() == null || PlayLauncher.Direct) return;
         var aux = AuxiliaryData.Get();
-        if (IsRocketButtonShown && !PlayLevelSource.IsTutorial && (!aux.RocketOpen || !aux.HasView("_RocketTips")))
+        if (IsRocketButtonShown && !PlayLevelSource.IsTutorial && !SampleCardTutorial.IsRunning && (!aux.RocketOpen || !aux.HasView("_RocketTips")))
         {
             bool first = !aux.RocketOpen;
             SessionData.PutCommodity(BoosterType.Rocket, CommoditySource.Free, first ? 2 : 1);

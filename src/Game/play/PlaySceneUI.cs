@@ -19,6 +19,8 @@ public class PlaySceneUI : Behaviour
     public virtual void AttachMenu(MenuUITopLeft menu, bool layerShown) { }
     /// <summary>The wild or rocket button of the screen.</summary>
     public virtual BoosterStoreItem? CreateStoreButton(BoosterType type) => null;
+    /// <summary>The undo button's object (the first lessons hide it).</summary>
+    public virtual GameObject? UndoButtonObject => null;
     /// <summary>Where the in-level booster buttons go.</summary>
     public virtual Transform? BoosterParent => null;
     public virtual void AttachBoosterItems(List<BoosterItemUI> items) { }

@@ -148,6 +148,7 @@ public class PlayScreenUI : PlaySceneUI
     public override void SetUndoPrice(int coins) => UndoCash.SetSmallCash(coins);
 
     public override Transform? BoosterParent => Boosters;
+    public override GameObject? UndoButtonObject => UndoButton.gameObject;
 
     public override void AttachBoosterItems(List<BoosterItemUI> items)
     {

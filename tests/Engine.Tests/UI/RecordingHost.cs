@@ -18,8 +18,13 @@ public sealed class RecordingGraphics : IGraphics
     public TextureHandle CreateTexture(int width, int height, ReadOnlySpan<byte> rgba, string name) => new(nextId++, width, height, name);
     public void UnloadTexture(TextureHandle texture) { }
     public void DrawTexture(TextureHandle texture, RectF source, RectF dest, Vector2 origin, float rotationDegrees, Color tint) => calls.Add(new("tex", "", dest, default, 0, tint, 4, texture));
-    public void DrawTriangles(TextureHandle? texture, ReadOnlySpan<Vector2> positions, ReadOnlySpan<Vector2> uvs, ReadOnlySpan<Color> colors) =>
+    /// <summary>The positions of the last triangles drawn.</summary>
+    public Vector2[] lastTriangles = Array.Empty<Vector2>();
+    public void DrawTriangles(TextureHandle? texture, ReadOnlySpan<Vector2> positions, ReadOnlySpan<Vector2> uvs, ReadOnlySpan<Color> colors)
+    {
+        lastTriangles = positions.ToArray();
         calls.Add(new("tri", "", default, default, 0, colors.Length > 0 ? colors[0] : default, positions.Length, texture));
+    }
     public void FillRect(RectF rect, Color color) => calls.Add(new("fill", "", rect, default, 0, color, 4, null));
     public void FillRoundedRect(RectF rect, float radius, Color color) => calls.Add(new("fill", "", rect, default, 0, color, 4, null));
     public void DrawRectLines(RectF rect, float thickness, Color color) { }

@@ -23,7 +23,8 @@ public class ReconciliationTests : StartupTestBase
         Complete(AuthenticationManager.Get().SignInAnon());
     }
 
-    static long Coins(KestruneData? root) => root?.Pack?.GetCommodity(BoosterType.Coins).GetTotal() ?? -1;
+    static long Coins(KestruneData? root) =>
+        root?.Pack?.GetCommodity(BoosterType.Coins).sourceNumbers.Where(n => n.source == CommoditySource.Buy).Sum(n => n.current) ?? -1;
 
     void Reconcile(KestruneData? local, KestruneData? remote)
     {

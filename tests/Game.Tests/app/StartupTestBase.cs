@@ -117,7 +117,8 @@ public abstract class StartupTestBase : IDisposable
     {
         var root = new KestruneData { PlayerId = playerId, _LastSaveTicks = localTicks, _LastSaveUtcTicks = utcTicks };
         if (progress) root.Play!.PutLevelData(0, 0, 0, new LevelData { StarComplete = true });
-        if (coins > 0) root.Pack!.GetCommodity(BoosterType.Coins).Put(CommoditySource.Free, coins);
+        // Bought coins: a save without the first level's result enters its lesson, which resets the free share.
+        if (coins > 0) root.Pack!.GetCommodity(BoosterType.Coins).Put(CommoditySource.Buy, coins);
         return root;
     }
 
