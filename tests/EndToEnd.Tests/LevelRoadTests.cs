@@ -48,7 +48,8 @@ public sealed class LevelRoadTests
             game.Ok("frames 5");
             desk = WaitIdle(game);
         }
-        var line = DeskSolver.Solve(desk);
+        // A lesson that keeps the stock shut wants a draw only when no card fits.
+        var line = DeskSolver.Solve(desk, drawOnlyWhenStuck: !desk.StockOpen);
         Assert.True(line != null, $"the deal of {level} cannot be won by the test's player: {game.Ok("query deskall")}");
         foreach (var move in line!)
         {
@@ -63,6 +64,8 @@ public sealed class LevelRoadTests
             else
             {
                 int before = desk.StockCount;
+                // The lesson opens the stock once its bubble has said so.
+                if (!desk.StockOpen) desk = DeskReport.Parse(game.QueryUntil("deskall", a => DeskReport.Parse(a).StockOpen, Long));
                 game.Ok(FormattableString.Invariant($"click {desk.StockAt!.Value.X:0} {desk.StockAt.Value.Y:0}"));
                 Assert.Equal(before - 1, WaitIdle(game).StockCount);
             }

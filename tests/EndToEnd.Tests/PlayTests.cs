@@ -9,6 +9,8 @@ public sealed class DeskReport
     public sealed record DeskCard(int Id, int Kind, int Face, bool Open, bool Uncovered, bool Free, double X, double Y, int[] On);
 
     public bool Playing, Over, Busy;
+    /// <summary>The stock takes taps (a lesson keeps it shut until no desk card fits).</summary>
+    public bool StockOpen = true;
     public string Result = "none";
     public (int Kind, int Face)? Top;
     public int StockCount;
@@ -41,6 +43,7 @@ public sealed class DeskReport
                 case "playing": r.Playing = v == "1"; break;
                 case "over": r.Over = v == "1"; break;
                 case "busy": r.Busy = v == "1"; break;
+                case "stockopen": r.StockOpen = v == "1"; break;
                 case "result": r.Result = v; break;
                 case "top": if (v != "none") r.Top = KindFace(v); break;
                 case "stock":
@@ -97,7 +100,8 @@ public static class DeskSolver
     }
 
     /// <summary>A winning line of moves, or null when the deal cannot be won (or uses kinds this player leaves out).</summary>
-    public static List<Move>? Solve(DeskReport r, int budget = 2_000_000)
+    /// <param name="drawOnlyWhenStuck">A draw only when no card can be played, as a lesson that keeps the stock shut asks.</param>
+    public static List<Move>? Solve(DeskReport r, int budget = 2_000_000, bool drawOnlyWhenStuck = false)
     {
         if (r.Top == null || r.Cards.Count > 63) return null;
         if (r.Cards.Any(c => c.Kind is 4 or 5 or 10) || r.Stock.Any(s => s.Kind is 10 or 4 or 5)) return null;
@@ -112,16 +116,18 @@ public static class DeskSolver
         {
             if (taken == all) return true;
             if (++steps > budget || !seen.Add((taken, drawn, top.Kind * 100 + top.Face))) return false;
+            bool played = false;
             for (int i = 0; i < r.Cards.Count; i++)
             {
                 if ((taken & (1L << i)) != 0 || (covers[i] & ~taken) != 0) continue;
                 var c = r.Cards[i];
                 if (!Matches(top, c)) continue;
+                played = true;
                 line.Add(new Play(c.Id));
                 if (Go(taken | (1L << i), drawn, (c.Kind, c.Face))) return true;
                 line.RemoveAt(line.Count - 1);
             }
-            if (drawn < r.Stock.Count)
+            if (drawn < r.Stock.Count && !(drawOnlyWhenStuck && played))
             {
                 line.Add(new Draw());
                 if (Go(taken, drawn + 1, r.Stock[drawn])) return true;

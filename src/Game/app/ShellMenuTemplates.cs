@@ -535,15 +535,19 @@ public static class ShellMenuTemplates
     static GameObject BuildBubble(string name, Transform? parent, Color bottom)
     {
         var go = UIFactory.Create(name, parent);
-        ((RectTransform)go.transform).sizeDelta = new Vector2(1920, 240);
+        var rt = (RectTransform)go.transform;
+        rt.sizeDelta = new Vector2(1920, 190);
+        // Unless its creator places it, the band rests high on the screen, under the streak meter, where the desk has
+        // only its covered top rows.
+        rt.anchoredPosition = new Vector2(0, CommonGuideUtility.DefaultY);
         var guide = go.AddComponent<CommonGuideUtility>();
-        var balloon = FrameworkTemplates.Panel("Bubble", go.transform, new Vector2(1520, 200), Vector2.Zero, Cream, bottom, 40);
+        var balloon = FrameworkTemplates.Panel("Bubble", go.transform, new Vector2(1520, 150), Vector2.Zero, Cream, bottom, 36);
         balloon.raycastTarget = false;
         var shade = balloon.gameObject.AddComponent<Shadow>();
         shade.effectColor = new Color(0, 0, 0, 0.25f);
         shade.effectDistance = new Vector2(0, -10);
         balloon.gameObject.AddComponent<RectMask2D>();
-        var label = Label("DescLabel", balloon.transform, "", 40, Ink, new Vector2(1300, 170), Vector2.Zero, false);
+        var label = Label("DescLabel", balloon.transform, "", 40, Ink, new Vector2(1300, 130), Vector2.Zero, false);
         var lrt = label.rectTransform!;
         lrt.pivot = new Vector2(0, 0.5f);
         lrt.anchoredPosition = new Vector2(CommonGuideUtility.LabelOut, 0);
@@ -551,7 +555,7 @@ public static class ShellMenuTemplates
         label.horizontalOverflow = HorizontalWrapMode.Wrap;
         FrameworkTemplates.Fit(label, 24);
         guide.DescLabel = label;
-        var role = UIFactory.CreateImage("Role", go.transform, Color.white, new Vector2(200, 240), LevelArt.Character(), new Vector2(-800, 20));
+        var role = UIFactory.CreateImage("Role", go.transform, Color.white, new Vector2(170, 200), LevelArt.Character(), new Vector2(-800, 10));
         role.preserveAspect = true;
         role.raycastTarget = false;
         guide.RoleTransform = role.rectTransform;

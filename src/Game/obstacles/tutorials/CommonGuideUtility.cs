@@ -24,6 +24,8 @@ public class CommonGuideUtility : Behaviour
     /// <summary>Where the text waits, outside the bubble to the right, and where it reads.</summary>
     public const float LabelOut = 960, LabelIn = -600;
     public const float OpenTime = 0.2f, SlideTime = 0.4f;
+    /// <summary>Where a bubble rests on the 1920 × 1080 canvas unless its creator moves it.</summary>
+    public const float DefaultY = 356;
 
     /// <summary>The character; the bubble never moves it.</summary>
     public RectTransform? RoleTransform;
