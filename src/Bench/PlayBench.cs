@@ -29,6 +29,7 @@ public sealed class PlayBench : IBenchSuite
     {
         using var host = new HeadlessHost(1920, 1080, Directory.CreateTempSubdirectory("kestrune-bench-").FullName);
         KestruneData.SetCurrent(new KestruneData());
+        KestruneApp.RegisterTemplates();            // the screens' templates, as the game registers them (the menus)
         LevelTemplates.Register();                  // a level that ends opens its complete popup
         PlayLevelSource.Given = new PlayLevelSource.GivenLevel { Schedule = schedule, Layout = layout, Economy = economy };
         PlayRandom.SeedOverride = 1;

@@ -56,7 +56,7 @@ public static class ContentNames
         foreach (var l in new[] { "Localization_data", "Avatar" }) yield return new(l, Kind.Label, false);
 
         foreach (var s in new[] { "Sprites/IconSprite", "Sprites/Themes/thumbnail", "Sprites/LightMask", "SpecialPoker", "PokerThumbnail" })
-            yield return new(s, Kind.SpriteSet, false, s == "SpecialPoker" ? "its sprites (coin_normal, Mouse, rope, plus, reduce, plus2, reduce2) are frames of the CardMarks atlas" : "");
+            yield return new(s, Kind.SpriteSet, false, s == "SpecialPoker" ? "its sprites (coin_normal, Mouse, rope, plus, reduce, plus2, reduce2) are frames of the Cards atlas" : "");
         foreach (var p in new[] { "BombParticle1", "ConfettiBlastRainbow", "PS_effect_coin_1", "PS_effect_coin_2", "Ribbons", "RocketBombParticle", "SkullDeadParticle", "StageUpgrade", "StarGetParticle", "StarParticle" })
             yield return new("Particles/" + p, Kind.Particle, false);
         foreach (var t in new[]

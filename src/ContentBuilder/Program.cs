@@ -31,7 +31,7 @@ Log("art: cards, marks, interface, icons, islands");
 var art = ArtOutput.Write(output);
 Log("art: desk objects and card themes");
 DeskObjectArt.Write(output);
-ThemeArt.Write(output);
+ThemeArt.Write(output, art.Atlases.First(a => a.Name == "Cards"));
 Preview.Write(output, art);
 
 Log("sounds and music");

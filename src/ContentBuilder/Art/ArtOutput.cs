@@ -21,21 +21,19 @@ public static class ArtOutput
     {
         var painted = new Painted();
 
-        // Cards: faces, fronts, backs and the shadow in one texture, so the desk draws from one atlas.
-        var cards = new Atlas("Cards", CardArt.FrameW / 1.67f) { DrawnSmall = true };
+        // Cards: faces, fronts, backs, the shadow, the kind faces and the card marks in one texture, so the desk's
+        // overlapping cards draw from one atlas in one batch instead of switching texture at every layer.
+        var cards = new Atlas("Cards", CardArt.FrameW / 1.67f) { DrawnSmall = true, MaxHeight = 2 * Atlas.MaxSize };
         for (int i = 1; i <= 52; i++) cards.Add($"card_{i:00}", CardArt.Face(i));
         cards.Add("front", CardArt.Front());
         foreach (var b in CardArt.Backs) cards.Add(b.Name, CardArt.Back(b));
         cards.Add("back_scarecrow", CardArt.ScarecrowBack());
         cards.Add("back_coin", CardArt.CoinBack());
         cards.Add("shadow", CardArt.Shadow());
+        foreach (var (n, img) in MarkArt.KindFaces()) cards.Add(n, img);
+        foreach (var (n, img) in MarkArt.Marks()) cards.Add(n, img);
+        foreach (var (n, img) in MarkArt.ThemePieces()) cards.Add(n, img);
         painted.Atlases.Add(cards);
-
-        var marks = new Atlas("CardMarks", CardArt.FrameW / 1.67f) { DrawnSmall = true };
-        foreach (var (n, img) in MarkArt.KindFaces()) marks.Add(n, img);
-        foreach (var (n, img) in MarkArt.Marks()) marks.Add(n, img);
-        foreach (var (n, img) in MarkArt.ThemePieces()) marks.Add(n, img);
-        painted.Atlases.Add(marks);
 
         var extras = new Atlas("Extras", CardArt.FrameW / 1.67f) { DrawnSmall = true };
         foreach (var (n, img) in ExtraArt.All()) extras.Add(n, img);

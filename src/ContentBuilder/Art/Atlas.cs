@@ -30,6 +30,8 @@ public sealed class Atlas
     public readonly float PixelsPerUnit;
     /// <summary>Drawn well below its painted size (cards on the desk, icons): its smaller levels ship beside it.</summary>
     public bool DrawnSmall { get; init; }
+    /// <summary>How tall the page may grow (the width stays at most <see cref="MaxSize"/>).</summary>
+    public int MaxHeight { get; init; } = MaxSize;
     readonly List<Frame> frames = new();
 
     public Atlas(string name, float pixelsPerUnit = 100) { Name = name; PixelsPerUnit = pixelsPerUnit; }
@@ -71,7 +73,7 @@ public sealed class Atlas
         }
         foreach (var f in frames) if (f.Same != null) { f.X = f.Same.X; f.Y = f.Same.Y; }
         int used = y + shelf + Padding;
-        if (used > MaxSize) throw new InvalidOperationException($"atlas {Name}: {used} px of frames do not fit in {MaxSize} px");
+        if (used > MaxHeight) throw new InvalidOperationException($"atlas {Name}: {used} px of frames do not fit in {MaxHeight} px");
         int w = 256; while (w < maxX) w *= 2;
         int h = 256; while (h < used) h *= 2;
         return (w, h);
@@ -89,26 +91,35 @@ public sealed class Atlas
         }
         Page = page;
         output.WriteBytes($"Atlases/{Name}.png", Paint.Png(page));
-        output.WriteBytes($"Atlases/{Name}.json", ContentOutput.Utf8(Table(w, h)));
+        output.WriteBytes($"Atlases/{Name}.json", ContentOutput.Utf8(Table(Name + ".png", w, h, frames.Select(f => (f.Name, f)))));
         if (DrawnSmall) output.WriteBytes($"Atlases/{Name}.mips.png", MipChain.Png(page));
     }
 
-    string Table(int w, int h)
+    /// <summary>Writes the table of an atlas <paramref name="name"/> without a texture of its own: each of its frames
+    /// is a frame of this atlas's page (written first), so the two atlases draw from one texture.</summary>
+    public void WriteView(ContentOutput output, string name, IEnumerable<(string name, string frame)> frames)
+    {
+        if (Page == null) throw new InvalidOperationException($"atlas {Name}: its page is not written yet");
+        var list = frames.Select(f => (f.name, this.frames.First(x => x.Name == f.frame))).ToList();
+        output.WriteBytes($"Atlases/{name}.json", ContentOutput.Utf8(Table(Name + ".png", Page.Width, Page.Height, list)));
+    }
+
+    string Table(string texture, int w, int h, IEnumerable<(string name, Frame f)> frames)
     {
         var inv = CultureInfo.InvariantCulture;
         using var ms = new MemoryStream();
         using (var j = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true, NewLine = "\n" }))
         {
             j.WriteStartObject();
-            j.WriteString("texture", Name + ".png");
+            j.WriteString("texture", texture);
             j.WriteNumber("width", w);
             j.WriteNumber("height", h);
             j.WriteNumber("pixelsPerUnit", Math.Round(PixelsPerUnit, 3));
             j.WriteStartArray("frames");
-            foreach (var f in frames)
+            foreach (var (name, f) in frames)
             {
                 j.WriteStartObject();
-                j.WriteString("name", f.Name);
+                j.WriteString("name", name);
                 j.WriteNumber("x", f.X); j.WriteNumber("y", f.Y);
                 j.WriteNumber("w", f.Image.Width); j.WriteNumber("h", f.Image.Height);
                 j.WriteNumber("pivotX", f.PivotX); j.WriteNumber("pivotY", f.PivotY);

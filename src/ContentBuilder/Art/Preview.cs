@@ -23,7 +23,7 @@ public static class Preview
         void Title(string t, float y) => Paint.OutlinedText(c, t, 30 + t.Length * 9, y, 30, SKColors.White, Palette.Hex("#0F3A2A"), 6);
 
         var cards = art.Atlases.First(a => a.Name == "Cards");
-        var marks = art.Atlases.First(a => a.Name == "CardMarks");
+        var marks = cards;
         var icons = art.Atlases.First(a => a.Name == "Icons");
         var ui = art.Atlases.First(a => a.Name == "UI");
 

@@ -31,11 +31,18 @@ public static class ThemeArt
     /// <summary>Piece sizes in pixels at the cards' scale: a glyph or suit of 110 px is 0.94 desk units.</summary>
     const int PieceSize = 110;
 
-    public static void Write(ContentOutput output)
+    /// <param name="cards">The written "Cards" atlas: a theme whose only own sprite is one of its backs takes that
+    /// frame of its page, so the desk's fronts and backs draw from one texture.</param>
+    public static void Write(ContentOutput output, Atlas cards)
     {
         float ppu = CardArt.FrameW / 1.67f;
         foreach (var t in Themes)
         {
+            if (!t.Pieces && CardArt.Backs.FirstOrDefault(b => b with { Name = "back" } == t.Back) is { } same)
+            {
+                cards.WriteView(output, "Theme_" + t.Id, new[] { ("back", same.Name) });
+                continue;
+            }
             var atlas = new Atlas("Theme_" + t.Id, ppu) { DrawnSmall = true };
             atlas.Add("back", CardArt.Back(t.Back));
             if (t.Pieces)

@@ -50,7 +50,7 @@ public sealed class SpriteAtlas
                 Debug.LogError($"Atlas '{atlasName}': texture '{textureName}' refused (it must be a file beside the table).");
                 return null;
             }
-            var handle = AssetLoader.LoadTextureHandle(texturePath);
+            var handle = SharedTexture(texturePath);
             if (handle == null)
             {
                 Debug.LogError($"Atlas '{atlasName}': texture '{textureName}' could not be loaded.");
@@ -77,6 +77,22 @@ public sealed class SpriteAtlas
             Debug.LogError($"Atlas '{atlasName}': the frame table is malformed ({e.Message}).");
             return null;
         }
+    }
+
+    // Atlases whose tables name one texture file share one texture, so their frames draw in one batch.
+    static readonly Dictionary<string, (Runtime runtime, TextureHandle handle)> textures = new(StringComparer.Ordinal);
+
+    static TextureHandle? SharedTexture(string path)
+    {
+        var full = Path.GetFullPath(path);
+        var rt = Runtime.Current;
+        lock (textures)
+        {
+            if (textures.TryGetValue(full, out var known) && ReferenceEquals(known.runtime, rt) && !known.handle.Unloaded) return known.handle;
+        }
+        var handle = AssetLoader.LoadTextureHandle(path);
+        if (handle != null) lock (textures) textures[full] = (rt, handle);
+        return handle;
     }
 
     static float Num(JsonElement e, string name, float fallback) =>

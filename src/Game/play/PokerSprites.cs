@@ -7,10 +7,10 @@ public static class PokerSprites
 {
     static readonly Dictionary<string, Sprite?> cache = new(StringComparer.Ordinal);
 
-    /// <summary>Where sprites come from; by default the content's card atlases ("Cards", then "CardMarks").</summary>
+    /// <summary>Where sprites come from; by default the content's card atlas "Cards".</summary>
     public static Func<string, Sprite?>? Source = FromContent;
 
-    static Sprite? FromContent(string name) => PlayArt.Content("Cards/" + name) ?? PlayArt.Content("CardMarks/" + name);
+    static Sprite? FromContent(string name) => PlayArt.Content("Cards/" + name);
 
     static Engine.Runtime? cacheRuntime;
 

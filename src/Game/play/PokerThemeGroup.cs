@@ -266,7 +266,7 @@ public class PokerThemeGroup
 
     /// <summary>The content's card atlases, the faces' source while no catalogue is installed.</summary>
     public static Sprite? DefaultSource(string name) =>
-        PlayArt.Content("Cards/" + name) ?? PlayArt.Content("CardMarks/" + name) ?? KindArt.Get(name);
+        PlayArt.Content("Cards/" + name) ?? KindArt.Get(name);
 
     /// <summary>
     /// A sprite of the theme in use, else of the fallback theme, else of the content's atlases. A theme painted in
