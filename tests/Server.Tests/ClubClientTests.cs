@@ -247,6 +247,39 @@ public sealed class ClubClientTests : IDisposable
         }
         finally { Blocking(async () => { await server.DisposeAsync(); return 0; }); }
     }
+
+    [Theory, MemberData(nameof(ServerUnderTest.Stores), MemberType = typeof(ServerUnderTest))]
+    public void A_declined_invitation_is_gone_and_an_accepted_one_takes_the_player_in(string store)
+    {
+        var server = Blocking(() => ServerUnderTest.StartAsync(store));
+        try
+        {
+            var a = NewPlayer(server, "Ann");
+            var d = NewPlayer(server, "Dot");
+            Do(a, s => s.CreatorClub(new ClubRecord { ClubName = "Larks", ClubDescription = "Sing", Private = true }, null));
+            Do(a, s => s.InviteJoinClub(new[] { d.Device.PlayerId }));
+            Until(a, () => a.Club.LastPopup == "InviteJoinClubCompleted_Title");
+
+            Refresh(d);
+            var invitation = Assert.Single(d.Club.GetNewsConfigs(), r => r.Tag == ClubSystemHelper.invitationTag);
+            Assert.Contains("Ann", invitation.description);
+            invitation.Press(0);
+            Until(d, () => d.Club.Pending == 0);
+            Refresh(d);
+            Assert.DoesNotContain(d.Club.GetNewsConfigs(), r => r.Tag == ClubSystemHelper.invitationTag);
+
+            // Invited again, Dot accepts: every invitation row goes, and Dot is a member of the private club.
+            Do(a, s => s.InviteJoinClub(new[] { d.Device.PlayerId }));
+            Refresh(d);
+            var removed = new List<string>();
+            d.Club.RemoveRowsByTag += removed.Add;
+            Assert.Single(d.Club.GetNewsConfigs(), r => r.Tag == ClubSystemHelper.invitationTag).Press(1);
+            Assert.Equal(new[] { ClubSystemHelper.invitationTag }, removed);
+            Until(d, () => d.Club.InClub);
+            Assert.Equal((a.Club.GetClubIdentifier(), ClubRoles.Member), (d.Club.GetClubIdentifier(), d.Club.GetRoleInClub()));
+        }
+        finally { Blocking(async () => { await server.DisposeAsync(); return 0; }); }
+    }
 }
 
 /// <summary>Tests that drive the game's own server clients, which share process-wide hooks, run one at a time.</summary>
