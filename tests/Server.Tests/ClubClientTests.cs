@@ -280,6 +280,47 @@ public sealed class ClubClientTests : IDisposable
         }
         finally { Blocking(async () => { await server.DisposeAsync(); return 0; }); }
     }
+
+    [Theory, MemberData(nameof(ServerUnderTest.Stores), MemberType = typeof(ServerUnderTest))]
+    public void A_closed_club_week_moves_the_clubs_and_leaves_a_result_for_those_who_contributed(string store)
+    {
+        var server = Blocking(() => ServerUnderTest.StartAsync(store));
+        try
+        {
+            server.Clock.Now = new DateTimeOffset(2026, 12, 23, 12, 0, 0, TimeSpan.Zero);
+            var a = NewPlayer(server, "Ann");
+            var b = NewPlayer(server, "Bob");
+            var c = NewPlayer(server, "Cid");
+            Do(a, s => s.CreatorClub(new ClubRecord { ClubName = "Owls", ClubDescription = "Night" }, null));
+            Do(b, s => s.CreatorClub(new ClubRecord { ClubName = "Bats", ClubDescription = "Night too" }, null));
+            Do(c, s => s.RequestJoinClub(a.Club.GetClubIdentifier(), "Owls", "000"));
+            Until(c, () => c.Club.InClub);
+            Do(a, s => s.Contribute(3));
+            Do(b, s => s.Contribute(5));
+            As(a);
+            Assert.True(Assert.Single(ClubSystemData.Get().RankRewardDatas!).upload);
+
+            // Sunday night the week is closed: both clubs played stage 1 and move up; Bats came first.
+            server.Clock.Now = new DateTimeOffset(2026, 12, 27, 22, 30, 0, TimeSpan.Zero);
+            foreach (var (p, position) in new[] { (a, 2), (b, 1) })
+            {
+                Do(p, s => s.GetLeaderboardReward());
+                var result = Assert.Single(ClubSystemData.Get().GetLeaderboardDatas());
+                Assert.Equal(("2026-W52", position, SegmentType.Bronze, SegmentType.Silver), (result.id, result.rank, result.CurrentStage, result.NextStage));
+                Assert.Equal((BoosterType.Coins, 4000), (result.commoditys![0].boosterType, result.commoditys[0].count));
+                Assert.Equal(RankType.Settle, p.Club.GetRankType());
+            }
+            // Cid did not contribute that week: no result for him.
+            Do(c, s => s.GetLeaderboardReward());
+            Assert.Empty(ClubSystemData.Get().GetLeaderboardDatas());
+
+            // The next week the club plays on the second stage.
+            server.Clock.Now = new DateTimeOffset(2026, 12, 29, 9, 0, 0, TimeSpan.Zero);
+            Do(a, s => s.GetLeaderboardRank());
+            Assert.Equal(SegmentType.Silver, a.Club.Segment);
+        }
+        finally { Blocking(async () => { await server.DisposeAsync(); return 0; }); }
+    }
 }
 
 /// <summary>Tests that drive the game's own server clients, which share process-wide hooks, run one at a time.</summary>

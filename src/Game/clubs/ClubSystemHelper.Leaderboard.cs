@@ -3,6 +3,7 @@ using Engine;
 using Vector2 = System.Numerics.Vector2;
 using Zarvel.ProtoData.Club;
 using RewardItem = Zarvel.ProtoData.Leaderboard.RewardItem;
+using LeaderboardRewardResponse = Zarvel.ProtoData.Leaderboard.LeaderboardRewardResponse;
 
 namespace Kestrune;
 
@@ -81,8 +82,29 @@ public partial class ClubSystemHelper
         if (r.Ok) ApplyPhase(r.Reply!.State, r.Reply.StateCountdown);
     }
 
-    /// <summary>Club positions pay from the same reward table as the weekly star board.</summary>
-    public void GetLeaderboardReward() => Rewards = LeaderBoardUtility.GetRewards();
+    /// <summary>The club board's reward table and the result of the club's last settled week, which is kept for a
+    /// week the player contributed in. Outside a club the weekly star board's table stands in, for the screens.</summary>
+    public async Task GetLeaderboardReward()
+    {
+        if (!InClub)
+        {
+            if (Rewards.Count == 0) Rewards = LeaderBoardUtility.GetRewards();
+            return;
+        }
+        if (!Take("GetClubLeaderboardReward")) return;
+        var r = await Send<LeaderboardRewardResponse>(429, new ClubLeaderboardRequest(), "GetClubLeaderboardReward", "-------------------Get the club leaderboard's rewards：");
+        if (!r.Received || r.Reply == null) return;
+        if (!r.Ok) { Debug.Log(F("Get the club leaderboard's rewards Failed, Code：{0}", r.Code)); return; }
+        var reply = r.Reply;
+        var table = reply.RewardTable?.Where(i => i != null).Select(i => i!).ToList() ?? new();
+        if (table.Count > 0) Rewards = table;
+        ApplyPhase(reply.State, reply.StateCountdown);
+        if (string.IsNullOrEmpty(reply.RewardRankId)) return;
+        var stage = ClampStage(reply.RewardStage);
+        Data?.SetLeaderboardData(reply.RewardRankId, reply.RewardPosition, stage, ClampStage(reply.CurrentStage),
+            GetCommoditys(stage, reply.RewardPosition, table).Where(c => c.count > 0).ToList());
+        Debug.Log(F("The club's week {0}: position {1} in stage {2}", reply.RewardRankId, reply.RewardPosition, reply.RewardStage));
+    }
 
     void ApplyPhase(int state, int countdown)
     {
@@ -144,7 +166,7 @@ public partial class ClubSystemHelper
                 home.transform.Find("Canvas/Parent/Groups")?.GetComponent<TabGroup>()?.SetTabIndex(2);
             return;
         }
-        GetLeaderboardReward();
+        _ = GetLeaderboardReward();
         LoadingHelper.Get("LeaderboardRewardsScene").ShowLoading((h, t) =>
         {
             if (Rewards.Count > 0) { h.StopLoading(); TryShowClubLeaderBoard(); }

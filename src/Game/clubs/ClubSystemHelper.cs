@@ -89,7 +89,11 @@ public partial class ClubSystemHelper : SingletonBehaviour<ClubSystemHelper>
         {
             await MyClub(null);
             // The phase, so that the first level's result already shows its club points.
-            if (InClub) await GetLeaderboardState();
+            if (InClub)
+            {
+                await GetLeaderboardState();
+                await GetLeaderboardReward();
+            }
         }
         // After the record: a gift bought outside a club goes to the club the player is in now.
         foreach (var gift in ClubPlayerData.Get().GetGiftDatas().ToList()) _ = SendGift(gift);

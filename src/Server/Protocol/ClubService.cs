@@ -508,9 +508,54 @@ public static class ClubService
         return new RanksResponse { Page = page, PageSize = ListPage, Clubs = await Clubs(call, "1 = 1", "c.score DESC, c.id", ListPage, (page - 1) * ListPage) };
     }
 
+    /// <summary>Settles every closed week of the club board not settled yet, oldest first, exactly once: within each
+    /// stage the clubs that scored that week are ranked, and move up or down as the star board's players do. It runs
+    /// before a contribution can start a club's new week, which replaces the closed week's score.</summary>
+    public static async Task SettleDue(ProtoCall call)
+    {
+        var open = await call.Rows("SELECT DISTINCT lb_rank_id FROM clubs WHERE lb_rank_id <> '' AND lb_rank_id NOT IN (SELECT rank_id FROM club_settled)", r => r.GetString(0));
+        foreach (var week in open.Where(w => Periods.Closed(w, call.Now)).OrderBy(w => w, StringComparer.Ordinal))
+        {
+            if (await call.Exec("INSERT INTO club_settled (rank_id, settled_utc) VALUES (@r, @t) ON CONFLICT (rank_id) DO NOTHING", ("@r", week), ("@t", call.Now)) == 0) continue;
+            // The stages the clubs played that week, read before any club moves.
+            var played = await call.Rows("SELECT id, stage FROM clubs WHERE lb_rank_id = @r ORDER BY lb_score DESC, id", r => (r.GetString(0), r.GetInt32(1)), ("@r", week));
+            for (int stage = 1; stage <= 7; stage++)
+            {
+                var clubs = played.Where(p => p.Item2 == stage).Select(p => p.Item1).ToList();
+                var (up, down) = Periods.Movement(Math.Min(clubs.Count, 50));
+                for (int i = 0; i < clubs.Count; i++)
+                {
+                    int position = i + 1, next = Periods.NextStage(stage, position, up, down);
+                    await call.Exec("INSERT INTO club_result (rank_id, club_id, stage, position, next_stage) VALUES (@r, @c, @s, @pos, @n)",
+                        ("@r", week), ("@c", clubs[i]), ("@s", stage), ("@pos", position), ("@n", next));
+                    await call.Exec("UPDATE clubs SET stage = @n WHERE id = @c", ("@n", next), ("@c", clubs[i]));
+                }
+            }
+        }
+    }
+
+    /// <summary>The player's club's latest settled week (stage played, position, the stage it leads to) with the
+    /// reward table; the game keeps a result by its week and only for a week the player contributed in.</summary>
+    public static async Task<object> Reward(ProtoCall call, ClubLeaderboardRequest q)
+    {
+        var (clubId, _) = await RequireMember(call);
+        await SettleDue(call);
+        var (phase, countdown) = Periods.Phase(call.Now);
+        var reply = new Zarvel.ProtoData.Leaderboard.LeaderboardRewardResponse
+        {
+            State = phase, StateCountdown = countdown, CurrentRankId = Periods.WeekId(call.Now), RewardTable = LeaderboardService.RewardTable(),
+            CurrentStage = Convert.ToInt32(await call.Scalar("SELECT stage FROM clubs WHERE id = @c", ("@c", clubId))),
+        };
+        var last = await call.Rows("SELECT rank_id, stage, position FROM club_result WHERE club_id = @c ORDER BY rank_id DESC LIMIT 1",
+            r => (r.GetString(0), r.GetInt32(1), r.GetInt32(2)), ("@c", clubId));
+        if (last.Count == 1) (reply.RewardRankId, reply.RewardStage, reply.RewardPosition) = last[0];
+        return reply;
+    }
+
     public static async Task<object> Contribute(ProtoCall call, ContributeRequest q)
     {
         var (clubId, _) = await RequireMember(call, q.ClubId);
+        await SettleDue(call);
         await call.LockClub(clubId);
         var rankId = Periods.WeekId(call.Now);
         // The game sends its running total for this club: only the growth since the last report counts, so a
@@ -531,6 +576,7 @@ public static class ClubService
     public static async Task<object> Leaderboard(ProtoCall call, ClubLeaderboardRequest q)
     {
         var (clubId, _) = await RequireMember(call);
+        await SettleDue(call);
         var rankId = Periods.WeekId(call.Now);
         int stage = Convert.ToInt32(await call.Scalar("SELECT stage FROM clubs WHERE id = @c", ("@c", clubId)));
         var rows = await call.Rows($"SELECT {ClubColumns} FROM clubs c WHERE c.stage = @s ORDER BY CASE WHEN c.lb_rank_id = @r THEN c.lb_score ELSE 0 END DESC, c.id LIMIT 50",

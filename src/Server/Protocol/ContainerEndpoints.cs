@@ -61,6 +61,7 @@ public static class ContainerEndpoints
         [426] = (c, q) => ClubService.Search(c, (Club.SearchClubRequest)q),
         [427] = (c, q) => ClubService.Contribute(c, (Club.ContributeRequest)q),
         [428] = (c, q) => ClubService.Ranks(c, (Club.RanksRequest)q),
+        [429] = (c, q) => ClubService.Reward(c, (Club.ClubLeaderboardRequest)q),
         [501] = (c, q) => MessageService.Send(c, (Msg.SendRequest)q),
         [502] = (c, q) => MessageService.List(c, (Msg.ListMessageRequest)q),
         [504] = (c, q) => MessageService.Read(c, (Msg.ReadRequest)q),

@@ -21,6 +21,7 @@ public enum ProtoPath { Club, Message, Leaderboard, Jackpot }
 ///   410 SendGiftRequest           send a store gift to a member, or without a TargetId to every member (BaseResponse)
 ///   411 ThanksForGiftRequest      thank the giver (BaseResponse)
 ///   415 AcceptRequest             decline an invitation (BaseResponse)
+///   429 ClubLeaderboardRequest    settle closed club weeks; the club's last result and the reward table (LeaderboardRewardResponse)
 ///   413 SendMessageToClubRequest  write a chat line (BaseResponse, ExtraState = the line's id)
 ///   502 ListMessageRequest        the player's messages, GET "/container/message?args=" (ListMessageResponse)
 ///   201 LeaderboardRequest        upload the player's weekly stars, GET "/container/leaderboard?args=" (LeaderboardResponse)
@@ -65,6 +66,7 @@ public static class ProtoCommands
         new(426, typeof(Club.SearchClubRequest), ProtoPath.Club),
         new(427, typeof(Club.ContributeRequest), ProtoPath.Club),
         new(428, typeof(Club.RanksRequest), ProtoPath.Club),
+        new(429, typeof(Club.ClubLeaderboardRequest), ProtoPath.Club),
         new(501, typeof(Msg.SendRequest), ProtoPath.Message),
         new(502, typeof(Msg.ListMessageRequest), ProtoPath.Message),
         new(504, typeof(Msg.ReadRequest), ProtoPath.Message),

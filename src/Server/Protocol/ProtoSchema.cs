@@ -42,6 +42,11 @@ public static class ProtoSchema
          CREATE INDEX star_result_player ON star_result(player_id, rank_id);
          CREATE TABLE star_stage (player_id TEXT PRIMARY KEY, stage INTEGER NOT NULL);
          """),
+        (3,
+         """
+         CREATE TABLE club_settled (rank_id TEXT PRIMARY KEY, settled_utc BIGINT NOT NULL);
+         CREATE TABLE club_result (rank_id TEXT NOT NULL, club_id TEXT NOT NULL, stage INTEGER NOT NULL, position INTEGER NOT NULL, next_stage INTEGER NOT NULL, PRIMARY KEY (rank_id, club_id));
+         """),
     };
 
     public static async Task RunAsync(Database db, CancellationToken cancel = default)
