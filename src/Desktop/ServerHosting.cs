@@ -85,6 +85,7 @@ static class ServerHosting
         ProtoTransport.SessionToken = () => connection.SessionToken;
         LeaderBoardUtility.LeaderBoardApi = connection.Address;
         ClubSystemHelper.ClubApi = connection.Address;
+        MessageUtility.MessageApi = connection.Address;
     }
 
     static void GoOffline(string why)

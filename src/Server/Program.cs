@@ -2,7 +2,9 @@ using Kestrune.Server;
 using Microsoft.Extensions.Configuration;
 
 // The game's server on its own: settings from the command line (--Postgres "Host=...", --Urls, --DataDir) and
-// from KESTRUNE_SERVER_* environment variables.
+// from KESTRUNE_SERVER_* environment variables. "support ..." runs the support console on the same store instead.
+if (args.Length > 0 && args[0] == "support")
+    return await Kestrune.Server.Support.SupportConsole.RunAsync(args[1..], Console.Out, Console.Error);
 var config = new ConfigurationBuilder()
     .AddEnvironmentVariables("KESTRUNE_SERVER_")
     .AddCommandLine(args)
@@ -14,3 +16,4 @@ using var stop = new CancellationTokenSource();
 Console.CancelKeyPress += (_, e) => { e.Cancel = true; stop.Cancel(); };
 AppDomain.CurrentDomain.ProcessExit += (_, _) => stop.Cancel();
 try { await Task.Delay(Timeout.Infinite, stop.Token); } catch (OperationCanceledException) { }
+return 0;

@@ -39,11 +39,11 @@ public class GameTransportTests
         Assert.Equal((name, device.PlayerId), (info!.Club!.ClubName, info.Club.Members![0]!.PlayerId));
 
         var content = "{\"title\":\"Support\",\"description\":\"??>>~~ ÿþ\"}";
-        var send = new Msg.SendRequest { RequestId = 1, Cmd = 501, ReceiverId = device.PlayerId, ReceiverName = "Support", Content = content, Tag = "" };
+        var send = new Msg.SendRequest { RequestId = 1, Cmd = 501, ReceiverId = "Admin", ReceiverName = "Support", Content = content, Tag = "" };
         Assert.Matches("[+/]", ProtoDataUtility.SerializeToBase64(send));
         var sent = await Exchange<BaseResponse>(ProtoTransport.MessagePost(address, send));
         Assert.Equal(ProtoErrors.Success, sent!.ErrorCode);
-        var listed = await Exchange<Msg.ListMessageResponse>(ProtoTransport.MessageGet(address, new Msg.ListMessageRequest { RequestId = 2, Cmd = 502 }));
+        var listed = await Exchange<Msg.ListMessageResponse>(ProtoTransport.MessageGet(address, new Msg.ListMessageRequest { RequestId = 2, Cmd = 503 }));
         Assert.Equal((sent.ExtraState, content), (listed!.Messages![0]!.RowKey, listed.Messages[0]!.Content));
 
         // Without the session the server answers, and refuses.

@@ -133,13 +133,17 @@ public class ProtocolTests
         server.Clock.Now = new DateTimeOffset(2026, 12, 23, 12, 0, 0, TimeSpan.Zero); // midweek, while the week takes uploads
         using var a = await ProtoPlayer.SignInAsync(server);
         using var b = await ProtoPlayer.SignInAsync(server);
-        // Sent by the form POST, as a support report is.
-        var sent = await a.OkAsync<BaseResponse>(501, new Msg.SendRequest { PlayerName = "Ann", ReceiverId = b.Id, ReceiverName = "Bo", Content = "{\"title\":\"hi\"}", Tag = "" });
-        var inbox = (await b.OkAsync<Msg.ListMessageResponse>(502, new Msg.ListMessageRequest { LastTicks = "0" })).Messages!.Single()!;
-        Assert.Equal((sent.ExtraState, a.Id, "Ann", false), (inbox.RowKey, inbox.SenderId, inbox.SenderName, inbox.Read));
-        Assert.Equal(ProtoErrors.NotAllowed, await a.CodeAsync(504, new Msg.ReadRequest { PartitionKey = inbox.PartitionKey, MessageId = inbox.RowKey }));
-        Assert.Equal(sent.ExtraState, (await b.OkAsync<BaseResponse>(504, new Msg.ReadRequest { PartitionKey = inbox.PartitionKey, MessageId = inbox.RowKey })).ExtraState);
-        Assert.True((await b.OkAsync<Msg.ListMessageResponse>(502, new Msg.ListMessageRequest())).Messages!.Single()!.Read);
+        // A report goes by the form POST to the support; the support's reply lands in its writer's partition only.
+        var sent = await a.OkAsync<BaseResponse>(501, new Msg.SendRequest { PlayerName = "Ann", ReceiverId = "Admin", ReceiverName = "Support", Content = "{\"title\":\"Support\",\"description\":\"hi\"}", Tag = "" });
+        await using (var db = new Kestrune.Server.Store.Database(server.Settings))
+            await new Kestrune.Server.Support.SupportDesk(db, server.Clock).ReplyAsync(sent.ExtraState!, "hello Ann");
+        Assert.Empty((await b.OkAsync<Msg.ListMessageResponse>(502, new Msg.ListMessageRequest { LastTicks = "0" })).Messages!);
+        var inbox = (await a.OkAsync<Msg.ListMessageResponse>(502, new Msg.ListMessageRequest { LastTicks = "0" })).Messages!.Single()!;
+        Assert.Equal((a.Id, "Admin", "Support", "", false), (inbox.PartitionKey, inbox.SenderId, inbox.SenderName, inbox.Tag, inbox.Read));
+        Assert.Equal(ProtoErrors.NotAllowed, await b.CodeAsync(504, new Msg.ReadRequest { PartitionKey = inbox.PartitionKey, MessageId = inbox.RowKey }));
+        Assert.Equal(inbox.RowKey, (await a.OkAsync<BaseResponse>(504, new Msg.ReadRequest { PartitionKey = inbox.PartitionKey, MessageId = inbox.RowKey })).ExtraState);
+        Assert.True((await a.OkAsync<Msg.ListMessageResponse>(502, new Msg.ListMessageRequest())).Messages!.Single()!.Read);
+        Assert.Equal(sent.ExtraState, (await a.OkAsync<Msg.ListMessageResponse>(503, new Msg.ListMessageRequest())).Messages!.Single()!.RowKey);
 
         // The week keeps each player's best; positions follow scores.
         await a.OkAsync<Lb.LeaderboardResponse>(201, new Lb.LeaderboardRequest { Rank = new Lb.Rank { PlayerName = "Ann", Score = 30 } });

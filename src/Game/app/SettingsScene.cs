@@ -69,6 +69,7 @@ public class SettingsScene : SoundScene
             Stack.Close(new JoinEffect(JoinEffectDir.Bottom));
             AchievementScene.CreateAchievementScene(go => Stack.Popup<BaseScene>(go, null));
         });
+        contactButton?.onClick.AddListener(ReportScene.Show);
         RestoreButton?.onClick.AddListener(() =>
         {
             // Without a started store nothing can come back: the player is told so rather than left with a silent tap.

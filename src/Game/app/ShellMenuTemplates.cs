@@ -215,6 +215,9 @@ public static class ShellMenuTemplates
         bankUI.ButtonImage = bank.targetGraphic as Image;
         bankUI.CoinsLabel = Label("Coins", bank.transform, "", 30, Color.white, new Vector2(200, 44), new Vector2(0, -80));
         bankUI.CoinsLabel.gameObject.AddComponent<Outline>().effectColor = Color.Hex("#5A3A1E");
+        menu.InBoxButton = RoundButton("InBoxButton", root, right, new Vector2(-270, -470), 130, (p, s) => InboxTemplates.IconShape("inbox_deziz", p, s));
+        menu.InBoxButton.gameObject.AddComponent<ButtonNumberUI>().ButtonType = ButtonType.Inbox;
+        menu.InBoxButton.onClick.AddListener(InboxScene.Show);
         var board = RoundButton("LeaderboardButton", root, right, new Vector2(-110, -470), 130, ShellIcons.Trophy);
         board.gameObject.AddComponent<LeaderboardButtonUI>().Button = board;
         var holiday = RoundButton("HolidayButton", root, right, new Vector2(-110, -140), 130, ShellIcons.Snowflake);
@@ -377,6 +380,7 @@ public static class ShellMenuTemplates
         scene.helpButton = Pill("helpButton", p, SettingTable, "btn_help", new Vector2(330, 100), new Vector2(-370, -170), false);
         scene.achievementButton = Pill("achievementButton", p, SettingTable, "btn_achievements", new Vector2(330, 100), new Vector2(0, -170), false);
         scene.RestoreButton = Pill("RestoreButton", p, SettingTable, "btn_restore", new Vector2(330, 100), new Vector2(370, -170), false);
+        scene.contactButton = Pill("contactButton", p, "Localization_report", "btn_contact_support", new Vector2(260, 76), new Vector2(0, -405), false);
         var login = FrameworkTemplates.PillButton("loginButton", p, "", new Vector2(420, 104), new Vector2(-210, -300), FrameworkTemplates.GreenTop, FrameworkTemplates.GreenBottom, FrameworkTemplates.GreenEdge);
         login.gameObject.AddComponent<ExternalSignInController>().Label = login.GetComponentInChildren<Text>(true);
         scene.loginButton = login;

@@ -36,6 +36,7 @@ public static class ShellTemplates
         LeaderboardRewardScene.Register();
         LeaderboardScene.Register();
         LeaderboarGuidePopup.Register();
+        InboxTemplates.Register();
         IslandScene.Register();
         WorldScene.Register();
         PlaySceneBuilder.Register();

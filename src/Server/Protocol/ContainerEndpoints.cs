@@ -30,7 +30,7 @@ public static class ContainerEndpoints
     static readonly Serializer Codec = new();
 
     /// <summary>Commands that only read: they run without the write lock.</summary>
-    static readonly HashSet<int> ReadOnly = new() { 401, 412, 423, 426, 428, 502, 202, 204, 205, 206, 301 };
+    static readonly HashSet<int> ReadOnly = new() { 401, 412, 423, 426, 428, 502, 503, 202, 204, 205, 206, 301 };
 
     static readonly Dictionary<int, Func<ProtoCall, object, Task<object>>> Handlers = new()
     {
@@ -64,6 +64,7 @@ public static class ContainerEndpoints
         [429] = (c, q) => ClubService.Reward(c, (Club.ClubLeaderboardRequest)q),
         [501] = (c, q) => MessageService.Send(c, (Msg.SendRequest)q),
         [502] = (c, q) => MessageService.List(c, (Msg.ListMessageRequest)q),
+        [503] = (c, q) => MessageService.ListSent(c, (Msg.ListMessageRequest)q),
         [504] = (c, q) => MessageService.Read(c, (Msg.ReadRequest)q),
         [201] = (c, q) => LeaderboardService.Upload(c, (Lb.LeaderboardRequest)q),
         [202] = (c, q) => LeaderboardService.State(c, (Lb.LeaderboardRequest)q),

@@ -10,16 +10,25 @@ public static class MessageService
 {
     public const int Page = 100;
 
+    /// <summary>The support's mailbox: the partition and receiver id of every report.</summary>
+    public const string Support = "Admin";
+
+    /// <summary>A player writes only to the support, with no tag, and with none of the fields that make a message act
+    /// (a code to collect, a save to recover): those come from the support alone.</summary>
     public static async Task<object> Send(ProtoCall call, SendRequest q)
     {
         var receiver = ProtoCall.Text(q.ReceiverId, 64, "ReceiverId", required: true);
+        if (receiver != Support) throw new ProtoError(ProtoErrors.NotAllowed, "players write only to the support");
+        if (!string.IsNullOrEmpty(q.Tag)) throw new ProtoError(ProtoErrors.NotAllowed, "a player's message carries no tag");
+        var content = ProtoCall.Text(q.Content, 4096, "Content", required: true);
+        MessageContentRules.CheckFromPlayer(content);
         var id = ProtoCall.NewId();
         await call.Exec("""
             INSERT INTO player_messages (partition_key, row_key, sender_id, sender_name, receiver_id, receiver_name, content, tag, send_utc, seen, seen_utc, expires_utc)
-            VALUES (@pk, @rk, @s, @sn, @r, @rn, @c, @t, @at, 0, 0, 0)
+            VALUES (@pk, @rk, @s, @sn, @r, @rn, @c, '', @at, 0, 0, 0)
             """,
-            ("@pk", receiver), ("@rk", id), ("@s", call.Player), ("@sn", ProtoCall.Text(q.PlayerName, 64, "PlayerName")), ("@r", receiver),
-            ("@rn", ProtoCall.Text(q.ReceiverName, 64, "ReceiverName")), ("@c", ProtoCall.Text(q.Content, 4096, "Content")), ("@t", ProtoCall.Text(q.Tag, 32, "Tag")), ("@at", call.Now));
+            ("@pk", Support), ("@rk", id), ("@s", call.Player), ("@sn", ProtoCall.Text(q.PlayerName, 64, "PlayerName")), ("@r", Support),
+            ("@rn", ProtoCall.Text(q.ReceiverName, 64, "ReceiverName")), ("@c", content), ("@at", call.Now));
         return new BaseResponse { ExtraState = id };
     }
 
@@ -33,13 +42,18 @@ public static class MessageService
         return new BaseResponse { ExtraState = id };
     }
 
-    public static async Task<object> List(ProtoCall call, ListMessageRequest q)
+    public static Task<object> List(ProtoCall call, ListMessageRequest q) => List(call, q, sent: false);
+
+    /// <summary>The messages the player sent (their reports), oldest first from the list position.</summary>
+    public static Task<object> ListSent(ProtoCall call, ListMessageRequest q) => List(call, q, sent: true);
+
+    static async Task<object> List(ProtoCall call, ListMessageRequest q, bool sent)
     {
         long after = long.TryParse(q.LastTicks, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var t) ? t : 0;
         var tag = ProtoCall.Text(q.Tag, 32, "Tag");
         var rows = await call.Rows($"""
             SELECT partition_key, row_key, sender_id, sender_name, send_utc, receiver_id, receiver_name, content, tag, seen, seen_utc, expires_utc
-            FROM player_messages WHERE partition_key = @p AND send_utc > @after AND (@tag = '' OR tag = @tag) AND (expires_utc <= 0 OR expires_utc > @now)
+            FROM player_messages WHERE {(sent ? "sender_id" : "partition_key")} = @p AND send_utc > @after AND (@tag = '' OR tag = @tag) AND (expires_utc <= 0 OR expires_utc > @now)
             ORDER BY send_utc, row_key LIMIT {Page}
             """,
             r => new Message

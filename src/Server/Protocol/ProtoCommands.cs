@@ -24,6 +24,7 @@ public enum ProtoPath { Club, Message, Leaderboard, Jackpot }
 ///   429 ClubLeaderboardRequest    settle closed club weeks; the club's last result and the reward table (LeaderboardRewardResponse)
 ///   413 SendMessageToClubRequest  write a chat line (BaseResponse, ExtraState = the line's id)
 ///   502 ListMessageRequest        the player's messages, GET "/container/message?args=" (ListMessageResponse)
+///   503 ListMessageRequest        the messages the player sent (ListMessageResponse)
 ///   201 LeaderboardRequest        upload the player's weekly stars, GET "/container/leaderboard?args=" (LeaderboardResponse)
 ///   202 LeaderboardRequest        phase and period (LeaderboardStateResponse)
 ///   204 LeaderboardRequest        the player's own standing (LeaderboardMeResponse)
@@ -69,6 +70,7 @@ public static class ProtoCommands
         new(429, typeof(Club.ClubLeaderboardRequest), ProtoPath.Club),
         new(501, typeof(Msg.SendRequest), ProtoPath.Message),
         new(502, typeof(Msg.ListMessageRequest), ProtoPath.Message),
+        new(503, typeof(Msg.ListMessageRequest), ProtoPath.Message),
         new(504, typeof(Msg.ReadRequest), ProtoPath.Message),
         new(201, typeof(Lb.LeaderboardRequest), ProtoPath.Leaderboard),
         new(202, typeof(Lb.LeaderboardRequest), ProtoPath.Leaderboard),

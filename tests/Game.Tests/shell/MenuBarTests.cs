@@ -132,10 +132,15 @@ public class MenuBarTests : ShellFixture
     [Fact]
     public void The_inbox_badge_counts_unread_live_messages_and_follows_every_change()
     {
+        // The news rows are all seen or used, so the badge counts the messages alone.
+        Orvanta.Utilitys.SystemTime.IsConnect = false;
+        Root.Auxiliary!.PutDailyCompleted(NewsConfig.WatchVideoKey);
+        foreach (var id in new[] { "Like_Facebook_Page_Login", "Notification" }) DeviceFileData.Get().Append(id);
         var received = SystemMessageData.GetReceive().Messages;
-        received.Add(new MessageData { MessageId = "a" });
-        received.Add(new MessageData { MessageId = "b", Read = true });
-        received.Add(new MessageData { MessageId = "c", ExpiredTime = Clock.UtcNow.AddHours(-1).Ticks });
+        received.Add(new MessageData { MessageId = "a", Content = "{}" });
+        received.Add(new MessageData { MessageId = "b", Content = "{}", Read = true });
+        received.Add(new MessageData { MessageId = "c", Content = "{}", ExpiredTime = Clock.UtcNow.AddHours(-1).Ticks });
+        received.Add(new MessageData { MessageId = "e", Content = "not json" });
         var button = new Engine.GameObject("InBoxButton", BaseScreen().transform);
         var ui = button.AddComponent<ButtonNumberUI>();
         ui.ButtonType = ButtonType.Inbox;
@@ -143,7 +148,7 @@ public class MenuBarTests : ShellFixture
         var badge = GlobalConfig.FindBadge(button)!;
         Assert.Equal(("1", true), (badge.Label!.text, badge.gameObject.activeSelf));
 
-        received.Add(new MessageData { MessageId = "d" });
+        received.Add(new MessageData { MessageId = "d", Content = "{}" });
         InboxUtility.Get().UpdateNumber();
         Assert.Equal("2", badge.Label.text);
     }
