@@ -113,6 +113,7 @@ public static class Program
         SaleQueries.Register();
         QuestQueries.Register();
         GuideQueries.Register();
+        InboxQueries.Register();
     }
 
     static QuenbySettings DesktopSettings() => Quenby.DesktopSettings.Create();
