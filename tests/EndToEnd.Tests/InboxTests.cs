@@ -123,6 +123,7 @@ public sealed class InboxTests : IDisposable
         }, "back to the inbox");
         ShellMapsTests.Click(game, "CloseButton");
         ShellMapsTests.WaitFor(game, () => { var m = ShellMapsTests.Map(game); return (string?)m["top"] == (string?)m["base"]; }, "the inbox to close");
+        game.Ok("frames 60");
         ShellMapsTests.Click(game, "InBoxButton");
         ShellMapsTests.WaitFor(game, () => Inbox(game)["rows"] is JsonArray r && r.Count > 0, "the inbox again");
         game.Ok("frames 90");

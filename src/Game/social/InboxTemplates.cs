@@ -27,8 +27,9 @@ public static class InboxTemplates
         Templates.Register(ButtonLabel.RedTemplate, p => RowButton(p, "inbox_redButton", FrameworkTemplates.CoralTop, FrameworkTemplates.CoralBottom, FrameworkTemplates.CoralEdge, 220));
         Templates.Register(ButtonLabel.InfoTemplate, p => RowButton(p, "inbox_infoButton", Color.Hex("#7CC6FF"), ShellArt.InfoBlue, Color.Hex("#1C5A9A"), 90));
         Templates.Register(NewsConfig.CollectedTemplate, BuildCollected);
-        Templates.Register(NewsConfig.DailyRewardTemplate, p => BuildRewardStamp(p, "DailyReward", "3000", true));
-        Templates.Register(NewsConfig.VideoRewardTemplate, p => BuildRewardStamp(p, "VideoReward", "1000", false));
+        // Each stamp sits in the room its row leaves between the description and the buttons.
+        Templates.Register(NewsConfig.DailyRewardTemplate, p => BuildRewardStamp(p, "DailyReward", "3000", true, 330));
+        Templates.Register(NewsConfig.VideoRewardTemplate, p => BuildRewardStamp(p, "VideoReward", "1000", false, 150));
         Templates.Register("UI/Inboxs/Treasure", BuildTreasure);
         Templates.Register(InboxMessageUI.AvatarTemplate, BuildSmallAvatar);
         Templates.Register(NoticeDetailsPopup.Address, BuildNotice);
@@ -175,11 +176,10 @@ public static class InboxTemplates
         return stamp.gameObject;
     }
 
-    static GameObject BuildRewardStamp(Transform? parent, string name, string amount, bool tickets)
+    static GameObject BuildRewardStamp(Transform? parent, string name, string amount, bool tickets, float x)
     {
         var stamp = UIFactory.CreateRect(name, parent ?? new GameObject("Inboxs").transform, Vector2.Zero, new Vector2(260, 150));
-        stamp.anchoredPosition = new Vector2(200, 0);
-        var holder = UIFactory.CreateRect("At", stamp, new Vector2(200, 0), new Vector2(260, 150));
+        var holder = UIFactory.CreateRect("At", stamp, new Vector2(x, 0), new Vector2(260, 150));
         ShellArt.Coin("Coin", holder, 86, new Vector2(-60, 18));
         Label("Amount", holder, amount, 34, Ink, new Vector2(160, 44), new Vector2(-60, -50), true);
         if (tickets)
