@@ -12,7 +12,8 @@ public class InboxScene : SoundScene
 {
     public new const string Address = "scenes/pops/InboxScene";
     public const string RowTemplate = "UI/Inboxs/InboxNewsUI";
-    public const string MessageRowName = "QVX-Message", NewsRowName = "Normal";
+    public const string MessageRowName = "QVX-Message", NewsRowName = "Normal", RequestRowName = "Request";
+    public const string RequestRowTemplate = "UI/Inboxs/InboxMessageUI";
 
     /// <summary>The row list.</summary>
     public Transform? RewardsTransform;
@@ -31,7 +32,53 @@ public class InboxScene : SoundScene
         MessageUtility.ReceiveMessageChanged += UpdateMessage;
         listening = true;
         UpdateClub();
+        var club = ClubSystemHelper.TryGet();
+        if (club != null)
+        {
+            club.RemoveRowsByTag += RemoveRowsByTag;
+            if (club.IsActive())
+            {
+                club.AddMyClubResponseListener(OnClubRecord);
+                _ = club.MyClub(null);
+            }
+        }
+        InboxUtility.Get().AddListener(UpdateRequests);
+        if (InboxUtility.Get().RequestDatas is { } requests) UpdateRequests(requests);
         _ = RefreshFromServer();
+    }
+
+    void OnClubRecord(Zarvel.ProtoData.Club.MyClubResponse? record) => UpdateClub(record);
+
+    /// <summary>Takes off every row of a tag (an accepted club invitation takes the other invitations with it).</summary>
+    void RemoveRowsByTag(string tag)
+    {
+        foreach (var row in Rows().Where(r => r.Config?.Tag == tag)) row.DestroyUI();
+    }
+
+    /// <summary>Replaces the friends' request rows: all help asks in one row, all gifts in one row, and one row per
+    /// accepted invitation, at the top of the list.</summary>
+    public void UpdateRequests(List<Orvanta.Socials.FacebookRequestData> requests)
+    {
+        if (!Alive(this) || RewardsTransform == null) return;
+        RemoveRows(RequestRowName);
+        var list = requests.Where(r => r != null).ToList();
+        var invited = list.Where(r => r.data == "Invited").ToList();
+        for (int i = invited.Count - 1; i >= 0; i--) RequestRow()?.SetInvited(invited[i]);
+        var gifts = list.Where(r => r.data == "Asked").ToList();
+        if (gifts.Count > 0) RequestRow()?.SetAsked(gifts);
+        var asks = list.Where(r => r.data == "Ask").ToList();
+        if (asks.Count > 0) RequestRow()?.SetAsk(asks);
+        Relayout();
+    }
+
+    InboxMessageUI? RequestRow()
+    {
+        var go = Templates.Instantiate(RequestRowTemplate, RewardsTransform);
+        if (go == null) return null;
+        go.name = RequestRowName;
+        go.SetActive(true);
+        go.transform.SetAsFirstSibling();
+        return go.GetComponent<InboxMessageUI>();
     }
 
     async Task RefreshFromServer()
@@ -107,7 +154,17 @@ public class InboxScene : SoundScene
 
     protected override void OnDestroy()
     {
-        if (listening) MessageUtility.ReceiveMessageChanged -= UpdateMessage;
+        if (listening)
+        {
+            MessageUtility.ReceiveMessageChanged -= UpdateMessage;
+            var club = ClubSystemHelper.TryGet();
+            if (club != null)
+            {
+                club.RemoveRowsByTag -= RemoveRowsByTag;
+                club.RemoveMyClubResponseListener(OnClubRecord);
+            }
+            InboxUtility.TryGet()?.RemoveListener(UpdateRequests);
+        }
         DeviceFileData.TryGet()?.Remove();
         base.OnDestroy();
     }

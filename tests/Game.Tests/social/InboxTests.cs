@@ -145,8 +145,12 @@ public class InboxTests : ShellFixture
         Root.Auxiliary!.DailyBonusRewards = 3000;
         var gift = Message("g", "{\"title\":\"A gift\",\"description\":\"For you\",\"code\":\"Coins_500|ExpiredPlay_1\"}", "Notice");
         SystemMessageData.GetReceive().Messages.Add(gift);
+        InboxUtility.Get().UpdateInboxDatas(new[] { "Invited", "Invited", "Asked", "Asked", "Ask" }
+            .Select((k, i) => new FacebookRequestData { data = k, id = "r" + i, fromUser = new FacebookUser { id = "u" + i, name = "U" + i } }).ToList());
         long coins = Coins;
         var scene = OpenInbox();
+        // The friends' requests: one row per invitation, one for the gifts, one for the help asks.
+        Assert.Equal(4, scene.RewardsTransform!.Children.Count(c => c.gameObject.name == InboxScene.RequestRowName));
 
         var daily = scene.Rows().Single(r => r.Config!.Tag == "DailyBonus");
         Press(daily);
@@ -175,6 +179,33 @@ public class InboxTests : ShellFixture
         SystemMessageData.GetReceive().SaveMessages(new[] { Message("g", gift.Content, "Notice") }, 5);
         Assert.Null(SystemMessageData.GetReceive().Messages.Single().ToNewsConfig());
         Assert.Equal(coins + 3500, Coins);
+    }
+
+    [Fact]
+    public void A_club_row_is_drawn_redrawn_and_removed_through_its_own_action()
+    {
+        var club = new ClubNewsRow { title = "Club bonus", description = "d", Tag = "Club_Normal", buttons = { ("Later", ButtonLabel.RedTemplate), ("Collect", ClubNewsRow.GreenButton) } };
+        club.RunAction = (row, index) =>
+        {
+            if (index == 0) { row.buttons.Clear(); row.templates.Add((446.3f, 0, 0, NewsConfig.CollectedTemplate)); row.HidingInNumber = true; row.UpdateUI(); }
+            else row.DestroyUI();
+        };
+        var news = InboxUtility.ClubNews(club);
+        Assert.Equal(new[] { ("Later", ButtonLabel.RedTemplate), ("Collect", ButtonLabel.GreenTemplate) }, news.buttons.Select(b => (b.label, b.template)));
+        var ui = Engine.Assets.Templates.Instantiate(InboxScene.RowTemplate, BaseScreen().transform)!.GetComponent<InboxNewsUI>()!;
+        ui.gameObject.SetActive(true);
+        ui.SetNewsConfig(news);
+        Host.StepFrames(1);
+        Assert.Equal(2, ui.buttonTransform!.GetComponentsInChildren<Button>(false).Length);
+        Assert.Equal(InboxNewsUI.DescriptionWidth(2), ui.DescriptionLabel!.rectTransform!.sizeDelta.X);
+
+        Press(ui, 0);
+        Host.StepFrames(1);
+        Assert.Empty(ui.buttonTransform.GetComponentsInChildren<Button>(false));
+        Assert.Equal((true, 1), (news.HidingInNumber, ui.TemplateTransform!.Children.Count(c => c.gameObject.activeSelf)));
+        news.Run(ui, 1);
+        Seconds(0.5);
+        Assert.False(EngineObject.Alive(ui));
     }
 
     public static IEnumerable<object?[]> GiftCodes() => new[]
