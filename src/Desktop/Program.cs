@@ -114,6 +114,7 @@ public static class Program
         QuestQueries.Register();
         GuideQueries.Register();
         InboxQueries.Register();
+        GoalQueries.Register();
     }
 
     static QuenbySettings DesktopSettings() => Quenby.DesktopSettings.Create();

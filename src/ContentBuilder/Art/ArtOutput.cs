@@ -51,6 +51,14 @@ public static class ArtOutput
         foreach (var (n, paint) in all) icons.Add(n + "_mini", Paint.Draw(IconArt.Mini, IconArt.Mini, IconArt.Mini / 100f, paint));
         painted.Atlases.Add(icons);
 
+        var avatars = new Atlas("Avatars") { DrawnSmall = true };
+        foreach (var n in GoalArt.AvatarNames()) avatars.Add(n, GoalArt.Avatar(n));
+        painted.Atlases.Add(avatars);
+
+        var activity = new Atlas("Activity") { DrawnSmall = true };
+        foreach (var (n, img) in GoalArt.Activity()) activity.Add(n, img);
+        painted.Atlases.Add(activity);
+
         foreach (var a in painted.Atlases) a.Write(output);
 
         // Islands, world pictures and backgrounds: the island content, downloaded with its key.

@@ -13,6 +13,7 @@ public static class GoalTables
     {
         Configs = new[]
         {
+            A("Win 1", AchievementType.Win, 1, "7", "title_win_0", 0),
             A("Play 10", AchievementType.Play, 10, "1", "title_play_1", 0),
             A("Win 5", AchievementType.Win, 5, "4", "title_win_1", 1),
             A("Win In Island 0", AchievementType.WinIn, 10, "25", "title_win_in", 2, new ScheduleData(0, 0, 0)),

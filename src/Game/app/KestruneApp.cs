@@ -139,6 +139,8 @@ public class KestruneApp : App
         ShellMenuTemplates.Register();
         MapTemplates.Register();
         SaleTemplates.Register();
+        AchievementTemplates.Register();
+        SpecialActivityTemplates.Register();
     }
 
     // ---- creation and start ----
@@ -594,7 +596,12 @@ public class KestruneApp : App
         base.OnApplicationQuit();
     }
 
-    public override void OnAppActive() { }
+    /// <summary>Back from the background: the collect-items activity places the items that came due meanwhile.</summary>
+    public override void OnAppActive()
+    {
+        try { SpecialActivityUtility.CheckSpecialActivity(); }
+        catch (Exception e) { Debug.LogException(e); }
+    }
 
     public override void OnAppTombstone()
     {

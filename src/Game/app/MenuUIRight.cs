@@ -121,6 +121,8 @@ public class MenuUIRight : Behaviour
             PokerThemeButton.onClick.AddListener(OnPokerThemeClick);
         }
         AchievementData.TryGet()?.CalcAchievement();
+        // The collect-items banner slides in on the map screens while an item is on the map.
+        GetComponentInChildren<ActiveViewUI>(true)?.Show();
         AvaterButton?.onClick.AddListener(() => AchievementScene.CreateAchievementScene(go => Stack.Popup<BaseScene>(go, null)));
         GroupButton?.onClick.AddListener(() => { if (isHiding) OpenButtons(true); else HideButtons(true); });
     }

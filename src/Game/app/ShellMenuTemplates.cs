@@ -223,6 +223,7 @@ public static class ShellMenuTemplates
         var holiday = RoundButton("HolidayButton", root, right, new Vector2(-110, -140), 130, ShellIcons.Snowflake);
         menu.HolidayButton = holiday.gameObject.AddComponent<HolidaySpecialButton>();
         holiday.gameObject.SetActive(false);
+        SpecialActivityTemplates.AddToMenu(root);
         var info = FrameworkTemplates.Panel("HolidayInfoLabel", root, new Vector2(360, 90), Vector2.Zero, Color.white.WithAlpha(0.92f), Color.Hex("#F7C6CE"), 45);
         info.raycastTarget = false;
         var irt = (RectTransform)info.transform;

@@ -34,6 +34,17 @@ public class ZarvelPlayer
         return catalog != null && catalog.GetLevels(schedule) + 1 == Level;
     }
 
+    /// <summary>Raised when the avatar changes; avatar widgets bound to the player follow it.</summary>
+    public event Action? AvatarChanged;
+
+    /// <summary>Sets the avatar (empty for none); the own player's is stored in the save.</summary>
+    public void SetAvatar(string? avatar)
+    {
+        Avatar = avatar ?? "";
+        if (IsSelf) AuxiliaryData.Get().AvaterFileName = Avatar;
+        AvatarChanged?.Invoke();
+    }
+
     // ---- the own player's nickname ----
 
     readonly Dictionary<int, Action> nickNameListeners = new();
