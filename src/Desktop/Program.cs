@@ -16,6 +16,7 @@ public static class Program
         "  --fps N          frames per second to aim for (default 60, 0 runs unpaced)\n" +
         "  --automation     take test commands on stdin, answer on stdout\n" +
         "  --gallery        show the widget gallery (a developer screen) instead of the game\n" +
+        "  --editor         show the level and catalogue editor (a developer screen) instead of the game\n" +
         "  --demo-screens   show the framework's screens demo (a developer screen) instead of the game\n" +
         "  --demo-framework-ui  show the framework's text and highlight demo (a developer screen) instead of the game\n" +
         "  --play W-C-L     (developer) open level W-C-L (0-based) straight onto the play screen\n" +
@@ -36,6 +37,8 @@ public static class Program
     {
         bool demoScreens = args.Contains("--demo-screens");
         if (demoScreens) args = args.Where(a => a != "--demo-screens").ToArray();
+        bool editor = args.Contains("--editor");
+        if (editor) args = args.Where(a => a != "--editor").ToArray();
         bool demoFrameworkUi = args.Contains("--demo-framework-ui");
         if (demoFrameworkUi) args = args.Where(a => a != "--demo-framework-ui").ToArray();
         if (!TryParse(args, out var options, out var fps, out var gallery, out var error))
@@ -61,6 +64,11 @@ public static class Program
             {
                 Gallery.GalleryScene.Register(host.Runtime);
                 host.Runtime.Scenes.Load(Gallery.GalleryScene.SceneName);
+                return host.Run();
+            }
+            if (editor)
+            {
+                LevelEditorHost.Start(host.Runtime, options.Automation);
                 return host.Run();
             }
             if (playLayout != null)

@@ -1,0 +1,241 @@
+using System.Numerics;
+using Engine;
+using Engine.Tweening;
+using Engine.UI;
+using Kestrune;
+using Orvanta.Extensions;
+
+namespace ZarvelTools;
+
+/// <summary>
+/// The level editor's card board: shows the layout with the game's real cards, dealt with the play screen's flight and
+/// labelled with their stacking order. The pointer edits the layout it shows: a card dragged to another place takes that
+/// place in the layout, a card clicked without moving is taken off the board and out of the layout, and a new card joins
+/// both. A press picks the card of greatest stacking order under the pointer.
+/// </summary>
+public class CardBoardManager : DelayBehaviour
+{
+    public const float DealStep = 0.08f, Flight = 0.7f, TurnDelay = 0.5f;
+    static readonly Vector3 DealFrom = new(-9.6f, 7f, -0.1f);
+    /// <summary>How far, in window pixels, a press may move and still be a click.</summary>
+    public const float ClickSlop = 6f;
+
+    public LevelEditor? levelEditor;
+    public Dropdown? cardTypes;
+    /// <summary>The canvas the stacking-order labels are drawn on.</summary>
+    public RectTransform? markerParent;
+    public readonly List<BaseCard> cards = new();
+    /// <summary>For each card of <see cref="cards"/>, its record's index in the layout.</summary>
+    readonly List<int> records = new();
+    readonly List<GameObject> markers = new();
+
+    BaseCard? pressed;
+    Vector2 pressAt;
+    Vector3 grabOffset;
+    bool dragging;
+
+    LevelConfig? Layout => levelEditor?.levelConfig;
+
+    /// <summary>Adds a card of the kind the list shows, face up, at the board's centre, above every card on it.</summary>
+    public void NewCard()
+    {
+        AdjustScreen();
+        var layout = Layout;
+        if (layout == null) { Debug.LogError("There is no layout to add a card to: start a new one or load one first."); return; }
+        var caption = cardTypes?.captionText?.text ?? nameof(CardType.Number);
+        if (!Enum.TryParse<CardType>(caption, true, out var kind)) { Debug.LogError($"'{caption}' is not a card kind."); return; }
+        var record = new CardConfig { CardType = kind, Position = Vector2.Zero, EulerAngles = 0, zIndex = 10 * cards.Count, IsOpen = true, ExtraConfigs = Array.Empty<ExtraConfig>() };
+        var card = Make(record, random: true);
+        if (card == null) return;
+        record.Index = card.Config.Index;
+        layout.Cards.Add(record);
+        records.Add(layout.Cards.Count - 1);
+        AnimateCard(card);
+    }
+
+    /// <summary>Lays out the editor's layout, every card face up, in layout order.</summary>
+    public void LoadLevel()
+    {
+        var layout = Layout;
+        if (layout == null) return;
+        for (int i = 0; i < layout.Cards.Count; i++)
+        {
+            var shown = layout.Cards[i];
+            shown.IsOpen = true;
+            var card = Make(shown, random: false);
+            if (card == null) continue;
+            records.Add(i);
+            Deal(card, sound: false);
+        }
+    }
+
+    BaseCard? Make(CardConfig record, bool random)
+    {
+        var card = SolitaireVariationExtensions.GetBaseCard(record, random);
+        if (card == null) return null;
+        var t = card.transform;
+        t.SetParent(transform, false);
+        t.localPosition = BoardPosition(record);
+        t.localEulerAngles = new Vector3(0, 0, record.EulerAngles);
+        card.ExtraInitialized();
+        AddZOrderMarker(card);
+        cards.Add(card);
+        return card;
+    }
+
+    static Vector3 BoardPosition(CardConfig record) => new(record.Position.X, record.Position.Y + CardConfig.PositionOffsetY, 0);
+
+    public void AnimateCard(BaseCard baseCard) => Deal(baseCard, sound: true);
+
+    void Deal(BaseCard card, bool sound)
+    {
+        card.UpdateOrderLayer(card.Config.zIndex);
+        var t = card.transform;
+        var to = t.localPosition;
+        float angle = card.Config.EulerAngles;
+        t.position = DealFrom;
+        t.eulerAngles = new Vector3(90, 90, 0);
+        float delay = DealStep * cards.Count;
+        Tweens.Sequence()
+            .AppendInterval(delay)
+            .Append(t.DOLocalMove(to, Flight).SetEase(Ease.Linear))
+            .Insert(delay + TurnDelay, t.DOLocalRotate(new Vector3(0, 0, angle), Flight).SetEase(Ease.Linear))
+            .SetTarget(t)
+            .SetLink(card.gameObject);
+        if (sound) PlayEffects.Sound("Audios/open_Poker.mp3");
+    }
+
+    public void AddZOrderMarker(BaseCard baseCard)
+    {
+        if (markerParent == null) return;
+        // Near the top and bottom edges, clear of the corner indexes.
+        var corner = new Vector3(0, BaseCard.PokerHeight * 0.5f - 0.2f, 0);
+        foreach (var at in new[] { corner, -corner })
+        {
+            var text = UIFactory.CreateText("zIndex", markerParent, baseCard.Config.zIndex.ToString(System.Globalization.CultureInfo.InvariantCulture),
+                22, new Color(0.85f, 0.1f, 0.1f, 1f), new Vector2(60, 30));
+            text.raycastTarget = false;
+            var marker = text.gameObject.AddComponent<ZOrderMarker>();
+            marker.card = baseCard.transform;
+            marker.localPosition = at;
+            marker.label = text;
+            markers.Add(text.gameObject);
+        }
+    }
+
+    /// <summary>Fits the board to the window: the layout's scale, shrunk on screens narrower than 16:9.</summary>
+    public void AdjustScreen()
+    {
+        float scale = Layout is { Scale: >= 0.1f } l ? l.Scale : 1f;
+        float w = Screen.width, h = Screen.height;
+        if (h * 1.7777778f > w && h > 0) scale *= w / (h * 1.7777778f);
+        transform.localScale = Vector3.One * scale;
+    }
+
+    public void ClearBoard()
+    {
+        foreach (var c in cards) if (c != null && Alive(c)) Destroy(c.gameObject);
+        foreach (var m in markers) if (m != null && Alive(m)) Destroy(m);
+        cards.Clear();
+        records.Clear();
+        markers.Clear();
+        pressed = null;
+        dragging = false;
+    }
+
+    protected override void Update()
+    {
+        var input = Runtime.Current.Input;
+        if (input.PointerPressedThisFrame && !Engine.Input.PointerRouting.PointerOverUI) Press(input.PointerPosition);
+        if (pressed == null) return;
+        if (input.PointerHeld && !input.PointerReleasedThisFrame) { Drag(input.PointerPosition); return; }
+        Release(input.PointerPosition);
+    }
+
+    void Press(Vector2 screen)
+    {
+        Debug.Log("Mouse Clicked");
+        var camera = Camera.main;
+        if (camera == null) return;
+        var origin = camera.ScreenToWorldPoint(screen);
+        origin.Z = -100;
+        var hits = Physics.RaycastAll(origin, Vector3.UnitZ);
+        Debug.Log(hits.Length + " objects hit!");
+        BaseCard? top = null;
+        foreach (var hit in hits)
+        {
+            var card = hit.collider?.GetComponentInParent<BaseCard>();
+            if (card == null || !cards.Contains(card)) continue;
+            if (top == null || card.Config.zIndex > top.Config.zIndex) top = card;
+        }
+        if (top == null) return;
+        pressed = top;
+        pressAt = screen;
+        dragging = false;
+        grabOffset = top.transform.localPosition - BoardPoint(camera, screen);
+    }
+
+    Vector3 BoardPoint(Camera camera, Vector2 screen)
+    {
+        var world = camera.ScreenToWorldPoint(screen);
+        var local = transform.InverseTransformPoint(world);
+        return new Vector3(local.X, local.Y, 0);
+    }
+
+    void Drag(Vector2 screen)
+    {
+        var camera = Camera.main;
+        if (pressed == null || camera == null) return;
+        if (!dragging && Vector2.Distance(screen, pressAt) < ClickSlop) return;
+        if (!dragging)
+        {
+            dragging = true;
+            // A card still dealing lands where it is dragged to.
+            Tweens.Kill(pressed.transform);
+            pressed.transform.localEulerAngles = new Vector3(0, 0, pressed.Config.EulerAngles);
+        }
+        pressed.transform.localPosition = BoardPoint(camera, screen) + grabOffset;
+    }
+
+    void Release(Vector2 screen)
+    {
+        var card = pressed;
+        pressed = null;
+        if (card == null || !Alive(card)) return;
+        if (dragging)
+        {
+            Drag(screen);
+            dragging = false;
+            Move(card, card.transform.localPosition);
+        }
+        else Hide(card);
+    }
+
+    /// <summary>The card's record takes its new board place.</summary>
+    void Move(BaseCard card, Vector3 boardPosition)
+    {
+        int i = cards.IndexOf(card);
+        var layout = Layout;
+        if (i < 0 || layout == null || records[i] < 0 || records[i] >= layout.Cards.Count) return;
+        var record = layout.Cards[records[i]];
+        record.Position = new Vector2(boardPosition.X, boardPosition.Y - CardConfig.PositionOffsetY);
+        layout.Cards[records[i]] = record;
+        card.Config.Position = record.Position;
+    }
+
+    /// <summary>The card leaves the board (hidden until the board is cleared) and its record the layout.</summary>
+    void Hide(BaseCard card)
+    {
+        int i = cards.IndexOf(card);
+        card.gameObject.SetActive(false);
+        var layout = Layout;
+        if (i < 0 || records[i] < 0 || layout == null || records[i] >= layout.Cards.Count) return;
+        int gone = records[i];
+        layout.Cards.RemoveAt(gone);
+        records[i] = -1;
+        for (int k = 0; k < records.Count; k++) if (records[k] > gone) records[k]--;
+    }
+
+    /// <summary>The place a card of the board has in the layout, or −1 when it was taken out.</summary>
+    public int RecordOf(BaseCard card) { int i = cards.IndexOf(card); return i < 0 ? -1 : records[i]; }
+}

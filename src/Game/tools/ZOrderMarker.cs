@@ -1,0 +1,43 @@
+using System.Numerics;
+using Engine;
+using Engine.UI;
+
+namespace ZarvelTools;
+
+/// <summary>A card's stacking-order label on the editor's canvas: it follows a corner of its card on screen and hides
+/// with it.</summary>
+public class ZOrderMarker : Behaviour
+{
+    public Transform? card;
+    /// <summary>The corner, in the card's own units.</summary>
+    public Vector3 localPosition;
+    public Text? label;
+
+    protected override void LateUpdate()
+    {
+        if (card == null || !Alive(card) || !card.gameObject.activeInHierarchy)
+        {
+            if (label != null) label.enabled = false;
+            return;
+        }
+        var camera = Camera.main;
+        var parent = transform.parent as RectTransform;
+        if (camera == null || parent == null || label == null) return;
+        var world = card.TransformPoint(localPosition);
+        // As a label on the card would be, it is hidden where another card lies over it.
+        label.enabled = OnTop(card, world);
+        var screen = camera.WorldToScreenPoint(world);
+        if (RectTransformUtility.ScreenPointToLocalPointInRectangle(parent, new Vector2(screen.X, screen.Y), out var local))
+            ((RectTransform)transform).anchoredPosition = local;
+    }
+
+    static bool OnTop(Transform card, Vector3 world)
+    {
+        var own = card.GetComponent<Kestrune.BaseCard>();
+        if (own == null) return true;
+        foreach (var hit in Physics.RaycastAll(new Vector3(world.X, world.Y, -100), Vector3.UnitZ))
+            if (hit.collider?.GetComponentInParent<Kestrune.BaseCard>() is { } other && !ReferenceEquals(other, own)
+                && other.gameObject.activeInHierarchy && other.Config.zIndex > own.Config.zIndex) return false;
+        return true;
+    }
+}
