@@ -153,6 +153,13 @@ public class ZarvelTest : DelayBehaviour
             else end.ReplayClick();
             return;
         }
+        if (top is QuestsScene quests)
+        {
+            if (!IsIdle(quests)) return;
+            quests.OnCloseClick();
+            SwitchOffRaycasters(quests);
+            return;
+        }
         if (top != null && !ReferenceEquals(top, play)) return;
 
         var desk = PlayDesk.Get();
