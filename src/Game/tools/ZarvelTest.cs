@@ -91,6 +91,7 @@ public class ZarvelTest : DelayBehaviour
         var stack = MySceneManager.Get();
         var down = stack.GetDownScene();
         if (down == null) return;
+        if (TapGuide()) return;
         var top = stack.GetTopScene();
         switch (down)
         {
@@ -98,6 +99,21 @@ public class ZarvelTest : DelayBehaviour
             case GuessGame guess: OnGuessGame(guess, top); break;
             case PlayScene play: OnPlay(play, top); break;
         }
+    }
+
+    /// <summary>A guide that waits for a tap (a highlighted button, or a full-screen lesson) gets it, as a player following
+    /// the lesson would give it; otherwise the guide would hold the screen for ever.</summary>
+    static bool TapGuide()
+    {
+        foreach (var guide in FindObjectsOfType<Guide>())
+        {
+            if (!Alive(guide) || !guide.gameObject.activeInHierarchy) continue;
+            var button = guide.GetComponent<Button>() ?? (guide.Target != null && Alive(guide.Target) ? guide.Target.GetComponent<Button>() : null);
+            if (button == null || !button.IsActive() || !button.IsInteractable()) continue;
+            button.Press();
+            return true;
+        }
+        return false;
     }
 
     void OnIsland(MySceneManager stack, IslandScene island, BaseScene? top)
@@ -158,6 +174,14 @@ public class ZarvelTest : DelayBehaviour
             if (!IsIdle(quests)) return;
             quests.OnCloseClick();
             SwitchOffRaycasters(quests);
+            return;
+        }
+        // The day's event choice comes on the quests popup's way in; closing it lets the quests popup come (and go).
+        if (top is MakeAChoicePopup choice)
+        {
+            if (!IsIdle(choice)) return;
+            MySceneManager.Get().Close();
+            SwitchOffRaycasters(choice);
             return;
         }
         if (top != null && !ReferenceEquals(top, play)) return;
