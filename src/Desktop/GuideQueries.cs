@@ -32,7 +32,20 @@ public static class GuideQueries
             ["timeScale"] = GlobalConfig.TimeScale,
             ["undoShown"] = (PlayScene.Get()?.UI as PlayScreenUI)?.UndoButton.gameObject.activeSelf,
             ["wildShown"] = PlayScene.Get()?.WildButton?.gameObject.activeSelf,
+            ["pointing"] = Pointing(),
+            ["dimRects"] = EngineObject.FindObjectsOfType<Image>().Where(i => i.gameObject.activeInHierarchy && i.gameObject.name == "Button" && i.GetComponent<Button>() != null)
+                .Select(i => LevelRoadQueries.Rect(i.rectTransform)).ToArray(),
         };
+    }
+
+    /// <summary>Where the lesson's hand points (the window pixel of what it is put on), or null.</summary>
+    static double[]? Pointing()
+    {
+        var hand = TipPokerSystem.TryGet()?.TargetObject;
+        var cam = Camera.main;
+        if (hand == null || !EngineObject.Alive(hand) || !hand.activeInHierarchy || cam == null) return null;
+        var p = cam.WorldToScreenPoint(hand.transform.position);
+        return new[] { Math.Round((double)p.X), Math.Round((double)p.Y) };
     }
 
     static Dictionary<string, object?> Bubble(CommonGuideUtility b)

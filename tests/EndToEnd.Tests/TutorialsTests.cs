@@ -163,3 +163,60 @@ public sealed class TutorialsTests
         Assert.True(saved.Play!.GetLevelData(0, 0, 1)?.StarComplete, "the second result is saved");
     }
 }
+
+/// <summary>The card lessons on the shipped levels that introduce a kind, opened straight onto the play screen: the
+/// spotlight that lifts its card above the dim until a tap, and the lesson whose hand points at the new card until it
+/// is played; both hold the back key only while they run.</summary>
+public sealed class CardLessonTests
+{
+    static readonly TimeSpan Long = TimeSpan.FromSeconds(60);
+    static JsonNode Guide(GameProcess game) => JsonNode.Parse(game.Ok("query guide"))!;
+
+    [Theory]
+    [InlineData("2-0-0", true)]  // contagion: spotlight
+    [InlineData("1-9-0", true)]  // scarecrow: spotlight
+    [InlineData("0-1-0", false)] // wild card: the hand on the new card
+    [InlineData("0-2-0", false)] // key and lock
+    public void TheLessonShowsAndLeavesNothingHeld(string level, bool spotlight)
+    {
+        using var game = GameProcess.Start(new[] { "--play", level, "--seed", "3" }, nameof(CardLessonTests) + "-" + level);
+        game.QueryUntil("desk", a => a.Contains("playing=1"), Long);
+        JsonNode? guide = null;
+        LevelRoadTests.WaitFor(game, () => (guide = Guide(game))["bubbles"]!.AsArray().Any(b => (bool)b!["settled"]!), "the lesson's bubble", 20);
+        game.Ok("frames 10");
+        var shot = game.Screenshot("01-lesson");
+        Assert.Contains("SampleCardTutorial", guide!["busyKeys"]!.AsArray().Select(k => (string?)k));
+        Assert.True(((string?)guide["bubbles"]![0]!["text"] ?? "").Length > 0, "the lesson's bubble has no text");
+        if (spotlight)
+        {
+            Assert.Equal(1, (int)guide["dims"]!);
+            Assert.NotNull(guide["pointing"]);
+            // The dim takes the taps once the bubble has had its time: tap until it goes.
+            LevelRoadTests.WaitFor(game, () =>
+            {
+                if ((int)Guide(game)["dims"]! == 0) return true;
+                game.Ok("click 1200 250");
+                game.Ok("frames 20");
+                return false;
+            }, "the spotlight to go", 20);
+        }
+        else
+        {
+            Assert.False((bool)guide["stockOpen"]!, "the stock is open while the lesson points at its card");
+            var at = guide["pointing"]!.AsArray().Select(v => (double)v!).ToArray();
+            game.Ok(FormattableString.Invariant($"click {at[0]:0} {at[1]:0}"));
+        }
+        LevelRoadTests.WaitFor(game, () => Guide(game)["busyKeys"]!.AsArray().Count == 0, "the lesson's end", 20);
+        game.Ok("frames 20");
+        var after = game.Screenshot("02-after");
+        if (spotlight)
+        {
+            // The sky at the top right was dimmed under the spotlight and is bright again.
+            int Light(PngImage p) { var c = p.At(p.Width * 0.97, p.Height * 0.4); return c.R + c.G + c.B; }
+            Assert.True(Light(shot) + 60 < Light(after), $"the spotlight did not dim the screen ({Light(shot)} / {Light(after)})");
+        }
+        guide = Guide(game);
+        Assert.True((bool)guide["stockOpen"]!, "the stock stays shut after the lesson");
+        Assert.True((bool)guide["deskOpen"]!, "the desk stays shut after the lesson");
+    }
+}

@@ -106,6 +106,8 @@ public static class PlayLauncher
                 KestruneData.StartOffline(local.Status == TaskStatus.RanToCompletion ? local.Result : null);
             }
             SessionGroup.NewSession();
+            // The string tables, so that the level's lessons and labels speak as on the road.
+            yield return new WaitForTask(Orvanta.Localization.LocalizationUtility.Get(null).LoadAsync());
             yield return new WaitForTask(PokerThemeGroup.InstallLoadedAsync());
             // Stands in for the publisher's first scene, which makes the advert service at start-up.
             Quenby.AdvertisementManager.Create();

@@ -28,6 +28,7 @@ public class SampleCardTutorial : Behaviour
     List<Totem> totems = new();
     ExtraTypeNodeConfig? extraNode;
     IStorageHandGroup? slot;
+    readonly List<Renderer> lifted = new();
 
     /// <summary>The level being played has a card lesson: the totem or scarecrow level, or one that introduces a card
     /// kind or an obstacle (the contagion address alone does not count).</summary>
@@ -98,6 +99,10 @@ public class SampleCardTutorial : Behaviour
         card.FrontPoker.UpdateColor(true);
         card.FrontPoker.UpdateLayer(TopLayer);
         card.BackgroundPoker.UpdateLayer(TopLayer);
+        // The contagion shows with its card: every picture of the card's obstacles rises with it.
+        if (contagion)
+            foreach (var r in card.GetComponentsInChildren<Renderer>(true))
+                if (r.GetComponentInParent<BaseExtra>(true) != null) { r.sortingLayerName = TopLayer; lifted.Add(r); }
         var hand = TipPokerSystem.Get()?.OpenTargetTip(card.transform, 1);
         if (hand != null)
         {
@@ -137,12 +142,19 @@ public class SampleCardTutorial : Behaviour
             target.FrontPoker.UpdateLayer("Default");
             target.BackgroundPoker.UpdateLayer("Default");
         }
+        Lower();
         TipPokerSystem.TryGet()?.CloseTargetTip();
         bubble?.CloseGuide(null);
         if (overlay != null && Alive(overlay)) Destroy(overlay);
         overlay = null;
         EscapeInputManager.TryGet()?.RemoveKey(BusyKey);
         StorageHelper(null);
+    }
+
+    void Lower()
+    {
+        foreach (var r in lifted) if (r != null && Alive(r)) r.sortingLayerName = "Default";
+        lifted.Clear();
     }
 
     // ---- the totem lesson ----
@@ -370,11 +382,15 @@ public class SampleCardTutorial : Behaviour
             StopListening();
         }
         if (slot != null) { slot.Changed -= PlainSlotChanged; slot.Changed -= RaisingSlotChanged; }
-        if (overlay != null && Alive(overlay)) Destroy(overlay);
-        if (target != null && Alive(target))
+        if (overlay != null && Alive(overlay))
         {
-            target.FrontPoker.UpdateLayer("Default");
-            target.BackgroundPoker.UpdateLayer("Default");
+            Destroy(overlay);
+            if (target != null && Alive(target))
+            {
+                target.FrontPoker.UpdateLayer("Default");
+                target.BackgroundPoker.UpdateLayer("Default");
+            }
         }
+        Lower();
     }
 }
