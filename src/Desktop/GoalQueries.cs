@@ -11,7 +11,7 @@ namespace Kestrune.Desktop;
 /// Achievements and the collect-items activity, for the end-to-end tests: "achievements" answers the badge count, the
 /// complete and announced entries and the completion popup (title, remaining count, button text and place);
 /// "activity" answers the event (running, items on hand, levels holding an item). "activity place W-C-L" (a developer
-/// command, only with the automation channel) runs an event around now and puts an item on that level.
+/// command, only with the automation channel) puts an item on that level, running an event around now when none runs.
 /// </summary>
 public static class GoalQueries
 {
@@ -60,7 +60,8 @@ public static class GoalQueries
         if (KestruneData.Get() == null || p.Length != 3 || !p.All(x => int.TryParse(x, NumberStyles.Integer, CultureInfo.InvariantCulture, out _))) return "err";
         var shipped = SpecialActivityConfig.Get();
         var now = Platform.Services.Clock.Now;
-        SpecialActivityConfig.Set(new SpecialActivityConfig
+        // A running event is kept (its identity too, so nothing collected is reset); otherwise one starts around now.
+        if (!shipped.IsActive()) SpecialActivityConfig.Set(new SpecialActivityConfig
         {
             StartTime = now.AddHours(-1).ToString("s", CultureInfo.InvariantCulture),
             EndTime = now.AddDays(7).ToString("s", CultureInfo.InvariantCulture),

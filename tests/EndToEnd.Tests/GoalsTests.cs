@@ -6,7 +6,8 @@ namespace Kestrune.EndToEnd.Tests;
 /// <summary>
 /// Achievements and the collect-items activity in the real game: a fresh player's first level carries an activity item;
 /// winning it collects the item and completes the first-win achievement. The island view marks the next item's node and
-/// shows the side banner; the achievements screen shows the completion popup, and closing it clears the trophy badge.
+/// shows the side banner; the achievements screen shows the completion popup, and closing it clears the trophy badge;
+/// the activity's button opens its popup with the exchange shop.
 /// </summary>
 public sealed class GoalsTests
 {
@@ -78,5 +79,16 @@ public sealed class GoalsTests
         Assert.True((int)after["screen"]! > 20, "the achievements screen lists the catalogue");
         game.Ok("frames 40");
         game.Screenshot("04-achievements");
+
+        // Back on the island, the activity's button opens its popup with the shop.
+        game.Ok("key Escape");
+        LevelRoadTests.WaitFor(game, () => Query(game, "achievements")["screen"] == null, "the achievements screen's closing");
+        game.Ok("frames 30");
+        Click(game, Find(game, "SpecialActivityButton")!);
+        LevelRoadTests.WaitFor(game, () => Find(game, "Exchange_Coins") != null, "the activity popup's shop");
+        game.Ok("frames 40");
+        Assert.True(game.Screenshot("05-activity").DistinctColours() > 60, "the activity popup is flat");
+        Assert.Contains("Shell Hunt", game.Ok("query ui-texts"));
+        Assert.Equal(1, (int)Query(game, "activity")["numbers"]!);
     }
 }

@@ -45,6 +45,21 @@ public class FriendAvaterUI : Behaviour
         var sprite = AvaterUtility.GetAvater(avatar);
         if (sprite != null) image.sprite = sprite;
         image.color = Color.white;
+        UpdateAvatar();
+    }
+
+    /// <summary>An island master's avatar carries a slow shine; any other hides it.</summary>
+    public void UpdateAvatar()
+    {
+        var image = AvaterImage ?? GetComponent<Image>();
+        if (image == null) return;
+        var shine = image.GetComponent<ButtonLightMask>();
+        if (AvaterUtility.IsMaster(shown))
+        {
+            if (shine == null) image.gameObject.AddComponent<ButtonLightMask>().Speed = 0.8f;
+            else shine.SetActive(true);
+        }
+        else shine?.SetActive(false);
     }
 
     protected override void OnDestroy()
