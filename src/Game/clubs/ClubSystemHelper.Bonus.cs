@@ -40,7 +40,8 @@ public partial class ClubSystemHelper
         float ratio = ClubBonusConfig.Get().GetSkillRatioCoins(ClubSkill.LevelCompleted, ClubLevel);
         if (!(ratio > 0)) return 0;
         aux.PutDailyOnce(LevelCompletedKey);
-        return (int)Math.Ceiling((double)ratio * coins - 1e-9);
+        // In decimal, so that a table's 0.1 is a tenth and 0.1 x 100 is 10, not 11.
+        return (int)Math.Ceiling((decimal)ratio * coins);
     }
 
     // ---- super treasure ----

@@ -58,7 +58,7 @@ public class BuyStepButtonUI : Behaviour
     }
 
     /// <summary>The price now: the scoring's price less the club discount (rounded up), free while a free purchase is held.</summary>
-    public int Price => (int)Math.Ceiling((1 - (double)PlayLevelSource.ClubHandRatio) * (ScoringSystem.Get()?.BuyStepCoins ?? 0) - 1e-9);
+    public int Price => (int)Math.Ceiling((1 - (decimal)PlayLevelSource.ClubHandRatio) * (ScoringSystem.Get()?.BuyStepCoins ?? 0));
 
     public void Refresh()
     {

@@ -52,6 +52,18 @@ public class ClubPerksTests : ClubFixture
     }
 
     [Theory]
+    [InlineData(0.05f, 250, 13)]
+    [InlineData(0.1f, 100, 10)]
+    [InlineData(0.1f, 101, 11)]
+    [InlineData(0.3f, 10, 3)]
+    public void The_level_bonus_is_the_ratio_of_the_coins_rounded_up(float ratio, int coins, int bonus)
+    {
+        ClubBonusConfig.Set(new ClubBonusConfig { configs = { Row(ClubSkill.LevelCompleted, ratio) } });
+        Join();
+        Assert.Equal(bonus, Club.LevelCompletedCoins(coins));
+    }
+
+    [Theory]
     // 2024-03-15 is a Friday, 03-16 a Saturday (device local time; the clock runs an hour ahead of universal time).
     [InlineData("2024-03-15T18:00:00", 5, false, SuperTreasure.Collected, 6 * 60)]
     [InlineData("2024-03-16T09:00:00", 5, false, SuperTreasure.Normal, 7 * 24 * 60 - 9 * 60)]
