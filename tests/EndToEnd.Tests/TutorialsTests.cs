@@ -177,6 +177,8 @@ public sealed class CardLessonTests
     [InlineData("1-9-0", true)]  // scarecrow: spotlight
     [InlineData("0-1-0", false)] // wild card: the hand on the new card
     [InlineData("0-2-0", false)] // key and lock
+    [InlineData("0-0-10", false)] // rope: two plays free its card
+    [InlineData("2-2-0", false)] // totems: each takes the three of its suit
     public void TheLessonShowsAndLeavesNothingHeld(string level, bool spotlight)
     {
         using var game = GameProcess.Start(new[] { "--play", level, "--seed", "3" }, nameof(CardLessonTests) + "-" + level);
@@ -203,8 +205,17 @@ public sealed class CardLessonTests
         else
         {
             Assert.False((bool)guide["stockOpen"]!, "the stock is open while the lesson points at its card");
-            var at = guide["pointing"]!.AsArray().Select(v => (double)v!).ToArray();
-            game.Ok(FormattableString.Invariant($"click {at[0]:0} {at[1]:0}"));
+            // Tap where the hand points until the lesson lets go (a rope takes two plays, totems one each).
+            LevelRoadTests.WaitFor(game, () =>
+            {
+                var now = Guide(game);
+                if (now["busyKeys"]!.AsArray().Count == 0) return true;
+                if (now["pointing"] is JsonArray at)
+                    game.Ok(FormattableString.Invariant($"click {(double)at[0]!:0} {(double)at[1]!:0}"));
+                LevelRoadTests.WaitIdle(game);
+                game.Ok("frames 20");
+                return false;
+            }, "the lesson to let go", 40);
         }
         LevelRoadTests.WaitFor(game, () => Guide(game)["busyKeys"]!.AsArray().Count == 0, "the lesson's end", 20);
         game.Ok("frames 20");
