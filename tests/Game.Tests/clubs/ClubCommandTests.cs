@@ -177,4 +177,29 @@ public class ClubCommandTests : ClubFixture
         var sent = SentOf<SendGiftRequest>()[^1];
         Assert.Equal((gift.guid, "", "c9"), (sent.Guid, sent.TargetId, sent.ClubId));
     }
+
+    [Fact]
+    public void A_game_start_fetches_the_record_the_phase_and_the_rewards_then_sends_the_waiting_gifts_to_the_club()
+    {
+        OpenClubs();
+        // Bought while in no club: it waits for a club to go to.
+        var gift = Club.SendGift(2);
+        Assert.Empty(SentOf<SendGiftRequest>());
+        Answer = q => q switch
+        {
+            MyClubRequest => Ok(new MyClubResponse { Club = new ClubRecord { ClubId = "c5", Level = 1 } }),
+            ClubLeaderboardRequest when ((ClubLeaderboardRequest)q).Cmd == 203 => Ok(new ClubLeaderboardListResponse { State = 1, StateCountdown = 5000 }),
+            ClubLeaderboardRequest => Ok(new Zarvel.ProtoData.Leaderboard.LeaderboardRewardResponse { State = 1, StateCountdown = 5000,
+                RewardTable = new ProtoList<Zarvel.ProtoData.Leaderboard.RewardItem> { new() { Stage = 1, MinPosition = 1, MaxPosition = 3, ItemId = 1, Amount = 900 } } }),
+            _ => new BaseResponse { ErrorCode = 1 },
+        };
+        var api = ClubSystemHelper.ClubApi;
+        ClubSystemHelper.ClubApi = "http://127.0.0.1:1";
+        try { Club.OnJoinPlay(); }
+        finally { ClubSystemHelper.ClubApi = api; }
+        Assert.Equal(new[] { "MyClubRequest", "ClubLeaderboardRequest", "ClubLeaderboardRequest", "SendGiftRequest" }, Sent.Select(q => q.GetType().Name));
+        Assert.Equal((RankType.Upload, 900), (Club.GetRankType(), Club.GetCoins(SegmentType.Bronze, 2)));
+        Assert.Equal(("c5", gift.guid), (SentOf<SendGiftRequest>()[0].ClubId, SentOf<SendGiftRequest>()[0].Guid));
+        Assert.Empty(ClubPlayerData.Get().GetGiftDatas());
+    }
 }
