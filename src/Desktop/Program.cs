@@ -123,6 +123,7 @@ public static class Program
         GuideQueries.Register();
         InboxQueries.Register();
         GoalQueries.Register();
+        CoinStoreQueries.Register();
     }
 
     static QuenbySettings DesktopSettings() => Quenby.DesktopSettings.Create();

@@ -42,7 +42,8 @@ public sealed class StoreTests : IDisposable
 
     static string? Top(GameProcess game) => (string?)Store(game)["top"];
 
-    /// <summary>The one-time sign-in offer comes with the first purchase of a save, over or under the reward: declined.</summary>
+    /// <summary>The one-time sign-in offer comes when the store first opens (or with the first purchase of a save, over or
+    /// under the reward): declined.</summary>
     static bool DecliningTheSignInOffer(GameProcess game)
     {
         if (Top(game) != "TipPopupDoubleButtonScene") return false;
@@ -103,7 +104,7 @@ public sealed class StoreTests : IDisposable
         game.Ok("frames 30");
         game.Screenshot(shots + "-out-of-coins");
         Click(game, "SureButton");
-        WaitFor(game, () => Top(game) == "StoreScene", "the coin store");
+        WaitFor(game, () => !DecliningTheSignInOffer(game) && Top(game) == "StoreScene", "the coin store");
         game.Ok("frames 40");
         Assert.Contains("$0.99", game.Ok("query ui-texts"));
     }

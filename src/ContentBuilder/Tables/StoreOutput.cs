@@ -53,6 +53,9 @@ public static class StoreOutput
         // The coin bank's rows: one per bank level, each priced by its own product.
         output.Resource(BankConfig.ResourcePath, ".json", System.Text.Encoding.UTF8.GetBytes(LevelJson.ToJson(BankConfig.Fallback(), true) + "\n"));
 
+        // The store's product lists by kind.
+        output.Resource(StoreLevelConfig.ResourceKey, ".json", System.Text.Encoding.UTF8.GetBytes(LevelJson.ToJson(StoreLevelConfig.Shipped(), true) + "\n"));
+
         // The club levels' perks and the club store's gifts.
         output.Resource(ClubBonusConfig.ResourcePath, ".json", System.Text.Encoding.UTF8.GetBytes(LevelJson.ToJson(ClubBonusConfig.Fallback(), true) + "\n"));
         output.Resource(ClubStoreConfig.ResourcePath, ".json", System.Text.Encoding.UTF8.GetBytes(LevelJson.ToJson(ClubStoreConfig.Fallback(), true) + "\n"));

@@ -1,3 +1,7 @@
+using System.Numerics;
+using Engine;
+using Engine.Assets;
+using Engine.Tweening;
 using Engine.UI;
 using Orvanta.Localization;
 using Orvanta.ScenesManager;
@@ -5,12 +9,20 @@ using Orvanta.ScenesManager;
 namespace Kestrune;
 
 /// <summary>
-/// The coin store ("scenes/StoreScene"): the coin packs of its template, each sold through the purchase pipeline.
-/// Its close action runs as soon as the player closes it.
+/// The coin store ("scenes/StoreScene"): the coin packs and bundles of its template, each sold through the purchase
+/// pipeline; a "more offers" button reveals what the first view keeps back. While a special store sale runs the sale
+/// variant ("scenes/StoreSaleScene") opens instead. Its close action runs as soon as the player closes it.
 /// </summary>
-public class StoreScene : BaseScene
+public class StoreScene : SoundScene
 {
     public const string TemplateAddress = "scenes/StoreScene";
+    public const string SaleTemplateAddress = "scenes/StoreSaleScene";
+    public const string ContentPath = "Canvas/Parent/Store/Viewport/CoinContent";
+    public const string CoinsPath = ContentPath + "/Coins";
+    public const string PackagesPath = ContentPath + "/Packages";
+    public const string MoreOffersPath = CoinsPath + "/moreOffers";
+    /// <summary>How long each revealed offer grows, and how far apart they start.</summary>
+    public const float RevealTime = 0.2f, RevealStep = 0.1f;
 
     public Button? CloseButton;
     Action? closeAction;
@@ -44,8 +56,21 @@ public class StoreScene : BaseScene
     }
 
     /// <summary>Opens the store; <paramref name="action"/> runs when it closes.</summary>
-    public static void ShowStore(Action? action) =>
-        MySceneManager.Get().PopupAsync<StoreScene>(TemplateAddress, null, store => store.OnStart(action));
+    public static void ShowStore(Action? action) => ShowStore(action, null);
+
+    /// <summary>Opens the store from the top; once it has loaded the player is offered to sign in, and
+    /// <paramref name="completion"/> gets the store. While a special store sale runs, the sale variant opens alone,
+    /// without the offer.</summary>
+    public static void ShowStore(Action? action, Action<StoreScene>? completion)
+    {
+        bool sale = SaleData.TryGet()?.HasSale(MenuUITopLeft.SaleSpecialStore) == true && Templates.Exists(SaleTemplateAddress);
+        MySceneManager.Get().PopupAsync<StoreScene>(sale ? SaleTemplateAddress : TemplateAddress, new JoinEffect(JoinEffectDir.Top), store =>
+        {
+            store.OnStart(action);
+            if (!sale) _ = TipPopupDoubleButtonScene.ShowSignInOffer();
+            completion?.Invoke(store);
+        });
+    }
 
     public void OnStart(Action? action)
     {
@@ -55,11 +80,43 @@ public class StoreScene : BaseScene
         if (sales != null) sales.storeOpenCount++;
         CloseButton?.onClick.RemoveAllListeners();
         CloseButton?.onClick.AddListener(OnCloseClick);
+        var more = transform.Find(MoreOffersPath)?.gameObject.GetComponent<Button>();
+        if (more != null)
+        {
+            more.onClick.RemoveAllListeners();
+            more.onClick.AddListener(() =>
+            {
+                more.gameObject.SetActive(false);
+                RevealMoreOffers();
+            });
+        }
+    }
+
+    public void SetCloseAction(Action? action) => closeAction = action;
+
+    /// <summary>Shows every bundle, then every coin offer but the last child (the button), each growing from nothing a
+    /// step after the one before.</summary>
+    public void RevealMoreOffers()
+    {
+        var packages = transform.Find(PackagesPath);
+        var coins = transform.Find(CoinsPath);
+        int p = packages?.childCount ?? 0;
+        for (int k = 0; k < p; k++) Grow(packages!.GetChild(k), k * RevealStep);
+        for (int j = 0; coins != null && j < coins.childCount - 1; j++) Grow(coins.GetChild(j), (p + j) * RevealStep);
+    }
+
+    static void Grow(Transform t, float delay)
+    {
+        t.gameObject.SetActive(true);
+        Tweens.Kill(t);
+        t.localScale = Vector3.Zero;
+        t.DOScale(1f, RevealTime).SetDelay(delay);
     }
 
     public void OnCloseClick()
     {
-        MySceneManager.Get().Close(new JoinEffect(JoinEffectDir.Top));
+        // This store, not whatever lies on top: the sign-in offer may open over it.
+        MySceneManager.Get().Close(this, new JoinEffect(JoinEffectDir.Top));
         var action = closeAction;
         closeAction = null;
         action?.Invoke();

@@ -186,6 +186,7 @@ public class LevelSceneTests : RoadFixture
     [Fact]
     public void CoinsBoughtInTheStoreNeitherStartTheLevelNorOfferAVideo()
     {
+        KestruneData.Get()!.signInOfferShown = true; // the store's sign-in offer was answered before
         var scene = OpenLevelScene(First);
         scene.OnPlayClick();
         Assert.True(Until(() => Stack.GetTopScene() is TipPopupNoIconScene));
