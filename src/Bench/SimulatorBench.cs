@@ -17,9 +17,9 @@ public sealed class SimulatorBench : IBenchSuite
         var (largest, small) = Layouts();
         if (largest == null) return new[] { new BenchRow("simulator: games per second per core", double.NaN, "games", "no shipped levels") };
         var rows = new List<BenchRow>();
-        rows.Add(new BenchRow($"simulator: games per second per core, largest layout {largest.Address} ({largest.Layout.Count} cards)", Rate(largest), "games/s"));
+        rows.Add(new BenchRow($"simulator: games per second per core, largest layout {largest.Address} ({largest.Layout.Count} cards)", Rate(largest), "games/s", "per CPU second"));
         if (small != null)
-            rows.Add(new BenchRow($"simulator: games per second per core, {small.Address} ({small.Layout.Count} cards)", Rate(small), "games/s", Goal: ">= 50000"));
+            rows.Add(new BenchRow($"simulator: games per second per core, {small.Address} ({small.Layout.Count} cards)", Rate(small), "games/s", "per CPU second", ">= 50000"));
         var (worst, moves) = WorstMove(largest, 5000);
         rows.Add(new BenchRow($"simulator: slowest single move in 5,000 games ({moves} moves), largest layout", worst, "µs"));
         var (kept, perGame) = Memory(largest, 10_000);
@@ -28,13 +28,18 @@ public sealed class SimulatorBench : IBenchSuite
         return rows;
     }
 
+    /// <summary>Games per second of the CPU time the process used while playing them (one thread plays): on a
+    /// loaded machine the wall clock would count the time the thread waited for a core.</summary>
     static double Rate(DiffLevel level)
     {
         for (int i = 0; i < 2000; i++) DiffReport.PlayGame(level, 0, i); // warm up
         int games = 0;
+        using var self = Process.GetCurrentProcess();
+        var cpu0 = self.TotalProcessorTime;
         var sw = Stopwatch.StartNew();
         while (sw.ElapsedMilliseconds < 2000) { DiffReport.PlayGame(level, 0, DiffReport.GameSeed(1, level.Number, games)); games++; }
-        return games / sw.Elapsed.TotalSeconds;
+        self.Refresh();
+        return games / (self.TotalProcessorTime - cpu0).TotalSeconds;
     }
 
     static (double worstMicros, long moves) WorstMove(DiffLevel level, int games)

@@ -43,6 +43,8 @@ public class ZarvelDesk
     // Only a traced game keeps its texts; a statistics run's games skip the work.
     readonly StringBuilder cardInfoText, stepText;
     readonly bool[] onDesk, isUpper;
+    // How many of the cards lying on each card are still on the desk; 0 for an uncovered card.
+    readonly int[] coveredBy;
     readonly List<ZarvelCard> candidates = new();
     readonly List<ZarvelCard> scratch = new();
     int[]? linkCoinCache;
@@ -73,6 +75,8 @@ public class ZarvelDesk
         rightHands = new List<int>(stock + n + 8);
         onDesk = new bool[n];
         isUpper = new bool[n];
+        coveredBy = new int[n];
+        for (int i = 0; i < n; i++) coveredBy[i] = layout.CoveredBy[i].Length;
 
         cardInfoText = tracing ? new StringBuilder("本次手牌信息:\n") : null!;
         stepText = tracing ? new StringBuilder("\n") : null!;
@@ -271,6 +275,7 @@ public class ZarvelDesk
                 uppers.Clear();
                 Array.Clear(onDesk);
                 Array.Clear(isUpper);
+                Array.Clear(coveredBy);
                 return false;
             }
         }
@@ -283,7 +288,7 @@ public class ZarvelDesk
         if (fork != null && snake != null)
         {
             fork.Destory(0);
-            if (cards.Remove(snake)) { uppers.Remove(snake); onDesk[snake.Slot] = false; isUpper[snake.Slot] = false; }
+            if (cards.Remove(snake)) { uppers.Remove(snake); TakeOff(snake.Slot); }
             return true;
         }
         if (candidates.Count == 0)
@@ -308,7 +313,7 @@ public class ZarvelDesk
 
     // ---- best link ----
 
-    [ThreadStatic] static Dictionary<(ulong, ulong), int>? memo;
+    [ThreadStatic] static Dictionary<ChainState, int>? memo;
     [ThreadStatic] static int[]? rankCounts;
     const int RankSlots = 14; // rank 0 (kinds without a rank) and the ranks 1 to 13
 
@@ -331,7 +336,7 @@ public class ZarvelDesk
         var counts = rankCounts ??= new int[RankSlots];
         Array.Clear(counts);
         foreach (var u in uppers) counts[Math.Clamp(u.RankValue(), 0, 13)]++;
-        memo ??= new Dictionary<(ulong, ulong), int>();
+        memo ??= new Dictionary<ChainState, int>();
         memo.Clear();
         ZarvelCard best = cards[0];
         int bestDepth = -1, bestBack = -1;
@@ -352,16 +357,16 @@ public class ZarvelDesk
     {
         var counts = new int[RankSlots];
         foreach (var u in uppers) if (u != card) counts[Math.Clamp(u.RankValue(), 0, 13)]++;
-        return Longest(Math.Clamp(card.RankValue(), 0, 13), counts, new Dictionary<(ulong, ulong), int>());
+        return Longest(Math.Clamp(card.RankValue(), 0, 13), counts, new Dictionary<ChainState, int>());
     }
 
     /// <summary>The longest number of cards that can follow a card of rank <paramref name="rank"/>.</summary>
-    static int Longest(int rank, int[] counts, Dictionary<(ulong, ulong), int> memo)
+    static int Longest(int rank, int[] counts, Dictionary<ChainState, int> memo)
     {
         ulong lo = 0, hi = (ulong)rank;
         for (int i = 0; i < 8; i++) lo = lo << 8 | (byte)counts[i];
         for (int i = 8; i < RankSlots; i++) hi = hi << 8 | (byte)counts[i];
-        var key = (lo, hi);
+        var key = new ChainState(lo, hi);
         if (memo.TryGetValue(key, out int known)) return known;
         int best = 0;
         for (int next = 0; next < RankSlots; next++)
@@ -373,6 +378,19 @@ public class ZarvelDesk
         }
         memo[key] = best;
         return best;
+    }
+
+    /// <summary>A chain's state: the rank it stands on and the count of uncovered cards left per rank, packed.</summary>
+    readonly struct ChainState(ulong lo, ulong hi) : IEquatable<ChainState>
+    {
+        readonly ulong lo = lo, hi = hi;
+        public bool Equals(ChainState other) => lo == other.lo && hi == other.hi;
+        public override bool Equals(object? obj) => obj is ChainState other && Equals(other);
+        public override int GetHashCode()
+        {
+            ulong h = (lo ^ (hi * 0x9E3779B97F4A7C15UL)) * 0xBF58476D1CE4E5B9UL;
+            return (int)(h ^ (h >> 32));
+        }
     }
 
     /// <summary>How many card boxes of the game overlap this card's box, its own and those already played included.</summary>
@@ -416,8 +434,7 @@ public class ZarvelDesk
         uppers.Clear();
         foreach (var c in cards)
         {
-            bool top = true;
-            foreach (int above in Layout.CoveredBy[c.Slot]) if (onDesk[above]) { top = false; break; }
+            bool top = coveredBy[c.Slot] == 0;
             isUpper[c.Slot] = top;
             if (top) uppers.Add(c);
         }
@@ -432,10 +449,18 @@ public class ZarvelDesk
     {
         if (!cards.Remove(card)) return;
         uppers.Remove(card);
-        onDesk[card.Slot] = false;
-        isUpper[card.Slot] = false;
+        TakeOff(card.Slot);
         for (int i = 0; i < cards.Count; i++) cards[i].LinkOnce();
         for (int i = 0; i < uppers.Count; i++) uppers[i].RemoveOnce();
+    }
+
+    /// <summary>The card of <paramref name="slot"/> has left the desk: the cards it lay on have one cover less.</summary>
+    void TakeOff(int slot)
+    {
+        if (!onDesk[slot]) return;
+        onDesk[slot] = false;
+        isUpper[slot] = false;
+        foreach (int below in Layout.Covers[slot]) coveredBy[below]--;
     }
 
     public void AppendToRightHand(ZarvelCard card)

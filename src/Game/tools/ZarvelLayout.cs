@@ -17,6 +17,8 @@ public sealed class ZarvelLayout
     public readonly CardBox[] Boxes;
     /// <summary>For each card, the cards above it (greater zIndex) whose boxes overlap its box.</summary>
     public readonly int[][] CoveredBy;
+    /// <summary>For each card, the cards it lies on: those whose <see cref="CoveredBy"/> lists it.</summary>
+    public readonly int[][] Covers;
     /// <summary>For each card, the number of boxes of the layout overlapping its box, its own included.</summary>
     public readonly int[] Overlaps;
     /// <summary>The world scale of every card (the desk's scale).</summary>
@@ -54,6 +56,10 @@ public sealed class ZarvelLayout
             Overlaps[i] = count;
             Extras[i] = (Cards[i].ExtraConfigs ?? Array.Empty<ExtraConfig>()).Where(e => Fits(e.ClassType, Cards[i])).ToArray();
         }
+        var covers = new List<int>[n];
+        for (int i = 0; i < n; i++) covers[i] = new List<int>();
+        for (int i = 0; i < n; i++) foreach (int above in CoveredBy[i]) covers[above].Add(i);
+        Covers = covers.Select(c => c.ToArray()).ToArray();
         var totems = new List<int>();
         foreach (var o in config.Objects ?? new List<ObjectConfig>())
         {
