@@ -59,6 +59,8 @@ public static class Program
         using (host)
         {
             if (fps is { } target) host.Runtime.TargetFrameRate = Kestrune.KestruneApp.FrameRate = target;
+            // Idle motions move on in steps, so a screen that only shows them is not drawn again every frame.
+            Engine.Tweening.Tweens.idleStepsPerSecond = 8;
             Engine.UI.UiQuery.RegisterAutomationQueries();
             if (gallery)
             {

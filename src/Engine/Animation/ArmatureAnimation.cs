@@ -102,11 +102,22 @@ public sealed class ArmatureAnimation
     internal void Advance(float dt)
     {
         dt *= timeScale;
+        bool idleStep = Engine.Tweening.Tweens.IsIdleStep(Time.unscaledTimeAsDouble, Time.unscaledDeltaTime);
         for (int i = 0; i < tracks.Count; i++)
         {
             var e = tracks[i];
             if (e == null) continue;
-            AdvanceEntry(e, dt * e.timeScale);
+            if (e.loop && e.next == null && e.started && Engine.Tweening.Tweens.idleStepsPerSecond > 0)
+            {
+                // A looping animation with nothing after it is an idle motion: it moves on in steps, as endless tweens do.
+                e.idleHeld += dt * e.timeScale;
+                if (!idleStep) continue;
+                AdvanceEntry(e, e.idleHeld);
+                e.idleHeld = 0;
+                continue;
+            }
+            AdvanceEntry(e, dt * e.timeScale + e.idleHeld);
+            e.idleHeld = 0;
             // A queued entry takes over once the current one has ended (a looping one: completed a play), after its delay.
             var n = e.next;
             if (n != null && (e.isComplete || (e.loop && e.completedLoops > 0)))

@@ -24,6 +24,8 @@ public sealed class TrackEntry
     internal TrackEntry(ArmatureAnimationData animation, int track, int playTimes) { this.animation = animation; trackIndex = track; this.playTimes = Math.Max(0, playTimes); }
 
     public string animationName => animation.name;
+    /// <summary>Time a looping idle entry has not moved on yet (see Tweens.idleStepsPerSecond).</summary>
+    internal float idleHeld;
     public bool loop { get => playTimes == 0; set => playTimes = value ? 0 : Math.Max(1, playTimes); }
     public float duration => animation.duration;
     /// <summary>Seconds into the current play.</summary>

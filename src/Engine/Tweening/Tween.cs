@@ -28,6 +28,8 @@ public abstract class Tween
     internal float delay;
     internal float duration;
     internal int loops = 1;
+    /// <summary>Time an endless loop has not moved on yet (see <see cref="Tweens.idleStepsPerSecond"/>).</summary>
+    internal double idleHeld;
     internal LoopType loopType;
     internal bool unscaled;
     internal float speed = 1f;
@@ -386,6 +388,7 @@ public abstract class Tween
         unscaled = false; speed = 1f; ease = Ease.Unset; easeCurve = null; easeFunction = null;
         overshoot = 1.70158f; period = 0; autoKill = true; isRelative = false; isPlaying = true;
         position = 0; completedLoops = 0; startedUp = startFired = isComplete = false;
+        idleHeld = 0;
         updating = completeRequested = killRequested = false;
         completion = null;
         onStart = onPlay = onPause = onUpdate = onStepComplete = onComplete = onKill = onRewind = null;

@@ -44,6 +44,8 @@ internal sealed class TweenManager
         pending.Clear();
 
         double dt = runtime.DeltaTime, udt = runtime.UnscaledDeltaTime;
+        // Every endless loop moves on in the same frames, so together they change the picture only at those.
+        bool idleStep = Tweens.IsIdleStep(runtime.UnscaledTime, udt);
         int n = active.Count;
         for (int i = 0; i < n; i++)
         {
@@ -58,6 +60,14 @@ internal sealed class TweenManager
             if (!t.isPlaying || t.isComplete) continue;
             double d = (t.unscaled ? udt : dt) * t.speed;
             if (d <= 0) continue;
+            if (t.loops < 0 && Tweens.idleStepsPerSecond > 0)
+            {
+                // An endless loop moves on in steps; the time in between is only held back, never lost.
+                t.idleHeld += d;
+                if (!idleStep) continue;
+                d = t.idleHeld;
+                t.idleHeld = 0;
+            }
             try
             {
                 t.GotoPosition(t.position + d, true);

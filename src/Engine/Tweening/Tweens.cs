@@ -14,6 +14,18 @@ public static class Tweens
     public static Ease defaultEase = Ease.OutQuad;
     public static bool defaultAutoKill = true;
     public static LoopType defaultLoopType = LoopType.Restart;
+    /// <summary>How many times a second endless loops (idle motions: bounces, bobbing, glows) move on; 0 moves
+    /// them every frame. Held between steps, they keep their timing, so a screen that only shows them changes
+    /// a few times a second and need not be drawn again in between.</summary>
+    public static float idleStepsPerSecond;
+
+    /// <summary>Whether idle motions move on in the frame that ends at <paramref name="unscaledTime"/>: the frames in
+    /// which a new step of <see cref="idleStepsPerSecond"/> begins, the same for every idle motion; every frame when 0.</summary>
+    public static bool IsIdleStep(double unscaledTime, double unscaledDelta)
+    {
+        double r = idleStepsPerSecond;
+        return r <= 0 || Math.Floor(unscaledTime * r) != Math.Floor((unscaledTime - unscaledDelta) * r);
+    }
     /// <summary>When true, killed tweens go back to a pool and are handed out again. Off by default: a caller that
     /// kept a finished tween and later calls Kill on it would then stop whatever tween reuses the object.</summary>
     public static bool defaultRecyclable;

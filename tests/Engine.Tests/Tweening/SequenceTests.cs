@@ -149,3 +149,37 @@ public class SequenceTests : IDisposable
         Assert.Equal(new[] { "inner", "inner", "outer" }, log);
     }
 }
+
+public class IdleStepTests : IDisposable
+{
+    readonly HeadlessHost host = new();
+    public void Dispose()
+    {
+        Tweens.idleStepsPerSecond = 0;
+        host.Dispose();
+    }
+
+    [Fact]
+    public void Endless_loops_move_on_a_few_times_a_second_and_keep_their_timing_while_finite_tweens_move_every_frame()
+    {
+        Tweens.idleStepsPerSecond = 8;
+        var idle = new GameObject("idle").transform;
+        var once = new GameObject("once").transform;
+        Tweens.Sequence().SetLoops(-1).Append(idle.DOLocalMoveX(1f, 0.5f).SetEase(Ease.Linear)).Append(idle.DOLocalMoveX(0f, 0.5f).SetEase(Ease.Linear));
+        once.DOLocalMoveX(1f, 3f).SetEase(Ease.Linear);
+        int idleChanges = 0, onceChanges = 0;
+        float lastIdle = idle.localPosition.X, lastOnce = once.localPosition.X;
+        for (int frame = 0; frame < 120; frame++)
+        {
+            host.Step(1.0 / 60);
+            if (idle.localPosition.X != lastIdle) idleChanges++;
+            if (once.localPosition.X != lastOnce) onceChanges++;
+            lastIdle = idle.localPosition.X;
+            lastOnce = once.localPosition.X;
+        }
+        Assert.InRange(idleChanges, 12, 17);
+        Assert.Equal(120, onceChanges);
+        // Two whole seconds: the loop stands within one step of where it would stand unheld (back at 0 after 2 s).
+        Assert.InRange(idle.localPosition.X, 0f, 0.26f);
+    }
+}
