@@ -29,7 +29,7 @@ public static class InboxTemplates
         Templates.Register(NewsConfig.CollectedTemplate, BuildCollected);
         // Each stamp sits in the room its row leaves between the description and the buttons.
         Templates.Register(NewsConfig.DailyRewardTemplate, p => BuildRewardStamp(p, "DailyReward", "3000", true, 330));
-        Templates.Register(NewsConfig.VideoRewardTemplate, p => BuildRewardStamp(p, "VideoReward", "1000", false, 150));
+        Templates.Register(NewsConfig.VideoRewardTemplate, p => BuildRewardStamp(p, "VideoReward", "1000", false, 100));
         Templates.Register("UI/Inboxs/Treasure", BuildTreasure);
         Templates.Register(InboxMessageUI.AvatarTemplate, BuildSmallAvatar);
         Templates.Register(NoticeDetailsPopup.Address, BuildNotice);
@@ -190,7 +190,10 @@ public static class InboxTemplates
         else
         {
             var play = Shape("Play", holder, new Vector2(86, 86), new Vector2(60, 18), Color.Hex("#7CC6FF"), ShellArt.InfoBlue, 43);
-            Label("Triangle", play.transform, "\u25B6", 44, Color.white, new Vector2(86, 86), new Vector2(4, 0), true);
+            var triangle = UIFactory.Create("Triangle", play.transform, typeof(PlayShape)).GetComponent<PlayShape>()!;
+            triangle.color = Color.white;
+            triangle.raycastTarget = false;
+            UIFactory.Place((RectTransform)triangle.transform, new Vector2(0.5f, 0.5f), new Vector2(5, 0), new Vector2(36, 42));
         }
         stamp.gameObject.SetActive(false);
         return stamp.gameObject;
@@ -199,7 +202,8 @@ public static class InboxTemplates
     static GameObject BuildTreasure(Transform? parent)
     {
         var stamp = UIFactory.CreateRect("Treasure", parent ?? new GameObject("Inboxs").transform, Vector2.Zero, new Vector2(120, 120));
-        ShellIcons.Gift(stamp, 110);
+        // Rows place it at (462, 46): the gift itself sits left of where the row's buttons begin.
+        ShellIcons.Gift(stamp, 96).anchoredPosition = new Vector2(-262, -46);
         stamp.gameObject.SetActive(false);
         return stamp.gameObject;
     }
