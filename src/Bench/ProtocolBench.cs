@@ -5,6 +5,7 @@ using Kestrune.Server;
 using Zarvel.ProtoData;
 using Zarvel.ProtoData.Club;
 using Lb = Zarvel.ProtoData.Leaderboard;
+using Msg = Zarvel.ProtoData.Message;
 
 namespace Kestrune.Bench;
 
@@ -75,6 +76,10 @@ public sealed class ProtocolBench : IBenchSuite
                 Call<Lb.LeaderboardResponse>(tokens[i], "leaderboard", 201, new Lb.LeaderboardRequest { Rank = new Lb.Rank { Score = Interlocked.Increment(ref line) } })));
             yield return ServerBench.Row($"protocol {store}: club details with members", ServerBench.Loop(i =>
                 Call<ClubInfoResponse>(tokens[i], "club", 412, new ClubInfoRequest { ClubId = club })));
+            yield return ServerBench.Row($"protocol {store}: support report", ServerBench.Loop(i =>
+                Call<BaseResponse>(tokens[i], "message", 501, new Msg.SendRequest { ReceiverId = "Admin", ReceiverName = "Support", Content = "{\"title\":\"Support\",\"description\":\"bench\"}" })));
+            yield return ServerBench.Row($"protocol {store}: inbox message list", ServerBench.Loop(i =>
+                Call<Msg.ListMessageResponse>(tokens[i], "message", 502, new Msg.ListMessageRequest { LastTicks = "0" })));
         }
         finally { server.DisposeAsync().AsTask().GetAwaiter().GetResult(); }
     }
