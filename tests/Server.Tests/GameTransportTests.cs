@@ -103,4 +103,59 @@ public class GameTransportTests
             foreach (var p in others) p.Dispose();
         }
     }
+
+    /// <summary>The game's message client against the server: the support's messages are merged once into the
+    /// received store, a read reaches the server, and the menus' refresh does not ask again within its interval.</summary>
+    [Theory, MemberData(nameof(ServerUnderTest.Stores), MemberType = typeof(ServerUnderTest))]
+    public async Task The_games_message_client_merges_the_supports_messages(string store)
+    {
+        await using var server = await ServerUnderTest.StartAsync(store);
+        using var device = server.NewDevice();
+        await device.SignInAnonymouslyAsync();
+        Kestrune.KestruneData.SetCurrent(new Kestrune.KestruneData());
+        ProtoTransport.SessionToken = () => device.Token;
+        Kestrune.MessageUtility.MessageApi = server.Running.Address;
+        Kestrune.MessageUtility.OnAppStart();
+        int changed = 0;
+        void Count() => changed++;
+        Kestrune.MessageUtility.ReceiveMessageChanged += Count;
+        try
+        {
+            await using (var db = new Kestrune.Server.Store.Database(server.Settings))
+            {
+                var desk = new Kestrune.Server.Support.SupportDesk(db, server.Clock);
+                await desk.NoticeAsync(device.PlayerId, "Hello", "Welcome aboard");
+                server.Clock.Now = server.Clock.Now.AddSeconds(1);
+                await desk.GiftAsync(device.PlayerId, "Coins_500", "Sorry", "For the trouble");
+            }
+            Assert.True(await Kestrune.MessageUtility.ListReceive());
+            var received = Kestrune.SystemMessageData.GetReceive();
+            Assert.Equal(new[] { "Hello", "Sorry" }, received.GetMessages().Select(m => m.ToNewsConfig()!.title));
+            Assert.Equal((2, 1), (received.GetUnReadMessages(), changed));
+
+            var gift = received.Messages[1];
+            Assert.True(await Kestrune.MessageUtility.ReadMessage(gift.PartitionKey, gift.RowKey));
+            Assert.False(await Kestrune.MessageUtility.ReadMessage(gift.PartitionKey, "no-such-message"));
+            // From the list position on, nothing is new; from the start, the server lists the gift as read.
+            Assert.True(await Kestrune.MessageUtility.ListReceive());
+            Assert.Equal(2, received.Messages.Count);
+            received.lastTicks = 0;
+            received.Messages.Clear();
+            Assert.True(await Kestrune.MessageUtility.ListReceive());
+            Assert.Equal(new[] { false, true }, received.Messages.Select(m => m.Read));
+
+            changed = 0;
+            Kestrune.MessageUtility.ListReceiveMessage(TimeSpan.FromMinutes(1));
+            await Task.Delay(200);
+            Assert.Equal(0, changed);
+        }
+        finally
+        {
+            Kestrune.MessageUtility.ReceiveMessageChanged -= Count;
+            Kestrune.MessageUtility.MessageApi = null;
+            Kestrune.MessageUtility.OnAppStart();
+            ProtoTransport.SessionToken = null;
+            Kestrune.KestruneData.SetCurrent(null);
+        }
+    }
 }

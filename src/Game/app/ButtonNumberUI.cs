@@ -26,6 +26,7 @@ public class ButtonNumberUI : Behaviour
             case ButtonType.Inbox:
                 InboxUtility.Get().InboxNumberChanged += RefreshInbox;
                 InboxUtility.Get().UpdateNumber();
+                MessageUtility.ListReceiveMessage(TimeSpan.FromMinutes(1));
                 break;
             case ButtonType.FreeCoins:
                 RepeatingUpdate();

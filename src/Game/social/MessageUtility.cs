@@ -41,6 +41,7 @@ public static class MessageUtility
     {
         _messageApi = MessageApi;
         listingReceived = listingSent = false;
+        lastReceivedList = DateTime.MinValue;
     }
 
     static string PlayerId => KestruneData.Get()?.GetPlayerId() ?? "";
@@ -91,13 +92,29 @@ public static class MessageUtility
     /// <summary>Asks for the messages received since the store's last list position and merges them.</summary>
     public static void ListReceiveMessage() => _ = ListReceive();
 
+    static DateTime lastReceivedList = DateTime.MinValue;
+
+    /// <summary>Asks for new messages unless the last ask is more recent than <paramref name="interval"/> (the menus'
+    /// inbox badge asks each time a screen builds them, so that a support reply shows without opening the inbox).</summary>
+    public static void ListReceiveMessage(TimeSpan interval)
+    {
+        var now = DateTime.UtcNow;
+        if (now - lastReceivedList < interval) return;
+        ListReceiveMessage();
+    }
+
     public static void ListSendMessage() => _ = ListSend();
 
     public static async Task<bool> ListReceive()
     {
         if (listingReceived || string.IsNullOrEmpty(Api) || KestruneData.Get() == null) return false;
         listingReceived = true;
-        try { return await List(CmdListReceive, SystemMessageData.GetReceive, () => ReceiveMessageChanged?.Invoke()); }
+        try
+        {
+            bool listed = await List(CmdListReceive, SystemMessageData.GetReceive, () => ReceiveMessageChanged?.Invoke());
+            if (listed) lastReceivedList = DateTime.UtcNow;
+            return listed;
+        }
         finally { listingReceived = false; }
     }
 
