@@ -32,6 +32,7 @@ var art = ArtOutput.Write(output);
 Log("art: desk objects and card themes");
 DeskObjectArt.Write(output);
 ThemeArt.Write(output, art.Atlases.First(a => a.Name == "Cards"));
+MiniGameArt.Write(output);
 Preview.Write(output, art);
 
 Log("sounds and music");

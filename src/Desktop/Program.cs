@@ -126,6 +126,7 @@ public static class Program
         InboxQueries.Register();
         GoalQueries.Register();
         CoinStoreQueries.Register();
+        MiniGameQueries.Register();
     }
 
     static QuenbySettings DesktopSettings() => Quenby.DesktopSettings.Create();

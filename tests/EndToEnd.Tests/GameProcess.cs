@@ -65,6 +65,9 @@ public sealed class GameProcess : IDisposable
         // The consent dialog and the adverts stay out of the tests that are not about them; those tests set these themselves.
         psi.Environment["KESTRUNE_CONSENT_REGION"] = "other";
         psi.Environment["KESTRUNE_AD_MODE"] = "NotReady";
+        // The internet time stands on a day without a holiday special, whatever the date of the run; the holiday tests
+        // set their own.
+        psi.Environment["KESTRUNE_WORLDTIME"] = "2026-06-15T12:00:00Z";
         foreach (var a in extraArgs) psi.ArgumentList.Add(a);
         // The software renderer spreads one game over every core; a few games side by side share them better.
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("LP_NUM_THREADS"))) psi.Environment["LP_NUM_THREADS"] = "2";

@@ -41,6 +41,7 @@ public static class ArtOutput
 
         var ui = new Atlas("UI");
         foreach (var p in UiArt.All()) ui.Add(p.Name, p.Image, p.Border);
+        ui.Add("character_holiday", MiniGameArt.HolidayCharacter(), new[] { 0, 0, 0, 0 });
         ui.Alias("level_node", "node_open");
         ui.Alias("level_node_locked", "node_locked");
         painted.Atlases.Add(ui);

@@ -16,6 +16,8 @@ public static class ThemeArt
 {
     public sealed record Theme(string Id, string Name, string Type, int Order, (int world, int chapter)? Chapter, string PurchaseId, CardArt.BackStyle Back, bool Pieces);
 
+    static readonly CardArt.BackStyle HolidayBack = new("back", Palette.Hex("#B3123B"), Palette.Hex("#7E0C2A"), Palette.Hex("#F7FBFF"), Palette.Hex("#C92A4E"));
+
     static readonly CardArt.BackStyle Sunburst = new("back", Palette.Hex("#E8833A"), Palette.Hex("#B5531B"), Palette.Hex("#FFF1C7"), Palette.Hex("#F29A55"));
 
     /// <summary>The themes in table order. The first free one is the fallback theme.</summary>
@@ -26,6 +28,8 @@ public static class ThemeArt
         new("navy", "Navy", "Chapter", 3, (0, 2), "", CardArt.Backs[2] with { Name = "back" }, false),
         new("forest", "Forest", "Buy", 4, null, "kv_store_theme_1", CardArt.Backs[3] with { Name = "back" }, false),
         new("bold", "Bold", "Hidden", 5, null, "", Sunburst, true),
+        // The holiday specials' theme: berry red with a snow-white line, lent to the holidays world's levels only.
+        new("holiday", "Holiday", "Hidden", 6, null, "", HolidayBack, false),
     };
 
     /// <summary>Piece sizes in pixels at the cards' scale: a glyph or suit of 110 px is 0.94 desk units.</summary>

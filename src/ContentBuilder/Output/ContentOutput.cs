@@ -28,7 +28,7 @@ public sealed class ContentOutput
         "Addressables/Backgrounds/", "Addressables/Music/", "Addressables/Maps/", "Addressables/Localization/", "Addressables/UniverseConfig.json", "Addressables/GameConfig.json", "Addressables/PokerThemeConfigs.json",
         "Addressables/HightScoreRewardGroup.json", "Addressables/Configs/",
         "Resources/Audios/", "Resources/Configs/AppearNodeConfig.json",
-        "Resources/Configs/StoreProducts.json", "Resources/Configs/BankConfig.json", "Resources/Configs/StoreLevelConfig.json", "Resources/Configs/ClubBonusConfig.json", "Resources/Configs/ClubStoreConfig.json", "Resources/Configs/DailyConfig.json", "Resources/Configs/BounsConfig.json", "Resources/Configs/QuestConfigGroup.json", "Resources/Configs/AchievementConfigs.json", "Resources/Configs/SpecialActivityConfig.json", "Resources/StorePurchasingConfig.json", "Store/", "Resources/BACKGROUNDS/", "Atlases/",
+        "Resources/Configs/StoreProducts.json", "Resources/Configs/BankConfig.json", "Resources/Configs/StoreLevelConfig.json", "Resources/Configs/ClubBonusConfig.json", "Resources/Configs/ClubStoreConfig.json", "Resources/Configs/DailyConfig.json", "Resources/Configs/BounsConfig.json", "Resources/Configs/QuestConfigGroup.json", "Resources/Configs/AchievementConfigs.json", "Resources/Configs/SpecialActivityConfig.json", "Resources/StorePurchasingConfig.json", "Store/", "Resources/BACKGROUNDS/", "Resources/Holiday Specials Data/", "Atlases/",
         "catalog.json", "preview.png", "LevelReport.md",
     };
 

@@ -32,6 +32,7 @@ public static partial class JoinPlayHelper
         if (ShowExpertLocking()) return true;
         LeaderBoardTips();
         if (LeaderBoardInfo(null)) return true;
+        if (RewardRowTips(null)) return true;
         if (ShowBankTips(null)) return true;
         return ShowBoosterCurrencyTipPopup();
     }
@@ -46,6 +47,7 @@ public static partial class JoinPlayHelper
         if (ClickMapTip()) return;
         if (ClickWorldTip()) return;
         if (ShowBankTips(continuation)) return;
+        if (RewardRowTips(continuation)) return;
         if (continuation == null)
         {
             AuxiliaryData.TryGet()?.GetCoinBack();
@@ -184,8 +186,8 @@ public static partial class JoinPlayHelper
         return true;
     }
 
-    // ---- checks nothing calls ----
-
+    /// <summary>The login bonus of a later day: once the first bonus was opened, on each day it has not been collected, from
+    /// the second day of play on.</summary>
     public static bool RewardRowTips(Action? action)
     {
         var aux = AuxiliaryData.TryGet();
@@ -195,6 +197,8 @@ public static partial class JoinPlayHelper
         MySceneManager.Get().PopupAsync<BaseScene>(address, null, popup => popup.AddClosedListener(action));
         return true;
     }
+
+    // ---- checks nothing calls ----
 
     public const string SpecialActiveKey = "Special_Active";
     public const string SpecialSaleKey = "Special_Sale";

@@ -141,6 +141,8 @@ public class KestruneApp : App
         SaleTemplates.Register();
         AchievementTemplates.Register();
         SpecialActivityTemplates.Register();
+        MiniGameTemplates.Register();
+        HolidayTemplates.Register();
     }
 
     // ---- creation and start ----
@@ -156,6 +158,7 @@ public class KestruneApp : App
         // The save root joins the saved achievements to this catalogue when the game is entered.
         AchievementData.Catalogue = () => AchievementConfigs.Get()?.GetConfigs();
         PlayerPrefs.WriteFailed += OnStoreWriteFailed;
+        StartWorldTime();
         Runtime.Current.Input.multiTouchEnabled = false;
         Application.targetFrameRate = FrameRate;
     }
@@ -163,6 +166,15 @@ public class KestruneApp : App
     protected override void Start()
     {
         if (AutoStart) StartRoutineTask = StartRoutine();
+    }
+
+    /// <summary>The internet time that holiday windows are judged by, from this device's stand-in source; it lives for the run.</summary>
+    static void StartWorldTime()
+    {
+        if (Quenby.WorldTimeManager.Get() != null) return;
+        var go = new GameObject(nameof(Quenby.WorldTimeManager));
+        DontDestroyOnLoad(go);
+        go.AddComponent<Quenby.WorldTimeManager>().LocalSource = new Platform.Time.LocalInternetTime();
     }
 
     async Task StartRoutine()

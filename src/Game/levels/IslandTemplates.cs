@@ -312,7 +312,10 @@ public static class IslandTemplates
 
     // ---- the character ----
 
-    static GameObject BuildCharacter(Transform? parent)
+    static GameObject BuildCharacter(Transform? parent) => BuildCharacter(parent, LevelArt.Character());
+
+    /// <summary>The map's character drawn with another picture (a holiday's own character).</summary>
+    public static GameObject BuildCharacter(Transform? parent, Sprite sprite)
     {
         var go = UIFactory.Create("Character", parent);
         var rt = (RectTransform)go.transform;
@@ -321,7 +324,6 @@ public static class IslandTemplates
         go.transform.localScale = new Vector3(20, 20, 1);
         var armature = go.AddComponent<ArmatureComponent>();
         armature.drawnByWorld = false;
-        var sprite = LevelArt.Character();
         // Six units tall, so that at the character's scale of 20 it stands 120 pixels high, its feet above the node it is on.
         var sized = new Sprite(sprite.name, sprite.texture, sprite.rect) { pivot = new Vector2(0.5f, -0.45f), pixelsPerUnit = sprite.height / 6f };
         armature.sprite = sized;

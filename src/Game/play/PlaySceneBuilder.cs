@@ -26,8 +26,9 @@ public static class PlaySceneBuilder
         PlayLauncher.RegisterQueries();
     }
 
-    /// <summary>Builds the screen; <paramref name="withScreen"/> adds the widgets and the background the window shows.</summary>
-    public static PlayScene Build(Transform? parent = null, bool withScreen = false)
+    /// <summary>Builds the screen; <paramref name="withScreen"/> adds the widgets and the background the window shows,
+    /// <paramref name="holiday"/> makes it the holidays world's screen.</summary>
+    public static PlayScene Build(Transform? parent = null, bool withScreen = false, bool holiday = false)
     {
         var root = new GameObject("PlayScene", parent);
         var camera = new GameObject("Main Camera", root.transform).AddComponent<Camera>();
@@ -57,7 +58,7 @@ public static class PlaySceneBuilder
         var area = UIFactory.Create("Click Area", canvas.transform, typeof(NoDrawingRayCast), typeof(FindObjectsWithClick));
         UIFactory.Stretch((RectTransform)area.transform);
 
-        var scene = root.AddComponent<PlayScene>();
+        PlayScene scene = holiday ? root.AddComponent<HolidayPlayScene>() : root.AddComponent<PlayScene>();
         if (withScreen)
         {
             PlayBackground.Create(camera.transform, PlayLevelSource.Background(), PlayLevelSource.BackgroundAddress());

@@ -73,6 +73,7 @@ public class WorldTimeManager : Behaviour
     public static readonly TimeSpan ServerTolerance = TimeSpan.FromMinutes(15);
 
     static WorldTimeManager? _instance;
+    static Runtime? _runtime;
     public static bool IsSynchronized;
 
     DateTime _worldSyncDateTime;
@@ -81,7 +82,14 @@ public class WorldTimeManager : Behaviour
     /// <summary>Sends one GET; tests hand in their own.</summary>
     public Func<string, Task<Reply>> fetch = Fetch;
 
-    public static WorldTimeManager? Get() => _instance != null && Alive(_instance) ? _instance : null;
+    /// <summary>A time source of this device that stands in for the three web sources (the desktop build reaches no
+    /// public service); when set it is asked once instead of them. Its answer does not cross the network, so it is
+    /// not held against the server's time.</summary>
+    public Platform.Time.IInternetTime? LocalSource;
+
+    /// <summary>The run's manager; one left from another runtime (an earlier host) is not it.</summary>
+    public static WorldTimeManager? Get() =>
+        _instance != null && Alive(_instance) && Runtime.HasCurrent && ReferenceEquals(_runtime, Runtime.Current) ? _instance : null;
 
     /// <summary>The synchronised instant; it does not move on with the clock. The zero date before synchronisation.</summary>
     public DateTime CurrentWorldTime => _worldSyncDateTime;
@@ -97,6 +105,7 @@ public class WorldTimeManager : Behaviour
             return;
         }
         _instance = this;
+        _runtime = Runtime.HasCurrent ? Runtime.Current : null;
         IsSynchronized = false;
     }
 
@@ -112,6 +121,20 @@ public class WorldTimeManager : Behaviour
 
     public IEnumerator SyncWorldTime()
     {
+        if (LocalSource != null)
+        {
+            Attempts = 1;
+            var local = LocalSource.GetUtcNowAsync();
+            while (!local.IsCompleted) yield return null;
+            if (!local.IsCompletedSuccessfully)
+            {
+                Console.LogError(": Error: " + local.Exception?.GetBaseException().Message);
+                yield break;
+            }
+            _worldSyncDateTime = DateTime.SpecifyKind(local.Result.ToUniversalTime(), DateTimeKind.Utc);
+            IsSynchronized = true;
+            yield break;
+        }
         var parsers = new Parser[] { new TarskServerParser(), new PublicUtcParser(), new PublicTimeZoneParser() };
         _response = "";
         int index = 0;

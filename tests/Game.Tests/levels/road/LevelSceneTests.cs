@@ -52,6 +52,8 @@ public class LevelSceneTests : RoadFixture
     [InlineData(false)]
     public void AHolidaysLevelOpensTheHolidayPlayScreenUnderItsWorldsCurtain(bool holidayScreenExists)
     {
+        // A stand-in screen, or none at all (the game's own is taken away).
+        Engine.Assets.Templates.Unregister(LevelScene.HolidayPlayScenePath);
         if (holidayScreenExists) Engine.Assets.Templates.Register(LevelScene.HolidayPlayScenePath, p => new Engine.GameObject("HolidayPlayScene", p));
         try
         {

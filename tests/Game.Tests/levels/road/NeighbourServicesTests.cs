@@ -75,6 +75,8 @@ public class NeighbourServicesTests : RoadFixture
         IslandArrival.GuideAvailable = s => guides.Contains(s);
         IslandArrival.ShowGuide = (_, _) => { };
         var bonus = IsLandDetails.DailyBonusLevel;
+        // The game's own bonus screen is taken away first, to see the step wait for a screen.
+        Engine.Assets.Templates.Unregister(IsLandDetails.DailyBonusAddress);
         try
         {
             Assert.Equal(IslandArrival.Step.LevelScene, IslandArrival.Choose(bonus));

@@ -1,0 +1,30 @@
+using System.Collections;
+using System.Globalization;
+using Engine;
+using Engine.UI;
+using Quenby;
+
+namespace Kestrune;
+
+/// <summary>The holiday's days-left label: every "%d" of its text becomes the whole days left in the window.</summary>
+public class HolidaySpecialLabel : Behaviour
+{
+    public Text? Label;
+
+    protected override void Start()
+    {
+        Label ??= GetComponent<Text>();
+        StartCoroutine(Count());
+    }
+
+    IEnumerator Count()
+    {
+        var holiday = HolidaySpecialManager.Get();
+        while (!WorldTimeManager.IsSynchronized && holiday.SpecialData == null) yield return null;
+        var special = holiday.SpecialData;
+        var clock = WorldTimeManager.Get();
+        if (special == null || clock == null || !clock.IsWorldTimeInInterval(special.startDate, special.endDate)) yield break;
+        int days = HolidaySpecialManager.DaysLeft(clock.CurrentWorldTime.ToUniversalTime(), special.startDate, special.endDate);
+        if (Label != null) Label.text = Label.text.Replace("%d", days.ToString(CultureInfo.InvariantCulture));
+    }
+}

@@ -1,0 +1,191 @@
+using System.Globalization;
+using System.Text.Json.Nodes;
+using static Kestrune.EndToEnd.Tests.IslandNodeTests;
+using static Kestrune.EndToEnd.Tests.LevelRoadTests;
+
+namespace Kestrune.EndToEnd.Tests;
+
+/// <summary>
+/// The mini-games, the login bonus and a holiday special in the real game: the prize wheel and the slot machine from
+/// the free-coins popup, the first login bonus and a treasure level's guess game from the island view, and a
+/// holidays-world level played in the special's card theme.
+/// </summary>
+public sealed class MiniGamesTests
+{
+    static JsonNode State(GameProcess game) => JsonNode.Parse(game.Ok("query minigames"))!;
+    static string? Top(GameProcess game) => (string?)State(game)["top"];
+
+    static void Tap(GameProcess game, string path)
+    {
+        WaitFor(game, () => game.Ok("query ui-find " + path) != "none", path + " on screen", 30);
+        ClickFound(game, path);
+        game.Ok("frames 2");
+    }
+
+    /// <summary>Answers the video offer that doubles a prize with its close button (the test's adverts are not ready).</summary>
+    static void DeclineTheDoublingVideo(GameProcess game)
+    {
+        WaitFor(game, () => Top(game) == "WatchVideoAdTipScene", "the doubling offer");
+        game.Ok("frames 20");
+        Tap(game, "WatchVideoAdTipScene/Canvas/Panel/CloseButton");
+    }
+
+    [Fact]
+    public void TheWheelAndTheSlotsSpinFromTheFreeCoinsPopupAndPayTheirPrizes()
+    {
+        using var game = GameProcess.Start(new[] { "--seed", "16" });
+        WaitFor(game, () => Base(game) == "PlayScene", "the first level's screen");
+        Assert.Equal("ok", game.Ok("query progress 0-1-0"));
+        WaitFor(game, () => Base(game) == "SelectionIslandScene" && JsonNode.Parse(game.Ok("query screen"))!["curtain"] == null, "the island selection");
+        game.Ok("frames 30");
+        Assert.Equal("ok", game.Ok("query coins 10000"));
+
+        Tap(game, "FreeCoinsButton");
+        WaitFor(game, () => Top(game) == "FreeCoinScene", "the free-coins popup");
+        game.Ok("frames 30");
+        Tap(game, "FreeCoinScene/Canvas/Panel/WheelButton");
+        WaitFor(game, () => Top(game) == "WheelGamePopup", "the prize wheel");
+        game.Ok("frames 40");
+        var wheel = game.Screenshot("01-wheel");
+        Assert.True(wheel.DistinctColours() > 60, "the wheel is flat");
+
+        Tap(game, "WheelGamePopup/Canvas/Panel/Side/Btn_Spin");
+        DeclineTheDoublingVideo(game);
+        WaitFor(game, () => State(game)["wheel"]?["spinning"]?.GetValue<bool>() == true, "the wheel turning");
+        game.Ok("frames 20");
+        game.Screenshot("02-wheel-turning");
+        WaitFor(game, () => State(game)["wheel"]?["prize"] != null, "the wheel's prize");
+        var prize = State(game)["wheel"]!["prize"]!.AsArray();
+        Assert.Equal(1, (int)prize[2]!);
+        WaitFor(game, () => Top(game) == "TipPopupIconNumberScene", "the prize tip");
+        game.Ok("frames 30");
+        game.Screenshot("03-wheel-prize");
+        Assert.Equal(10000 - 2500 + ((string)prize[0]! == "Coins" ? (int)prize[1]! : 0), (long)JsonNode.Parse(game.Ok("query store"))!["coins"]!);
+        Tap(game, "TipPopupIconNumberScene/Canvas/Panel/OKButton");
+        WaitFor(game, () => Top(game) == "WheelGamePopup", "back on the wheel");
+        game.Ok("frames 20");
+        Tap(game, "WheelGamePopup/Canvas/Panel/Btn_Closed");
+        WaitFor(game, () => Top(game) == "FreeCoinScene", "back on the free-coins popup");
+        game.Ok("frames 20");
+
+        Tap(game, "FreeCoinScene/Canvas/Panel/SlotsButton");
+        WaitFor(game, () => Top(game) == "SlotsMachine", "the slot machine");
+        game.Ok("frames 40");
+        game.Screenshot("04-slots");
+        long before = (long)JsonNode.Parse(game.Ok("query store"))!["coins"]!;
+        Tap(game, "SlotsMachine/Canvas/Panel/Side/Btn_Spin");
+        DeclineTheDoublingVideo(game);
+        WaitFor(game, () => State(game)["slots"]?["spinning"]?.GetValue<bool>() == true, "the reels turning");
+        game.Ok("frames 15");
+        game.Screenshot("05-slots-turning");
+        WaitFor(game, () => State(game)["slots"]?["spinning"]?.GetValue<bool>() == false && ((string?)State(game)["slots"]!["won"])?.StartsWith("Won") == true
+            && (int)State(game)["slots"]!["spins"]! == 1, "the reels stopped");
+        game.Ok("frames 60");
+        game.Screenshot("06-slots-stopped");
+        var results = State(game)["slots"]!["results"]!.AsArray().Select(r => (int)r!).ToArray();
+        int pay = Pay(results);
+        Assert.Equal(before - 2500 + pay, (long)JsonNode.Parse(game.Ok("query store"))!["coins"]!);
+        Assert.Equal(string.Format(CultureInfo.InvariantCulture, "Won: {0:N0} Coins", pay), (string?)State(game)["slots"]!["won"]);
+    }
+
+    /// <summary>The machine's pay table, written out: three of a kind, and symbol 5 on one or two reels.</summary>
+    static int Pay(int[] r)
+    {
+        int[] three = { 1000000, 100000, 50000, 20000, 10000, 6000 };
+        if (r.Distinct().Count() == 1) return three[r[0]];
+        int fives = r.Count(x => x == 5);
+        return fives == 1 ? 2000 : fives == 2 ? 3000 : 0;
+    }
+
+    [Fact]
+    public void TheFirstLoginBonusAndATreasureLevelsGuessGameOpenFromTheIslandView()
+    {
+        using var game = GameProcess.Start(new[] { "--seed", "16" });
+        WaitFor(game, () => Base(game) == "PlayScene", "the first level's screen");
+        Assert.Equal("ok", game.Ok("query progress 0-0-4"));
+        var nodes = OpenFirstIsland(game)["nodes"]!.AsArray();
+        Click(game, nodes[4]!["rect"]);
+        WaitFor(game, () => Top(game) == "DailyBonusScene", "the first login bonus");
+        game.Ok("frames 40");
+        var bonus = game.Screenshot("01-login-bonus");
+        Assert.True(bonus.DistinctColours() > 60, "the bonus is flat");
+        Assert.Equal(0, (int)State(game)["bonus"]!["day"]!);
+        long coins = (long)JsonNode.Parse(game.Ok("query store"))!["coins"]!;
+        Tap(game, "DailyBonusScene/Canvas/Panel/CollectButton");
+        WaitFor(game, () => State(game)["bonus"] == null, "the bonus collected and closed");
+        Assert.Equal(coins + 300, (long)JsonNode.Parse(game.Ok("query store"))!["coins"]!);
+
+        // The tenth level of the world is a treasure level: its node opens the guess game.
+        Assert.Equal("ok", game.Ok("query progress 0-0-9"));
+        nodes = OpenFirstIsland(game)["nodes"]!.AsArray();
+        game.Screenshot("02-treasure-node");
+        Click(game, nodes[9]!["rect"]);
+        WaitFor(game, () => State(game)["guess"] != null && Top(game) == "TipPopupNoIconScene", "the guess game and its notice");
+        game.Ok("frames 30");
+        game.Screenshot("03-guess-notice");
+        Tap(game, "SureButton");
+        WaitFor(game, () => Top(game) == "GuessGame", "the cards");
+        game.Ok("frames 20");
+        game.Screenshot("04-guess-cards");
+        for (int i = 0; i < 12 && (string?)State(game)["guess"]!["phase"] == "playing"; i++)
+        {
+            var card = State(game)["guess"]!["cards"]!.AsArray().First(c => !(bool)c!["opened"]!);
+            Click(game, card!["rect"]);
+            game.Ok("frames 20");
+            if (i == 1) game.Screenshot("05-guess-two-open");
+        }
+        game.Ok("frames 40");
+        game.Screenshot("06-guess-over");
+        var cards = State(game)["guess"]!["cards"]!.AsArray();
+        Assert.True(cards.Where(c => (bool)c!["opened"]!).Take(3).All(c => !(bool)c!["bomb"]!), "one of the first three cards was a bomb");
+        WaitFor(game, () => Top(game) == "PurchasSuccessPopup", "the guess game's reward popup");
+        game.Ok("frames 40");
+        game.Screenshot("07-guess-rewards");
+        Tap(game, "OKButton");
+        WaitFor(game, () => Base(game) == "IslandScene" && JsonNode.Parse(game.Ok("query screen"))!["curtain"] == null, "back on the island");
+        game.Ok("frames 30");
+        game.Screenshot("08-back-on-the-island");
+    }
+
+    [Fact]
+    public void AHolidaySpecialIntroducesItselfAndItsLevelsPlayInItsCardTheme()
+    {
+        using var game = GameProcess.Start(new[] { "--seed", "16" }, environment: new Dictionary<string, string?> { ["KESTRUNE_WORLDTIME"] = "2026-12-24T12:00:00Z" });
+        WaitFor(game, () => Base(game) == "PlayScene", "the first level's screen");
+        WaitFor(game, () => (string?)State(game)["holiday"]!["special"] != null, "the holiday special");
+        Assert.Equal("01_winter_festival", (string?)State(game)["holiday"]!["special"]);
+        Assert.Equal("ok", game.Ok("query progress 0-1-2"));
+        WaitFor(game, () => Top(game) == "HolidayPopupScene", "the holiday's introduction");
+        game.Ok("frames 40");
+        var intro = game.Screenshot("01-holiday-intro");
+        Assert.True(intro.DistinctColours() > 60, "the holiday popup is flat");
+        Assert.Contains("Winter Festival", game.Ok("query ui-texts"));
+        Tap(game, "HolidayLockedTipPopup/Canvas/Panel/SureButton");
+        WaitFor(game, () => Top(game) == "SelectionIslandScene", "the popup gone");
+        game.Ok("frames 20");
+        game.Screenshot("02-holiday-button");
+
+        Tap(game, "HolidayButton");
+        JsonNode? island = null;
+        WaitFor(game, () => Base(game) == "IslandScene" && (island = Road(game)["island"]) != null && JsonNode.Parse(game.Ok("query screen"))!["curtain"] == null,
+            "the holidays island");
+        Assert.Equal(3, (int)island!["world"]!);
+        game.Ok("frames 40");
+        game.Screenshot("03-holidays-island");
+        Assert.Equal("ok", game.Ok("query coins 5000"));
+        Click(game, island["nodes"]!.AsArray()[0]!["rect"]);
+        JsonNode? start = null;
+        WaitFor(game, () => (start = Road(game)["levelScene"]) is { } s && (bool)s["ready"]!, "the level start popup");
+        game.Ok("frames 10");
+        Click(game, start!["play"]);
+        WaitFor(game, () => Base(game) == "HolidayPlayScene", "the holiday play screen");
+        game.QueryUntil("deskall", a => { var d = DeskReport.Parse(a); return d.Playing && !d.Busy && d.Top != null; }, TimeSpan.FromSeconds(60));
+        game.Ok("frames 30");
+        var play = game.Screenshot("04-holiday-level");
+        Assert.Equal("holiday", (string?)State(game)["holiday"]!["themeInUse"]);
+        // The holiday's card backs are berry red: the stock shows them.
+        var desk = DeskReport.Parse(game.Ok("query deskall"));
+        var back = play.At(desk.StockAt!.Value.X, desk.StockAt.Value.Y);
+        Assert.True(back.R > back.G + 60 && back.R > back.B + 40, $"the stock's back is not the holiday's red: {back}");
+    }
+}
