@@ -15,6 +15,17 @@ public sealed class MiniGamesTests
     static JsonNode State(GameProcess game) => JsonNode.Parse(game.Ok("query minigames"))!;
     static string? Top(GameProcess game) => (string?)State(game)["top"];
 
+    /// <summary>Waits as the road's helper does, with a screenshot of what stood on screen when it did not happen.</summary>
+    static void Until(GameProcess game, Func<bool> condition, string what, double seconds = 60)
+    {
+        try { WaitFor(game, condition, what, seconds); }
+        catch (TimeoutException)
+        {
+            game.Screenshot("zz-" + what.Replace(' ', '-'));
+            throw new TimeoutException(what + " did not happen; state: " + game.Ok("query minigames"));
+        }
+    }
+
     static void Tap(GameProcess game, string path)
     {
         WaitFor(game, () => game.Ok("query ui-find " + path) != "none", path + " on screen", 30);
@@ -25,7 +36,7 @@ public sealed class MiniGamesTests
     /// <summary>Answers the video offer that doubles a prize with its close button (the test's adverts are not ready).</summary>
     static void DeclineTheDoublingVideo(GameProcess game)
     {
-        WaitFor(game, () => Top(game) == "WatchVideoAdTipScene", "the doubling offer");
+        Until(game, () => Top(game) == "WatchVideoAdTipScene", "the doubling offer");
         game.Ok("frames 20");
         Tap(game, "WatchVideoAdTipScene/Canvas/Panel/CloseButton");
     }
@@ -36,49 +47,48 @@ public sealed class MiniGamesTests
         using var game = GameProcess.Start(new[] { "--seed", "16" });
         WaitFor(game, () => Base(game) == "PlayScene", "the first level's screen");
         Assert.Equal("ok", game.Ok("query progress 0-1-0"));
-        WaitFor(game, () => Base(game) == "SelectionIslandScene" && JsonNode.Parse(game.Ok("query screen"))!["curtain"] == null, "the island selection");
-        game.Ok("frames 30");
+        OpenFirstIsland(game);
         Assert.Equal("ok", game.Ok("query coins 10000"));
 
         Tap(game, "FreeCoinsButton");
-        WaitFor(game, () => Top(game) == "FreeCoinScene", "the free-coins popup");
+        Until(game, () => Top(game) == "FreeCoinScene", "the free-coins popup");
         game.Ok("frames 30");
         Tap(game, "FreeCoinScene/Canvas/Panel/WheelButton");
-        WaitFor(game, () => Top(game) == "WheelGamePopup", "the prize wheel");
+        Until(game, () => Top(game) == "WheelGamePopup", "the prize wheel");
         game.Ok("frames 40");
         var wheel = game.Screenshot("01-wheel");
         Assert.True(wheel.DistinctColours() > 60, "the wheel is flat");
 
         Tap(game, "WheelGamePopup/Canvas/Panel/Side/Btn_Spin");
         DeclineTheDoublingVideo(game);
-        WaitFor(game, () => State(game)["wheel"]?["spinning"]?.GetValue<bool>() == true, "the wheel turning");
+        Until(game, () => State(game)["wheel"]?["spinning"]?.GetValue<bool>() == true, "the wheel turning");
         game.Ok("frames 20");
         game.Screenshot("02-wheel-turning");
-        WaitFor(game, () => State(game)["wheel"]?["prize"] != null, "the wheel's prize");
+        Until(game, () => State(game)["wheel"]?["prize"] != null, "the wheel's prize");
         var prize = State(game)["wheel"]!["prize"]!.AsArray();
         Assert.Equal(1, (int)prize[2]!);
-        WaitFor(game, () => Top(game) == "TipPopupIconNumberScene", "the prize tip");
+        Until(game, () => Top(game) == "TipPopupIconNumberScene", "the prize tip");
         game.Ok("frames 30");
         game.Screenshot("03-wheel-prize");
         Assert.Equal(10000 - 2500 + ((string)prize[0]! == "Coins" ? (int)prize[1]! : 0), (long)JsonNode.Parse(game.Ok("query store"))!["coins"]!);
-        Tap(game, "TipPopupIconNumberScene/Canvas/Panel/OKButton");
-        WaitFor(game, () => Top(game) == "WheelGamePopup", "back on the wheel");
+        Tap(game, "OKButton");
+        Until(game, () => Top(game) == "WheelGamePopup", "back on the wheel");
         game.Ok("frames 20");
         Tap(game, "WheelGamePopup/Canvas/Panel/Btn_Closed");
-        WaitFor(game, () => Top(game) == "FreeCoinScene", "back on the free-coins popup");
+        Until(game, () => Top(game) == "FreeCoinScene", "back on the free-coins popup");
         game.Ok("frames 20");
 
         Tap(game, "FreeCoinScene/Canvas/Panel/SlotsButton");
-        WaitFor(game, () => Top(game) == "SlotsMachine", "the slot machine");
+        Until(game, () => Top(game) == "SlotsMachine", "the slot machine");
         game.Ok("frames 40");
         game.Screenshot("04-slots");
         long before = (long)JsonNode.Parse(game.Ok("query store"))!["coins"]!;
         Tap(game, "SlotsMachine/Canvas/Panel/Side/Btn_Spin");
         DeclineTheDoublingVideo(game);
-        WaitFor(game, () => State(game)["slots"]?["spinning"]?.GetValue<bool>() == true, "the reels turning");
+        Until(game, () => State(game)["slots"]?["spinning"]?.GetValue<bool>() == true, "the reels turning");
         game.Ok("frames 15");
         game.Screenshot("05-slots-turning");
-        WaitFor(game, () => State(game)["slots"]?["spinning"]?.GetValue<bool>() == false && ((string?)State(game)["slots"]!["won"])?.StartsWith("Won") == true
+        Until(game, () => State(game)["slots"]?["spinning"]?.GetValue<bool>() == false && ((string?)State(game)["slots"]!["won"])?.StartsWith("Won") == true
             && (int)State(game)["slots"]!["spins"]! == 1, "the reels stopped");
         game.Ok("frames 60");
         game.Screenshot("06-slots-stopped");
@@ -105,14 +115,14 @@ public sealed class MiniGamesTests
         Assert.Equal("ok", game.Ok("query progress 0-0-4"));
         var nodes = OpenFirstIsland(game)["nodes"]!.AsArray();
         Click(game, nodes[4]!["rect"]);
-        WaitFor(game, () => Top(game) == "DailyBonusScene", "the first login bonus");
+        Until(game, () => Top(game) == "DailyBonusScene", "the first login bonus");
         game.Ok("frames 40");
         var bonus = game.Screenshot("01-login-bonus");
         Assert.True(bonus.DistinctColours() > 60, "the bonus is flat");
         Assert.Equal(0, (int)State(game)["bonus"]!["day"]!);
         long coins = (long)JsonNode.Parse(game.Ok("query store"))!["coins"]!;
         Tap(game, "DailyBonusScene/Canvas/Panel/CollectButton");
-        WaitFor(game, () => State(game)["bonus"] == null, "the bonus collected and closed");
+        Until(game, () => State(game)["bonus"] == null, "the bonus collected and closed");
         Assert.Equal(coins + 300, (long)JsonNode.Parse(game.Ok("query store"))!["coins"]!);
 
         // The tenth level of the world is a treasure level: its node opens the guess game.
@@ -120,11 +130,11 @@ public sealed class MiniGamesTests
         nodes = OpenFirstIsland(game)["nodes"]!.AsArray();
         game.Screenshot("02-treasure-node");
         Click(game, nodes[9]!["rect"]);
-        WaitFor(game, () => State(game)["guess"] != null && Top(game) == "TipPopupNoIconScene", "the guess game and its notice");
+        Until(game, () => State(game)["guess"] != null && Top(game) == "TipPopupNoIconScene", "the guess game and its notice");
         game.Ok("frames 30");
         game.Screenshot("03-guess-notice");
         Tap(game, "SureButton");
-        WaitFor(game, () => Top(game) == "GuessGame", "the cards");
+        Until(game, () => Top(game) == "GuessGame", "the cards");
         game.Ok("frames 20");
         game.Screenshot("04-guess-cards");
         for (int i = 0; i < 12 && (string?)State(game)["guess"]!["phase"] == "playing"; i++)
@@ -138,7 +148,7 @@ public sealed class MiniGamesTests
         game.Screenshot("06-guess-over");
         var cards = State(game)["guess"]!["cards"]!.AsArray();
         Assert.True(cards.Where(c => (bool)c!["opened"]!).Take(3).All(c => !(bool)c!["bomb"]!), "one of the first three cards was a bomb");
-        WaitFor(game, () => Top(game) == "PurchasSuccessPopup", "the guess game's reward popup");
+        Until(game, () => Top(game) == "PurchasSuccessPopup", "the guess game's reward popup");
         game.Ok("frames 40");
         game.Screenshot("07-guess-rewards");
         Tap(game, "OKButton");
@@ -154,14 +164,14 @@ public sealed class MiniGamesTests
         WaitFor(game, () => Base(game) == "PlayScene", "the first level's screen");
         WaitFor(game, () => (string?)State(game)["holiday"]!["special"] != null, "the holiday special");
         Assert.Equal("01_winter_festival", (string?)State(game)["holiday"]!["special"]);
-        Assert.Equal("ok", game.Ok("query progress 0-1-2"));
-        WaitFor(game, () => Top(game) == "HolidayPopupScene", "the holiday's introduction");
+        Assert.Equal("ok", game.Ok("query progress 0-0-16"));   // past level 13, before the card themes open
+        Until(game, () => Top(game) == "HolidayPopupScene", "the holiday's introduction");
         game.Ok("frames 40");
         var intro = game.Screenshot("01-holiday-intro");
         Assert.True(intro.DistinctColours() > 60, "the holiday popup is flat");
         Assert.Contains("Winter Festival", game.Ok("query ui-texts"));
         Tap(game, "HolidayLockedTipPopup/Canvas/Panel/SureButton");
-        WaitFor(game, () => Top(game) == "SelectionIslandScene", "the popup gone");
+        Until(game, () => Top(game) == "SelectionIslandScene", "the popup gone");
         game.Ok("frames 20");
         game.Screenshot("02-holiday-button");
 
@@ -175,13 +185,14 @@ public sealed class MiniGamesTests
         Assert.Equal("ok", game.Ok("query coins 5000"));
         Click(game, island["nodes"]!.AsArray()[0]!["rect"]);
         JsonNode? start = null;
-        WaitFor(game, () => (start = Road(game)["levelScene"]) is { } s && (bool)s["ready"]!, "the level start popup");
+        Until(game, () => (start = Road(game)["levelScene"]) is { } s && (bool)s["ready"]!, "the level start popup");
         game.Ok("frames 10");
+        game.Screenshot("04-holiday-level-start");
         Click(game, start!["play"]);
         WaitFor(game, () => Base(game) == "HolidayPlayScene", "the holiday play screen");
         game.QueryUntil("deskall", a => { var d = DeskReport.Parse(a); return d.Playing && !d.Busy && d.Top != null; }, TimeSpan.FromSeconds(60));
         game.Ok("frames 30");
-        var play = game.Screenshot("04-holiday-level");
+        var play = game.Screenshot("05-holiday-level");
         Assert.Equal("holiday", (string?)State(game)["holiday"]!["themeInUse"]);
         // The holiday's card backs are berry red: the stock shows them.
         var desk = DeskReport.Parse(game.Ok("query deskall"));

@@ -230,6 +230,10 @@ public static class ShellMenuTemplates
         irt.anchorMin = irt.anchorMax = right;
         irt.anchoredPosition = new Vector2(-230, -290);
         ShellIcons.Snowflake(info.transform, 60).anchoredPosition = new Vector2(-130, 0);
+        var days = FrameworkTemplates.Label("DaysLeft", info.transform,
+            Orvanta.Localization.LocalizationUtility.Get("Localization_Holiday.json").GetString("label_days_left"), 34, Color.Hex("#7E0C2A"), new Vector2(250, 70), new Vector2(35, 0), true);
+        days.raycastTarget = false;
+        days.gameObject.AddComponent<HolidaySpecialLabel>().Label = days;
         info.gameObject.SetActive(false);
         menu.HolidayInfoLabel = info.gameObject;
 

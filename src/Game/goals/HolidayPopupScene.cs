@@ -29,10 +29,13 @@ public class HolidayPopupScene : SoundScene
         return null;
     }
 
-    protected override void Awake()
+    protected override void Start()
     {
+        SureButton?.onClick.RemoveAllListeners();
         SureButton?.onClick.AddListener(() => OnButtonClick(true));
-        CloseButton?.GetComponent<Button>()?.onClick.AddListener(() => MySceneManager.Get().Close(this, null));
+        var close = CloseButton?.GetComponent<Button>();
+        close?.onClick.RemoveAllListeners();
+        close?.onClick.AddListener(() => MySceneManager.Get().Close(this, null));
     }
 
     /// <summary>The introduction: the special's pictures, title and text; the action runs from the button. Null
@@ -61,12 +64,19 @@ public class HolidayPopupScene : SoundScene
 
     void Fill(HolidaySpecialData special, string titleKey, string descriptionKey)
     {
-        if (background != null && special.popupBackground != null) background.sprite = special.popupBackground;
-        if (TitleIcon != null && special.popupTitleIcon != null) TitleIcon.sprite = special.popupTitleIcon;
+        Show(background, special.popupBackground);
+        Show(TitleIcon, special.popupTitleIcon);
         if (string.IsNullOrEmpty(special.localizationFile)) return;
         var table = LocalizationUtility.Get(special.localizationFile);
         if (TitleLabel != null) TitleLabel.text = table.GetString(titleKey);
         if (DescriptionLabel != null) DescriptionLabel.text = table.GetString(descriptionKey);
+    }
+
+    static void Show(Image? image, Engine.Rendering.Sprite? sprite)
+    {
+        if (image == null || sprite == null) return;
+        image.sprite = sprite;
+        image.color = Color.white;
     }
 
     // The remembered action runs once the popup has gone, whichever way it goes: it is what the popup held up.

@@ -10,6 +10,8 @@ namespace Kestrune;
 public class HolidaySpecialLabel : Behaviour
 {
     public Text? Label;
+    /// <summary>The text's key in the special's table, used when the label holds no "%d" of its own.</summary>
+    public string key = "label_days_left";
 
     protected override void Start()
     {
@@ -25,6 +27,10 @@ public class HolidaySpecialLabel : Behaviour
         var clock = WorldTimeManager.Get();
         if (special == null || clock == null || !clock.IsWorldTimeInInterval(special.startDate, special.endDate)) yield break;
         int days = HolidaySpecialManager.DaysLeft(clock.CurrentWorldTime.ToUniversalTime(), special.startDate, special.endDate);
-        if (Label != null) Label.text = Label.text.Replace("%d", days.ToString(CultureInfo.InvariantCulture));
+        if (Label == null) yield break;
+        var text = Label.text;
+        if (!text.Contains("%d") && !string.IsNullOrEmpty(special.localizationFile))
+            text = Orvanta.Localization.LocalizationUtility.Get(special.localizationFile).GetString(key);
+        Label.text = (text ?? "").Replace("%d", days.ToString(CultureInfo.InvariantCulture));
     }
 }

@@ -117,15 +117,14 @@ public class MiniCard : Behaviour
         }
     }
 
-    protected override void Awake()
+    protected override void Start()
     {
         Button ??= GetComponent<Button>();
-        Opening = false;
-        BoosterImageUI?.gameObject.SetActive(false);
+        if (!Opening && Commodity == null) BoosterImageUI?.gameObject.SetActive(false);
         var themes = PokerThemeGroup.Get()?.GetSpriteManager();
         if (Back?.GetComponent<Image>() is { } back && themes?.GetSprite("back") is { } b) back.sprite = b;
         if (Front?.GetComponent<Image>() is { } front && themes?.GetSprite("front") is { } f) front.sprite = f;
-        if (Front != null) Front.localScale = new Vector3(0, 1, 1);
+        if (Front != null && Commodity == null) Front.localScale = new Vector3(0, 1, 1);
         if (BombSprite == null && !string.IsNullOrEmpty(BombSpriteRef)) BombSprite = LevelArt.Content(BombSpriteRef);
         if (CoinSprite == null && !string.IsNullOrEmpty(CoinSpriteRef)) CoinSprite = LevelArt.Content(CoinSpriteRef);
     }
@@ -177,6 +176,7 @@ public class MiniCard : Behaviour
         }
         if (BoosterImageUI == null) return;
         BoosterImageUI.gameObject.SetActive(true);
+        if (BoosterImageUI._Image != null) BoosterImageUI._Image.color = Color.white;
         var type = Commodity.boosterType;
         var sprite = type == BoosterType.Coins ? CoinSprite : AppearNodeConfig.Get().GetBoosterSprite(type);
         if (type == BoosterType.Coins) BoosterImageUI.SetNoNativeSizeImage(sprite);

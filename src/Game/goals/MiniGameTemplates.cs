@@ -224,8 +224,8 @@ public static class MiniGameTemplates
         var gradient = FrameworkTemplates.Panel("Background", canvas.transform, UIFactory.ReferenceResolution, Vector2.Zero, Color.Hex("#2F6B4F"), Color.Hex("#163A2B"), 0);
         UIFactory.Stretch(gradient.rectTransform!, -300);
         gradient.raycastTarget = false;
-        var layouts = UIFactory.CreateRect("Layouts", canvas.transform, new Vector2(0, -40), new Vector2(1600, 900));
-        LevelTemplates.Title("Title", canvas.transform, T(GuessGame.Table, "Pick Cards for Treasure", "Pick Cards for Treasure"), 64, Cream, new Vector2(0, 430), 1200);
+        var layouts = UIFactory.CreateRect("Layouts", canvas.transform, new Vector2(0, -90), new Vector2(1600, 900));
+        LevelTemplates.Title("Title", canvas.transform, T(GuessGame.Table, "Pick Cards for Treasure", "Pick Cards for Treasure"), 64, Cream, new Vector2(0, 340), 1200);
         var game = root.AddComponent<GuessGame>();
         foreach (var (cols, rows) in Layouts)
         {
@@ -260,13 +260,17 @@ public static class MiniGameTemplates
         FrameworkTemplates.Label("Text", mark.transform, "x2", 36, Color.white, new Vector2(90, 60), Vector2.Zero, true).raycastTarget = false;
         mark.gameObject.SetActive(false);
         var booster = UIFactory.CreateRect("Booster", go.transform, Vector2.Zero, new Vector2(150, 150));
-        var glow = Picture("Light", booster, LevelArt.Disc(), Color.Hex("#FFF3A0").WithAlpha(0.6f), new Vector2(170, 170), new Vector2(0, 10));
-        var prize = Picture("Prize", booster, null, Gold, new Vector2(120, 120), new Vector2(0, 20));
+        var glowSprite = LevelArt.Content("UI/glow");
+        var glow = Picture("Light", booster, glowSprite ?? LevelArt.Disc(), glowSprite != null ? Color.white : Color.Hex("#FFF3A0").WithAlpha(0.5f), new Vector2(190, 190), new Vector2(0, 20));
+        var prize = Picture("Prize", booster, null, Color.white, new Vector2(120, 120), new Vector2(0, 20));
         prize.preserveAspect = true;
         var label = FrameworkTemplates.Label("Label", booster, "", 44, Ink, new Vector2(200, 60), new Vector2(0, -80), true);
         var ui = booster.gameObject.AddComponent<ImageUI>();
         ui._Image = prize;
         ui._Label = label;
+        // Face down: the prize hidden, the front turned away.
+        booster.gameObject.SetActive(false);
+        go.transform.GetChild(1).localScale = new Vector3(0, 1, 1);
         var card = go.AddComponent<MiniCard>();
         card.Button = button;
         card.BoosterImageUI = ui;
@@ -312,7 +316,8 @@ public static class MiniGameTemplates
             cardRoot.anchorMin = cardRoot.anchorMax = new Vector2(0, 0.5f);
             cardRoot.anchoredPosition = new Vector2(x, 0);
             var group = cardRoot.gameObject.AddComponent<CanvasGroup>();
-            var light = Picture("Light", cardRoot, LevelArt.Disc(), Color.Hex("#FFE27A").WithAlpha(0.75f), new Vector2(360, 360), Vector2.Zero);
+            var glowSprite = LevelArt.Content("UI/glow");
+            var light = Picture("Light", cardRoot, glowSprite ?? LevelArt.Disc(), glowSprite != null ? Color.white : Color.Hex("#FFE27A").WithAlpha(0.6f), new Vector2(420, 480), Vector2.Zero);
             var bg = FrameworkTemplates.Panel("Background", cardRoot, new Vector2(260, 380), Vector2.Zero, Color.white, Color.Hex("#F2EADB"), 26);
             bg.raycastTarget = false;
             var item = cardRoot.gameObject.AddComponent<DailyBonusItemUI>();

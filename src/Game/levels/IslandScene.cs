@@ -65,7 +65,8 @@ public class IslandScene : BaseScene
         catch (Exception e) { Debug.Log(">>> " + e.Message); }
         try
         {
-            config = UniverseConfig.Get()?.GetChapterConfig(world, chapter);
+            // Through the level facade, which reaches the holidays world's chapters too.
+            config = AAOConfig.Get().GetChapterConfig(world, chapter);
             if (config == null)
             {
                 Debug.LogError($"IslandScene: the catalogue has no chapter ({world}, {chapter}); the island stays empty.");

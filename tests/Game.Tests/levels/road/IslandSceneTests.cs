@@ -122,9 +122,10 @@ public class IslandSceneTests : RoadFixture
     [Fact]
     public void AnIslandTheCatalogueDoesNotListStaysEmptyButIsReportedSoThatTheCurtainLifts()
     {
-        var scene = Open(2, 0);
+        // (The holidays world's chapters are listed: its islands open like any other.)
+        var scene = Open(0, 9);
         Assert.Null(scene.Details);
-        Assert.True(Logged("has no chapter (2, 0)", LogType.Error));
+        Assert.True(Logged("has no chapter (0, 9)", LogType.Error));
     }
 
     [Fact]
