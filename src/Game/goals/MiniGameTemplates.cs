@@ -148,14 +148,17 @@ public static class MiniGameTemplates
         var line = UIFactory.CreateImage("PayLine", glass.transform, Gold.WithAlpha(0.35f), new Vector2(820, 14));
         line.raycastTarget = false;
 
+        // The lamps run round the frame's border: six along the top and the bottom, three down each side.
         var lights = new List<GameObject>();
-        for (int i = 0; i < 18; i++)
+        var spots = new List<Vector2>();
+        for (int i = 0; i < 6; i++) spots.Add(new Vector2(-375 + i * 150, 330));
+        for (int i = 0; i < 3; i++) spots.Add(new Vector2(440, 200 - i * 200));
+        for (int i = 0; i < 6; i++) spots.Add(new Vector2(375 - i * 150, -330));
+        for (int i = 0; i < 3; i++) spots.Add(new Vector2(-440, -200 + i * 200));
+        for (int i = 0; i < spots.Count; i++)
         {
-            float a = i / 18f * MathF.PI * 2;
-            var p = new Vector2(MathF.Cos(a) * 445, MathF.Sin(a) * 335);
-            p = new Vector2(Math.Clamp(p.X, -440, 440), Math.Clamp(p.Y, -330, 330));
-            Picture("LampOff" + i, frame.transform, LevelArt.Disc(), Color.Hex("#6E1022"), new Vector2(30, 30), p);
-            var on = Picture("Lamp" + i, frame.transform, LevelArt.Disc(), Color.Hex("#FFE27A"), new Vector2(30, 30), p);
+            Picture("LampOff" + i, frame.transform, LevelArt.Disc(), Color.Hex("#5A0A1E"), new Vector2(26, 26), spots[i]);
+            var on = Picture("Lamp" + i, frame.transform, LevelArt.Disc(), Color.Hex("#FFE27A"), new Vector2(26, 26), spots[i]);
             lights.Add(on.gameObject);
         }
         var lamps = frame.gameObject.AddComponent<SlotsLightUI>();
