@@ -189,7 +189,7 @@ public static class SpecialActivityTemplates
         body.gameObject.SetActive(false);
 
         var sale = holder.gameObject.AddComponent<SpecialActivitySaleButtonUI>();
-        var saleBody = FrameworkTemplates.Panel("SaleButton", holder, new Vector2(120, 120), Vector2.Zero, Color.Hex("#FFF6E4"), Color.Hex("#F3E2C4"), 60);
+        var saleBody = FrameworkTemplates.Panel("SpecialActivitySaleButton", holder, new Vector2(120, 120), Vector2.Zero, Color.Hex("#FFF6E4"), Color.Hex("#F3E2C4"), 60);
         var srt = (RectTransform)saleBody.transform;
         srt.anchorMin = srt.anchorMax = left;
         srt.anchoredPosition = new Vector2(110, 60);
