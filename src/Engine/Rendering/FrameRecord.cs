@@ -120,7 +120,18 @@ sealed class FrameRecord
     public bool TryDifference(FrameRecord other, Func<DrawCommand, FrameRecord, RectF> bounds, out RectF area)
     {
         area = default;
-        bool any = false;
+        var parts = new List<RectF>();
+        if (!TryDifferences(other, bounds, parts, 0)) return false;
+        for (int i = 0; i < parts.Count; i++) area = i == 0 ? parts[0] : Union(area, parts[i]);
+        return true;
+    }
+
+    /// <summary>Where this frame differs from <paramref name="other"/>, as separate areas: the bounds (old and new) of
+    /// each differing call, those that come within <paramref name="gap"/> pixels of each other merged into one.
+    /// False when the two cannot be compared call by call.</summary>
+    public bool TryDifferences(FrameRecord other, Func<DrawCommand, FrameRecord, RectF> bounds, List<RectF> areas, float gap)
+    {
+        areas.Clear();
         if (Count != other.Count || vertices != other.vertices) return false;
         for (int i = 0; i < Count; i++)
         {
@@ -132,11 +143,22 @@ sealed class FrameRecord
                 && colors.AsSpan(c.start, c.count).SequenceEqual(other.colors.AsSpan(o.start, o.count)));
             if (same) continue;
             if (c.op != o.op || c.op is DrawOp.Scissor or DrawOp.EndScissor or DrawOp.Blend) return false;
-            var r = Union(bounds(c, this), bounds(o, other));
-            area = any ? Union(area, r) : r;
-            any = true;
+            Merge(areas, Union(bounds(c, this), bounds(o, other)), gap);
         }
         return true;
+    }
+
+    static void Merge(List<RectF> areas, RectF r, float gap)
+    {
+        for (int j = 0; j < areas.Count; j++)
+        {
+            var a = areas[j];
+            if (r.x > a.xMax + gap || a.x > r.xMax + gap || r.y > a.yMax + gap || a.y > r.yMax + gap) continue;
+            areas.RemoveAt(j);
+            Merge(areas, Union(a, r), gap);
+            return;
+        }
+        areas.Add(r);
     }
 
     public static RectF Union(RectF a, RectF b)

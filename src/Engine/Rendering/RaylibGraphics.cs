@@ -101,15 +101,27 @@ public sealed class RaylibGraphics : IGraphics
     /// <summary>Draws the next frame whether or not it changed.</summary>
     public void Invalidate() => forceDraw = true;
 
-    /// <summary>Where this frame differs from the kept picture, when drawing only that part will do.</summary>
-    RectF? ChangedPart()
+    readonly List<RectF> changed = new();
+
+    /// <summary>Where this frame differs from the kept picture, when drawing only those parts will do: one area
+    /// per group of nearby changes, so motions at opposite ends of the screen do not redraw all between them.</summary>
+    List<RectF>? ChangedPart()
     {
         int w = Rl.GetScreenWidth(), h = Rl.GetScreenHeight();
         if (!SkipUnchangedFrames || forceDraw || w != previousWidth || h != previousHeight || clearColor != previousClear || target.Id == 0
-            || !recording.TryDifference(previous, Bounds, out var area)) return null;
+            || !recording.TryDifferences(previous, Bounds, changed, 24)) return null;
         // Only where something changed is drawn again, over the kept picture; a mostly new one is drawn whole.
-        var a = RectF.Intersect(new RectF(MathF.Floor(area.x) - 2, MathF.Floor(area.y) - 2, MathF.Ceiling(area.width) + 5, MathF.Ceiling(area.height) + 5), new RectF(0, 0, w, h));
-        return a.width * a.height < 0.6f * w * h ? a : null;
+        float total = 0;
+        var screen = new RectF(0, 0, w, h);
+        if (changed.Count == 0) changed.Add(default); // the same picture, redrawn now and then: a speck will do
+        for (int i = 0; i < changed.Count; i++)
+        {
+            var area = changed[i];
+            var a = RectF.Intersect(new RectF(MathF.Floor(area.x) - 2, MathF.Floor(area.y) - 2, MathF.Ceiling(area.width) + 5, MathF.Ceiling(area.height) + 5), screen);
+            changed[i] = a;
+            total += a.width * a.height;
+        }
+        return total < 0.6f * w * h && changed.Count <= 4 ? changed : null;
     }
 
     // The picture is drawn into a texture kept from frame to frame, then copied to the window: a frame that
@@ -119,7 +131,7 @@ public sealed class RaylibGraphics : IGraphics
 
     /// <summary>Sends what was recorded so far this frame to the GPU: the whole picture or, given a clip, only
     /// that part of it. After a screenshot, calls of the same frame go straight to the window.</summary>
-    void Flush(RectF? clip = null)
+    void Flush(List<RectF>? clips = null)
     {
         if (begun)
         {
@@ -133,16 +145,22 @@ public sealed class RaylibGraphics : IGraphics
         {
             if (target.Id != 0) Rl.UnloadRenderTexture(target);
             target = Rl.LoadRenderTexture(w, h);
-            clip = null;
+            clips = null;
         }
         Stats.BeginReplay(recording.Count);
         Rl.BeginTextureMode(target);
-        frameClip = clip;
-        if (clip is { } c) ApplyScissor(c);
-        Rl.ClearBackground(ToRl(clearColor));
-        foreach (int i in BatchOrder()) Replay(recording.Commands[i]);
+        var order = BatchOrder();
+        // The whole picture, or each changed area in turn, clipped to it.
+        for (int part = 0; part < (clips == null || clips.Count == 0 ? 1 : clips.Count); part++)
+        {
+            RectF? clip = clips == null || clips.Count == 0 ? null : clips[part];
+            frameClip = clip;
+            if (clip is { } c) ApplyScissor(c);
+            Rl.ClearBackground(ToRl(clearColor));
+            foreach (int i in order) Replay(recording.Commands[i]);
+            if (clip != null) Rl.EndScissorMode();
+        }
         replayed = recording.Count;
-        if (clip != null) Rl.EndScissorMode();
         frameClip = null;
         Rl.EndTextureMode();
         // Copied as it is, alpha included; the texture is upside down.
