@@ -39,7 +39,7 @@ public class LeaderboarGuidePopup : SoundScene
             max = Math.Max(max, r.Amount);
         }
         if (min == int.MaxValue) (min, max) = (0, 0);
-        return LeaderboardRewardScene.StageText(stage) + ":  " + Amount(min) + " to " + Amount(max);
+        return LeaderboardRewardScene.StageText(stage) + ":  " + string.Format(CultureInfo.InvariantCulture, LeaderBoardText.Get("{0} to {1}", "{0} to {1}"), Amount(min), Amount(max));
     }
 
     public static string Amount(int n) => n > 9999 ? (n / 1000).ToString(CultureInfo.InvariantCulture) + "K" : n.ToString(CultureInfo.InvariantCulture);
@@ -53,7 +53,7 @@ public class LeaderboarGuidePopup : SoundScene
         var panel = FrameworkTemplates.PopupPanel(canvas.transform, new Vector2(900, 820));
         var scene = root.AddComponent<LeaderboarGuidePopup>();
         scene.SceneEffectTransform = panel.transform;
-        ShellArt.Title("Title", panel.transform, "Stages", 56, Ink, Edge, new Vector2(0, 330), 800);
+        ShellArt.Title("Title", panel.transform, LeaderBoardText.Get("btn_Stages", "Stages"), 56, Ink, Edge, new Vector2(0, 330), 800);
         scene.ContentLabel = ShellArt.Body("GuideRows", panel.transform, "", 40, Ink, new Vector2(800, 560), new Vector2(0, -40));
         var close = FrameworkTemplates.PillButton("GuideCloseButton", panel.transform, "X", new Vector2(90, 90), new Vector2(400, 360),
             FrameworkTemplates.CoralTop, FrameworkTemplates.CoralBottom, FrameworkTemplates.CoralEdge);

@@ -68,7 +68,7 @@ public class LeaderboardButtonUI : Behaviour
                 {
                     if (IsConnect) { h.StopLoading(); TryShowLeaderboard(); }
                     else if (elapsed > 15f) h.StopLoading();
-                }, null, "Loading the leaderboard rewards...");
+                }, null, ShellText.Get("Localization_LeaderBoard.json", "loading_leaderboard_rewards"));
             }
             return "fetching";
         }

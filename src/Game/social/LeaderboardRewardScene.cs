@@ -16,7 +16,6 @@ namespace Kestrune;
 public class LeaderboardRewardScene : BaseScene
 {
     public static new string Address = "scenes/pops/LeaderboardRewardScene";
-    const string Table = "Localization_LeaderBoard";
 
     public Button? ContinueButton;
     public Text? ButtonLabel, TitleLabel, TypeLabel, StageLabel, RewardLabel;
@@ -33,11 +32,7 @@ public class LeaderboardRewardScene : BaseScene
     /// <summary>A result pays when one of its items has a count the ledger can grant.</summary>
     public static bool Pays(RankRewardData r) => r.commoditys?.Exists(c => c != null && LeaderBoardUtility.IsGrantable((int)c.boosterType, c.count)) == true;
 
-    static string Text(string key, string english)
-    {
-        var t = LocalizationUtility.Get(Table).GetString(key);
-        return string.IsNullOrEmpty(t) ? english : t;
-    }
+    static string Text(string key, string english) => LeaderBoardText.Get(key, english);
 
     public static string TitleOf(RankRewardData r) =>
         !Pays(r) ? Text("Out_of_rank", "Out of rank") : r.NextStage >= r.CurrentStage ? Text("Congratulations", "Congratulations") : Text("Oops", "Oops");

@@ -45,10 +45,10 @@ public class LeaderboardScene : SoundScene
 
     public static string PhaseText(RankType phase) => phase switch
     {
-        RankType.Upload => "Win levels for stars",
-        RankType.Settle => "The week is being settled",
-        RankType.Reward => "Results are handed out",
-        _ => "Waiting for the leaderboard",
+        RankType.Upload => LeaderBoardText.Get("lb_phase_upload", "Win levels for stars"),
+        RankType.Settle => LeaderBoardText.Get("lb_phase_settle", "The week is being settled"),
+        RankType.Reward => LeaderBoardText.Get("lb_phase_reward", "Results are handed out"),
+        _ => LeaderBoardText.Get("lb_phase_none", "Waiting for the leaderboard"),
     };
 
     void ChangeRank(RankType phase)
@@ -80,7 +80,7 @@ public class LeaderboardScene : SoundScene
         var rows = Rows(response, KestruneData.Get()?.GetPlayerId() ?? "");
         int mine = rows.FindIndex(r => r.StartsWith('>'));
         int from = Math.Clamp(mine - 2, 0, Math.Max(0, rows.Count - RowsShown));
-        ListLabel.text = rows.Count == 0 ? "No stars on your board yet this week: win a level!" : string.Join("\n", rows.Skip(from).Take(RowsShown));
+        ListLabel.text = rows.Count == 0 ? LeaderBoardText.Get("lb_no_stars", "No stars on your board yet this week: win a level!") : string.Join("\n", rows.Skip(from).Take(RowsShown));
     }
 
     protected override void Update()
@@ -97,7 +97,7 @@ public class LeaderboardScene : SoundScene
         if (LeaderBoardUtility.IsConnect && LeaderBoardUtility.RemainTime() <= TimeSpan.Zero) _ = LeaderBoardUtility.GetState();
         var data = RankCoinData.TryGet();
         string left = LeaderBoardUtility.IsConnect ? SolitaireVariationExtensions.TOString(LeaderBoardUtility.RemainTime()) : "--:--:--";
-        string stars = data == null ? "" : "   Stars: " + data.GetRankCoinNumbers().ToString(CultureInfo.InvariantCulture);
+        string stars = data == null ? "" : "   " + string.Format(CultureInfo.InvariantCulture, LeaderBoardText.Get("lb_stars", "Stars: {0}"), data.GetRankCoinNumbers());
         string dbl = data != null && data.IsDouble() ? "   x2 " + SolitaireVariationExtensions.TOString(data.GetRemainTime()) : "";
         RemainLabel.text = left + stars + dbl;
     }
@@ -111,7 +111,7 @@ public class LeaderboardScene : SoundScene
         var panel = FrameworkTemplates.PopupPanel(canvas.transform, new Vector2(1200, 1000));
         var scene = root.AddComponent<LeaderboardScene>();
         scene.SceneEffectTransform = panel.transform;
-        ShellArt.Title("Title", panel.transform, "Leaderboard", 60, Ink, Edge, new Vector2(0, 420), 1000);
+        ShellArt.Title("Title", panel.transform, LeaderBoardText.Get("title_leaderboard", "Leaderboard"), 60, Ink, Edge, new Vector2(0, 420), 1000);
         scene.StageLabel = ShellArt.Body("LeaderboardStage", panel.transform, "", 44, Ink, new Vector2(1000, 60), new Vector2(0, 330));
         scene.PhaseLabel = ShellArt.Body("LeaderboardPhase", panel.transform, "", 36, SoftInk, new Vector2(1000, 50), new Vector2(0, 270));
         scene.RemainLabel = ShellArt.Body("LeaderboardRemain", panel.transform, "", 36, SoftInk, new Vector2(1000, 50), new Vector2(0, 215));
@@ -120,7 +120,7 @@ public class LeaderboardScene : SoundScene
             FrameworkTemplates.CoralTop, FrameworkTemplates.CoralBottom, FrameworkTemplates.CoralEdge);
         close.gameObject.AddComponent<EscapeButtonControler>();
         close.onClick.AddListener(() => MySceneManager.Get().Close(new NavigationEffect()));
-        var stages = FrameworkTemplates.PillButton("StagesButton", panel.transform, "Stages", new Vector2(220, 80), new Vector2(-440, 330),
+        var stages = FrameworkTemplates.PillButton("StagesButton", panel.transform, LeaderBoardText.Get("btn_Stages", "Stages"), new Vector2(220, 80), new Vector2(-440, 330),
             FrameworkTemplates.CoralTop, FrameworkTemplates.CoralBottom, FrameworkTemplates.CoralEdge);
         stages.onClick.AddListener(() => LeaderboarGuidePopup.Show(false, RankCoinData.Get().Staged));
         return root;
