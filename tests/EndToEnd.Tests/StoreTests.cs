@@ -85,11 +85,21 @@ public sealed class StoreTests : IDisposable
             .Select(t => ((string)t!["id"]!, (string)t["productId"]!, (string)t["state"]!)).ToList();
     }
 
-    /// <summary>From the first level of a fresh player: a draw from the stock, no coins left, then undo opens the
-    /// out-of-coins message, whose button opens the coin store with the store's prices.</summary>
+    /// <summary>A fresh player past the first two levels (lessons without undo) opens the third: a draw from the stock,
+    /// no coins left, then undo opens the out-of-coins message, whose button opens the coin store with its prices.</summary>
     static void OpenTheCoinStoreFromUndo(GameProcess game, string shots)
     {
         WaitFor(game, () => Base(game) == "PlayScene", "the first level's screen");
+        Assert.Equal("ok", game.Ok("query progress 0-0-2"));
+        var nodes = IslandNodeTests.OpenFirstIsland(game)["nodes"]!.AsArray();
+        LevelRoadTests.Click(game, nodes[2]!["rect"]);
+        WaitFor(game, () => LevelRoadTests.Road(game)["levelScene"] is { } s && (bool)s["ready"]!, "the third level's start popup");
+        game.Ok("frames 30");
+        // The level's entry is paid from coins given here; the coins are emptied again below.
+        Assert.Equal("ok", game.Ok("query coins 500"));
+        game.Ok("frames 5");
+        LevelRoadTests.Click(game, LevelRoadTests.Road(game)["levelScene"]!["play"]);
+        game.QueryUntil("desk", a => a.Contains("level=0-0-2") && a.Contains("playing=1"), TimeSpan.FromSeconds(60));
         WaitFor(game, () => (bool)Store(game)["inited"]!, "the store started");
         // The deal has settled once play runs and the discard pile has its first card.
         var desk = DeskReport.Parse(game.QueryUntil("deskall", a => { var d = DeskReport.Parse(a); return d.Playing && !d.Busy && d.Top != null && d.StockAt != null; },
@@ -156,6 +166,15 @@ public sealed class StoreTests : IDisposable
             Assert.Equal("kv_store_coin_2", (string?)Store(first)["pending"]);
             Assert.Equal("pending", Ledger(account)[0].state);
         } // killed: paid, never confirmed
+
+        // The progress the first run was given was never saved (it was killed): the save gets the first two results, so
+        // that the next runs land on the island rather than in the first level's lesson, which sets the free coins.
+        var seeded = SaveFiles.Read(data)!;
+        seeded.Play!.PutLevelData(0, 0, 0, new LevelData { StarComplete = true });
+        seeded.Play.PutLevelData(0, 0, 1, new LevelData { StarComplete = true });
+        seeded._LastSaveUtcTicks = DateTime.UtcNow.AddMinutes(5).Ticks;
+        seeded._LastSaveTicks = DateTime.Now.AddMinutes(5).Ticks;
+        SaveFiles.Write(data, seeded);
 
         // The next run: the store answers late, so the coins before the delivery can be read.
         long before;
