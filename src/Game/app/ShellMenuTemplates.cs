@@ -218,6 +218,13 @@ public static class ShellMenuTemplates
         menu.InBoxButton = RoundButton("InBoxButton", root, right, new Vector2(-270, -470), 130, (p, s) => InboxTemplates.IconShape("inbox_deziz", p, s));
         menu.InBoxButton.gameObject.AddComponent<ButtonNumberUI>().ButtonType = ButtonType.Inbox;
         menu.InBoxButton.onClick.AddListener(InboxScene.Show);
+        var clubs = RoundButton("ClubButton", root, right, new Vector2(-430, -470), 130, ShellIcons.Crown);
+        var clubsUI = clubs.gameObject.AddComponent<ClubButtonUI>();
+        clubsUI.Button = clubs;
+        var remain = FrameworkTemplates.Panel("Content", clubs.transform, new Vector2(200, 44), new Vector2(0, -84), Color.Hex("#24335E").WithAlpha(0.85f), Color.Hex("#101A38").WithAlpha(0.85f), 22);
+        remain.raycastTarget = false;
+        clubsUI.Content = remain.rectTransform;
+        clubsUI.RemainLabel = Label("RemainLabel", remain.transform, "", 28, Color.white, new Vector2(200, 44), Vector2.Zero);
         var board = RoundButton("LeaderboardButton", root, right, new Vector2(-110, -470), 130, ShellIcons.Trophy);
         board.gameObject.AddComponent<LeaderboardButtonUI>().Button = board;
         var holiday = RoundButton("HolidayButton", root, right, new Vector2(-110, -140), 130, ShellIcons.Snowflake);

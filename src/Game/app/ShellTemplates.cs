@@ -37,6 +37,7 @@ public static class ShellTemplates
         LeaderboardScene.Register();
         LeaderboarGuidePopup.Register();
         InboxTemplates.Register();
+        ClubTemplates.Register();
         IslandScene.Register();
         WorldScene.Register();
         PlaySceneBuilder.Register();

@@ -1,4 +1,5 @@
 using Engine;
+using Zarvel.ProtoData;
 using Zarvel.ProtoData.Club;
 using ChatMessage = Zarvel.ProtoData.Club.Message;
 
@@ -42,6 +43,19 @@ public partial class ClubSystemHelper
         var messages = r.Reply.Messages?.Where(m => m != null).Select(m => m!).ToList() ?? new();
         Debug.Log(F("Get the latest club news successfully, MessageCount={0}", messages.Count));
         if (messages.Count > 0) AppendMessages(messages, true);
+    }
+
+    /// <summary>Writes a line to the own club's chat, then fetches the newer lines so it shows.</summary>
+    public async Task<bool> SendClubMessage(string content)
+    {
+        var clubId = GetClubIdentifier();
+        if (string.IsNullOrEmpty(clubId) || string.IsNullOrWhiteSpace(content)) return false;
+        var request = new SendMessageToClubRequest { ClubId = clubId, Content = content, MessageId = Guid.NewGuid().ToString("N") };
+        FillProfile(request);
+        var r = await Send<BaseResponse>(413, request, null, "-------------------Send a club message：");
+        if (!r.Ok || r.Reply == null) { Debug.Log(F("Failed to send the club message, code {0}", r.Code)); return false; }
+        await GetLatestClubMessage();
+        return true;
     }
 
     public async Task GetHistoryClubMessage(string clubId, long earliestTicks)

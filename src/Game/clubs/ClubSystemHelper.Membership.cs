@@ -110,8 +110,9 @@ public partial class ClubSystemHelper
             }, (h, _) => h.StopLoading(), ClubText.Get("loading_Club"));
             return;
         }
-        if (_MyClubResponse.Club == null) return;
+        if (_MyClubResponse.Club == null) { JoinClubScene.Show(); return; }
         CloseScreens(ClubScreens(homeOnly: true));
+        ClubScene.ShowOwn();
     }
 
     public void CloseAllShowJoinClubScene() => CloseScreens(ClubScreens(homeOnly: false));

@@ -1,0 +1,476 @@
+using System.Globalization;
+using Engine;
+using Engine.UI;
+using Orvanta.ScenesManager;
+using Zarvel.ProtoData.Club;
+using ClubRecord = Zarvel.ProtoData.Club.Club;
+using ChatMessage = Zarvel.ProtoData.Club.Message;
+
+namespace Kestrune;
+
+/// <summary>Founding a club (for 5000 coins, paid once the server has it) or editing the own one.</summary>
+public class CreatorClubScene : SoundScene, IClubScreen
+{
+    public new const string Address = "scenes/pops/CreatorClubScene";
+    public const int Price = 5000;
+    public Button? CloseButton, CreatorButton;
+    public InputField? NameInputField, DescriptionInputField;
+    public PickOnceUI? Membership;
+    public Text? CreatorLabel;
+    public GameObject? Cost;
+    public ClubRecord clubData = new();
+
+    public bool IsClubHome => false;
+    public string ShownClubId => "";
+
+    public static void Show(ClubRecord? club) => MySceneManager.Get().PopupAsync<CreatorClubScene>(Address, null, s => s.OnStart(club));
+
+    public void OnStart(ClubRecord? club)
+    {
+        Cost?.SetActive(club == null);
+        clubData = club ?? new ClubRecord();
+        if (string.IsNullOrEmpty(clubData.ClubIcon)) clubData.ClubIcon = "000";
+        IsStay = true;
+        if (NameInputField != null) NameInputField.text = clubData.ClubName ?? "";
+        if (DescriptionInputField != null) DescriptionInputField.text = clubData.ClubDescription ?? "";
+        Membership?.PutLabels(new[] { ClubSystemHelper.GetMembership(false), ClubSystemHelper.GetMembership(true) }, clubData.Private ? 1 : 0);
+        if (CreatorLabel != null) CreatorLabel.text = ClubText.Get("btn_Create");
+        if (!string.IsNullOrEmpty(clubData.ClubId))
+        {
+            if (NameInputField != null) NameInputField.readOnly = true;
+            if (CreatorLabel != null) CreatorLabel.text = ClubText.Get("btn_Modify");
+        }
+        CreatorButton?.onClick.AddListener(Submit);
+    }
+
+    public void Submit()
+    {
+        var service = ClubSystemHelper.Get();
+        var filter = Orvanta.SensitiveWords.SensitiveWords.Get();
+        clubData.ClubName = filter.ProfanityFilter(NameInputField?.text ?? "") ?? "";
+        clubData.ClubDescription = filter.ProfanityFilter(DescriptionInputField?.text ?? "") ?? "";
+        clubData.Private = Membership?.GetIndex() == 1;
+        if (string.IsNullOrEmpty(clubData.ClubIcon)) clubData.ClubIcon = "000";
+        if (string.IsNullOrEmpty(clubData.ClubName) || string.IsNullOrEmpty(clubData.ClubDescription)) { service.ShowClubNameCanotEmpty(); return; }
+        if (string.IsNullOrEmpty(clubData.ClubId))
+        {
+            if (PackData.Get().GetCommodity(BoosterType.Coins).GetTotal() < Price) { StoreScene.ShowOutofCoins(null); return; }
+            _ = service.CreatorClub(clubData, ok =>
+            {
+                if (!ok) { service.ShowOperationFaild(); return; }
+                SessionData.UseCommodity(BoosterType.Coins, Price, "CreatorClub");
+                service.CloseAllShowClubScene();
+            });
+            return;
+        }
+        _ = service.ModifyClub(clubData, ok =>
+        {
+            if (ok) service.ShowModifyClubCompleted(() => MySceneManager.Get().Close());
+            else service.ShowOperationFaild();
+        });
+    }
+}
+
+/// <summary>A choice among a few texts with two arrows.</summary>
+public class PickOnceUI : Behaviour
+{
+    public Button? NextButton, PreButton;
+    public Text? Label;
+    public string[] labels = Array.Empty<string>();
+    public int index;
+
+    protected override void Awake()
+    {
+        NextButton?.onClick.AddListener(() => { index++; UpdateIndex(); });
+        PreButton?.onClick.AddListener(() => { index--; UpdateIndex(); });
+        if (labels.Length > 0) UpdateIndex();
+    }
+
+    public void PutLabels(string[] values, int at) { labels = values; SetIndex(at); }
+    public void SetIndex(int at) { index = Math.Clamp(at, 0, Math.Max(0, labels.Length - 1)); UpdateIndex(); }
+    public int GetIndex() => index;
+    public string GetString() => labels.Length == 0 ? "" : labels[index];
+
+    public void UpdateIndex()
+    {
+        ClubUi.Tint(NextButton, index < labels.Length - 1);
+        ClubUi.Tint(PreButton, index > 0);
+        if (Label != null) Label.text = GetString();
+    }
+}
+
+/// <summary>The club's chat: messages oldest first, newer ones fetched on opening and every 15 seconds, older ones
+/// from the button at the top; the player writes to the club from the field at the bottom.</summary>
+public class ChatScene : BaseScene, IClubScreen
+{
+    public new const string Address = "scenes/pops/ChatScene";
+    public const string LastTicksKey = "_LastChatTicks";
+    public ScrollRect? List;
+    public InputField? ChatInputField;
+    public Button? CloseButton, SendButton, HistoryButton;
+    public Text? ClubNameLabel;
+    bool listening;
+    float nextPoll;
+
+    public bool IsClubHome => false;
+    public string ShownClubId => "";
+
+    public static void Show() => MySceneManager.Get().PopupAsync<ChatScene>(Address, null, null);
+
+    protected override void Start()
+    {
+        base.Start();
+        IsStay = true;
+        var service = ClubSystemHelper.Get();
+        HistoryButton?.onClick.AddListener(() => _ = service.GetHistoryClubMessage());
+        UpdateChatMessage(true, service.GetMessages());
+        service.AddChatMessageListener(UpdateChatMessage);
+        _ = service.GetLatestClubMessage();
+        UpdateMyClubResponse(service._MyClubResponse);
+        service.AddMyClubResponseListener(UpdateMyClubResponse);
+        listening = true;
+        SendButton?.onClick.AddListener(Send);
+        nextPoll = Time.unscaledTime + 15;
+    }
+
+    protected override void Update()
+    {
+        base.Update();
+        if (Time.unscaledTime < nextPoll) return;
+        RepeatingStart();
+    }
+
+    public void RepeatingStart()
+    {
+        nextPoll = Time.unscaledTime + 15;
+        _ = ClubSystemHelper.Get().GetLatestClubMessage();
+    }
+
+    void Send()
+    {
+        var text = ChatInputField?.text?.Trim() ?? "";
+        if (text.Length == 0) return;
+        if (ChatInputField != null) ChatInputField.text = "";
+        _ = ClubSystemHelper.Get().SendClubMessage(text);
+    }
+
+    public void UpdateChatMessage(bool newMessage, List<ChatMessage> chats)
+    {
+        if (!Alive(this) || chats.Count == 0 || List?.content == null) return;
+        PlayerPrefs.SetString(LastTicksKey, chats.Max(c => c.Ticks).ToString(CultureInfo.InvariantCulture));
+        PlayerPrefs.Flush();
+        ClubUi.Clear(List.content);
+        var me = KestruneData.Get()?.GetPlayerId() ?? "";
+        foreach (var m in chats) ClubTemplates.ChatRow(List.content, m, m.Author != null && m.Author.PlayerId == me);
+        ClubUi.Stack(List.content);
+        if (newMessage) List.verticalNormalizedPosition = 0;
+    }
+
+    public void UpdateMyClubResponse(MyClubResponse? response)
+    {
+        if (response?.Club != null && ClubNameLabel != null && Alive(this)) ClubNameLabel.text = response.Club.ClubName ?? "";
+    }
+
+    protected override void OnDestroy()
+    {
+        if (listening && ClubSystemHelper.TryGet() is { } service)
+        {
+            service.RemoveChatMessageListener(UpdateChatMessage);
+            service.RemoveMyClubResponseListener(UpdateMyClubResponse);
+        }
+        base.OnDestroy();
+    }
+}
+
+/// <summary>The texts of chat lines.</summary>
+public static class ChatText
+{
+    /// <summary>What a line shows and whether it is a club line (the server's, from its template) rather than a
+    /// member's words. A club line is built from its template alone; a template of no known form shows the words.</summary>
+    public static (string text, bool templated) Of(ChatMessage message)
+    {
+        var template = message.Template ?? "";
+        if (template.Length == 0) return (message.Content ?? "", false);
+        switch (template)
+        {
+            case "#joined": return (ClubText.Get("Chat_User_Join"), true);
+            case "#left": return (ClubText.Get("Chat_User_Leave"), true);
+            case "#removed": return (ClubText.Get("Chat_User_Removed"), true);
+        }
+        var parts = template.Split('#');
+        if (parts.Length != 3) return (message.Content ?? "", false);
+        switch (parts[1])
+        {
+            case "gift":
+                return (ClubText.Format("Chat_Gift", PlayerText.Escape(ClubStoreConfig.Get().GetTitleByGiftId(parts[2]))), true);
+            case "goldenbox":
+                return (ClubText.Format("Chat_Get_SuperTreasure", Treasure(parts[2])), true);
+            case "role":
+                if (!int.TryParse(parts[2], NumberStyles.Integer, CultureInfo.InvariantCulture, out var role)) return (message.Content ?? "", false);
+                return (ClubText.Format(role == 3 ? "Demoted_Role_To" : "Promote_Role_To", ClubSystemHelper.GetRole(role)), true);
+        }
+        return (message.Content ?? "", false);
+    }
+
+    /// <summary>The items of a chest line: the one item, or of several only the wilds, rockets and double stars.</summary>
+    public static string Treasure(string items)
+    {
+        var all = ClubSystemHelper.GetCommoditys(items);
+        var shown = all.Length == 1 ? all : all.Where(c => c.boosterType is BoosterType.Wild or BoosterType.Rocket or BoosterType.DoubleStar).ToArray();
+        var text = string.Concat(shown.Select(c => " " + AppearNodeConfig.Get().GetBoosterQuestTitle(c.boosterType) + " " + AppearNodeConfig.Get().GetBoosterByNumber(c.boosterType, c.count)));
+        return text.Length >= 2 ? text.Substring(1) : text;
+    }
+}
+
+/// <summary>The club store: gifts bought for the whole club, with the club's level ladder and the weekly chest.</summary>
+public class ClubStoreScene : SoundScene, IClubScreen
+{
+    public new const string Address = "scenes/pops/ClubStoreScene";
+    public Transform? ContentTransform;
+
+    public bool IsClubHome => false;
+    public string ShownClubId => "";
+
+    public static void Show() => MySceneManager.Get().PopupAsync<ClubStoreScene>(Address, null, null);
+
+    protected override void Start()
+    {
+        base.Start();
+        IsStay = true;
+        if (ContentTransform == null) return;
+        int i = 0;
+        foreach (var item in ContentTransform.GetComponentsInChildren<ClubStoreItemUI>()) item.SetInfo(ClubStoreConfig.Get().GetConfig(i++));
+    }
+}
+
+public class ClubStoreItemUI : Behaviour
+{
+    public PurchasingPackage? purchasingPackage;
+    public Text? PriceLabel, TitleLabel;
+    public Button? Button;
+    float nextPrice = -1;
+
+    public void SetInfo(ClubStoreItemConfig config)
+    {
+        if (TitleLabel != null) TitleLabel.text = config.title;
+        purchasingPackage = config.GetPackage();
+    }
+
+    protected override void Start()
+    {
+        Button?.onClick.AddListener(Buy);
+        SetPrice();
+        if (!StorePurchasingHelper.Get().IsInited) nextPrice = Time.unscaledTime + 1;
+    }
+
+    void SetPrice()
+    {
+        if (PriceLabel != null && purchasingPackage != null) PriceLabel.text = StorePurchasingConfig.Get().GetLocalizedPriceString(purchasingPackage.id);
+    }
+
+    protected override void Update()
+    {
+        if (nextPrice < 0 || Time.unscaledTime < nextPrice) return;
+        PriceRepeating();
+    }
+
+    public void PriceRepeating()
+    {
+        nextPrice = Time.unscaledTime + 1;
+        if (!StorePurchasingHelper.Get().IsInited) return;
+        SetPrice();
+        nextPrice = -1;
+    }
+
+    public void Buy() => StorePurchasingHelper.OnPurchaseClicked(purchasingPackage, false);
+}
+
+/// <summary>The weekly chest: open on Saturdays to a member with more than 688 club board points.</summary>
+public class ClubSuperTreasureUI : Behaviour
+{
+    public const int Threshold = 688;
+    public Button? CollectButton;
+    public GameObject? ButtonLabel, LockObject;
+    public RemainLabel? RemainLabel;
+
+    protected override void Start() => UpdateUI();
+
+    public void UpdateUI()
+    {
+        if (!Alive(this) || CollectButton == null) return;
+        CollectButton.onClick.RemoveAllListeners();
+        LockObject?.SetActive(false);
+        var service = ClubSystemHelper.Get();
+        switch (service.HasSuperTreasure())
+        {
+            case SuperTreasure.Collected:
+                ButtonLabel?.SetActive(false);
+                ClubUi.Tint(CollectButton, false);
+                RemainLabel?.gameObject.SetActive(true);
+                if (RemainLabel != null)
+                {
+                    RemainLabel.OnCompleted.RemoveAllListeners();
+                    RemainLabel.OnCompleted.AddListener(UpdateUI);
+                    RemainLabel.SetRemainTime(ClubSystemHelper.GetSuperRemain());
+                }
+                break;
+            case SuperTreasure.Normal:
+                ButtonLabel?.SetActive(true);
+                RemainLabel?.gameObject.SetActive(false);
+                ClubUi.Tint(CollectButton, true);
+                CollectButton.onClick.AddListener(Collect);
+                break;
+            default:
+                ButtonLabel?.SetActive(true);
+                RemainLabel?.gameObject.SetActive(false);
+                LockObject?.SetActive(true);
+                ClubUi.Tint(CollectButton, true);
+                CollectButton.onClick.AddListener(() => TipPopupNoIconScene.ShowTitleDescription(
+                    ClubText.Get("SuperTreasure_Tips_Title"), ClubText.Get("SuperTreasure_Tips_Lock_Description"), null));
+                break;
+        }
+    }
+
+    void Collect()
+    {
+        var service = ClubSystemHelper.Get();
+        int score = service.ClubLeaderboardScore();
+        if (score > Threshold)
+        {
+            service.CollectSuperTreasure();
+            ClubButtonUI.UpdateAll();
+            foreach (var home in FindObjectsOfType<ClubScene>())
+                if (home.StoreButton != null && home.StoreButton.gameObject.activeSelf)
+                    GlobalConfig.Get().CreateExclamationMark(home.StoreButton.gameObject, false, false, 1, -30, -30);
+            UpdateUI();
+            return;
+        }
+        TipPopupNoIconScene.ShowTitleDescription(ClubText.Get("SuperTreasure_Tips_Title"),
+            ClubText.Format("SuperTreasure_Tips_Lock_ByScore_Description", Threshold, score), null);
+    }
+}
+
+/// <summary>The club's level ladder: levels passed, the current one with its progress, the ones to come.</summary>
+public class ClubBonusViewUI : Behaviour
+{
+    protected override void Start()
+    {
+        var record = ClubSystemHelper.TryGet()?._MyClubResponse;
+        var items = GetComponentsInChildren<ClubBonusItemUI>(true);
+        for (int i = 0; i < items.Length; i++)
+        {
+            if (record?.Club == null || record.LevelConfigs == null) { items[i].gameObject.SetActive(false); continue; }
+            var row = record.LevelConfigs.FirstOrDefault(l => l != null && l.Level == i);
+            items[i].SetInfo(record.Club.Level, i, record.Club.Score, row?.MinScore ?? 0, row?.MaxScore ?? 0);
+        }
+    }
+}
+
+public class ClubBonusItemUI : Behaviour
+{
+    public GameObject? Completed, Lock, Current;
+    public Image? ProgressBar;
+    public Text? ProgressBarLabel;
+    public Button? Button;
+
+    /// <summary>The share of the way to the next level; full when the level has no bounds.</summary>
+    public static float Fraction(long score, long min, long max) => max <= min ? 1f : (float)((double)(score - min) / (max - min));
+
+    public void SetInfo(int level, int index, long score, long minScore, long maxScore)
+    {
+        Completed?.SetActive(index < level);
+        Lock?.SetActive(index > level);
+        Current?.SetActive(index == level);
+        if (index != level) return;
+        var f = Fraction(score, minScore, maxScore);
+        if (ProgressBarLabel != null) ProgressBarLabel.text = f.ToString("0.00%", CultureInfo.InvariantCulture);
+        if (ProgressBar != null) ProgressBar.fillAmount = f;
+    }
+}
+
+/// <summary>The club board tab: the phase's panel and countdown, and in the upload phase the ranked clubs.</summary>
+public class ClubLeaderboardView : Behaviour
+{
+    public ScrollRect? List;
+    public Text? UploadRemainTimeLabel, PhaseLabel;
+    public GameObject? Loading, RankingLoader;
+    bool listening;
+    float next;
+    RankType phase = RankType.None;
+
+    public static string Time(TimeSpan span)
+    {
+        if (span < TimeSpan.Zero) span = TimeSpan.Zero;
+        return span.TotalDays >= 1
+            ? string.Format(CultureInfo.InvariantCulture, "{0:D1}d:{1:D1}:{2:D1}:{3:D1}", (int)span.TotalDays, span.Hours, span.Minutes, span.Seconds)
+            : string.Format(CultureInfo.InvariantCulture, "{0:D1}:{1:D1}:{2:D1}", span.Hours, span.Minutes, span.Seconds);
+    }
+
+    protected override void Start()
+    {
+        var service = ClubSystemHelper.Get();
+        service.RankChanged.AddListener(ChangeRank);
+        service.RankEvent.AddListener(RankLoadCompleted);
+        listening = true;
+        _ = service.GetLeaderboardState();
+        ChangeRank(service.GetRankType());
+    }
+
+    protected override void OnEnable()
+    {
+        if (listening && phase != RankType.None) _ = ClubSystemHelper.Get().GetLeaderboardRank();
+    }
+
+    public void ChangeRank(RankType type)
+    {
+        if (!Alive(this)) return;
+        phase = type;
+        Loading?.SetActive(type == RankType.None);
+        RankingLoader?.SetActive(type is not (RankType.None or RankType.Settle or RankType.Reward));
+        if (PhaseLabel != null) PhaseLabel.text = ClubText.Get(type switch { RankType.Settle => "club_board_settle", RankType.Reward => "club_board_reward", RankType.None => "club_board_waiting", _ => "club_board_upload" });
+        if (type is not (RankType.None or RankType.Settle or RankType.Reward)) _ = ClubSystemHelper.Get().GetLeaderboardRank();
+        else if (List?.content != null) ClubUi.Clear(List.content);
+        RepeatingUpdate();
+    }
+
+    public void RepeatingUpdate()
+    {
+        if (UploadRemainTimeLabel == null) return;
+        var service = ClubSystemHelper.Get();
+        UploadRemainTimeLabel.text = phase switch
+        {
+            RankType.None => "--:--:--",
+            RankType.Settle => Time(service.GetSettleRemainTime()),
+            RankType.Reward => Time(service.GetRewardRemainTime()),
+            _ => Time(service.GetUploadRemainTime()),
+        };
+    }
+
+    protected override void Update()
+    {
+        if (Engine.Time.unscaledTime < next) return;
+        next = Engine.Time.unscaledTime + 1;
+        if (phase != RankType.None) RepeatingUpdate();
+    }
+
+    public void RankLoadCompleted(ClubLeaderboardListResponse response)
+    {
+        if (!Alive(this) || response == null || phase is RankType.None or RankType.Settle or RankType.Reward || List?.content == null) return;
+        RankingLoader?.SetActive(false);
+        var rows = (response.TopPlayers ?? Enumerable.Empty<ClubRank?>()).Where(r => r != null)
+            .Select(r => new RankClub(r!, response.Stage, response.UpgradePosition, response.DowngradePosition)).ToList();
+        ClubUi.Clear(List.content);
+        var own = ClubSystemHelper.Get().GetClubIdentifier();
+        foreach (var r in rows) ClubTemplates.BoardRow(List.content, r, r.ClubId == own);
+        ClubUi.Stack(List.content);
+        int ownAt = rows.FindIndex(r => r.ClubId == own);
+        ClubUi.ScrollTo(List, ClubScene.FirstRow(ownAt, rows.Count, 6), rows.Count);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (!listening || ClubSystemHelper.TryGet() is not { } service) return;
+        service.RankChanged.RemoveListener(ChangeRank);
+        service.RankEvent.RemoveListener(RankLoadCompleted);
+    }
+}

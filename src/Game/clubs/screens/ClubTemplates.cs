@@ -1,0 +1,360 @@
+using System.Numerics;
+using Engine;
+using Engine.Assets;
+using Engine.UI;
+using Orvanta.Utilitys;
+using Orvanta.Inputs;
+using Orvanta.ScenesManager;
+using ChatMessage = Zarvel.ProtoData.Club.Message;
+
+namespace Kestrune;
+
+/// <summary>The club screens' objects, drawn in the game's warm panel style.</summary>
+public static class ClubTemplates
+{
+    const float Width = 1640, Height = 1000, RowWidth = 1400;
+    static readonly Color Ink = ClubUi.Ink, SoftInk = ClubUi.SoftInk;
+
+    public static void Register()
+    {
+        Templates.Register(JoinClubScene.Address, BuildJoin);
+        Templates.Register(ClubScene.Address, BuildHome);
+        Templates.Register(ClubPlayerScene.Address, BuildPlayer);
+        Templates.Register(CreatorClubScene.Address, BuildCreator);
+        Templates.Register(ChatScene.Address, BuildChat);
+        Templates.Register(ClubStoreScene.Address, BuildStore);
+    }
+
+    /// <summary>A board reward as the board shows it: thousand millions as "B", millions as "M".</summary>
+    public static string LeaderBoardCash(long number) =>
+        number >= 1_000_000_000 ? string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0:N1}B", number / 1e9f)
+        : number >= 1_000_000 ? string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0:N1}M", number / 1e6f)
+        : string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0:N0}", number);
+
+    public static string StageName(int stage) => ClubSystemHelper.ClampStage(stage).ToString();
+
+    static (GameObject root, Transform panel, T scene) Window<T>(string name, Vector2 size, string title) where T : BaseScene, new()
+    {
+        var root = new GameObject(name);
+        var canvas = FrameworkTemplates.ScreenCanvas(root);
+        var parent = UIFactory.CreateRect("Parent", canvas.transform, Vector2.Zero, UIFactory.ReferenceResolution);
+        var panel = FrameworkTemplates.PopupPanel(parent, size);
+        var scene = root.AddComponent<T>();
+        scene.SceneEffectTransform = parent;
+        ShellArt.Title("Title", panel.transform, title, 60, Ink, ClubUi.Edge, new Vector2(0, size.Y / 2 - 70), size.X - 400);
+        var close = ClubUi.Close(panel.transform, new Vector2(size.X / 2 - 70, size.Y / 2 - 50));
+        close.onClick.AddListener(() => MySceneManager.Get().Close());
+        return (root, panel.transform, scene);
+    }
+
+    // ---- join ----
+
+    static GameObject BuildJoin(Transform? parent)
+    {
+        var (root, p, scene) = Window<JoinClubScene>("JoinClubScene", new Vector2(1200, 820), ClubText.Get("title_join_club"));
+        ClubUi.Label("Intro", p, ClubText.Get("Inbox_join_club_description"), 34, SoftInk, new Vector2(1000, 60), new Vector2(0, 240));
+        var card = ClubUi.Row("ClubMiniUI", p, new Vector2(1000, 300));
+        card.rectTransform!.anchorMin = card.rectTransform.anchorMax = new Vector2(0.5f, 0.5f);
+        card.rectTransform.anchoredPosition = new Vector2(0, 30);
+        var mini = card.gameObject.AddComponent<ClubMiniUI>();
+        ClubUi.Label("Recommended", card.transform, ClubText.Get("club_recommended"), 28, SoftInk, new Vector2(600, 40), new Vector2(-170, 110), false, TextAnchor.MiddleLeft);
+        mini.NameLabel = ClubUi.PlayerLabel("NameLabel", card.transform, 44, Ink, new Vector2(600, 60), new Vector2(-170, 50), true);
+        mini.DescriptionLabel = ClubUi.PlayerLabel("DescriptionLabel", card.transform, 30, SoftInk, new Vector2(600, 120), new Vector2(-170, -60));
+        mini.DescriptionLabel.alignment = TextAnchor.UpperLeft;
+        mini.JoinButton = ClubUi.Green("JoinButton", card.transform, ClubText.Get("btn_Join"), new Vector2(260, 100), new Vector2(330, 0));
+        mini.Loading = ClubUi.Label("Loading", card.transform, ClubText.Get("loading_Club"), 30, SoftInk, new Vector2(600, 50), new Vector2(-170, 0)).gameObject;
+        scene.ClubMiniUI = mini;
+        scene.BtnCreatorClub = ClubUi.Blue("BtnCreatorClub", p, ClubText.Get("btn_Create_Club"), new Vector2(400, 110), new Vector2(-250, -270));
+        scene.BtnFindClub = ClubUi.Green("BtnFindClub", p, ClubText.Get("btn_Find_Club"), new Vector2(400, 110), new Vector2(250, -270));
+        return root;
+    }
+
+    // ---- home ----
+
+    static Button Tab(string name, Transform parent, string text, Vector2 at)
+    {
+        var b = ClubUi.Blue(name, parent, text, new Vector2(300, 80), at);
+        b.gameObject.AddComponent<DoubleSpriteButton>();
+        return b;
+    }
+
+    static GameObject BuildHome(Transform? parent)
+    {
+        var (root, p, scene) = Window<ClubScene>("ClubScene", new Vector2(Width, Height), ClubText.Get("title_club"));
+        scene.CloseButton = p.Find("CloseButton")?.GetComponent<Button>();
+        var detailPanel = FrameworkTemplates.Panel("ClubDetailUI", p, new Vector2(440, 780), new Vector2(-560, -60), ClubUi.RowTop, ClubUi.RowBottom, 24);
+        var detail = detailPanel.gameObject.AddComponent<ClubDetailUI>();
+        var d = detailPanel.transform;
+        detail.StageLabel = ClubUi.Label("StageImage", d, "", 30, ClubUi.BlueEdge, new Vector2(400, 40), new Vector2(0, 340), true);
+        detail.NameLabel = ClubUi.PlayerLabel("NameLabel", d, 44, Ink, new Vector2(400, 60), new Vector2(0, 280), true, TextAnchor.MiddleCenter);
+        FrameworkTemplates.Fit(detail.NameLabel, 24);
+        detail.DescriptionLabel = ClubUi.PlayerLabel("DescriptionLabel", d, 28, SoftInk, new Vector2(400, 150), new Vector2(0, 160), false, TextAnchor.UpperCenter);
+        detail.MembershipLabel = ClubUi.Label("MembershipLabel", d, "", 30, SoftInk, new Vector2(400, 44), new Vector2(0, 50));
+        detail.ClubLevelLabel = ClubUi.Label("ClubLevelLabel", d, "", 32, Ink, new Vector2(400, 44), new Vector2(0, 0), true);
+        var bar = UIFactory.CreateImage("ProgressBack", d, Color.Hex("#D8B98A"), new Vector2(360, 28), null, new Vector2(0, -44));
+        bar.raycastTarget = false;
+        var fill = UIFactory.CreateImage("Progress", bar.transform, FrameworkTemplates.GreenBottom, new Vector2(360, 28));
+        fill.type = Image.Type.Filled;
+        fill.fillMethod = Image.FillMethod.Horizontal;
+        fill.fillAmount = 0;
+        fill.raycastTarget = false;
+        detail.Progress = fill;
+        ClubUi.Label("ScoreCaption", d, ClubText.Get("club_score"), 28, SoftInk, new Vector2(200, 40), new Vector2(-90, -100));
+        detail.ScoreLabel = ClubUi.Label("ScoreLabel", d, "", 30, Ink, new Vector2(200, 40), new Vector2(90, -100), true);
+        ClubUi.Label("NumberCaption", d, ClubText.Get("club_member_count"), 28, SoftInk, new Vector2(200, 40), new Vector2(-90, -146));
+        detail.NumberLabel = ClubUi.Label("NumberLabel", d, "", 30, Ink, new Vector2(200, 40), new Vector2(90, -146), true);
+        scene.ClubDetailUI = detail;
+        scene.RequestJoinButton = ClubUi.Green("RequestJoinButton", d, ClubText.Get("btn_Join_Now"), new Vector2(360, 96), new Vector2(0, -300));
+        scene.RequestJoinLabel = scene.RequestJoinButton.transform.Find("Text")?.GetComponent<Text>();
+        scene.LeaveButton = ClubUi.Coral("LeaveButton", d, ClubText.Get("Btn_Leave"), new Vector2(170, 80), new Vector2(-95, -320));
+        scene.ModifyButton = ClubUi.Blue("ModifyButton", d, ClubText.Get("btn_Modify"), new Vector2(170, 80), new Vector2(95, -320));
+        scene.InviteButton = ClubUi.Blue("InviteButton", d, ClubText.Get("btn_Invite"), new Vector2(170, 80), new Vector2(95, -230));
+        scene.ChatButton = ClubUi.Green("ChatButton", d, ClubText.Get("btn_Chat"), new Vector2(170, 80), new Vector2(-95, -230));
+        scene.StoreButton = ClubUi.Green("StoreButton", d, ClubText.Get("btn_Store"), new Vector2(170, 80), new Vector2(95, -230));
+        scene.InviteButton.gameObject.SetActive(false);
+
+        // The tabs: members, find, club board.
+        var groups = UIFactory.CreateRect("Groups", p.parent!, new Vector2(230, 0), new Vector2(1100, 900));
+        var tabs = groups.gameObject.AddComponent<TabGroup>();
+        scene.tabGroup = tabs;
+        var members = UIFactory.CreateRect("Members", groups, new Vector2(0, -100), new Vector2(1100, 700));
+        scene.List = ClubUi.List("MemberList", members, new Vector2(1100, 700), Vector2.Zero);
+        scene.Loading = ClubUi.Label("Loading", members, ClubText.Get("loading_Club"), 30, SoftInk, new Vector2(500, 50), new Vector2(0, 0)).gameObject;
+        var find = UIFactory.CreateRect("Find", groups, new Vector2(0, -100), new Vector2(1100, 700));
+        BuildFind(find);
+        var board = UIFactory.CreateRect("Board", groups, new Vector2(0, -100), new Vector2(1100, 700));
+        BuildBoard(board);
+        var tMembers = Tab("MembersTab", groups, ClubText.Get("tab_members"), new Vector2(-360, 330));
+        var tFind = Tab("FindTab", groups, ClubText.Get("tab_find"), new Vector2(-40, 330));
+        var tBoard = Tab("LeaderboardButton", groups, ClubText.Get("tab_board"), new Vector2(280, 330));
+        scene.LeaderboardButton = tBoard;
+        tabs.TabContents = new[]
+        {
+            new TabContent { Button = tMembers.GetComponent<DoubleSpriteButton>(), Transform = members },
+            new TabContent { Button = tFind.GetComponent<DoubleSpriteButton>(), Transform = find },
+            new TabContent { Button = tBoard.GetComponent<DoubleSpriteButton>(), Transform = board },
+        };
+        return root;
+    }
+
+    static void BuildFind(RectTransform find)
+    {
+        var ui = find.gameObject.AddComponent<ClubsUI>();
+        ui.Input = UIFactory.CreateInputField("Input", find, new Vector2(760, 80), ClubText.Get("placeholder_search_club"), Color.white, Ink, new Vector2(-160, 300), 32);
+        ui.Input.characterLimit = 20;
+        ui.Button = ClubUi.Green("SearchButton", find, ClubText.Get("btn_Search"), new Vector2(260, 80), new Vector2(400, 300));
+        var pagesRoot = UIFactory.CreateRect("PageUI", find, new Vector2(0, -50), new Vector2(1100, 600));
+        var pages = pagesRoot.gameObject.AddComponent<ClubPagesViewUI>();
+        pages.List = ClubUi.List("ClubPages", pagesRoot, new Vector2(1100, 520), new Vector2(0, 40));
+        pages.MoreButton = ClubUi.Blue("MoreButton", pagesRoot, ClubText.Get("btn_More"), new Vector2(260, 64), new Vector2(0, -260));
+        pages.Loading = ClubUi.Label("Loading", pagesRoot, ClubText.Get("loading_Club"), 30, SoftInk, new Vector2(500, 50), new Vector2(0, 40)).gameObject;
+        ui.PageUI = pages;
+        var searchRoot = UIFactory.CreateRect("SearchUI", find, new Vector2(0, -50), new Vector2(1100, 600));
+        var search = searchRoot.gameObject.AddComponent<ClubSearchViewUI>();
+        search.List = ClubUi.List("ClubResults", searchRoot, new Vector2(1100, 600), Vector2.Zero);
+        search.Loading = ClubUi.Label("Loading", searchRoot, ClubText.Get("loading_Club"), 30, SoftInk, new Vector2(500, 50), Vector2.Zero).gameObject;
+        search.Loading.SetActive(false);
+        search.NoResult = ClubUi.Label("NoResult", searchRoot, ClubText.Get("club_no_result"), 34, SoftInk, new Vector2(800, 60), Vector2.Zero).gameObject;
+        search.NoResult.SetActive(false);
+        ui.SearchUI = search;
+    }
+
+    static void BuildBoard(RectTransform board)
+    {
+        var view = board.gameObject.AddComponent<ClubLeaderboardView>();
+        view.PhaseLabel = ClubUi.Label("PhaseLabel", board, "", 34, Ink, new Vector2(700, 50), new Vector2(-200, 300), true, TextAnchor.MiddleLeft);
+        view.UploadRemainTimeLabel = ClubUi.Label("UploadRemainTimeLabel", board, "--:--:--", 34, SoftInk, new Vector2(300, 50), new Vector2(400, 300));
+        view.List = ClubUi.List("ClubBoard", board, new Vector2(1100, 560), new Vector2(0, -40));
+        view.Loading = ClubUi.Label("Loading", board, ClubText.Get("loading_leaderboard_rewards"), 30, SoftInk, new Vector2(600, 50), new Vector2(0, -40)).gameObject;
+        view.RankingLoader = ClubUi.Label("RankingLoader", board, ClubText.Get("loading_Club"), 30, SoftInk, new Vector2(600, 50), new Vector2(0, -40)).gameObject;
+    }
+
+    // ---- rows ----
+
+    public static GameObject ClubRow(Transform list)
+    {
+        var row = ClubUi.Row("ClubItemUI", list, new Vector2(1040, 130));
+        var ui = row.gameObject.AddComponent<ClubItemUI>();
+        var t = row.transform;
+        ui.RankLabel = ClubUi.Label("RankLabel", t, "", 40, Ink, new Vector2(90, 60), new Vector2(-460, 0), true);
+        ui.StageLabel = ClubUi.Label("StageIcon", t, "", 24, ClubUi.BlueEdge, new Vector2(120, 40), new Vector2(-350, 0), true);
+        ui.NameLabel = ClubUi.PlayerLabel("NameLabel", t, 38, Ink, new Vector2(420, 50), new Vector2(-60, 22), true);
+        ui.ClubLevelLabel = ClubUi.Label("ClubLevelLabel", t, "", 26, SoftInk, new Vector2(420, 40), new Vector2(-60, -30), false, TextAnchor.MiddleLeft);
+        ui.MembersLabel = ClubUi.Label("MembersLabel", t, "", 26, SoftInk, new Vector2(260, 40), new Vector2(290, 22), false, TextAnchor.MiddleLeft);
+        ui.ScoreLabel = ClubUi.Label("ScoreLabel", t, "", 30, Ink, new Vector2(260, 40), new Vector2(290, -30), true, TextAnchor.MiddleLeft);
+        var b = row.gameObject.AddComponent<Button>();
+        b.targetGraphic = row;
+        ui.Button = b;
+        return row.gameObject;
+    }
+
+    public static GameObject MemberRow(Transform list)
+    {
+        var row = ClubUi.Row("ClubPlayerUI", list, new Vector2(1040, 130));
+        var ui = row.gameObject.AddComponent<ClubPlayerUI>();
+        var t = row.transform;
+        ui.RankLabel = ClubUi.Label("RankLabel", t, "", 40, Ink, new Vector2(90, 60), new Vector2(-460, 0), true);
+        ui.StageLabel = ClubUi.Label("StageIcon", t, "", 24, ClubUi.BlueEdge, new Vector2(120, 40), new Vector2(-350, 0), true);
+        ui.NameLabel = ClubUi.PlayerLabel("NameLabel", t, 36, Ink, new Vector2(380, 50), new Vector2(-80, 22), true);
+        ui.MemberLabel = ClubUi.Label("MemberLabel", t, "", 26, SoftInk, new Vector2(180, 40), new Vector2(-180, -30), false, TextAnchor.MiddleLeft);
+        ui.TimeLabel = ClubUi.Label("TimeLabel", t, "", 26, SoftInk, new Vector2(200, 40), new Vector2(20, -30), false, TextAnchor.MiddleLeft);
+        ui.JoinTimeLabel = ClubUi.Label("JoinTimeLabel", t, "", 24, SoftInk, new Vector2(240, 40), new Vector2(330, -30), false, TextAnchor.MiddleLeft);
+        ui.ScoreLabel = ClubUi.Label("ScoreLabel", t, "", 32, Ink, new Vector2(240, 40), new Vector2(330, 22), true, TextAnchor.MiddleLeft);
+        var b = row.gameObject.AddComponent<Button>();
+        b.targetGraphic = row;
+        ui.Button = b;
+        return row.gameObject;
+    }
+
+    public static GameObject BoardRow(Transform list, RankClub club, bool own)
+    {
+        var row = ClubUi.Row("ClubLeaderboardUI", list, new Vector2(1040, 110), own);
+        var t = row.transform;
+        ClubUi.Label("RankLabel", t, ClubUi.N(club.Rank), 40, Ink, new Vector2(90, 60), new Vector2(-460, 0), true);
+        ClubUi.Label("StageImage", t, club.DisplayStage.ToString(), 24, ClubUi.BlueEdge, new Vector2(120, 40), new Vector2(-350, 0), true);
+        var name = ClubUi.PlayerLabel("NameLabel", t, 36, own ? Color.white : ClubUi.NameBrown, new Vector2(420, 50), new Vector2(-60, 0), true);
+        name.text = club.ClubName ?? "";
+        if (own) name.gameObject.AddComponent<Outline>().effectColor = Ink;
+        ClubUi.Label("Arrow", t, club.RankGrow == RankGrow.Up ? "▲" : club.RankGrow == RankGrow.Down ? "▼" : "", 30,
+            club.RankGrow == RankGrow.Up ? FrameworkTemplates.GreenBottom : FrameworkTemplates.CoralBottom, new Vector2(40, 40), new Vector2(180, 0));
+        ClubUi.Label("ScoreLabel", t, ClubUi.N(club.Score), 32, Ink, new Vector2(180, 40), new Vector2(300, 0), true, TextAnchor.MiddleLeft);
+        ClubUi.Label("RewardLabel", t, LeaderBoardCash(club.Coins), 28, SoftInk, new Vector2(120, 40), new Vector2(450, 0));
+        return row.gameObject;
+    }
+
+    public static GameObject ChatRow(Transform list, ChatMessage message, bool own)
+    {
+        var (text, templated) = ChatText.Of(message);
+        var root = UIFactory.CreateRect("ChatUI", list, Vector2.Zero, new Vector2(1300, 150));
+        root.anchorMin = root.anchorMax = new Vector2(0.5f, 1);
+        float side = own ? 1 : -1;
+        var nick = ClubUi.PlayerLabel("NickNameLabel", root, 26, own ? Color.FromRgb(5, 112, 5, 255) : ClubUi.NameBrown, new Vector2(500, 34), new Vector2(side * 380, 52), true,
+            own ? TextAnchor.MiddleRight : TextAnchor.MiddleLeft);
+        nick.text = message.Author?.PlayerName ?? "";
+        var time = ClubUi.Label("TimeLabel", root, ClubSystemHelper.GetTimeAgo(message.Ticks), 22, SoftInk, new Vector2(300, 34), new Vector2(-side * 480, 52));
+        var bubble = FrameworkTemplates.Panel("Bubble", root, new Vector2(900, 90), new Vector2(side * 180, -18),
+            templated ? Color.Hex("#6B4A2B") : own ? Color.Hex("#4E9A4E") : Color.Hex("#8A6A45"), templated ? Color.Hex("#553A21") : own ? Color.Hex("#3E7E3E") : Color.Hex("#735636"), 24);
+        bubble.raycastTarget = false;
+        var content = ClubUi.Label("ContenLabel", bubble.transform, text, 30, templated ? ClubUi.TemplateOrange : Color.white, new Vector2(860, 80), Vector2.Zero, false, TextAnchor.MiddleLeft);
+        // Only the server's lines carry markup; a member's words show exactly as written.
+        content.supportRichText = templated;
+        FrameworkTemplates.Fit(content, 20);
+        return root.gameObject;
+    }
+
+    // ---- member ----
+
+    static GameObject BuildPlayer(Transform? parent)
+    {
+        var (root, p, scene) = Window<ClubPlayerScene>("ClubPlayerScene", new Vector2(900, 700), ClubText.Get("title_member"));
+        scene.CloseButton = p.Find("CloseButton")?.GetComponent<Button>();
+        // The window's close pops; the template's own listener slides, so it is replaced.
+        scene.CloseButton?.onClick.RemoveAllListeners();
+        scene.NameLabel = ClubUi.PlayerLabel("NameLabel", p, 46, Ink, new Vector2(700, 60), new Vector2(0, 170), true, TextAnchor.MiddleCenter);
+        scene.MaxLevelLabel = ClubUi.Label("MaxLevelLabel", p, "", 34, SoftInk, new Vector2(700, 50), new Vector2(0, 80));
+        scene.MasterMaxLevelLabel = ClubUi.Label("MasterMaxLevelLabel", p, "", 34, SoftInk, new Vector2(700, 50), new Vector2(0, 20));
+        scene.StarCountLabel = ClubUi.Label("StarCountLabel", p, "", 34, SoftInk, new Vector2(700, 50), new Vector2(0, -40));
+        var area = UIFactory.CreateRect("Buttons", p, new Vector2(0, -200), new Vector2(800, 120));
+        scene.ButtonArea = area.gameObject;
+        scene.RemoveButton = ClubUi.Coral("RemoveButton", area, ClubText.Get("Btn_Remove"), new Vector2(320, 100), new Vector2(-180, 0));
+        scene.RoleButton = ClubUi.Blue("RoleButton", area, "", new Vector2(320, 100), new Vector2(180, 0));
+        scene.RoleLabel = scene.RoleButton.transform.Find("Text")?.GetComponent<Text>();
+        return root;
+    }
+
+    // ---- create ----
+
+    static Button Arrow(string name, Transform parent, string text, Vector2 at) => ClubUi.Blue(name, parent, text, new Vector2(90, 80), at);
+
+    static GameObject BuildCreator(Transform? parent)
+    {
+        var (root, p, scene) = Window<CreatorClubScene>("CreatorClubScene", new Vector2(1200, 900), ClubText.Get("title_create_club"));
+        scene.CloseButton = p.Find("CloseButton")?.GetComponent<Button>();
+        ClubUi.Label("NameCaption", p, ClubText.Get("club_name"), 32, SoftInk, new Vector2(300, 50), new Vector2(-380, 230), false, TextAnchor.MiddleLeft);
+        scene.NameInputField = UIFactory.CreateInputField("NameInputField", p, new Vector2(700, 80), ClubText.Get("placeholder_club_name"), Color.white, Ink, new Vector2(150, 230), 34);
+        scene.NameInputField.characterLimit = 20;
+        ClubUi.Label("DescriptionCaption", p, ClubText.Get("club_description"), 32, SoftInk, new Vector2(300, 50), new Vector2(-380, 110), false, TextAnchor.MiddleLeft);
+        scene.DescriptionInputField = UIFactory.CreateInputField("DescriptionInputField", p, new Vector2(700, 160), ClubText.Get("placeholder_club_description"), Color.white, Ink, new Vector2(150, 70), 30);
+        scene.DescriptionInputField.characterLimit = 80;
+        ClubUi.Label("MembershipCaption", p, ClubText.Get("club_membership"), 32, SoftInk, new Vector2(300, 50), new Vector2(-380, -80), false, TextAnchor.MiddleLeft);
+        var pick = UIFactory.CreateRect("Membership", p, new Vector2(150, -80), new Vector2(700, 90));
+        var picker = pick.gameObject.AddComponent<PickOnceUI>();
+        picker.PreButton = Arrow("PreButton", pick, "<", new Vector2(-300, 0));
+        picker.NextButton = Arrow("NextButton", pick, ">", new Vector2(300, 0));
+        picker.Label = ClubUi.Label("Label", pick, "", 36, Ink, new Vector2(460, 60), Vector2.Zero, true);
+        scene.Membership = picker;
+        var cost = UIFactory.CreateRect("Cost", p, new Vector2(0, -200), new Vector2(600, 60));
+        ShellIcons.Coins(cost, 56).anchoredPosition = new Vector2(-90, 0);
+        ClubUi.Label("Price", cost, CreatorClubScene.Price.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), 40, Ink, new Vector2(260, 60), new Vector2(60, 0), true);
+        scene.Cost = cost.gameObject;
+        scene.CreatorButton = ClubUi.Green("CreatorButton", p, ClubText.Get("btn_Create"), new Vector2(400, 110), new Vector2(0, -330));
+        scene.CreatorLabel = scene.CreatorButton.transform.Find("Text")?.GetComponent<Text>();
+        return root;
+    }
+
+    // ---- chat ----
+
+    static GameObject BuildChat(Transform? parent)
+    {
+        var (root, p, scene) = Window<ChatScene>("ChatScene", new Vector2(Width, Height), ClubText.Get("title_chat"));
+        scene.CloseButton = p.Find("CloseButton")?.GetComponent<Button>();
+        scene.ClubNameLabel = ClubUi.PlayerLabel("ClubNameLabel", p, 34, SoftInk, new Vector2(800, 50), new Vector2(0, 370), true, TextAnchor.MiddleCenter);
+        scene.HistoryButton = ClubUi.Blue("HistoryButton", p, ClubText.Get("btn_Older"), new Vector2(260, 64), new Vector2(-620, 370));
+        scene.List = ClubUi.List("ChatList", p, new Vector2(1400, 640), new Vector2(0, 20));
+        scene.ChatInputField = UIFactory.CreateInputField("ChatInputField", p, new Vector2(1100, 90), ClubText.Get("placeholder_chat"), Color.white, Ink, new Vector2(-150, -400), 32);
+        scene.ChatInputField.characterLimit = 120;
+        scene.SendButton = ClubUi.Green("SendButton", p, ClubText.Get("btn_Send"), new Vector2(260, 90), new Vector2(570, -400));
+        return root;
+    }
+
+    // ---- store ----
+
+    static GameObject BuildStore(Transform? parent)
+    {
+        var (root, p, scene) = Window<ClubStoreScene>("ClubStoreScene", new Vector2(Width, Height), ClubText.Get("title_club_store"));
+        var content = UIFactory.CreateRect("ContentTransform", p, new Vector2(0, 160), new Vector2(1500, 380));
+        scene.ContentTransform = content;
+        for (int i = 0; i < 3; i++)
+        {
+            var card = FrameworkTemplates.Panel("ClubStoreItemUI", content, new Vector2(440, 360), new Vector2(-480 + i * 480, 0), ClubUi.RowTop, ClubUi.RowBottom, 26);
+            var item = card.gameObject.AddComponent<ClubStoreItemUI>();
+            ShellIcons.Bag(card.transform, 150).anchoredPosition = new Vector2(0, 50);
+            item.TitleLabel = ClubUi.Label("TitleLabel", card.transform, "", 32, Ink, new Vector2(400, 50), new Vector2(0, 140), true);
+            item.Button = ClubUi.Green("BuyButton", card.transform, "", new Vector2(300, 90), new Vector2(0, -120));
+            item.PriceLabel = item.Button.transform.Find("Text")?.GetComponent<Text>();
+        }
+        // The weekly chest and the level ladder under the gifts.
+        var chest = FrameworkTemplates.Panel("ClubSuperTreasureUI", p, new Vector2(500, 330), new Vector2(-480, -270), ClubUi.RowTop, ClubUi.RowBottom, 26);
+        var ui = chest.gameObject.AddComponent<ClubSuperTreasureUI>();
+        ClubUi.Label("Caption", chest.transform, ClubText.Get("club_super_treasure"), 32, Ink, new Vector2(460, 50), new Vector2(0, 120), true);
+        ShellIcons.Coins(chest.transform, 110).anchoredPosition = new Vector2(0, 30);
+        ui.CollectButton = ClubUi.Green("CollectButton", chest.transform, ClubText.Get("btn_collect"), new Vector2(300, 90), new Vector2(0, -100));
+        ui.ButtonLabel = ui.CollectButton.transform.Find("Text")?.gameObject;
+        ui.LockObject = ClubUi.Label("LockObject", chest.transform, ClubText.Get("club_locked"), 26, FrameworkTemplates.CoralEdge, new Vector2(300, 40), new Vector2(0, -40), true).gameObject;
+        var remain = ClubUi.Label("RemainLabel", ui.CollectButton.transform, "", 32, Color.white, new Vector2(280, 60), Vector2.Zero, true);
+        ui.RemainLabel = remain.gameObject.AddComponent<RemainLabel>();
+        ui.RemainLabel.Label = remain;
+        var ladder = FrameworkTemplates.Panel("ClubBonusViewUI", p, new Vector2(900, 330), new Vector2(270, -270), ClubUi.RowTop, ClubUi.RowBottom, 26);
+        ladder.gameObject.AddComponent<ClubBonusViewUI>();
+        for (int level = 0; level < 10; level++)
+        {
+            var step = FrameworkTemplates.Panel("ClubBonusItemUI", ladder.transform, new Vector2(80, 220), new Vector2(-405 + level * 90, 10), ClubUi.RowEdge, ClubUi.RowEdge, 16);
+            var item = step.gameObject.AddComponent<ClubBonusItemUI>();
+            ClubUi.Label("Level", step.transform, ClubUi.N(level), 32, Ink, new Vector2(80, 50), new Vector2(0, 70), true);
+            item.Completed = ClubUi.Label("Completed", step.transform, "✔", 36, FrameworkTemplates.GreenBottom, new Vector2(80, 50), new Vector2(0, 0), true).gameObject;
+            item.Lock = ClubUi.Label("Lock", step.transform, "…", 36, SoftInk, new Vector2(80, 50), new Vector2(0, 0), true).gameObject;
+            var current = UIFactory.CreateRect("Current", step.transform, Vector2.Zero, new Vector2(80, 220));
+            item.Current = current.gameObject;
+            var back = UIFactory.CreateImage("ProgressBack", current, Color.Hex("#C79B66"), new Vector2(20, 120), null, new Vector2(0, -20));
+            back.raycastTarget = false;
+            var fill = UIFactory.CreateImage("ProgressBar", back.transform, FrameworkTemplates.GreenBottom, new Vector2(20, 120));
+            fill.type = Image.Type.Filled;
+            fill.fillMethod = Image.FillMethod.Vertical;
+            fill.raycastTarget = false;
+            item.ProgressBar = fill;
+            item.ProgressBarLabel = ClubUi.Label("ProgressBarLabel", current, "", 18, Ink, new Vector2(80, 30), new Vector2(0, -96), true);
+        }
+        ClubUi.Label("LadderCaption", ladder.transform, ClubText.Get("club_levels"), 28, SoftInk, new Vector2(800, 40), new Vector2(0, -140));
+        return root;
+    }
+}
