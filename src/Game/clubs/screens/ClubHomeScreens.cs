@@ -53,7 +53,7 @@ public class ClubScene : SoundScene, IClubScreen
         if (LeaderboardButton != null)
         {
             GlobalConfig.Get().CreateExclamationMark(LeaderboardButton.gameObject, pending, false, 1, -30, -30);
-            LeaderboardButton.onClick.RemoveAllListeners();
+            // The button is also the board's tab, whose own listener switches to it.
             LeaderboardButton.onClick.AddListener(() =>
             {
                 ClubSystemHelper.Get().TryShowClubLeaderBoard();

@@ -215,7 +215,7 @@ public static class ClubTemplates
         var name = ClubUi.PlayerLabel("NameLabel", t, 36, own ? Color.white : ClubUi.NameBrown, new Vector2(420, 50), new Vector2(-60, 0), true);
         name.text = club.ClubName ?? "";
         if (own) name.gameObject.AddComponent<Outline>().effectColor = Ink;
-        ClubUi.Label("Arrow", t, club.RankGrow == RankGrow.Up ? "▲" : club.RankGrow == RankGrow.Down ? "▼" : "", 30,
+        ClubUi.Label("Arrow", t, club.RankGrow == RankGrow.Up ? "+" : club.RankGrow == RankGrow.Down ? "-" : "", 30,
             club.RankGrow == RankGrow.Up ? FrameworkTemplates.GreenBottom : FrameworkTemplates.CoralBottom, new Vector2(40, 40), new Vector2(180, 0));
         ClubUi.Label("ScoreLabel", t, ClubUi.N(club.Score), 32, Ink, new Vector2(180, 40), new Vector2(300, 0), true, TextAnchor.MiddleLeft);
         ClubUi.Label("RewardLabel", t, LeaderBoardCash(club.Coins), 28, SoftInk, new Vector2(120, 40), new Vector2(450, 0));
@@ -341,7 +341,9 @@ public static class ClubTemplates
             var step = FrameworkTemplates.Panel("ClubBonusItemUI", ladder.transform, new Vector2(80, 220), new Vector2(-405 + level * 90, 10), ClubUi.RowEdge, ClubUi.RowEdge, 16);
             var item = step.gameObject.AddComponent<ClubBonusItemUI>();
             ClubUi.Label("Level", step.transform, ClubUi.N(level), 32, Ink, new Vector2(80, 50), new Vector2(0, 70), true);
-            item.Completed = ClubUi.Label("Completed", step.transform, "✔", 36, FrameworkTemplates.GreenBottom, new Vector2(80, 50), new Vector2(0, 0), true).gameObject;
+            var done = FrameworkTemplates.Panel("Completed", step.transform, new Vector2(44, 44), Vector2.Zero, FrameworkTemplates.GreenTop, FrameworkTemplates.GreenBottom, 22);
+            done.raycastTarget = false;
+            item.Completed = done.gameObject;
             item.Lock = ClubUi.Label("Lock", step.transform, "…", 36, SoftInk, new Vector2(80, 50), new Vector2(0, 0), true).gameObject;
             var current = UIFactory.CreateRect("Current", step.transform, Vector2.Zero, new Vector2(80, 220));
             item.Current = current.gameObject;

@@ -1,0 +1,173 @@
+namespace Kestrune.EndToEnd.Tests;
+
+/// <summary>The club screens in a window, on the game's own server: from the menu's club button a player founds a
+/// club, sees it and its members, writes in its chat and opens the club board, the store and the find tab.</summary>
+public sealed class ClubScreensTests : IDisposable
+{
+    readonly string data = Path.Combine(Path.GetTempPath(), "kestrune-clubs-e2e-" + Guid.NewGuid().ToString("N"));
+
+    public ClubScreensTests() => Directory.CreateDirectory(data);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(data, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+
+    /// <summary>A text is on screen (the texts come as JSON, which escapes markup characters).</summary>
+    static bool Shows(GameProcess game, string text)
+    {
+        var texts = game.Ok("query ui-texts");
+        return texts.Contains(System.Text.Json.JsonSerializer.Serialize(text), StringComparison.Ordinal);
+    }
+
+    static void Open(GameProcess game, string button, string shows, string what)
+    {
+        ShellMapsTests.Click(game, button);
+        ShellMapsTests.WaitFor(game, () => Shows(game, shows), what);
+        game.Ok("frames 30");
+    }
+
+    /// <summary>A new player far enough on the road for clubs, on the island selection with its popups closed.</summary>
+    static void ToMenu(GameProcess game)
+    {
+        ShellMapsTests.WaitFor(game, () => (string?)ShellMapsTests.Map(game)["base"] == "PlayScene", "the first level");
+        Assert.Equal("ok", game.Ok("query progress 0-4-5"));
+        ShellMapsTests.Settled(game, "SelectionIslandScene", "the island selection");
+        ShellMapsTests.WaitFor(game, () =>
+        {
+            var m = ShellMapsTests.Map(game);
+            if ((string?)m["top"] == (string?)m["base"]) return true;
+            foreach (var name in new[] { "OKButton", "CloseButton" })
+                if (game.Ok("query ui-find " + name) != "none") { ShellMapsTests.Click(game, name); break; }
+            game.Ok("frames 30");
+            return false;
+        }, "the arrival's popups to close");
+        Assert.Equal("ok", game.Ok("query coins 8000"));
+        ShellMapsTests.WaitFor(game, () => game.Ok("query ui-find ClubButton") != "none", "the club button");
+    }
+
+    /// <summary>Closes popups (the result messages) until a condition holds.</summary>
+    static void UntilClosing(GameProcess game, Func<bool> condition, string what) => ShellMapsTests.WaitFor(game, () =>
+    {
+        if (condition()) return true;
+        if (game.Ok("query ui-find SureButton") != "none") ShellMapsTests.Click(game, "SureButton");
+        game.Ok("frames 20");
+        return false;
+    }, what, 60);
+
+    static void Found(GameProcess game, string name, string description)
+    {
+        Open(game, "ClubButton", "Create a club", "the join screen");
+        Open(game, "BtnCreatorClub", "Membership", "the create screen");
+        ShellMapsTests.Click(game, "NameInputField");
+        game.Ok("text " + name);
+        ShellMapsTests.Click(game, "DescriptionInputField");
+        game.Ok("text " + description);
+        game.Ok("frames 5");
+        game.Screenshot("create");
+        ShellMapsTests.Click(game, "CreatorButton");
+        // The home shows the name as typed, markup and all.
+        UntilClosing(game, () => Shows(game, name) && Shows(game, "Leader"), "the new club's home");
+        game.Ok("frames 30");
+    }
+
+    static void Write(GameProcess game, string line)
+    {
+        ShellMapsTests.Click(game, "ChatInputField");
+        game.Ok("text " + line);
+        ShellMapsTests.Click(game, "SendButton");
+    }
+
+    [Fact]
+    public void A_player_founds_a_club_from_the_menu_and_uses_its_screens()
+    {
+        using var game = GameProcess.Start(new[] { "--data-dir", data, "--width", "1600", "--height", "900" }, nameof(ClubScreensTests) + "-window");
+        ToMenu(game);
+
+        Open(game, "ClubButton", "Create a club", "the join screen");
+        game.Screenshot("join");
+        Open(game, "BtnFindClub", "More clubs", "the find mode");
+        game.Screenshot("find");
+        ShellMapsTests.Click(game, "CloseButton");
+        game.Ok("frames 30");
+
+        Found(game, "<b>Owls</b>", "We play every night");
+        game.Screenshot("home");
+
+        Open(game, "ChatButton", "Write to your club", "the chat");
+        Write(game, "Hello <i>owls</i>");
+        ShellMapsTests.WaitFor(game, () => Shows(game, "Hello <i>owls</i>"), "the sent line to come back from the server");
+        game.Ok("frames 30");
+        game.Screenshot("chat");
+        ShellMapsTests.Click(game, "ChatScene/Canvas/Parent/Panel/CloseButton");
+        game.Ok("frames 30");
+
+        Open(game, "ClubPlayerUI", "Member", "the member card");
+        game.Screenshot("member");
+        ShellMapsTests.Click(game, "ClubPlayerScene/Canvas/Parent/Panel/CloseButton");
+        game.Ok("frames 30");
+
+        Open(game, "StoreButton", "Weekly chest", "the club store");
+        game.Screenshot("store");
+        ShellMapsTests.Click(game, "ClubStoreScene/Canvas/Parent/Panel/CloseButton");
+        game.Ok("frames 30");
+
+        ShellMapsTests.Click(game, "ClubScene/Canvas/Parent/Groups/LeaderboardButton");
+        ShellMapsTests.WaitFor(game, () => Shows(game, "<b>Owls</b>") && game.Ok("query ui-find ClubLeaderboardUI") != "none", "the club board with the club", 60);
+        game.Ok("frames 30");
+        game.Screenshot("board");
+    }
+
+    [Fact]
+    public async Task A_second_player_finds_and_joins_the_club_and_their_chat_lines_reach_each_other()
+    {
+        await using var server = await Kestrune.Server.GameServer.StartAsync(new Kestrune.Server.ServerSettings
+        {
+            Urls = "http://127.0.0.1:0", DataDir = Path.Combine(data, "server"),
+        });
+        var env = new Dictionary<string, string?> { ["KESTRUNE_SERVER"] = server.Address };
+        using var founder = GameProcess.StartIn(Path.Combine(data, "founder"), new[] { "--width", "1600", "--height", "900" }, env, nameof(ClubScreensTests) + "-founder");
+        ToMenu(founder);
+        Found(founder, "Herons", "Quiet evening players");
+
+        using var second = GameProcess.StartIn(Path.Combine(data, "second"), new[] { "--width", "1600", "--height", "900" }, env, nameof(ClubScreensTests) + "-second");
+        ToMenu(second);
+        Open(second, "ClubButton", "Find a club", "the join screen");
+        Open(second, "BtnFindClub", "More clubs", "the find mode");
+        ShellMapsTests.Click(second, "Input");
+        second.Ok("text Herons");
+        ShellMapsTests.Click(second, "SearchButton");
+        ShellMapsTests.WaitFor(second, () => second.Ok("query ui-find ClubItemUI") != "none" && Shows(second, "Herons"), "the search result");
+        second.Ok("frames 20");
+        second.Screenshot("search");
+        ShellMapsTests.Click(second, "ClubItemUI");
+        ShellMapsTests.WaitFor(second, () => Shows(second, "Quiet evening players") && Shows(second, "Join now"), "the club as a visitor");
+        second.Ok("frames 20");
+        second.Screenshot("visitor");
+        ShellMapsTests.Click(second, "RequestJoinButton");
+        // Joined: the home of the club, with both members.
+        UntilClosing(second, () => Shows(second, "Leader") && Shows(second, "Member") && Shows(second, "2/30"), "the joined club's home");
+        second.Ok("frames 30");
+        second.Screenshot("members");
+
+        // The founder reads the chat while the second player writes: the line comes by the chat's polling.
+        Open(founder, "ChatButton", "Write to your club", "the founder's chat");
+        Open(second, "ChatButton", "Write to your club", "the second player's chat");
+        Write(second, "Hi <u>all</u>");
+        ShellMapsTests.WaitFor(second, () => Shows(second, "Hi <u>all</u>"), "the line in the writer's chat");
+        ShellMapsTests.WaitFor(founder, () => Shows(founder, "Hi <u>all</u>"), "the line in the founder's chat", 60);
+        founder.Ok("frames 20");
+        founder.Screenshot("chat-received");
+        Write(founder, "Welcome!");
+        ShellMapsTests.WaitFor(second, () => Shows(second, "Welcome!"), "the founder's answer", 60);
+        second.Ok("frames 20");
+        second.Screenshot("chat");
+        ShellMapsTests.Click(second, "ChatScene/Canvas/Parent/Panel/CloseButton");
+        second.Ok("frames 30");
+
+        ShellMapsTests.Click(second, "ClubScene/Canvas/Parent/Groups/LeaderboardButton");
+        ShellMapsTests.WaitFor(second, () => Shows(second, "Herons") && second.Ok("query ui-find ClubLeaderboardUI") != "none", "the club board with the club", 60);
+        second.Ok("frames 30");
+        second.Screenshot("board");
+    }
+}
