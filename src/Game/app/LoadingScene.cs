@@ -80,8 +80,16 @@ public class LoadingScene : BaseScene
         _animated = animated;
     }
 
+    /// <summary>The running holiday special's picture, shown once the special is known.</summary>
+    public Image? holidayPicture;
+
     protected override void Update()
     {
+        if (holidayPicture != null && !holidayPicture.gameObject.activeSelf && HolidaySpecialManager.Get().SpecialData?.loadingSprite is { } picture)
+        {
+            holidayPicture.sprite = picture;
+            holidayPicture.gameObject.SetActive(true);
+        }
         if (!_working) return;
         float elapsed = Time.unscaledTime - lastTime;
         float next;

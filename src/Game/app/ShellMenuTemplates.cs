@@ -229,6 +229,11 @@ public static class ShellMenuTemplates
         board.gameObject.AddComponent<LeaderboardButtonUI>().Button = board;
         var holiday = RoundButton("HolidayButton", root, right, new Vector2(-110, -140), 130, ShellIcons.Snowflake);
         menu.HolidayButton = holiday.gameObject.AddComponent<HolidaySpecialButton>();
+        // The special's own picture covers the round button once a special names one.
+        var picture = UIFactory.CreateImage("HolidayPicture", holiday.transform, Color.white, new Vector2(130, 130));
+        picture.raycastTarget = false;
+        picture.gameObject.SetActive(false);
+        menu.HolidayButton.ButtonImage = picture;
         holiday.gameObject.SetActive(false);
         SpecialActivityTemplates.AddToMenu(root);
         var info = FrameworkTemplates.Panel("HolidayInfoLabel", root, new Vector2(360, 90), Vector2.Zero, Color.white.WithAlpha(0.92f), Color.Hex("#F7C6CE"), 45);

@@ -56,6 +56,11 @@ public static class ShellTemplates
         var scene = root.AddComponent<LoadingScene>();
         ShellArt.Title("Logo", canvas.transform, "Kestrune", 200, ShellArt.Cream, Color.Hex("#8A3B14"), new Vector2(0, 250));
         ShellArt.Title("Tagline", canvas.transform, ShellText.Get("Localization_local", "label_tagline"), 52, ShellArt.Cream, Color.Hex("#8A3B14"), new Vector2(0, 110));
+        var holiday = UIFactory.CreateImage("HolidayPicture", canvas.transform, Color.white, new Vector2(560, 315), null, new Vector2(0, -78));
+        holiday.raycastTarget = false;
+        holiday.preserveAspect = true;
+        holiday.gameObject.SetActive(false);
+        scene.holidayPicture = holiday;
 
         var bar = UIFactory.CreateRect("LoadingBar", canvas.transform, new Vector2(0, -300), new Vector2(LoadingScene.MarkerTravel, 40));
         ShellArt.Panel("Frame", bar, new Vector2(LoadingScene.MarkerTravel + 36, 64), Vector2.Zero, Color.Hex("#9A4E24"), Color.Hex("#6E3314"), 32);

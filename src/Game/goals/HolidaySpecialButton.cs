@@ -29,7 +29,11 @@ public class HolidaySpecialButton : Behaviour
             text.fileName = special.localizationFile;
             text.SetText();
         }
-        if (ButtonImage != null && special.holidaySpecialButtonSprite != null) ButtonImage.sprite = special.holidaySpecialButtonSprite;
+        if (ButtonImage != null && special.holidaySpecialButtonSprite != null)
+        {
+            ButtonImage.sprite = special.holidaySpecialButtonSprite;
+            ButtonImage.gameObject.SetActive(true);
+        }
         if (labelUI == null) return;
         var t = labelUI.transform;
         var seq = Tweens.Sequence();

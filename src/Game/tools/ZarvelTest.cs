@@ -141,7 +141,22 @@ public class ZarvelTest : DelayBehaviour
 
     static void OnGuessGame(GuessGame guess, BaseScene? top)
     {
-        if (ReferenceEquals(top, guess)) return;
+        if (ReferenceEquals(top, guess))
+        {
+            // The cards are turned in order until the game ends.
+            if (guess.IsOver || !IsIdle(guess)) return;
+            var card = guess.miniCards.FirstOrDefault(c => c != null && Alive(c) && !c.Opening);
+            if (card != null) guess.OnTap(card);
+            return;
+        }
+        // The game's notice comes first.
+        if (top is TipPopupNoIconScene notice)
+        {
+            if (!IsIdle(notice)) return;
+            MySceneManager.Get().Close();
+            SwitchOffRaycasters(notice);
+            return;
+        }
         var reward = FindObjectOfType<PurchasSuccessPopup>();
         if (reward == null || !IsIdle(reward)) return;
         reward.OKButton?.onClick.Invoke();
