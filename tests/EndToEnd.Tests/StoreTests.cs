@@ -115,6 +115,9 @@ public sealed class StoreTests : IDisposable
         game.Screenshot(shots + "-out-of-coins");
         Click(game, "SureButton");
         WaitFor(game, () => !DecliningTheSignInOffer(game) && Top(game) == "StoreScene", "the coin store");
+        // The offer comes once its answer about the account is in, a little after the store.
+        game.Ok("frames 60");
+        WaitFor(game, () => !DecliningTheSignInOffer(game) && Top(game) == "StoreScene", "the coin store without the offer");
         game.Ok("frames 40");
         Assert.Contains("$0.99", game.Ok("query ui-texts"));
     }

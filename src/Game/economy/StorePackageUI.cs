@@ -70,9 +70,17 @@ public class StorePackageItem : Behaviour
         }
     }
 
+    /// <summary>A line of text alone: it takes the icon's room too, in as many lines as it needs.</summary>
     public void SetText(string text)
     {
+        var image = GetComponentsInChildren<Image>().FirstOrDefault();
+        if (image != null && image.sprite == null) image.gameObject.SetActive(false);
         var label = GetComponentInChildren<Text>();
-        if (label != null) label.text = text;
+        if (label == null) return;
+        label.text = text;
+        label.fontStyle = FontStyle.Normal;
+        label.rectTransform!.sizeDelta = new System.Numerics.Vector2(360, 120);
+        label.rectTransform.anchoredPosition = new System.Numerics.Vector2(0, -30);
+        FrameworkTemplates.Fit(label, 18);
     }
 }

@@ -86,7 +86,8 @@ public static class StoreTemplates
         grid.childAlignment = TextAnchor.UpperCenter;
         Bundle(bundles, "WildPackage", StoreProducts.BoosterPackage(BoosterType.Wild), BoosterType.Wild).gameObject.SetActive(false);
         Bundle(bundles, "RocketPackage", StoreProducts.BoosterPackage(BoosterType.Rocket), BoosterType.Rocket).gameObject.SetActive(false);
-        var vip = new PurchasingPackage { Type = "Subscription", Content = StoreProducts.Vip, commoditys = StoreProducts.VipResources.Select(r => new PurchasingCommodity(r.type, r.quantity)).ToArray() };
+        // The VIP bundle names no goods of its own: its card says how the subscription works, and its popup lists the goods.
+        var vip = new PurchasingPackage { Type = "Subscription", Content = StoreProducts.Vip, commoditys = Array.Empty<PurchasingCommodity>() };
         Bundle(bundles, "VipPackage", vip, BoosterType.UnlimitedDoubleStar).gameObject.SetActive(false);
 
         store.CloseButton = FrameworkTemplates.PillButton("CloseButton", panel.transform, "X", new Vector2(96, 96), new Vector2(710, 420),
@@ -122,10 +123,10 @@ public static class StoreTemplates
         if (subscription)
         {
             ui.IconImage.gameObject.SetActive(false);
-            FrameworkTemplates.Label("Title", card.transform, "VIP", 56, Ink, new Vector2(200, 80), new Vector2(-100, 100), true).raycastTarget = false;
+            FrameworkTemplates.Label("Title", card.transform, "VIP", 64, Color.Hex("#B8860B"), new Vector2(300, 90), new Vector2(0, 100), true).raycastTarget = false;
         }
         ui.CoinTranform = UIFactory.CreateRect("CoinTranform", card.transform, new Vector2(60, 110), new Vector2(260, 52));
-        ui.OtherTranform = UIFactory.CreateRect("OtherTranform", card.transform, new Vector2(30, subscription ? 50 : 40), new Vector2(360, 52));
+        ui.OtherTranform = UIFactory.CreateRect("OtherTranform", card.transform, new Vector2(subscription ? -20 : 30, subscription ? 20 : 40), new Vector2(360, 52));
         ui.BuyButton = FrameworkTemplates.PillButton("BuyButton", card.transform, subscription ? "VIP" : "...", new Vector2(300, 96), new Vector2(0, -100),
             FrameworkTemplates.GreenTop, FrameworkTemplates.GreenBottom, FrameworkTemplates.GreenEdge);
         if (subscription) ui.BuyButton.onClick.AddListener(ui.ShowSubscriptionPopup);

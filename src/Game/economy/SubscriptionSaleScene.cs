@@ -16,6 +16,8 @@ public class SubscriptionSaleScene : SoundScene
     public new const string Address = "scenes/SubscriptionSale";
     public const string Product = "VIP_bonus";
     public const string Table = "Localization_setting.json";
+    /// <summary>The size of a goods line against the reward popup's.</summary>
+    public const float ResourceScale = 0.65f;
 
     public PurchasingPackage? purchasingPackage;
     public GameObject? purchasePanel, infoPanel;
@@ -71,15 +73,18 @@ public class SubscriptionSaleScene : SoundScene
         purchasePanel?.SetActive(!subscribed);
         if (resourcesPanel != null)
         {
+            // Two to a row, scaled down from the reward popup's size, so that the lines fit the panel side by side.
             var rows = purchasingPackage.commoditys;
-            float left = -(rows.Length - 1) * 110f;
+            int columns = Math.Min(2, rows.Length), lines = (rows.Length + 1) / 2;
             for (int i = 0; i < rows.Length; i++)
             {
                 var template = LoaderUtility.Get().GetAsset<GameObject>(nameof(PurchasSuccessPopup), PurchasSuccessPopup.ItemPath);
                 var go = template != null ? Templates.Instantiate(template, resourcesPanel) : null;
                 var line = go?.GetComponent<PurchasSuccessItem>();
                 if (line == null) { Debug.LogError($"The reward line '{PurchasSuccessPopup.ItemPath}' could not be made."); continue; }
-                ((RectTransform)go!.transform).anchoredPosition = new Vector2(left + i * 220f, 0);
+                var rt = (RectTransform)go!.transform;
+                rt.localScale = new System.Numerics.Vector3(ResourceScale, ResourceScale, 1);
+                rt.anchoredPosition = new Vector2((i % 2 - (columns - 1) / 2f) * 500f, ((lines - 1) / 2f - i / 2) * 90f);
                 line.SetNumber(rows[i].boosterType, rows[i].count);
             }
         }
