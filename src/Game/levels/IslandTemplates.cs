@@ -369,6 +369,12 @@ public static class IslandTemplates
         box.raycastTarget = false;
         var band = FrameworkTemplates.Panel("Band", go.transform, new Vector2(74, 10), new Vector2(0, 6), LevelArt.CoinGold, LevelArt.CoinGold, 4);
         band.raycastTarget = false;
+        // The double-treasure day's badge, shown by the marker on such a day.
+        var badge = FrameworkTemplates.Panel("DoubleTreasureBadge", go.transform, new Vector2(56, 36), new Vector2(30, 30), Color.Hex("#FF7A5C"), Color.Hex("#E0483E"), 18);
+        badge.raycastTarget = false;
+        FrameworkTemplates.Label("Text", badge.transform, "x2", 24, Color.white, new Vector2(56, 36), Vector2.Zero, true).raycastTarget = false;
+        badge.gameObject.SetActive(false);
+        go.AddComponent<TreasureUI>().DoubleTreasureBadge = badge.gameObject;
         return go;
     }
 }

@@ -122,3 +122,28 @@ public class GuessGameTests : ShellFixture
         Until(() => Stack.GetTopScene() is PurchasSuccessPopup, "the reward popup");
     }
 }
+
+/// <summary>The treasure marker's badge: shown and pulsing on a double-treasure day only.</summary>
+public class TreasureMarkerTests : ShellFixture
+{
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void The_badge_shows_on_a_double_treasure_day_only(bool doubleDay, bool shown)
+    {
+        QuestData.Get().QuestOpen = true;
+        // Saturdays of even weeks from 2018-06-18 are double-treasure days; the Friday before is not.
+        var day = new DateTime(2024, 3, 4);
+        while (!DayActivityHelper.GetDayActivityConfigs(day).Any(c => c.Type == DayActivityType.DoubleTreause && c.Time.Date == day)) day = day.AddDays(1);
+        if (!doubleDay) day = day.AddDays(-1);
+        Clock.UtcNow = day.AddHours(10);
+        Assert.Equal(doubleDay, GuessGame.IsDoubleDay());
+
+        var screen = BaseScreen();
+        var marker = Engine.Assets.Templates.Instantiate(LevelControl.TreasurePath, screen.transform)!;
+        Host.StepFrames(12);
+        var badge = marker.GetComponent<TreasureUI>()!.DoubleTreasureBadge!;
+        Assert.Equal(shown, badge.activeSelf);
+        Assert.Equal(shown, badge.transform.localScale.Y > 1.01f);
+    }
+}
