@@ -107,14 +107,21 @@ public class DailyBonusScene : SoundScene
     {
         if (string.IsNullOrEmpty(product) || !IAPManager.IsSubscribedTo(product)) return null;
         if (IAPManager.NullableInstance?.GetIAP(product) is not IAP_multi iap) return null;
+        return new PurchasingPackage { id = product, Type = "VIP", Content = product, commoditys = DailyResources(iap.resources) };
+    }
+
+    /// <summary>A subscription's daily resources as commodities; a resource naming no commodity is left out rather than
+    /// granted as something else (a number is not a name).</summary>
+    public static PurchasingCommodity[] DailyResources(IEnumerable<Resource> resources)
+    {
         var list = new List<PurchasingCommodity>();
-        foreach (var res in iap.resources)
+        foreach (var res in resources)
         {
-            // A resource naming no commodity is left out rather than granted as something else.
-            if (!Enum.TryParse<BoosterType>(res.GameID, false, out var type) || !Enum.IsDefined(type) || int.TryParse(res.GameID, out _)) continue;
+            if (string.IsNullOrEmpty(res.GameID) || int.TryParse(res.GameID, out _)) continue;
+            if (!Enum.TryParse<BoosterType>(res.GameID, false, out var type) || !Enum.IsDefined(type)) continue;
             list.Add(new PurchasingCommodity(type, res.quantity));
         }
-        return new PurchasingPackage { id = product, Type = "VIP", Content = product, commoditys = list.ToArray() };
+        return list.ToArray();
     }
 
     static void GrantSubscription(string? product)

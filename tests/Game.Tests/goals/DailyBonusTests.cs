@@ -90,4 +90,17 @@ public class DailyBonusTests : ShellFixture
         Host.StepFrames(2);
         Assert.Equal(1, ((DailyBonusScene)Stack.GetTopScene()!).Day);
     }
+
+    [Fact]
+    public void The_subscriptions_daily_resources_leave_out_what_names_no_commodity()
+    {
+        var resources = new[]
+        {
+            new Resource { GameID = "Coins", quantity = 500 }, new Resource { GameID = "Bogus", quantity = 5 },
+            new Resource { GameID = "7", quantity = 1 }, new Resource { GameID = "Wild", quantity = 2 }, new Resource { GameID = "", quantity = 1 },
+        };
+        Assert.Equal(new[] { (BoosterType.Coins, 500), (BoosterType.Wild, 2) },
+            DailyBonusScene.DailyResources(resources).Select(c => (c.boosterType, c.count)));
+        Assert.Null(DailyBonusScene.SubscriptionPackage(""));
+    }
 }
