@@ -1,3 +1,7 @@
+using System.Text.Json.Nodes;
+using static Kestrune.EndToEnd.Tests.IslandNodeTests;
+using static Kestrune.EndToEnd.Tests.LevelRoadTests;
+
 namespace Kestrune.EndToEnd.Tests;
 
 /// <summary>The weekly star board in a window, on the game's own server: the right menu's entry button opens it.</summary>
@@ -36,5 +40,42 @@ public sealed class LeaderboardTests : IDisposable
         game.Ok("frames 90");
         game.Screenshot("window");
         Assert.NotEqual("none", game.Ok("query ui-find LeaderboardPhase"));
+    }
+
+    [Fact]
+    public void AWinWhileTheBoardIsOpenShowsTheOwnRankAndStarsOnTheLevelCompletePopup()
+    {
+        using (var first = GameProcess.Start(new[] { "--data-dir", data, "--width", "1600", "--height", "900" }, nameof(LeaderboardTests) + "-mini-setup"))
+        {
+            WaitFor(first, () => Base(first) == "PlayScene", "the first level's screen");
+            Assert.Equal("ok", first.Ok("query progress 0-0-15"));
+            WaitFor(first, () => Base(first) is "SelectionIslandScene" or "IslandScene", "the map");
+            Assert.Equal("ok quit", first.Send("quit"));
+            Assert.Equal(0, first.WaitForExit(TimeSpan.FromSeconds(15)));
+        }
+        // The player has met the board's guide and has coins for a level.
+        var seeded = SaveFiles.Read(data)!;
+        seeded.Auxiliary!.LeaderBoardOpen = true;
+        (seeded.PokerData ??= new PokerData()).IsTips = true;
+        seeded.Pack!.GetCommodity(BoosterType.Coins).Put(CommoditySource.Free, 500, false);
+        seeded._LastSaveUtcTicks = DateTime.UtcNow.AddMinutes(5).Ticks;
+        seeded._LastSaveTicks = DateTime.Now.AddMinutes(5).Ticks;
+        SaveFiles.Write(data, seeded);
+
+        using var game = GameProcess.Start(new[] { "--data-dir", data, "--seed", "16", "--width", "1920", "--height", "1080" }, nameof(LeaderboardTests) + "-mini");
+        var island = OpenFirstIsland(game);
+        Click(game, island["nodes"]!.AsArray().Single(n => (int)n!["level"]! == 15)!["rect"]);
+        WaitFor(game, () => Road(game)["levelScene"] is { } s && (bool)s["ready"]!, "the level start popup");
+        Click(game, Road(game)["levelScene"]!["play"]);
+        PlayToAWin(game, "0-0-15");
+        WaitForCompletePopup(game);
+        // The strip arrives with the own rank from the server: the win's stars put the player on the board.
+        WaitFor(game, () => game.Ok("query ui-find MiniRank") != "none", "the mini board on the level complete popup");
+        game.Ok("frames 60");
+        var shot = game.Screenshot("level-complete");
+        Assert.True(shot.DistinctColours() > 60, "the level complete popup is flat");
+        Console.WriteLine(game.Ok("query ui-texts"));
+        Assert.NotEqual("none", game.Ok("query ui-find MiniStars"));
+        Assert.NotEqual("none", game.Ok("query ui-find MiniDoubleButton"));
     }
 }

@@ -101,6 +101,19 @@ public static class LevelArt
         return new Color(v, v, v, a);
     });
 
+    /// <summary>A rank-movement arrow: a green one pointing up, or a grey-red one pointing down.</summary>
+    public static Sprite Arrow(bool up) => Painted(up ? "arrow_up" : "arrow_down", 64, 64, (x, y) =>
+    {
+        var c = up ? Green : Red;
+        float a = Coverage(x, y, (px, py) =>
+        {
+            float v = up ? py : 64 - py;
+            float half = (v - 6) * 0.55f;
+            return v >= 6 && v <= 58 && Math.Abs(px - 32) <= (v < 34 ? half : 9f);
+        });
+        return new Color(c.r, c.g, c.b, a);
+    });
+
     /// <summary>The map character: a little explorer with a straw hat and a red scarf, standing (pivot at the feet).</summary>
     public static Sprite Character()
     {

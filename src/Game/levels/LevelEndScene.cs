@@ -28,6 +28,7 @@ public class LevelEndScene : BaseScene
 
     public Button? ReplayButton, NextButton, CloseButton;
     public LevelStarGroupUI? GameLevelStarGroupUI, LeaderBoardLevelStarGroupUI;
+    public MiniLeaderBoardUI? MiniLeaderBoard;
     public Text? StreaksCoinsLabel, CompletionCoinsLabel, WonCoinsLabel, LevelLabel;
     public LocalizationLabel? ClanMoreLabel, ClanPointsLabel;
     public Transform? ContentTransform, HouseTransform, LightTransform, FlowerTransform, CloseTransform;
@@ -152,6 +153,7 @@ public class LevelEndScene : BaseScene
         QuestHelper.DoQuest(QuestType.WinCoins, once.WonTotalCoins);
         GameLevelStarGroupUI?.SetAnimationLevelData(levelData);
         LeaderBoardLevelStarGroupUI?.SetLeaderBoardAnimationLevelData(blueStarLevelData, levelData);
+        MiniLeaderBoard?.OnLeaderBoardStart(true);
 
         var queue = new TaskQueueOnByoneUtility();
         queue.AddTask(done => CountUp(CompletionCoinsLabel, once.CompletionCoins, Math.Min(once.CompletionCoins / 10f, 0.5f), Math.Min(once.CompletionCoins / 10f, 0.5f), done));

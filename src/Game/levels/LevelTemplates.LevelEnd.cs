@@ -60,6 +60,7 @@ public static partial class LevelTemplates
         close.onClick.AddListener(scene.ClosedClick);
         scene.CloseButton = close;
         scene.CloseTransform = close.transform;
+        scene.MiniLeaderBoard = MiniLeaderBoardTemplates.Build(canvas.transform);
         return Wake(root);
     }
 

@@ -76,5 +76,7 @@ public static partial class LeaderBoardUtility
     }
 
     public static void ClearCache() => cache.Clear();
+    /// <summary>The rank list is asked again the next time (the own rank may have moved since).</summary>
+    public static void ClearMiniCache() => cache.Remove("list");
     public static void ClearTopPlayers() => topPlayers.Clear();
 }

@@ -76,4 +76,30 @@ public class LeaderboardScreensTests : StartupTestBase
         Assert.Equal("fetching", LeaderboardButtonUI.TryShowLeaderboard());
         Assert.Equal(RequestState.Fail, LeaderBoardUtility.RewardRequest);
     }
+
+    [Fact]
+    public void TheMiniBoardShowsTheOwnRankAndMovementAndLeavesWhenUploadEnds()
+    {
+        var root = new Engine.GameObject("MiniHost");
+        var mini = MiniLeaderBoardTemplates.Build(Engine.UI.UIFactory.CreateRect("Canvas", root.transform, System.Numerics.Vector2.Zero, new System.Numerics.Vector2(1920, 1080)));
+        var aux = AuxiliaryData.Get();
+        int shown = aux.LeaderBoardInLevelEndShow;
+        var rect = (Engine.UI.RectTransform)mini.transform;
+
+        foreach (var (rank, move, text, arrow) in new[] { (-1, RankGrow.Down, "5000+", (bool?)false), (0, RankGrow.Up, "5000+", true), (12, RankGrow.Default, "12", null) })
+        {
+            mini.UpdateMiniLeaderBoard(rank, move);
+            Assert.Equal(text, mini.RankLabel!.text);
+            Assert.True(mini.gameObject.activeSelf);
+            Assert.Equal(arrow != null, mini.doubleSpriteUI!.gameObject.activeSelf);
+            if (arrow != null) Assert.Equal(arrow.Value, mini.doubleSpriteUI.State);
+        }
+        Assert.Equal(shown + 3, aux.LeaderBoardInLevelEndShow);
+        Assert.True(Until(() => Math.Abs(rect.anchoredPosition.Y - mini.ActivePosition) < 0.5f), "the strip did not slide in");
+
+        LeaderBoardUtility.ChangeRankType(RankType.Settle, 3600);
+        Assert.True(Until(() => !mini.gameObject.activeSelf), "the strip stayed after the upload phase");
+        Assert.Equal(mini.HidePosition, rect.anchoredPosition.Y, 1);
+        Engine.EngineObject.Destroy(root);
+    }
 }
