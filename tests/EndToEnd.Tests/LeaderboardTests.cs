@@ -16,14 +16,8 @@ public sealed class LeaderboardTests : IDisposable
         try { Directory.Delete(data, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 
-    [Fact]
-    public void TheEntryButtonOpensTheBoardWithThePhaseFromTheServer()
-    {
-        using var game = GameProcess.Start(new[] { "--data-dir", data, "--width", "1600", "--height", "900" }, nameof(LeaderboardTests) + "-window");
-        ShellMapsTests.WaitFor(game, () => (string?)ShellMapsTests.Map(game)["base"] == "PlayScene", "the first level");
-        Assert.Equal("ok", game.Ok("query progress 0-2-5"));
-        ShellMapsTests.Settled(game, "SelectionIslandScene", "the island selection");
-        // Popups the arrival opens (the coin bank's introduction) go first.
+    // Popups the arrival opens (the coin bank's introduction) go first.
+    static void CloseArrivalPopups(GameProcess game) =>
         ShellMapsTests.WaitFor(game, () =>
         {
             var m = ShellMapsTests.Map(game);
@@ -33,6 +27,15 @@ public sealed class LeaderboardTests : IDisposable
             game.Ok("frames 30");
             return false;
         }, "the arrival's popups to close");
+
+    [Fact]
+    public void TheEntryButtonOpensTheBoardWithThePhaseFromTheServer()
+    {
+        using var game = GameProcess.Start(new[] { "--data-dir", data, "--width", "1600", "--height", "900" }, nameof(LeaderboardTests) + "-window");
+        ShellMapsTests.WaitFor(game, () => (string?)ShellMapsTests.Map(game)["base"] == "PlayScene", "the first level");
+        Assert.Equal("ok", game.Ok("query progress 0-2-5"));
+        ShellMapsTests.Settled(game, "SelectionIslandScene", "the island selection");
+        CloseArrivalPopups(game);
         game.Screenshot("menu");
 
         ShellMapsTests.Click(game, "LeaderboardButton");
@@ -53,9 +56,11 @@ public sealed class LeaderboardTests : IDisposable
             Assert.Equal("ok quit", first.Send("quit"));
             Assert.Equal(0, first.WaitForExit(TimeSpan.FromSeconds(15)));
         }
-        // The player has met the board's guide and has coins for a level.
+        // The player has met the island's guides and has coins for a level.
         var seeded = SaveFiles.Read(data)!;
         seeded.Auxiliary!.LeaderBoardOpen = true;
+        seeded.Auxiliary.RewardRowOpen = true;
+        seeded.Quest!.QuestOpen = true;
         (seeded.PokerData ??= new PokerData()).IsTips = true;
         seeded.Pack!.GetCommodity(BoosterType.Coins).Put(CommoditySource.Free, 500, false);
         seeded._LastSaveUtcTicks = DateTime.UtcNow.AddMinutes(5).Ticks;
@@ -64,6 +69,8 @@ public sealed class LeaderboardTests : IDisposable
 
         using var game = GameProcess.Start(new[] { "--data-dir", data, "--seed", "16", "--width", "1920", "--height", "1080" }, nameof(LeaderboardTests) + "-mini");
         var island = OpenFirstIsland(game);
+        CloseArrivalPopups(game);
+        game.Screenshot("island");
         Click(game, island["nodes"]!.AsArray().Single(n => (int)n!["level"]! == 15)!["rect"]);
         WaitFor(game, () => Road(game)["levelScene"] is { } s && (bool)s["ready"]!, "the level start popup");
         Click(game, Road(game)["levelScene"]!["play"]);

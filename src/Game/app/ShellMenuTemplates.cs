@@ -227,6 +227,7 @@ public static class ShellMenuTemplates
         clubsUI.RemainLabel = Label("RemainLabel", remain.transform, "", 28, Color.white, new Vector2(200, 44), Vector2.Zero);
         var board = RoundButton("LeaderboardButton", root, right, new Vector2(-110, -470), 130, ShellIcons.Trophy);
         board.gameObject.AddComponent<LeaderboardButtonUI>().Button = board;
+        LeaderboardStateUI.Attach(board.transform);
         var holiday = RoundButton("HolidayButton", root, right, new Vector2(-110, -140), 130, ShellIcons.Snowflake);
         menu.HolidayButton = holiday.gameObject.AddComponent<HolidaySpecialButton>();
         // The special's own picture covers the round button once a special names one.

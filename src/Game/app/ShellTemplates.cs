@@ -36,6 +36,7 @@ public static class ShellTemplates
         LeaderboardRewardScene.Register();
         LeaderboardScene.Register();
         LeaderboarGuidePopup.Register();
+        LeaderBoardTipScene.Register();
         InboxTemplates.Register();
         ClubTemplates.Register();
         IslandScene.Register();

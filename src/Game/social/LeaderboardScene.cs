@@ -123,6 +123,9 @@ public class LeaderboardScene : SoundScene
         var stages = FrameworkTemplates.PillButton("StagesButton", panel.transform, LeaderBoardText.Get("btn_Stages", "Stages"), new Vector2(220, 80), new Vector2(-440, 330),
             FrameworkTemplates.CoralTop, FrameworkTemplates.CoralBottom, FrameworkTemplates.CoralEdge);
         stages.onClick.AddListener(() => LeaderboarGuidePopup.Show(false, RankCoinData.Get().Staged));
+        var tip = FrameworkTemplates.PillButton("StageTipButton", panel.transform, "?", new Vector2(80, 80), new Vector2(440, 330),
+            Color.Hex("#6FB7F5"), Color.Hex("#2E86DE"), Color.Hex("#1F5E9E"));
+        tip.onClick.AddListener(LeaderBoardTipScene.Show);
         return root;
     }
 }

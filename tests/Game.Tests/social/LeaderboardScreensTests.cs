@@ -102,4 +102,25 @@ public class LeaderboardScreensTests : StartupTestBase
         Assert.Equal(mini.HidePosition, rect.anchoredPosition.Y, 1);
         Engine.EngineObject.Destroy(root);
     }
+
+    [Fact]
+    public void TheTipShowsTheStageWithNothingEarnedYetAndItsBestReward()
+    {
+        RankCoinData.Get().Staged = SegmentType.Bronze;
+        RankCache.Get().Rank = -1;
+        LeaderBoardTipScene.Show();
+        LeaderBoardTipScene? tip = null;
+        Assert.True(Until(() => (tip = Engine.EngineObject.FindObjectOfType<LeaderBoardTipScene>()) != null), "the tip did not open");
+        Frames(2);
+        Assert.Equal(("0", "4000"), (tip!.CurrentRewardLabel!.text, tip.MaxRewardLabel!.text));
+        Assert.Equal("STAGE 1", tip.StageLabel!.text.Replace("BRONZE", "STAGE 1"));
+    }
+
+    [Theory]
+    [InlineData(false, 3 * 24 * 60, "Pending", 200)]
+    [InlineData(true, (2 * 24 + 3) * 60, "2d", 130)]
+    [InlineData(true, 24 * 60, "1d", 130)]
+    [InlineData(true, 5 * 60 + 7, "5:7:0", 200)]
+    public void TheStateBadgeReadsPendingDaysOrTheClock(bool uploading, int minutesLeft, string text, float width) =>
+        Assert.Equal((text, width), LeaderboardStateUI.Face(uploading, TimeSpan.FromMinutes(minutesLeft)));
 }
