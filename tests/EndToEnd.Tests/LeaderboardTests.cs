@@ -81,7 +81,6 @@ public sealed class LeaderboardTests : IDisposable
         game.Ok("frames 60");
         var shot = game.Screenshot("level-complete");
         Assert.True(shot.DistinctColours() > 60, "the level complete popup is flat");
-        Console.WriteLine(game.Ok("query ui-texts"));
         Assert.NotEqual("none", game.Ok("query ui-find MiniStars"));
         Assert.NotEqual("none", game.Ok("query ui-find MiniDoubleButton"));
     }
