@@ -36,6 +36,7 @@ public sealed class LeaderboardTests : IDisposable
         Assert.Equal("ok", game.Ok("query progress 0-2-5"));
         ShellMapsTests.Settled(game, "SelectionIslandScene", "the island selection");
         CloseArrivalPopups(game);
+        ShellMapsTests.WaitFor(game, () => game.Ok("query ui-find LeaderboardStateLabel") != "none", "the board's state badge");
         game.Screenshot("menu");
 
         ShellMapsTests.Click(game, "LeaderboardButton");

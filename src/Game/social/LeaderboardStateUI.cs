@@ -92,11 +92,11 @@ public class LeaderboardStateUI : Behaviour
     /// <summary>Puts the badge under an entry button.</summary>
     public static LeaderboardStateUI Attach(Transform button)
     {
-        var frame = FrameworkTemplates.Panel("LeaderboardState", button, new Vector2(200, 46), new Vector2(0, -82), Color.white.WithAlpha(0.94f), Color.Hex("#F3DDB4"), 23);
+        var frame = FrameworkTemplates.Panel("LeaderboardState", button, new Vector2(200, 40), new Vector2(0, -46), Color.white.WithAlpha(0.94f), Color.Hex("#F3DDB4"), 20);
         frame.raycastTarget = false;
         var ui = frame.gameObject.AddComponent<LeaderboardStateUI>();
         ui.Content = (RectTransform)frame.transform;
-        ui.RemainLabel = FrameworkTemplates.Label("LeaderboardStateLabel", frame.transform, "", 28, Color.Hex("#5A3A1E"), new Vector2(190, 40), Vector2.Zero, true);
+        ui.RemainLabel = FrameworkTemplates.Label("LeaderboardStateLabel", frame.transform, "", 24, Color.Hex("#5A3A1E"), new Vector2(190, 36), Vector2.Zero, true);
         ui.RemainLabel.raycastTarget = false;
         var arrow = LevelTemplates.Icon("LeaderboardStateArrow", frame.transform, LevelArt.Arrow(true), Color.white, new Vector2(40, 40), new Vector2(-120, 10));
         var two = arrow.gameObject.AddComponent<DoubleSpriteUI>();
