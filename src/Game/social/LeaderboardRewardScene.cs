@@ -2,9 +2,11 @@ using System.Globalization;
 using System.Numerics;
 using Engine;
 using Engine.Assets;
+using Engine.Tweening;
 using Engine.UI;
 using Orvanta.ScenesManager;
 using Orvanta.Localization;
+using Orvanta.Utilitys;
 using Quenby;
 
 namespace Kestrune;
@@ -50,14 +52,72 @@ public class LeaderboardRewardScene : BaseScene
         continued = false;
         if (TitleLabel != null) TitleLabel.text = TitleOf(r);
         if (TypeLabel != null) TypeLabel.text = TypeOf(isClan, r);
-        if (StageLabel != null)
-            StageLabel.text = r.CurrentStage == r.NextStage ? StageText(r.NextStage) : StageText(r.CurrentStage) + "  >  " + StageText(r.NextStage);
+        if (StageLabel != null) StageLabel.text = StageText(r.CurrentStage);
         if (RewardLabel != null)
         {
             var items = Pays(r) ? r.commoditys!.Where(c => c != null && LeaderBoardUtility.IsGrantable((int)c.boosterType, c.count)) : new[] { new PurchasingCommodity(BoosterType.Coins, 0) };
             RewardLabel.text = string.Join("   ", items.Select(c => c.boosterType + " x" + c.count.ToString(CultureInfo.InvariantCulture)));
         }
         if (ButtonLabel != null) ButtonLabel.text = Text("btn_Continue", "Continue");
+        AudioUtility.GetSound().Play(r.NextStage < RankCoinData.Get().Staged ? "Audios/Leaderboard_lose.mp3" : "Audios/Leaderboard_win.mp3");
+        Animate(r);
+    }
+
+    /// <summary>Where the pieces come to rest (anchored heights in the panel).</summary>
+    public const float TitleY = 300, TypeY = 190, StageY = 60, RewardY = -80;
+
+    /// <summary>Title, rank, rewards and stage pop in one after the other; a stage change flips the badge to the new
+    /// stage; the continue button comes last.</summary>
+    void Animate(RankRewardData r)
+    {
+        Tweens.Kill(GetInstanceID());
+        var title = TitleLabel != null ? (RectTransform)TitleLabel.transform : null;
+        var type = TypeLabel != null ? (RectTransform)TypeLabel.transform : null;
+        var stage = StageLabel != null ? (RectTransform)StageLabel.transform : null;
+        var reward = RewardLabel != null ? (RectTransform)RewardLabel.transform : null;
+        foreach (var t in new[] { title, type, stage, reward })
+            if (t != null) t.localScale = Vector3.Zero;
+        if (title != null) title.anchoredPosition = new Vector2(0, 0);
+        if (type != null) type.anchoredPosition = new Vector2(0, 0);
+        if (reward != null) reward.anchoredPosition = new Vector2(0, 0);
+        if (stage != null) stage.anchoredPosition = new Vector2(0, StageY);
+        if (ContinueButton != null)
+        {
+            ContinueButton.transform.localScale = Vector3.Zero;
+            ContinueButton.gameObject.SetActive(false);
+        }
+
+        var q = Tweens.Sequence().SetId(GetInstanceID());
+        if (title != null) q.Append(title.DOScale(1.2f, 0.2f)).Append(title.DOScale(1f, 0.1f)).AppendInterval(0.4f)
+            .Append(title.DOAnchorPosY(TitleY + 20, 0.3f)).Append(title.DOAnchorPosY(TitleY, 0.1f)).AppendInterval(0.4f);
+        if (type != null) q.Append(type.DOScale(1.2f, 0.2f)).Append(type.DOScale(1f, 0.1f)).AppendInterval(0.4f)
+            .Append(type.DOAnchorPosY(TypeY + 20, 0.3f)).Append(type.DOAnchorPosY(TypeY, 0.1f));
+        if (reward != null) q.Append(reward.DOScale(1.2f, 0.2f)).Append(reward.DOScale(1f, 0.1f)).AppendInterval(0.4f)
+            .Append(reward.DOAnchorPosY(RewardY + 20, 0.3f)).Append(reward.DOAnchorPosY(RewardY, 0.1f));
+        if (stage != null)
+        {
+            q.Append(stage.DOScale(1.2f, 0.2f)).Append(stage.DOScale(1f, 0.1f));
+            if (r.CurrentStage != r.NextStage)
+            {
+                q.AppendInterval(0.5f);
+                if (r.NextStage > r.CurrentStage) q.AppendCallback(() => AudioUtility.GetSound().Play("Audios/StageUpgrade.wav"));
+                q.Append(stage.DOScaleX(0f, 0.2f)).AppendCallback(() => { if (StageLabel != null) StageLabel.text = StageText(r.NextStage); })
+                    .Append(stage.DOScaleX(1f, 0.2f));
+            }
+        }
+        q.AppendCallback(() =>
+        {
+            if (ContinueButton == null || !Alive(this)) return;
+            ContinueButton.gameObject.SetActive(true);
+            ContinueButton.transform.DOScale(1f, 0.5f).SetId(GetInstanceID());
+        });
+        q.SetLink(gameObject);
+    }
+
+    protected override void OnDestroy()
+    {
+        Tweens.Kill(GetInstanceID());
+        base.OnDestroy();
     }
 
     /// <summary>Continue: the first click closes, marks the result paid and grants what it pays; later clicks do nothing.</summary>

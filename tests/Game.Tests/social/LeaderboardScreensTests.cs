@@ -123,4 +123,20 @@ public class LeaderboardScreensTests : StartupTestBase
     [InlineData(true, 5 * 60 + 7, "5:7:0", 200)]
     public void TheStateBadgeReadsPendingDaysOrTheClock(bool uploading, int minutesLeft, string text, float width) =>
         Assert.Equal((text, width), LeaderboardStateUI.Face(uploading, TimeSpan.FromMinutes(minutesLeft)));
+
+    [Fact]
+    public void TheResultFlipsTheStageBadgeToTheNewStageAndOffersContinueLast()
+    {
+        RankCoinData.Get().Staged = SegmentType.Gold;
+        var result = Pending(SegmentType.Bronze);
+        Assert.Equal("result", LeaderboardButtonUI.TryShowLeaderboard());
+        LeaderboardRewardScene? popup = null;
+        Assert.True(Until(() => (popup = EngineObjectFind()) != null), "the result popup did not open");
+        Assert.Equal(LeaderboardRewardScene.StageText(SegmentType.Gold), popup!.StageLabel!.text);
+        Assert.False(popup.ContinueButton!.gameObject.activeSelf);
+        Assert.True(Until(() => popup.ContinueButton.gameObject.activeSelf && popup.ContinueButton.transform.localScale.X > 0.99f), "continue never came");
+        Assert.Equal(LeaderboardRewardScene.StageText(SegmentType.Bronze), popup.StageLabel.text);
+        Assert.Equal(1f, popup.StageLabel.transform.localScale.X, 2);
+        Assert.Equal(LeaderboardRewardScene.RewardY, ((Engine.UI.RectTransform)popup.RewardLabel!.transform).anchoredPosition.Y, 1);
+    }
 }
