@@ -55,6 +55,18 @@ public sealed class ClubScreensTests : IDisposable
         return false;
     }, what, 60);
 
+    /// <summary>Closes the screens over the map, the top one first.</summary>
+    static void CloseAll(GameProcess game) => ShellMapsTests.WaitFor(game, () =>
+    {
+        var m = ShellMapsTests.Map(game);
+        var top = (string?)m["top"];
+        if (top == (string?)m["base"]) return true;
+        foreach (var name in new[] { top + "/Canvas/Parent/Panel/CloseButton", top + "/Canvas/Panel/CloseButton", "SureButton", "OKButton", "CloseButton" })
+            if (game.Ok("query ui-find " + name) != "none") { ShellMapsTests.Click(game, name); break; }
+        game.Ok("frames 30");
+        return false;
+    }, "the screens over the map to close", 60);
+
     static void Found(GameProcess game, string name, string description)
     {
         Open(game, "ClubButton", "Create a club", "the join screen");
@@ -76,6 +88,21 @@ public sealed class ClubScreensTests : IDisposable
         ShellMapsTests.Click(game, "ChatInputField");
         game.Ok("text " + line);
         ShellMapsTests.Click(game, "SendButton");
+    }
+
+    /// <summary>The on-screen texts with their places (window pixels).</summary>
+    static List<(string text, double x, double y)> Texts(GameProcess game) =>
+        System.Text.Json.Nodes.JsonNode.Parse(game.Ok("query ui-texts"))!.AsArray()
+            .Select(n => ((string)n!["text"]!, (double)n["x"]! + (double)n["w"]! / 2, (double)n["y"]! + (double)n["h"]! / 2)).ToList();
+
+    /// <summary>Clicks the button captioned <paramref name="caption"/> on the row that shows <paramref name="rowText"/>.</summary>
+    static void ClickOnRow(GameProcess game, string rowText, string caption)
+    {
+        var texts = Texts(game);
+        var row = texts.First(t => t.text == rowText);
+        var button = texts.Where(t => t.text == caption).OrderBy(t => Math.Abs(t.y - row.y)).First();
+        game.Ok(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"click {button.x:0} {button.y:0}"));
+        game.Ok("frames 2");
     }
 
     [Fact]
@@ -169,5 +196,35 @@ public sealed class ClubScreensTests : IDisposable
         ShellMapsTests.WaitFor(second, () => Shows(second, "Herons") && second.Ok("query ui-find ClubLeaderboardUI") != "none", "the club board with the club", 60);
         second.Ok("frames 30");
         second.Screenshot("board");
+
+        // A gift bought in the club store: its line comes to the founder's chat, its row to the founder's inbox, and
+        // the founder's taking it sends the giver a thanks.
+        ShellMapsTests.Click(second, "ClubScene/Canvas/Parent/Panel/ClubDetailUI/StoreButton");
+        ShellMapsTests.WaitFor(second, () => Shows(second, "Small Gift") && Shows(second, "Weekly chest"), "the club store");
+        second.Ok("frames 30");
+        second.Screenshot("store");
+        ShellMapsTests.Click(second, "ClubStoreScene/Canvas/Parent/Panel/ContentTransform/ClubStoreItemUI/BuyButton");
+        ShellMapsTests.WaitFor(second, () => second.Ok("query ui-find SandboxBuy") != "none", "the purchase dialog");
+        ShellMapsTests.Click(second, "SandboxBuy");
+        ShellMapsTests.WaitFor(founder, () => Shows(founder, "A gift for the club: Small Gift"), "the gift's line in the founder's chat", 60);
+        founder.Ok("frames 20");
+        founder.Screenshot("chat-gift");
+        ShellMapsTests.Click(founder, "ChatScene/Canvas/Parent/Panel/CloseButton");
+        founder.Ok("frames 30");
+        ShellMapsTests.Click(founder, "ClubScene/Canvas/Parent/Panel/CloseButton");
+        founder.Ok("frames 30");
+        ShellMapsTests.Click(founder, "InBoxButton");
+        const string gift = "Guest sent the club a gift: Small Gift.";
+        ShellMapsTests.WaitFor(founder, () => Shows(founder, gift), "the gift in the founder's inbox", 60);
+        founder.Ok("frames 30");
+        founder.Screenshot("inbox-gift");
+        ClickOnRow(founder, gift, "Accept");
+        ShellMapsTests.WaitFor(founder, () => !Shows(founder, gift), "the taken gift's row to go");
+
+        CloseAll(second);
+        ShellMapsTests.Click(second, "InBoxButton");
+        ShellMapsTests.WaitFor(second, () => Shows(second, "Guest thanks you for your gift."), "the thanks in the giver's inbox", 60);
+        second.Ok("frames 30");
+        second.Screenshot("inbox-thanks");
     }
 }

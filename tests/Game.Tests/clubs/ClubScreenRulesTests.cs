@@ -67,4 +67,14 @@ public class ClubScreenRulesTests : ClubFixture
         Assert.True(ClubPagesViewUI.Merge(held, new[] { new ClubRecord { ClubId = "a" }, new ClubRecord { ClubId = "b" } }));
         Assert.Equal(new[] { "a", "b" }, held.Select(c => c.ClubId));
     }
+
+    [Fact]
+    public void The_chat_badge_counts_others_lines_after_the_last_one_seen()
+    {
+        var lines = new[] { new Message { Author = new Member { PlayerId = "me" }, Ticks = 50 }, new Message { Author = new Member { PlayerId = "o" }, Ticks = 10 } };
+        Assert.True(ChatButtonUI.Unseen(lines, "me", null));
+        Assert.False(ChatButtonUI.Unseen(lines, "me", "10"));
+        Assert.True(ChatButtonUI.Unseen(lines, "me", "9"));
+        Assert.False(ChatButtonUI.Unseen(Array.Empty<Message>(), "me", null));
+    }
 }

@@ -157,8 +157,8 @@ public class ChatScene : BaseScene, IClubScreen
     public void UpdateChatMessage(bool newMessage, List<ChatMessage> chats)
     {
         if (!Alive(this) || chats.Count == 0 || List?.content == null) return;
-        PlayerPrefs.SetString(LastTicksKey, chats.Max(c => c.Ticks).ToString(CultureInfo.InvariantCulture));
-        PlayerPrefs.Flush();
+        Engine.Storage.EnginePreferences.SetString(LastTicksKey, chats.Max(c => c.Ticks).ToString(CultureInfo.InvariantCulture));
+        Engine.Storage.EnginePreferences.Save();
         ClubUi.Clear(List.content);
         var me = KestruneData.Get()?.GetPlayerId() ?? "";
         foreach (var m in chats) ClubTemplates.ChatRow(List.content, m, m.Author != null && m.Author.PlayerId == me);
@@ -472,5 +472,55 @@ public class ClubLeaderboardView : Behaviour
         if (!listening || ClubSystemHelper.TryGet() is not { } service) return;
         service.RankChanged.RemoveListener(ChangeRank);
         service.RankEvent.RemoveListener(RankLoadCompleted);
+    }
+}
+
+/// <summary>The home's chat button: a "!" while the club has lines newer than the last one the chat showed (the
+/// player's own lines do not count once a line has been seen).</summary>
+public class ChatButtonUI : Behaviour
+{
+    public Button? ChatButton;
+    bool listening;
+
+    protected override void Start()
+    {
+        ChatButton ??= GetComponent<Button>();
+        ChatButton?.onClick.AddListener(() => Badge(false));
+        var service = ClubSystemHelper.Get();
+        UpdateMyClubResponse(service._MyClubResponse);
+        service.AddMyClubResponseListener(UpdateMyClubResponse);
+        service.AddChatMessageListener(UpdateMessages);
+        listening = true;
+    }
+
+    void Badge(bool on) { if (Alive(this)) GlobalConfig.Get().CreateExclamationMark(gameObject, on, false, 1, -30, -30); }
+
+    public void UpdateMyClubResponse(MyClubResponse? response)
+    {
+        if (!Alive(this) || response == null) return;
+        gameObject.SetActive(response.Club != null);
+        if (response.Club != null) _ = ClubSystemHelper.Get().GetLatestClubMessage();
+    }
+
+    /// <summary>Whether lines wait unseen: with a stored marker, others' lines after it; without one, any line.</summary>
+    public static bool Unseen(IEnumerable<ChatMessage> messages, string me, string? marker)
+    {
+        if (marker == null) return messages.Any();
+        if (!long.TryParse(marker, NumberStyles.Integer, CultureInfo.InvariantCulture, out var seen)) seen = 0;
+        return messages.Any(m => m.Author?.PlayerId != me && m.Ticks > seen);
+    }
+
+    public void UpdateMessages(bool newMessage, List<ChatMessage> messages)
+    {
+        if (!Alive(this)) return;
+        var marker = Engine.Storage.EnginePreferences.TryGetString(ChatScene.LastTicksKey, out var stored) ? stored : null;
+        Badge(Unseen(messages.ToList(), ClubSystemHelper.Get().GetPlayerId(), marker));
+    }
+
+    protected override void OnDestroy()
+    {
+        if (!listening || ClubSystemHelper.TryGet() is not { } service) return;
+        service.RemoveMyClubResponseListener(UpdateMyClubResponse);
+        service.RemoveChatMessageListener(UpdateMessages);
     }
 }

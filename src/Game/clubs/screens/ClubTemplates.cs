@@ -110,6 +110,7 @@ public static class ClubTemplates
         scene.ModifyButton = ClubUi.Blue("ModifyButton", d, ClubText.Get("btn_Modify"), new Vector2(170, 80), new Vector2(95, -320));
         scene.InviteButton = ClubUi.Blue("InviteButton", d, ClubText.Get("btn_Invite"), new Vector2(170, 80), new Vector2(95, -230));
         scene.ChatButton = ClubUi.Green("ChatButton", d, ClubText.Get("btn_Chat"), new Vector2(170, 80), new Vector2(-95, -230));
+        scene.ChatButton.gameObject.AddComponent<ChatButtonUI>().ChatButton = scene.ChatButton;
         scene.StoreButton = ClubUi.Green("StoreButton", d, ClubText.Get("btn_Store"), new Vector2(170, 80), new Vector2(95, -230));
         scene.InviteButton.gameObject.SetActive(false);
 
