@@ -75,7 +75,7 @@ public sealed class QuestTests
         var seeded = SaveFiles.Read(data)!;
         seeded.Auxiliary!.LeaderBoardOpen = true;
         (seeded.PokerData ??= new PokerData()).IsTips = true;
-        var spades = seeded.Quest!.quests.Single(x => x.Config!.QuestType == QuestType.CollectSuitCard);
+        var spades = seeded.Quest!.quests.Single(x => x.QuestStyle == QuestStyle.Daily && x.Config!.QuestType == QuestType.CollectSuitCard);
         spades.CurrentCount = 19;
         seeded.Pack!.GetCommodity(BoosterType.Coins).Put(CommoditySource.Free, 500, false);
         seeded._LastSaveUtcTicks = DateTime.UtcNow.AddMinutes(5).Ticks;
@@ -118,7 +118,7 @@ public sealed class QuestTests
         game.Ok("frames 30");
         game.Screenshot("04-refilled");
         Assert.Equal(burners + 1, Owned(game, "BurnRope"));
-        Assert.DoesNotContain(Quests(game)["held"]!.AsArray(), x => (string?)x!["type"] == "CollectSuitCard");
+        Assert.DoesNotContain(Quests(game)["held"]!.AsArray(), x => (string?)x!["style"] == "Daily" && (string?)x["type"] == "CollectSuitCard");
         Assert.StartsWith("0/", (string?)Daily(game)!["step"]);
 
         // Closing goes on to the next level, as the level's end would have.
