@@ -96,6 +96,7 @@ public class ZarvelTest : DelayBehaviour
         switch (down)
         {
             case IslandScene island: OnIsland(stack, island, top); break;
+            case SelectionIslandScene selection: OnSelection(stack, selection, top); break;
             case GuessGame guess: OnGuessGame(guess, top); break;
             case PlayScene play: OnPlay(play, top); break;
         }
@@ -110,6 +111,7 @@ public class ZarvelTest : DelayBehaviour
             if (!Alive(guide) || !guide.gameObject.activeInHierarchy) continue;
             var button = guide.GetComponent<Button>() ?? (guide.Target != null && Alive(guide.Target) ? guide.Target.GetComponent<Button>() : null);
             if (button == null || !button.IsActive() || !button.IsInteractable()) continue;
+            Debug.Log(">>>ZarvelTest.TapGuide> " + button.gameObject.name + "<<<");
             button.Press();
             return true;
         }
@@ -133,10 +135,29 @@ public class ZarvelTest : DelayBehaviour
         }
         if (!ReferenceEquals(top, island))
         {
+            Debug.Log(">>>ZarvelTest.OnIsland> closing " + top.GetType().Name + "<<<");
             stack.Close();
             return;
         }
         if (stack.Count == 1 && IsIdle(island)) island.JumpTo(AAOConfig.Get().GetPlaySchedule());
+    }
+
+    /// <summary>The island selection (where the road's guide to the next island leads): a popup on it is closed; alone and
+    /// idle, the island of the level to play next is entered and that level jumped to, so the bot plays on.</summary>
+    static void OnSelection(MySceneManager stack, SelectionIslandScene selection, BaseScene? top)
+    {
+        if (top == null) return;
+        if (!ReferenceEquals(top, selection))
+        {
+            stack.Close();
+            return;
+        }
+        if (stack.Count != 1 || !IsIdle(selection)) return;
+        var facade = AAOConfig.Get();
+        var target = facade.GetPlaySchedule();
+        if (PlayData.Get().HasLevelData(target) && facade.GetNextSchedule(target) is { IsEmpty: false } next) target = next;
+        if (target.world != selection.World) return;
+        selection.JumpTo(target.chapter, island => island.JumpTo(target), false);
     }
 
     static void OnGuessGame(GuessGame guess, BaseScene? top)
@@ -209,7 +230,11 @@ public class ZarvelTest : DelayBehaviour
         if (desk.IsBusyHandBusy || desk.IsAnimionBusy) return;
         foreach (var card in desk.Uppers)
             if (card is SeagullCard && Alive(card)) { desk.OnFindObjects(new[] { card.transform }); return; }
-        if (IsUseRocket)
+        // A lesson points at what it wants tapped: the bot follows it, and fires no rocket while it waits.
+        var pointed = LessonTarget();
+        bool lesson = pointed != null;
+        if (pointed != null && FollowLesson(desk, pointed)) return;
+        if (IsUseRocket && !lesson)
         {
             play.AppendProp<RocketBooster>(0);
             return;
@@ -220,6 +245,38 @@ public class ZarvelTest : DelayBehaviour
         if (hands._LeftHandGroup.Count == 0) desk.GiveUp();
         else hands.DoNextCardForce(true);
     }
+
+    /// <summary>What a lesson's pointing hand is on, when one is shown.</summary>
+    static Transform? LessonTarget()
+    {
+        var tip = TipPokerSystem.TryGet()?.TargetObject;
+        if (tip == null || !Alive(tip) || !tip.activeInHierarchy) return null;
+        return tip.transform.parent;
+    }
+
+    /// <summary>Taps the lesson's card when it can be played now, or draws when the lesson points at the stock.</summary>
+    static bool FollowLesson(PlayDesk desk, Transform at)
+    {
+        var hands = HandCardSystem.Get();
+        var top = hands?._RightHandGroup.GetTop();
+        var card = at.GetComponent<BaseCard>();
+        if (card != null && desk.Uppers.Contains(card))
+        {
+            if (top == null || !Playable(card, top)) return false;
+            desk.OnFindObjects(new[] { card.transform });
+            return true;
+        }
+        if (hands != null && hands._LeftHandGroup.Count > 0 && (at == hands._LeftHandGroup.transform || at.IsChildOf(hands._LeftHandGroup.transform)))
+        {
+            hands.DoNextCardForce(true);
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>Whether a tap on the uncovered card would play it onto <paramref name="top"/> (as the desk decides a tap).</summary>
+    static bool Playable(BaseCard card, BaseCard top) =>
+        (card.IsApplyGloden() && top is GoldenCard) || (card.IsApplyGloden() && card.IsFree() && top is WildCard) || (card.IsFree() && card.CalcClickMatch(top));
 
     /// <summary>Plays the best free card that matches the discard top, else offers the top to a totem; false when
     /// neither happened.</summary>

@@ -30,6 +30,21 @@ public class LevelEditorTests
         Assert.StartsWith(Path.GetFullPath(folder) + Path.DirectorySeparatorChar, full);
     }
 
+    [Theory]
+    [InlineData(1920, 1080, 1f, 1f)]
+    [InlineData(2560, 1080, 1f, 1f)]
+    [InlineData(1440, 1080, 1f, 0.75f)]
+    [InlineData(1440, 1080, 0.8f, 0.6f)]
+    public void The_board_keeps_the_layout_scale_on_wide_screens_and_shrinks_on_narrower_ones(int width, int height, float layoutScale, float expected)
+    {
+        using var host = new HeadlessHost(width, height);
+        var root = LevelEditorScene.Build();
+        var editor = root.GetComponent<LevelEditor>()!;
+        editor.levelConfig = new LevelConfig { Scale = layoutScale };
+        editor.board!.AdjustScreen();
+        Assert.Equal(expected, editor.board.transform.localScale.X, 3);
+    }
+
     [Fact]
     public void Layouts_are_saved_under_the_level_folder_only_and_a_failed_load_keeps_the_layout_and_its_name()
     {
