@@ -262,8 +262,10 @@ public class ZarvelTest : DelayBehaviour
         var card = at.GetComponent<BaseCard>();
         if (card != null && desk.Uppers.Contains(card))
         {
-            if (top == null || !Playable(card, top)) return false;
-            desk.OnFindObjects(new[] { card.transform });
+            if (top != null && Playable(card, top) && desk.OnFindObjects(new[] { card.transform })) return true;
+            // The lesson's stock holds what its card needs.
+            if (hands == null || hands._LeftHandGroup.Count == 0) return false;
+            hands.DoNextCardForce(true);
             return true;
         }
         if (hands != null && hands._LeftHandGroup.Count > 0 && (at == hands._LeftHandGroup.transform || at.IsChildOf(hands._LeftHandGroup.transform)))
@@ -294,8 +296,8 @@ public class ZarvelTest : DelayBehaviour
         if (candidates.Count > 0)
         {
             var best = ZarvelDesk.GetBestLink(candidates, wrapped);
-            desk.OnFindObjects(new[] { uppers[best.Slot].transform });
-            return true;
+            // A desk that takes no taps now (a lesson holds it) leaves the bot to draw instead.
+            if (desk.OnFindObjects(new[] { uppers[best.Slot].transform })) return true;
         }
         foreach (var totem in FindObjectsOfType<Totem>())
             if (Alive(totem) && !totem.IsCompleted && totem.OnClick()) return true;
