@@ -21,7 +21,19 @@ public static class CourtArt
         : (Palette.Hex("#34353F"), Palette.Hex("#1B1B1F"), Royal, RoyalDeep);
 
     /// <summary>Paints the panel and the two mirrored halves of the figure.</summary>
-    public static void Panel(SKCanvas c, int rank, int suit, SKColor ink)
+    public static void Panel(SKCanvas c, int rank, int suit, SKColor ink) => Panel(c, rank, suit, ink, Gold);
+
+    /// <summary>The same panel drawn smaller around the card's centre (mirroring stays true), with its own inner line:
+    /// for faces that keep a corner of their own free.</summary>
+    public static void Panel(SKCanvas c, int rank, int suit, SKColor ink, SKColor innerLine, float scale)
+    {
+        c.Save();
+        c.Scale(scale, scale, CardArt.DesignW / 2, CardArt.DesignH / 2);
+        Panel(c, rank, suit, ink, innerLine);
+        c.Restore();
+    }
+
+    static void Panel(SKCanvas c, int rank, int suit, SKColor ink, SKColor innerLine)
     {
         var panel = new SKRect(33, 31, CardArt.DesignW - 33, CardArt.DesignH - 31);
         bool red = Suits.IsRed(suit);
@@ -45,7 +57,7 @@ public static class CourtArt
         using var outer = Paint.Stroke(ink, 2f);
         c.DrawRoundRect(panel, 8, 8, outer);
         var inner = new SKRect(panel.Left + 3.5f, panel.Top + 3.5f, panel.Right - 3.5f, panel.Bottom - 3.5f);
-        using var gold = Paint.Stroke(Gold, 1.1f);
+        using var gold = Paint.Stroke(innerLine, 1.1f);
         c.DrawRoundRect(inner, 5.5f, 5.5f, gold);
     }
 

@@ -10,7 +10,9 @@ namespace ContentBuilder.Kinds;
 /// ("Theme_NAME", the sprite set the game builds at "Themes/NAME") holding the sprites the theme changes, and
 /// the thumbnails ("ThemeThumbnails", the set "PokerThumbnail"). A theme without faces of its own keeps the
 /// default faces of the "Cards" atlas; the theme "bold" paints its faces in pieces ("front", "Suit_1" …
-/// "Suit_4", the rank glyphs "1" … "13" black and "14" … "26" red), placed on the face by the game.
+/// "Suit_4", the rank glyphs "1" … "13" black and "14" … "26" red), placed on the face by the game; its
+/// jacks, queens and kings take a plate with the figure ("court_11" … "court_52"), on which the game adds only
+/// the small rank in the corner.
 /// </summary>
 public static class ThemeArt
 {
@@ -52,6 +54,7 @@ public static class ThemeArt
             if (t.Pieces)
             {
                 atlas.Add("front", BoldFront());
+                foreach (int index in CourtFaces) atlas.Add(CourtName(index), BoldCourt(index));
                 foreach (var (name, image) in Pieces()) atlas.Add(name, image);
             }
             atlas.Write(output);
@@ -108,6 +111,23 @@ public static class ThemeArt
         c.DrawCircle(frame.Right - 14, frame.Bottom - 14, 22, corner);
     });
 
+    /// <summary>The face indices of the jacks, queens and kings (1 to 52, thirteen per suit).</summary>
+    static readonly int[] CourtFaces = Enumerable.Range(1, 52).Where(i => (i - 1) % 13 >= 10).ToArray();
+
+    static string CourtName(int index) => "court_" + index.ToString("00", System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>The bold plate with the figure's panel framed in the theme's orange, drawn small enough that the
+    /// small rank keeps its corner free.</summary>
+    static SKBitmap BoldCourt(int index)
+    {
+        int i = index - 1, suit = i / 13;
+        var plate = BoldFront();
+        using var c = new SKCanvas(plate);
+        c.Scale(CardArt.Scale);
+        CourtArt.Panel(c, i % 13, suit, Palette.Hex("#E8833A"), Palette.Hex("#F4B400"), 0.86f);
+        return plate;
+    }
+
     static IEnumerable<(string name, SKBitmap image)> Pieces()
     {
         for (int s = 0; s < 4; s++)
@@ -138,7 +158,8 @@ public static class ThemeArt
     static SKBitmap BoldFace(int index)
     {
         int i = index - 1, s = i / 13;
-        var face = BoldFront();
+        bool court = i % 13 >= 10;
+        var face = court ? BoldCourt(index) : BoldFront();
         var pieces = Pieces().ToDictionary(p => p.name, p => p.image);
         var rank = pieces[((s % 2) * 13 + i % 13 + 1).ToString(System.Globalization.CultureInfo.InvariantCulture)];
         var suit = pieces[$"Suit_{s + 1}"];
@@ -151,8 +172,11 @@ public static class ThemeArt
             using var img = SKImage.FromBitmap(b);
             c.DrawImage(img, new SKRect(cx - w / 2, cy - h / 2, cx + w / 2, cy + h / 2), new SKSamplingOptions(SKCubicResampler.Mitchell));
         }
-        Put(rank, 0.1f, 0.3f, 1f);
-        Put(suit, 0, -0.55f, 1f);
+        if (!court)
+        {
+            Put(rank, 0.1f, 0.3f, 1f);
+            Put(suit, 0, -0.55f, 1f);
+        }
         Put(rank, -0.56f, 0.86f, 0.38f);
         return face;
     }

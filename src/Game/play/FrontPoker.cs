@@ -33,12 +33,14 @@ public class FrontPoker : Poker
         }
         int i = index - 1;
         int s = i / 13;
-        var plate = PokerSprites.Get("front");
+        // A court card's plate carries its figure (and the suit beside it): only the small rank goes on top.
+        var court = i % 13 >= 10 ? PokerSprites.Get(CourtFace(index)) : null;
+        var plate = court ?? PokerSprites.Get("front");
         if (plate != null) EnsurePieces();
         if (BackgroundRenderer != null) BackgroundRenderer.sprite = plate ?? BackgroundRenderer.sprite;
-        if (SuitRenderer != null) SuitRenderer.sprite = PokerSprites.Get("Suit_" + (s + 1));
+        if (SuitRenderer != null) SuitRenderer.sprite = court != null ? null : PokerSprites.Get("Suit_" + (s + 1));
         var rank = PokerSprites.Get(((s % 2) * 13 + (i % 13) + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
-        if (NumberRenderer != null) NumberRenderer.sprite = rank;
+        if (NumberRenderer != null) NumberRenderer.sprite = court != null ? null : rank;
         if (MiniNumberRenderer != null) MiniNumberRenderer.sprite = rank;
     }
 
@@ -68,6 +70,11 @@ public class FrontPoker : Poker
     }
 
     static readonly string[] WholeFaces = Enumerable.Range(1, CardFace.Count).Select(i => "card_" + i.ToString("00", System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+
+    static readonly string[] CourtFaces = Enumerable.Range(1, CardFace.Count).Select(i => "court_" + i.ToString("00", System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+
+    /// <summary>The name of a theme of pieces' plate with a court figure, "court_11" to "court_52".</summary>
+    public static string CourtFace(int index) => CourtFaces[index - 1];
 
     /// <summary>The name of a whole painted face, "card_01" to "card_52".</summary>
     public static string WholeFace(int index) => WholeFaces[index - 1];

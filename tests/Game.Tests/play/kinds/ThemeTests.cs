@@ -193,6 +193,26 @@ public sealed class ThemeTests : IDisposable
         Assert.Equal(rank, face.MiniNumberRenderer!.sprite!.name);
     }
 
+    [Theory]
+    [InlineData(10, "front", "Suit_1", "10")]
+    [InlineData(11, "court_11", null, "11")]
+    [InlineData(26, "court_26", null, "26")]
+    [InlineData(51, "court_51", null, "25")]
+    public void A_theme_of_pieces_puts_only_the_small_rank_on_a_court_plate(int index, string plate, string? suit, string rank)
+    {
+        Set("bold", Pieces().Concat(new[] { "court_11", "court_26", "court_51" }).ToArray());
+        PokerData.Get().currentUsePoker = "bold";
+        group.ChangePoker();
+        var face = Face(index);
+        Assert.Equal(plate, face.BackgroundRenderer!.sprite!.name);
+        Assert.Equal(suit, face.SuitRenderer!.sprite?.name);
+        Assert.Equal(suit == null ? null : rank, face.NumberRenderer!.sprite?.name);
+        Assert.Equal(rank, face.MiniNumberRenderer!.sprite!.name);
+        face.UpdateNumber(10);                           // the same face turned to a number card gets its pieces back
+        Assert.Equal("front", face.BackgroundRenderer!.sprite!.name);
+        Assert.Equal("10", face.NumberRenderer!.sprite!.name);
+    }
+
     [Fact]
     public void A_theme_with_only_a_back_keeps_the_default_faces()
     {
