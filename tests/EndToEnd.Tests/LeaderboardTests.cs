@@ -84,5 +84,13 @@ public sealed class LeaderboardTests : IDisposable
         Assert.True(shot.DistinctColours() > 60, "the level complete popup is flat");
         Assert.NotEqual("none", game.Ok("query ui-find MiniStars"));
         Assert.NotEqual("none", game.Ok("query ui-find MiniDoubleButton"));
+
+        // The strip's trophy opens the window over the popup, with the player's row in the group list.
+        ShellMapsTests.Click(game, "MiniLeaderBoardButton");
+        ShellMapsTests.WaitFor(game, () => game.Ok("query ui-find LeaderboardList/Viewport/Content/Row1/NickName") != "none"
+            || game.Ok("query ui-find Row1") != "none", "the group list with the player's row");
+        game.Ok("frames 40");
+        game.Screenshot("window-list");
+        Assert.Equal("none", game.Ok("query ui-find LeaderboardSpinner"));
     }
 }

@@ -20,7 +20,35 @@ public class LeaderboardScene : SoundScene
     public const int RowsShown = 12;
 
     public Text? StageLabel, PhaseLabel, RemainLabel, ListLabel;
+    /// <summary>The group list, the own row pinned to its top or bottom edge while the own row is scrolled away, and
+    /// the busy sign shown while the list is fetched.</summary>
+    public ScrollRect? List;
+    public LeaderboardUI? _PlayerLeaderboardUI;
+    public GameObject? RankSpinner;
     float nextRedraw;
+    int ownIndex = -1, rowCount;
+
+    public const float RowStep = LeaderboardUI.Height + 8, ListHeight = 560;
+
+    /// <summary>The first row to show so the own row is the third visible; -1 fills the list from its end.</summary>
+    public static int StartIndex(int own, int count)
+    {
+        int start = own - 2;
+        return start > count - 6 ? -1 : Math.Max(start, 0);
+    }
+
+    public enum Pin { Hidden, Top, Bottom }
+
+    /// <summary>Where the own row is pinned: hidden with fewer than 8 rows or while the row itself is in view; else at
+    /// the edge it was scrolled past.</summary>
+    public static Pin PinFor(int own, int count, float scrolled, float viewport = ListHeight)
+    {
+        if (count < 8 || own < 0) return Pin.Hidden;
+        float top = own * RowStep - scrolled, bottom = top + RowStep;
+        if (top < 0) return Pin.Top;
+        if (bottom > viewport) return Pin.Bottom;
+        return Pin.Hidden;
+    }
 
     public static void Register() => Templates.Register(Address, Build);
 
@@ -55,8 +83,22 @@ public class LeaderboardScene : SoundScene
     {
         if (PhaseLabel != null) PhaseLabel.text = PhaseText(phase);
         if (ListLabel != null) ListLabel.text = "";
+        if (List?.content != null) ClearRows();
+        _PlayerLeaderboardUI?.gameObject.SetActive(false);
+        ownIndex = -1;
+        rowCount = 0;
+        RankSpinner?.SetActive(phase == RankType.Upload);
         if (phase == RankType.Upload) _ = LeaderBoardUtility.GetRank();
         Redraw();
+    }
+
+    void ClearRows()
+    {
+        foreach (var child in List!.content!.Children.ToList())
+        {
+            child.SetParent(null);
+            Destroy(child.gameObject);
+        }
     }
 
     /// <summary>The rows of the group list as text: position, name, stars, coins, and the move the position makes.</summary>
@@ -76,16 +118,47 @@ public class LeaderboardScene : SoundScene
 
     void RankLoadCompleted(LeaderboardListResponse response)
     {
-        if (ListLabel == null) return;
-        var rows = Rows(response, KestruneData.Get()?.GetPlayerId() ?? "");
-        int mine = rows.FindIndex(r => r.StartsWith('>'));
-        int from = Math.Clamp(mine - 2, 0, Math.Max(0, rows.Count - RowsShown));
-        ListLabel.text = rows.Count == 0 ? LeaderBoardText.Get("lb_no_stars", "No stars on your board yet this week: win a level!") : string.Join("\n", rows.Skip(from).Take(RowsShown));
+        if (!Alive(this)) return;
+        RankSpinner?.SetActive(false);
+        var self = KestruneData.Get()?.GetPlayerId() ?? "";
+        var users = (response.TopPlayers ?? new Zarvel.ProtoData.Shared.ProtoList<Rank>()).Where(r => r != null)
+            .Select(r => new RankUser(r!, response.Stage, response.UpgradePosition, response.DowngradePosition)).ToList();
+        if (ListLabel != null) ListLabel.text = users.Count == 0 ? LeaderBoardText.Get("lb_no_stars", "No stars on your board yet this week: win a level!") : "";
+        if (List?.content == null) return;
+        ClearRows();
+        float y = -4;
+        foreach (var u in users)
+        {
+            var row = LeaderboardUI.Row("Row" + u.Row.Position.ToString(CultureInfo.InvariantCulture), List.content);
+            row.ScrollCellContent(u);
+            ((RectTransform)row.transform).anchoredPosition = new Vector2(0, y - LeaderboardUI.Height / 2);
+            y -= RowStep;
+        }
+        List.content.sizeDelta = new Vector2(List.content.sizeDelta.X, -y);
+        rowCount = users.Count;
+        ownIndex = users.FindIndex(u => u.Row.PlayerId == self);
+        if (ownIndex >= 0) _PlayerLeaderboardUI?.ScrollCellContent(users[ownIndex]);
+        int start = StartIndex(ownIndex, rowCount);
+        float range = Math.Max(0, -y - ListHeight);
+        List.verticalNormalizedPosition = range <= 0 ? 1 : start < 0 ? 0 : 1 - Math.Clamp(start * RowStep / range, 0, 1);
+        PlacePinned();
+    }
+
+    void PlacePinned()
+    {
+        if (_PlayerLeaderboardUI == null || List?.content == null) return;
+        var pin = PinFor(ownIndex, rowCount, List.content.anchoredPosition.Y);
+        _PlayerLeaderboardUI.gameObject.SetActive(pin != Pin.Hidden);
+        if (pin == Pin.Hidden) return;
+        var list = (RectTransform)List.transform;
+        float edge = list.anchoredPosition.Y + (pin == Pin.Top ? ListHeight / 2 - LeaderboardUI.Height / 2 : -ListHeight / 2 + LeaderboardUI.Height / 2);
+        ((RectTransform)_PlayerLeaderboardUI.transform).anchoredPosition = new Vector2(list.anchoredPosition.X, edge);
     }
 
     protected override void Update()
     {
         base.Update();
+        PlacePinned();
         if (Time.realtimeSinceStartup < nextRedraw) return;
         nextRedraw = Time.realtimeSinceStartup + 1f;
         Redraw();
@@ -115,7 +188,19 @@ public class LeaderboardScene : SoundScene
         scene.StageLabel = ShellArt.Body("LeaderboardStage", panel.transform, "", 44, Ink, new Vector2(1000, 60), new Vector2(0, 330));
         scene.PhaseLabel = ShellArt.Body("LeaderboardPhase", panel.transform, "", 36, SoftInk, new Vector2(1000, 50), new Vector2(0, 270));
         scene.RemainLabel = ShellArt.Body("LeaderboardRemain", panel.transform, "", 36, SoftInk, new Vector2(1000, 50), new Vector2(0, 215));
-        scene.ListLabel = ShellArt.Body("LeaderboardList", panel.transform, "", 32, Ink, new Vector2(1050, 640), new Vector2(0, -160));
+        scene.List = UIFactory.CreateScrollView("LeaderboardList", panel.transform, new Vector2(1040, ListHeight), Color.Hex("#EAD6B2").WithAlpha(0.6f), new Vector2(0, -170));
+        scene.List.movementType = ScrollRect.MovementType.Clamped;
+        scene.List.horizontal = false;
+        scene.List.scrollSensitivity = 60;
+        scene.ListLabel = ShellArt.Body("LeaderboardEmpty", panel.transform, "", 32, Ink, new Vector2(1000, 200), new Vector2(0, -170));
+        scene.ListLabel.raycastTarget = false;
+        scene._PlayerLeaderboardUI = LeaderboardUI.Row("PinnedOwnRow", panel.transform);
+        var pinned = (RectTransform)scene._PlayerLeaderboardUI.transform;
+        pinned.anchorMin = pinned.anchorMax = new Vector2(0.5f, 0.5f);
+        scene._PlayerLeaderboardUI.gameObject.SetActive(false);
+        var spinner = ShellArt.Body("LeaderboardSpinner", panel.transform, ShellText.Get("Localization_local", "msg_Loading"), 36, SoftInk, new Vector2(600, 80), new Vector2(0, -170));
+        scene.RankSpinner = spinner.gameObject;
+        spinner.gameObject.SetActive(false);
         var close = FrameworkTemplates.PillButton("CloseButton", panel.transform, "X", new Vector2(90, 90), new Vector2(540, 440),
             FrameworkTemplates.CoralTop, FrameworkTemplates.CoralBottom, FrameworkTemplates.CoralEdge);
         close.gameObject.AddComponent<EscapeButtonControler>();

@@ -139,4 +139,22 @@ public class LeaderboardScreensTests : StartupTestBase
         Assert.Equal(1f, popup.StageLabel.transform.localScale.X, 2);
         Assert.Equal(LeaderboardRewardScene.RewardY, ((Engine.UI.RectTransform)popup.RewardLabel!.transform).anchoredPosition.Y, 1);
     }
+
+    [Theory]
+    [InlineData(24, 30, 22)]
+    [InlineData(29, 30, -1)]
+    [InlineData(1, 30, 0)]
+    [InlineData(-1, 30, 0)]
+    [InlineData(4, 7, -1)]
+    public void TheListOpensWithTheOwnRowThirdOrAtItsEnd(int own, int count, int start) =>
+        Assert.Equal(start, LeaderboardScene.StartIndex(own, count));
+
+    [Theory]
+    [InlineData(3, 7, 0, LeaderboardScene.Pin.Hidden)]
+    [InlineData(3, 30, 0, LeaderboardScene.Pin.Hidden)]
+    [InlineData(20, 30, 0, LeaderboardScene.Pin.Bottom)]
+    [InlineData(2, 30, 5 * LeaderboardScene.RowStep, LeaderboardScene.Pin.Top)]
+    [InlineData(-1, 30, 0, LeaderboardScene.Pin.Hidden)]
+    public void TheOwnRowIsPinnedAtTheEdgeItWasScrolledPast(int own, int count, float scrolled, LeaderboardScene.Pin pin) =>
+        Assert.Equal(pin, LeaderboardScene.PinFor(own, count, scrolled));
 }
