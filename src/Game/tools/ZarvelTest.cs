@@ -234,7 +234,9 @@ public class ZarvelTest : DelayBehaviour
         var pointed = LessonTarget();
         bool lesson = pointed != null;
         if (pointed != null && FollowLesson(desk, pointed)) return;
-        if (IsUseRocket && !lesson)
+        // On a lesson's level no rocket is fired: one that catches the lesson's card while the lesson holds the play
+        // clock leaves the card in flight for ever.
+        if (IsUseRocket && !lesson && !SampleCardTutorial.IsRunning)
         {
             play.AppendProp<RocketBooster>(0);
             return;
