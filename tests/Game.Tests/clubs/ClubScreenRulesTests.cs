@@ -77,4 +77,13 @@ public class ClubScreenRulesTests : ClubFixture
         Assert.True(ChatButtonUI.Unseen(lines, "me", "9"));
         Assert.False(ChatButtonUI.Unseen(Array.Empty<Message>(), "me", null));
     }
+
+    [Theory]
+    [InlineData(-200, 7, ClubLeaderboardView.Pin.None)]
+    [InlineData(-200, 8, ClubLeaderboardView.Pin.None)]
+    [InlineData(300, 8, ClubLeaderboardView.Pin.Top)]
+    [InlineData(-900, 30, ClubLeaderboardView.Pin.Bottom)]
+    [InlineData(-900, 7, ClubLeaderboardView.Pin.None)]
+    public void The_own_club_is_pinned_while_its_board_row_is_out_of_view(float rowTop, int rows, ClubLeaderboardView.Pin pin) =>
+        Assert.Equal(pin, ClubLeaderboardView.PinOf(rowTop, 110, 560, rows));
 }

@@ -126,10 +126,13 @@ public class ClubMiniUI : Behaviour
     public Button? JoinButton;
     public GameObject? Loading;
 
-    protected override void Awake() => ClubUi.Tint(JoinButton, false);
+    bool filled;
+
+    protected override void Start() { if (!filled) ClubUi.Tint(JoinButton, false); }
 
     public void SetInfo(ClubRecord club)
     {
+        filled = true;
         Loading?.SetActive(false);
         if (NameLabel != null) NameLabel.text = club.ClubName ?? "";
         if (DescriptionLabel != null) DescriptionLabel.text = club.ClubDescription ?? "";

@@ -394,6 +394,9 @@ public class ClubLeaderboardView : Behaviour
     public ScrollRect? List;
     public Text? UploadRemainTimeLabel, PhaseLabel;
     public GameObject? Loading, RankingLoader;
+    /// <summary>The own club's row, pinned at the list's top or bottom edge while its row in the list is out of view.</summary>
+    public RectTransform? PinnedTop, PinnedBottom;
+    RectTransform? ownRow;
     bool listening;
     float next;
     RankType phase = RankType.None;
@@ -419,6 +422,41 @@ public class ClubLeaderboardView : Behaviour
     protected override void OnEnable()
     {
         if (listening && phase != RankType.None) _ = ClubSystemHelper.Get().GetLeaderboardRank();
+    }
+
+    public enum Pin { None, Top, Bottom }
+
+    /// <summary>Where the own club's row is pinned: at the top edge when its row is scrolled above the view, at the
+    /// bottom edge when below, nowhere while it is in view or the board is short.</summary>
+    public static Pin PinOf(float rowTop, float rowHeight, float viewHeight, int rows)
+    {
+        if (rows < 8) return Pin.None;
+        if (rowTop - rowHeight / 2 > 0) return Pin.Top;
+        if (rowTop + rowHeight / 2 < -viewHeight) return Pin.Bottom;
+        return Pin.None;
+    }
+
+    void UpdatePin()
+    {
+        if (PinnedTop == null || PinnedBottom == null) return;
+        var pin = Pin.None;
+        if (ownRow != null && Alive(ownRow) && List?.content != null && List.viewport != null && phase != RankType.Settle)
+        {
+            float y = List.content.anchoredPosition.Y + ownRow.anchoredPosition.Y;
+            pin = PinOf(y, ownRow.sizeDelta.Y, List.viewport.rect.height, List.content.childCount);
+        }
+        PinnedTop.gameObject.SetActive(pin == Pin.Top);
+        PinnedBottom.gameObject.SetActive(pin == Pin.Bottom);
+    }
+
+    void SetPinned(RankClub? own)
+    {
+        foreach (var holder in new[] { PinnedTop, PinnedBottom })
+        {
+            if (holder == null) continue;
+            ClubUi.Clear(holder);
+            if (own != null) ClubTemplates.BoardRow(holder, own, true).GetComponent<RectTransform>()!.anchoredPosition = new System.Numerics.Vector2(0, -holder.sizeDelta.Y / 2);
+        }
     }
 
     public void ChangeRank(RankType type)
@@ -448,6 +486,7 @@ public class ClubLeaderboardView : Behaviour
 
     protected override void Update()
     {
+        UpdatePin();
         if (Engine.Time.unscaledTime < next) return;
         next = Engine.Time.unscaledTime + 1;
         if (phase != RankType.None) RepeatingUpdate();
@@ -461,8 +500,14 @@ public class ClubLeaderboardView : Behaviour
             .Select(r => new RankClub(r!, response.Stage, response.UpgradePosition, response.DowngradePosition)).ToList();
         ClubUi.Clear(List.content);
         var own = ClubSystemHelper.Get().GetClubIdentifier();
-        foreach (var r in rows) ClubTemplates.BoardRow(List.content, r, r.ClubId == own);
+        ownRow = null;
+        foreach (var r in rows)
+        {
+            var row = ClubTemplates.BoardRow(List.content, r, r.ClubId == own);
+            if (r.ClubId == own && ownRow == null) ownRow = row.GetComponent<RectTransform>();
+        }
         ClubUi.Stack(List.content);
+        SetPinned(rows.FirstOrDefault(r => r.ClubId == own));
         int ownAt = rows.FindIndex(r => r.ClubId == own);
         ClubUi.ScrollTo(List, ClubScene.FirstRow(ownAt, rows.Count, 6), rows.Count);
     }

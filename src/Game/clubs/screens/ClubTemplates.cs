@@ -166,6 +166,12 @@ public static class ClubTemplates
         view.PhaseLabel = ClubUi.Label("PhaseLabel", board, "", 34, Ink, new Vector2(700, 50), new Vector2(-200, 300), true, TextAnchor.MiddleLeft);
         view.UploadRemainTimeLabel = ClubUi.Label("UploadRemainTimeLabel", board, "--:--:--", 34, SoftInk, new Vector2(300, 50), new Vector2(400, 300));
         view.List = ClubUi.List("ClubBoard", board, new Vector2(1100, 560), new Vector2(0, -40));
+        foreach (var (name, y) in new[] { ("PinnedTop", 240 - 55f), ("PinnedBottom", -320 + 55f) })
+        {
+            var holder = UIFactory.CreateRect(name, board, new Vector2(0, y), new Vector2(1100, 110));
+            holder.gameObject.SetActive(false);
+            if (name == "PinnedTop") view.PinnedTop = holder; else view.PinnedBottom = holder;
+        }
         view.Loading = ClubUi.Label("Loading", board, ClubText.Get("loading_leaderboard_rewards"), 30, SoftInk, new Vector2(600, 50), new Vector2(0, -40)).gameObject;
         view.RankingLoader = ClubUi.Label("RankingLoader", board, ClubText.Get("loading_Club"), 30, SoftInk, new Vector2(600, 50), new Vector2(0, -40)).gameObject;
     }
