@@ -81,6 +81,16 @@ public sealed class LookTests
         return desk;
     }
 
+    /// <summary>The player's island ends in the middle of the view, whatever islands unlocked on the way.</summary>
+    static void PlayersIslandCentred(GameProcess game, int chapter, int width, int height) =>
+        WaitFor(game, () =>
+        {
+            var found = game.Ok($"query ui-find Point{chapter}/IslandThumbnail");
+            if (found == "none") return false;
+            var r = found.Split(' ').Select(v => float.Parse(v, CultureInfo.InvariantCulture)).ToArray();
+            return MathF.Abs(r[0] + r[2] / 2 - width / 2f) < width * 0.1f && MathF.Abs(r[1] + r[3] / 2 - height / 2f) < height * 0.15f;
+        }, $"island {chapter} in the middle of the view", 40);
+
     static bool Court((int Kind, int Face)? top) => top is { Kind: 0 } t && t.Face >= 1 && (t.Face - 1) % 13 >= 10;
 
     [Theory]
@@ -99,6 +109,7 @@ public sealed class LookTests
                 WaitFor(game, () => (string?)Map(game)["base"] == "PlayScene", "the first level");
                 Assert.Equal("ok", game.Ok("query progress 0-2-5"));
                 Settled(game, "SelectionIslandScene", "the island selection");
+                PlayersIslandCentred(game, 2, width, height);
                 Assert.True(LargestFlatShare(game.Screenshot("01-island-selection")) < 0.5, "the island selection is mostly one flat colour");
 
                 Click(game, "_WorldButton");
@@ -118,6 +129,7 @@ public sealed class LookTests
 
                 Assert.Equal("ok", game.Ok("query progress 1-1-3"));
                 Settled(game, "SelectionIslandScene", "the island selection of world 1");
+                PlayersIslandCentred(game, 1, width, height);
                 game.Screenshot("05-island-selection-world-1");
                 Click(game, "Point1/IslandThumbnail");
                 Settled(game, "IslandScene", "an island of world 1");

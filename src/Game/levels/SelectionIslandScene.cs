@@ -176,6 +176,8 @@ public class SelectionIslandScene : BaseScene
             thumb.ShowUnlockAnmtion(() =>
             {
                 AuxiliaryData.TryGet()?.UnLocks.Add(island);
+                // Several islands may open at once (a jump in progress): the view ends on the player's own island.
+                if (Alive(this) && PlayerChapterIndex < IsLandThumUIs.Count) Center(Points[IsLandThumUIs[PlayerChapterIndex].Chapter].transform);
                 OnLoadCompeted(true, () => SetCanvasGraphicRaycaster(true));
             });
             return;
