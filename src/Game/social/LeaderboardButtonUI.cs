@@ -2,6 +2,7 @@ using Engine;
 using Engine.UI;
 using Orvanta.ScenesManager;
 using Orvanta.Toasts;
+using Orvanta.Utilitys;
 
 namespace Kestrune;
 
@@ -60,6 +61,7 @@ public class LeaderboardButtonUI : Behaviour
         if (!IsConnect)
         {
             if (LeaderBoardUtility.RewardRequest == RequestState.Fail) _ = Fetch();
+            data.SynOldVersion(SystemTime.UtcNow);
             if (!string.IsNullOrEmpty(LeaderBoardUtility.LeaderBoardApi))
             {
                 // Waits at most 15 s for the results, then gives up silently; the next click tries again.

@@ -157,4 +157,32 @@ public class LeaderboardScreensTests : StartupTestBase
     [InlineData(-1, 30, 0, LeaderboardScene.Pin.Hidden)]
     public void TheOwnRowIsPinnedAtTheEdgeItWasScrolledPast(int own, int count, float scrolled, LeaderboardScene.Pin pin) =>
         Assert.Equal(pin, LeaderboardScene.PinFor(own, count, scrolled));
+
+    [Theory]
+    [InlineData("2024-05-16T00:00:00Z", "2024-05-16T00:00:00Z", "Zarvel_2024_5_16_0_0")]
+    [InlineData("2024-05-22T23:59:00Z", "2024-05-16T00:00:00Z", "Zarvel_2024_5_16_0_0")]
+    [InlineData("2024-05-23T00:00:00Z", "2024-05-23T00:00:00Z", "Zarvel_2024_5_23_0_0")]
+    public void LegacyWeeksStartOnThursdays(string now, string start, string id)
+    {
+        var s = RankCoinData.LegacyPeriodStart(DateTime.Parse(now, null, System.Globalization.DateTimeStyles.AdjustToUniversal));
+        Assert.Equal(DateTime.Parse(start, null, System.Globalization.DateTimeStyles.AdjustToUniversal), s);
+        Assert.Equal(id, RankCoinData.LegacyPeriodId(s));
+    }
+
+    [Theory]
+    [InlineData("Zarvel_2024_5_9_0_0", "2024-05-17T12:00:00Z", true)]
+    [InlineData("Zarvel_2024_5_16_0_0", "2024-05-22T01:00:00Z", true)]
+    [InlineData("Zarvel_2024_5_16_0_0", "2024-05-17T12:00:00Z", false)]
+    public void AFinishedLegacyWeekBecomesAResultWaitingForItsRankOnce(string current, string now, bool finished)
+    {
+        var data = RankCoinData.Get();
+        data.CurrentRankId = current;
+        data.SynOldVersion(DateTime.Parse(now, null, System.Globalization.DateTimeStyles.AdjustToUniversal));
+        Assert.Equal("", data.CurrentRankId);
+        Assert.Equal(finished ? 1 : 0, data.Rewardings?.Count(r => r.id == current) ?? 0);
+        data.CurrentRankId = current;
+        data.SynOldVersion(DateTime.Parse(now, null, System.Globalization.DateTimeStyles.AdjustToUniversal));
+        Assert.Equal(finished ? 1 : 0, data.Rewardings?.Count(r => r.id == current) ?? 0);
+        Assert.False(data.Rewardings?.Exists(r => r.syn) ?? false);
+    }
 }
