@@ -71,6 +71,7 @@ public class PlayDesk : DelayBehaviour
         if (_LevelConfig.Scale < 0.1f) _LevelConfig.Scale = 1f;
         var pilesAt = HandCardSystem.Get()?.transform.localPosition;
         pilesY = pilesAt?.Y ?? PlaySceneBuilder.PilesPosition.Y;
+        deskY = transform.localPosition.Y;
         FitScreen();
 
         var once = OnceGameData.Get();
@@ -118,12 +119,18 @@ public class PlayDesk : DelayBehaviour
 
     static float Lerp(float a, float b, float t) => a + (b - a) * Math.Clamp(t, 0, 1);
 
-    float pilesY;
+    float pilesY, deskY;
     int fittedW, fittedH;
+
+    /// <summary>How far the shrunk desk moves down towards the piles, per unit the screen is narrower than 16:9: a
+    /// desk shrunk about its middle would leave an empty band above the lowered piles. Small enough that a desk's lowest
+    /// row stays above the piles' cards.</summary>
+    public const float DeskDrop = 4f;
 
     /// <summary>
     /// Fits the desk to the window: screens narrower than 16:9 shrink the desk by a = width ÷ (height × 16/9),
-    /// and the piles by a × 0.95, moved right and down as the screen narrows. 16:9 and wider keep scale 1.
+    /// and the piles by a × 0.95, moved right and down as the screen narrows; the desk follows the piles down a little.
+    /// 16:9 and wider keep scale 1.
     /// Run at the deal and again whenever the window changes size.
     /// </summary>
     void FitScreen()
@@ -131,6 +138,8 @@ public class PlayDesk : DelayBehaviour
         float w = fittedW = Screen.width, h = fittedH = Screen.height;
         float a = h > 0 && h * 16f / 9f > w ? w / (h * 16f / 9f) : 1f;
         transform.localScale = Vector3.One * (_LevelConfig.Scale * a);
+        var at = transform.localPosition;
+        transform.localPosition = new Vector3(at.X, deskY - DeskDrop * (1 - a), at.Z);
         var hands = HandCardSystem.Get();
         if (hands == null) return;
         var ht = hands.transform;

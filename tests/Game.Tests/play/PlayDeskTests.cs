@@ -116,5 +116,7 @@ public class PlayDeskTests
         Assert.Equal(a < 1 ? a * 0.95f : 1f, piles.localScale.X, 4);
         if (a < 1) Assert.Equal(2.5f * (1 - a), piles.localPosition.X, 4);
         else Assert.Equal(0f, piles.localPosition.X, 4);
+        // The shrunk desk closes up on the lowered piles; 16:9 and wider keep it where the scene put it.
+        Assert.Equal(0.1f - PlayDesk.DeskDrop * (1 - a), f.Desk.transform.localPosition.Y, 4);
     }
 }
