@@ -89,11 +89,7 @@ public static class ShellMenuTemplates
     }
 
     static Text Label(string name, Transform parent, string text, int size, Color color, Vector2 box, Vector2 at, bool bold = true)
-    {
-        var t = FrameworkTemplates.Label(name, parent, text, size, color, box, at, bold);
-        t.raycastTarget = false;
-        return t;
-    }
+        => FrameworkTemplates.InertLabel(name, parent, text, size, color, box, at, bold);
 
     static LocalizationLabel Localized(Text text, string table, string key, bool onAwake = true)
     {

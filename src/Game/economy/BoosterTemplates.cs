@@ -23,9 +23,7 @@ public static class BoosterTemplates
 
     static Button Close(Transform panel, Vector2 at)
     {
-        var close = FrameworkTemplates.PillButton("CloseButton", panel, "X", new Vector2(90, 90), at,
-            FrameworkTemplates.CoralTop, FrameworkTemplates.CoralBottom, FrameworkTemplates.CoralEdge);
-        close.gameObject.AddComponent<Orvanta.Inputs.EscapeButtonControler>();
+        var close = FrameworkTemplates.CloseButton(panel, at, 90);
         close.onClick.AddListener(() => Orvanta.ScenesManager.MySceneManager.Get().Close());
         return close;
     }

@@ -19,12 +19,7 @@ public static class FreeCoinsTemplates
     }
 
     static Button Close(Transform panel, Vector2 at)
-    {
-        var close = FrameworkTemplates.PillButton("CloseButton", panel, "X", new Vector2(96, 96), at,
-            FrameworkTemplates.CoralTop, FrameworkTemplates.CoralBottom, FrameworkTemplates.CoralEdge);
-        close.gameObject.AddComponent<Orvanta.Inputs.EscapeButtonControler>();
-        return close;
-    }
+        => FrameworkTemplates.CloseButton(panel, at);
 
     static Button Green(string name, Transform parent, string label, Vector2 size, Vector2 at) =>
         FrameworkTemplates.PillButton(name, parent, label, size, at, FrameworkTemplates.GreenTop, FrameworkTemplates.GreenBottom, FrameworkTemplates.GreenEdge);

@@ -29,19 +29,10 @@ public static class AchievementTemplates
     }
 
     static Text Label(string name, Transform parent, string text, int size, Color color, Vector2 box, Vector2 at, bool bold = false)
-    {
-        var t = FrameworkTemplates.Label(name, parent, text, size, color, box, at, bold);
-        t.raycastTarget = false;
-        return t;
-    }
+        => FrameworkTemplates.InertLabel(name, parent, text, size, color, box, at, bold);
 
     static Button Close(Transform parent, Vector2 at)
-    {
-        var close = FrameworkTemplates.PillButton("CloseButton", parent, "X", new Vector2(96, 96), at,
-            FrameworkTemplates.CoralTop, FrameworkTemplates.CoralBottom, FrameworkTemplates.CoralEdge);
-        close.gameObject.AddComponent<EscapeButtonControler>();
-        return close;
-    }
+        => FrameworkTemplates.CloseButton(parent, at);
 
     static Image Bar(string name, Transform parent, Vector2 size, Vector2 at, out RoundedPanel track)
     {

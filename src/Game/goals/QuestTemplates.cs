@@ -33,20 +33,10 @@ public static class QuestTemplates
     }
 
     static Text Label(string name, Transform parent, string text, int size, Color color, Vector2 box, Vector2 at, bool bold = false, TextAnchor align = TextAnchor.MiddleCenter)
-    {
-        var t = FrameworkTemplates.Label(name, parent, text, size, color, box, at, bold);
-        t.alignment = align;
-        t.raycastTarget = false;
-        return t;
-    }
+        => FrameworkTemplates.InertLabel(name, parent, text, size, color, box, at, bold, align);
 
     static Button CloseButton(Transform parent, Vector2 at)
-    {
-        var close = FrameworkTemplates.PillButton("CloseButton", parent, "X", new Vector2(96, 96), at,
-            FrameworkTemplates.CoralTop, FrameworkTemplates.CoralBottom, FrameworkTemplates.CoralEdge);
-        close.gameObject.AddComponent<EscapeButtonControler>();
-        return close;
-    }
+        => FrameworkTemplates.CloseButton(parent, at);
 
     static void Ribbon(Transform parent, string title, float y)
     {

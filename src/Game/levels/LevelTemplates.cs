@@ -69,12 +69,7 @@ public static partial class LevelTemplates
 
     /// <summary>A round close button with an X.</summary>
     public static Button CloseButton(Transform parent, Vector2 position)
-    {
-        var button = FrameworkTemplates.PillButton("CloseButton", parent, "X", new Vector2(96, 96), position,
-            FrameworkTemplates.CoralTop, FrameworkTemplates.CoralBottom, FrameworkTemplates.CoralEdge);
-        button.gameObject.AddComponent<Orvanta.Inputs.EscapeButtonControler>();
-        return button;
-    }
+        => FrameworkTemplates.CloseButton(parent, position);
 
     /// <summary>A star of a group: an empty star behind, the earned star (the widget) on top.</summary>
     static LevelStarUI Star(Transform parent, StarType type, Vector2 position, float size, Color earnedTint, bool leaderboard)

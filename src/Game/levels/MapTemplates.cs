@@ -115,11 +115,7 @@ public static class MapTemplates
     }
 
     static Text Label(string name, Transform parent, string text, int size, Color color, Vector2 box, Vector2 at, bool bold = true)
-    {
-        var t = FrameworkTemplates.Label(name, parent, text, size, color, box, at, bold);
-        t.raycastTarget = false;
-        return t;
-    }
+        => FrameworkTemplates.InertLabel(name, parent, text, size, color, box, at, bold);
 
     static Canvas ScreenCanvas(GameObject root) => FrameworkTemplates.ScreenCanvas(root);
 

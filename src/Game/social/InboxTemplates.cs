@@ -45,16 +45,11 @@ public static class InboxTemplates
     }
 
     static Text Label(string name, Transform parent, string text, int size, Color color, Vector2 box, Vector2 at, bool bold = false)
-    {
-        var t = FrameworkTemplates.Label(name, parent, text, size, color, box, at, bold);
-        t.raycastTarget = false;
-        return t;
-    }
+        => FrameworkTemplates.InertLabel(name, parent, text, size, color, box, at, bold);
 
     static Button Close(Transform panel, Vector2 at)
     {
-        var x = FrameworkTemplates.PillButton("CloseButton", panel, "X", new Vector2(96, 96), at, FrameworkTemplates.CoralTop, FrameworkTemplates.CoralBottom, FrameworkTemplates.CoralEdge);
-        x.gameObject.AddComponent<EscapeButtonControler>();
+        var x = FrameworkTemplates.CloseButton(panel, at);
         x.onClick.AddListener(() => MySceneManager.Get().Close());
         return x;
     }

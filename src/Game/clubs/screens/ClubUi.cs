@@ -20,12 +20,7 @@ public static class ClubUi
 
     public static Text Label(string name, Transform parent, string text, int size, Color color, Vector2 box, Vector2 at, bool bold = false,
         TextAnchor align = TextAnchor.MiddleCenter)
-    {
-        var t = FrameworkTemplates.Label(name, parent, text, size, color, box, at, bold);
-        t.raycastTarget = false;
-        t.alignment = align;
-        return t;
-    }
+        => FrameworkTemplates.InertLabel(name, parent, text, size, color, box, at, bold, align);
 
     /// <summary>A label for text a player wrote (club names, descriptions, nicknames, chat): shown exactly as typed.</summary>
     public static Text PlayerLabel(string name, Transform parent, int size, Color color, Vector2 box, Vector2 at, bool bold = false,

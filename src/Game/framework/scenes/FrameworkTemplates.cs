@@ -68,6 +68,24 @@ public static class FrameworkTemplates
         return t;
     }
 
+    /// <summary>A label that lets the pointer through to what lies under it.</summary>
+    public static Text InertLabel(string name, Transform parent, string text, int size, Color color, Vector2 box, Vector2 position, bool bold = false,
+        TextAnchor align = TextAnchor.MiddleCenter)
+    {
+        var t = Label(name, parent, text, size, color, box, position, bold);
+        t.alignment = align;
+        t.raycastTarget = false;
+        return t;
+    }
+
+    /// <summary>The popups' round coral close button with an X; the back key presses it.</summary>
+    public static Button CloseButton(Transform parent, Vector2 position, float size = 96)
+    {
+        var button = PillButton("CloseButton", parent, "X", new Vector2(size, size), position, CoralTop, CoralBottom, CoralEdge);
+        button.gameObject.AddComponent<Orvanta.Inputs.EscapeButtonControler>();
+        return button;
+    }
+
     /// <summary>The text shrinks (down to <paramref name="minSize"/>) when it does not fit its box at its own size.</summary>
     public static Text Fit(Text text, int minSize)
     {
