@@ -77,24 +77,7 @@ public static class SpecialActivityTemplates
         scene.SpecialActivityNumberLabel = Label("SpecialActivityNumberLabel", count.transform, "0", 44, Ink, new Vector2(140, 70), new Vector2(30, 0), true);
 
         var inset = FrameworkTemplates.Panel("Shop", p, new Vector2(1420, 430), new Vector2(0, -60), Color.Hex("#F3E2C4"), Color.Hex("#EBD3AC"), 24);
-        var view = UIFactory.CreateRect("ViewPoint", inset.transform, Vector2.Zero, Vector2.Zero);
-        UIFactory.Stretch(view, 10);
-        view.gameObject.AddComponent<RectMask2D>();
-        var content = UIFactory.CreateRect("ContentTransform", view, Vector2.Zero, new Vector2(0, 400));
-        content.Set(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 400), Vector2.Zero);
-        var layout = content.gameObject.AddComponent<HorizontalLayoutGroup>();
-        layout.spacing = 24;
-        layout.padding = new RectOffset(24, 24, 0, 0);
-        layout.childAlignment = TextAnchor.MiddleLeft;
-        layout.childControlWidth = layout.childControlHeight = false;
-        layout.childForceExpandWidth = layout.childForceExpandHeight = false;
-        content.gameObject.AddComponent<ContentSizeFitter>().horizontalFit = ContentSizeFitter.FitMode.PreferredSize;
-        var scroll = inset.gameObject.AddComponent<MyScrollRect>();
-        scroll.viewport = view;
-        scroll.content = content;
-        scroll.horizontal = true;
-        scroll.vertical = false;
-        scroll.movementType = ScrollRect.MovementType.Clamped;
+        var content = FrameworkTemplates.HorizontalStrip(inset, "ContentTransform", 400, 24, 24, out _);
         scene.ContentTransform = content;
 
         scene.FindButton = FrameworkTemplates.PillButton("FindButton", p, Text("btn_find", "Find"), new Vector2(320, 104), new Vector2(0, -360),

@@ -39,24 +39,7 @@ public static class PokerThemeTemplates
         close.gameObject.AddComponent<JoinEffectCloseButton>().joinEffectDir = JoinEffectDir.Top;
 
         var inset = FrameworkTemplates.Panel("List", p, new Vector2(1520, 660), new Vector2(0, -40), Color.Hex("#F3E2C4"), Color.Hex("#EBD3AC"), 24);
-        var view = UIFactory.CreateRect("ViewPoint", inset.transform, Vector2.Zero, Vector2.Zero);
-        UIFactory.Stretch(view, 10);
-        view.gameObject.AddComponent<RectMask2D>();
-        var content = UIFactory.CreateRect("Content", view, Vector2.Zero, new Vector2(0, ItemHeight));
-        content.Set(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, ItemHeight), Vector2.Zero);
-        var layout = content.gameObject.AddComponent<HorizontalLayoutGroup>();
-        layout.spacing = Spacing;
-        layout.padding = new RectOffset(60, 60, 0, 0);
-        layout.childAlignment = TextAnchor.MiddleLeft;
-        layout.childControlWidth = layout.childControlHeight = false;
-        layout.childForceExpandWidth = layout.childForceExpandHeight = false;
-        content.gameObject.AddComponent<ContentSizeFitter>().horizontalFit = ContentSizeFitter.FitMode.PreferredSize;
-        var scroll = inset.gameObject.AddComponent<MyScrollRect>();
-        scroll.viewport = view;
-        scroll.content = content;
-        scroll.horizontal = true;
-        scroll.vertical = false;
-        scroll.movementType = ScrollRect.MovementType.Clamped;
+        var content = FrameworkTemplates.HorizontalStrip(inset, "Content", ItemHeight, Spacing, 60, out var view);
         scene.contentTransform = content;
         scene.viewPointTransform = view;
         root.SetActive(true);

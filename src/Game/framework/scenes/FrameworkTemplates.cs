@@ -3,6 +3,7 @@ using Engine;
 using Engine.Assets;
 using Engine.UI;
 using Orvanta.Inputs;
+using Kestrune;
 using Orvanta.MessageBoxs;
 using Orvanta.Rates;
 using Orvanta.Toasts;
@@ -66,6 +67,31 @@ public static class FrameworkTemplates
         var t = UIFactory.CreateText(name, parent, text, size, color, box, TextAnchor.MiddleCenter, position);
         if (bold) t.fontStyle = FontStyle.Bold;
         return t;
+    }
+
+    /// <summary>A clipped strip inside <paramref name="inset"/> that scrolls sideways over a row of items laid out left to
+    /// right; gives the row's content (named <paramref name="contentName"/>) and its view.</summary>
+    public static RectTransform HorizontalStrip(RoundedPanel inset, string contentName, float height, float spacing, int padding, out RectTransform view)
+    {
+        view = UIFactory.CreateRect("ViewPoint", inset.transform, Vector2.Zero, Vector2.Zero);
+        UIFactory.Stretch(view, 10);
+        view.gameObject.AddComponent<RectMask2D>();
+        var content = UIFactory.CreateRect(contentName, view, Vector2.Zero, new Vector2(0, height));
+        content.Set(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, height), Vector2.Zero);
+        var layout = content.gameObject.AddComponent<HorizontalLayoutGroup>();
+        layout.spacing = spacing;
+        layout.padding = new RectOffset(padding, padding, 0, 0);
+        layout.childAlignment = TextAnchor.MiddleLeft;
+        layout.childControlWidth = layout.childControlHeight = false;
+        layout.childForceExpandWidth = layout.childForceExpandHeight = false;
+        content.gameObject.AddComponent<ContentSizeFitter>().horizontalFit = ContentSizeFitter.FitMode.PreferredSize;
+        var scroll = inset.gameObject.AddComponent<MyScrollRect>();
+        scroll.viewport = view;
+        scroll.content = content;
+        scroll.horizontal = true;
+        scroll.vertical = false;
+        scroll.movementType = ScrollRect.MovementType.Clamped;
+        return content;
     }
 
     /// <summary>A label that lets the pointer through to what lies under it.</summary>
