@@ -8,30 +8,20 @@ namespace Game.Tests.goals;
 /// test's own, a hand-moved clock and seeded draws.</summary>
 public sealed class QuestScreenTests : ShellFixture
 {
-    readonly Func<string, string?> oldText = DailyConfigUtility.ResourceText;
-    readonly Random oldRandom = DailyConfigUtility.Random;
-    readonly Dictionary<string, string> tables = new();
+    readonly QuestTableSwap swap;
 
     public QuestScreenTests()
     {
         Catalog(new[] { 20, 20 }, new[] { 10 });
         WinUpTo(0, 0, 13);
-        SessionGroup.NewSession();
-        AppearNodeConfig.Set(new AppearNodeConfig());
-        DailyConfigUtility.Reset();
-        DailyConfigUtility.ResourceText = p => tables.TryGetValue(p, out var t) ? t : null;
-        DailyConfigUtility.Random = new Random(7);
+        swap = new QuestTableSwap();
         Tables();
         Now = new DateTime(2024, 3, 13, 10, 0, 0); // a Wednesday
     }
 
     public override void Dispose()
     {
-        DailyConfigUtility.ResourceText = oldText;
-        DailyConfigUtility.Random = oldRandom;
-        DailyConfigUtility.Reset();
-        QuestConfigGroup.Set(null);
-        AppearNodeConfig.Set(null);
+        swap.Dispose();
         base.Dispose();
     }
 
@@ -52,7 +42,7 @@ public sealed class QuestScreenTests : ShellFixture
             dailyRewardLevels = new[] { new DailyRewardLevel { dailyRewards = new[] { new DailyReward { boosterType = "Coins", count = 150, weight = 1 } } } },
             dailyTimeLevels = new[] { new DailyTimeLevel { dailyTimes = new[] { new DailyTime { hours = 6 } } } },
         };
-        tables[DailyConfigUtility.DailyPath] = tables[DailyConfigUtility.BonusPath] = JsonMapper.ToJson(group);
+        swap.Tables[DailyConfigUtility.DailyPath] = swap.Tables[DailyConfigUtility.BonusPath] = JsonMapper.ToJson(group);
         DailyConfigUtility.Reset();
     }
 

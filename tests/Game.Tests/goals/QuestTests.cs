@@ -7,28 +7,18 @@ namespace Game.Tests.goals;
 /// <summary>The quest model over a hand-moved clock (local = universal + 1 h), seeded draws and small tables of the test's own.</summary>
 public sealed class QuestTests : SaveTestBase
 {
-    readonly Func<string, string?> oldText = DailyConfigUtility.ResourceText;
-    readonly Random oldRandom = DailyConfigUtility.Random;
-    readonly Dictionary<string, string> tables = new();
+    readonly QuestTableSwap swap;
 
     public QuestTests()
     {
-        SessionGroup.NewSession();
-        AppearNodeConfig.Set(new AppearNodeConfig());
-        DailyConfigUtility.Reset();
-        DailyConfigUtility.ResourceText = p => tables.TryGetValue(p, out var t) ? t : null;
-        DailyConfigUtility.Random = new Random(7);
+        swap = new QuestTableSwap();
         QuestConfigGroup.Set(null);
         Now = new DateTime(2018, 5, 30, 10, 0, 0);
     }
 
     public override void Dispose()
     {
-        DailyConfigUtility.ResourceText = oldText;
-        DailyConfigUtility.Random = oldRandom;
-        DailyConfigUtility.Reset();
-        QuestConfigGroup.Set(null);
-        AppearNodeConfig.Set(null);
+        swap.Dispose();
         base.Dispose();
     }
 
@@ -49,7 +39,7 @@ public sealed class QuestTests : SaveTestBase
             dailyRewardLevels = new[] { new DailyRewardLevel { dailyRewards = new[] { new DailyReward { boosterType = "Coins", count = 150, weight = 1 } } } },
             dailyTimeLevels = new[] { new DailyTimeLevel { dailyTimes = new[] { new DailyTime { hours = hours } } } },
         };
-        tables[DailyConfigUtility.DailyPath] = tables[DailyConfigUtility.BonusPath] = JsonMapper.ToJson(group);
+        swap.Tables[DailyConfigUtility.DailyPath] = swap.Tables[DailyConfigUtility.BonusPath] = JsonMapper.ToJson(group);
     }
 
     /// <summary>An event every weekday; the need count tells the table (100 + weekday single, 200 + weekday double).</summary>
@@ -277,7 +267,7 @@ public sealed class QuestTests : SaveTestBase
     [Fact]
     public void The_shipped_tables_line_up_by_level_and_every_weekday_has_an_event()
     {
-        DailyConfigUtility.ResourceText = oldText;
+        DailyConfigUtility.ResourceText = swap.ShippedText;
         foreach (var path in new[] { DailyConfigUtility.DailyPath, DailyConfigUtility.BonusPath })
         {
             var g = DailyConfigUtility.Load(path);
