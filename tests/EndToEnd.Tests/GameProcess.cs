@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
+using System.Globalization;
 using System.Runtime.CompilerServices;
 using System.Text;
 
@@ -184,6 +185,40 @@ public sealed class GameProcess : IDisposable
         var path = Path.Combine(ArtifactDir, step + ".png");
         Ok("screenshot " + path);
         return PngImage.Load(path);
+    }
+
+    /// <summary>
+    /// Clicks the middle of the named UI object once it would take the click: an opening animation or a popup may
+    /// hold the pointer for a while, longer under a slow software renderer. Clicks anyway after the wait, so a
+    /// test that expects the click to be refused still sees it refused.
+    /// </summary>
+    public void ClickName(string name, double waitSeconds = 20)
+    {
+        var sw = Stopwatch.StartNew();
+        while (true)
+        {
+            var found = Ok("query ui-find " + name);
+            if (found == "none") throw Failure($"{name} is not on screen");
+            var r = found.Split(' ').Select(v => double.Parse(v, CultureInfo.InvariantCulture)).ToArray();
+            var at = FormattableString.Invariant($"{r[0] + r[2] / 2:0} {r[1] + r[3] / 2:0}");
+            var hit = Ok("query ui-at " + at);
+            if (TakesPointer(hit, name) || sw.Elapsed.TotalSeconds > waitSeconds)
+            {
+                Ok("click " + at);
+                return;
+            }
+            Ok("frames 6");
+        }
+    }
+
+    /// <summary>Whether the topmost object at a point is the named one or lies inside it ("A/B" names a path).</summary>
+    static bool TakesPointer(string hitPath, string name)
+    {
+        var segments = hitPath.Split('/');
+        var wanted = name.Split('/');
+        for (int i = 0; i + wanted.Length <= segments.Length; i++)
+            if (segments.AsSpan(i, wanted.Length).SequenceEqual(wanted)) return true;
+        return false;
     }
 
     /// <summary>Asks a query until the condition holds on its answer, a few frames apart.</summary>

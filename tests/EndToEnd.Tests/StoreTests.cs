@@ -69,10 +69,7 @@ public sealed class StoreTests : IDisposable
 
     static void Click(GameProcess game, string name)
     {
-        var found = game.Ok("query ui-find " + name);
-        Assert.True(found != "none", $"{name} is not on screen");
-        var p = found.Split(' ').Select(v => float.Parse(v, CultureInfo.InvariantCulture)).ToArray();
-        game.Ok(string.Create(CultureInfo.InvariantCulture, $"click {p[0] + p[2] / 2:0} {p[1] + p[3] / 2:0}"));
+        game.ClickName(name);
         game.Ok("frames 2");
     }
 
