@@ -50,16 +50,7 @@ public sealed class AccountTests : IAsyncLifetime
 
     static void Click(GameProcess game, string name)
     {
-        var sw = Stopwatch.StartNew();
-        string found;
-        while ((found = game.Ok("query ui-find " + name)) == "none")
-        {
-            if (sw.Elapsed.TotalSeconds > 20) throw new TimeoutException($"{game.TestName}: {name} is not on screen");
-            game.Ok("frames 3");
-        }
-        game.Ok("frames 20");
-        var p = game.Ok("query ui-find " + name).Split(' ').Select(v => float.Parse(v, CultureInfo.InvariantCulture)).ToArray();
-        game.Ok(string.Create(CultureInfo.InvariantCulture, $"click {p[0] + p[2] / 2:0} {p[1] + p[3] / 2:0}"));
+        game.ClickName(name);
         game.Ok("frames 2");
     }
 

@@ -43,8 +43,7 @@ public sealed class CardThemeTests : IDisposable
 
     static void Click(GameProcess game, string name)
     {
-        var (x, y, w, h) = Rect(game, name);
-        game.Ok(string.Create(CultureInfo.InvariantCulture, $"click {x + w / 2:0} {y + h / 2:0}"));
+        game.ClickName(name);
         game.Ok("frames 2");
     }
 

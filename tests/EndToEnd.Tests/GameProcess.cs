@@ -188,9 +188,9 @@ public sealed class GameProcess : IDisposable
     }
 
     /// <summary>
-    /// Clicks the middle of the named UI object once it would take the click: an opening animation or a popup may
-    /// hold the pointer for a while, longer under a slow software renderer. Clicks anyway after the wait, so a
-    /// test that expects the click to be refused still sees it refused.
+    /// Clicks the middle of the named UI object once it is on screen and would take the click: an opening animation
+    /// or a popup may hold the pointer for a while, longer under a slow software renderer. Clicks anyway after the
+    /// wait, so a test that expects the click to be refused still sees it refused.
     /// </summary>
     public void ClickName(string name, double waitSeconds = 20)
     {
@@ -198,7 +198,12 @@ public sealed class GameProcess : IDisposable
         while (true)
         {
             var found = Ok("query ui-find " + name);
-            if (found == "none") throw Failure($"{name} is not on screen");
+            if (found == "none")
+            {
+                if (sw.Elapsed.TotalSeconds > waitSeconds) throw Failure($"{name} is not on screen");
+                Ok("frames 3");
+                continue;
+            }
             var r = found.Split(' ').Select(v => double.Parse(v, CultureInfo.InvariantCulture)).ToArray();
             var at = FormattableString.Invariant($"{r[0] + r[2] / 2:0} {r[1] + r[3] / 2:0}");
             var hit = Ok("query ui-at " + at);

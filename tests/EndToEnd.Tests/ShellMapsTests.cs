@@ -52,8 +52,7 @@ public sealed class ShellMapsTests : IDisposable
 
     internal static void Click(GameProcess game, string name)
     {
-        var (x, y) = Center(game, name);
-        game.Ok(string.Create(CultureInfo.InvariantCulture, $"click {x:0} {y:0}"));
+        game.ClickName(name);
         game.Ok("frames 2");
     }
 
