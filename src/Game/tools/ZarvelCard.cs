@@ -95,6 +95,25 @@ public class ZarvelCard
 
     // ---- hooks ----
 
+    /// <summary>The hooks a kind may override; a desk calls a hook only when one of its kinds does.</summary>
+    [Flags]
+    public enum Hooks { None = 0, LinkOnce = 1, RemoveOnce = 2, DONext = 4, SpendTime = 8 }
+
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, Hooks> hooksByKind = new();
+
+    /// <summary>The hooks <paramref name="kind"/> overrides (read from the type, so a new kind needs no list kept up to date).</summary>
+    public static Hooks HooksOf(Type kind) => hooksByKind.GetOrAdd(kind, static t =>
+    {
+        bool Own(string name, Type parameter) => t.GetMethod(name, new[] { parameter })?.DeclaringType != typeof(ZarvelCard);
+        bool OwnNoArgs(string name) => t.GetMethod(name, Type.EmptyTypes)?.DeclaringType != typeof(ZarvelCard);
+        var h = Hooks.None;
+        if (OwnNoArgs(nameof(LinkOnce))) h |= Hooks.LinkOnce;
+        if (OwnNoArgs(nameof(RemoveOnce))) h |= Hooks.RemoveOnce;
+        if (Own(nameof(DONext), typeof(bool))) h |= Hooks.DONext;
+        if (Own(nameof(SpendTime), typeof(float))) h |= Hooks.SpendTime;
+        return h;
+    });
+
     public virtual void LinkOnce() { }
     public virtual void RemoveOnce() { }
     public virtual void DONext(bool top) { }

@@ -1,3 +1,5 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
 using System.Text;
 using Kestrune;
 
@@ -42,9 +44,18 @@ public class ZarvelDesk
 
     // Only a traced game keeps its texts; a statistics run's games skip the work.
     readonly StringBuilder cardInfoText, stepText;
-    readonly bool[] onDesk, isUpper;
+    readonly bool[] onDesk;
     // How many of the cards lying on each card are still on the desk; 0 for an uncovered card.
     readonly int[] coveredBy;
+    readonly ZarvelCard[] bySlot;
+    // Sets of slots, 64 to a word: on the desk with nothing on them (kept up to date at every removal), and those
+    // of them the last CalcTopCard found (what the cards' hooks are told is uncovered until the next one).
+    readonly ulong[] open, shown;
+    // The hooks some card of this desk overrides; the others are not called at all.
+    readonly ZarvelCard.Hooks hooks;
+    // Per uncovered card of the current move: its rank, and its rank if it may be played (NoRank if not).
+    readonly int[] upperRanks, playRanks;
+    const int NoRank = 100;
     readonly List<ZarvelCard> candidates = new();
     readonly List<ZarvelCard> scratch = new();
     int[]? linkCoinCache;
@@ -74,9 +85,17 @@ public class ZarvelDesk
         leftHands = new List<int>(stock + 8);
         rightHands = new List<int>(stock + n + 8);
         onDesk = new bool[n];
-        isUpper = new bool[n];
         coveredBy = new int[n];
-        for (int i = 0; i < n; i++) coveredBy[i] = layout.CoveredBy[i].Length;
+        bySlot = new ZarvelCard[n];
+        open = new ulong[(n + 63) >> 6];
+        shown = new ulong[open.Length];
+        upperRanks = new int[n];
+        playRanks = new int[n];
+        for (int i = 0; i < n; i++)
+        {
+            coveredBy[i] = layout.CoveredBy[i].Length;
+            if (coveredBy[i] == 0) Add(open, i);
+        }
 
         cardInfoText = tracing ? new StringBuilder("本次手牌信息:\n") : null!;
         stepText = tracing ? new StringBuilder("\n") : null!;
@@ -84,9 +103,10 @@ public class ZarvelDesk
         {
             var config = layout.Cards[i];
             config.Index = config.CardType is CardType.Number or CardType.Swallowed ? GetRandom() : Random.Range(1, Values + 1);
-            cards.Add(Make(this, i, config, layout.Extras[i], layout.Scale));
+            cards.Add(bySlot[i] = Make(this, i, config, layout.Extras[i], layout.Scale));
             onDesk[i] = true;
         }
+        hooks = layout.HooksOf(cards);
         foreach (int suit in layout.TotemSuits) totemCards.Add(new TotemCard(suit));
         if (Tracing) cardInfoText.Append("手牌信息：");
         AddHand(layout.Config.HandCount - handNumber);
@@ -221,7 +241,8 @@ public class ZarvelDesk
         inStarLink = 0;
         int drawn = Pop(leftHands);
         rightHands.Add(drawn);
-        for (int i = 0; i < cards.Count; i++) cards[i].DONext(isUpper[cards[i].Slot]);
+        if ((hooks & ZarvelCard.Hooks.DONext) != 0)
+            for (int i = 0; i < cards.Count; i++) cards[i].DONext(Has(shown, cards[i].Slot));
         if (Tracing) stepText.Append("翻手牌：").Append(ValueText(drawn)).Append('\n');
         SpendTime(1);
         return true;
@@ -242,10 +263,12 @@ public class ZarvelDesk
         if (over || cards.Count == 0) return false;
         CalcTopCard();
         candidates.Clear();
-        foreach (var u in uppers)
-            if (u.Kind == CardType.Seagull) { u.Destory(0); return true; }
+        if (Layout.HasSeagull)
+            foreach (var u in uppers)
+                if (u.Kind == CardType.Seagull) { u.Destory(0); return true; }
         if (rightHands.Count > 0)
         {
+            RankUppers();
             Candidates(RankOf(rightHands[^1]));
             if (candidates.Count == 0 && stageCard != 0)
             {
@@ -274,21 +297,23 @@ public class ZarvelDesk
                 cards.Clear();
                 uppers.Clear();
                 Array.Clear(onDesk);
-                Array.Clear(isUpper);
+                Array.Clear(open);
+                Array.Clear(shown);
                 Array.Clear(coveredBy);
                 return false;
             }
         }
         ZarvelCard? fork = null, snake = null;
-        foreach (var u in uppers)
-        {
-            if (fork == null && u.Kind == CardType.Fork) fork = u;
-            else if (snake == null && u.Kind == CardType.Snake) snake = u;
-        }
+        if (Layout.HasForkAndSnake)
+            foreach (var u in uppers)
+            {
+                if (fork == null && u.Kind == CardType.Fork) fork = u;
+                else if (snake == null && u.Kind == CardType.Snake) snake = u;
+            }
         if (fork != null && snake != null)
         {
             fork.Destory(0);
-            if (cards.Remove(snake)) { uppers.Remove(snake); TakeOff(snake.Slot); }
+            if (Remove(cards, snake)) { Remove(uppers, snake); TakeOff(snake.Slot); }
             return true;
         }
         if (candidates.Count == 0)
@@ -300,22 +325,42 @@ public class ZarvelDesk
             }
             return DONext();
         }
-        var best = GetBestLink(candidates, uppers);
+        var best = Best(candidates, candidateRanks, upperRanks.AsSpan(0, uppers.Count));
         best.Destory(rightHands[^1]);
         return true;
+    }
+
+    readonly List<int> candidateRanks = new();
+
+    /// <summary>The ranks of the uncovered cards, read once a move: nothing between the reading and the play changes them.</summary>
+    void RankUppers()
+    {
+        var up = CollectionsMarshal.AsSpan(uppers);
+        for (int i = 0; i < up.Length; i++)
+        {
+            int r = up[i].RankValue();
+            upperRanks[i] = r;
+            playRanks[i] = up[i].IsFree() ? r : NoRank;
+        }
     }
 
     void Candidates(int rank)
     {
         candidates.Clear();
-        foreach (var u in uppers) if (u.IsFree() && IsMatch(u.RankValue(), rank)) candidates.Add(u);
+        candidateRanks.Clear();
+        var up = CollectionsMarshal.AsSpan(uppers);
+        for (int i = 0; i < up.Length; i++)
+        {
+            int r = playRanks[i];
+            if (r != NoRank && IsMatch(r, rank)) { candidates.Add(up[i]); candidateRanks.Add(r); }
+        }
     }
 
     // ---- best link ----
 
-    [ThreadStatic] static Dictionary<ChainState, int>? memo;
-    [ThreadStatic] static int[]? rankCounts;
     const int RankSlots = 14; // rank 0 (kinds without a rank) and the ranks 1 to 13
+    [ThreadStatic] static ChainMemo? memo;
+    [ThreadStatic] static List<int>? rankScratch;
 
     /// <summary>
     /// The best of the playable <paramref name="cards"/>: a priority kind first (scarecrow, shell, contagion,
@@ -323,6 +368,18 @@ public class ZarvelDesk
     /// ranks, no card used twice; ties go to the card whose box overlaps most boxes, then to list order.
     /// </summary>
     public static ZarvelCard GetBestLink(List<ZarvelCard> cards, List<ZarvelCard> uppers)
+    {
+        var ranks = rankScratch ??= new List<int>();
+        ranks.Clear();
+        foreach (var c in cards) ranks.Add(c.RankValue());
+        var upper = new int[uppers.Count];
+        for (int i = 0; i < upper.Length; i++) upper[i] = uppers[i].RankValue();
+        return Best(cards, ranks, upper);
+    }
+
+    /// <summary><see cref="GetBestLink"/> on ranks read already: <paramref name="ranks"/> those of
+    /// <paramref name="cards"/>, <paramref name="upperRanks"/> those of every uncovered card.</summary>
+    static ZarvelCard Best(List<ZarvelCard> cards, List<int> ranks, ReadOnlySpan<int> upperRanks)
     {
         foreach (var c in cards) if (c is ZarvelScarecrowCard) return c;
         foreach (var c in cards) if (c is ZarvelBatterCard) return c;
@@ -333,19 +390,19 @@ public class ZarvelDesk
         // Which card follows which depends only on ranks, so a chain's future is fixed by the rank it stands on and
         // how many cards of each rank are left: memoising on that keeps the search to a number of states polynomial in
         // the number of uncovered cards, where walking every chain is exponential.
-        var counts = rankCounts ??= new int[RankSlots];
-        Array.Clear(counts);
-        foreach (var u in uppers) counts[Math.Clamp(u.RankValue(), 0, 13)]++;
-        memo ??= new Dictionary<ChainState, int>();
-        memo.Clear();
+        var (lo, hi) = Pack(upperRanks, -1);
+        var m = memo ??= new ChainMemo();
+        m.Reset();
         ZarvelCard best = cards[0];
         int bestDepth = -1, bestBack = -1;
-        foreach (var c in cards)
+        for (int i = 0; i < cards.Count; i++)
         {
-            int r = Math.Clamp(c.RankValue(), 0, 13);
-            counts[r]--;
-            int depth = Longest(r, counts, memo);
-            counts[r]++;
+            var c = cards[i];
+            int r = Math.Clamp(ranks[i], 0, 13);
+            // A card that is not among the uncovered ones (a caller's mistake) is not taken off the counts.
+            bool among = Count(lo, hi, r) > 0;
+            var (l, h) = among ? Take(lo, hi, r) : (lo, hi);
+            int depth = Longest(r, l, h, upperRanks.Length - (among ? 1 : 0), m);
             int back = FindBack(c);
             if (depth > bestDepth || (depth == bestDepth && back > bestBack)) { best = c; bestDepth = depth; bestBack = back; }
         }
@@ -355,41 +412,127 @@ public class ZarvelDesk
     /// <summary>How many uncovered cards can follow <paramref name="card"/> in the longest chain of neighbouring ranks.</summary>
     public static int MaxDepth(ZarvelCard card, List<ZarvelCard> uppers)
     {
-        var counts = new int[RankSlots];
-        foreach (var u in uppers) if (u != card) counts[Math.Clamp(u.RankValue(), 0, 13)]++;
-        return Longest(Math.Clamp(card.RankValue(), 0, 13), counts, new Dictionary<ChainState, int>());
+        var ranks = new int[uppers.Count];
+        int skip = -1;
+        for (int i = 0; i < ranks.Length; i++)
+        {
+            ranks[i] = uppers[i].RankValue();
+            if (skip < 0 && uppers[i] == card) skip = i;
+        }
+        var (lo, hi) = Pack(ranks, skip);
+        return Longest(Math.Clamp(card.RankValue(), 0, 13), lo, hi, ranks.Length - (skip < 0 ? 0 : 1), new ChainMemo());
     }
 
-    /// <summary>The longest number of cards that can follow a card of rank <paramref name="rank"/>.</summary>
-    static int Longest(int rank, int[] counts, Dictionary<ChainState, int> memo)
+    // The count of uncovered cards left per rank, a byte each (a desk would need 256 uncovered cards of one rank to
+    // overflow one): ranks 0 to 7 in the low word, 8 to 13 in the high word, whose top byte holds the chain's rank.
+    static (ulong lo, ulong hi) Pack(ReadOnlySpan<int> ranks, int skip)
     {
-        ulong lo = 0, hi = (ulong)rank;
-        for (int i = 0; i < 8; i++) lo = lo << 8 | (byte)counts[i];
-        for (int i = 8; i < RankSlots; i++) hi = hi << 8 | (byte)counts[i];
-        var key = new ChainState(lo, hi);
-        if (memo.TryGetValue(key, out int known)) return known;
-        int best = 0;
-        for (int next = 0; next < RankSlots; next++)
+        ulong lo = 0, hi = 0;
+        for (int i = 0; i < ranks.Length; i++)
         {
-            if (counts[next] <= 0 || !IsMatch(rank, next)) continue;
-            counts[next]--;
-            best = Math.Max(best, 1 + Longest(next, counts, memo));
-            counts[next]++;
+            if (i == skip) continue;
+            int r = Math.Clamp(ranks[i], 0, 13);
+            if (r < 8) lo += 1UL << (r << 3); else hi += 1UL << ((r - 8) << 3);
         }
-        memo[key] = best;
+        return (lo, hi);
+    }
+
+    static int Count(ulong lo, ulong hi, int r) => (int)((r < 8 ? lo >> (r << 3) : hi >> ((r - 8) << 3)) & 0xFF);
+
+    static (ulong, ulong) Take(ulong lo, ulong hi, int r) => r < 8 ? (lo - (1UL << (r << 3)), hi) : (lo, hi - (1UL << ((r - 8) << 3)));
+
+    // The ranks that may follow each rank (IsMatch): its neighbours, the Ace and the King meeting, rank 0 before the Ace.
+    static readonly sbyte[] Following = BuildFollowing();
+
+    static sbyte[] BuildFollowing()
+    {
+        var table = new sbyte[RankSlots * 3];
+        Array.Fill(table, (sbyte)-1);
+        for (int r = 0; r < RankSlots; r++)
+        {
+            int k = 0;
+            for (int next = 0; next < RankSlots; next++) if (IsMatch(r, next)) table[r * 3 + k++] = (sbyte)next;
+        }
+        return table;
+    }
+
+    /// <summary>The longest number of cards that can follow a card of rank <paramref name="rank"/>, with
+    /// <paramref name="left"/> uncovered cards counted in <paramref name="lo"/>/<paramref name="hi"/>.</summary>
+    static int Longest(int rank, ulong lo, ulong hi, int left, ChainMemo memo)
+    {
+        if (left == 0) return 0;
+        ulong key = hi | (ulong)rank << 56;
+        if (memo.TryGet(lo, key, out int known)) return known;
+        int best = 0;
+        for (int k = rank * 3, end = k + 3; k < end; k++)
+        {
+            int next = Following[k];
+            if (next < 0) break;
+            if (Count(lo, hi, next) == 0) continue;
+            var (l, h) = Take(lo, hi, next);
+            best = Math.Max(best, 1 + Longest(next, l, h, left - 1, memo));
+            if (best == left) break; // every card left is in the chain: none can be longer
+        }
+        memo.Add(lo, key, best);
         return best;
     }
 
-    /// <summary>A chain's state: the rank it stands on and the count of uncovered cards left per rank, packed.</summary>
-    readonly struct ChainState(ulong lo, ulong hi) : IEquatable<ChainState>
+    /// <summary>
+    /// The chain states of one search: open addressing on the packed state, emptied by starting a new generation
+    /// (the search runs at every move, and clearing a table sized for the widest desk seen would cost more than the
+    /// search itself).
+    /// </summary>
+    sealed class ChainMemo
     {
-        readonly ulong lo = lo, hi = hi;
-        public bool Equals(ChainState other) => lo == other.lo && hi == other.hi;
-        public override bool Equals(object? obj) => obj is ChainState other && Equals(other);
-        public override int GetHashCode()
+        struct Entry { public ulong Lo, Hi; public int Value; public uint Generation; }
+
+        Entry[] entries = new Entry[256];
+        uint generation = 1;
+        int count;
+
+        public void Reset()
+        {
+            count = 0;
+            if (++generation == 0) { Array.Clear(entries); generation = 1; }
+        }
+
+        static int Hash(ulong lo, ulong hi)
         {
             ulong h = (lo ^ (hi * 0x9E3779B97F4A7C15UL)) * 0xBF58476D1CE4E5B9UL;
             return (int)(h ^ (h >> 32));
+        }
+
+        public bool TryGet(ulong lo, ulong hi, out int value)
+        {
+            int mask = entries.Length - 1;
+            for (int i = Hash(lo, hi) & mask; ; i = (i + 1) & mask)
+            {
+                ref var e = ref entries[i];
+                if (e.Generation != generation) { value = 0; return false; }
+                if (e.Lo == lo && e.Hi == hi) { value = e.Value; return true; }
+            }
+        }
+
+        public void Add(ulong lo, ulong hi, int value)
+        {
+            if (2 * (count + 1) > entries.Length) Grow();
+            Put(entries, lo, hi, value, generation);
+            count++;
+        }
+
+        static void Put(Entry[] table, ulong lo, ulong hi, int value, uint generation)
+        {
+            int mask = table.Length - 1;
+            int i = Hash(lo, hi) & mask;
+            while (table[i].Generation == generation) i = (i + 1) & mask;
+            table[i] = new Entry { Lo = lo, Hi = hi, Value = value, Generation = generation };
+        }
+
+        void Grow()
+        {
+            var bigger = new Entry[entries.Length * 2];
+            foreach (var e in entries) if (e.Generation == generation) Put(bigger, e.Lo, e.Hi, e.Value, generation);
+            entries = bigger;
         }
     }
 
@@ -426,32 +569,48 @@ public class ZarvelDesk
     public void SpendTime(float time)
     {
         PlayTime += time;
-        for (int i = 0; i < uppers.Count; i++) uppers[i].SpendTime(time);
+        if ((hooks & ZarvelCard.Hooks.SpendTime) != 0)
+            for (int i = 0; i < uppers.Count; i++) uppers[i].SpendTime(time);
     }
 
+    /// <summary>The uncovered desk cards in desk order, then shuffled.</summary>
     public void CalcTopCard()
     {
-        uppers.Clear();
-        foreach (var c in cards)
+        int count = 0;
+        for (int w = 0; w < open.Length; w++) count += BitOperations.PopCount(open[w]);
+        CollectionsMarshal.SetCount(uppers, count);
+        var up = CollectionsMarshal.AsSpan(uppers);
+        int k = 0;
+        for (int w = 0; w < open.Length; w++)
         {
-            bool top = coveredBy[c.Slot] == 0;
-            isUpper[c.Slot] = top;
-            if (top) uppers.Add(c);
+            ulong bits = shown[w] = open[w];
+            for (; bits != 0; bits &= bits - 1) up[k++] = bySlot[(w << 6) + BitOperations.TrailingZeroCount(bits)];
         }
-        for (int i = uppers.Count - 1; i > 0; i--)
+        for (int i = up.Length - 1; i > 0; i--)
         {
             int j = Random.Range(0, i + 1);
-            (uppers[i], uppers[j]) = (uppers[j], uppers[i]);
+            (up[i], up[j]) = (up[j], up[i]);
         }
     }
 
     public void RemoveCard(ZarvelCard card)
     {
-        if (!cards.Remove(card)) return;
-        uppers.Remove(card);
+        if (!Remove(cards, card)) return;
+        Remove(uppers, card);
         TakeOff(card.Slot);
-        for (int i = 0; i < cards.Count; i++) cards[i].LinkOnce();
-        for (int i = 0; i < uppers.Count; i++) uppers[i].RemoveOnce();
+        if ((hooks & ZarvelCard.Hooks.LinkOnce) != 0)
+            for (int i = 0; i < cards.Count; i++) cards[i].LinkOnce();
+        if ((hooks & ZarvelCard.Hooks.RemoveOnce) != 0)
+            for (int i = 0; i < uppers.Count; i++) uppers[i].RemoveOnce();
+    }
+
+    /// <summary>Removes the first occurrence of <paramref name="card"/> itself (cards compare by reference).</summary>
+    static bool Remove(List<ZarvelCard> list, ZarvelCard card)
+    {
+        var span = CollectionsMarshal.AsSpan(list);
+        for (int i = 0; i < span.Length; i++)
+            if (ReferenceEquals(span[i], card)) { list.RemoveAt(i); return true; }
+        return false;
     }
 
     /// <summary>The card of <paramref name="slot"/> has left the desk: the cards it lay on have one cover less.</summary>
@@ -459,9 +618,15 @@ public class ZarvelDesk
     {
         if (!onDesk[slot]) return;
         onDesk[slot] = false;
-        isUpper[slot] = false;
-        foreach (int below in Layout.Covers[slot]) coveredBy[below]--;
+        Remove(open, slot);
+        Remove(shown, slot);
+        foreach (int below in Layout.Covers[slot])
+            if (--coveredBy[below] == 0 && onDesk[below]) Add(open, below);
     }
+
+    static bool Has(ulong[] set, int slot) => (set[slot >> 6] & (1UL << slot)) != 0;
+    static void Add(ulong[] set, int slot) => set[slot >> 6] |= 1UL << slot;
+    static void Remove(ulong[] set, int slot) => set[slot >> 6] &= ~(1UL << slot);
 
     public void AppendToRightHand(ZarvelCard card)
     {
@@ -469,7 +634,7 @@ public class ZarvelDesk
         RemoveCard(card);
     }
 
-    public bool IsUpper(ZarvelCard card) => isUpper[card.Slot] && onDesk[card.Slot];
+    public bool IsUpper(ZarvelCard card) => Has(shown, card.Slot);
 
     public T[] GetAllCard<T>() where T : ZarvelCard
     {
@@ -494,7 +659,7 @@ public class ZarvelDesk
         int face = source.Config.Index;
         foreach (var c in cards)
         {
-            if (c == source || !isUpper[c.Slot] || !c.IsNumberFamily || c.Extras.Length > 0 || c.Config.Index == face) continue;
+            if (c == source || !Has(shown, c.Slot) || !c.IsNumberFamily || c.Extras.Length > 0 || c.Config.Index == face) continue;
             if (Layout.CircleMeets(source.Slot, c.Slot, source.contagionRadius)) scratch.Add(c);
         }
         if (scratch.Count == 0) return;
@@ -530,6 +695,8 @@ public class ZarvelDesk
         r.CardInfo = cardInfo;
         cards.Clear();
         uppers.Clear();
+        Array.Clear(open);
+        Array.Clear(shown);
         return r;
     }
 

@@ -28,6 +28,14 @@ public sealed class ZarvelLayout
     /// <summary>Totem suits of the layout's objects, in object order.</summary>
     public readonly int[] TotemSuits;
 
+    /// <summary>Whether any card is a seagull, and whether the layout has both a fork and a snake: the moves that look
+    /// for them are skipped on the many layouts without.</summary>
+    public readonly bool HasSeagull, HasForkAndSnake;
+
+    // The card hooks the simulated kinds of this layout override, found by the first desk (the kinds depend only on
+    // the layout); -1 until then.
+    int hooks = -1;
+
     public int Count => Cards.Length;
 
     public ZarvelLayout(LevelConfig config)
@@ -67,6 +75,19 @@ public sealed class ZarvelLayout
             if (suit >= 0) totems.Add(suit);
         }
         TotemSuits = totems.ToArray();
+        HasSeagull = Cards.Any(c => c.CardType == CardType.Seagull);
+        HasForkAndSnake = Cards.Any(c => c.CardType == CardType.Fork) && Cards.Any(c => c.CardType == CardType.Snake);
+    }
+
+    /// <summary>The hooks overridden by the kinds of <paramref name="cards"/>, a desk's cards of this layout.</summary>
+    internal ZarvelCard.Hooks HooksOf(List<ZarvelCard> cards)
+    {
+        int known = Volatile.Read(ref hooks);
+        if (known >= 0) return (ZarvelCard.Hooks)known;
+        var all = ZarvelCard.Hooks.None;
+        foreach (var c in cards) all |= ZarvelCard.HooksOf(c.GetType());
+        Volatile.Write(ref hooks, (int)all);
+        return all;
     }
 
     /// <summary>Whether the desk would attach the obstacle: known kinds only; face readers need a number-family card,
