@@ -24,6 +24,8 @@ public sealed class DesktopProcess : IDisposable
             RedirectStandardInput = true, RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false,
         };
         psi.Environment["DISPLAY"] = display;
+        // A day without a holiday special, whatever the date of the run: its introduction would cover the maps.
+        psi.Environment["KESTRUNE_WORLDTIME"] = "2026-06-15T12:00:00Z";
         if (env != null) foreach (var (k, v) in env) psi.Environment[k] = v;
         foreach (var a in new[] { dll, "--automation", "--data-dir", data }.Concat(args)) psi.ArgumentList.Add(a);
         var p = new Process { StartInfo = psi };
@@ -68,6 +70,29 @@ public sealed class DesktopProcess : IDisposable
             if (got.StartsWith("@@ err")) throw new InvalidOperationException($"'{command}' answered '{got}'");
         }
         throw new TimeoutException($"no answer to '{command}'");
+    }
+
+    /// <summary>
+    /// Clicks the middle of the named UI object once it takes the pointer (an opening or unlocking animation may hold
+    /// it for a while); clicks anyway after the wait.
+    /// </summary>
+    public void ClickName(string name, double waitSeconds = 20)
+    {
+        var sw = Stopwatch.StartNew();
+        while (true)
+        {
+            var found = Command("query ui-find " + name)["@@ ok ".Length..];
+            if (found == "none") throw new InvalidOperationException(name + " is not on screen");
+            var r = found.Split(' ').Select(v => double.Parse(v, System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+            var at = FormattableString.Invariant($"{r[0] + r[2] / 2:0} {r[1] + r[3] / 2:0}");
+            var hit = Command("query ui-at " + at);
+            if (hit.Contains(name, StringComparison.Ordinal) || sw.Elapsed.TotalSeconds > waitSeconds)
+            {
+                Command("click " + at);
+                return;
+            }
+            Command("frames 6");
+        }
     }
 
     /// <summary>CPU seconds the game's process has used so far (all its threads), from /proc; NaN elsewhere.</summary>

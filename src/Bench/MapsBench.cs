@@ -30,7 +30,7 @@ public sealed class MapsBench : IBenchSuite
             {
                 while (!game.Command("query map").Contains($"\"base\":\"{screen}\"") || game.Command("query map").Contains("\"curtain\":\""))
                 {
-                    if (DateTime.UtcNow > deadline) throw new TimeoutException(screen + " did not open");
+                    if (DateTime.UtcNow > deadline) throw new TimeoutException(screen + " did not open: " + game.Command("query map"));
                     game.Command("frames 5");
                 }
                 game.Command("frames 120");                     // the arrival animations settle
@@ -40,9 +40,7 @@ public sealed class MapsBench : IBenchSuite
             Until("SelectionIslandScene");
             double selection = Measure(game);
 
-            var found = game.Command("query ui-find Point1/IslandThumbnail").Split(' ');
-            var p = found.Skip(found.Length - 4).Select(v => float.Parse(v, CultureInfo.InvariantCulture)).ToArray();
-            game.Command(string.Create(CultureInfo.InvariantCulture, $"click {p[0] + p[2] / 2:0} {p[1] + p[3] / 2:0}"));
+            game.ClickName("Point1/IslandThumbnail");
             Until("IslandScene");
             double island = Measure(game);
             var rows = new List<BenchRow> { new BenchRow(SelectionRow, selection, "ms", note), new BenchRow(IslandRow, island, "ms", note) };
