@@ -11,11 +11,17 @@ public sealed class Font
     public const int DefaultBaseSize = 64;
     public readonly string path;
     public readonly int BaseSize;
-    public string name => Path.GetFileNameWithoutExtension(path);
+    /// <summary>The file's name without its extension; kept, since every bold run drawn asks for it.</summary>
+    public readonly string name;
     FontHandle? handle;
     bool failed;
 
-    public Font(string path, int baseSize = DefaultBaseSize) { this.path = path; BaseSize = baseSize; }
+    public Font(string path, int baseSize = DefaultBaseSize)
+    {
+        this.path = path;
+        BaseSize = baseSize;
+        name = Path.GetFileNameWithoutExtension(path);
+    }
 
     /// <summary>The backend font, loaded on first use; null when the file cannot be loaded (logged once).</summary>
     public FontHandle? Handle
