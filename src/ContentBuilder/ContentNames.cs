@@ -53,7 +53,8 @@ public static class ContentNames
         yield return new("elite_Coin", Kind.Label, true, "expert economy tables");
         yield return new("Levels/Wxx/Cxx_Level", Kind.Label, true, "a chapter's layouts, in level order");
         yield return new("VorizirozAdazaro", Kind.Label, true, "the island content (remote)");
-        foreach (var l in new[] { "Localization_data", "Avatar" }) yield return new(l, Kind.Label, false);
+        yield return new("Localization_data", Kind.Label, false);
+        yield return new("Avatar", Kind.Label, true, "the avatar pictures (the Avatars atlas)");
 
         foreach (var s in new[] { "Sprites/IconSprite", "Sprites/Themes/thumbnail", "Sprites/LightMask", "SpecialPoker", "PokerThumbnail" })
             yield return new(s, Kind.SpriteSet, false, s == "SpecialPoker" ? "its sprites (coin_normal, Mouse, rope, plus, reduce, plus2, reduce2) are frames of the Cards atlas" : "");

@@ -54,13 +54,26 @@ public static class ArtOutput
 
         var avatars = new Atlas("Avatars") { DrawnSmall = true };
         foreach (var n in GoalArt.AvatarNames()) avatars.Add(n, GoalArt.Avatar(n));
+        avatars.Add("avatar_frame", GoalArt.Frame());
         painted.Atlases.Add(avatars);
+
+        // Club crests: the resource folder "ClubAvatar" is this atlas, so it must hold nothing else.
+        var crests = new Atlas("ClubAvatar") { DrawnSmall = true };
+        int crest = 0;
+        foreach (var n in ClubArt.CrestNames()) crests.Add(n, ClubArt.Crest(crest++));
+        painted.Atlases.Add(crests);
+
+        var badges = new Atlas("StageBadges") { DrawnSmall = true };
+        foreach (var (n, img) in ClubArt.Badges()) badges.Add(n, img);
+        painted.Atlases.Add(badges);
 
         var activity = new Atlas("Activity") { DrawnSmall = true };
         foreach (var (n, img) in GoalArt.Activity()) activity.Add(n, img);
         painted.Atlases.Add(activity);
 
         foreach (var a in painted.Atlases) a.Write(output);
+        // The avatar widgets load their pictures by this label.
+        output.Entry("Avatars", "Atlases/Avatars.json", false, "Avatar");
 
         // Islands, world pictures and backgrounds: the island content, downloaded with its key.
         for (int w = 0; w < Catalogue.Worlds.Length; w++)

@@ -8,7 +8,8 @@ public static class GoalArt
 {
     public const int AvatarSize = 200;
 
-    static readonly string[] FirstWorldMasters = { "22", "28", "29", "30", "31", "32", "34", "36", "38", "40" };
+    // The island masters' avatars among the numbered ones (drawn with a gold ring and crown).
+    static readonly string[] Masters = { "18", "19", "20", "21", "22", "23", "24", "25", "26", "27", "28", "29", "30", "31", "32", "34", "36", "38", "40" };
 
     /// <summary>Every avatar name the catalogue and the island achievements use, and the two fallbacks ("7", "22").</summary>
     public static IEnumerable<string> AvatarNames()
@@ -24,7 +25,7 @@ public static class GoalArt
             }
     }
 
-    public static bool IsMaster(string name) => name.StartsWith("master_", StringComparison.Ordinal) || FirstWorldMasters.Contains(name);
+    public static bool IsMaster(string name) => name.StartsWith("master_", StringComparison.Ordinal) || Masters.Contains(name);
 
     static readonly SKColor[] Backs = { Palette.Hex("#7CC6A4"), Palette.Hex("#6FB3E0"), Palette.Hex("#F2A65A"), Palette.Hex("#E88FA8"),
         Palette.Hex("#B39DDB"), Palette.Hex("#F6D365"), Palette.Hex("#8BD3C7"), Palette.Hex("#F08A6C") };
@@ -47,6 +48,15 @@ public static class GoalArt
         bool master = IsMaster(name);
         return Paint.Draw(AvatarSize, AvatarSize, AvatarSize / 100f, c => Portrait(c, seed, master));
     }
+
+    /// <summary>The ring drawn around a social picture (transparent inside).</summary>
+    public static SKBitmap Frame() => Paint.Draw(AvatarSize, AvatarSize, AvatarSize / 100f, c =>
+    {
+        using var ring = Paint.Stroke(SKColors.White, 5);
+        c.DrawCircle(50, 50, 46, ring);
+        using var rim = Paint.Stroke(Palette.Hex("#2E86DE"), 2);
+        c.DrawCircle(50, 50, 48.5f, rim);
+    });
 
     static void Portrait(SKCanvas c, int seed, bool master)
     {

@@ -62,7 +62,7 @@ public class AchievementCompletedScene : BaseScene
         if (NumberLabel != null) NumberLabel.text = rest.Count.ToString(System.Globalization.CultureInfo.InvariantCulture);
         var culture = LocalizationUtility.GetCultureInfo();
         if (TitleLabel != null) TitleLabel.text = entry.GetTitle().ToUpper(culture);
-        if (Avater != null && AvaterUtility.GetAvater(entry.Config?.AvaterFileName) is { } sprite)
+        if (Avater != null && AvaterUtility.Get().GetAvater(entry.Config?.AvaterFileName) is { } sprite)
         {
             Avater.sprite = sprite;
             Avater.SetNativeSize();

@@ -27,7 +27,7 @@ public class AchievementItemUI : Behaviour
             var image = FriendAvaterUI?.AvaterImage;
             if (image != null)
             {
-                if (AvaterUtility.GetAvater(name) is { } sprite) image.sprite = sprite;
+                if (AvaterUtility.Get().GetAvater(name) is { } sprite) image.sprite = sprite;
                 image.color = Grey;
             }
         }

@@ -65,8 +65,6 @@ public class AchievementScene : SoundScene
         RestButton?.onClick.AddListener(OnRestClick);
         UpdateRestButton();
         var self = ZarvelPlayerHelper.Get().player;
-        var worn = AuxiliaryData.TryGet()?.AvaterFileName ?? "";
-        if (self.Avatar != worn) self.SetAvatar(worn);
         FriendAvaterUI?.SetUser(self);
         AchievementCompletedScene.TryShow();
     }

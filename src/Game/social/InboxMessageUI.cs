@@ -159,7 +159,7 @@ public class InboxMessageUI : Behaviour
         if (go == null) return;
         int i = AvaterTransform.childCount - 1;
         if (go.transform is RectTransform rt) rt.anchoredPosition = new Vector2(i * 56f, 0);
-        go.GetComponent<FriendAvaterUI>()?.SetUser((ZarvelPlayer?)null);
+        go.GetComponent<FriendAvaterUI>()?.SetUser(request.fromUser);
         go.SetActive(true);
     }
 
