@@ -118,7 +118,8 @@ public sealed class QuestTests
         game.Ok("frames 30");
         game.Screenshot("04-refilled");
         Assert.Equal(burners + 1, Owned(game, "BurnRope"));
-        Assert.DoesNotContain(Quests(game)["held"]!.AsArray(), x => (string?)x!["style"] == "Daily" && (string?)x["type"] == "CollectSuitCard");
+        // The new draw may be another suit quest; what must be gone is the finished one.
+        Assert.DoesNotContain(Quests(game)["held"]!.AsArray(), x => (string?)x!["style"] == "Daily" && (bool)x["complete"]!);
         Assert.StartsWith("0/", (string?)Daily(game)!["step"]);
 
         // Closing goes on to the next level, as the level's end would have.
