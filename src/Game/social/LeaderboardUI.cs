@@ -6,7 +6,7 @@ using Engine.UI;
 namespace Kestrune;
 
 /// <summary>One row of the group list: medal or position, name, stars, the coins the position pays and its move.</summary>
-public class LeaderboardUI : Behaviour
+public class LeaderboardUI : Behaviour, IScrollCellContent
 {
     public Text? RankLabel, NickNameLabel, ScoreLabel, RewardLabel;
     public GameObject? UpObject, DownObject, NormalBackground, PlayerBackground;
@@ -36,6 +36,14 @@ public class LeaderboardUI : Behaviour
         if (ScoreLabel != null) ScoreLabel.text = r.Score.ToString(CultureInfo.InvariantCulture);
         if (RewardLabel != null) RewardLabel.text = user.Coins.ToString(CultureInfo.InvariantCulture);
         UpdateRankImage(r.Position);
+    }
+
+    // A recycled list row is named after the position it shows now.
+    void IScrollCellContent.ScrollCellContent(object? item)
+    {
+        if (item is not RankUser user) return;
+        ScrollCellContent(user);
+        gameObject.name = "Row" + user.Row.Position.ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>Positions 1 to 3 show their medal in place of the number.</summary>
