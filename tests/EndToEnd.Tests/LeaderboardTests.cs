@@ -92,5 +92,13 @@ public sealed class LeaderboardTests : IDisposable
         game.Ok("frames 40");
         game.Screenshot("window-list");
         Assert.Equal("none", game.Ok("query ui-find LeaderboardSpinner"));
+
+        // The second tab lists the week's top players: the player is among them, on a yellow row.
+        game.ClickName("TopPlayersTab");
+        ShellMapsTests.WaitFor(game, () => game.Ok("query ui-find TopPlayerList/Viewport/Content/Top1") != "none", "the top players");
+        game.Ok("frames 30");
+        var top = game.Screenshot("window-top");
+        Assert.True(top.DistinctColours() > 40, "the top-player tab is flat");
+        Assert.Equal("none", game.Ok("query ui-find LeaderboardList"));
     }
 }
