@@ -281,9 +281,11 @@ public static partial class JoinPlayHelper
 
     // ---- one-time guides ----
 
-    /// <summary>The guide to the second island is pending: level (0, 0, 19) won, (0, 1, 0) not, that island not visited.</summary>
+    /// <summary>The guide to the second island is pending: that island is open (the first island's last level won),
+    /// its first level not won, and the island not visited. The first island's length comes from the catalogue, so
+    /// the guide never leads to an island that is still locked.</summary>
     public static bool HasMapTips() =>
-        Play.HasLevelData(0, 0, 19) && !Play.HasLevelData(0, 1, 0) && AuxiliaryData.TryGet()?.HasVisitIsland(0, 1) != true;
+        !Play.IsLock(0, 1) && !Play.HasLevelData(0, 1, 0) && AuxiliaryData.TryGet()?.HasVisitIsland(0, 1) != true;
 
     /// <summary>The guide to the second world is pending: world 0 completed, a world 1 exists, not yet played nor visited.</summary>
     public static bool HasWorldTips() =>
