@@ -35,6 +35,36 @@ public class AutoplayTests
         Assert.Contains(Directory.GetFiles(botFolder), f => Path.GetFileName(f).EndsWith("QASettings.ini", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void A_second_run_on_the_same_folder_goes_on_from_where_the_first_stopped()
+    {
+        var data = Path.Combine(Path.GetTempPath(), "kestrune-e2e-autoplay-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(data);
+        try
+        {
+            string reached;
+            using (var first = GameProcess.StartIn(data, new[] { "--autoplay" }, testName: nameof(A_second_run_on_the_same_folder_goes_on_from_where_the_first_stopped) + "-1"))
+            {
+                // Two levels won, the third on its way.
+                var levels = Levels(first.QueryUntil("zarvel", a => Levels(a).Count >= 3, TimeSpan.FromMinutes(4)));
+                reached = levels[^1].level;
+                Assert.Equal("ok quit", first.Send("quit"));
+                Assert.Equal(0, first.WaitForExit(TimeSpan.FromSeconds(30)));
+            }
+            using var second = GameProcess.StartIn(data, new[] { "--autoplay" }, testName: nameof(A_second_run_on_the_same_folder_goes_on_from_where_the_first_stopped) + "-2");
+            var again = Levels(second.QueryUntil("zarvel", a => Levels(a).Count >= 1, TimeSpan.FromMinutes(3)));
+            second.Screenshot("second-run");
+            // The counters start afresh; the save the first run played on is where the second goes on.
+            Assert.True(Number(again[0].level) >= Number(reached), $"the second run began at {again[0].level}; the first had reached {reached}");
+        }
+        finally
+        {
+            try { Directory.Delete(data, true); } catch (IOException) { }
+        }
+    }
+
+    static int Number(string level) => level.Split('-').Select(int.Parse).Aggregate((a, b) => a * 100 + b);
+
     static List<(string level, int won, int failed)> Levels(string answer)
     {
         if (answer == "null") return new();

@@ -139,12 +139,24 @@ public class ZarvelTest : DelayBehaviour
             stack.Close();
             return;
         }
-        if (stack.Count == 1 && IsIdle(island)) island.JumpTo(AAOConfig.Get().GetPlaySchedule());
+        if (stack.Count == 1 && IsIdle(island)) island.JumpTo(CurrentLevel());
+    }
+
+    /// <summary>The level the bot is on: the facade's once it has ended a level in this run. The facade is not saved and
+    /// starts every run at the first level, so a new run takes the save's progress instead and goes on from there.</summary>
+    ScheduleData CurrentLevel() => Plays > 0 ? AAOConfig.Get().GetPlaySchedule() : SavedLevel();
+
+    /// <summary>The save's play position, or the level after it once that one was won.</summary>
+    public static ScheduleData SavedLevel()
+    {
+        var play = PlayData.Get();
+        var at = play.GetPlayScheduleData();
+        return play.HasLevelData(at) && AAOConfig.Get().GetNextSchedule(at) is { IsEmpty: false } next ? next : at;
     }
 
     /// <summary>The island selection (where the road's guide to the next island leads): a popup on it is closed; alone and
     /// idle, the island of the level to play next is entered and that level jumped to, so the bot plays on.</summary>
-    static void OnSelection(MySceneManager stack, SelectionIslandScene selection, BaseScene? top)
+    void OnSelection(MySceneManager stack, SelectionIslandScene selection, BaseScene? top)
     {
         if (top == null) return;
         if (!ReferenceEquals(top, selection))
@@ -154,7 +166,7 @@ public class ZarvelTest : DelayBehaviour
         }
         if (stack.Count != 1 || !IsIdle(selection)) return;
         var facade = AAOConfig.Get();
-        var target = facade.GetPlaySchedule();
+        var target = CurrentLevel();
         if (PlayData.Get().HasLevelData(target) && facade.GetNextSchedule(target) is { IsEmpty: false } next) target = next;
         if (target.world != selection.World) return;
         selection.JumpTo(target.chapter, island => island.JumpTo(target), false);
