@@ -48,14 +48,15 @@ public class ZarvelDesk
     // How many of the cards lying on each card are still on the desk; 0 for an uncovered card.
     readonly int[] coveredBy;
     readonly ZarvelCard[] bySlot;
+    readonly int[] upperSlots;
     // Sets of slots, 64 to a word: on the desk with nothing on them (kept up to date at every removal), and those
     // of them the last CalcTopCard found (what the cards' hooks are told is uncovered until the next one).
     readonly ulong[] open, shown;
     // The hooks some card of this desk overrides; the others are not called at all.
     readonly ZarvelCard.Hooks hooks;
-    // Per uncovered card of the current move: its rank, and its rank if it may be played (NoRank if not).
-    readonly int[] upperRanks, playRanks;
-    const int NoRank = 100;
+    // Per uncovered card of the current move: its rank (first half), and its rank if it may be played, else NoRank.
+    readonly int[] ranks;
+    const int NoRank = 31; // beyond every rank's bit in MatchMask
     readonly List<ZarvelCard> candidates = new();
     readonly List<ZarvelCard> scratch = new();
     int[]? linkCoinCache;
@@ -87,10 +88,10 @@ public class ZarvelDesk
         onDesk = new bool[n];
         coveredBy = new int[n];
         bySlot = new ZarvelCard[n];
+        upperSlots = new int[n];
         open = new ulong[(n + 63) >> 6];
         shown = new ulong[open.Length];
-        upperRanks = new int[n];
-        playRanks = new int[n];
+        ranks = new int[2 * n];
         for (int i = 0; i < n; i++)
         {
             coveredBy[i] = layout.CoveredBy[i].Length;
@@ -325,42 +326,39 @@ public class ZarvelDesk
             }
             return DONext();
         }
-        var best = Best(candidates, candidateRanks, upperRanks.AsSpan(0, uppers.Count));
+        var best = Best(candidates, ranks.AsSpan(0, uppers.Count));
         best.Destory(rightHands[^1]);
         return true;
     }
-
-    readonly List<int> candidateRanks = new();
 
     /// <summary>The ranks of the uncovered cards, read once a move: nothing between the reading and the play changes them.</summary>
     void RankUppers()
     {
         var up = CollectionsMarshal.AsSpan(uppers);
+        var all = ranks.AsSpan(0, up.Length);
+        var free = ranks.AsSpan(up.Length, up.Length);
         for (int i = 0; i < up.Length; i++)
         {
             int r = up[i].RankValue();
-            upperRanks[i] = r;
-            playRanks[i] = up[i].IsFree() ? r : NoRank;
+            all[i] = r;
+            free[i] = up[i].IsFree() ? r : NoRank;
         }
     }
 
     void Candidates(int rank)
     {
         candidates.Clear();
-        candidateRanks.Clear();
         var up = CollectionsMarshal.AsSpan(uppers);
+        var free = ranks.AsSpan(up.Length, up.Length);
+        int match = (uint)rank < RankSlots ? MatchMask[rank] : MaskOf(rank);
         for (int i = 0; i < up.Length; i++)
-        {
-            int r = playRanks[i];
-            if (r != NoRank && IsMatch(r, rank)) { candidates.Add(up[i]); candidateRanks.Add(r); }
-        }
+            if ((match >> free[i] & 1) != 0) candidates.Add(up[i]);
     }
 
     // ---- best link ----
 
     const int RankSlots = 14; // rank 0 (kinds without a rank) and the ranks 1 to 13
     [ThreadStatic] static ChainMemo? memo;
-    [ThreadStatic] static List<int>? rankScratch;
 
     /// <summary>
     /// The best of the playable <paramref name="cards"/>: a priority kind first (scarecrow, shell, contagion,
@@ -369,17 +367,13 @@ public class ZarvelDesk
     /// </summary>
     public static ZarvelCard GetBestLink(List<ZarvelCard> cards, List<ZarvelCard> uppers)
     {
-        var ranks = rankScratch ??= new List<int>();
-        ranks.Clear();
-        foreach (var c in cards) ranks.Add(c.RankValue());
         var upper = new int[uppers.Count];
         for (int i = 0; i < upper.Length; i++) upper[i] = uppers[i].RankValue();
-        return Best(cards, ranks, upper);
+        return Best(cards, upper);
     }
 
-    /// <summary><see cref="GetBestLink"/> on ranks read already: <paramref name="ranks"/> those of
-    /// <paramref name="cards"/>, <paramref name="upperRanks"/> those of every uncovered card.</summary>
-    static ZarvelCard Best(List<ZarvelCard> cards, List<int> ranks, ReadOnlySpan<int> upperRanks)
+    /// <summary><see cref="GetBestLink"/> with the ranks of the uncovered cards read already.</summary>
+    static ZarvelCard Best(List<ZarvelCard> cards, ReadOnlySpan<int> upperRanks)
     {
         foreach (var c in cards) if (c is ZarvelScarecrowCard) return c;
         foreach (var c in cards) if (c is ZarvelBatterCard) return c;
@@ -398,7 +392,7 @@ public class ZarvelDesk
         for (int i = 0; i < cards.Count; i++)
         {
             var c = cards[i];
-            int r = Math.Clamp(ranks[i], 0, 13);
+            int r = Math.Clamp(c.RankValue(), 0, 13);
             // A card that is not among the uncovered ones (a caller's mistake) is not taken off the counts.
             bool among = Count(lo, hi, r) > 0;
             var (l, h) = among ? Take(lo, hi, r) : (lo, hi);
@@ -440,6 +434,23 @@ public class ZarvelDesk
     static int Count(ulong lo, ulong hi, int r) => (int)((r < 8 ? lo >> (r << 3) : hi >> ((r - 8) << 3)) & 0xFF);
 
     static (ulong, ulong) Take(ulong lo, ulong hi, int r) => r < 8 ? (lo - (1UL << (r << 3)), hi) : (lo, hi - (1UL << ((r - 8) << 3)));
+
+    // For each rank, the set of ranks matching it (IsMatch) as bits.
+    static readonly int[] MatchMask = BuildMatchMask();
+
+    static int[] BuildMatchMask()
+    {
+        var masks = new int[RankSlots];
+        for (int r = 0; r < RankSlots; r++) masks[r] = MaskOf(r);
+        return masks;
+    }
+
+    static int MaskOf(int rank)
+    {
+        int mask = 0;
+        for (int other = 0; other < RankSlots; other++) if (IsMatch(rank, other)) mask |= 1 << other;
+        return mask;
+    }
 
     // The ranks that may follow each rank (IsMatch): its neighbours, the Ace and the King meeting, rank 0 before the Ace.
     static readonly sbyte[] Following = BuildFollowing();
@@ -576,21 +587,18 @@ public class ZarvelDesk
     /// <summary>The uncovered desk cards in desk order, then shuffled.</summary>
     public void CalcTopCard()
     {
-        int count = 0;
-        for (int w = 0; w < open.Length; w++) count += BitOperations.PopCount(open[w]);
-        CollectionsMarshal.SetCount(uppers, count);
-        var up = CollectionsMarshal.AsSpan(uppers);
+        // Shuffled as slots, so each card reference is stored once rather than at every swap too.
         int k = 0;
         for (int w = 0; w < open.Length; w++)
         {
             ulong bits = shown[w] = open[w];
-            for (; bits != 0; bits &= bits - 1) up[k++] = bySlot[(w << 6) + BitOperations.TrailingZeroCount(bits)];
+            for (; bits != 0; bits &= bits - 1) upperSlots[k++] = (w << 6) + BitOperations.TrailingZeroCount(bits);
         }
-        for (int i = up.Length - 1; i > 0; i--)
-        {
-            int j = Random.Range(0, i + 1);
-            (up[i], up[j]) = (up[j], up[i]);
-        }
+        var slots = upperSlots.AsSpan(0, k);
+        Random.Shuffle(slots);
+        CollectionsMarshal.SetCount(uppers, k);
+        var up = CollectionsMarshal.AsSpan(uppers);
+        for (int i = 0; i < slots.Length; i++) up[i] = bySlot[slots[i]];
     }
 
     public void RemoveCard(ZarvelCard card)

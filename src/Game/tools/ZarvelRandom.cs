@@ -34,6 +34,24 @@ public sealed class ZarvelRandom
 
     static uint RotateLeft(uint v, int k) => (v << k) | (v >> (32 - k));
 
+    /// <summary>Fisher-Yates from the last element down, each swap partner drawn as <see cref="Range"/>(0, i + 1)
+    /// would draw it (the state kept in locals meanwhile).</summary>
+    public void Shuffle<T>(Span<T> items)
+    {
+        uint a = s0, b = s1, c = s2, d = s3;
+        for (int i = items.Length - 1; i > 0; i--)
+        {
+            uint result = RotateLeft(b * 5, 7) * 9;
+            uint t = b << 9;
+            c ^= a; d ^= b; b ^= c; a ^= d;
+            c ^= t;
+            d = RotateLeft(d, 11);
+            int j = (int)(((ulong)result * (uint)(i + 1)) >> 32);
+            (items[i], items[j]) = (items[j], items[i]);
+        }
+        s0 = a; s1 = b; s2 = c; s3 = d;
+    }
+
     /// <summary>An integer from a to b − 1; a when b is not above a.</summary>
     public int Range(int a, int b)
     {
