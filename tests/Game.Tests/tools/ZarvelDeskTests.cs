@@ -130,6 +130,30 @@ public class ZarvelDeskTests
         Assert.Equal(39, ZarvelDesk.MaxDepth(d.uppers[0], d.uppers));
     }
 
+    [Theory]
+    [InlineData(6)]
+    [InlineData(64)]
+    [InlineData(65)]   // the uncovered set spills into a second word
+    [InlineData(140)]
+    public void The_uncovered_cards_are_those_no_card_left_on_the_desk_covers(int n)
+    {
+        var rng = new Random(n);
+        var cards = Enumerable.Range(0, n).Select(_ => Card(x: (float)rng.NextDouble() * 6, y: (float)rng.NextDouble() * 6)).ToArray();
+        var d = Desk(Layout(0, cards));
+        Assert.True(d.Layout.CoveredBy.Count(c => c.Length > 0) > n / 2); // the cards do lie on one another
+        while (d.cards.Count > 0)
+        {
+            d.CalcTopCard();
+            var left = d.cards.Select(c => c.Slot).ToHashSet();
+            var expected = d.cards.Where(c => !d.Layout.CoveredBy[c.Slot].Any(left.Contains)).ToList();
+            Assert.Equal(expected.Select(c => c.Slot).Order(), d.uppers.Select(c => c.Slot).Order());
+            Assert.All(d.cards, c => Assert.Equal(expected.Contains(c), d.IsUpper(c)));
+            d.RemoveCard(d.uppers[rng.Next(d.uppers.Count)]);
+        }
+        d.CalcTopCard();
+        Assert.Empty(d.uppers);
+    }
+
     [Fact]
     public void World_three_raises_the_stored_card_at_every_draw_a_King_becoming_an_Ace()
     {
