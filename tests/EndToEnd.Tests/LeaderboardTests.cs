@@ -101,4 +101,53 @@ public sealed class LeaderboardTests : IDisposable
         Assert.True(top.DistinctColours() > 40, "the top-player tab is flat");
         Assert.Equal("none", game.Ok("query ui-find LeaderboardList"));
     }
+
+    [Fact]
+    public void AWaitingResultOpensTheResultPopupAndContinuePaysItOnce()
+    {
+        using (var first = GameProcess.Start(new[] { "--data-dir", data, "--width", "1600", "--height", "900" }, nameof(LeaderboardTests) + "-result-setup"))
+        {
+            WaitFor(first, () => Base(first) == "PlayScene", "the first level's screen");
+            Assert.Equal("ok", first.Ok("query progress 0-2-5"));
+            WaitFor(first, () => Base(first) is "SelectionIslandScene" or "IslandScene", "the map");
+            Assert.Equal("ok quit", first.Send("quit"));
+            Assert.Equal(0, first.WaitForExit(TimeSpan.FromSeconds(15)));
+        }
+        // Last week moved the player from silver to gold at rank 3.
+        var seeded = SaveFiles.Read(data)!;
+        seeded.RankCoin!.Staged = SegmentType.Silver;
+        seeded.RankCoin.NewRewardings = new()
+        {
+            new RankRewardData { id = "2026-W51", rank = 3, NextStage = SegmentType.Gold, syn = true, commoditys = new() { new(BoosterType.Coins, 22000) } },
+        };
+        long coins = seeded.Pack!.GetCommodity(BoosterType.Coins).GetTotal();
+        seeded._LastSaveUtcTicks = DateTime.UtcNow.AddMinutes(5).Ticks;
+        seeded._LastSaveTicks = DateTime.Now.AddMinutes(5).Ticks;
+        SaveFiles.Write(data, seeded);
+
+        using (var game = GameProcess.Start(new[] { "--data-dir", data, "--width", "1920", "--height", "1080" }, nameof(LeaderboardTests) + "-result"))
+        {
+            WaitFor(game, () => Base(game) is "SelectionIslandScene" or "IslandScene", "the map");
+            CloseArrivalPopups(game);
+            game.ClickName("LeaderboardButton");
+            ShellMapsTests.WaitFor(game, () => game.Ok("query ui-find LeaderboardRewardScene/Canvas/Panel/ContinueButton") != "none", "the result popup's continue button", 60);
+            // The new stage's burst is still in the air as the button arrives.
+            game.Screenshot("result-stage-up");
+            game.Ok("frames 40");
+            var shot = game.Screenshot("result");
+            Assert.True(shot.DistinctColours() > 60, "the result popup is flat");
+            Assert.NotEqual("none", game.Ok("query ui-find LeaderboardRewardScene/Canvas/Panel/Rewards/Content/RewardBoosterNumberUI"));
+
+            game.ClickName("LeaderboardRewardScene/Canvas/Panel/ContinueButton");
+            ShellMapsTests.WaitFor(game, () => (string?)ShellMapsTests.Map(game)["top"] == "PurchasSuccessPopup", "the reward popup");
+            game.Ok("frames 40");
+            game.Screenshot("paid");
+            Assert.Equal("ok quit", game.Send("quit"));
+            Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(15)));
+        }
+        var saved = SaveFiles.Read(data)!;
+        Assert.Equal(coins + 22000, saved.Pack!.GetCommodity(BoosterType.Coins).GetTotal());
+        Assert.True(saved.RankCoin!.NewRewardings!.Single().reward);
+        Assert.Equal(SegmentType.Gold, saved.RankCoin.Staged);
+    }
 }

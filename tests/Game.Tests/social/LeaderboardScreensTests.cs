@@ -136,8 +136,35 @@ public class LeaderboardScreensTests : StartupTestBase
         Assert.False(popup.ContinueButton!.gameObject.activeSelf);
         Assert.True(Until(() => popup.ContinueButton.gameObject.activeSelf && popup.ContinueButton.transform.localScale.X > 0.99f), "continue never came");
         Assert.Equal(LeaderboardRewardScene.StageText(SegmentType.Bronze), popup.StageLabel.text);
-        Assert.Equal(1f, popup.StageLabel.transform.localScale.X, 2);
-        Assert.Equal(LeaderboardRewardScene.RewardY, ((Engine.UI.RectTransform)popup.RewardLabel!.transform).anchoredPosition.Y, 1);
+        Assert.Equal(1f, popup.StageImage!.transform.localScale.X, 2);
+        Assert.Equal(LeaderboardRewardScene.RewardY, popup.LayoutTransform!.anchoredPosition.Y, 1);
+    }
+
+    [Theory]
+    [InlineData(SegmentType.Silver, SegmentType.Gold, "Coins:22000", true, true, "x22000")]
+    [InlineData(SegmentType.Gold, SegmentType.Bronze, "", false, false, "x0")]
+    [InlineData(SegmentType.Gold, SegmentType.Silver, "Coins:500,Wild:3", false, false, "x500 x3")]
+    [InlineData(SegmentType.Gold, SegmentType.Gold, "Coins:900,None:4,Wild:0", true, false, "x900")]
+    public void TheResultShowsALinePerGrantedItemRibbonsWhenItCelebratesAndABurstWhenTheStageRises(
+        SegmentType from, SegmentType to, string items, bool ribbons, bool burst, string lines)
+    {
+        RankCoinData.Get().Staged = from;
+        var commodities = items.Split(',', StringSplitOptions.RemoveEmptyEntries)
+            .Select(i => new PurchasingCommodity(Enum.Parse<BoosterType>(i.Split(':')[0]), int.Parse(i.Split(':')[1]))).ToArray();
+        Pending(to, commodities);
+        Assert.Equal("result", LeaderboardButtonUI.TryShowLeaderboard());
+        LeaderboardRewardScene? popup = null;
+        Assert.True(Until(() => (popup = EngineObjectFind()) != null), "the result popup did not open");
+        Assert.True(Until(() => popup!.ContinueButton!.gameObject.activeSelf), "continue never came");
+
+        var shown = popup!.ContentTransform!.Children.Select(c => c.GetComponent<RewardBoosterNumberUI>()!).ToList();
+        Assert.Equal(lines, string.Join(" ", shown.Select(l => l.BoosterLabel!.text)));
+        Assert.All(shown, l => Assert.Equal(1f, l.transform.localScale.X, 2));
+        var effects = popup.GetComponentsInChildren<Engine.ParticleSystem>(true).Select(p => p.gameObject.name).ToList();
+        Assert.Equal(ribbons, effects.Any(n => n.StartsWith("Ribbons", StringComparison.Ordinal)));
+        Assert.Equal(burst, effects.Any(n => n.StartsWith("StageUpgrade", StringComparison.Ordinal)));
+        Assert.All(popup.GetComponentsInChildren<Engine.ParticleSystemRenderer>(true), r => Assert.False(r.drawnByWorld));
+        Assert.Equal(LeaderboardRewardScene.StageText(to), popup.StageLabel!.text);
     }
 
     [Theory]
