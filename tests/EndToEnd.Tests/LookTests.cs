@@ -92,6 +92,7 @@ public sealed class LookTests
 
     [Theory]
     [InlineData(1024, 768)]
+    [InlineData(1280, 720)]
     [InlineData(1920, 1080)]
     [InlineData(2560, 1080)]
     public void TheMapsAnIslandOfTwoWorldsTheSettingsAndACourtCard(int width, int height)
@@ -108,6 +109,7 @@ public sealed class LookTests
                 Settled(game, "SelectionIslandScene", "the island selection");
                 PlayersIslandCentred(game, 2, width, height);
                 Assert.True(LargestFlatShare(game.Screenshot("01-island-selection")) < 0.5, "the island selection is mostly one flat colour");
+                AssertIslandsClearOfTheMenus(game, width, height);
 
                 Click(game, "_WorldButton");
                 Settled(game, "WorldScene", "the world map");
@@ -128,6 +130,7 @@ public sealed class LookTests
                 Settled(game, "SelectionIslandScene", "the island selection of world 1");
                 PlayersIslandCentred(game, 1, width, height);
                 game.Screenshot("05-island-selection-world-1");
+                AssertIslandsClearOfTheMenus(game, width, height);
                 Click(game, "Point1/IslandThumbnail");
                 Settled(game, "IslandScene", "an island of world 1");
                 game.Screenshot("06-island-world-1");
@@ -152,6 +155,43 @@ public sealed class LookTests
         finally
         {
             try { Directory.Delete(data, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+    }
+
+    /// <summary>The buttons and countdowns of the map menus (those shown answer their rect).</summary>
+    static readonly string[] MapMenus =
+    {
+        "SettingButton", "Coin_Frame", "RandomBoosterButton", "SaleButton", "UnlimitedPlayLabel", "DoubleStarLabel",
+        "SpecialActivityButton", "SpecialActivitySaleButton", "GroupButton", "_WorldButton", "_MapButton", "FreeCoinsButton",
+        "ExpertButton", "HolidayButton", "BankButton", "InBoxButton", "ClubButton", "LeaderboardButton",
+    };
+
+    static float[]? RectOf(GameProcess game, string name)
+    {
+        var found = game.Ok("query ui-find " + name);
+        return found == "none" ? null : found.Split(' ').Select(v => float.Parse(v, CultureInfo.InvariantCulture)).ToArray();
+    }
+
+    static bool Overlap(float[] a, float[] b) => a[0] < b[0] + b[2] && b[0] < a[0] + a[2] && a[1] < b[1] + b[3] && b[1] < a[1] + a[3];
+
+    /// <summary>No island of the selection, nor its name, lies under a menu as the view opens.</summary>
+    static void AssertIslandsClearOfTheMenus(GameProcess game, int width, int height)
+    {
+        var menus = MapMenus.Select(m => (m, r: RectOf(game, m))).Where(x => x.r != null).ToList();
+        Assert.Contains(menus, x => x.m == "SettingButton");
+        var screen = new float[] { 0, 0, width, height };
+        var islands = Map(game)["islands"]?.AsArray() ?? new JsonArray();
+        Assert.NotEmpty(islands);
+        foreach (var island in islands)
+        {
+            int chapter = (int)island!["chapter"]!;
+            foreach (var part in new[] { $"Point{chapter}/IslandThumbnail", $"Point{chapter}/IslandThumbnail/Banner" })
+            {
+                var r = RectOf(game, part);
+                if (r == null || !Overlap(r, screen)) continue;
+                foreach (var (m, mr) in menus)
+                    Assert.False(Overlap(r, mr!), $"{part} ({string.Join(' ', r)}) lies under {m} ({string.Join(' ', mr!)}) at {width}x{height}");
+            }
         }
     }
 

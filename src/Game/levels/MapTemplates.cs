@@ -316,11 +316,12 @@ public static class MapTemplates
         UIFactory.Stretch((RectTransform)waves.transform);
         var background = waves.AddComponent<IslandBackground>();
         background.texture = layout.sea ?? "";
-        // Foam lines on the painted sea, spread over the content.
+        // Foam lines on the painted sea, spread over the part the view can reach around the islands.
         var rng = new Random(1000 + world);
+        var (lo, hi) = SeaAround(layout);
         for (int i = 0; i < 60; i++)
         {
-            var foam = Shape("Foam" + i, sea.transform, new Vector2(70 + rng.Next(60), 9), new Vector2(rng.Next(-3000, 3000), rng.Next(-1900, 1900)), Color.white.WithAlpha(0.45f), Color.white.WithAlpha(0.15f), 4);
+            var foam = Shape("Foam" + i, sea.transform, new Vector2(70 + rng.Next(60), 9), new Vector2(rng.Next((int)lo.X, (int)hi.X), rng.Next((int)lo.Y, (int)hi.Y)), Color.white.WithAlpha(0.45f), Color.white.WithAlpha(0.15f), 4);
             foam.raycastTarget = false;
         }
 
@@ -360,11 +361,20 @@ public static class MapTemplates
         return root;
     }
 
+    /// <summary>The corners of the sea a view centred on some island can show (the islands' box and a screen's reach).</summary>
+    static (Vector2 lo, Vector2 hi) SeaAround(MapLayout layout)
+    {
+        if (layout.points.Count == 0) return (new Vector2(-2000, -1500), new Vector2(2000, 1500));
+        float x0 = layout.points.Min(p => p.x), x1 = layout.points.Max(p => p.x), y0 = layout.points.Min(p => p.y), y1 = layout.points.Max(p => p.y);
+        return (new Vector2(x0 - 1300, y0 - 800), new Vector2(x1 + 1300, y1 + 800));
+    }
+
     /// <summary>Small islets, sandbars and rocks over the open sea, well away from the islands and their routes, so that
     /// the sea the player scrolls over is never empty water.</summary>
     static void Islets(Transform sea, MapLayout layout, ShellArt.Palette palette, int world)
     {
         var rng = new Random(5003 + world);
+        var (lo, hi) = SeaAround(layout);
         var taken = layout.points.Select(p => new Vector2(p.x, p.y)).ToList();
         float Clear(Vector2 at)
         {
@@ -384,8 +394,10 @@ public static class MapTemplates
         int placed = 0;
         for (int tries = 0; tries < 400 && placed < 16; tries++)
         {
-            var at = new Vector2(rng.Next(-3300, 3300), rng.Next(-2000, 2000));
-            if (Clear(at) < 520) continue;
+            var at = new Vector2(rng.Next((int)lo.X, (int)hi.X), rng.Next((int)lo.Y, (int)hi.Y));
+            // Clear of the islands and routes, and near enough to them to be seen from one.
+            float clear = Clear(at);
+            if (clear < 520 || clear > 1400) continue;
             taken.Add(at);
             placed++;
             float w = 90 + rng.Next(120), h = w * (0.42f + (float)rng.NextDouble() * 0.15f);
