@@ -104,6 +104,21 @@ public static class ShellIcons
         return h;
     }
 
+    /// <summary>The club: three friends side by side, the middle one in front.</summary>
+    public static RectTransform Club(Transform parent, float size)
+    {
+        var h = Holder("Club", parent, size);
+        float s = size / 100f;
+        foreach (var (x, y, scale, front) in new[] { (-26f, 4f, 0.8f, false), (26f, 4f, 0.8f, false), (0f, -4f, 1f, true) })
+        {
+            Color top = front ? Color.Hex("#5BB0F0") : Color.Hex("#7FD39A"), bottom = front ? Color.Hex("#2E86DE") : Color.Hex("#3BB273");
+            Shape("Body", h, new Vector2(52, 34) * s * scale, new Vector2(x, y - 22 * scale) * s, top, bottom, 17 * s * scale);
+            Shape("Head", h, new Vector2(30, 30) * s * scale, new Vector2(x, y + 10 * scale) * s, Color.Hex("#FFE7C9"), Color.Hex("#F5C99A"), 15 * s * scale);
+        }
+        Shape("Shine", h, new Vector2(12, 6) * s, new Vector2(-5, 12) * s, Color.white.WithAlpha(0.7f), Color.white.WithAlpha(0.3f), 3 * s);
+        return h;
+    }
+
     public static RectTransform Trophy(Transform parent, float size)
     {
         if (FromContent("trophy", "Trophy", parent, size) is { } icon) return icon;

@@ -214,7 +214,8 @@ public static class ShellMenuTemplates
         menu.InBoxButton = RoundButton("InBoxButton", root, right, new Vector2(-270, -470), 130, (p, s) => InboxTemplates.IconShape("inbox_deziz", p, s));
         menu.InBoxButton.gameObject.AddComponent<ButtonNumberUI>().ButtonType = ButtonType.Inbox;
         menu.InBoxButton.onClick.AddListener(InboxScene.Show);
-        var clubs = RoundButton("ClubButton", root, right, new Vector2(-430, -470), 130, ShellIcons.Crown);
+        // The crown is the expert levels' own; the club shows its members.
+        var clubs = RoundButton("ClubButton", root, right, new Vector2(-430, -470), 130, ShellIcons.Club);
         var clubsUI = clubs.gameObject.AddComponent<ClubButtonUI>();
         clubsUI.Button = clubs;
         var remain = FrameworkTemplates.Panel("Content", clubs.transform, new Vector2(200, 44), new Vector2(0, -84), Color.Hex("#24335E").WithAlpha(0.85f), Color.Hex("#101A38").WithAlpha(0.85f), 22);
