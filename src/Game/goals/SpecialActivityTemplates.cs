@@ -143,6 +143,7 @@ public static class SpecialActivityTemplates
     /// components sit on an always-awake holder and show or hide the buttons themselves.</summary>
     public static void AddToMenu(RectTransform root)
     {
+        const float TagWidth = 200;
         var left = new Vector2(0, 0.5f);
         var holder = UIFactory.CreateRect("SpecialActivity", root, Vector2.Zero, Vector2.Zero);
         UIFactory.Stretch(holder);
@@ -157,9 +158,11 @@ public static class SpecialActivityTemplates
         button.Button.targetGraphic = body;
         button.ButtonImage = UIFactory.CreateImage("Icon", body.transform, Color.white, new Vector2(104, 104), SpecialActivityUtility.GetSprite());
         button.ButtonImage.raycastTarget = false;
-        var tag = FrameworkTemplates.Panel("Tag", body.transform, new Vector2(150, 44), new Vector2(0, -70), Color.Hex("#24335E"), Color.Hex("#101A38"), 22);
+        // The countdown runs up to "99d:23:59:59": the tag is wide enough for that at a slightly smaller size, and the
+        // text shrinks rather than spill out of it.
+        var tag = FrameworkTemplates.Panel("Tag", body.transform, new Vector2(TagWidth, 44), new Vector2(0, -70), Color.Hex("#24335E"), Color.Hex("#101A38"), 22);
         tag.raycastTarget = false;
-        button.SpecialActivityRemainTimeLabel = Label("SpecialActivityRemainTimeLabel", tag.transform, "", 26, Color.white, new Vector2(150, 44), Vector2.Zero, true);
+        button.SpecialActivityRemainTimeLabel = FrameworkTemplates.Fit(Label("SpecialActivityRemainTimeLabel", tag.transform, "", 26, Color.white, new Vector2(TagWidth - 16, 44), Vector2.Zero, true), 14);
         body.gameObject.SetActive(false);
 
         var sale = holder.gameObject.AddComponent<SpecialActivitySaleButtonUI>();
@@ -171,9 +174,9 @@ public static class SpecialActivityTemplates
         sale.SaleButton.targetGraphic = saleBody;
         sale.SaleButtonImage = UIFactory.CreateImage("Image", saleBody.transform, Color.white, new Vector2(110, 110), SpecialActivityUtility.GetSaleButtonSprite());
         sale.SaleButtonImage.raycastTarget = false;
-        var saleTag = FrameworkTemplates.Panel("Tag", saleBody.transform, new Vector2(150, 44), new Vector2(0, -66), Color.Hex("#FF6B5E"), Color.Hex("#E0483E"), 22);
+        var saleTag = FrameworkTemplates.Panel("Tag", saleBody.transform, new Vector2(TagWidth, 44), new Vector2(0, -66), Color.Hex("#FF6B5E"), Color.Hex("#E0483E"), 22);
         saleTag.raycastTarget = false;
-        sale.TimeLeftLabel = Label("TimeLeftLabel", saleTag.transform, "", 26, Color.white, new Vector2(150, 44), Vector2.Zero, true);
+        sale.TimeLeftLabel = FrameworkTemplates.Fit(Label("TimeLeftLabel", saleTag.transform, "", 26, Color.white, new Vector2(TagWidth - 16, 44), Vector2.Zero, true), 14);
         saleBody.gameObject.SetActive(false);
 
         var bannerBack = FrameworkTemplates.Panel("ActiveViewUI", holder, new Vector2(250, 116), Vector2.Zero, Color.Hex("#FFF6E4"), Color.Hex("#F3E2C4"), 24);
@@ -186,7 +189,7 @@ public static class SpecialActivityTemplates
         banner.Icon.raycastTarget = false;
         banner.MiniIcon = Icon("MiniIcon", bannerBack.transform, new Vector2(34, 34), new Vector2(-6, 26));
         banner.NumberLabel = Label("NumberLabel", bannerBack.transform, "0", 34, Ink, new Vector2(100, 44), new Vector2(60, 26), true);
-        banner.RemainTimeLabel = Label("RemainTimeLabel", bannerBack.transform, "", 20, SoftInk, new Vector2(170, 28), new Vector2(40, -4));
+        banner.RemainTimeLabel = FrameworkTemplates.Fit(Label("RemainTimeLabel", bannerBack.transform, "", 20, SoftInk, new Vector2(170, 28), new Vector2(40, -4)), 12);
         banner.FindButton = FrameworkTemplates.PillButton("FindButton", bannerBack.transform, Text("btn_find", "Find"), new Vector2(150, 46), new Vector2(36, -38),
             FrameworkTemplates.GreenTop, FrameworkTemplates.GreenBottom, FrameworkTemplates.GreenEdge);
         bannerBack.gameObject.SetActive(false);
