@@ -75,9 +75,9 @@ public partial class ClubSystemHelper
 
     static string Ago(TimeSpan span, string below)
     {
-        if (span.TotalDays >= 1) return ClubText.Format("days_ago", (int)span.TotalDays);
-        if (span.TotalHours >= 1) return ClubText.Format("hours_ago", (int)span.TotalHours);
-        if (span.TotalMinutes >= 1) return ClubText.Format("minutes_ago", (int)span.TotalMinutes);
+        if (span.TotalDays >= 1) return ClubText.FormatCount("days_ago", (int)span.TotalDays);
+        if (span.TotalHours >= 1) return ClubText.FormatCount("hours_ago", (int)span.TotalHours);
+        if (span.TotalMinutes >= 1) return ClubText.FormatCount("minutes_ago", (int)span.TotalMinutes);
         return ClubText.Get(below);
     }
 

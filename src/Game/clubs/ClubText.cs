@@ -85,6 +85,15 @@ public static class ClubText
         return English.TryGetValue(key, out var e) ? e : key;
     }
 
+    /// <summary>A text that takes one count, in its form for that count, filled with it.</summary>
+    public static string FormatCount(string key, long count)
+    {
+        var text = LocalizationUtility.Get(Table).GetCountString("Localization_Club", key, count);
+        if (string.IsNullOrEmpty(text)) text = English.TryGetValue(key, out var e) ? e : key;
+        try { return string.Format(CultureInfo.CurrentCulture, text, count); }
+        catch (FormatException) { return text; }
+    }
+
     /// <summary>The text with its arguments, each escaped; a text whose placeholders do not fit is shown as it is.</summary>
     public static string Format(string key, params object?[] args) => FormatIn(Table, key, args);
 

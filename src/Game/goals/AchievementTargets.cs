@@ -11,7 +11,7 @@ public abstract class AchievementTarget : IAchievementTarget
 {
     public abstract void DOAchievement(AchievementInfo info, ScheduleData data);
 
-    public virtual string GetDescription(AchievementInfo info) => Format(Loc(DescriptionKey), Need(info));
+    public virtual string GetDescription(AchievementInfo info) => Format(LocCount(DescriptionKey, Need(info)), Need(info));
     public virtual string GetTitle(AchievementInfo info) => Format(Loc(info.Config?.Title));
     public virtual int GetCurrent(AchievementInfo achievementInfo) => achievementInfo.CurrentCount;
     public virtual int GetTotal(AchievementInfo achievementInfo) => Need(achievementInfo);
@@ -22,6 +22,9 @@ public abstract class AchievementTarget : IAchievementTarget
 
     /// <summary>A text of the achievements' string table.</summary>
     public static string Loc(string? key) => LocalizationUtility.Get(null).GetString("Localization_achievement", key);
+
+    /// <summary>A text of the achievements' string table that takes <paramref name="count"/>, in its form for that count.</summary>
+    public static string LocCount(string? key, long count) => LocalizationUtility.Get(null).GetCountString("Localization_achievement", key, count);
 
     /// <summary>A table text with its arguments; a text whose placeholders do not fit is shown as it is.</summary>
     public static string Format(string format, params object[] args)
@@ -67,7 +70,7 @@ public sealed class ClearSuitCardAchievementTarget : AchievementTarget
     public override string GetDescription(AchievementInfo info)
     {
         int suit = Of(info).world;
-        return Format(Loc(DescriptionKey), Need(info), suit >= 0 && suit < Suits.Length ? Loc(Suits[suit]) : "");
+        return Format(LocCount(DescriptionKey, Need(info)), Need(info), suit >= 0 && suit < Suits.Length ? Loc(Suits[suit]) : "");
     }
 }
 
@@ -82,7 +85,7 @@ public sealed class WinInAchievementTarget : AchievementTarget
         if (data.world == s.world && data.chapter == s.chapter) info.CurrentCount += 1;
     }
 
-    public override string GetDescription(AchievementInfo info) => Format(Loc(DescriptionKey), Need(info), IslandName(Of(info)));
+    public override string GetDescription(AchievementInfo info) => Format(LocCount(DescriptionKey, Need(info)), Need(info), IslandName(Of(info)));
 }
 
 /// <summary>Consecutive days: the report is the current run of days, which may also go down.</summary>

@@ -43,7 +43,7 @@ public class JackpotUI : Behaviour
         var table = LocalizationUtility.Get("Localization");
         if (AgoLabel != null)
             AgoLabel.text = since.TotalHours >= 1
-                ? string.Format(CultureInfo.InvariantCulture, Or(table.GetString("{0} hours ago"), "{0} hours ago"), (int)since.TotalHours)
+                ? string.Format(CultureInfo.InvariantCulture, Or(table.GetCountString("Localization", "{0} hours ago", (int)since.TotalHours), "{0} hours ago"), (int)since.TotalHours)
                 : string.Format(CultureInfo.InvariantCulture, Or(table.GetString("{0} min ago"), "{0} min ago"), (int)since.TotalMinutes);
         // The avatar view shows its template's picture: avatars by social id come with the avatar catalogue.
     }

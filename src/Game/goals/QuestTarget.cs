@@ -19,6 +19,9 @@ public class QuestTarget
 
     protected static string Text(string key) => LocalizationUtility.Get(Table).GetString(key);
 
+    /// <summary>A goal text that takes <paramref name="count"/>, in its form for that count.</summary>
+    protected static string Text(string key, long count) => LocalizationUtility.Get(Table).GetCountString("Localization_quest", key, count);
+
     protected static string Format(string format, params object[] args)
     {
         try { return string.Format(CultureInfo.CurrentCulture, format, args); }
@@ -26,9 +29,9 @@ public class QuestTarget
     }
 
     /// <summary>The key's text split at its count: left part and right part, each trimmed.</summary>
-    protected static (string left, string right) Split(string key)
+    protected static (string left, string right) Split(string key, long count)
     {
-        var t = Text(key).Replace("{0}", "|");
+        var t = Text(key, count).Replace("{0}", "|");
         int cut = t.IndexOf('|');
         return cut < 0 ? (t.Trim(), "") : (t[..cut].Trim(), t[(cut + 1)..].Trim());
     }
@@ -41,9 +44,9 @@ public abstract class SimpleQuestTarget : QuestTarget
 {
     protected abstract string Key { get; }
     public override void DoQuest(QuestInfo questInfo, ScheduleData schedule) => questInfo.CurrentCount++;
-    public override string GetDescription(QuestConfig config) => Format(Text(Key), config.NeedCount);
-    public override string GetLeftDescription(QuestConfig config) => Split(Key).left;
-    public override string GetRightDescription(QuestConfig config) => Split(Key).right;
+    public override string GetDescription(QuestConfig config) => Format(Text(Key, config.NeedCount), config.NeedCount);
+    public override string GetLeftDescription(QuestConfig config) => Split(Key, config.NeedCount).left;
+    public override string GetRightDescription(QuestConfig config) => Split(Key, config.NeedCount).right;
 }
 
 /// <summary>A kind that counts a report equal to its parameter and names that parameter in its goal text.</summary>
@@ -176,6 +179,6 @@ public sealed class WinGameInSceneTarget : QuestTarget
     public override string GetDescription(QuestConfig config)
     {
         var chapter = UniverseConfig.Current?.GetChapterConfig(config.ScheduleData.world, config.ScheduleData.chapter);
-        return Format(Text("Win_InChapter_Count"), chapter?.name ?? "", config.NeedCount);
+        return Format(Text("Win_InChapter_Count", config.NeedCount), chapter?.name ?? "", config.NeedCount);
     }
 }

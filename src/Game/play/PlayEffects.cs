@@ -38,6 +38,13 @@ public static class PlayEffects
         return string.IsNullOrEmpty(text) ? key : text;
     }
 
+    /// <summary>A text that takes <paramref name="count"/>, in its form for that count.</summary>
+    public static string CountText(string key, long count)
+    {
+        var text = Orvanta.Localization.LocalizationUtility.Current?.GetCountString("Localization", key, count);
+        return string.IsNullOrEmpty(text) ? key : text;
+    }
+
     /// <summary>A special card announces itself with a sliding banner.</summary>
     public static void Announce(string key) => SpecialCardTips.Announce(key);
 

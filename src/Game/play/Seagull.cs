@@ -174,7 +174,7 @@ public class Seagull : BaseAdditional
             if (desk != null && !desk.IsGameOver && hands != null)
             {
                 hands.AppendLeftCards(Numbers, null);
-                PlayEffects.ScoreLabel(pos, string.Format(CultureInfo.InvariantCulture, PlayEffects.Text("+{0} Cards"), Numbers), 1.1f, null);
+                PlayEffects.ScoreLabel(pos, string.Format(CultureInfo.InvariantCulture, PlayEffects.CountText("+{0} Cards", Numbers), Numbers), 1.1f, null);
             }
         }
         else

@@ -167,12 +167,14 @@ public sealed class AchievementTests : SaveTestBase
         loc.Read("Localization_achievement", """
             [ {"key": "Clear_Suit_Card", "English": "Clear {0} {1} cards"}, {"key": "Heart", "English": "heart"},
               {"key": "On Day", "English": "On {0}"}, {"key": "Compeleted_Chapter", "English": "Every level of {0}"},
-              {"key": "Island_completed", "English": "{0} explorer"}, {"key": "Win", "English": "Win {0} levels"} ]
+              {"key": "Island_completed", "English": "{0} explorer"}, {"key": "Win", "English": "Win {0} levels"},
+              {"key": "Win_one", "English": "Win {0} level"} ]
             """);
         try
         {
             Assert.Equal("Clear 30 heart cards", Join(Entry(AchievementType.ClearSuitCard, 30, new ScheduleData(1, 0, 0))).GetDescription());
             Assert.Equal("On Sun, 10 Mar 2024: Win 3 levels", Join(Entry(AchievementType.Win, 3, date: "2024-03-10")).GetDescription());
+            Assert.Equal("Win 1 level", Join(Entry(AchievementType.Win, 1, id: "one")).GetDescription());
             var island = Join(new AchievementConfig { identifier = "i", achievementType = AchievementType.CompeletedChapter, NeedCount = 1, scheduleData = new ScheduleData(1, 0, 0), Title = "Island_completed" });
             Assert.Equal(("Island 0 explorer", "Every level of Island 0"), (island.GetTitle(), island.GetDescription()));
         }

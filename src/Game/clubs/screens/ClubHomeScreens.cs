@@ -217,7 +217,7 @@ public class ClubPlayerUI : Behaviour
         if (NameLabel != null) { NameLabel.text = member.PlayerName ?? ""; NameLabel.color = NameColor(me, member.Role); }
         if (MemberLabel != null) MemberLabel.text = ClubSystemHelper.GetRole(member.Role);
         if (TimeLabel != null) TimeLabel.text = ClubSystemHelper.GetOfflineTimeAgo(me ? -1 : member.IdleTime);
-        if (JoinTimeLabel != null) JoinTimeLabel.text = ClubText.Format("Joined_Days", JoinedDays(member.JoinTime, Platform.Services.Clock.UtcNow));
+        if (JoinTimeLabel != null) JoinTimeLabel.text = ClubText.FormatCount("Joined_Days", JoinedDays(member.JoinTime, Platform.Services.Clock.UtcNow));
         if (ScoreLabel != null) ScoreLabel.text = ClubUi.N(member.LeaderboardScore);
         Button?.onClick.RemoveAllListeners();
         Button?.onClick.AddListener(() =>

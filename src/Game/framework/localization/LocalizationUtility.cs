@@ -73,6 +73,24 @@ public class LocalizationUtility
         };
     }
 
+    /// <summary>The suffix of a key's form for a count of one ("Win_one" beside "Win").</summary>
+    public const string OneSuffix = "_one";
+
+    /// <summary>The text of a key that takes a count: its "_one" form when the count reads as one in the
+    /// user-interface language (French also says "0 niveau") and that language has the form, else the key's own text.
+    /// The form is looked for in the language's own texts only, so a missing translation never mixes in English.</summary>
+    public string GetCountString(string? table, string? key, long count)
+    {
+        if (string.IsNullOrEmpty(key)) return "";
+        bool one = GetLanguage() == SystemLanguage.French ? count is 0 or 1 : count == 1;
+        if (one)
+        {
+            var form = Find(_currentDict, table, key + OneSuffix);
+            if (form.Length > 0) return form;
+        }
+        return GetString(table, key);
+    }
+
     static string Find(Dictionary<string, string> dict, string? table, string key)
     {
         if (!string.IsNullOrEmpty(table) && dict.TryGetValue(table + "." + key, out var qualified)) return qualified;

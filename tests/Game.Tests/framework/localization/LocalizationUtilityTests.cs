@@ -27,6 +27,34 @@ public class LocalizationUtilityTests : LocalizationFixture
         Assert.Equal("After", s.GetString("B", "after"));
     }
 
+    const string Counted = """
+        [{"key":"Win","English":"Win {0} levels","French":"Gagnez {0} niveaux","German":"Gewinne {0} Level"},
+         {"key":"Win_one","English":"Win {0} level","French":"Gagnez {0} niveau"},
+         {"key":"Ago","English":"{0} days ago","French":"il y a {0} jours"}]
+        """;
+
+    [Theory]
+    [InlineData(SystemLanguage.English, "Win", 1, "Win {0} level")]
+    [InlineData(SystemLanguage.English, "Win", 0, "Win {0} levels")]
+    [InlineData(SystemLanguage.English, "Win", 2, "Win {0} levels")]
+    [InlineData(SystemLanguage.English, "Win", -1, "Win {0} levels")]
+    [InlineData(SystemLanguage.French, "Win", 1, "Gagnez {0} niveau")]
+    [InlineData(SystemLanguage.French, "Win", 0, "Gagnez {0} niveau")]
+    [InlineData(SystemLanguage.French, "Win", 2, "Gagnez {0} niveaux")]
+    // German has no form of its own: its own text, never the English form.
+    [InlineData(SystemLanguage.German, "Win", 1, "Gewinne {0} Level")]
+    // A key without a form keeps its text for every count.
+    [InlineData(SystemLanguage.English, "Ago", 1, "{0} days ago")]
+    [InlineData(SystemLanguage.French, "Ago", 1, "il y a {0} jours")]
+    public void ATextThatTakesACountUsesItsFormForOneWhereTheLanguageHasIt(SystemLanguage language, string key, long count, string expected)
+    {
+        LocalizationUtility._systemLanguage = language;
+        var s = new LocalizationUtility();
+        s.Read("Localization_quest", Counted);
+        Assert.Equal(expected, s.GetCountString("Localization_quest", key, count));
+        Assert.False(Logged("Win_one"), "looking for a form is not a missing key");
+    }
+
     [Fact]
     public void AnEmptyTranslationShowsTheEnglishText()
     {

@@ -45,6 +45,22 @@ public class ShippedTableTests
         }
     }
 
+    [Fact]
+    public void EveryFormForACountOfOneStandsBesideItsKeyInTheSameTable()
+    {
+        var forms = 0;
+        foreach (var (name, rows) in Tables())
+        {
+            var keys = rows.Select(r => r["key"]).ToHashSet();
+            foreach (var key in keys.Where(k => k.EndsWith(LocalizationUtility.OneSuffix, StringComparison.Ordinal)))
+            {
+                forms++;
+                Assert.True(keys.Contains(key[..^LocalizationUtility.OneSuffix.Length]), $"{name}.{key} has no key beside it to be the form of");
+            }
+        }
+        Assert.True(forms > 0, "no table has a form for a count of one");
+    }
+
     static string Placeholders(string s) => string.Join(",", Regex.Matches(s, @"\{\d+\}").Select(m => m.Value).Distinct().Order());
 
     [Theory]

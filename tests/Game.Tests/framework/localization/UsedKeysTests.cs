@@ -15,7 +15,7 @@ public class UsedKeysTests
 
     // The calls whose literal arguments are keys (table names among them are told apart below).
     static readonly Regex Lookup = new(
-        @"(?<!\w)(?:(?<!PlayerPrefs\.|EnginePreferences\.|reader\.|v\.|UTF8\.)GetString|ShellText\.Get|ShellText\.Format|MapText\.Get|MapText\.Format|PlayEffects\.Text|Announce|Localized|Localize|Closes)\s*\(",
+        @"(?<!\w)(?:(?<!PlayerPrefs\.|EnginePreferences\.|reader\.|v\.|UTF8\.)GetString|GetCountString|CountText|ClubText\.FormatCount|ShellText\.Get|ShellText\.Format|MapText\.Get|MapText\.Format|PlayEffects\.Text|Announce|Localized|Localize|Closes)\s*\(",
         RegexOptions.Compiled);
     static readonly Regex Literal = new(@"""((?:[^""\\]|\\.)*)""", RegexOptions.Compiled);
     static readonly Regex FallbackEntry = new(@"^\s*\[""([^""]+)""\]\s*=\s*""", RegexOptions.Compiled | RegexOptions.Multiline);
@@ -94,6 +94,7 @@ public class UsedKeysTests
     [InlineData("ShellText.Format(Popup, \"watch_ad_completed_desc\", Count(\"x\"));", "watch_ad_completed_desc,x")]
     [InlineData("var s = PlayerPrefs.GetString(\"SaveKey\");", "")]
     [InlineData("Label(\"Title\", parent, PlayEffects.Text(\"Give up\"), 30);", "Give up")]
+    [InlineData("l.GetCountString(\"Localization_quest\", \"Win_Count\", n); PlayEffects.CountText(\"+{0} Cards\", 2);", "Win_Count,+{0} Cards")]
     public void TheScannerFindsTheLiteralKeysOfALookUp(string code, string expected)
     {
         var found = new List<string>();
