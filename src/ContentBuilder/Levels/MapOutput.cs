@@ -11,12 +11,13 @@ namespace ContentBuilder.Levels;
 /// The islands climb from the lower left to the upper right, each step leaning alternately more to the right and
 /// more upwards. The view opens centred on one island, and the menus hold the left and right edges and the top-left
 /// corner: a neighbour up and to the right, or down and to the left, lands in the free middle of the view (or off it)
-/// at 4:3, 16:9 and 21:9, where one beside it or straight above would lie under a menu.
+/// at 4:3, 16:9 and 21:9, where one beside it or straight above would lie under a menu. The step is short enough
+/// that both neighbours stand in a 16:9 view, to be tapped, and long enough that no two islands touch.
 /// </summary>
 public static class MapOutput
 {
     /// <summary>The length of a step and its two leanings (degrees above the horizontal).</summary>
-    public const float Step = 600, Flat = 50, Steep = 74;
+    public const float Step = 495, Flat = 55, Steep = 70;
 
     public static MapLayout Layout(int world, int islands)
     {
@@ -24,8 +25,8 @@ public static class MapOutput
         var path = new List<(float x, float y)> { (0, 0) };
         for (int c = 1; c < islands; c++)
         {
-            float angle = ((c % 2 == 1 ? Flat : Steep) + rng.Float(-5, 5)) * MathF.PI / 180;
-            float length = Step + rng.Float(-30, 30);
+            float angle = ((c % 2 == 1 ? Flat : Steep) + rng.Float(-4, 4)) * MathF.PI / 180;
+            float length = Step + rng.Float(-15, 15);
             var (x, y) = path[^1];
             path.Add((x + length * MathF.Cos(angle), y + length * MathF.Sin(angle)));
         }

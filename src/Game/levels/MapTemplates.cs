@@ -339,7 +339,7 @@ public static class MapTemplates
                 var prev = layout.points[c - 1];
                 var d = new Vector2(prev.x - p.x, prev.y - p.y);
                 float length = d.Length();
-                var line = UIFactory.CreateRect(IsLandThumbnailController.LineName + c, routes, new Vector2(p.x, p.y) + d / 2, new Vector2(Math.Max(0, length - 430), 40));
+                var line = UIFactory.CreateRect(IsLandThumbnailController.LineName + c, routes, new Vector2(p.x, p.y) + d / 2, new Vector2(Math.Max(0, length - 340), 40));
                 line.localEulerAngles = new Vector3(0, 0, MathF.Atan2(d.Y, d.X) * 180 / MathF.PI);
                 controller.Line = line;
             }
