@@ -108,6 +108,19 @@ public sealed class DesktopProcess : IDisposable
         catch (Exception e) when (e is IOException or FormatException or IndexOutOfRangeException or UnauthorizedAccessException) { return double.NaN; }
     }
 
+    /// <summary>The game's resident memory now, in bytes (VmRSS); NaN where /proc does not tell.</summary>
+    public double ResidentBytes()
+    {
+        try
+        {
+            foreach (var line in File.ReadLines($"/proc/{process.Id}/status"))
+                if (line.StartsWith("VmRSS:", StringComparison.Ordinal))
+                    return long.Parse(line["VmRSS:".Length..].Trim().Split(' ')[0]) * 1024.0;
+        }
+        catch (Exception e) when (e is IOException or FormatException or UnauthorizedAccessException) { }
+        return double.NaN;
+    }
+
     /// <summary>
     /// The figures of the screen shown now: its frame drawn unpaced (every frame drawn), its draw calls, batches
     /// and texture switches, and the CPU the whole process uses at 60 fps as it sits idle, with unchanged frames
