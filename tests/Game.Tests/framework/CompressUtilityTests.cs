@@ -39,6 +39,41 @@ public class CompressUtilityTests
         else Assert.Equal("", packed);
     }
 
+    public static TheoryData<bool, string, int> Sizes()
+    {
+        var data = new TheoryData<bool, string, int>();
+        var cases = new[] { ("noise", 1), ("noise", 79_000), ("noise", 99_990), ("noise", 100_100), ("fours", 90_000), ("fours", 400_000), ("noise", 720_000), ("noise", 950_000) };
+        foreach (var native in new[] { true, false })
+            foreach (var (kind, length) in cases) data.Add(native, kind, length);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void The_stream_is_the_same_bytes_as_with_900_kB_blocks(bool native, string kind, int length)
+    {
+        var rng = new Random(length);
+        // Runs of four grow by a quarter in the coder's first pass: they fill a block sooner than their length says.
+        var text = kind == "fours"
+            ? string.Concat(Enumerable.Range(0, length / 5).Select(i => new string((char)('a' + i % 20), 4) + "|"))
+            : string.Create(length, rng, (span, r) => { for (int i = 0; i < span.Length; i++) span[i] = (char)r.Next(32, 127); });
+        var bytes = Encoding.UTF8.GetBytes(text);
+        byte[] expected;
+        if (native)
+        {
+            var buffer = new byte[NativeBzip2.CompressBound(bytes.Length)];
+            expected = buffer.AsSpan(0, NativeBzip2.Compress(bytes, buffer, 9)).ToArray();
+        }
+        else
+        {
+            using var ms = new MemoryStream();
+            using (var bz = new BZip2OutputStream(ms, 9) { IsStreamOwner = false }) bz.Write(bytes, 0, bytes.Length);
+            expected = ms.ToArray();
+        }
+        var packed = With(native, () => CompressUtility.CompressString(text));
+        Assert.True(expected.AsSpan().SequenceEqual(Convert.FromBase64String(packed)), $"{bytes.Length} bytes pack differently");
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

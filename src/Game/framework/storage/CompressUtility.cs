@@ -33,20 +33,39 @@ public static class CompressUtility
         try
         {
             int n = Utf8.GetBytes(content, raw);
-            if (!UseNative) return CompressManaged(raw, n);
+            int block = OneBlockSize(n);
+            if (!UseNative) return CompressManaged(raw, n, block);
             var packed = pool.Rent(NativeBzip2.CompressBound(n));
-            try { return Convert.ToBase64String(packed, 0, NativeBzip2.Compress(raw.AsSpan(0, n), packed, BlockSize100k)); }
+            try
+            {
+                int length = NativeBzip2.Compress(raw.AsSpan(0, n), packed, block);
+                packed[3] = BlockDigit;
+                return Convert.ToBase64String(packed, 0, length);
+            }
             finally { pool.Return(packed); }
         }
         finally { pool.Return(raw); }
     }
 
-    static string CompressManaged(byte[] raw, int length)
+    /// <summary>The header's block-size digit of every stream written: '9', 900 kB blocks.</summary>
+    const byte BlockDigit = (byte)('0' + BlockSize100k);
+
+    /// <summary>
+    /// The smallest block size that holds <paramref name="length"/> bytes in one block. A stream of one block is the
+    /// same bytes whatever block size the coder was given, but for the digit in its header, and the coders' work
+    /// tables grow with the block size: a save of a few dozen kB sets up a tenth of them. The first pass of the
+    /// format may lengthen the data by a quarter (runs of four), hence the margin.
+    /// </summary>
+    static int OneBlockSize(int length) => (int)Math.Clamp((length + (long)length / 4 + 100) / 100_000 + 1, 1, BlockSize100k);
+
+    static string CompressManaged(byte[] raw, int length, int block)
     {
         using var ms = new MemoryStream(length / 4 + 64);
-        using (var bz = new BZip2OutputStream(ms, BlockSize100k) { IsStreamOwner = false })
+        using (var bz = new BZip2OutputStream(ms, block) { IsStreamOwner = false })
             bz.Write(raw, 0, length);
-        return Convert.ToBase64String(ms.GetBuffer(), 0, (int)ms.Length);
+        var packed = ms.GetBuffer();
+        packed[3] = BlockDigit;
+        return Convert.ToBase64String(packed, 0, (int)ms.Length);
     }
 
     /// <exception cref="FormatException">Not Base64.</exception>
