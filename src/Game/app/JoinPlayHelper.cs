@@ -21,6 +21,22 @@ public static partial class JoinPlayHelper
 
     // ---- start-up ----
 
+    /// <summary>
+    /// Starts loading the first level's chapter for a save that has not won the first level, while the start-up
+    /// still talks to the cloud: the hand-over then finds the content loaded or on its way (the same queued load).
+    /// </summary>
+    public static void LoadFirstChapterAhead()
+    {
+        try
+        {
+            if (Play.HasLevelData(0, 0, 0)) return;
+            var chapter = UniverseConfig.Get()?.GetChapterConfig(0, 0);
+            if (chapter == null || chapter.IsDetailsAtLocalPath()) return;
+            chapter.StartDetailsDownload(null);
+        }
+        catch (Exception e) { Debug.LogException(e); }
+    }
+
     /// <summary>The hand-over from start-up once the save root is in place.</summary>
     public static void JoinPlay()
     {

@@ -212,15 +212,12 @@ public class KestruneApp : App
             if (done.IsFaulted) ReplaceWithDefault(loads[i].what, done.Exception?.GetBaseException());
             loads.RemoveAt(i);
             Step();
-            // One frame per step, so that the bar shows each table arriving even when they all come at once.
-            await FrameWait.Next();
         }
 
         damagedFiles = DamagedFiles();
         normalGroup = await SaleConfig.LoadAsync(SaleConfig.NormalAddress);
         normalGroup?.Expand();
         Step();
-        await FrameWait.Next();
         specialGroup = await SaleConfig.LoadAsync(SaleConfig.SpecialAddress);
         SaleConfig.Install(normalGroup, specialGroup);
         Step();
@@ -383,6 +380,7 @@ public class KestruneApp : App
         }
 
         Step(2);
+        if (keepData) JoinPlayHelper.LoadFirstChapterAhead();
         bool signedIn = AuthenticationManager.IsAuthenticated;
         try
         {

@@ -20,10 +20,22 @@ public sealed class ContentLoadTask
         this.work = work;
     }
 
+    /// <summary>Adds a listener; one added after the load completed hears the result all the same (a queued load may be
+    /// joined just as it finishes).</summary>
     public ContentLoadTask AddListener(Action<object?, float>? listener)
     {
-        if (listener != null) listeners.Add(listener);
+        if (listener == null) return this;
+        if (IsCompleted) _ = Late(listener);
+        else listeners.Add(listener);
         return this;
+    }
+
+    // After the caller's own step, as a listener of a running load hears it.
+    async Task Late(Action<object?, float> listener)
+    {
+        await Task.Yield();
+        try { listener(CacheObject, 1f); }
+        catch (Exception e) { Engine.Debug.LogException(e); }
     }
 
     public ContentLoadTask RemoveAllListeners()

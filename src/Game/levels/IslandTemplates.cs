@@ -59,11 +59,16 @@ public static class IslandTemplates
     {
         string address = chapter.fileName + DetailsSuffix;
         if (!Templates.Exists(address)) RegisterDetails(chapter);
-        chapter.detailsTemplate = await Load<GameObject>(address);
+        // All at once: each load completes a frame later at the soonest, and the player waits for the last.
         var store = AddressAssetManager.Get().Store;
-        if (store.Exists(chapter.fileName + "/background")) chapter.background = await Load<Sprite>(chapter.fileName + "/background");
-        if (store.Exists(chapter.fileName + "/island")) chapter.island = await Load<Sprite>(chapter.fileName + "/island");
-        if (store.Exists(chapter.fileName + "/music")) chapter.music = await Load<Engine.Audio.AudioClip>(chapter.fileName + "/music");
+        var details = Load<GameObject>(address);
+        var background = store.Exists(chapter.fileName + "/background") ? Load<Sprite>(chapter.fileName + "/background") : null;
+        var island = store.Exists(chapter.fileName + "/island") ? Load<Sprite>(chapter.fileName + "/island") : null;
+        var music = store.Exists(chapter.fileName + "/music") ? Load<Engine.Audio.AudioClip>(chapter.fileName + "/music") : null;
+        chapter.detailsTemplate = await details;
+        if (background != null) chapter.background = await background;
+        if (island != null) chapter.island = await island;
+        if (music != null) chapter.music = await music;
     }
 
     static Task<T?> Load<T>(string address) where T : class

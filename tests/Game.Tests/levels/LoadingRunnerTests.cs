@@ -24,6 +24,12 @@ public class LoadingRunnerTests
         Assert.True(host.StepUntil(() => first.IsCompleted, 20));
         Assert.Equal(1, runs);
         Assert.Equal(2, heard.Count(h => h.progress >= 1 && (string?)h.result == "done"));
+
+        // Joined after it finished (a load started ahead of its user, still queued for a frame): heard all the same.
+        first.AddListener((r, p) => heard.Add((r, p)));
+        host.StepFrames(2);
+        Assert.Equal(1, runs);
+        Assert.Equal(3, heard.Count(h => h.progress >= 1 && (string?)h.result == "done"));
     }
 
     [Fact]
