@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Engine;
 using Engine.Assets;
+using Engine.Tweening;
 using Engine.UI;
 using Orvanta.Inputs;
 using Orvanta.ScenesManager;
@@ -30,6 +31,7 @@ public class LeaderboardScene : SoundScene
     public LeaderboardUI? _PlayerLeaderboardUI;
     public GameObject? RankSpinner, TopSpinner, WaitingPanel, RewardPanel, SettlePanel;
     public Button? DoubleButton;
+    public Image? StageImage;
     /// <summary>Tab 0 the group, tab 1 the top players.</summary>
     public TabGroup? TabButtonGroup;
     public RoundedPanel?[] TabFaces = Array.Empty<RoundedPanel?>();
@@ -70,10 +72,27 @@ public class LeaderboardScene : SoundScene
     {
         var aux = AuxiliaryData.TryGet();
         if (aux != null) aux.LeaderBoardOpen = true;
-        if (StageLabel != null) StageLabel.text = LeaderboardRewardScene.StageText(RankCoinData.Get().Staged);
+        var staged = RankCoinData.Get().Staged;
+        if (StageLabel != null) StageLabel.text = LeaderboardRewardScene.StageText(staged);
+        if (StageImage != null)
+        {
+            StageImage.sprite = StageIconHelper.GetSprite(staged, false);
+            StageImage.enabled = StageImage.sprite != null;
+            StageImage.gameObject.SetActive(false);
+        }
         LeaderBoardUtility.RankChanged += ChangeRank;
         ChangeRank(LeaderBoardUtility.GetRankType());
         UpdateDoubleBadge();
+    }
+
+    /// <summary>Once the window is open the stage badge lands: from five times its size down to its own.</summary>
+    public override void OnSceneStateChanged(SceneState state)
+    {
+        base.OnSceneStateChanged(state);
+        if (state != SceneState.Opened || StageImage == null) return;
+        StageImage.gameObject.SetActive(true);
+        StageImage.transform.localScale = new Vector3(5, 5, 1);
+        StageImage.transform.DOScale(1f, 0.2f).SetLink(StageImage.gameObject);
     }
 
     protected override void OnDestroy()
@@ -276,7 +295,11 @@ public class LeaderboardScene : SoundScene
         var scene = root.AddComponent<LeaderboardScene>();
         scene.SceneEffectTransform = panel.transform;
         ShellArt.Title("Title", panel.transform, LeaderBoardText.Get("title_leaderboard", "Leaderboard"), 60, Ink, Edge, new Vector2(0, 420), 1000);
-        scene.StageLabel = ShellArt.Body("LeaderboardStage", panel.transform, "", 44, Ink, new Vector2(640, 60), new Vector2(0, 330));
+        scene.StageLabel = ShellArt.Body("LeaderboardStage", panel.transform, "", 44, Ink, new Vector2(400, 60), new Vector2(45, 330));
+        scene.StageImage = UIFactory.CreateImage("StageImage", panel.transform, Color.white, new Vector2(96, 96), null, new Vector2(-140, 330));
+        scene.StageImage.raycastTarget = false;
+        scene.StageImage.preserveAspect = true;
+        scene.StageImage.gameObject.SetActive(false);
         scene.PhaseLabel = ShellArt.Body("LeaderboardPhase", panel.transform, "", 36, SoftInk, new Vector2(700, 50), new Vector2(-120, 265));
         scene.RemainLabel = ShellArt.Body("LeaderboardRemain", panel.transform, "", 36, SoftInk, new Vector2(700, 50), new Vector2(-120, 210));
 

@@ -11,6 +11,8 @@ public class LeaderboardUI : Behaviour, IScrollCellContent
     public Text? RankLabel, NickNameLabel, ScoreLabel, RewardLabel;
     public GameObject? UpObject, DownObject, NormalBackground, PlayerBackground;
     public Image[] Ranks = Array.Empty<Image>();
+    public Image? AvaterImage, StageImage;
+    public FriendAvaterUI? FriendAvaterUI;
     public int RankIndex;
 
     static readonly Color OtherName = Color.FromRgb(112, 42, 14, 255);
@@ -35,6 +37,12 @@ public class LeaderboardUI : Behaviour, IScrollCellContent
         if (RankLabel != null) RankLabel.text = r.Position.ToString(CultureInfo.InvariantCulture);
         if (ScoreLabel != null) ScoreLabel.text = r.Score.ToString(CultureInfo.InvariantCulture);
         if (RewardLabel != null) RewardLabel.text = user.Coins.ToString(CultureInfo.InvariantCulture);
+        if (StageImage != null)
+        {
+            StageImage.sprite = StageIconHelper.GetSprite(user.Stage, false);
+            StageImage.enabled = StageImage.sprite != null;
+        }
+        FriendAvaterUI?.SetUser(ZarvelPlayerHelper.Get().Met(r.PlayerId, r.PlayerName, r.AvatarId, r.SocialId));
         UpdateRankImage(r.Position);
     }
 
@@ -76,7 +84,17 @@ public class LeaderboardUI : Behaviour, IScrollCellContent
             medal.gameObject.SetActive(false);
             return medal;
         }).ToArray();
-        ui.NickNameLabel = Orvanta.ScenesManager.FrameworkTemplates.Label("NickName", row, "", 32, OtherName, new Vector2(400, 60), new Vector2(-160, 0), true);
+        var avatar = UIFactory.CreateImage("Avater", row, Color.white, new Vector2(58, 58), null, new Vector2(-365, 0));
+        avatar.raycastTarget = false;
+        ui.AvaterImage = avatar;
+        ui.FriendAvaterUI = avatar.gameObject.AddComponent<FriendAvaterUI>();
+        ui.FriendAvaterUI.AvaterImage = avatar;
+        ui.NickNameLabel = Orvanta.ScenesManager.FrameworkTemplates.Label("NickName", row, "", 32, OtherName, new Vector2(300, 60), new Vector2(-175, 0), true);
+        ui.NickNameLabel.alignment = TextAnchor.MiddleLeft;
+        Orvanta.ScenesManager.FrameworkTemplates.Fit(ui.NickNameLabel, 20);
+        ui.StageImage = UIFactory.CreateImage("StageImage", row, Color.white, new Vector2(54, 54), null, new Vector2(22, 0));
+        ui.StageImage.raycastTarget = false;
+        ui.StageImage.preserveAspect = true;
         var star = LevelArt.Star(true, out var tint);
         LevelTemplates.Icon("StarIcon", row, star, tint == Color.white ? Color.white : LevelTemplates.BlueStar, new Vector2(44, 44), new Vector2(90, 0));
         ui.ScoreLabel = Orvanta.ScenesManager.FrameworkTemplates.Label("Score", row, "", 32, Ink, new Vector2(110, 60), new Vector2(170, 0), true);

@@ -12,6 +12,8 @@ public class TopPlayerUI : Behaviour, IScrollCellContent
 {
     public Text? RankLabel, NickNameLabel, StageLabel;
     public RoundedPanel? BackgroundImage;
+    public Image? AvaterImage, StageImage;
+    public FriendAvaterUI? FriendAvaterUI;
     public TopPlayer? Player;
 
     public static readonly Color OwnBackground = Color.FromRgb(255, 252, 137, 255), OtherBackground = Color.white;
@@ -30,6 +32,12 @@ public class TopPlayerUI : Behaviour, IScrollCellContent
         }
         if (NickNameLabel != null) NickNameLabel.text = player.PlayerName ?? "";
         if (RankLabel != null) RankLabel.text = player.Position.ToString(CultureInfo.InvariantCulture);
+        if (StageImage != null)
+        {
+            StageImage.sprite = StageIconHelper.GetSprite(player.Stage, false);
+            StageImage.enabled = StageImage.sprite != null;
+        }
+        FriendAvaterUI?.SetUser(ZarvelPlayerHelper.Get().Met(player.PlayerId, player.PlayerName, player.AvatarId, player.SocialId));
         gameObject.name = "Top" + player.Position.ToString(CultureInfo.InvariantCulture);
     }
 
@@ -57,9 +65,18 @@ public class TopPlayerUI : Behaviour, IScrollCellContent
         var back = FrameworkTemplates.Panel("Background", row, new Vector2(1000, Height - 6), Vector2.Zero, OtherBackground, OtherBackground, 20);
         back.raycastTarget = false;
         ui.BackgroundImage = back;
-        ui.RankLabel = FrameworkTemplates.InertLabel("Rank", row, "", 32, Ink, new Vector2(110, 60), new Vector2(-430, 0), true);
-        ui.NickNameLabel = FrameworkTemplates.InertLabel("NickName", row, "", 32, Ink, new Vector2(460, 60), new Vector2(-90, 0), true, TextAnchor.MiddleLeft);
-        ui.StageLabel = FrameworkTemplates.InertLabel("Stage", row, "", 30, Ink, new Vector2(300, 60), new Vector2(330, 0), true);
+        ui.RankLabel = FrameworkTemplates.InertLabel("Rank", row, "", 32, Ink, new Vector2(100, 60), new Vector2(-440, 0), true);
+        var avatar = UIFactory.CreateImage("Avater", row, Color.white, new Vector2(58, 58), null, new Vector2(-355, 0));
+        avatar.raycastTarget = false;
+        ui.AvaterImage = avatar;
+        ui.FriendAvaterUI = avatar.gameObject.AddComponent<FriendAvaterUI>();
+        ui.FriendAvaterUI.AvaterImage = avatar;
+        ui.NickNameLabel = FrameworkTemplates.InertLabel("NickName", row, "", 32, Ink, new Vector2(440, 60), new Vector2(-95, 0), true, TextAnchor.MiddleLeft);
+        FrameworkTemplates.Fit(ui.NickNameLabel, 20);
+        ui.StageImage = UIFactory.CreateImage("StageImage", row, Color.white, new Vector2(58, 58), null, new Vector2(215, 0));
+        ui.StageImage.raycastTarget = false;
+        ui.StageImage.preserveAspect = true;
+        ui.StageLabel = FrameworkTemplates.InertLabel("Stage", row, "", 30, Ink, new Vector2(240, 60), new Vector2(360, 0), true);
         return ui;
     }
 }

@@ -68,7 +68,7 @@ public class LeaderboardWindowTests : StartupTestBase
     {
         var rows = new ProtoList<Rank>();
         for (int i = 0; i < count; i++)
-            rows.Add(new Rank { Position = i + 1, PlayerId = i == own ? Self : "p" + i, PlayerName = i == own ? "Me" : "Player " + i, Score = 300 - i });
+            rows.Add(new Rank { Position = i + 1, PlayerId = i == own ? Self : "p" + i, PlayerName = i == own ? "Me" : "Player " + i, AvatarId = "av" + i, Score = 300 - i });
         return new LeaderboardListResponse { TopPlayers = rows, Stage = 2, UpgradePosition = 5, DowngradePosition = 26 };
     }
 
@@ -97,6 +97,10 @@ public class LeaderboardWindowTests : StartupTestBase
                 var row = cell.GetComponent<LeaderboardUI>()!;
                 Assert.Equal(index + 1, row.RankIndex);
                 Assert.Equal(index == 24 ? "Me" : "Player " + index, row.NickNameLabel!.text);
+                // Each row's avatar is bound to that player's record; the own row to the player's own.
+                var bound = row.FriendAvaterUI!.player!;
+                if (index == 24) Assert.Same(ZarvelPlayerHelper.Get().player, bound);
+                else Assert.Equal(("p" + index, "av" + index), (bound.PlayerId, bound.Avatar));
             }
             var pin = LeaderboardScene.PinFor(24, 30, y);
             Assert.True((pin != LeaderboardScene.Pin.Hidden) == w._PlayerLeaderboardUI.gameObject.activeSelf, $"at {y} pin {pin} content {content.anchoredPosition.Y}");
