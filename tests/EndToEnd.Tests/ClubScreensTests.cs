@@ -227,4 +227,60 @@ public sealed class ClubScreensTests : IDisposable
         second.Ok("frames 30");
         second.Screenshot("inbox-thanks");
     }
+
+    [Fact]
+    public async Task A_founder_invites_a_former_member_met_in_the_club_and_the_invitation_reaches_that_players_inbox()
+    {
+        await using var server = await Kestrune.Server.GameServer.StartAsync(new Kestrune.Server.ServerSettings
+        {
+            Urls = "http://127.0.0.1:0", DataDir = Path.Combine(data, "server"),
+        });
+        var env = new Dictionary<string, string?> { ["KESTRUNE_SERVER"] = server.Address };
+        using var founder = GameProcess.StartIn(Path.Combine(data, "founder"), new[] { "--width", "1600", "--height", "900" }, env, nameof(ClubScreensTests) + "-inviter");
+        ToMenu(founder);
+        Found(founder, "Kestrels", "Early morning flights");
+
+        // A second player joins, and the founder meets them in the club's member list.
+        using var second = GameProcess.StartIn(Path.Combine(data, "second"), new[] { "--width", "1600", "--height", "900" }, env, nameof(ClubScreensTests) + "-invited");
+        ToMenu(second);
+        Open(second, "ClubButton", "Find a club", "the join screen");
+        Open(second, "BtnFindClub", "More clubs", "the find mode");
+        ShellMapsTests.Click(second, "Input");
+        second.Ok("text Kestrels");
+        ShellMapsTests.Click(second, "SearchButton");
+        ShellMapsTests.WaitFor(second, () => second.Ok("query ui-find ClubItemUI") != "none" && Shows(second, "Kestrels"), "the search result");
+        ShellMapsTests.Click(second, "ClubItemUI");
+        ShellMapsTests.WaitFor(second, () => Shows(second, "Join now"), "the club as a visitor");
+        ShellMapsTests.Click(second, "RequestJoinButton");
+        UntilClosing(second, () => Shows(second, "2/30"), "the joined club's home");
+        CloseAll(founder);
+        Open(founder, "ClubButton", "2/30", "the founder's home with both members");
+        founder.Ok("frames 30");
+        founder.Screenshot("members-with-avatars");
+
+        // The second player leaves; the founder invites them back from the invitation screen.
+        ShellMapsTests.Click(second, "ClubScene/Canvas/Parent/Panel/ClubDetailUI/LeaveButton");
+        ShellMapsTests.WaitFor(second, () => second.Ok("query ui-find SureButton") != "none", "the leave question");
+        ShellMapsTests.Click(second, "SureButton");
+        UntilClosing(second, () => second.Ok("query ui-find ClubScene") == "none", "the club home to close after leaving");
+        CloseAll(second);
+
+        ShellMapsTests.Click(founder, "ClubScene/Canvas/Parent/Panel/ClubDetailUI/InviteButton");
+        ShellMapsTests.WaitFor(founder, () => founder.Ok("query ui-find FacebookFriendUI") != "none" && Shows(founder, "0 chosen"), "the invitation screen with the former member");
+        founder.Ok("frames 30");
+        founder.Screenshot("invite-picker");
+        ShellMapsTests.Click(founder, "FacebookFriendUI");
+        ShellMapsTests.WaitFor(founder, () => Shows(founder, "1 chosen"), "the row chosen");
+        founder.Ok("frames 10");
+        founder.Screenshot("invite-chosen");
+        ShellMapsTests.Click(founder, "InviteJoinClubScene/Canvas/Parent/Panel/FriendViewUI/SendButton");
+        ShellMapsTests.WaitFor(founder, () => Shows(founder, "Invitations sent"), "the invitations-sent message", 60);
+        founder.Ok("frames 20");
+        founder.Screenshot("invite-sent");
+
+        ShellMapsTests.Click(second, "InBoxButton");
+        ShellMapsTests.WaitFor(second, () => Shows(second, "Club invitation") && Shows(second, "Guest invites you to join Kestrels."), "the invitation in the invited player's inbox", 60);
+        second.Ok("frames 30");
+        second.Screenshot("inbox-invitation");
+    }
 }

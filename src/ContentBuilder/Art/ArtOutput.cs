@@ -65,6 +65,7 @@ public static class ArtOutput
 
         var badges = new Atlas("StageBadges") { DrawnSmall = true };
         foreach (var (n, img) in ClubArt.Badges()) badges.Add(n, img);
+        foreach (var (n, img) in ClubArt.PickStates()) badges.Add(n, img);
         painted.Atlases.Add(badges);
 
         var activity = new Atlas("Activity") { DrawnSmall = true };

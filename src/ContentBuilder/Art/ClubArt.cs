@@ -156,4 +156,35 @@ public static class ClubArt
         Paint.OutlinedText(c, numeral, 50, clan ? 66 : 68, 22, SKColors.White, Palette.Darker(colour, 0.5f), 3);
         Paint.Gloss(c, face, bounds, 50);
     });
+
+    /// <summary>The friend picker's check box: "pick_normal" (open), "pick_selected" (ticked), "pick_sent" (already invited).</summary>
+    public static IEnumerable<(string name, SKBitmap image)> PickStates()
+    {
+        yield return ("pick_normal", Pick(0));
+        yield return ("pick_selected", Pick(1));
+        yield return ("pick_sent", Pick(2));
+    }
+
+    static SKBitmap Pick(int state) => Paint.Draw(96, 96, 96 / 100f, c =>
+    {
+        using var disc = Paint.Circle(50, 50, 40);
+        Paint.Shadow(c, disc, 0, 2, 2, new SKColor(0, 0, 0, 60));
+        var top = state switch { 1 => Palette.Hex("#86D66F"), 2 => Palette.Hex("#D5D9DE"), _ => SKColors.White };
+        var bottom = state switch { 1 => Palette.Hex("#3E9F4A"), 2 => Palette.Hex("#A9B0B8"), _ => Palette.Hex("#F1E6D2") };
+        using (var fill = Paint.Vertical(new SKRect(10, 10, 90, 90), top, bottom)) c.DrawPath(disc, fill);
+        using (var edge = Paint.Stroke(state == 1 ? Palette.Hex("#2A6E33") : Palette.Hex("#B89A6C"), 4)) c.DrawPath(disc, edge);
+        if (state == 0) return;
+        using var mark = Paint.Stroke(SKColors.White, 10);
+        mark.StrokeCap = SKStrokeCap.Round;
+        mark.StrokeJoin = SKStrokeJoin.Round;
+        using var tick = new SKPath();
+        if (state == 1) { tick.MoveTo(30, 52); tick.LineTo(45, 66); tick.LineTo(71, 36); }
+        else
+        {
+            // A paper plane's outline: the invitation has gone.
+            tick.MoveTo(26, 50); tick.LineTo(72, 32); tick.LineTo(58, 70); tick.LineTo(48, 56); tick.Close();
+            mark.StrokeWidth = 6;
+        }
+        c.DrawPath(tick, mark);
+    });
 }

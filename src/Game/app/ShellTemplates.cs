@@ -39,6 +39,7 @@ public static class ShellTemplates
         LeaderBoardTipScene.Register();
         InboxTemplates.Register();
         ClubTemplates.Register();
+        FriendPickerTemplates.Register();
         IslandScene.Register();
         WorldScene.Register();
         PlaySceneBuilder.Register();

@@ -397,6 +397,9 @@ public partial class ClubSystemHelper
         done?.Invoke(false);
     }
 
+    /// <summary>Invites the players of friend-picker rows.</summary>
+    public Task InviteJoinClub(IEnumerable<ZarvelPlayerInView> rows) => InviteJoinClub(rows.Select(r => r.player?.GetPlayerId() ?? ""));
+
     /// <summary>Invites friend-picker rows, one request each; the spinner ends when every reply is in (or after 30 s).</summary>
     public async Task InviteJoinClub(IEnumerable<string> playerIds)
     {

@@ -74,6 +74,7 @@ public static class ClubText
         ["SuperTreasure_Tips_Title"] = "Weekly chest", ["SuperTreasure_Tips_Lock_Description"] = "Your club's level does not open the weekly chest yet.",
         ["SuperTreasure_Tips_Lock_ByScore_Description"] = "The chest opens for members with more than {0} club points. You have {1}.",
         ["club_thanks_title"] = "Thanks!", ["club_thanks_from_player"] = "{0} thanks you for your gift.",
+        ["title_invite_club"] = "Invite to your club", ["title_club_avatar"] = "Club crest",
     };
 
     public static string Get(string key) => Get(Table, key);

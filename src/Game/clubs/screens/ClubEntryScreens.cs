@@ -288,6 +288,7 @@ public class ClubPagesViewUI : ClubListUI
 public class ClubItemUI : Behaviour
 {
     public Text? NameLabel, RankLabel, ScoreLabel, MembersLabel, ClubLevelLabel, StageLabel;
+    public Image? StageIcon, Icon;
     public Button? Button;
 
     public static string RankText(int rank) => rank >= 1 ? ClubUi.N(rank) : "#";
@@ -296,6 +297,8 @@ public class ClubItemUI : Behaviour
     {
         Button?.onClick.RemoveAllListeners();
         if (StageLabel != null) StageLabel.text = ClubTemplates.StageName(club.Stage);
+        ClubTemplates.ShowBadge(StageIcon, club.Stage, true);
+        if (Icon != null && ClubSystemHelper.GetClubAvatar(club) is { } crest) Icon.sprite = crest;
         if (ScoreLabel != null) ScoreLabel.text = ClubUi.N(club.LeaderboardScore);
         if (RankLabel != null) RankLabel.text = RankText(club.LeaderboardRank);
         if (NameLabel != null) NameLabel.text = club.ClubName ?? "";

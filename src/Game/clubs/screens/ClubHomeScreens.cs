@@ -36,7 +36,7 @@ public class ClubScene : SoundScene, IClubScreen
         tabGroup?.SetVisable(own);
         RequestJoinButton?.gameObject.SetActive(visitor);
         LeaveButton?.gameObject.SetActive(own);
-        InviteButton?.gameObject.SetActive(false);
+        InviteButton?.gameObject.SetActive(own);
         StoreButton?.gameObject.SetActive(own);
         ChatButton?.gameObject.SetActive(own);
         LeaderboardButton?.gameObject.SetActive(own);
@@ -49,6 +49,11 @@ public class ClubScene : SoundScene, IClubScreen
         tabGroup?.SetTabIndex(MembersTab);
         StoreButton?.onClick.AddListener(ClubStoreScene.Show);
         ChatButton?.onClick.AddListener(ChatScene.Show);
+        InviteButton?.onClick.AddListener(() =>
+        {
+            IsStay = true;
+            InviteJoinClubScene.Show();
+        });
         bool pending = ClubSystemData.TryGet()?.GetLeaderboardDatas().Count > 0;
         if (LeaderboardButton != null)
         {
@@ -170,7 +175,7 @@ public class ClubScene : SoundScene, IClubScreen
 public class ClubDetailUI : Behaviour
 {
     public Text? StageLabel, NameLabel, DescriptionLabel, MembershipLabel, ScoreLabel, NumberLabel, ClubLevelLabel;
-    public Image? Progress;
+    public Image? Progress, Icon, StageImage;
 
     /// <summary>The level bar: full at level 10 or without the level's bounds.</summary>
     public static float LevelFill(ClubRecord club, IEnumerable<ClubLevelConfig?>? levels)
@@ -184,6 +189,8 @@ public class ClubDetailUI : Behaviour
     {
         if (club == null) return;
         if (StageLabel != null) StageLabel.text = ClubTemplates.StageName(club.Stage);
+        ClubTemplates.ShowBadge(StageImage, club.Stage, true);
+        if (Icon != null && ClubSystemHelper.GetClubAvatar(club) is { } crest) Icon.sprite = crest;
         if (NameLabel != null) NameLabel.text = club.ClubName ?? "";
         if (DescriptionLabel != null) DescriptionLabel.text = club.ClubDescription ?? "";
         if (MembershipLabel != null) MembershipLabel.text = ClubSystemHelper.GetMembership(club.Private);
@@ -199,6 +206,8 @@ public class ClubDetailUI : Behaviour
 public class ClubPlayerUI : Behaviour
 {
     public Text? RankLabel, NameLabel, MemberLabel, TimeLabel, JoinTimeLabel, ScoreLabel, StageLabel;
+    public Image? StageIcon;
+    public FriendAvaterUI? AvaterUI;
     public Button? Button;
     public ClubMember? Member;
 
@@ -213,7 +222,10 @@ public class ClubPlayerUI : Behaviour
         Member = member;
         bool me = member.PlayerId == KestruneData.Get()?.GetPlayerId();
         if (StageLabel != null) StageLabel.text = ClubTemplates.StageName(member.Stage);
+        ClubTemplates.ShowBadge(StageIcon, member.Stage, false);
         if (RankLabel != null) RankLabel.text = ClubUi.N(member.Rank);
+        // The member is a player met: the record (by game id) follows its avatar and offers it to the friend picker.
+        AvaterUI?.SetUser(ZarvelPlayerHelper.Get().Met(member.PlayerId, member.PlayerName, member.Avatar, member.SocialId));
         if (NameLabel != null) { NameLabel.text = member.PlayerName ?? ""; NameLabel.color = NameColor(me, member.Role); }
         if (MemberLabel != null) MemberLabel.text = ClubSystemHelper.GetRole(member.Role);
         if (TimeLabel != null) TimeLabel.text = ClubSystemHelper.GetOfflineTimeAgo(me ? -1 : member.IdleTime);

@@ -13,8 +13,10 @@ public class CreatorClubScene : SoundScene, IClubScreen
 {
     public new const string Address = "scenes/pops/CreatorClubScene";
     public const int Price = 5000;
-    public Button? CloseButton, CreatorButton;
+    public Button? CloseButton, CreatorButton, AvatarButton;
     public InputField? NameInputField, DescriptionInputField;
+    /// <summary>The crest picked on this screen; written into the record only when it is submitted.</summary>
+    string? pickedIcon;
     public PickOnceUI? Membership;
     public Text? CreatorLabel;
     public GameObject? Cost;
@@ -30,6 +32,13 @@ public class CreatorClubScene : SoundScene, IClubScreen
         Cost?.SetActive(club == null);
         clubData = club ?? new ClubRecord();
         if (string.IsNullOrEmpty(clubData.ClubIcon)) clubData.ClubIcon = "000";
+        ShowIcon(ClubSystemHelper.GetClubAvatar(clubData));
+        AvatarButton?.onClick.AddListener(() => ClubAvatarScene.Show(crest =>
+        {
+            if (!Alive(this)) return;
+            pickedIcon = crest.name;
+            ShowIcon(crest);
+        }));
         IsStay = true;
         if (NameInputField != null) NameInputField.text = clubData.ClubName ?? "";
         if (DescriptionInputField != null) DescriptionInputField.text = clubData.ClubDescription ?? "";
@@ -43,6 +52,14 @@ public class CreatorClubScene : SoundScene, IClubScreen
         CreatorButton?.onClick.AddListener(Submit);
     }
 
+    void ShowIcon(Engine.Rendering.Sprite? crest)
+    {
+        if (AvatarButton?.targetGraphic is Image image && crest != null) image.sprite = crest;
+    }
+
+    /// <summary>The crest the record will carry once submitted.</summary>
+    public string ShownIcon => string.IsNullOrEmpty(pickedIcon) ? clubData.ClubIcon ?? "" : pickedIcon;
+
     public void Submit()
     {
         var service = ClubSystemHelper.Get();
@@ -50,6 +67,7 @@ public class CreatorClubScene : SoundScene, IClubScreen
         clubData.ClubName = filter.ProfanityFilter(NameInputField?.text ?? "") ?? "";
         clubData.ClubDescription = filter.ProfanityFilter(DescriptionInputField?.text ?? "") ?? "";
         clubData.Private = Membership?.GetIndex() == 1;
+        if (!string.IsNullOrEmpty(pickedIcon)) clubData.ClubIcon = pickedIcon;
         if (string.IsNullOrEmpty(clubData.ClubIcon)) clubData.ClubIcon = "000";
         if (string.IsNullOrEmpty(clubData.ClubName) || string.IsNullOrEmpty(clubData.ClubDescription)) { service.ShowClubNameCanotEmpty(); return; }
         if (string.IsNullOrEmpty(clubData.ClubId))

@@ -10,7 +10,7 @@ using ChatMessage = Zarvel.ProtoData.Club.Message;
 namespace Kestrune;
 
 /// <summary>The club screens' objects, drawn in the game's warm panel style.</summary>
-public static class ClubTemplates
+public static partial class ClubTemplates
 {
     const float Width = 1640, Height = 1000, RowWidth = 1400;
     static readonly Color Ink = ClubUi.Ink, SoftInk = ClubUi.SoftInk;
@@ -23,6 +23,7 @@ public static class ClubTemplates
         Templates.Register(CreatorClubScene.Address, BuildCreator);
         Templates.Register(ChatScene.Address, BuildChat);
         Templates.Register(ClubStoreScene.Address, BuildStore);
+        RegisterInviteAndAvatar();
     }
 
     /// <summary>A board reward as the board shows it: thousand millions as "B", millions as "M".</summary>
@@ -32,6 +33,24 @@ public static class ClubTemplates
         : string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0:N0}", number);
 
     public static string StageName(int stage) => ClubSystemHelper.ClampStage(stage).ToString();
+
+    /// <summary>Shows a stage's badge (the club board's or the player board's) at its own size.</summary>
+    public static void ShowBadge(Image? image, int stage, bool clan)
+    {
+        if (image == null) return;
+        var badge = StageIconHelper.GetSprite(stage, clan);
+        image.sprite = badge;
+        image.enabled = badge != null;
+        if (badge != null) image.SetNativeSize();
+    }
+
+    static Image Picture(string name, Transform parent, Vector2 size, Vector2 at)
+    {
+        var image = UIFactory.CreateImage(name, parent, Color.white, size, null, at);
+        image.raycastTarget = false;
+        image.preserveAspect = true;
+        return image;
+    }
 
     static (GameObject root, Transform panel, T scene) Window<T>(string name, Vector2 size, string title) where T : BaseScene, new()
     {
@@ -85,10 +104,13 @@ public static class ClubTemplates
         var detailPanel = FrameworkTemplates.Panel("ClubDetailUI", p, new Vector2(440, 780), new Vector2(-560, -60), ClubUi.RowTop, ClubUi.RowBottom, 24);
         var detail = detailPanel.gameObject.AddComponent<ClubDetailUI>();
         var d = detailPanel.transform;
-        detail.StageLabel = ClubUi.Label("StageImage", d, "", 30, ClubUi.BlueEdge, new Vector2(400, 40), new Vector2(0, 340), true);
-        detail.NameLabel = ClubUi.PlayerLabel("NameLabel", d, 44, Ink, new Vector2(400, 60), new Vector2(0, 280), true, TextAnchor.MiddleCenter);
+        detail.Icon = Picture("Icon", d, new Vector2(130, 130), new Vector2(0, 300));
+        detail.Icon.sprite = ClubSystemHelper.GetClubAvatar((string?)null);
+        detail.StageImage = Picture("StageImage", d, new Vector2(80, 80), new Vector2(140, 320));
+        detail.StageImage.transform.localScale = new Vector3(0.5f, 0.5f, 1);
+        detail.NameLabel = ClubUi.PlayerLabel("NameLabel", d, 40, Ink, new Vector2(400, 56), new Vector2(0, 205), true, TextAnchor.MiddleCenter);
         FrameworkTemplates.Fit(detail.NameLabel, 24);
-        detail.DescriptionLabel = ClubUi.PlayerLabel("DescriptionLabel", d, 28, SoftInk, new Vector2(400, 150), new Vector2(0, 160), false, TextAnchor.UpperCenter);
+        detail.DescriptionLabel = ClubUi.PlayerLabel("DescriptionLabel", d, 26, SoftInk, new Vector2(400, 100), new Vector2(0, 125), false, TextAnchor.UpperCenter);
         detail.MembershipLabel = ClubUi.Label("MembershipLabel", d, "", 30, SoftInk, new Vector2(400, 44), new Vector2(0, 50));
         detail.ClubLevelLabel = ClubUi.Label("ClubLevelLabel", d, "", 32, Ink, new Vector2(400, 44), new Vector2(0, 0), true);
         var bar = UIFactory.CreateImage("ProgressBack", d, Color.Hex("#D8B98A"), new Vector2(360, 28), null, new Vector2(0, -44));
@@ -108,10 +130,10 @@ public static class ClubTemplates
         scene.RequestJoinLabel = scene.RequestJoinButton.transform.Find("Text")?.GetComponent<Text>();
         scene.LeaveButton = ClubUi.Coral("LeaveButton", d, ClubText.Get("Btn_Leave"), new Vector2(170, 80), new Vector2(-95, -320));
         scene.ModifyButton = ClubUi.Blue("ModifyButton", d, ClubText.Get("btn_Modify"), new Vector2(170, 80), new Vector2(95, -320));
-        scene.InviteButton = ClubUi.Blue("InviteButton", d, ClubText.Get("btn_Invite"), new Vector2(170, 80), new Vector2(95, -230));
-        scene.ChatButton = ClubUi.Green("ChatButton", d, ClubText.Get("btn_Chat"), new Vector2(170, 80), new Vector2(-95, -230));
+        scene.InviteButton = ClubUi.Blue("InviteButton", d, ClubText.Get("btn_Invite"), new Vector2(128, 80), new Vector2(0, -230));
+        scene.ChatButton = ClubUi.Green("ChatButton", d, ClubText.Get("btn_Chat"), new Vector2(128, 80), new Vector2(-138, -230));
         scene.ChatButton.gameObject.AddComponent<ChatButtonUI>().ChatButton = scene.ChatButton;
-        scene.StoreButton = ClubUi.Green("StoreButton", d, ClubText.Get("btn_Store"), new Vector2(170, 80), new Vector2(95, -230));
+        scene.StoreButton = ClubUi.Green("StoreButton", d, ClubText.Get("btn_Store"), new Vector2(128, 80), new Vector2(138, -230));
         scene.InviteButton.gameObject.SetActive(false);
 
         // The tabs: members, find, club board.
@@ -184,9 +206,11 @@ public static class ClubTemplates
         var ui = row.gameObject.AddComponent<ClubItemUI>();
         var t = row.transform;
         ui.RankLabel = ClubUi.Label("RankLabel", t, "", 40, Ink, new Vector2(90, 60), new Vector2(-460, 0), true);
-        ui.StageLabel = ClubUi.Label("StageIcon", t, "", 24, ClubUi.BlueEdge, new Vector2(120, 40), new Vector2(-350, 0), true);
-        ui.NameLabel = ClubUi.PlayerLabel("NameLabel", t, 38, Ink, new Vector2(420, 50), new Vector2(-60, 22), true);
-        ui.ClubLevelLabel = ClubUi.Label("ClubLevelLabel", t, "", 26, SoftInk, new Vector2(420, 40), new Vector2(-60, -30), false, TextAnchor.MiddleLeft);
+        ui.StageIcon = Picture("StageIcon", t, new Vector2(80, 80), new Vector2(-375, 0));
+        ui.StageIcon.transform.localScale = new Vector3(0.5f, 0.5f, 1);
+        ui.Icon = Picture("Icon", t, new Vector2(100, 100), new Vector2(-285, 0));
+        ui.NameLabel = ClubUi.PlayerLabel("NameLabel", t, 38, Ink, new Vector2(400, 50), new Vector2(-20, 22), true);
+        ui.ClubLevelLabel = ClubUi.Label("ClubLevelLabel", t, "", 26, SoftInk, new Vector2(400, 40), new Vector2(-20, -30), false, TextAnchor.MiddleLeft);
         ui.MembersLabel = ClubUi.Label("MembersLabel", t, "", 26, SoftInk, new Vector2(260, 40), new Vector2(290, 22), false, TextAnchor.MiddleLeft);
         ui.ScoreLabel = ClubUi.Label("ScoreLabel", t, "", 30, Ink, new Vector2(260, 40), new Vector2(290, -30), true, TextAnchor.MiddleLeft);
         var b = row.gameObject.AddComponent<Button>();
@@ -201,9 +225,13 @@ public static class ClubTemplates
         var ui = row.gameObject.AddComponent<ClubPlayerUI>();
         var t = row.transform;
         ui.RankLabel = ClubUi.Label("RankLabel", t, "", 40, Ink, new Vector2(90, 60), new Vector2(-460, 0), true);
-        ui.StageLabel = ClubUi.Label("StageIcon", t, "", 24, ClubUi.BlueEdge, new Vector2(120, 40), new Vector2(-350, 0), true);
-        ui.NameLabel = ClubUi.PlayerLabel("NameLabel", t, 36, Ink, new Vector2(380, 50), new Vector2(-80, 22), true);
-        ui.MemberLabel = ClubUi.Label("MemberLabel", t, "", 26, SoftInk, new Vector2(180, 40), new Vector2(-180, -30), false, TextAnchor.MiddleLeft);
+        ui.StageIcon = Picture("StageIcon", t, new Vector2(80, 80), new Vector2(-375, 0));
+        ui.StageIcon.transform.localScale = new Vector3(0.5f, 0.5f, 1);
+        var avatar = Picture("AvaterUI", t, new Vector2(100, 100), new Vector2(-285, 0));
+        ui.AvaterUI = avatar.gameObject.AddComponent<FriendAvaterUI>();
+        ui.AvaterUI.AvaterImage = avatar;
+        ui.NameLabel = ClubUi.PlayerLabel("NameLabel", t, 36, Ink, new Vector2(380, 50), new Vector2(-30, 22), true);
+        ui.MemberLabel = ClubUi.Label("MemberLabel", t, "", 26, SoftInk, new Vector2(180, 40), new Vector2(-130, -30), false, TextAnchor.MiddleLeft);
         ui.TimeLabel = ClubUi.Label("TimeLabel", t, "", 26, SoftInk, new Vector2(200, 40), new Vector2(20, -30), false, TextAnchor.MiddleLeft);
         ui.JoinTimeLabel = ClubUi.Label("JoinTimeLabel", t, "", 24, SoftInk, new Vector2(240, 40), new Vector2(330, -30), false, TextAnchor.MiddleLeft);
         ui.ScoreLabel = ClubUi.Label("ScoreLabel", t, "", 32, Ink, new Vector2(240, 40), new Vector2(330, 22), true, TextAnchor.MiddleLeft);
@@ -218,7 +246,9 @@ public static class ClubTemplates
         var row = ClubUi.Row("ClubLeaderboardUI", list, new Vector2(1040, 110), own);
         var t = row.transform;
         ClubUi.Label("RankLabel", t, ClubUi.N(club.Rank), 40, Ink, new Vector2(90, 60), new Vector2(-460, 0), true);
-        ClubUi.Label("StageImage", t, club.DisplayStage.ToString(), 24, ClubUi.BlueEdge, new Vector2(120, 40), new Vector2(-350, 0), true);
+        var badge = Picture("StageImage", t, new Vector2(80, 80), new Vector2(-360, 0));
+        badge.transform.localScale = new Vector3(0.5f, 0.5f, 1);
+        ShowBadge(badge, (int)club.DisplayStage, true);
         var name = ClubUi.PlayerLabel("NameLabel", t, 36, own ? Color.white : ClubUi.NameBrown, new Vector2(420, 50), new Vector2(-60, 0), true);
         name.text = club.ClubName ?? "";
         if (own) name.gameObject.AddComponent<Outline>().effectColor = Ink;
@@ -235,11 +265,15 @@ public static class ClubTemplates
         var root = UIFactory.CreateRect("ChatUI", list, Vector2.Zero, new Vector2(1300, 150));
         root.anchorMin = root.anchorMax = new Vector2(0.5f, 1);
         float side = own ? 1 : -1;
-        var nick = ClubUi.PlayerLabel("NickNameLabel", root, 26, own ? Color.FromRgb(5, 112, 5, 255) : ClubUi.NameBrown, new Vector2(500, 34), new Vector2(side * 380, 52), true,
+        var face = Picture("AvaterUI", root, new Vector2(90, 90), new Vector2(side * 595, -18));
+        var avatar = face.gameObject.AddComponent<FriendAvaterUI>();
+        avatar.AvaterImage = face;
+        avatar.SetUser(ZarvelPlayerHelper.Get().Met(message.Author?.PlayerId, message.Author?.PlayerName, message.Author?.Avatar, message.Author?.SocialId));
+        var nick = ClubUi.PlayerLabel("NickNameLabel", root, 26, own ? Color.FromRgb(5, 112, 5, 255) : ClubUi.NameBrown, new Vector2(500, 34), new Vector2(side * 330, 52), true,
             own ? TextAnchor.MiddleRight : TextAnchor.MiddleLeft);
         nick.text = message.Author?.PlayerName ?? "";
         var time = ClubUi.Label("TimeLabel", root, ClubSystemHelper.GetTimeAgo(message.Ticks), 22, SoftInk, new Vector2(300, 34), new Vector2(-side * 480, 52));
-        var bubble = FrameworkTemplates.Panel("Bubble", root, new Vector2(900, 90), new Vector2(side * 180, -18),
+        var bubble = FrameworkTemplates.Panel("Bubble", root, new Vector2(880, 90), new Vector2(side * 90, -18),
             templated ? Color.Hex("#6B4A2B") : own ? Color.Hex("#4E9A4E") : Color.Hex("#8A6A45"), templated ? Color.Hex("#553A21") : own ? Color.Hex("#3E7E3E") : Color.Hex("#735636"), 24);
         bubble.raycastTarget = false;
         var content = ClubUi.Label("ContenLabel", bubble.transform, text, 30, templated ? ClubUi.TemplateOrange : Color.white, new Vector2(860, 80), Vector2.Zero, false, TextAnchor.MiddleLeft);
@@ -294,6 +328,11 @@ public static class ClubTemplates
         ShellIcons.Coins(cost, 56).anchoredPosition = new Vector2(-90, 0);
         ClubUi.Label("Price", cost, CreatorClubScene.Price.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), 40, Ink, new Vector2(260, 60), new Vector2(60, 0), true);
         scene.Cost = cost.gameObject;
+        var crest = UIFactory.CreateImage("AvatarButton", p, Color.white, new Vector2(150, 150), ClubSystemHelper.GetClubAvatar((string?)null), new Vector2(-430, -250));
+        crest.preserveAspect = true;
+        var crestButton = crest.gameObject.AddComponent<Button>();
+        crestButton.targetGraphic = crest;
+        scene.AvatarButton = crestButton;
         scene.CreatorButton = ClubUi.Green("CreatorButton", p, ClubText.Get("btn_Create"), new Vector2(400, 110), new Vector2(0, -330));
         scene.CreatorLabel = scene.CreatorButton.transform.Find("Text")?.GetComponent<Text>();
         return root;
