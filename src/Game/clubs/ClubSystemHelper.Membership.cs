@@ -62,9 +62,10 @@ public partial class ClubSystemHelper
 
     public static Engine.Rendering.Sprite? GetClubAvatar(string? icon)
     {
-        var path = "ClubAvatar/" + icon;
-        if (string.IsNullOrEmpty(icon) || !Engine.Assets.Resources.Exists(path, typeof(Engine.Rendering.Sprite))) path = "ClubAvatar/000";
-        return Engine.Assets.Resources.Exists(path, typeof(Engine.Rendering.Sprite)) ? Engine.Assets.Resources.Load<Engine.Rendering.Sprite>(path) : null;
+        // A crest is a file of the folder or a frame of the folder's atlas.
+        static Engine.Rendering.Sprite? Crest(string path) =>
+            Engine.Assets.Resources.Exists(path, typeof(Engine.Rendering.Sprite)) ? Engine.Assets.Resources.Load<Engine.Rendering.Sprite>(path) : LevelArt.Content(path);
+        return (string.IsNullOrEmpty(icon) ? null : Crest("ClubAvatar/" + icon)) ?? Crest("ClubAvatar/000");
     }
 
     public static string GetTimeAgo(long ticks) => GetTimeAgo(Platform.Services.Clock.UtcNow - new DateTime(ticks, DateTimeKind.Utc));
@@ -190,7 +191,12 @@ public partial class ClubSystemHelper
     static void Ask(string titleKey, string description, string sureKey, string closeKey, Action<bool> answer)
     {
         if (!Engine.Assets.Templates.Exists(TipPopupDoubleButtonScene.Address)) { Debug.LogWarning("club question without its popup: " + titleKey); return; }
-        TipPopupDoubleButtonScene.Open(ClubText.Get(titleKey), description, ClubText.Get(sureKey), ClubText.Get(closeKey), answer);
+        // The question closes with its answer, before what the answer opens.
+        TipPopupDoubleButtonScene.Open(ClubText.Get(titleKey), description, ClubText.Get(sureKey), ClubText.Get(closeKey), yes =>
+        {
+            if (MySceneManager.Get().GetTopScene() is TipPopupDoubleButtonScene) MySceneManager.Get().Close();
+            answer(yes);
+        });
     }
 
     public void ShowRequestJoinClubScene(ClubRecord club)

@@ -105,10 +105,14 @@ public class FriendPickerTests : ClubFixture
         helper.Met("", "No id", "5");
         helper.CreatePlayer("fb-only", "6");
         helper.Met("p-2", "<b>Birch</b>", "7");
+        // The screen asks for the club record again: the server's answer lists the same members.
+        Answer = q => q is MyClubRequest ? Ok(new MyClubResponse { Club = club }) : new Zarvel.ProtoData.BaseResponse { ErrorCode = 1 };
 
         InviteJoinClubScene.Show();
         InviteJoinClubScene? scene = null;
-        Assert.True(Until(() => (scene = EngineObject.FindObjectOfType<InviteJoinClubScene>()) != null && scene.FriendViewUI!.Friends != null), "the invitation screen did not fill");
+        Assert.True(Until(() => (scene = EngineObject.FindObjectOfType<InviteJoinClubScene>()) != null && scene.FriendViewUI!.Friends != null
+            && Sent.OfType<MyClubRequest>().Any()), "the invitation screen did not fill");
+        Host.StepFrames(3);
         var view = scene!.FriendViewUI!;
         Assert.True(scene.IsStay);
         Assert.Equal(new[] { "p-1", "p-2" }, view.Friends!.Select(r => r.player!.PlayerId));

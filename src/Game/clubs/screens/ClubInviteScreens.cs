@@ -47,6 +47,8 @@ public class InviteJoinClubScene : SoundScene, IClubScreen
     public new const string Address = "scenes/pops/InviteJoinClubScene";
     public FriendViewUI? FriendViewUI;
     Action<List<ZarvelPlayer>>? listener;
+    Action<Zarvel.ProtoData.Club.MyClubResponse?>? clubListener;
+    List<ZarvelPlayer>? lastUsers;
 
     public bool IsClubHome => false;
     public string ShownClubId => "";
@@ -59,6 +61,13 @@ public class InviteJoinClubScene : SoundScene, IClubScreen
         IsStay = true;
         listener = DownloadFriendsCompleted;
         ZarvelPlayerHelper.Get().AddListener(listener, false);
+        // Who is in the club now decides who can be invited: the record is fetched again, and the rows follow it.
+        if (ClubSystemHelper.TryGet() is { } club)
+        {
+            clubListener = _ => { if (lastUsers != null) DownloadFriendsCompleted(lastUsers); };
+            club.AddMyClubResponseListener(clubListener);
+            _ = club.MyClub(null);
+        }
     }
 
     public void DownloadFriendsCompleted(List<ZarvelPlayer>? users)
@@ -67,9 +76,14 @@ public class InviteJoinClubScene : SoundScene, IClubScreen
         // Members of the own club cannot be invited into it, so they are not offered.
         var members = new HashSet<string>((ClubSystemHelper.TryGet()?._MyClubResponse?.Club?.Members ?? new())
             .Where(m => m != null).Select(m => m!.PlayerId ?? ""), StringComparer.Ordinal);
+        lastUsers = users;
+        // A row shown before keeps its choice and its sent mark.
+        var before = (FriendViewUI?.Friends ?? new List<ZarvelPlayerInView>()).Where(r => r.player != null).GroupBy(r => r.player!.GetPlayerId())
+            .ToDictionary(g => g.Key, g => g.First(), StringComparer.Ordinal);
         var rows = (users ?? new List<ZarvelPlayer>())
             .Where(u => u != null && !string.IsNullOrEmpty(u.GetPlayerId()) && !members.Contains(u.GetPlayerId()))
-            .Select(u => new ZarvelPlayerInView(u)).ToList();
+            .Select(u => before.TryGetValue(u.GetPlayerId(), out var r) ? new ZarvelPlayerInView(u) { IsSelect = r.IsSelect, IsWait = r.IsWait } : new ZarvelPlayerInView(u))
+            .ToList();
         FriendViewUI?.PutFriend(rows, Send);
     }
 
@@ -85,6 +99,7 @@ public class InviteJoinClubScene : SoundScene, IClubScreen
     protected override void OnDestroy()
     {
         if (listener != null) ZarvelPlayerHelper.TryGet()?.RemoveListener(listener);
+        if (clubListener != null) ClubSystemHelper.TryGet()?.RemoveMyClubResponseListener(clubListener);
         base.OnDestroy();
     }
 }

@@ -128,12 +128,12 @@ public static partial class ClubTemplates
         scene.ClubDetailUI = detail;
         scene.RequestJoinButton = ClubUi.Green("RequestJoinButton", d, ClubText.Get("btn_Join_Now"), new Vector2(360, 96), new Vector2(0, -300));
         scene.RequestJoinLabel = scene.RequestJoinButton.transform.Find("Text")?.GetComponent<Text>();
-        scene.LeaveButton = ClubUi.Coral("LeaveButton", d, ClubText.Get("Btn_Leave"), new Vector2(170, 80), new Vector2(-95, -320));
-        scene.ModifyButton = ClubUi.Blue("ModifyButton", d, ClubText.Get("btn_Modify"), new Vector2(170, 80), new Vector2(95, -320));
-        scene.InviteButton = ClubUi.Blue("InviteButton", d, ClubText.Get("btn_Invite"), new Vector2(128, 80), new Vector2(0, -230));
-        scene.ChatButton = ClubUi.Green("ChatButton", d, ClubText.Get("btn_Chat"), new Vector2(128, 80), new Vector2(-138, -230));
+        scene.LeaveButton = ClubUi.Coral("LeaveButton", d, ClubText.Get("Btn_Leave"), new Vector2(128, 80), new Vector2(-138, -320));
+        scene.ModifyButton = ClubUi.Blue("ModifyButton", d, ClubText.Get("btn_Modify"), new Vector2(128, 80), new Vector2(138, -320));
+        scene.InviteButton = ClubUi.Blue("InviteButton", d, ClubText.Get("btn_Invite"), new Vector2(128, 80), new Vector2(0, -320));
+        scene.ChatButton = ClubUi.Green("ChatButton", d, ClubText.Get("btn_Chat"), new Vector2(170, 80), new Vector2(-95, -230));
         scene.ChatButton.gameObject.AddComponent<ChatButtonUI>().ChatButton = scene.ChatButton;
-        scene.StoreButton = ClubUi.Green("StoreButton", d, ClubText.Get("btn_Store"), new Vector2(128, 80), new Vector2(138, -230));
+        scene.StoreButton = ClubUi.Green("StoreButton", d, ClubText.Get("btn_Store"), new Vector2(170, 80), new Vector2(95, -230));
         scene.InviteButton.gameObject.SetActive(false);
 
         // The tabs: members, find, club board.
