@@ -240,6 +240,22 @@ public sealed class ClubScreensTests : IDisposable
         ToMenu(founder);
         Found(founder, "Kestrels", "Early morning flights");
 
+        // The founder gives the club a crest from the crest picker of the edit screen.
+        ShellMapsTests.Click(founder, "ClubScene/Canvas/Parent/Panel/ClubDetailUI/ModifyButton");
+        ShellMapsTests.WaitFor(founder, () => founder.Ok("query ui-find AvatarButton") != "none", "the edit screen");
+        ShellMapsTests.Click(founder, "AvatarButton");
+        const string crest = "ClubAvatarScene/Canvas/Parent/Panel/Crests/ContentTransform/009";
+        ShellMapsTests.WaitFor(founder, () => founder.Ok("query ui-find " + crest) != "none", "the crest picker");
+        founder.Ok("frames 30");
+        founder.Screenshot("crest-picker");
+        ShellMapsTests.Click(founder, crest);
+        ShellMapsTests.WaitFor(founder, () => founder.Ok("query ui-find ClubAvatarScene") == "none", "the crest picker to close");
+        founder.Ok("frames 20");
+        founder.Screenshot("edit-with-crest");
+        ShellMapsTests.Click(founder, "CreatorButton");
+        ShellMapsTests.WaitFor(founder, () => Shows(founder, "Club saved"), "the saved message");
+        UntilClosing(founder, () => founder.Ok("query ui-find CreatorClubScene") == "none", "the edit screen to close");
+
         // A second player joins, and the founder meets them in the club's member list.
         using var second = GameProcess.StartIn(Path.Combine(data, "second"), new[] { "--width", "1600", "--height", "900" }, env, nameof(ClubScreensTests) + "-invited");
         ToMenu(second);
