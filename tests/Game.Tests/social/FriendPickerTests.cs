@@ -17,7 +17,7 @@ public class FriendPickerTests : ClubFixture
         // The picker's check-box pictures come from the shipped atlas.
         var shipped = Application.FindContent() ?? throw new InvalidOperationException("content/ not found");
         Directory.CreateDirectory(Path.Combine(Dir, "Atlases"));
-        foreach (var f in new[] { "Social.json", "Social.png" }) File.Copy(Path.Combine(shipped, "Atlases", f), Path.Combine(Dir, "Atlases", f));
+        foreach (var f in new[] { "StageBadges.json", "StageBadges.png" }) File.Copy(Path.Combine(shipped, "Atlases", f), Path.Combine(Dir, "Atlases", f));
     }
 
     bool Until(Func<bool> condition, int frames = 600) => Host.StepUntil(condition, frames, sleepMs: 1);
