@@ -24,9 +24,8 @@ public class ClubAvatarScene : BaseScene
         catch (Exception e) { Debug.LogError("The club crests could not be read: " + e.Message); sprites = Array.Empty<Sprite>(); }
         foreach (var sprite in sprites)
         {
-            var go = new GameObject(sprite.name);
-            go.transform.SetParent(ContentTransform, false);
-            var image = go.AddComponent<Image>();
+            var go = UIFactory.Create(sprite.name, ContentTransform, typeof(Image));
+            var image = go.GetComponent<Image>()!;
             image.sprite = sprite;
             image.preserveAspect = true;
             var button = go.AddComponent<Button>();
