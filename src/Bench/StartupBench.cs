@@ -9,8 +9,8 @@ namespace Kestrune.Bench;
 /// the first frame, and when the player can act, for three players. Empty: a fresh data folder, so the content is
 /// downloaded, then the first level; new: the second run on that folder, the content in its cache, the first level
 /// again; returning: a player with the first level won, who lands on the map behind the curtain. The publisher's logo
-/// (1 s) and the pause after consent (1 s) are fixed waits in every figure, and so is the curtain's opening for
-/// the returning player (0.8 s); on the first level so are the deal's own timings, from the dealt desk: the cards
+/// (1 s) and the pause after consent (1 s) are fixed waits in every figure, and so are, for the returning player,
+/// the half second a screen takes to report itself ready behind the curtain and the curtain's opening (0.8 s); on the first level so are the deal's own timings, from the dealt desk: the cards
 /// fly in 0.08 s apart for 0.7 s each, the stock's cards slide in 0.04 s apart for 0.3 s each, play starts 1 s after
 /// the stock is in place and the first card is drawn 0.5 s after that. The goals are about what is left.
 /// </summary>
@@ -20,8 +20,8 @@ public sealed class StartupBench : IBenchSuite
 
     /// <summary>The logo's time and the pause after consent.</summary>
     const double FixedWaits = 2000;
-    /// <summary>The curtain's opening over the map.</summary>
-    const double CurtainOpens = 800;
+    /// <summary>The map's report that it is ready, which lifts the curtain, and the curtain's opening.</summary>
+    const double CurtainOpens = 500 + 800;
 
     public IEnumerable<BenchRow> Run()
     {

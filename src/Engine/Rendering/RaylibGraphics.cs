@@ -60,6 +60,7 @@ public sealed class RaylibGraphics : IGraphics
     public void EndFrame()
     {
         DropStaleDecodes();
+        UploadOneAhead();
         if (scissors.Count > 0)
         {
             Debug.LogWarning($"{scissors.Count} clip(s) were not popped this frame.");
@@ -346,8 +347,14 @@ public sealed class RaylibGraphics : IGraphics
     {
         if (!File.Exists(path)) return null;
         var full = Path.GetFullPath(path);
+        if (uploadedAhead.Remove(full, out var up)) return up.Source == path ? up : new TextureHandle(up.Id, up.Width, up.Height, path);
         Decoded? pixels = decoding.TryRemove(full, out var ahead) ? ahead.GetAwaiter().GetResult() : Decode(full);
-        if (pixels == null) return null;
+        return pixels == null ? null : Upload(pixels, path);
+    }
+
+    // Takes the pixels (freed here, uploaded or not).
+    unsafe TextureHandle? Upload(Decoded pixels, string path)
+    {
         Raylib_cs.Texture2D tex;
         try
         {
@@ -367,6 +374,8 @@ public sealed class RaylibGraphics : IGraphics
     readonly System.Collections.Concurrent.ConcurrentDictionary<string, Task<Decoded?>> decoding = new(StringComparer.Ordinal);
     readonly System.Diagnostics.Stopwatch sinceDecodeAhead = new();
     readonly SemaphoreSlim decodeGate = new(2);
+    /// <summary>Pictures decoded ahead and already on the GPU, waiting for their first load.</summary>
+    readonly Dictionary<string, TextureHandle> uploadedAhead = new(StringComparer.Ordinal);
 
     /// <summary>Seconds a picture decoded ahead waits to be loaded before it is let go.</summary>
     public const double DecodedAheadSeconds = 60;
@@ -388,10 +397,28 @@ public sealed class RaylibGraphics : IGraphics
         sinceDecodeAhead.Restart();
     }
 
+    /// <summary>
+    /// One picture decoded ahead goes to the GPU per frame, after the frame is shown: the first screens (a still
+    /// logo, a pause) leave the main thread idle, and the screens after them then find their textures in place.
+    /// </summary>
+    void UploadOneAhead()
+    {
+        if (decoding.IsEmpty) return;
+        foreach (var (key, task) in decoding)
+        {
+            if (!task.IsCompleted) continue;
+            if (!decoding.TryRemove(key, out _)) continue;
+            if (task.IsCompletedSuccessfully && task.Result is { } pixels && Upload(pixels, key) is { } handle) uploadedAhead[key] = handle;
+            return;
+        }
+    }
+
     void DropStaleDecodes()
     {
         if (!sinceDecodeAhead.IsRunning || sinceDecodeAhead.Elapsed.TotalSeconds < DecodedAheadSeconds) return;
         sinceDecodeAhead.Reset();
+        foreach (var handle in uploadedAhead.Values) UnloadTexture(handle);
+        uploadedAhead.Clear();
         foreach (var key in decoding.Keys)
             if (decoding.TryRemove(key, out var t))
                 t.ContinueWith(d => { if (d.IsCompletedSuccessfully) d.Result?.Free(); }, TaskScheduler.Default);
@@ -715,6 +742,7 @@ public sealed class RaylibGraphics : IGraphics
         foreach (var key in decoding.Keys)
             if (decoding.TryRemove(key, out var t) && t.Wait(TimeSpan.FromSeconds(5)) && t.IsCompletedSuccessfully) t.Result?.Free();
         if (target.Id != 0) { Rl.UnloadRenderTexture(target); target = default; }
+        uploadedAhead.Clear();
         foreach (var t in textures.Values) Rl.UnloadTexture(t);
         textures.Clear();
         foreach (var f in fonts.Values) Rl.UnloadFont(f);
