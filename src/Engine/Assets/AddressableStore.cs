@@ -16,8 +16,11 @@ public sealed class AddressableStore : IDisposable
     public readonly string ContentRoot;
     public readonly string CacheRoot;
     public readonly Runtime Runtime;
-    /// <summary>Bytes a download copies per frame.</summary>
-    public int DownloadBytesPerFrame = 256 * 1024;
+    /// <summary>Bytes a download copies per frame at most.</summary>
+    public int DownloadBytesPerFrame = 16 * 1024 * 1024;
+    /// <summary>Milliseconds of a frame a download may spend copying (one buffer at least): the bar still moves on a
+    /// big download, while a small one is not spread over frames the player waits for.</summary>
+    public double DownloadMillisecondsPerFrame = 6;
 
     Catalog? catalog;
     readonly Dictionary<(string address, Type type), Held> held = new();
@@ -282,7 +285,10 @@ public sealed class AddressableStore : IDisposable
     void Step(Download d)
     {
         long budget = Math.Max(1, DownloadBytesPerFrame);
-        while (budget > 0 && d.index < d.entries.Count)
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
+        bool copied = false;
+        while (budget > 0 && d.index < d.entries.Count
+               && (!copied || System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds < DownloadMillisecondsPerFrame))
         {
             if (d.src == null)
             {
@@ -299,6 +305,7 @@ public sealed class AddressableStore : IDisposable
                 d.dst!.Write(d.buffer, 0, n);
                 d.done += n;
                 budget -= n;
+                copied = true;
                 continue;
             }
             // No fsync per file: a copy shows up complete or not at all (renamed when whole), and one that a crash
