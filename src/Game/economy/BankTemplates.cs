@@ -58,7 +58,7 @@ public static class BankTemplates
 
         scene.BuyButton = FrameworkTemplates.PillButton("BuyButton", panel, "...", new Vector2(360, 110), new Vector2(0, -300),
             FrameworkTemplates.GreenTop, FrameworkTemplates.GreenBottom, FrameworkTemplates.GreenEdge);
-        scene.PriceLabel = scene.BuyButton.GetComponentInChildren<Text>();
+        scene.PriceLabel = scene.BuyButton.GetComponentInChildren<Text>(true);
         string ok = LocalizationUtility.Get("Localization.json").GetString("btn_ok");
         scene.OKButton = FrameworkTemplates.PillButton("OKButton", panel, ok.Length > 0 ? ok : "OK", new Vector2(360, 110), new Vector2(0, -300),
             FrameworkTemplates.GreenTop, FrameworkTemplates.GreenBottom, FrameworkTemplates.GreenEdge);

@@ -130,7 +130,7 @@ public static class StoreTemplates
         ui.BuyButton = FrameworkTemplates.PillButton("BuyButton", card.transform, subscription ? "VIP" : "...", new Vector2(300, 96), new Vector2(0, -100),
             FrameworkTemplates.GreenTop, FrameworkTemplates.GreenBottom, FrameworkTemplates.GreenEdge);
         if (subscription) ui.BuyButton.onClick.AddListener(ui.ShowSubscriptionPopup);
-        else ui.PriceLabel = ui.BuyButton.GetComponentInChildren<Text>();
+        else ui.PriceLabel = ui.BuyButton.GetComponentInChildren<Text>(true);
         return ui;
     }
 
@@ -146,7 +146,7 @@ public static class StoreTemplates
         item.OldLabel = FrameworkTemplates.Label("Old", card.transform, "", 30, Soft, new Vector2(240, 44), new Vector2(70, 35));
         item.BuyButton = FrameworkTemplates.PillButton("BuyButton", card.transform, "...", new Vector2(300, 100), new Vector2(0, -95),
             FrameworkTemplates.GreenTop, FrameworkTemplates.GreenBottom, FrameworkTemplates.GreenEdge);
-        item.PriceLabel = item.BuyButton.GetComponentInChildren<Text>();
+        item.PriceLabel = item.BuyButton.GetComponentInChildren<Text>(true);
         return item;
     }
 }

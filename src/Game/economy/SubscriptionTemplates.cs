@@ -37,7 +37,7 @@ public static class SubscriptionTemplates
         item.purchasingPackage = SubscriptionSaleScene.VipPackage();
         item.Content = SubscriptionSaleScene.Product;
         item.BuyButton = buy;
-        item.PriceLabel = buy.GetComponentInChildren<Text>();
+        item.PriceLabel = buy.GetComponentInChildren<Text>(true);
         scene.termOfService = Link("termOfService", offer, new Vector2(-260, -390));
         scene.privacyPolicy = Link("privacyPolicy", offer, new Vector2(260, -390));
 

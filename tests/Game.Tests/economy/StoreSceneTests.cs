@@ -80,6 +80,26 @@ public class StoreSceneTests : StoreFixture
         Assert.False(more.gameObject.activeSelf);
     }
 
+    [Theory]
+    [InlineData(false)] // the store answers while the popup is open
+    [InlineData(true)]  // the store was ready before the popup opened
+    public void The_coin_packs_show_the_stores_prices_once_it_is_ready(bool readyFirst)
+    {
+        var options = Options();
+        options.InitFrames = readyFirst ? 3 : 90;
+        StartStore(options, waitReady: readyFirst);
+        var store = OpenStore();
+        string Price(int pack) => store.transform.Find(StoreScene.CoinsPath + "/CoinPack" + pack + "/BuyButton")!.GetComponentInChildren<Text>(true)!.text;
+        if (!readyFirst)
+        {
+            Assert.False(IAPManager.Get().IsInitialized);
+            Assert.Equal("...", Price(1));
+        }
+        Until(() => IAPManager.Get().IsInitialized, "the store started");
+        Seconds(1.5);
+        Assert.Equal(new[] { "$0.99", "$1.99", "$4.99" }, new[] { Price(1), Price(2), Price(3) });
+    }
+
     [Fact]
     public void The_store_product_lists_read_as_shipped_and_a_missing_table_as_empty()
     {
