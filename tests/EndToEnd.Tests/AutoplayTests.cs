@@ -63,6 +63,37 @@ public class AutoplayTests
         }
     }
 
+    [Fact]
+    public void With_rockets_on_the_bot_wins_the_wild_card_lesson_level()
+    {
+        var data = Path.Combine(Path.GetTempPath(), "kestrune-e2e-autoplay-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(data);
+        try
+        {
+            // The bot's save: the first island won, with the coins its plays would have brought. The road leads to the
+            // second island, whose first level brings the wild card and its lesson.
+            var save = new KestruneData { PlayerId = "" };
+            for (int l = 0; l < 24; l++) save.Play!.PutLevelData(0, 0, l, new LevelData { StarComplete = true });
+            save.Play!.SetPlayScheduleData(new ScheduleData(0, 0, 23));
+            save.Pack!.GetCommodity(BoosterType.Coins).Put(CommoditySource.Free, 50000, false);
+            (save.CoinBank ??= new CoinBankData()).IsOpened = true;
+            (save.Auxiliary ??= new AuxiliaryData()).LeaderBoardOpen = true;
+            (save.PokerData ??= new PokerData()).IsTips = true;
+            (save.Quest ??= new QuestData()).QuestOpen = true;
+            save._LastSaveUtcTicks = DateTime.UtcNow.Ticks;
+            save._LastSaveTicks = DateTime.Now.Ticks;
+            SaveFiles.Write(Path.Combine(data, "ZarvelTest"), save);
+
+            using var game = GameProcess.StartIn(data, new[] { "--autoplay" });
+            try { game.QueryUntil("zarvel", a => Levels(a).Any(l => l.level == "0-1-0" && l.won >= 1), TimeSpan.FromMinutes(4)); }
+            finally { game.Screenshot("after-the-wild-card-level"); }
+        }
+        finally
+        {
+            try { Directory.Delete(data, true); } catch (IOException) { }
+        }
+    }
+
     static int Number(string level) => level.Split('-').Select(int.Parse).Aggregate((a, b) => a * 100 + b);
 
     static List<(string level, int won, int failed)> Levels(string answer)

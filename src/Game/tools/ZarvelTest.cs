@@ -31,6 +31,10 @@ public class ZarvelTest : DelayBehaviour
     /// <summary>The level end popup already counted: its raycasters may come back on while it closes.</summary>
     LevelEndScene? counted;
 
+    /// <summary>Game seconds a jump on the island is given to open its level start popup before another is asked for.</summary>
+    const float JumpWait = 5f;
+    float nextJump;
+
     /// <summary>Levels ended so far (won or lost), in all.</summary>
     public int Plays { get; private set; }
 
@@ -91,7 +95,7 @@ public class ZarvelTest : DelayBehaviour
         var stack = MySceneManager.Get();
         var down = stack.GetDownScene();
         if (down == null) return;
-        if (TapGuide()) return;
+        if (TapGuide()) { nextJump = Time.time + JumpWait; return; }
         var top = stack.GetTopScene();
         switch (down)
         {
@@ -137,9 +141,17 @@ public class ZarvelTest : DelayBehaviour
         {
             Debug.Log(">>>ZarvelTest.OnIsland> closing " + top.GetType().Name + "<<<");
             stack.Close();
+            // A guide's popup, once closed, lets the island jump on by itself.
+            nextJump = Time.time + JumpWait;
             return;
         }
-        if (stack.Count == 1 && IsIdle(island)) island.JumpTo(CurrentLevel());
+        // The island gives input back before its level start popup is made; one jump is asked for at a time, or a
+        // second popup would follow the bot into the level.
+        if (stack.Count == 1 && IsIdle(island) && Time.time >= nextJump)
+        {
+            nextJump = Time.time + JumpWait;
+            island.JumpTo(CurrentLevel());
+        }
     }
 
     /// <summary>The level the bot is on: the facade's once it has ended a level in this run. The facade is not saved and
@@ -246,9 +258,9 @@ public class ZarvelTest : DelayBehaviour
         var pointed = LessonTarget();
         bool lesson = pointed != null;
         if (pointed != null && FollowLesson(desk, pointed)) return;
-        // On a lesson's level no rocket is fired: one that catches the lesson's card while the lesson holds the play
-        // clock leaves the card in flight for ever.
-        if (IsUseRocket && !lesson && !SampleCardTutorial.IsRunning)
+        // A rocket only while it has a target: one fired at a desk of wild cards alone finds nothing, ends, and the
+        // next tick would fire another for ever instead of playing the cards.
+        if (IsUseRocket && !lesson && desk.Uppers.Any(c => c != null && Alive(c) && RocketBooster.IsTarget(c)))
         {
             play.AppendProp<RocketBooster>(0);
             return;

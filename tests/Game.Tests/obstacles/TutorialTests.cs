@@ -99,6 +99,37 @@ public class TutorialTests
         Assert.Contains(Text("help_play_multiple_continue"), seen);
     }
 
+    [Fact]
+    public void A_rocket_fired_while_the_wild_card_lesson_holds_the_clock_lands_and_the_lesson_goes_on()
+    {
+        var layout = LevelJson.FromJson<LevelConfig>(File.ReadAllText(Path.Combine(ContentRoot, "Addressables", "Levels", "W00", "C01", "L000.json")));
+        using var f = Lesson(layout, new ScheduleData(0, 1, 0));
+        f.StartPlay();
+        f.Host.StepSeconds(1.5);
+        Assert.NotNull(f.Desk.GetComponent<SampleCardTutorial>());
+        Assert.Equal(0f, GlobalConfig.TimeScale);
+        var wild = f.Desk.Uppers.First(c => c is WildCard);
+        int before = f.Desk.Pokers.Count;
+
+        PlayScene.Get()!.AppendProp<RocketBooster>(0);
+        Assert.True(f.Host.StepUntil(() => EngineObject.FindObjectOfType<RocketBooster>() == null, 1200), "the rocket never ended");
+        f.Settle();
+        // Every shot landed: its card left the desk, and nothing is left in flight.
+        Assert.Equal(before - RocketBooster.Shots, f.Desk.Pokers.Count);
+        Assert.DoesNotContain(f.Desk.Pokers.Concat(f.Hands._RightHandGroup.baseCards), c => c.IsBusy());
+        Assert.Contains(wild, f.Desk.Uppers);
+
+        // The lesson still waits for its card; played, it lets go and the clock runs again.
+        f.Tap(wild);
+        f.Settle();
+        f.Host.StepSeconds(1);
+        Assert.Same(wild, f.DiscardTop);
+        Assert.Null(f.Desk.GetComponent<SampleCardTutorial>());
+        Assert.Equal(1f, GlobalConfig.TimeScale);
+        Assert.True(f.Hands.IsClickEnable);
+        Assert.DoesNotContain(SampleCardTutorial.BusyKey, EscapeInputManager.Get().busys);
+    }
+
     static LevelConfig Row(int stock, params int[] faces) =>
         PlayFixture.Layout(stock, faces.Select((face, i) => PlayFixture.Card(face, -6 + 2.2f * i, 0, i, open: true)).ToArray());
 

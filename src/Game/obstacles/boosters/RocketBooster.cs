@@ -22,7 +22,10 @@ public class RocketBooster : NormalBooster
     /// snakes are at least as many as the uncovered forks, and a snake likewise with free forks: the pair's collect
     /// takes a free partner, so a fork whose only snake is locked is never shot.
     /// </summary>
-    public override bool IsMatch(BaseCard? card)
+    public override bool IsMatch(BaseCard? card) => IsTarget(card);
+
+    /// <summary>Whether a desk card is a rocket's target now (see <see cref="IsMatch"/>).</summary>
+    public static bool IsTarget(BaseCard? card)
     {
         if (card == null) return false;
         if (card is ForkCard or SnakeCard)
