@@ -70,6 +70,8 @@ public class LeaderboardScene : SoundScene
 
     void OnOpen()
     {
+        // The guide, the tip and the result open over the window without sending it away.
+        IsStay = true;
         var aux = AuxiliaryData.TryGet();
         if (aux != null) aux.LeaderBoardOpen = true;
         var staged = RankCoinData.Get().Staged;

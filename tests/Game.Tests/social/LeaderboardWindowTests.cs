@@ -58,6 +58,7 @@ public class LeaderboardWindowTests : StartupTestBase
         Assert.Equal(upload ? 1 : 0, w.TabButtonGroup.Index);
         Assert.Equal(upload, w.TopSpinner!.activeInHierarchy);
         Assert.False(w.ListPanel!.activeSelf);
+        Assert.True(w.IsStay);
         Assert.Equal(upload, w.DoubleButton!.interactable);
         if (!upload) Assert.Equal("--:--:--", w.RemainLabel!.text);
         if (phase == RankType.Settle) Assert.StartsWith("Results in ", w.SettleRemainTimeLabel!.text);
