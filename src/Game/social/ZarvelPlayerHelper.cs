@@ -145,6 +145,8 @@ public class ZarvelPlayerHelper : SingletonBehaviour<ZarvelPlayerHelper>
     public ZarvelPlayer Met(string? playerId, string? name, string? avatar, string? socialId = null, int level = 0)
     {
         if (!string.IsNullOrEmpty(playerId) && KestruneData.Get() != null && playerId == player.GetPlayerId()) return player;
+        // Without any id the record could never be told apart from another: it is not kept.
+        if (string.IsNullOrEmpty(playerId) && string.IsNullOrEmpty(socialId)) return new ZarvelPlayer { name = name ?? "", Avatar = avatar ?? "", Level = level };
         var user = new FacebookUser { id = socialId ?? "", name = name ?? "" };
         var known = Players.Find(p => p.id == user.id && p.PlayerId == (playerId ?? ""));
         var before = known?.Avatar;

@@ -189,6 +189,9 @@ public class PlayerRecordsTests : ShellFixture
         var c = helper.Met("p-c", "Cedar", "5");
         Assert.Same(c, helper.Met("p-c", "Cedar", "6"));
         Assert.NotSame(c, helper.Met("p-d", "Dogwood", "6"));
+        int kept = helper.Registry.Count;
+        Assert.NotSame(helper.Met("", "Anon", "1"), helper.Met(null, "Other", "2"));
+        Assert.Equal(kept, helper.Registry.Count);
 
         var heard = new List<(int listener, string[] ids)>();
         helper.AddListener(l => heard.Add((1, l.Select(p => p.PlayerId).ToArray())), false);

@@ -324,16 +324,17 @@ public static partial class ClubTemplates
         picker.NextButton = Arrow("NextButton", pick, ">", new Vector2(300, 0));
         picker.Label = ClubUi.Label("Label", pick, "", 36, Ink, new Vector2(460, 60), Vector2.Zero, true);
         scene.Membership = picker;
-        var cost = UIFactory.CreateRect("Cost", p, new Vector2(0, -200), new Vector2(600, 60));
+        var cost = UIFactory.CreateRect("Cost", p, new Vector2(300, -230), new Vector2(600, 60));
         ShellIcons.Coins(cost, 56).anchoredPosition = new Vector2(-90, 0);
         ClubUi.Label("Price", cost, CreatorClubScene.Price.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), 40, Ink, new Vector2(260, 60), new Vector2(60, 0), true);
         scene.Cost = cost.gameObject;
-        var crest = UIFactory.CreateImage("AvatarButton", p, Color.white, new Vector2(150, 150), ClubSystemHelper.GetClubAvatar((string?)null), new Vector2(-430, -250));
+        ClubUi.Label("AvatarCaption", p, ClubText.Get("title_club_avatar"), 32, SoftInk, new Vector2(300, 50), new Vector2(-380, -230), false, TextAnchor.MiddleLeft);
+        var crest = UIFactory.CreateImage("AvatarButton", p, Color.white, new Vector2(120, 120), ClubSystemHelper.GetClubAvatar((string?)null), new Vector2(-90, -230));
         crest.preserveAspect = true;
         var crestButton = crest.gameObject.AddComponent<Button>();
         crestButton.targetGraphic = crest;
         scene.AvatarButton = crestButton;
-        scene.CreatorButton = ClubUi.Green("CreatorButton", p, ClubText.Get("btn_Create"), new Vector2(400, 110), new Vector2(0, -330));
+        scene.CreatorButton = ClubUi.Green("CreatorButton", p, ClubText.Get("btn_Create"), new Vector2(400, 110), new Vector2(0, -370));
         scene.CreatorLabel = scene.CreatorButton.transform.Find("Text")?.GetComponent<Text>();
         return root;
     }
