@@ -61,6 +61,7 @@ public sealed class AddressableStore : IDisposable
             h.Finish(true, null);
             return h;
         }
+        if (typeof(T) == typeof(Sprite) || typeof(T) == typeof(Texture2D)) DecodeSoon(address);
         work.Enqueue(() =>
         {
             if (TryGetOrLoad(address, typeof(T), out var asset, out var error))
@@ -159,6 +160,15 @@ public sealed class AddressableStore : IDisposable
         var asset = AssetLoader.Load(file, type, address);
         if (asset == null) error = $"'{entry.path}' cannot be loaded as {type.Name}";
         return asset;
+    }
+
+    // A picture starts decoding on a worker as it is asked for; the load, a frame later, then mostly uploads it.
+    void DecodeSoon(string address)
+    {
+        var entry = Catalog.Find(address);
+        if (entry == null || !entry.path.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return;
+        var file = FileOf(entry);
+        if (File.Exists(file)) Runtime.Graphics.DecodeAhead(new[] { file });
     }
 
     /// <summary>The cached copy of a remote entry when it is complete, else the packaged file.</summary>

@@ -55,6 +55,9 @@ public interface IGraphics
     void EndFrame();
 
     TextureHandle? LoadTexture(string path);
+    /// <summary>Starts decoding these image files off the main thread, so that loading one later mostly uploads it;
+    /// a backend without textures ignores it.</summary>
+    void DecodeAhead(IEnumerable<string> paths) { }
     /// <summary>Makes a texture from RGBA8 pixels (row-major, top row first).</summary>
     TextureHandle CreateTexture(int width, int height, ReadOnlySpan<byte> rgba, string name);
     void UnloadTexture(TextureHandle texture);
