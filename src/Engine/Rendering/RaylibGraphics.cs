@@ -348,7 +348,14 @@ public sealed class RaylibGraphics : IGraphics
         if (!File.Exists(path)) return null;
         var full = Path.GetFullPath(path);
         if (uploadedAhead.Remove(full, out var up)) return up.Source == path ? up : new TextureHandle(up.Id, up.Width, up.Height, path);
-        Decoded? pixels = decoding.TryRemove(full, out var ahead) ? ahead.GetAwaiter().GetResult() : Decode(full);
+        Decoded? pixels = null;
+        if (decoding.TryRemove(full, out var ahead))
+        {
+            if (ahead.IsCompleted || decodeBegun.ContainsKey(full)) pixels = ahead.GetAwaiter().GetResult();
+            // Still queued behind other pictures: decoded here instead, and whatever the queued one gives is let go.
+            else ahead.ContinueWith(d => { if (d.IsCompletedSuccessfully) d.Result?.Free(); }, TaskScheduler.Default);
+        }
+        pixels ??= Decode(full);
         return pixels == null ? null : Upload(pixels, path);
     }
 
@@ -374,6 +381,8 @@ public sealed class RaylibGraphics : IGraphics
     readonly System.Collections.Concurrent.ConcurrentDictionary<string, Task<Decoded?>> decoding = new(StringComparer.Ordinal);
     readonly System.Diagnostics.Stopwatch sinceDecodeAhead = new();
     readonly SemaphoreSlim decodeGate = new(2);
+    /// <summary>Pictures a worker is decoding now (past the gate).</summary>
+    readonly System.Collections.Concurrent.ConcurrentDictionary<string, bool> decodeBegun = new(StringComparer.Ordinal);
     /// <summary>Pictures decoded ahead and already on the GPU, waiting for their first load.</summary>
     readonly Dictionary<string, TextureHandle> uploadedAhead = new(StringComparer.Ordinal);
 
@@ -391,8 +400,18 @@ public sealed class RaylibGraphics : IGraphics
             {
                 // two at a time: the app's own start-up still needs the cores
                 await decodeGate.WaitAsync();
-                try { return Decode(f); }
-                finally { decodeGate.Release(); }
+                try
+                {
+                    // loaded meanwhile, without waiting for this
+                    if (!decoding.ContainsKey(f)) return null;
+                    decodeBegun[f] = true;
+                    return Decode(f);
+                }
+                finally
+                {
+                    decodeBegun.TryRemove(f, out _);
+                    decodeGate.Release();
+                }
             }));
         sinceDecodeAhead.Restart();
     }
