@@ -134,6 +134,8 @@ public class ZarvelPlayerHelper : SingletonBehaviour<ZarvelPlayerHelper>
     public ZarvelPlayer CreatePlayer(FacebookUser? user)
     {
         user ??= new FacebookUser();
+        // Without a social id the user is nobody the registry can find again (and must not be taken for a player met by game id).
+        if (string.IsNullOrEmpty(user.id)) return new ZarvelPlayer(user);
         if (Players.Find(p => p.id == user.id) is { } known) return known;
         var made = new ZarvelPlayer(user);
         Players.Add(made);

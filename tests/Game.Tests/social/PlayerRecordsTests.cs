@@ -191,6 +191,8 @@ public class PlayerRecordsTests : ShellFixture
         Assert.NotSame(c, helper.Met("p-d", "Dogwood", "6"));
         int kept = helper.Registry.Count;
         Assert.NotSame(helper.Met("", "Anon", "1"), helper.Met(null, "Other", "2"));
+        // A social user without an id is not taken for a player met by game id.
+        Assert.DoesNotContain(helper.CreatePlayer(new FacebookUser { name = "No id" }), helper.Registry);
         Assert.Equal(kept, helper.Registry.Count);
 
         var heard = new List<(int listener, string[] ids)>();
