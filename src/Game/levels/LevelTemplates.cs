@@ -256,6 +256,8 @@ public static partial class LevelTemplates
         ps.shapeRadius = confetti ? 200f : 30f;
         ps.playOnAwake = false;
         ps.particleRenderer.sprite = confetti ? null : LevelArt.Star(true, out _);
+        // These bursts live in popups: the popup's canvas draws them in its own space, the world pass would not.
+        ps.particleRenderer.drawnByWorld = false;
         return go;
     }
 
