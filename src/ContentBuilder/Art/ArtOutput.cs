@@ -23,8 +23,9 @@ public static class ArtOutput
 
         // Cards: faces, fronts, backs, the shadow, the kind faces and the card marks in one texture, so the desk's
         // overlapping cards draw from one atlas in one batch instead of switching texture at every layer.
-        var cards = new Atlas("Cards", CardArt.FrameW / 1.67f) { DrawnSmall = true, MaxHeight = 2 * Atlas.MaxSize };
-        for (int i = 1; i <= 52; i++) cards.Add($"card_{i:00}", CardArt.Face(i));
+        // The faces are painted finer than the rest, which makes this page 4096 wide.
+        var cards = new Atlas("Cards", CardArt.PixelsPerUnit) { DrawnSmall = true, MaxWidth = 2 * Atlas.MaxSize, MaxHeight = 2 * Atlas.MaxSize };
+        for (int i = 1; i <= 52; i++) cards.Add($"card_{i:00}", CardArt.Face(i), pixelsPerUnit: CardArt.FacePixelsPerUnit);
         cards.Add("front", CardArt.Front());
         foreach (var b in CardArt.Backs) cards.Add(b.Name, CardArt.Back(b));
         cards.Add("back_scarecrow", CardArt.ScarecrowBack());

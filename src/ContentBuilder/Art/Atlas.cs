@@ -8,7 +8,7 @@ namespace ContentBuilder.Art;
 
 /// <summary>
 /// A sprite atlas: frames packed on shelves in the order they were added (so the result is deterministic), at most
-/// 2048 × 2048, written as NAME.png with its frame table NAME.json (and NAME.mips.png when it is drawn small).
+/// 2048 × 2048 unless it says otherwise, written as NAME.png with its frame table NAME.json (and NAME.mips.png when it is drawn small).
 /// </summary>
 public sealed class Atlas
 {
@@ -21,6 +21,8 @@ public sealed class Atlas
         public float PivotX = 0.5f, PivotY = 0.5f;
         /// <summary>Left, bottom, right, top slice widths in pixels.</summary>
         public int[] Border = { 0, 0, 0, 0 };
+        /// <summary>The frame's own pixels per unit, for a frame painted finer than the rest of its page; null: the atlas's.</summary>
+        public float? PixelsPerUnit;
         public int X, Y;
         /// <summary>Another frame whose pixels this name shares (a second name for the same picture).</summary>
         public Frame? Same;
@@ -30,18 +32,20 @@ public sealed class Atlas
     public readonly float PixelsPerUnit;
     /// <summary>Drawn well below its painted size (cards on the desk, icons): its smaller levels ship beside it.</summary>
     public bool DrawnSmall { get; init; }
-    /// <summary>How tall the page may grow (the width stays at most <see cref="MaxSize"/>).</summary>
+    /// <summary>How tall the page may grow.</summary>
     public int MaxHeight { get; init; } = MaxSize;
+    /// <summary>How wide the page may grow.</summary>
+    public int MaxWidth { get; init; } = MaxSize;
     readonly List<Frame> frames = new();
 
     public Atlas(string name, float pixelsPerUnit = 100) { Name = name; PixelsPerUnit = pixelsPerUnit; }
 
     public IReadOnlyList<Frame> Frames => frames;
 
-    public Frame Add(string name, SKBitmap image, int[]? border = null)
+    public Frame Add(string name, SKBitmap image, int[]? border = null, float? pixelsPerUnit = null)
     {
         if (frames.Any(f => f.Name == name)) throw new InvalidOperationException($"atlas {Name}: frame '{name}' twice");
-        var f = new Frame { Name = name, Image = image, Border = border ?? new[] { 0, 0, 0, 0 } };
+        var f = new Frame { Name = name, Image = image, Border = border ?? new[] { 0, 0, 0, 0 }, PixelsPerUnit = pixelsPerUnit };
         frames.Add(f);
         return f;
     }
@@ -51,7 +55,7 @@ public sealed class Atlas
     {
         if (frames.Any(f => f.Name == name)) throw new InvalidOperationException($"atlas {Name}: frame '{name}' twice");
         var target = frames.First(f => f.Name == of);
-        frames.Add(new Frame { Name = name, Image = target.Image, Border = target.Border, Same = target });
+        frames.Add(new Frame { Name = name, Image = target.Image, Border = target.Border, PixelsPerUnit = target.PixelsPerUnit, Same = target });
     }
 
     public SKBitmap this[string name] => frames.First(f => f.Name == name).Image;
@@ -59,7 +63,7 @@ public sealed class Atlas
     /// <summary>Packs the frames on shelves in insertion order and returns the page size (powers of two).</summary>
     (int w, int h) Pack()
     {
-        int x = Padding, y = Padding, shelf = 0, width = MaxSize, maxX = 0;
+        int x = Padding, y = Padding, shelf = 0, width = MaxWidth, maxX = 0;
         foreach (var f in frames)
         {
             if (f.Same != null) continue;
@@ -123,6 +127,7 @@ public sealed class Atlas
                 j.WriteNumber("x", f.X); j.WriteNumber("y", f.Y);
                 j.WriteNumber("w", f.Image.Width); j.WriteNumber("h", f.Image.Height);
                 j.WriteNumber("pivotX", f.PivotX); j.WriteNumber("pivotY", f.PivotY);
+                if (f.PixelsPerUnit is { } ppu) j.WriteNumber("pixelsPerUnit", Math.Round(ppu, 3));
                 j.WriteStartArray("border");
                 foreach (var b in f.Border) j.WriteNumberValue(b);
                 j.WriteEndArray();

@@ -13,6 +13,11 @@ public static class CardArt
     public const int FrameW = 196;
     public static readonly int FrameH = (int)MathF.Round(FrameW * DesignH / DesignW);
     public static float Scale => FrameW / DesignW;
+    /// <summary>The faces are painted this many times finer than the other card frames: a card is read by its face,
+    /// and a face twice its largest size on screen stays crisp when drawn smaller.</summary>
+    public const int FaceScale = 2;
+    /// <summary>Pixels per desk unit of a card frame, and of a face.</summary>
+    public const float PixelsPerUnit = FrameW / 1.67f, FacePixelsPerUnit = PixelsPerUnit * FaceScale;
     public const float Radius = DesignW * 0.08f;
 
     static readonly string[] RankText = { "A", "2", "3", "4", "5", "6", "7", "8", "9", "10", "J", "Q", "K" };
@@ -39,7 +44,7 @@ public static class CardArt
     public static SKBitmap Face(int index)
     {
         int suit = (index - 1) / 13 % 4, rank = (index - 1) % 13;
-        return Card(c =>
+        return Paint.Draw(FrameW * FaceScale, FrameH * FaceScale, Scale * FaceScale, c =>
         {
             Plate(c);
             var ink = Suits.Colour(suit);

@@ -194,7 +194,8 @@ public static class ThemeArt
             var sampling = new SKSamplingOptions(SKCubicResampler.Mitchell);
             void Card(SKBitmap b, float x, float y, float deg)
             {
-                float scale = 0.5f, w = b.Width * scale, h = b.Height * scale;
+                // Every card at half its frame size, a finer-painted face too.
+                float scale = 0.5f * CardArt.FrameW / b.Width, w = b.Width * scale, h = b.Height * scale;
                 c.Save();
                 c.Translate(x, y);
                 c.RotateDegrees(deg);

@@ -63,7 +63,8 @@ public sealed class SpriteAtlas
                 var s = new Sprite(f.GetProperty("name").GetString() ?? "", handle,
                     new RectF(f.GetProperty("x").GetSingle(), f.GetProperty("y").GetSingle(), f.GetProperty("w").GetSingle(), f.GetProperty("h").GetSingle()))
                 {
-                    pixelsPerUnit = ppu,
+                    // A frame painted finer than the rest of its page says so.
+                    pixelsPerUnit = Num(f, "pixelsPerUnit", ppu) is > 0 and var own ? own : ppu,
                     pivot = new Vector2(Num(f, "pivotX", 0.5f), Num(f, "pivotY", 0.5f)),
                 };
                 if (f.TryGetProperty("border", out var b) && b.ValueKind == JsonValueKind.Array && b.GetArrayLength() == 4)

@@ -56,7 +56,7 @@ public class ResourcesTests : IDisposable
         f.Write("Atlases/Cards.json", """
             { "texture": "Cards.png", "width": 512, "height": 256, "pixelsPerUnit": 200,
               "frames": [ { "name": "card_02", "x": 10, "y": 20, "w": 167, "h": 246, "pivotX": 0.5, "pivotY": 0, "border": [1, 2, 3, 4] },
-                          { "name": "card_01", "x": 200, "y": 0, "w": 100, "h": 50 } ] }
+                          { "name": "card_01", "x": 200, "y": 0, "w": 100, "h": 50, "pixelsPerUnit": 400 } ] }
             """);
         var s = Resources.Load<Sprite>("Cards/card_02");
         Assert.NotNull(s);
@@ -69,6 +69,8 @@ public class ResourcesTests : IDisposable
         var all = Resources.LoadAll<Sprite>("Cards");
         Assert.Equal(new[] { "card_02", "card_01" }, all.Select(x => x.name)); // the table's order
         Assert.Same(s, all[0]);
+        // A frame painted finer than its page keeps its size in units through its own pixels per unit.
+        Assert.Equal(400f, all[1].pixelsPerUnit);
         Assert.Null(Resources.Load<Sprite>("Cards/none"));
     }
 
