@@ -15,6 +15,7 @@ public static class Program
         "  --height H       window height in pixels (default 720)\n" +
         "  --fps N          frames per second to aim for (default 60, 0 runs unpaced)\n" +
         "  --automation     take test commands on stdin, answer on stdout\n" +
+        "  --max-frame-ms N (developer) no frame moves the clocks on by more than N ms (animations then take frames, not time)\n" +
         "  --gallery        show the widget gallery (a developer screen) instead of the game\n" +
         "  --editor         show the level and catalogue editor (a developer screen) instead of the game\n" +
         "  --demo-screens   show the framework's screens demo (a developer screen) instead of the game\n" +
@@ -179,6 +180,14 @@ public static class Program
                         return false;
                     }
                     fps = n;
+                    break;
+                case "--max-frame-ms":
+                    if (!Value(args, ref i, out var mf) || !int.TryParse(mf, NumberStyles.None, CultureInfo.InvariantCulture, out int ms) || ms < 1 || ms > 1000)
+                    {
+                        error = "--max-frame-ms needs a whole number from 1 to 1000";
+                        return false;
+                    }
+                    options.MaxFrameSeconds = ms / 1000.0;
                     break;
                 case "--play":
                     if (!Value(args, ref i, out var lv) || !TryLevel(lv, out var address))

@@ -154,7 +154,7 @@ public sealed class GameProcess : IDisposable
     /// <summary>Sends a command and returns its answer ("ok ..." or "err ...").</summary>
     public string Send(string command, TimeSpan? timeout = null)
     {
-        var limit = timeout ?? DefaultTimeout;
+        var limit = timeout ?? FramesAllowance(command) ?? DefaultTimeout;
         try
         {
             process.StandardInput.WriteLine(command);
@@ -168,6 +168,18 @@ public sealed class GameProcess : IDisposable
         catch (InvalidOperationException) { }
         throw Failure(process.HasExited ? $"the game exited (code {process.ExitCode}) before answering '{command}'"
                                         : $"no answer to '{command}' within {limit.TotalSeconds:0.#} s");
+    }
+
+    /// <summary>
+    /// "frames N" waits for N frames, and a large window on a loaded software renderer may draw only a few a second:
+    /// the wait grows with N (a quarter second a frame) beyond the default.
+    /// </summary>
+    static TimeSpan? FramesAllowance(string command)
+    {
+        if (!command.StartsWith("frames ", StringComparison.Ordinal)
+            || !int.TryParse(command.AsSpan(7), NumberStyles.None, CultureInfo.InvariantCulture, out int n)) return null;
+        var allowance = TimeSpan.FromSeconds(n * 0.25);
+        return allowance > DefaultTimeout ? allowance : DefaultTimeout;
     }
 
     /// <summary>Sends a command that must succeed; returns what follows "ok".</summary>

@@ -38,7 +38,8 @@ public class ScreensTests
     [Fact]
     public void APopupDropsInOverTheDimAndTheBackKeyClosesIt()
     {
-        using var game = GameProcess.Start(new[] { "--demo-screens" });
+        // The drop is watched on its way: no frame may carry it through in one step, however slow the machine.
+        using var game = GameProcess.Start(new[] { "--demo-screens", "--max-frame-ms", "20" });
         var start = WaitFor(game, s => s.Count == 1 && s.State == "Opened");
         Assert.Equal(("DemoBaseScene", false, false), (start.Top, start.DimActive, start.Busy));
         var baseShot = game.Screenshot("01-base");

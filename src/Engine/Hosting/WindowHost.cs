@@ -124,6 +124,7 @@ public sealed class WindowHost : IDisposable
             }
 
             double delta = pacer.BeginFrame(Runtime.TargetFrameRate);
+            if (Options.MaxFrameSeconds > 0) delta = Math.Min(delta, Options.MaxFrameSeconds);
             Automation?.BeforeFrame();
             Graphics.BeginFrame(ClearColor);
             Runtime.Frame(delta);

@@ -17,6 +17,11 @@ public sealed class WindowOptions
     public bool Automation;
     /// <summary>Opens the sound device (the game runs silently without one).</summary>
     public bool Audio = true;
+    /// <summary>
+    /// The most one frame advances the clocks, in seconds (0: no cap beyond the runtime's own). Tests that watch an
+    /// animation set it so that a slow frame on a loaded machine cannot skip the animation in one step.
+    /// </summary>
+    public double MaxFrameSeconds;
     /// <summary>The player's data folder; null keeps the default.</summary>
     public string? DataPath;
 }
