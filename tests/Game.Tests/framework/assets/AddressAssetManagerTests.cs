@@ -80,6 +80,8 @@ public class AddressAssetManagerTests : ContentFixture
         Manager.GetDownloadSize("VorizirozAdazaro", s => size = s);
         Assert.Equal(300_000, size);
 
+        // A small budget a frame, so that the download is seen under way.
+        Addressables.Store.DownloadBytesPerFrame = 64 * 1024;
         bool? ok = null;
         var handle = Manager.Download("VorizirozAdazaro", r => ok = r);
         Host.Step();
