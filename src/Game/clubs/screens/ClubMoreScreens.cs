@@ -556,7 +556,7 @@ public class ChatButtonUI : Behaviour
         listening = true;
     }
 
-    void Badge(bool on) { if (Alive(this)) GlobalConfig.Get().CreateExclamationMark(gameObject, on, false, 1, -30, -30); }
+    void Badge(bool on) { if (Alive(this)) GlobalConfig.Get().CreateExclamationMark(gameObject, on, false, 1, 0, 0); }
 
     public void UpdateMyClubResponse(MyClubResponse? response)
     {
