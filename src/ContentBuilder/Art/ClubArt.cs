@@ -96,15 +96,7 @@ public static class ClubArt
 
     static void Crown(SKCanvas c, float x, float y, float s, SKColor colour)
     {
-        using var p = new SKPath();
-        p.MoveTo(x - s / 2, y + s * 0.3f);
-        p.LineTo(x - s / 2, y - s * 0.2f);
-        p.LineTo(x - s / 4, y + s * 0.05f);
-        p.LineTo(x, y - s * 0.35f);
-        p.LineTo(x + s / 4, y + s * 0.05f);
-        p.LineTo(x + s / 2, y - s * 0.2f);
-        p.LineTo(x + s / 2, y + s * 0.3f);
-        p.Close();
+        using var p = GoalArt.CrownPath(x, y, s);
         using var f = Paint.Fill(colour);
         c.DrawPath(p, f);
     }

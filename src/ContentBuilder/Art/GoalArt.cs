@@ -119,7 +119,8 @@ public static class GoalArt
         Paint.Gloss(c, gloss, new SKRect(4, 4, 96, 96), 40);
     }
 
-    static void Crown(SKCanvas c, float x, float y, float s)
+    /// <summary>A three-pointed crown of width <paramref name="s"/> centred on (x, y).</summary>
+    internal static SKPath CrownPath(float x, float y, float s)
     {
         var p = new SKPath();
         p.MoveTo(x - s / 2, y + s * 0.3f);
@@ -130,6 +131,12 @@ public static class GoalArt
         p.LineTo(x + s / 2, y - s * 0.2f);
         p.LineTo(x + s / 2, y + s * 0.3f);
         p.Close();
+        return p;
+    }
+
+    static void Crown(SKCanvas c, float x, float y, float s)
+    {
+        using var p = CrownPath(x, y, s);
         Paint.Shadow(c, p, 0, 1, 1, new SKColor(0, 0, 0, 80));
         using var gold = Paint.Vertical(p.Bounds, Palette.GoldLight, Palette.GoldDark);
         c.DrawPath(p, gold);

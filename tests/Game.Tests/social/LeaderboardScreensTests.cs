@@ -6,25 +6,8 @@ using Orvanta.Utilitys;
 namespace Game.Tests.social;
 
 /// <summary>The entry button's click and the result popup: a result is applied once and paid once.</summary>
-public class LeaderboardScreensTests : StartupTestBase
+public class LeaderboardScreensTests : LeaderboardTestBase
 {
-    public LeaderboardScreensTests()
-    {
-        Content.Catalogue(new[] { 3, 2 }, new[] { 1 });
-        Boot();
-        CreateApp(autoStart: false);
-        Frames(1);
-        KestruneData.SetCurrent(new KestruneData());
-        LeaderBoardUtility.OnAppStart();
-    }
-
-    public override void Dispose()
-    {
-        LeaderBoardUtility.OnAppStart();
-        KestruneData.SetCurrent(null);
-        base.Dispose();
-    }
-
     static RankRewardData Pending(SegmentType next, params PurchasingCommodity[] items)
     {
         var data = RankCoinData.Get();

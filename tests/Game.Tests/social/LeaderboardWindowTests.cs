@@ -7,25 +7,8 @@ using Zarvel.ProtoData.Shared;
 namespace Game.Tests.social;
 
 /// <summary>The board's window: what each phase shows, the group list with the pinned own row, and the top players.</summary>
-public class LeaderboardWindowTests : StartupTestBase
+public class LeaderboardWindowTests : LeaderboardTestBase
 {
-    public LeaderboardWindowTests()
-    {
-        Content.Catalogue(new[] { 3, 2 }, new[] { 1 });
-        Boot();
-        CreateApp(autoStart: false);
-        Frames(1);
-        KestruneData.SetCurrent(new KestruneData());
-        LeaderBoardUtility.OnAppStart();
-    }
-
-    public override void Dispose()
-    {
-        LeaderBoardUtility.OnAppStart();
-        KestruneData.SetCurrent(null);
-        base.Dispose();
-    }
-
     LeaderboardScene Open()
     {
         LeaderboardScene.Show();
