@@ -75,14 +75,8 @@ public class AutoplayTests
             var save = new KestruneData { PlayerId = "" };
             for (int l = 0; l < 24; l++) save.Play!.PutLevelData(0, 0, l, new LevelData { StarComplete = true });
             save.Play!.SetPlayScheduleData(new ScheduleData(0, 0, 23));
-            save.Pack!.GetCommodity(BoosterType.Coins).Put(CommoditySource.Free, 50000, false);
             (save.CoinBank ??= new CoinBankData()).IsOpened = true;
-            (save.Auxiliary ??= new AuxiliaryData()).LeaderBoardOpen = true;
-            (save.PokerData ??= new PokerData()).IsTips = true;
-            (save.Quest ??= new QuestData()).QuestOpen = true;
-            save._LastSaveUtcTicks = DateTime.UtcNow.Ticks;
-            save._LastSaveTicks = DateTime.Now.Ticks;
-            SaveFiles.Write(Path.Combine(data, "ZarvelTest"), save);
+            SaveFiles.Write(Path.Combine(data, "ZarvelTest"), SaveFiles.GuidesSeen(save, 50000));
 
             using var game = GameProcess.StartIn(data, new[] { "--autoplay" });
             try { game.QueryUntil("zarvel", a => Levels(a).Any(l => l.level == "0-1-0" && l.won >= 1), TimeSpan.FromMinutes(4)); }

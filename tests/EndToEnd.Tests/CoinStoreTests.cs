@@ -44,14 +44,8 @@ public sealed class CoinStoreTests
         var save = new KestruneData { PlayerId = "" };
         for (int l = 0; l < 15; l++) save.Play!.PutLevelData(0, 0, l, new LevelData { StarComplete = true });
         save.Play!.SetPlayScheduleData(new ScheduleData(0, 0, 15));
-        save.Pack!.GetCommodity(BoosterType.Coins).Put(CommoditySource.Free, 500, false);
         (save.CoinBank ??= new CoinBankData()).IsOpened = true;
-        (save.Auxiliary ??= new AuxiliaryData()).LeaderBoardOpen = true;
-        (save.PokerData ??= new PokerData()).IsTips = true;
-        (save.Quest ??= new QuestData()).QuestOpen = true;
-        save._LastSaveUtcTicks = DateTime.UtcNow.Ticks;
-        save._LastSaveTicks = DateTime.Now.Ticks;
-        SaveFiles.Write(data, save);
+        SaveFiles.Write(data, SaveFiles.GuidesSeen(save, 500));
 
         using var game = GameProcess.Start(new[] { "--data-dir", data, "--seed", "16", "--width", "1920", "--height", "1080" }, nameof(CoinStoreTests),
             new Dictionary<string, string> { ["KESTRUNE_AD_MODE"] = "Pays", ["KESTRUNE_AD_SECONDS"] = "1", ["KESTRUNE_ADS_FROM_LEVEL"] = "100000", ["LANG"] = "en_US.UTF-8" });

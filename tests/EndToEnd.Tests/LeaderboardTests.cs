@@ -58,14 +58,8 @@ public sealed class LeaderboardTests : IDisposable
             Assert.Equal(0, first.WaitForExit(TimeSpan.FromSeconds(15)));
         }
         // The player has met the island's guides and has coins for a level.
-        var seeded = SaveFiles.Read(data)!;
-        seeded.Auxiliary!.LeaderBoardOpen = true;
-        seeded.Auxiliary.RewardRowOpen = true;
-        seeded.Quest!.QuestOpen = true;
-        (seeded.PokerData ??= new PokerData()).IsTips = true;
-        seeded.Pack!.GetCommodity(BoosterType.Coins).Put(CommoditySource.Free, 500, false);
-        seeded._LastSaveUtcTicks = DateTime.UtcNow.AddMinutes(5).Ticks;
-        seeded._LastSaveTicks = DateTime.Now.AddMinutes(5).Ticks;
+        var seeded = SaveFiles.GuidesSeen(SaveFiles.Read(data)!, 500, TimeSpan.FromMinutes(5));
+        seeded.Auxiliary!.RewardRowOpen = true;
         SaveFiles.Write(data, seeded);
 
         using var game = GameProcess.Start(new[] { "--data-dir", data, "--seed", "16", "--width", "1920", "--height", "1080" }, nameof(LeaderboardTests) + "-mini");

@@ -188,14 +188,7 @@ public sealed class MiniGamesTests
             Assert.Equal(0, first.WaitForExit(TimeSpan.FromSeconds(15)));
         }
         // The player has met the island view's guides since.
-        var seeded = SaveFiles.Read(data)!;
-        seeded.Auxiliary!.LeaderBoardOpen = true;
-        (seeded.Quest ??= new QuestData()).QuestOpen = true;
-        (seeded.PokerData ??= new PokerData()).IsTips = true;
-        seeded.Pack!.GetCommodity(BoosterType.Coins).Put(CommoditySource.Free, 5000, false);
-        seeded._LastSaveUtcTicks = DateTime.UtcNow.AddMinutes(5).Ticks;
-        seeded._LastSaveTicks = DateTime.Now.AddMinutes(5).Ticks;
-        SaveFiles.Write(data, seeded);
+        SaveFiles.Write(data, SaveFiles.GuidesSeen(SaveFiles.Read(data)!, 5000, TimeSpan.FromMinutes(5)));
 
         using var game = GameProcess.Start(new[] { "--data-dir", data, "--seed", "16" }, nameof(MiniGamesTests) + "-holiday-level", Christmas);
         OpenFirstIsland(game);

@@ -72,14 +72,9 @@ public sealed class QuestTests
         }
 
         // The player has collected 19 spades since, has coins for a level, and has seen the guides of the island view.
-        var seeded = SaveFiles.Read(data)!;
-        seeded.Auxiliary!.LeaderBoardOpen = true;
-        (seeded.PokerData ??= new PokerData()).IsTips = true;
+        var seeded = SaveFiles.GuidesSeen(SaveFiles.Read(data)!, 500, TimeSpan.FromMinutes(5));
         var spades = seeded.Quest!.quests.Single(x => x.QuestStyle == QuestStyle.Daily && x.Config!.QuestType == QuestType.CollectSuitCard);
         spades.CurrentCount = 19;
-        seeded.Pack!.GetCommodity(BoosterType.Coins).Put(CommoditySource.Free, 500, false);
-        seeded._LastSaveUtcTicks = DateTime.UtcNow.AddMinutes(5).Ticks;
-        seeded._LastSaveTicks = DateTime.Now.AddMinutes(5).Ticks;
         SaveFiles.Write(data, seeded);
 
         // A fixed seed deals the same stock every run, so that the test's player always finds its line.

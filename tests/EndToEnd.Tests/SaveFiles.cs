@@ -31,6 +31,22 @@ public static class SaveFiles
         }
     }
 
+    /// <summary>
+    /// A save as a player who has met the island view's guides (the board, the quests, the card tips) and holds
+    /// <paramref name="freeCoins"/> more free coins, stamped as written <paramref name="ahead"/> from now, so
+    /// that it is newer than the cloud's copy.
+    /// </summary>
+    public static KestruneData GuidesSeen(KestruneData save, long freeCoins, TimeSpan ahead = default)
+    {
+        (save.Auxiliary ??= new AuxiliaryData()).LeaderBoardOpen = true;
+        (save.Quest ??= new QuestData()).QuestOpen = true;
+        (save.PokerData ??= new PokerData()).IsTips = true;
+        save.Pack!.GetCommodity(BoosterType.Coins).Put(CommoditySource.Free, freeCoins, false);
+        save._LastSaveUtcTicks = DateTime.UtcNow.Add(ahead).Ticks;
+        save._LastSaveTicks = DateTime.Now.Add(ahead).Ticks;
+        return save;
+    }
+
     static void Open(string dataDir)
     {
         Engine.Application.persistentDataPath = dataDir;
