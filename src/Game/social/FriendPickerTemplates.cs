@@ -11,7 +11,7 @@ namespace Kestrune;
 /// its row cell, and the screen that hosts it.</summary>
 public static class FriendPickerTemplates
 {
-    public const float RowWidth = 1000, RowHeight = 120;
+    public const float RowWidth = 1000, RowHeight = 120, RowGap = 10;
     static readonly Color Ink = ClubUi.Ink, SoftInk = ClubUi.SoftInk;
 
     public static void Register() => Templates.Register(FriendsScene.Address, BuildFriends);
@@ -44,12 +44,14 @@ public static class FriendPickerTemplates
         view.SelectedLabel = ClubUi.Label("SelectedLabel", root, "", 32, SoftInk, new Vector2(400, 60), new Vector2(size.X / 2 - 220, top - 50), true, TextAnchor.MiddleRight);
 
         float listHeight = size.Y - 240;
-        view.scroll = ClubUi.List("FriendList", root, new Vector2(size.X, listHeight), new Vector2(0, top - 100 - listHeight / 2));
-        view.ContentTransform = view.scroll.content;
-        view.RowTemplate = Row;
+        var list = ClubUi.List("FriendList", root, new Vector2(size.X, listHeight), new Vector2(0, top - 100 - listHeight / 2));
+        list.horizontal = false;
+        view.ContentTransform = list.content;
+        view.scroll = ClubUi.Recycling(list, RowHeight, RowGap, p => Row(p).gameObject);
+        var listAt = list.GetComponent<RectTransform>()!.anchoredPosition;
 
-        view.LoadingPanel = ClubUi.Label("LoadingPanel", root, FriendText.Get("friends_loading"), 34, SoftInk, new Vector2(size.X - 100, 60), view.scroll.GetComponent<RectTransform>()!.anchoredPosition).gameObject;
-        var none = ClubUi.Label("NoFriendsPanel", root, FriendText.Get("friends_none"), 32, SoftInk, new Vector2(size.X - 160, 200), view.scroll.GetComponent<RectTransform>()!.anchoredPosition);
+        view.LoadingPanel = ClubUi.Label("LoadingPanel", root, FriendText.Get("friends_loading"), 34, SoftInk, new Vector2(size.X - 100, 60), listAt).gameObject;
+        var none = ClubUi.Label("NoFriendsPanel", root, FriendText.Get("friends_none"), 32, SoftInk, new Vector2(size.X - 160, 200), listAt);
         none.horizontalOverflow = HorizontalWrapMode.Wrap;
         view.NoFriendsPanel = none.gameObject;
 

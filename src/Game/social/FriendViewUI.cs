@@ -23,7 +23,7 @@ public class ZarvelPlayerInView
 
 /// <summary>
 /// The friend picker: a list of players to choose, a select-all box, the number chosen and a send button. The rows
-/// are stacked in a scroll view (lists of friends are short), each row cell built from the picker's row template.
+/// are shown through a recycling list: only the rows in view have a cell, built from the picker's row template.
 /// </summary>
 public class FriendViewUI : Behaviour
 {
@@ -33,11 +33,9 @@ public class FriendViewUI : Behaviour
     /// <summary>The selected label's text, with one place for the number chosen.</summary>
     public string SelectedFormat = "{0}";
     public DoubleSpriteButton? SelectAllButton;
-    public ScrollRect? scroll;
+    public RecyclingScrollList? scroll;
     public GameObject? LoadingPanel, NoFriendsPanel;
     public List<ZarvelPlayerInView>? Friends;
-    /// <summary>Makes one row cell under the content.</summary>
-    public Func<Transform, FacebookFriendUI>? RowTemplate;
 
     protected override void Awake() => Reset();
 
@@ -84,19 +82,16 @@ public class FriendViewUI : Behaviour
 
     void Fill(List<ZarvelPlayerInView> rows)
     {
-        if (ContentTransform == null) return;
-        ClubUi.Clear(ContentTransform);
-        if (RowTemplate != null)
-            foreach (var r in rows) RowTemplate(ContentTransform).ScrollCellContent(r);
-        ClubUi.Stack(ContentTransform, 10);
-        if (scroll != null) scroll.verticalNormalizedPosition = 1;
+        if (scroll == null) return;
+        scroll.SetItems(rows.Cast<object?>().ToArray(), rows.Count);
+        scroll.RefillCells(0);
     }
 
-    /// <summary>Redraws every row's state, the select-all box (checked when nothing is left to choose) and the number chosen.</summary>
+    /// <summary>Redraws every shown row's state, the select-all box (checked when nothing is left to choose) and the number chosen.</summary>
     public void UpdateViewContent()
     {
-        if (ContentTransform != null)
-            foreach (var cell in ContentTransform.GetComponentsInChildren<FacebookFriendUI>()) cell.UpdateState();
+        if (scroll != null)
+            foreach (var (_, cell) in scroll.VisibleCells()) cell.GetComponent<FacebookFriendUI>()?.UpdateState();
         if (Friends == null || Friends.Count == 0) return;
         SelectAllButton?.SetState(!Friends.Any(r => !r.IsSelect && !r.IsWait));
         SetSelected(Friends.Count(r => r.Sendable));
@@ -104,7 +99,7 @@ public class FriendViewUI : Behaviour
 }
 
 /// <summary>One row cell of the friend picker: avatar, name and a check box that toggles the row.</summary>
-public class FacebookFriendUI : Behaviour
+public class FacebookFriendUI : Behaviour, IScrollCellContent
 {
     public Image? _AvatarImage;
     public Text? _NickNameLabel;
@@ -114,6 +109,11 @@ public class FacebookFriendUI : Behaviour
     public Button? button;
     public FriendAvaterUI? FriendAvaterUI;
     public ZarvelPlayerInView? facebookUserInView;
+
+    void IScrollCellContent.ScrollCellContent(object? item)
+    {
+        if (item is ZarvelPlayerInView row) ScrollCellContent(row);
+    }
 
     public void ScrollCellContent(ZarvelPlayerInView row)
     {

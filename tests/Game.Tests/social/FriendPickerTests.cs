@@ -95,6 +95,43 @@ public class FriendPickerTests : ClubFixture
     }
 
     [Fact]
+    public void A_long_list_is_shown_through_a_screenful_of_cells_and_a_choice_survives_scrolling_away()
+    {
+        var view = Picker();
+        var rows = Rows(string.Join(",", Enumerable.Repeat("-", 200)));
+        view.PutFriend(rows, _ => { });
+        var list = view.scroll!;
+        var scroll = list.GetComponent<ScrollRect>()!;
+        Host.StepFrames(2);
+        float step = FriendPickerTemplates.RowHeight + FriendPickerTemplates.RowGap, view_ = scroll.viewport!.rect.height;
+        int pool = (int)MathF.Ceiling(view_ / step) + 1;
+        Assert.InRange(list.Cells.Count, pool - 1, pool);
+
+        // Choose the second row, then scroll it far out of view.
+        var first = list.VisibleCells().ToList();
+        first[1].cell.GetComponent<FacebookFriendUI>()!.button!.onClick.Invoke();
+        Assert.Equal("1 chosen", view.SelectedLabel!.text);
+        foreach (int top in new[] { 50, 120, 199, 0 })
+        {
+            scroll.content!.anchoredPosition = new Vector2(0, Math.Min(top * step, scroll.content.sizeDelta.Y - view_));
+            Host.StepFrames(2);
+            var shown = list.VisibleCells().ToList();
+            Assert.Contains(shown, s => s.index == top);
+            foreach (var (index, cell) in shown)
+            {
+                var ui = cell.GetComponent<FacebookFriendUI>()!;
+                Assert.Equal(("P" + index, index == 1 ? "pick_selected" : "pick_normal"), (ui._NickNameLabel!.text, ui._StateImage!.sprite?.name));
+            }
+            Assert.InRange(list.Cells.Count, pool - 1, pool);
+        }
+        Assert.True(rows[1].IsSelect);
+        // A row clicked after scrolling toggles its own player, not the one its cell showed first.
+        var late = list.VisibleCells().First(s => s.index == 3).cell.GetComponent<FacebookFriendUI>()!;
+        late.button!.onClick.Invoke();
+        Assert.Equal(("-,s,-,s", "2 chosen"), (Pattern(rows.Take(4).ToList()), view.SelectedLabel.text));
+    }
+
+    [Fact]
     public void The_invitation_screen_offers_met_players_outside_the_club_and_marks_them_invited_at_once()
     {
         var club = Join();

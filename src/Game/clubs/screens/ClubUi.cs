@@ -64,6 +64,18 @@ public static class ClubUi
         return scroll;
     }
 
+    /// <summary>Shows a long list through a few reused cells of one height, made by <paramref name="cell"/>.</summary>
+    public static RecyclingScrollList Recycling(ScrollRect scroll, float cellHeight, float gap, Func<Transform, GameObject> cell)
+    {
+        var list = scroll.gameObject.AddComponent<RecyclingScrollList>();
+        list.scrollRect = scroll;
+        list.cellHeight = cellHeight;
+        list.spacing = gap;
+        list.padding = gap / 2;
+        list.cellBuilder = cell;
+        return list;
+    }
+
     /// <summary>Stacks the active rows from the top of the list (each row's own height) and sizes the list to them.</summary>
     public static void Stack(Transform list, float gap = 12)
     {
