@@ -182,24 +182,14 @@ public class ClubsUI : Behaviour
     }
 }
 
-/// <summary>Rows of clubs in a list; shared by the search results and the ranked pages.</summary>
+/// <summary>Rows of clubs in a recycling list; shared by the search results and the ranked pages.</summary>
 public abstract class ClubListUI : Behaviour
 {
-    public ScrollRect? List;
+    public RecyclingScrollList? List;
     public GameObject? Loading;
 
-    protected void Fill(IReadOnlyList<ClubRecord> clubs)
-    {
-        var content = List?.content;
-        if (content == null) return;
-        ClubUi.Clear(content);
-        foreach (var c in clubs)
-        {
-            var go = ClubTemplates.ClubRow(content);
-            go.GetComponent<ClubItemUI>()!.ScrollCellContent(c);
-        }
-        ClubUi.Stack(content);
-    }
+    /// <summary>Hands the list the clubs; the cells in view refill where the list is.</summary>
+    protected void Fill(IReadOnlyList<ClubRecord> clubs) => List?.SetItems(clubs.Cast<object?>().ToArray(), clubs.Count);
 }
 
 public class ClubSearchViewUI : ClubListUI
@@ -226,7 +216,7 @@ public class ClubSearchViewUI : ClubListUI
         NoResult?.SetActive(datas.Count == 0);
         Loading?.SetActive(false);
         Fill(datas);
-        ClubUi.ScrollTo(List, 0, datas.Count);
+        List?.RefillCells(0);
     }
 
     protected override void OnDestroy()
@@ -250,6 +240,7 @@ public class ClubPagesViewUI : ClubListUI
         listening = true;
         _ = club.ClubPageList(pageIndex);
         MoreButton?.onClick.AddListener(LoadMore);
+        if (List != null) List.onLoad += LoadMore;
     }
 
     /// <summary>The next page, asked for when the list is scrolled to its end.</summary>
@@ -275,23 +266,29 @@ public class ClubPagesViewUI : ClubListUI
         if (datas.Count == 0 || !Merge(clubs, datas)) return;
         pageIndex++;
         Fill(clubs);
-        if (!initd) { initd = true; ClubUi.ScrollTo(List, 0, clubs.Count); }
+        if (!initd) { initd = true; List?.RefillCells(0); }
     }
 
     protected override void OnDestroy()
     {
+        if (List != null) List.onLoad -= LoadMore;
         if (listening) ClubSystemHelper.TryGet()?.RemovePageClubListener(UpdateSearchClub);
     }
 }
 
 /// <summary>One club in a list; a click opens that club as a visitor.</summary>
-public class ClubItemUI : Behaviour
+public class ClubItemUI : Behaviour, IScrollCellContent
 {
     public Text? NameLabel, RankLabel, ScoreLabel, MembersLabel, ClubLevelLabel, StageLabel;
     public Image? StageIcon, Icon;
     public Button? Button;
 
     public static string RankText(int rank) => rank >= 1 ? ClubUi.N(rank) : "#";
+
+    void IScrollCellContent.ScrollCellContent(object? item)
+    {
+        if (item is ClubRecord club) ScrollCellContent(club);
+    }
 
     public void ScrollCellContent(ClubRecord club)
     {

@@ -17,7 +17,8 @@ public class ClubScene : SoundScene, IClubScreen
     public const int MembersTab = 0, FindTab = 1, LeaderboardTab = 2;
     public Button? CloseButton, LeaveButton, InviteButton, RequestJoinButton, ModifyButton, StoreButton, LeaderboardButton, ChatButton;
     public ClubDetailUI? ClubDetailUI;
-    public ScrollRect? List;
+    /// <summary>The member rows.</summary>
+    public RecyclingScrollList? List;
     public Text? RequestJoinLabel;
     public GameObject? Loading;
     public TabGroup? tabGroup;
@@ -145,16 +146,14 @@ public class ClubScene : SoundScene, IClubScreen
 
     public void UpdateClubMembers(ClubRecord? club)
     {
-        if (club?.Members == null || List?.content == null) return;
+        if (club?.Members == null || List == null) return;
         var members = Ordered(club);
         var me = KestruneData.Get()?.GetPlayerId() ?? "";
-        ClubUi.Clear(List.content);
-        foreach (var m in members) ClubTemplates.MemberRow(List.content).GetComponent<ClubPlayerUI>()!.ScrollCellContent(m);
-        ClubUi.Stack(List.content);
+        List.SetItems(members.Cast<object?>().ToArray(), members.Count);
         if (firstFill && Loading != null && Loading.activeSelf)
         {
             firstFill = false;
-            ClubUi.ScrollTo(List, FirstRow(members.FindIndex(m => m.PlayerId == me), members.Count, 5), members.Count);
+            List.RefillCells(FirstRow(members.FindIndex(m => m.PlayerId == me), members.Count, 5));
             Loading.SetActive(false);
         }
     }
@@ -203,7 +202,7 @@ public class ClubDetailUI : Behaviour
 }
 
 /// <summary>One member row; a click opens the member screen.</summary>
-public class ClubPlayerUI : Behaviour
+public class ClubPlayerUI : Behaviour, IScrollCellContent
 {
     public Text? RankLabel, NameLabel, MemberLabel, TimeLabel, JoinTimeLabel, ScoreLabel, StageLabel;
     public Image? StageIcon;
@@ -216,6 +215,11 @@ public class ClubPlayerUI : Behaviour
 
     /// <summary>Whole days since joining, a started day counting as one.</summary>
     public static int JoinedDays(long joinTicks, DateTime now) => (int)Math.Ceiling((now - new DateTime(Math.Clamp(joinTicks, 0, DateTime.MaxValue.Ticks), DateTimeKind.Utc)).TotalDays);
+
+    void IScrollCellContent.ScrollCellContent(object? item)
+    {
+        if (item is ClubMember member) ScrollCellContent(member);
+    }
 
     public void ScrollCellContent(ClubMember member)
     {

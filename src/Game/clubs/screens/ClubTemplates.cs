@@ -141,7 +141,7 @@ public static partial class ClubTemplates
         var tabs = groups.gameObject.AddComponent<TabGroup>();
         scene.tabGroup = tabs;
         var members = UIFactory.CreateRect("Members", groups, new Vector2(0, -100), new Vector2(1100, 700));
-        scene.List = ClubUi.List("MemberList", members, new Vector2(1100, 700), Vector2.Zero);
+        scene.List = ClubUi.Recycling(Vertical(ClubUi.List("MemberList", members, new Vector2(1100, 700), Vector2.Zero)), RowHeight, RowGap, MemberRow);
         scene.Loading = ClubUi.Label("Loading", members, ClubText.Get("loading_Club"), 30, SoftInk, new Vector2(500, 50), new Vector2(0, 0)).gameObject;
         var find = UIFactory.CreateRect("Find", groups, new Vector2(0, -100), new Vector2(1100, 700));
         BuildFind(find);
@@ -168,13 +168,13 @@ public static partial class ClubTemplates
         ui.Button = ClubUi.Green("SearchButton", find, ClubText.Get("btn_Search"), new Vector2(260, 80), new Vector2(400, 300));
         var pagesRoot = UIFactory.CreateRect("PageUI", find, new Vector2(0, -50), new Vector2(1100, 600));
         var pages = pagesRoot.gameObject.AddComponent<ClubPagesViewUI>();
-        pages.List = ClubUi.List("ClubPages", pagesRoot, new Vector2(1100, 520), new Vector2(0, 40));
+        pages.List = ClubUi.Recycling(Vertical(ClubUi.List("ClubPages", pagesRoot, new Vector2(1100, 520), new Vector2(0, 40))), RowHeight, RowGap, ClubRow);
         pages.MoreButton = ClubUi.Blue("MoreButton", pagesRoot, ClubText.Get("btn_More"), new Vector2(260, 64), new Vector2(0, -260));
         pages.Loading = ClubUi.Label("Loading", pagesRoot, ClubText.Get("loading_Club"), 30, SoftInk, new Vector2(500, 50), new Vector2(0, 40)).gameObject;
         ui.PageUI = pages;
         var searchRoot = UIFactory.CreateRect("SearchUI", find, new Vector2(0, -50), new Vector2(1100, 600));
         var search = searchRoot.gameObject.AddComponent<ClubSearchViewUI>();
-        search.List = ClubUi.List("ClubResults", searchRoot, new Vector2(1100, 600), Vector2.Zero);
+        search.List = ClubUi.Recycling(Vertical(ClubUi.List("ClubResults", searchRoot, new Vector2(1100, 600), Vector2.Zero)), RowHeight, RowGap, ClubRow);
         search.Loading = ClubUi.Label("Loading", searchRoot, ClubText.Get("loading_Club"), 30, SoftInk, new Vector2(500, 50), Vector2.Zero).gameObject;
         search.Loading.SetActive(false);
         search.NoResult = ClubUi.Label("NoResult", searchRoot, ClubText.Get("club_no_result"), 34, SoftInk, new Vector2(800, 60), Vector2.Zero).gameObject;
@@ -200,9 +200,18 @@ public static partial class ClubTemplates
 
     // ---- rows ----
 
+    /// <summary>The height of a club or member row and the gap between rows.</summary>
+    public const float RowHeight = 130, RowGap = 12;
+
+    static ScrollRect Vertical(ScrollRect scroll)
+    {
+        scroll.horizontal = false;
+        return scroll;
+    }
+
     public static GameObject ClubRow(Transform list)
     {
-        var row = ClubUi.Row("ClubItemUI", list, new Vector2(1040, 130));
+        var row = ClubUi.Row("ClubItemUI", list, new Vector2(1040, RowHeight));
         var ui = row.gameObject.AddComponent<ClubItemUI>();
         var t = row.transform;
         ui.RankLabel = ClubUi.Label("RankLabel", t, "", 40, Ink, new Vector2(90, 60), new Vector2(-460, 0), true);
@@ -221,7 +230,7 @@ public static partial class ClubTemplates
 
     public static GameObject MemberRow(Transform list)
     {
-        var row = ClubUi.Row("ClubPlayerUI", list, new Vector2(1040, 130));
+        var row = ClubUi.Row("ClubPlayerUI", list, new Vector2(1040, RowHeight));
         var ui = row.gameObject.AddComponent<ClubPlayerUI>();
         var t = row.transform;
         ui.RankLabel = ClubUi.Label("RankLabel", t, "", 40, Ink, new Vector2(90, 60), new Vector2(-460, 0), true);

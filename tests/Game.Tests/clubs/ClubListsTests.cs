@@ -1,0 +1,114 @@
+using System.Numerics;
+using Engine;
+using Engine.UI;
+using Kestrune;
+using Zarvel.ProtoData.Club;
+using ClubRecord = Zarvel.ProtoData.Club.Club;
+
+namespace Game.Tests.clubs;
+
+/// <summary>The club home's long lists (members, search results, ranked pages) keep a screenful of cells and show the
+/// right row wherever they are scrolled.</summary>
+public class ClubListsTests : ClubFixture
+{
+    const int Long = 200;
+
+    bool Until(Func<bool> condition, int frames = 600) => Host.StepUntil(condition, frames, sleepMs: 1);
+
+    static float Step => ClubTemplates.RowHeight + ClubTemplates.RowGap;
+
+    /// <summary>At each scroll position (a row index at the top) the cells in view show the rows <paramref name="name"/>
+    /// gives for their indexes, and no more cells exist than the view holds.</summary>
+    void AssertScrolls(RecyclingScrollList list, Func<GameObject, string?> shown, Func<int, string> name, params int[] tops)
+    {
+        var scroll = list.GetComponent<ScrollRect>()!;
+        float view = scroll.viewport!.rect.height;
+        int pool = (int)MathF.Ceiling(view / Step) + 1;
+        foreach (int top in tops)
+        {
+            float y = Math.Min(ClubTemplates.RowGap / 2 + top * Step, scroll.content!.sizeDelta.Y - view);
+            scroll.content.anchoredPosition = new Vector2(0, y);
+            Host.StepFrames(2);
+            var cells = list.VisibleCells().ToList();
+            Assert.Contains(cells, c => c.index == Math.Min(top, Long - 1));
+            Assert.Equal(Enumerable.Range(cells[0].index, cells.Count), cells.Select(c => c.index));
+            foreach (var (index, cell) in cells) Assert.Equal(name(index), shown(cell));
+            Assert.InRange(list.Cells.Count, pool - 1, pool);
+        }
+    }
+
+    static int TopIndex(RecyclingScrollList list)
+    {
+        var scroll = list.GetComponent<ScrollRect>()!;
+        return (int)MathF.Floor((scroll.content!.anchoredPosition.Y - ClubTemplates.RowGap / 2) / Step + 0.01f);
+    }
+
+    // The list opens two rows above the player's own; near the end (or past it) it opens at the end.
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(120, 118)]
+    [InlineData(198, -1)]
+    public void A_long_member_list_opens_near_the_player_and_shows_the_right_member_at_every_position(int mine, int firstShown)
+    {
+        var club = Join();
+        var me = club.Members![0]!;
+        club.Members = new Zarvel.ProtoData.Shared.ProtoList<Member>();
+        for (int i = 0; i < Long; i++)
+            club.Members.Add(i == mine ? me : new Member { PlayerId = "p" + i, PlayerName = "<i>M" + i + "</i>" });
+        for (int i = 0; i < Long; i++) club.Members[i]!.LeaderboardScore = 10_000 - i;
+        club.MemberCount = Long;
+        Club.UpdateClubResponse(new MyClubResponse { Club = club });
+
+        ClubScene.ShowOwn();
+        ClubScene? scene = null;
+        Assert.True(Until(() => (scene = EngineObject.FindObjectOfType<ClubScene>()) != null && scene.List!.totalCount == Long && !scene.Loading!.activeSelf),
+            "the club home did not list its members");
+        Host.StepFrames(2);
+        var list = scene!.List!;
+        var scroll = list.GetComponent<ScrollRect>()!;
+        float end = scroll.content!.sizeDelta.Y - scroll.viewport!.rect.height;
+        if (firstShown < 0) Assert.Equal(end, scroll.content.anchoredPosition.Y, 1);
+        else Assert.Equal(firstShown, TopIndex(list));
+
+        static string? Name(GameObject cell) => cell.GetComponent<ClubPlayerUI>()!.NameLabel is { } l ? (l.supportRichText ? "markup on" : l.text) : null;
+        AssertScrolls(list, Name, i => i == mine ? "me" : "<i>M" + i + "</i>", 0, 37, 150, 199, 3);
+        var rank = list.VisibleCells().First().cell.GetComponent<ClubPlayerUI>()!;
+        Assert.Equal(ClubUi.N(rank.Member!.Rank), rank.RankLabel!.text);
+    }
+
+    [Fact]
+    public void Search_results_and_ranked_pages_keep_a_screenful_of_cells()
+    {
+        Join();
+        ClubScene.ShowFind();
+        ClubScene? scene = null;
+        Assert.True(Until(() => (scene = EngineObject.FindObjectOfType<ClubScene>()) != null && scene.GetComponentInChildren<ClubsUI>() != null), "the find mode did not open");
+        Host.StepFrames(3);
+        var find = scene!.GetComponentInChildren<ClubsUI>()!;
+        static List<ClubRecord> Clubs(string prefix, int from, int n) => Enumerable.Range(from, n).Select(i => new ClubRecord { ClubId = prefix + i, ClubName = prefix + i }).ToList();
+        static string? Name(GameObject cell) => cell.GetComponent<ClubItemUI>()!.NameLabel?.text;
+
+        // Two pages arrive; the second is appended below the first and the list stays where it was.
+        var pages = find.PageUI!;
+        pages.UpdateSearchClub(1, Clubs("page", 0, 120));
+        var pageList = pages.List!;
+        pageList.GetComponent<ScrollRect>()!.content!.anchoredPosition = new Vector2(0, 30 * Step);
+        Host.StepFrames(2);
+        pages.UpdateSearchClub(2, Clubs("page", 120, 80));
+        Assert.Equal((Long, 3), (pageList.totalCount, pages.pageIndex));
+        Assert.Contains(pageList.VisibleCells(), c => c.index == 30);
+        AssertScrolls(pageList, Name, i => "page" + i, 0, 119, 120, 199, 64);
+
+        var search = find.SearchUI!;
+        search.gameObject.SetActive(true);
+        pages.gameObject.SetActive(false);
+        search.UpdateSearchClub(1, Clubs("found", 0, Long));
+        Host.StepFrames(2);
+        Assert.Equal(0, TopIndex(search.List!));
+        AssertScrolls(search.List!, Name, i => "found" + i, 0, 99, 199, 5);
+        // A new search starts again at its first row with fresh rows.
+        search.UpdateSearchClub(1, Clubs("again", 0, 3));
+        Host.StepFrames(2);
+        Assert.Equal(new[] { "again0", "again1", "again2" }, search.List!.VisibleCells().Select(c => Name(c.cell)));
+    }
+}
