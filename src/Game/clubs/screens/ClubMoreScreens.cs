@@ -409,12 +409,13 @@ public class ClubBonusItemUI : Behaviour
 /// <summary>The club board tab: the phase's panel and countdown, and in the upload phase the ranked clubs.</summary>
 public class ClubLeaderboardView : Behaviour
 {
-    public ScrollRect? List;
+    /// <summary>The ranked clubs.</summary>
+    public RecyclingScrollList? List;
     public Text? UploadRemainTimeLabel, PhaseLabel;
     public GameObject? Loading, RankingLoader;
     /// <summary>The own club's row, pinned at the list's top or bottom edge while its row in the list is out of view.</summary>
     public RectTransform? PinnedTop, PinnedBottom;
-    RectTransform? ownRow;
+    int ownAt = -1;
     bool listening;
     float next;
     RankType phase = RankType.None;
@@ -458,10 +459,12 @@ public class ClubLeaderboardView : Behaviour
     {
         if (PinnedTop == null || PinnedBottom == null) return;
         var pin = Pin.None;
-        if (ownRow != null && Alive(ownRow) && List?.content != null && List.viewport != null && phase != RankType.Settle)
+        var scroll = List?.scrollRect;
+        if (ownAt >= 0 && List != null && scroll?.content != null && scroll.viewport != null && phase != RankType.Settle)
         {
-            float y = List.content.anchoredPosition.Y + ownRow.anchoredPosition.Y;
-            pin = PinOf(y, ownRow.sizeDelta.Y, List.viewport.rect.height, List.content.childCount);
+            // Where the own row's middle sits below the view's top edge (the row has a slot whether or not a cell shows it).
+            float h = List.cellHeight, y = scroll.content.anchoredPosition.Y - (List.padding + ownAt * (h + List.spacing)) - h / 2;
+            pin = PinOf(y, h, scroll.viewport.rect.height, List.totalCount);
         }
         PinnedTop.gameObject.SetActive(pin == Pin.Top);
         PinnedBottom.gameObject.SetActive(pin == Pin.Bottom);
@@ -485,7 +488,7 @@ public class ClubLeaderboardView : Behaviour
         RankingLoader?.SetActive(type is not (RankType.None or RankType.Settle or RankType.Reward));
         if (PhaseLabel != null) PhaseLabel.text = ClubText.Get(type switch { RankType.Settle => "club_board_settle", RankType.Reward => "club_board_reward", RankType.None => "club_board_waiting", _ => "club_board_upload" });
         if (type is not (RankType.None or RankType.Settle or RankType.Reward)) _ = ClubSystemHelper.Get().GetLeaderboardRank();
-        else if (List?.content != null) ClubUi.Clear(List.content);
+        else { List?.ClearCells(); ownAt = -1; }
         RepeatingUpdate();
     }
 
@@ -512,22 +515,15 @@ public class ClubLeaderboardView : Behaviour
 
     public void RankLoadCompleted(ClubLeaderboardListResponse response)
     {
-        if (!Alive(this) || response == null || phase is RankType.None or RankType.Settle or RankType.Reward || List?.content == null) return;
+        if (!Alive(this) || response == null || phase is RankType.None or RankType.Settle or RankType.Reward || List == null) return;
         RankingLoader?.SetActive(false);
         var rows = (response.TopPlayers ?? Enumerable.Empty<ClubRank?>()).Where(r => r != null)
             .Select(r => new RankClub(r!, response.Stage, response.UpgradePosition, response.DowngradePosition)).ToList();
-        ClubUi.Clear(List.content);
         var own = ClubSystemHelper.Get().GetClubIdentifier();
-        ownRow = null;
-        foreach (var r in rows)
-        {
-            var row = ClubTemplates.BoardRow(List.content, r, r.ClubId == own);
-            if (r.ClubId == own && ownRow == null) ownRow = row.GetComponent<RectTransform>();
-        }
-        ClubUi.Stack(List.content);
-        SetPinned(rows.FirstOrDefault(r => r.ClubId == own));
-        int ownAt = rows.FindIndex(r => r.ClubId == own);
-        ClubUi.ScrollTo(List, ClubScene.FirstRow(ownAt, rows.Count, 6), rows.Count);
+        ownAt = rows.FindIndex(r => r.ClubId == own);
+        List.SetItems(rows.Cast<object?>().ToArray(), rows.Count);
+        SetPinned(ownAt < 0 ? null : rows[ownAt]);
+        List.RefillCells(ClubScene.FirstRow(ownAt, rows.Count, 6));
     }
 
     protected override void OnDestroy()
@@ -535,6 +531,48 @@ public class ClubLeaderboardView : Behaviour
         if (!listening || ClubSystemHelper.TryGet() is not { } service) return;
         service.RankChanged.RemoveListener(ChangeRank);
         service.RankEvent.RemoveListener(RankLoadCompleted);
+    }
+}
+
+/// <summary>One club on the club board (a list cell, and the pinned own club): place, stage badge, name, whether it
+/// moves up or down, stars and what the place pays.</summary>
+public class ClubLeaderboardUI : Behaviour, IScrollCellContent
+{
+    public Text? NameLabel, RankLabel, ScoreLabel, RewardLabel, ArrowLabel;
+    public Image? StageImage;
+    public Outline? NameOutline;
+    public GameObject? NormalBackground, OwnBackground;
+    public int RankIndex;
+
+    void IScrollCellContent.ScrollCellContent(object? item)
+    {
+        if (item is not RankClub club) return;
+        ScrollCellContent(club);
+        SetOwn(club.ClubId == ClubSystemHelper.Get().GetClubIdentifier());
+    }
+
+    public void ScrollCellContent(RankClub club)
+    {
+        RankIndex = club.Rank;
+        if (RankLabel != null) RankLabel.text = ClubUi.N(club.Rank);
+        ClubTemplates.ShowBadge(StageImage, (int)club.DisplayStage, true);
+        if (NameLabel != null) NameLabel.text = club.ClubName ?? "";
+        if (ArrowLabel != null)
+        {
+            ArrowLabel.text = club.RankGrow == RankGrow.Up ? "+" : club.RankGrow == RankGrow.Down ? "-" : "";
+            ArrowLabel.color = club.RankGrow == RankGrow.Up ? FrameworkTemplates.GreenBottom : FrameworkTemplates.CoralBottom;
+        }
+        if (ScoreLabel != null) ScoreLabel.text = ClubUi.N(club.Score);
+        if (RewardLabel != null) RewardLabel.text = ClubTemplates.LeaderBoardCash(club.Coins);
+    }
+
+    /// <summary>The own club's colours: a green face and a white, outlined name.</summary>
+    public void SetOwn(bool own)
+    {
+        NormalBackground?.SetActive(!own);
+        OwnBackground?.SetActive(own);
+        if (NameLabel != null) NameLabel.color = own ? Color.white : ClubUi.NameBrown;
+        if (NameOutline != null) NameOutline.enabled = own;
     }
 }
 

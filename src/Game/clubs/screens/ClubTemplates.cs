@@ -187,7 +187,7 @@ public static partial class ClubTemplates
         var view = board.gameObject.AddComponent<ClubLeaderboardView>();
         view.PhaseLabel = ClubUi.Label("PhaseLabel", board, "", 34, Ink, new Vector2(700, 50), new Vector2(-200, 300), true, TextAnchor.MiddleLeft);
         view.UploadRemainTimeLabel = ClubUi.Label("UploadRemainTimeLabel", board, "--:--:--", 34, SoftInk, new Vector2(300, 50), new Vector2(400, 300));
-        view.List = ClubUi.List("ClubBoard", board, new Vector2(1100, 560), new Vector2(0, -40));
+        view.List = ClubUi.Recycling(Vertical(ClubUi.List("ClubBoard", board, new Vector2(1100, 560), new Vector2(0, -40))), BoardRowHeight, RowGap, BoardRow);
         foreach (var (name, y) in new[] { ("PinnedTop", 240 - 55f), ("PinnedBottom", -320 + 55f) })
         {
             var holder = UIFactory.CreateRect(name, board, new Vector2(0, y), new Vector2(1100, 110));
@@ -250,22 +250,39 @@ public static partial class ClubTemplates
         return row.gameObject;
     }
 
+    public const float BoardRowHeight = 110;
+
+    /// <summary>A club board row cell; it shows the club it is handed, the own club in its own colours.</summary>
+    public static GameObject BoardRow(Transform list)
+    {
+        var row = ClubUi.Row("ClubLeaderboardUI", list, new Vector2(1040, BoardRowHeight));
+        var t = row.transform;
+        var ui = row.gameObject.AddComponent<ClubLeaderboardUI>();
+        ui.NormalBackground = t.Find("Face")?.gameObject;
+        var ownFace = FrameworkTemplates.Panel("OwnFace", t, new Vector2(1034, BoardRowHeight - 6), Vector2.Zero, ClubUi.OwnTop, ClubUi.OwnBottom, 21);
+        ownFace.raycastTarget = false;
+        ownFace.gameObject.SetActive(false);
+        ui.OwnBackground = ownFace.gameObject;
+        ui.RankLabel = ClubUi.Label("RankLabel", t, "", 40, Ink, new Vector2(90, 60), new Vector2(-460, 0), true);
+        ui.StageImage = Picture("StageImage", t, new Vector2(80, 80), new Vector2(-360, 0));
+        ui.StageImage.transform.localScale = new Vector3(0.5f, 0.5f, 1);
+        ui.NameLabel = ClubUi.PlayerLabel("NameLabel", t, 36, ClubUi.NameBrown, new Vector2(420, 50), new Vector2(-60, 0), true);
+        ui.NameOutline = ui.NameLabel.gameObject.AddComponent<Outline>();
+        ui.NameOutline.effectColor = Ink;
+        ui.ArrowLabel = ClubUi.Label("Arrow", t, "", 30, FrameworkTemplates.GreenBottom, new Vector2(40, 40), new Vector2(180, 0));
+        ui.ScoreLabel = ClubUi.Label("ScoreLabel", t, "", 32, Ink, new Vector2(180, 40), new Vector2(300, 0), true, TextAnchor.MiddleLeft);
+        ui.RewardLabel = ClubUi.Label("RewardLabel", t, "", 28, SoftInk, new Vector2(120, 40), new Vector2(450, 0));
+        return row.gameObject;
+    }
+
+    /// <summary>A board row showing one club.</summary>
     public static GameObject BoardRow(Transform list, RankClub club, bool own)
     {
-        var row = ClubUi.Row("ClubLeaderboardUI", list, new Vector2(1040, 110), own);
-        var t = row.transform;
-        ClubUi.Label("RankLabel", t, ClubUi.N(club.Rank), 40, Ink, new Vector2(90, 60), new Vector2(-460, 0), true);
-        var badge = Picture("StageImage", t, new Vector2(80, 80), new Vector2(-360, 0));
-        badge.transform.localScale = new Vector3(0.5f, 0.5f, 1);
-        ShowBadge(badge, (int)club.DisplayStage, true);
-        var name = ClubUi.PlayerLabel("NameLabel", t, 36, own ? Color.white : ClubUi.NameBrown, new Vector2(420, 50), new Vector2(-60, 0), true);
-        name.text = club.ClubName ?? "";
-        if (own) name.gameObject.AddComponent<Outline>().effectColor = Ink;
-        ClubUi.Label("Arrow", t, club.RankGrow == RankGrow.Up ? "+" : club.RankGrow == RankGrow.Down ? "-" : "", 30,
-            club.RankGrow == RankGrow.Up ? FrameworkTemplates.GreenBottom : FrameworkTemplates.CoralBottom, new Vector2(40, 40), new Vector2(180, 0));
-        ClubUi.Label("ScoreLabel", t, ClubUi.N(club.Score), 32, Ink, new Vector2(180, 40), new Vector2(300, 0), true, TextAnchor.MiddleLeft);
-        ClubUi.Label("RewardLabel", t, LeaderBoardCash(club.Coins), 28, SoftInk, new Vector2(120, 40), new Vector2(450, 0));
-        return row.gameObject;
+        var row = BoardRow(list);
+        var ui = row.GetComponent<ClubLeaderboardUI>()!;
+        ui.ScrollCellContent(club);
+        ui.SetOwn(own);
+        return row;
     }
 
     public static GameObject ChatRow(Transform list, ChatMessage message, bool own)
