@@ -15,7 +15,7 @@ public class ClubListsTests : ClubFixture
 
     bool Until(Func<bool> condition, int frames = 600) => Host.StepUntil(condition, frames, sleepMs: 1);
 
-    static float Step => ClubTemplates.RowHeight + ClubTemplates.RowGap;
+    static float Step(RecyclingScrollList list) => list.cellHeight + list.spacing;
 
     /// <summary>At each scroll position (a row index at the top) the cells in view show the rows <paramref name="name"/>
     /// gives for their indexes, and no more cells exist than the view holds.</summary>
@@ -23,10 +23,10 @@ public class ClubListsTests : ClubFixture
     {
         var scroll = list.GetComponent<ScrollRect>()!;
         float view = scroll.viewport!.rect.height;
-        int pool = (int)MathF.Ceiling(view / Step) + 1;
+        int pool = (int)MathF.Ceiling(view / Step(list)) + 1;
         foreach (int top in tops)
         {
-            float y = Math.Min(ClubTemplates.RowGap / 2 + top * Step, scroll.content!.sizeDelta.Y - view);
+            float y = Math.Min(list.padding + top * Step(list), scroll.content!.sizeDelta.Y - view);
             scroll.content.anchoredPosition = new Vector2(0, y);
             Host.StepFrames(2);
             var cells = list.VisibleCells().ToList();
@@ -40,7 +40,7 @@ public class ClubListsTests : ClubFixture
     static int TopIndex(RecyclingScrollList list)
     {
         var scroll = list.GetComponent<ScrollRect>()!;
-        return (int)MathF.Floor((scroll.content!.anchoredPosition.Y - ClubTemplates.RowGap / 2) / Step + 0.01f);
+        return (int)MathF.Floor((scroll.content!.anchoredPosition.Y - list.padding) / Step(list) + 0.01f);
     }
 
     // The list opens two rows above the player's own; near the end (or past it) it opens at the end.
@@ -92,7 +92,7 @@ public class ClubListsTests : ClubFixture
         var pages = find.PageUI!;
         pages.UpdateSearchClub(1, Clubs("page", 0, 120));
         var pageList = pages.List!;
-        pageList.GetComponent<ScrollRect>()!.content!.anchoredPosition = new Vector2(0, 30 * Step);
+        pageList.GetComponent<ScrollRect>()!.content!.anchoredPosition = new Vector2(0, 30 * Step(pageList));
         Host.StepFrames(2);
         pages.UpdateSearchClub(2, Clubs("page", 120, 80));
         Assert.Equal((Long, 3), (pageList.totalCount, pages.pageIndex));
@@ -110,5 +110,47 @@ public class ClubListsTests : ClubFixture
         search.UpdateSearchClub(1, Clubs("again", 0, 3));
         Host.StepFrames(2);
         Assert.Equal(new[] { "again0", "again1", "again2" }, search.List!.VisibleCells().Select(c => Name(c.cell)));
+    }
+
+    [Fact]
+    public void A_long_club_board_opens_near_the_own_club_and_pins_it_at_the_edge_it_was_scrolled_past()
+    {
+        var club = Join();
+        Answer = q => q is MyClubRequest ? Ok(new MyClubResponse { Club = club }) : new Zarvel.ProtoData.BaseResponse { ErrorCode = 1 };
+        ClubScene.ShowOwn();
+        ClubScene? scene = null;
+        Assert.True(Until(() => (scene = EngineObject.FindObjectOfType<ClubScene>()) != null && !scene.Loading!.activeSelf), "the club home did not open");
+        scene!.tabGroup!.SetTabIndex(ClubScene.LeaderboardTab);
+        ClubLeaderboardView? board = null;
+        Assert.True(Until(() => (board = scene.GetComponentInChildren<ClubLeaderboardView>()) != null), "the club board did not show");
+        Host.StepFrames(2);
+        board!.ChangeRank(RankType.Upload);
+        const int mine = 100;
+        var ranks = new Zarvel.ProtoData.Shared.ProtoList<ClubRank>();
+        for (int i = 0; i < Long; i++) ranks.Add(new ClubRank { Rank = i + 1, ClubId = i == mine ? "c1" : "k" + i, ClubName = "<b>K" + i + "</b>", Score = 5000 - i });
+        Assert.Equal("c1", Club.GetClubIdentifier());
+        board.RankLoadCompleted(new ClubLeaderboardListResponse { Stage = 1, TopPlayers = ranks });
+        Host.StepFrames(2);
+
+        var list = board.List!;
+        Assert.Equal((Long, mine - 2), (list.totalCount, TopIndex(list)));
+        Assert.False(board.PinnedTop!.gameObject.activeSelf || board.PinnedBottom!.gameObject.activeSelf);
+        // Each cell shows its club; only the own club's cell wears the own colours, however the cells were reused.
+        static string? Shown(GameObject cell)
+        {
+            var ui = cell.GetComponent<ClubLeaderboardUI>()!;
+            bool own = ui.OwnBackground!.activeSelf && !ui.NormalBackground!.activeSelf;
+            return ui.RankLabel!.text + " " + ui.NameLabel!.text + (own ? " own" : "") + (ui.NameLabel.supportRichText ? " markup on" : "");
+        }
+        AssertScrolls(list, Shown, i => (i + 1) + " <b>K" + i + "</b>" + (i == mine ? " own" : ""), 0, 99, 199, 97);
+
+        foreach (var (top, pinnedTop, pinnedBottom) in new[] { (0, false, true), (150, true, false), (mine - 1, false, false) })
+        {
+            list.GetComponent<ScrollRect>()!.content!.anchoredPosition = new Vector2(0, list.padding + top * Step(list));
+            Host.StepFrames(2);
+            Assert.Equal((top, pinnedTop, pinnedBottom), (top, board.PinnedTop!.gameObject.activeSelf, board.PinnedBottom!.gameObject.activeSelf));
+        }
+        var pinned = board.PinnedTop!.GetComponentInChildren<ClubLeaderboardUI>(true)!;
+        Assert.Equal(("101", "<b>K100</b>", true), (pinned.RankLabel!.text, pinned.NameLabel!.text, pinned.OwnBackground!.activeSelf));
     }
 }
