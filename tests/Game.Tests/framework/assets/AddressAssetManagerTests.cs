@@ -83,6 +83,8 @@ public class AddressAssetManagerTests : ContentFixture
         // A small budget a frame, so that the download is seen under way.
         Addressables.Store.DownloadBytesPerFrame = 64 * 1024;
         bool? ok = null;
+        // A small budget a frame, so that the copy spans frames and its progress shows on the way.
+        Manager.Store.DownloadBytesPerFrame = 64 * 1024;
         var handle = Manager.Download("VorizirozAdazaro", r => ok = r);
         Host.Step();
         Assert.InRange(handle.PercentComplete, 0.01f, 0.99f);
