@@ -299,4 +299,88 @@ public sealed class ClubScreensTests : IDisposable
         second.Ok("frames 30");
         second.Screenshot("inbox-invitation");
     }
+
+    /// <summary>A player of the protocol without a window: signs in and sends club commands as the game does.</summary>
+    sealed class Member : IDisposable
+    {
+        static readonly Zarvel.ProtoData.Serializer Codec = new();
+        static int requestIds;
+        readonly HttpClient http;
+
+        Member(string address) { http = new HttpClient { BaseAddress = new Uri(address + "/"), Timeout = TimeSpan.FromSeconds(30) }; }
+
+        public static async Task<Member> SignInAsync(string address)
+        {
+            var m = new Member(address);
+            using var signIn = await m.http.PostAsync("v1/auth/anonymous", null);
+            signIn.EnsureSuccessStatusCode();
+            var json = System.Text.Json.Nodes.JsonNode.Parse(await signIn.Content.ReadAsStringAsync())!;
+            m.http.DefaultRequestHeaders.Authorization = new System.Net.Http.Headers.AuthenticationHeaderValue("Bearer", (string)json["sessionToken"]!);
+            return m;
+        }
+
+        public async Task<T> CallAsync<T>(int cmd, object request) where T : class
+        {
+            var t = request.GetType();
+            t.GetProperty("RequestId")?.SetValue(request, Interlocked.Increment(ref requestIds));
+            t.GetProperty("Cmd")!.SetValue(request, cmd);
+            // The game's escaping: lowercase hex for everything but plain letters and digits.
+            var args = string.Concat(Convert.ToBase64String(Codec.Serialize(request)).Select(c => char.IsAsciiLetterOrDigit(c) ? c.ToString() : "%" + ((int)c).ToString("x2", System.Globalization.CultureInfo.InvariantCulture)));
+            using var reply = await http.GetAsync("container/club?args=" + args);
+            reply.EnsureSuccessStatusCode();
+            var answer = Codec.Deserialize<T>(await reply.Content.ReadAsByteArrayAsync())!;
+            Assert.Equal(1, (int)typeof(T).GetProperty("ErrorCode")!.GetValue(answer)!);
+            return answer;
+        }
+
+        public void Dispose() => http.Dispose();
+    }
+
+    [Fact]
+    public async Task A_full_club_scrolls_its_member_list_from_the_first_member_to_the_last()
+    {
+        await using var server = await Kestrune.Server.GameServer.StartAsync(new Kestrune.Server.ServerSettings
+        {
+            Urls = "http://127.0.0.1:0", DataDir = Path.Combine(data, "server"),
+        });
+        var env = new Dictionary<string, string?> { ["KESTRUNE_SERVER"] = server.Address };
+        using var founder = GameProcess.StartIn(Path.Combine(data, "founder"), new[] { "--width", "1600", "--height", "900" }, env, nameof(ClubScreensTests) + "-full");
+        ToMenu(founder);
+        Found(founder, "Larks", "A full house");
+        CloseAll(founder);
+
+        // Twenty-nine players join over the protocol, the last one with markup in the name.
+        var members = new List<Member>();
+        try
+        {
+            for (int i = 1; i <= 29; i++) members.Add(await Member.SignInAsync(server.Address));
+            var found = await members[0].CallAsync<Zarvel.ProtoData.Club.SearchClubResponse>(426, new Zarvel.ProtoData.Club.SearchClubRequest { ClubNameTerms = "Larks" });
+            var clubId = found.Clubs!.First()!.ClubId!;
+            for (int i = 1; i <= 29; i++)
+                await members[i - 1].CallAsync<Zarvel.ProtoData.Club.RequestResponse>(406, new Zarvel.ProtoData.Club.RequestRequest
+                    { ClubId = clubId, PlayerName = i == 29 ? "<b>Wren</b>" : "Lark " + i.ToString("00", System.Globalization.CultureInfo.InvariantCulture) });
+        }
+        finally { foreach (var m in members) m.Dispose(); }
+
+        Open(founder, "ClubButton", "30/30", "the full club's home");
+        founder.Ok("frames 30");
+        founder.Screenshot("members-top");
+        Assert.False(Shows(founder, "<b>Wren</b>"), "the last member is drawn before it is scrolled to");
+
+        // The list is dragged up, a few rows at a time, until the last member comes into view.
+        var list = founder.Ok("query ui-find MemberList").Split(' ').Select(v => double.Parse(v, System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+        double x = list[0] + list[2] / 2, bottom = list[1] + list[3] - 40, top = list[1] + 40;
+        ShellMapsTests.WaitFor(founder, () =>
+        {
+            if (Shows(founder, "<b>Wren</b>")) return true;
+            founder.Ok(FormattableString.Invariant($"down {x:0} {bottom:0}"));
+            for (double y = bottom; y >= top; y -= 40) founder.Ok(FormattableString.Invariant($"move {x:0} {y:0}"));
+            founder.Ok(FormattableString.Invariant($"up {x:0} {top:0}"));
+            founder.Ok("frames 20");
+            return false;
+        }, "the last member to scroll into view", 90);
+        founder.Ok("frames 30");
+        founder.Screenshot("members-end");
+        Assert.False(Shows(founder, "Lark 01"), "the first member is still drawn at the end of the list");
+    }
 }
