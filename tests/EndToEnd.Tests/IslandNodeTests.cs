@@ -91,11 +91,5 @@ public sealed class IslandNodeTests
         return island!;
     }
 
-    internal static void ClickFound(GameProcess game, string name)
-    {
-        var found = game.Ok("query ui-find " + name);
-        Assert.NotEqual("none", found);
-        var r = found.Split(' ').Select(v => double.Parse(v, System.Globalization.CultureInfo.InvariantCulture)).ToArray();
-        game.Ok(FormattableString.Invariant($"click {r[0] + r[2] / 2:0} {r[1] + r[3] / 2:0}"));
-    }
+    internal static void ClickFound(GameProcess game, string name) => game.ClickName(name);
 }
