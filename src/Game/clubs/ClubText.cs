@@ -79,12 +79,7 @@ public static class ClubText
 
     public static string Get(string key) => Get(Table, key);
 
-    public static string Get(string table, string key)
-    {
-        var text = LocalizationUtility.Get(table).GetString(key);
-        if (!string.IsNullOrEmpty(text)) return text;
-        return English.TryGetValue(key, out var e) ? e : key;
-    }
+    public static string Get(string table, string key) => LocalizationUtility.GetOrBuiltIn(table, key, English);
 
     /// <summary>A text that takes one count, in its form for that count, filled with it.</summary>
     public static string FormatCount(string key, long count)

@@ -18,10 +18,5 @@ public static class FriendText
         ["friends_none"] = "No one here yet. Players you meet in clubs, chats and boards appear here.",
     };
 
-    public static string Get(string key)
-    {
-        var text = LocalizationUtility.Get(Table).GetString(key);
-        if (!string.IsNullOrEmpty(text)) return text;
-        return English.TryGetValue(key, out var e) ? e : key;
-    }
+    public static string Get(string key) => LocalizationUtility.GetOrBuiltIn(Table, key, English);
 }

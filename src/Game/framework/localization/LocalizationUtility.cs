@@ -51,6 +51,15 @@ public class LocalizationUtility
 
     public string GetString(string? key) => GetString(_fileName, key);
 
+    /// <summary>The key's text in <paramref name="table"/>; else the built-in English a screen was written with, so
+    /// that no label stays empty; else the key itself.</summary>
+    public static string GetOrBuiltIn(string table, string key, IReadOnlyDictionary<string, string> builtIn)
+    {
+        var text = Get(table).GetString(key);
+        if (!string.IsNullOrEmpty(text)) return text;
+        return builtIn.TryGetValue(key, out var e) ? e : key;
+    }
+
     /// <summary>The text of the key: table.key then key in the user-interface language, then the same in English;
     /// "" when neither has it, except "msg_Loading", which has a built-in text per language.</summary>
     public string GetString(string? table, string? key)
