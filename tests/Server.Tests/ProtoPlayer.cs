@@ -71,7 +71,12 @@ public sealed class ProtoPlayer : IDisposable
         if (Device.Token != null) msg.Headers.Authorization = new AuthenticationHeaderValue("Bearer", Device.Token);
         using var resp = await Device.Http.SendAsync(msg);
         var bytes = await resp.Content.ReadAsByteArrayAsync();
-        return (resp.StatusCode, Codec.Deserialize<T>(bytes));
+        try { return (resp.StatusCode, Codec.Deserialize<T>(bytes)); }
+        catch (ProtoFormatException e)
+        {
+            throw new InvalidDataException($"{method} {path} answered {(int)resp.StatusCode} with a body that is no {typeof(T).Name}: "
+                + Encoding.UTF8.GetString(bytes, 0, Math.Min(bytes.Length, 300)), e);
+        }
     }
 
     /// <summary>A command that must succeed.</summary>

@@ -137,6 +137,13 @@ public static class ContainerEndpoints
             reply = Failure(ProtoErrors.ServerError, requestId, "the server could not complete the request");
             status = 500;
         }
+        catch (Exception e) when (e is not OperationCanceledException)
+        {
+            // The game reads every answer of these paths as a protocol message, a failure too.
+            log.LogError("{Path} failed: {Type}: {Message}", ctx.Request.Path, e.GetType().Name, e.Message);
+            reply = Failure(ProtoErrors.ServerError, requestId, "the server could not complete the request");
+            status = 500;
+        }
         await Reply(ctx, status, reply);
     }
 
