@@ -153,4 +153,80 @@ public class ClubListsTests : ClubFixture
         var pinned = board.PinnedTop!.GetComponentInChildren<ClubLeaderboardUI>(true)!;
         Assert.Equal(("101", "<b>K100</b>", true), (pinned.RankLabel!.text, pinned.NameLabel!.text, pinned.OwnBackground!.activeSelf));
     }
+
+    /// <summary>Drags the pointer from the middle of the list by <paramref name="dy"/> (screen y grows downwards).</summary>
+    void Drag(ScrollRect scroll, float dy)
+    {
+        var start = UiQuery.ScreenCenter(scroll.viewport!.gameObject)!.Value;
+        Host.Runtime.Input.Enqueue(new Engine.Input.InputEvent(Engine.Input.InputEventType.PointerMove, start));
+        Host.Runtime.Input.Enqueue(new Engine.Input.InputEvent(Engine.Input.InputEventType.PointerDown, start));
+        Host.Step();
+        for (int i = 1; i <= 6; i++)
+        {
+            Host.Runtime.Input.Enqueue(new Engine.Input.InputEvent(Engine.Input.InputEventType.PointerMove, start + new Vector2(0, dy * i / 6)));
+            Host.Step();
+        }
+        Host.Runtime.Input.Enqueue(new Engine.Input.InputEvent(Engine.Input.InputEventType.PointerUp, start + new Vector2(0, dy)));
+        Host.StepFrames(2);
+    }
+
+    [Fact]
+    public void A_long_chat_keeps_a_screenful_of_cells_puts_own_lines_right_and_pulls_fetch_older_and_newer_lines()
+    {
+        Join();
+        var me = Root.GetPlayerId();
+        Message Line(int i) => i % 50 == 7
+            ? new Message { MessageId = "m" + i, Ticks = 1000 + i, Template = "#joined", Author = new Member { PlayerId = "p" + i, PlayerName = "P" + i } }
+            : new Message { MessageId = "m" + i, Ticks = 1000 + i, Content = "<i>line " + i + "</i>",
+                Author = i % 3 == 0 ? new Member { PlayerId = me, PlayerName = "me" } : new Member { PlayerId = "p" + i, PlayerName = "<b>P" + i + "</b>" } };
+        Club.AppendMessages(Enumerable.Range(0, Long).Select(Line).ToList(), true);
+
+        ChatScene.Show();
+        ChatScene? scene = null;
+        Assert.True(Until(() => (scene = EngineObject.FindObjectOfType<ChatScene>()) != null && scene.List!.totalCount == Long), "the chat did not list its lines");
+        Host.StepSeconds(1);
+        var list = scene!.List!;
+        // It opens at the newest line.
+        Assert.Equal(Long - 1, list.VisibleCells().Last().index);
+
+        static string Shown(GameObject cell)
+        {
+            var ui = cell.GetComponent<ChatUI>()!;
+            bool right = ui.RightChat!.gameObject.activeSelf;
+            Assert.NotEqual(right, ui.LeftChat!.gameObject.activeSelf);
+            var bubble = right ? ui.RightChat : ui.LeftChat;
+            return (right ? "right " : "left ") + bubble.ContenLabel!.text + (bubble.ContenLabel.supportRichText ? " markup" : "")
+                + " / " + bubble.NickNameLabel!.text + (bubble.NickNameLabel.supportRichText ? " markup" : "");
+        }
+        string Expected(int i)
+        {
+            var line = Line(i);
+            if (i % 50 == 7) return "left " + ChatText.Of(line).text + " markup / P" + i;
+            return (i % 3 == 0 ? "right " : "left ") + "<i>line " + i + "</i> / " + line.Author!.PlayerName;
+        }
+        AssertScrolls(list, Shown, Expected, 0, 57, 120, 199, 6);
+
+        // A pull past the first line asks for older lines; they come in above it and the view stays on it.
+        var scroll = list.GetComponent<ScrollRect>()!;
+        var older = new Zarvel.ProtoData.Shared.ProtoList<Message>();
+        for (int i = 1; i <= 10; i++) older.Add(new Message { MessageId = "o" + i, Ticks = 1000 - i, Content = "old " + i, Author = new Member { PlayerId = "p1", PlayerName = "P1" } });
+        Answer = q => q is GetHistoryClubMessageRequest ? Ok(new GetMessageResponse { Messages = older }) : new Zarvel.ProtoData.BaseResponse { ErrorCode = 1 };
+        scroll.content!.anchoredPosition = Vector2.Zero;
+        Host.StepFrames(2);
+        Sent.Clear();
+        Drag(scroll, 600);
+        Assert.True(Until(() => list.totalCount == Long + 10), "the older lines did not come");
+        Assert.Equal(new[] { 1000L }, SentOf<GetHistoryClubMessageRequest>().Select(r => r.EarliestTicks));
+        Assert.Empty(SentOf<GetLatestClubMessageRequest>());
+        Host.StepSeconds(1);
+        Assert.Equal(10, list.VisibleCells().First().index);
+
+        // A drag that ends far down the list asks for newer lines.
+        scroll.content.anchoredPosition = new Vector2(0, list.padding + 100 * Step(list));
+        Host.StepFrames(2);
+        Sent.Clear();
+        Drag(scroll, -200);
+        Assert.True(Until(() => SentOf<GetLatestClubMessageRequest>().Length > 0), "the drag did not ask for newer lines");
+        Assert.Empty(SentOf<GetHistoryClubMessageRequest>());
+    }
 }

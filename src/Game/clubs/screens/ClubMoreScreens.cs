@@ -117,13 +117,16 @@ public class PickOnceUI : Behaviour
     }
 }
 
-/// <summary>The club's chat: messages oldest first, newer ones fetched on opening and every 15 seconds, older ones
-/// from the button at the top; the player writes to the club from the field at the bottom.</summary>
+/// <summary>The club's chat: messages oldest first in a list of reused cells; newer ones fetched on opening, every 15
+/// seconds and when a drag ends far down the list, older ones from the button at the top or a pull past the list's
+/// start; the player writes to the club from the field at the bottom.</summary>
 public class ChatScene : BaseScene, IClubScreen
 {
     public new const string Address = "scenes/pops/ChatScene";
     public const string LastTicksKey = "_LastChatTicks";
-    public ScrollRect? List;
+    /// <summary>Height of a message cell: holds the longest line the input takes (the bubble's text shrinks to fit).</summary>
+    public const float CellHeight = 150, CellGap = 12;
+    public RecyclingScrollList? List;
     public InputField? ChatInputField;
     public Button? CloseButton, SendButton, HistoryButton;
     public Text? ClubNameLabel;
@@ -141,6 +144,11 @@ public class ChatScene : BaseScene, IClubScreen
         IsStay = true;
         var service = ClubSystemHelper.Get();
         HistoryButton?.onClick.AddListener(() => _ = service.GetHistoryClubMessage());
+        if (List != null)
+        {
+            List.onRefresh += Older;
+            List.onLoad += Newer;
+        }
         UpdateChatMessage(true, service.GetMessages());
         service.AddChatMessageListener(UpdateChatMessage);
         _ = service.GetLatestClubMessage();
@@ -158,6 +166,9 @@ public class ChatScene : BaseScene, IClubScreen
         RepeatingStart();
     }
 
+    static void Older() => _ = ClubSystemHelper.Get().GetHistoryClubMessage();
+    static void Newer() => _ = ClubSystemHelper.Get().GetLatestClubMessage();
+
     public void RepeatingStart()
     {
         nextPoll = Time.unscaledTime + 15;
@@ -174,14 +185,14 @@ public class ChatScene : BaseScene, IClubScreen
 
     public void UpdateChatMessage(bool newMessage, List<ChatMessage> chats)
     {
-        if (!Alive(this) || chats.Count == 0 || List?.content == null) return;
+        if (!Alive(this) || chats.Count == 0 || List == null) return;
         Engine.Storage.EnginePreferences.SetString(LastTicksKey, chats.Max(c => c.Ticks).ToString(CultureInfo.InvariantCulture));
         Engine.Storage.EnginePreferences.Save();
-        ClubUi.Clear(List.content);
-        var me = KestruneData.Get()?.GetPlayerId() ?? "";
-        foreach (var m in chats) ClubTemplates.ChatRow(List.content, m, m.Author != null && m.Author.PlayerId == me);
-        ClubUi.Stack(List.content);
-        if (newMessage) List.verticalNormalizedPosition = 0;
+        // Older lines arrive above the ones shown: keep the line at the top where it was.
+        int added = chats.Count - List.totalCount, top = List.VisibleCells().Select(c => c.index).DefaultIfEmpty(0).First();
+        List.SetItems(chats.Cast<object?>().ToArray(), chats.Count);
+        if (newMessage) List.RefillCellsFromEnd();
+        else if (added > 0) List.RefillCells(top + added);
     }
 
     public void UpdateMyClubResponse(MyClubResponse? response)
@@ -191,12 +202,67 @@ public class ChatScene : BaseScene, IClubScreen
 
     protected override void OnDestroy()
     {
+        if (List != null)
+        {
+            List.onRefresh -= Older;
+            List.onLoad -= Newer;
+        }
         if (listening && ClubSystemHelper.TryGet() is { } service)
         {
             service.RemoveChatMessageListener(UpdateChatMessage);
             service.RemoveMyClubResponseListener(UpdateMyClubResponse);
         }
         base.OnDestroy();
+    }
+}
+
+/// <summary>A cell of the chat list: the player's own lines on the right, everyone else's on the left.</summary>
+public class ChatUI : Behaviour, IScrollCellContent
+{
+    public ChatItemUI? LeftChat, RightChat;
+    public ChatMessage? Message { get; private set; }
+
+    void IScrollCellContent.ScrollCellContent(object? item)
+    {
+        if (item is ChatMessage message) ScrollCellContent(message);
+    }
+
+    public void ScrollCellContent(ChatMessage message)
+    {
+        Message = message;
+        gameObject.SetActive(true);
+        var me = KestruneData.Get()?.GetPlayerId() ?? "";
+        bool own = message.Author != null && message.Author.PlayerId == me;
+        (own ? LeftChat : RightChat)?.gameObject.SetActive(false);
+        (own ? RightChat : LeftChat)?.ScrollCellContent(message);
+    }
+}
+
+/// <summary>One chat bubble: the line, its age, the writer's name and avatar.</summary>
+public class ChatItemUI : Behaviour
+{
+    public Text? ContenLabel, TimeLabel, NickNameLabel;
+    public FriendAvaterUI? FriendAvaterUI;
+    public RoundedPanel? Bubble;
+    /// <summary>The bubble on the player's own side (its colours differ).</summary>
+    public bool Own;
+
+    public void ScrollCellContent(ChatMessage message)
+    {
+        gameObject.SetActive(true);
+        var (text, templated) = ChatText.Of(message);
+        if (ContenLabel != null)
+        {
+            ContenLabel.color = templated ? ClubUi.TemplateOrange : Color.white;
+            // Only the server's lines carry markup; a member's words show exactly as written.
+            ContenLabel.supportRichText = templated;
+            ContenLabel.text = text;
+        }
+        if (TimeLabel != null) TimeLabel.text = ClubSystemHelper.GetTimeAgo(message.Ticks);
+        if (NickNameLabel != null) NickNameLabel.text = message.Author?.PlayerName ?? "";
+        FriendAvaterUI?.SetUser(ZarvelPlayerHelper.Get().Met(message.Author?.PlayerId, message.Author?.PlayerName, message.Author?.Avatar, message.Author?.SocialId));
+        Bubble?.Gradient(templated ? Color.Hex("#6B4A2B") : Own ? Color.Hex("#4E9A4E") : Color.Hex("#8A6A45"),
+            templated ? Color.Hex("#553A21") : Own ? Color.Hex("#3E7E3E") : Color.Hex("#735636"));
     }
 }
 

@@ -285,28 +285,35 @@ public static partial class ClubTemplates
         return row;
     }
 
-    public static GameObject ChatRow(Transform list, ChatMessage message, bool own)
+    /// <summary>A chat list cell: a bubble for the others' lines on the left and one for the player's own on the right.</summary>
+    public static GameObject ChatCell(Transform list)
     {
-        var (text, templated) = ChatText.Of(message);
-        var root = UIFactory.CreateRect("ChatUI", list, Vector2.Zero, new Vector2(1300, 150));
+        var root = UIFactory.CreateRect("ChatUI", list, Vector2.Zero, new Vector2(1300, ChatScene.CellHeight));
         root.anchorMin = root.anchorMax = new Vector2(0.5f, 1);
+        var cell = root.gameObject.AddComponent<ChatUI>();
+        cell.LeftChat = ChatBubble(root, "LeftChat", false);
+        cell.RightChat = ChatBubble(root, "RightChat", true);
+        return root.gameObject;
+    }
+
+    static ChatItemUI ChatBubble(RectTransform cell, string name, bool own)
+    {
+        var root = UIFactory.CreateRect(name, cell, Vector2.Zero, cell.sizeDelta);
+        var item = root.gameObject.AddComponent<ChatItemUI>();
+        item.Own = own;
         float side = own ? 1 : -1;
         var face = Picture("AvaterUI", root, new Vector2(90, 90), new Vector2(side * 595, -18));
-        var avatar = face.gameObject.AddComponent<FriendAvaterUI>();
-        avatar.AvaterImage = face;
-        avatar.SetUser(ZarvelPlayerHelper.Get().Met(message.Author?.PlayerId, message.Author?.PlayerName, message.Author?.Avatar, message.Author?.SocialId));
-        var nick = ClubUi.PlayerLabel("NickNameLabel", root, 26, own ? Color.FromRgb(5, 112, 5, 255) : ClubUi.NameBrown, new Vector2(500, 34), new Vector2(side * 330, 52), true,
+        item.FriendAvaterUI = face.gameObject.AddComponent<FriendAvaterUI>();
+        item.FriendAvaterUI.AvaterImage = face;
+        item.NickNameLabel = ClubUi.PlayerLabel("NickNameLabel", root, 26, own ? Color.FromRgb(5, 112, 5, 255) : ClubUi.NameBrown, new Vector2(500, 34), new Vector2(side * 330, 52), true,
             own ? TextAnchor.MiddleRight : TextAnchor.MiddleLeft);
-        nick.text = message.Author?.PlayerName ?? "";
-        var time = ClubUi.Label("TimeLabel", root, ClubSystemHelper.GetTimeAgo(message.Ticks), 22, SoftInk, new Vector2(300, 34), new Vector2(-side * 480, 52));
-        var bubble = FrameworkTemplates.Panel("Bubble", root, new Vector2(880, 90), new Vector2(side * 90, -18),
-            templated ? Color.Hex("#6B4A2B") : own ? Color.Hex("#4E9A4E") : Color.Hex("#8A6A45"), templated ? Color.Hex("#553A21") : own ? Color.Hex("#3E7E3E") : Color.Hex("#735636"), 24);
-        bubble.raycastTarget = false;
-        var content = ClubUi.Label("ContenLabel", bubble.transform, text, 30, templated ? ClubUi.TemplateOrange : Color.white, new Vector2(860, 80), Vector2.Zero, false, TextAnchor.MiddleLeft);
-        // Only the server's lines carry markup; a member's words show exactly as written.
-        content.supportRichText = templated;
-        FrameworkTemplates.Fit(content, 20);
-        return root.gameObject;
+        item.TimeLabel = ClubUi.Label("TimeLabel", root, "", 22, SoftInk, new Vector2(300, 34), new Vector2(-side * 480, 52));
+        item.Bubble = FrameworkTemplates.Panel("Bubble", root, new Vector2(880, 90), new Vector2(side * 90, -18), Color.Hex("#8A6A45"), Color.Hex("#735636"), 24);
+        item.Bubble.raycastTarget = false;
+        item.ContenLabel = ClubUi.Label("ContenLabel", item.Bubble.transform, "", 30, Color.white, new Vector2(860, 80), Vector2.Zero, false, TextAnchor.MiddleLeft);
+        item.ContenLabel.supportRichText = false;
+        FrameworkTemplates.Fit(item.ContenLabel, 20);
+        return item;
     }
 
     // ---- member ----
@@ -373,7 +380,10 @@ public static partial class ClubTemplates
         scene.CloseButton = p.Find("CloseButton")?.GetComponent<Button>();
         scene.ClubNameLabel = ClubUi.PlayerLabel("ClubNameLabel", p, 34, SoftInk, new Vector2(800, 50), new Vector2(0, 370), true, TextAnchor.MiddleCenter);
         scene.HistoryButton = ClubUi.Blue("HistoryButton", p, ClubText.Get("btn_Older"), new Vector2(260, 64), new Vector2(-620, 370));
-        scene.List = ClubUi.List("ChatList", p, new Vector2(1400, 640), new Vector2(0, 20));
+        var scroll = ClubUi.List("ChatList", p, new Vector2(1400, 640), new Vector2(0, 20));
+        // Elastic, so a pull past the first line can ask for older ones.
+        scroll.movementType = ScrollRect.MovementType.Elastic;
+        scene.List = ClubUi.Recycling(scroll, ChatScene.CellHeight, ChatScene.CellGap, ChatCell);
         scene.ChatInputField = UIFactory.CreateInputField("ChatInputField", p, new Vector2(1100, 90), ClubText.Get("placeholder_chat"), Color.white, Ink, new Vector2(-150, -400), 32);
         scene.ChatInputField.characterLimit = 120;
         scene.SendButton = ClubUi.Green("SendButton", p, ClubText.Get("btn_Send"), new Vector2(260, 90), new Vector2(570, -400));
