@@ -205,6 +205,13 @@ public class ClubListsTests : ClubFixture
             return (i % 3 == 0 ? "right " : "left ") + "<i>line " + i + "</i> / " + line.Author!.PlayerName;
         }
         AssertScrolls(list, Shown, Expected, 0, 57, 120, 199, 6);
+        // The longest line the input takes, of the widest letter, fits its bubble at the smallest size the text shrinks to.
+        var probe = list.VisibleCells().First().cell.GetComponent<ChatUI>()!.LeftChat!.ContenLabel!;
+        int shown = probe.fontSize;
+        probe.fontSize = probe.resizeTextMinSize;
+        probe.text = new string('W', scene.ChatInputField!.characterLimit);
+        Assert.InRange(probe.preferredHeight, 1, probe.rectTransform!.rect.height);
+        probe.fontSize = shown;
 
         // A pull past the first line asks for older lines; they come in above it and the view stays on it.
         var scroll = list.GetComponent<ScrollRect>()!;
