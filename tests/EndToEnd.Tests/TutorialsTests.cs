@@ -33,12 +33,14 @@ public sealed class TutorialsTests
                 if (text.Length == 0 || Texts.Contains(text)) continue;
                 // Let the text finish its slide before the picture.
                 var sw = Stopwatch.StartNew();
-                while (sw.Elapsed.TotalSeconds < 3 && !Guide(game)["bubbles"]!.AsArray().Any(x => (string?)x!["text"] == text && (bool)x["settled"]!))
+                while (sw.Elapsed.TotalSeconds < 10 && !Guide(game)["bubbles"]!.AsArray().Any(x => (string?)x!["text"] == text && (bool)x["settled"]!))
                     game.Ok("frames 3");
-                if (!Guide(game)["bubbles"]!.AsArray().Any(x => (string?)x!["text"] == text)) continue;
+                // Where the bubble stands now: it may have slid or grown since it was first seen.
+                var now = Guide(game)["bubbles"]!.AsArray().FirstOrDefault(x => (string?)x!["text"] == text);
+                if (now == null) continue;
                 Texts.Add(text);
                 var shot = game.Screenshot($"{++n:00}-{level}-bubble");
-                var r = b["rect"]!.AsArray().Select(v => (double)v!).ToArray();
+                var r = now["rect"]!.AsArray().Select(v => (double)v!).ToArray();
                 // The balloon is a warm cream panel across the band, right of its text.
                 var px = shot.At(r[0] + r[2] * 0.88, r[1] + r[3] * 0.5);
                 Assert.True(px.R > 200 && px.G > 180 && px.B > 140, $"the bubble '{text}' is not drawn where it says ({px})");
