@@ -100,7 +100,7 @@ public sealed class ClubClientTests : IDisposable
 
     static Member MemberOf(Player viewer, Player target) => viewer.Club._MyClubResponse!.Club!.Members!.First(m => m!.PlayerId == target.Device.PlayerId)!;
 
-    static ClubNewsRow RowOf(Player p, string descriptionPart) => p.Club.GetNewsConfigs().First(r => r.description.Contains(descriptionPart));
+    static ClubNewsRow RowOf(Player p, string descriptionPart) => p.Club.GetClubRows().First(r => r.description.Contains(descriptionPart));
 
     [Theory, MemberData(nameof(ServerUnderTest.Stores), MemberType = typeof(ServerUnderTest))]
     public void Players_found_join_ask_approve_change_roles_remove_and_leave(string store)
@@ -133,7 +133,7 @@ public sealed class ClubClientTests : IDisposable
             Assert.Equal("Watting_Leader_Accept_Title", c.Club.LastPopup);
             Assert.False(c.Club.InClub);
             Assert.Equal(clubId, Assert.Single(ClubSystemData.Get().GetRequestClub()).clubId);
-            Assert.Contains(c.Club.GetNewsConfigs(), r => r.description.Contains("Otters") && r.Tag == ClubSystemHelper.normalTag);
+            Assert.Contains(c.Club.GetClubRows(), r => r.description.Contains("Otters") && r.Tag == ClubSystemHelper.normalTag);
             Refresh(a);
             var ask = RowOf(a, "Cid");
             Assert.Equal(3, ask.buttons.Count);
@@ -221,7 +221,7 @@ public sealed class ClubClientTests : IDisposable
             Assert.Equal(1, crafted.ErrorCode);
 
             Refresh(b);
-            var gifts = b.Club.GetNewsConfigs().Where(r => r.Tag == ClubSystemHelper.giftTag).ToList();
+            var gifts = b.Club.GetClubRows().Where(r => r.Tag == ClubSystemHelper.giftTag).ToList();
             Assert.Equal(2, gifts.Count);
             long coins = PackData.Get().GetCommodity(BoosterType.Coins).GetTotal();
             foreach (var g in gifts) g.Press(0);
@@ -229,16 +229,16 @@ public sealed class ClubClientTests : IDisposable
             Assert.Equal(coins + row.commoditys.First(i => i.boosterType == BoosterType.Coins).count, PackData.Get().GetCommodity(BoosterType.Coins).GetTotal());
             // Taken once: a record that still lists the gift is acknowledged again, not paid again.
             Refresh(b);
-            Assert.DoesNotContain(b.Club.GetNewsConfigs(), r => r.Tag == ClubSystemHelper.giftTag);
+            Assert.DoesNotContain(b.Club.GetClubRows(), r => r.Tag == ClubSystemHelper.giftTag);
 
             // Ann has her own copy, and Bob's thanks pays her the row's thanks items.
             Refresh(a);
             As(a);
             long annCoins = PackData.Get().GetCommodity(BoosterType.Coins).GetTotal();
-            var own = a.Club.GetNewsConfigs().Where(r => r.Tag == ClubSystemHelper.giftTag).ToList();
+            var own = a.Club.GetClubRows().Where(r => r.Tag == ClubSystemHelper.giftTag).ToList();
             Assert.Equal(2, own.Count);
             // Bob thanked for both; the thanks for the hand-written gift pays nothing either.
-            var thanks = a.Club.GetNewsConfigs().Where(r => r.Tag == ClubSystemHelper.thanksTag).ToList();
+            var thanks = a.Club.GetClubRows().Where(r => r.Tag == ClubSystemHelper.thanksTag).ToList();
             Assert.Equal(2, thanks.Count);
             foreach (var t in thanks) t.Press(0);
             Until(a, () => a.Club.Pending == 0);
@@ -261,19 +261,19 @@ public sealed class ClubClientTests : IDisposable
             Until(a, () => a.Club.LastPopup == "InviteJoinClubCompleted_Title");
 
             Refresh(d);
-            var invitation = Assert.Single(d.Club.GetNewsConfigs(), r => r.Tag == ClubSystemHelper.invitationTag);
+            var invitation = Assert.Single(d.Club.GetClubRows(), r => r.Tag == ClubSystemHelper.invitationTag);
             Assert.Contains("Ann", invitation.description);
             invitation.Press(0);
             Until(d, () => d.Club.Pending == 0);
             Refresh(d);
-            Assert.DoesNotContain(d.Club.GetNewsConfigs(), r => r.Tag == ClubSystemHelper.invitationTag);
+            Assert.DoesNotContain(d.Club.GetClubRows(), r => r.Tag == ClubSystemHelper.invitationTag);
 
             // Invited again, Dot accepts: every invitation row goes, and Dot is a member of the private club.
             Do(a, s => s.InviteJoinClub(new[] { d.Device.PlayerId }));
             Refresh(d);
             var removed = new List<string>();
             d.Club.RemoveRowsByTag += removed.Add;
-            Assert.Single(d.Club.GetNewsConfigs(), r => r.Tag == ClubSystemHelper.invitationTag).Press(1);
+            Assert.Single(d.Club.GetClubRows(), r => r.Tag == ClubSystemHelper.invitationTag).Press(1);
             Assert.Equal(new[] { ClubSystemHelper.invitationTag }, removed);
             Until(d, () => d.Club.InClub);
             Assert.Equal((a.Club.GetClubIdentifier(), ClubRoles.Member), (d.Club.GetClubIdentifier(), d.Club.GetRoleInClub()));

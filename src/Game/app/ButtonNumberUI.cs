@@ -24,7 +24,7 @@ public class ButtonNumberUI : Behaviour
                 RefreshAchievements();
                 break;
             case ButtonType.Inbox:
-                InboxUtility.Get().InboxNumberChanged += RefreshInbox;
+                InboxUtility.Get().InboxNumberChanged.AddListener(RefreshInbox);
                 InboxUtility.Get().UpdateNumber();
                 MessageUtility.ListReceiveMessage(TimeSpan.FromMinutes(1));
                 break;
@@ -89,7 +89,7 @@ public class ButtonNumberUI : Behaviour
                 break;
             case ButtonType.Inbox:
                 var inbox = InboxUtility.TryGet();
-                if (inbox != null) inbox.InboxNumberChanged -= RefreshInbox;
+                inbox?.InboxNumberChanged.RemoveListener(RefreshInbox);
                 break;
         }
     }

@@ -124,9 +124,12 @@ public partial class ClubSystemHelper
 
     static (string, string) Button(string key, string template = ClubNewsRow.GreenButton) => (ClubText.Get(key), template);
 
-    /// <summary>The club rows of the inbox, built anew from the club record on each call. The actions edit the record
-    /// in place, so what was handled is not offered again until a new record arrives.</summary>
-    public List<ClubNewsRow> GetNewsConfigs()
+    /// <summary>The club rows of the inbox as the inbox draws them, built anew from the club record on each call.</summary>
+    public List<NewsConfig> GetNewsConfigs() => GetClubRows().Select(InboxUtility.ClubNews).ToList();
+
+    /// <summary>The club rows, built anew from the club record on each call, apart from any screen. The actions edit
+    /// the record in place, so what was handled is not offered again until a new record arrives.</summary>
+    public List<ClubNewsRow> GetClubRows()
     {
         var rows = new List<ClubNewsRow>();
         var R = _MyClubResponse;

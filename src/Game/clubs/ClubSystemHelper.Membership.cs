@@ -188,13 +188,13 @@ public partial class ClubSystemHelper
 
     // ---- two-button confirmations ----
 
-    static void Ask(string titleKey, string description, string sureKey, string closeKey, Action<bool> answer)
+    static void Ask(string titleKey, string description, string sureKey, string closeKey, Action<bool> answer, NavigationEffect? closing = null)
     {
         if (!Engine.Assets.Templates.Exists(TipPopupDoubleButtonScene.Address)) { Debug.LogWarning("club question without its popup: " + titleKey); return; }
         // The question closes with its answer, before what the answer opens.
         TipPopupDoubleButtonScene.Open(ClubText.Get(titleKey), description, ClubText.Get(sureKey), ClubText.Get(closeKey), yes =>
         {
-            if (MySceneManager.Get().GetTopScene() is TipPopupDoubleButtonScene) MySceneManager.Get().Close();
+            if (MySceneManager.Get().GetTopScene() is TipPopupDoubleButtonScene) MySceneManager.Get().Close(closing);
             answer(yes);
         });
     }
@@ -234,7 +234,7 @@ public partial class ClubSystemHelper
 
     public void ShowEditorUserMessages(bool upgrade, string name, Action? onConfirm) =>
         Ask("Editor_User_Title", ClubText.Format(upgrade ? "Editor_User_PromoteToCoLeader_description" : "Editor_User_Demote_description", name), "btn_ok", "Btn_Cancel",
-            yes => { if (yes) onConfirm?.Invoke(); });
+            yes => { if (yes) onConfirm?.Invoke(); }, new ScaleEffect());
 
     // ---- membership commands ----
 
@@ -422,7 +422,7 @@ public partial class ClubSystemHelper
         foreach (var id in ids)
         {
             outstanding++;
-            sends.Add(Invite(id, code =>
+            sends.Add(Invite(id, "Failed Invite Players, Code：{0}", code =>
             {
                 if (code == CodeNotInClub && !notInClubShown)
                 {
@@ -441,7 +441,7 @@ public partial class ClubSystemHelper
     {
         var spinner = LoadingHelper.Get("InviteJoinClub");
         spinner.ShowLoading((h, t) => { ShowInviteJoinClubCompleted(); h.StopLoading(); }, (h, _) => h.StopLoading(), ClubText.Get("Loading_Invite_Join_Club"));
-        await Invite(member.PlayerId ?? "", code =>
+        await Invite(member.PlayerId ?? "", "Failed Invite players, Code：{0}", code =>
         {
             if (code != CodeNotInClub) return;
             ShowNotInClub();
@@ -450,11 +450,11 @@ public partial class ClubSystemHelper
     }
 
     /// <summary>One invitation; the callback gets the reply code (0 when no body came), not called for an unreadable reply.</summary>
-    async Task Invite(string playerId, Action<int> replied)
+    async Task Invite(string playerId, string failedLine, Action<int> replied)
     {
         var r = await Send<BaseResponse>(404, new InviteRequest { TargetId = playerId }, null, "-------------------Invite players to join their club：");
         if (r.Received && r.Reply == null) return;
-        Debug.Log(r.Ok ? "Succeed Invite players" : F("Failed Invite Players, Code：{0}", r.Code));
+        Debug.Log(r.Ok ? "Succeed Invite players" : F(failedLine, r.Code));
         replied(r.Received ? r.Code : 0);
     }
 

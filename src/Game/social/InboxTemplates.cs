@@ -28,8 +28,9 @@ public static class InboxTemplates
         Templates.Register(ButtonLabel.InfoTemplate, p => RowButton(p, "inbox_infoButton", Color.Hex("#7CC6FF"), ShellArt.InfoBlue, Color.Hex("#1C5A9A"), 90));
         Templates.Register(NewsConfig.CollectedTemplate, BuildCollected);
         // Each stamp sits in the room its row leaves between the description and the buttons.
-        Templates.Register(NewsConfig.DailyRewardTemplate, p => BuildRewardStamp(p, "DailyReward", "3000", true, 330));
-        Templates.Register(NewsConfig.VideoRewardTemplate, p => BuildRewardStamp(p, "VideoReward", "1000", false, 100));
+        Templates.Register(NewsConfig.DailyRewardTemplate, p => BuildRewardStamp(p, "DailyReward", "3000", true, 330, 60));
+        // The video row has two buttons: its stamp sits between the shorter description and the first button.
+        Templates.Register(NewsConfig.VideoRewardTemplate, p => BuildRewardStamp(p, "VideoReward", "1000", false, 142, 54));
         Templates.Register("UI/Inboxs/Treasure", BuildTreasure);
         Templates.Register(InboxMessageUI.AvatarTemplate, BuildSmallAvatar);
         Templates.Register(NoticeDetailsPopup.Address, BuildNotice);
@@ -171,20 +172,20 @@ public static class InboxTemplates
         return stamp.gameObject;
     }
 
-    static GameObject BuildRewardStamp(Transform? parent, string name, string amount, bool tickets, float x)
+    static GameObject BuildRewardStamp(Transform? parent, string name, string amount, bool tickets, float x, float spread)
     {
         var stamp = UIFactory.CreateRect(name, parent ?? new GameObject("Inboxs").transform, Vector2.Zero, new Vector2(260, 150));
         var holder = UIFactory.CreateRect("At", stamp, new Vector2(x, 0), new Vector2(260, 150));
-        ShellArt.Coin("Coin", holder, 86, new Vector2(-60, 18));
-        Label("Amount", holder, amount, 34, Ink, new Vector2(160, 44), new Vector2(-60, -50), true);
+        ShellArt.Coin("Coin", holder, 86, new Vector2(-spread, 18));
+        Label("Amount", holder, amount, 34, Ink, new Vector2(160, 44), new Vector2(-spread, -50), true);
         if (tickets)
         {
-            ShellIcons.Ticket(holder, 86).anchoredPosition = new Vector2(60, 18);
-            Label("Tickets", holder, "x2", 34, Ink, new Vector2(120, 44), new Vector2(60, -50), true);
+            ShellIcons.Ticket(holder, 86).anchoredPosition = new Vector2(spread, 18);
+            Label("Tickets", holder, "x2", 34, Ink, new Vector2(120, 44), new Vector2(spread, -50), true);
         }
         else
         {
-            var play = Shape("Play", holder, new Vector2(86, 86), new Vector2(60, 18), Color.Hex("#7CC6FF"), ShellArt.InfoBlue, 43);
+            var play = Shape("Play", holder, new Vector2(86, 86), new Vector2(spread, 18), Color.Hex("#7CC6FF"), ShellArt.InfoBlue, 43);
             var triangle = UIFactory.Create("Triangle", play.transform, typeof(PlayShape)).GetComponent<PlayShape>()!;
             triangle.color = Color.white;
             triangle.raycastTarget = false;

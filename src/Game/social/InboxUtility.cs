@@ -12,7 +12,7 @@ public class InboxUtility : SingletonClass<InboxUtility>
     public readonly List<Action<List<FacebookRequestData>>> requestListeners = new();
 
     /// <summary>Raised with the badge number each time it is worked out.</summary>
-    public event Action<int>? InboxNumberChanged;
+    public readonly InboxNumberEvent InboxNumberChanged = new();
 
     /// <summary>The friends' pending requests; null until a list is given.</summary>
     public List<FacebookRequestData>? RequestDatas;
@@ -36,7 +36,7 @@ public class InboxUtility : SingletonClass<InboxUtility>
     public void LocalRefresh(List<NewsConfig>? news) => UpdateNumber();
 
     /// <summary>Works the badge number out again and raises <see cref="InboxNumberChanged"/> with it.</summary>
-    public void UpdateNumber() => InboxNumberChanged?.Invoke(Number());
+    public void UpdateNumber() => InboxNumberChanged.Invoke(Number());
 
     public int Number()
     {
@@ -60,7 +60,7 @@ public class InboxUtility : SingletonClass<InboxUtility>
         var rows = new List<NewsConfig>();
         if (AuxiliaryData.TryGet() == null) return rows;
         var club = ClubSystemHelper.TryGet();
-        if (club != null) rows.AddRange(club.GetNewsConfigs().Where(n => n != null).Select(ClubNews));
+        if (club != null) rows.AddRange(club.GetNewsConfigs());
         rows.AddRange(NewsConfig.CreateDailyBonusConfig());
         var seen = DeviceFileData.Get();
         // OrderBy is stable, so the second sort keeps the first one's order within each group.
@@ -129,4 +129,10 @@ public class InboxUtility : SingletonClass<InboxUtility>
     {
         if (RequestDatas != null && RequestDatas.Remove(data)) UpdateNumber();
     }
+}
+
+/// <summary>The inbox badge number, raised to every listener in the order of adding.</summary>
+public sealed class InboxNumberEvent : ClubListeners<Action<int>>
+{
+    public void Invoke(int number) { foreach (var l in Snapshot()) l(number); }
 }

@@ -37,8 +37,8 @@ public partial class MessageData
                 var description = content.description ?? "";
                 if (string.IsNullOrEmpty(content.details)) content.details = description;
                 if (description.Length >= 30) description = description[..30] + "...";
-                row.title = content.title ?? "";
-                row.description = description;
+                row.title = (content.title ?? "").Trim();
+                row.description = description.Trim();
                 row.RunAction = (ui, _) => NoticeDetailsPopup.Show(content, this, () =>
                 {
                     ui.DestroyUI();

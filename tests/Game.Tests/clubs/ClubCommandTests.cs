@@ -156,6 +156,46 @@ public class ClubCommandTests : ClubFixture
         Assert.All(Club.GetMessages().Where(m => m.Author!.PlayerId == "p2"), m => Assert.Equal("Two", m.Author!.PlayerName));
     }
 
+    /// <summary>A club server that takes the request and never answers: the transport gives up, the command ends as
+    /// one whose reply never came (its spinner stops, its task id is free, the failure shows) and nothing changes.</summary>
+    [Fact]
+    public void A_server_that_never_answers_ends_every_command_and_leaves_no_spinner()
+    {
+        var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        listener.Start();
+        var (api, timeout) = (ClubSystemHelper.ClubApi, ProtoTransport.TimeoutSeconds);
+        try
+        {
+            ProtoTransport.TimeoutSeconds = 1; // the game's 20 s, shortened
+            ClubSystemHelper.ClubApi = "http://127.0.0.1:" + ((System.Net.IPEndPoint)listener.LocalEndpoint).Port;
+            Club.Exchange = null;
+            Club.OnAppStart();
+            Join();
+            _ = Club.LeaveClub();
+            _ = Club.GetLatestClubMessage();
+            Assert.True(Orvanta.Toasts.LoadingHelper.IsShowing("LeaveClub"));
+            Assert.Equal(new[] { "LatestClubMessage" }, Club.runnings);
+
+            var until = DateTime.UtcNow.AddSeconds(15);
+            while (Club.Pending > 0 && DateTime.UtcNow < until)
+            {
+                Host.StepFrames(1);
+                Thread.Sleep(10);
+            }
+            Host.StepFrames(2);
+            Assert.Equal(0, Club.Pending);
+            Assert.False(Orvanta.Toasts.LoadingHelper.IsShowing("LeaveClub"));
+            Assert.Empty(Club.runnings);
+            Assert.Equal(("Operation_Faild_Title", true), (Club.LastPopup, Club.InClub));
+        }
+        finally
+        {
+            (ClubSystemHelper.ClubApi, ProtoTransport.TimeoutSeconds) = (api, timeout);
+            Club.OnAppStart();
+            listener.Stop();
+        }
+    }
+
     [Fact]
     public void A_bought_gift_survives_a_restart_until_the_server_has_it()
     {

@@ -10,7 +10,7 @@ namespace Game.Tests.clubs;
 
 public class ClubRecordTests : ClubFixture
 {
-    string Rows() => string.Join(" | ", Club.GetNewsConfigs().Select(r => r.Tag + ":" + r.description));
+    string Rows() => string.Join(" | ", Club.GetClubRows().Select(r => r.Tag + ":" + r.description));
 
     [Fact]
     public void The_inbox_rows_follow_the_record_and_what_was_handled_is_not_offered_again()
@@ -28,11 +28,13 @@ public class ClubRecordTests : ClubFixture
         });
         // A refused request leaves the pending list before its notice is built; the join prompt comes last.
         Assert.Equal("Club_Normal:Seals declined your request to join. | Club_Normal:You asked to join Crabs. Waiting for an answer. | Club_Normal:Clubs share gifts, bonuses and a weekly treasure.", Rows());
-        var prompt = Club.GetNewsConfigs().Last();
+        // The inbox lists them as its own rows, before its built-in rows of the same order.
+        Assert.Equal(Club.GetClubRows().Select(r => r.description), InboxUtility.Get().GetNewsConfig().Take(3).Select(n => n.description));
+        var prompt = Club.GetClubRows().Last();
         prompt.Press(0);
         Assert.True(prompt.Removed);
         Assert.DoesNotContain("Clubs share", Rows());
-        Club.GetNewsConfigs()[0].Press(0);
+        Club.GetClubRows()[0].Press(0);
         Assert.Equal("o1", Assert.Single(SentOf<ReadOperationRequest>()).OperationId);
         Assert.Equal("Club_Normal:You asked to join Crabs. Waiting for an answer.", Rows());
     }
@@ -53,7 +55,7 @@ public class ClubRecordTests : ClubFixture
         };
         ClubSystemData.Get().AppendGift("g3");
         ClubSystemData.Get().AppendGift("gone");
-        var gifts = Club.GetNewsConfigs().Where(r => r.Tag == ClubSystemHelper.giftTag).ToList();
+        var gifts = Club.GetClubRows().Where(r => r.Tag == ClubSystemHelper.giftTag).ToList();
         // Taken before: acknowledged again without a row; ids the server no longer lists are forgotten.
         Assert.Equal(2, gifts.Count);
         Assert.Equal(new[] { "g3" }, SentOf<AcceptGiftRequest>().Select(q => q.Guid));
@@ -64,7 +66,7 @@ public class ClubRecordTests : ClubFixture
         foreach (var g in gifts) g.Press(0);
         Assert.Equal(row.commoditys.First(c => c.boosterType == BoosterType.Coins).count, coins());
         Assert.Equal(new[] { "p2", "p2" }, SentOf<ThanksForGiftRequest>().Select(q => q.GiverId));
-        Assert.Empty(Club.GetNewsConfigs().Where(r => r.Tag == ClubSystemHelper.giftTag));
+        Assert.Empty(Club.GetClubRows().Where(r => r.Tag == ClubSystemHelper.giftTag));
         Assert.Equal(club.ClubId, SentOf<AcceptGiftRequest>()[1].ClubId);
     }
 
@@ -74,13 +76,13 @@ public class ClubRecordTests : ClubFixture
         OpenClubs();
         Join(level: 2);
         SystemTime.IsConnect = true;
-        Assert.Empty(Club.GetNewsConfigs());
+        Assert.Empty(Club.GetClubRows());
         LeaderBoardUtility.ChangeRankType(RankType.Upload);
-        var bonus = Assert.Single(Club.GetNewsConfigs());
+        var bonus = Assert.Single(Club.GetClubRows());
         bonus.Press(0);
         Assert.Equal(300, PackData.Get().GetCommodity(BoosterType.Coins).GetTotal());
         Assert.True(bonus.HidingInNumber);
-        var again = Assert.Single(Club.GetNewsConfigs());
+        var again = Assert.Single(Club.GetClubRows());
         Assert.Empty(again.buttons);
         again.Press(0);
         Assert.Equal(300, PackData.Get().GetCommodity(BoosterType.Coins).GetTotal());

@@ -42,7 +42,7 @@ public class InboxTests : ShellFixture
         Root.Auxiliary!.DailyBonusRewards = 3000;
         var inbox = InboxUtility.Get();
         int badge = -1;
-        inbox.InboxNumberChanged += n => badge = n;
+        inbox.InboxNumberChanged.AddListener(n => badge = n);
 
         Assert.Equal(new[] { "DailyBonus", "Video", "SocialPage", "Notification" }, inbox.GetNewsConfig().Select(n => n.Tag));
         inbox.UpdateNumber();
@@ -107,7 +107,7 @@ public class InboxTests : ShellFixture
         // what, tag, read, content, expiry, the row's (title, description) or null for no row
         yield return new object?[] { "a notice, trimmed", "Notice", false, "{\"title\":\"  Hi \",\"description\":\" Body \\n\"}", 0L, ("Hi", "Body") };
         yield return new object?[] { "a reply, long text shortened", "", false, "{\"title\":\"Support\",\"description\":\"" + long40 + "\"}", 0L, ("Support", long40[..30] + "...") };
-        yield return new object?[] { "a short reply", "", false, "{\"title\":\"Support\",\"description\":\"thanks\"}", 0L, ("Support", "thanks") };
+        yield return new object?[] { "a short reply, trimmed", "", false, "{\"title\":\" Support \",\"description\":\" thanks\\n\"}", 0L, ("Support", "thanks") };
         yield return new object?[] { "unreadable content", "Notice", false, "not json", 0L, null };
         yield return new object?[] { "a read gift", "Notice", true, "{\"title\":\"t\",\"code\":\"Coins_5\"}", future, null };
         yield return new object?[] { "a read notice that never expires", "Notice", true, "{\"title\":\"t\"}", 0L, null };

@@ -15,7 +15,8 @@ public static class ProtoTransport
     public const string MessageGetPath = "/container/message?args=";
     public const string MessagePostPath = "/container/message";
     public const string LeaderboardPath = "/container/leaderboard?args=";
-    public const int TimeoutSeconds = 20;
+    /// <summary>Seconds a request may take before it gives up (a setting; tests shorten it).</summary>
+    public static int TimeoutSeconds = 20;
 
     /// <summary>Where the requests take the signed-in player's session token from; none until the game sets it.</summary>
     public static Func<string?>? SessionToken;
