@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Assets;
 using Engine.Tweening;
 using Engine.UI;
 using Kestrune;
@@ -22,8 +23,14 @@ public class CardBoardManager : DelayBehaviour
 
     public LevelEditor? levelEditor;
     public Dropdown? cardTypes;
+    /// <summary>The stacking-order label, copied twice onto each card.</summary>
+    public GameObject? zOrderTemplate;
     /// <summary>The canvas the stacking-order labels are drawn on.</summary>
     public RectTransform? markerParent;
+    /// <summary>Where the play screen's stock and discard piles lie under the layout; null when the scene shows none.</summary>
+    public Transform? handArea;
+    /// <summary>The piles' height on a 16:9 screen, from which narrower screens move them down.</summary>
+    public float handAreaY = PlaySceneBuilder.PilesPosition.Y;
     public readonly List<BaseCard> cards = new();
     /// <summary>For each card of <see cref="cards"/>, its record's index in the layout.</summary>
     readonly List<int> records = new();
@@ -35,6 +42,9 @@ public class CardBoardManager : DelayBehaviour
     bool dragging;
 
     LevelConfig? Layout => levelEditor?.levelConfig;
+
+    /// <summary>The piles take their place for this window from the start, before a card is added.</summary>
+    protected override void Start() => AdjustScreen();
 
     /// <summary>Adds a card of the kind the list shows, face up, at the board's centre, above every card on it.</summary>
     public void NewCard()
@@ -107,30 +117,43 @@ public class CardBoardManager : DelayBehaviour
 
     public void AddZOrderMarker(BaseCard baseCard)
     {
-        if (markerParent == null) return;
+        if (markerParent == null || zOrderTemplate == null) return;
         // Near the top and bottom edges, clear of the corner indexes.
         var corner = new Vector3(0, BaseCard.PokerHeight * 0.5f - 0.2f, 0);
         foreach (var at in new[] { corner, -corner })
         {
-            var text = UIFactory.CreateText("zIndex", markerParent, baseCard.Config.zIndex.ToString(System.Globalization.CultureInfo.InvariantCulture),
-                22, new Color(0.85f, 0.1f, 0.1f, 1f), new Vector2(60, 30));
-            text.raycastTarget = false;
-            var marker = text.gameObject.AddComponent<ZOrderMarker>();
-            marker.card = baseCard.transform;
-            marker.localPosition = at;
-            marker.label = text;
-            markers.Add(text.gameObject);
+            var marker = Templates.Instantiate(zOrderTemplate, markerParent)?.GetComponent<ZOrderMarker>();
+            if (marker == null) return;
+            marker.Show(baseCard.transform, at, baseCard.Config.zIndex);
+            markers.Add(marker.gameObject);
         }
     }
 
-    /// <summary>Fits the board to the window: the layout's scale, shrunk on screens narrower than 16:9.</summary>
+    /// <summary>
+    /// Fits the board to the window: the layout's scale, shrunk by a = width ÷ (height × 16/9) on screens narrower
+    /// than 16:9, the piles shrunk to 0.95 × a and moved right and down as the play screen moves them. The piles move
+    /// from their 16:9 place each time, so that fitting again does not carry them further.
+    /// </summary>
     public void AdjustScreen()
     {
         float scale = Layout is { Scale: >= 0.1f } l ? l.Scale : 1f;
         float w = Screen.width, h = Screen.height;
-        if (h * 1.7777778f > w && h > 0) scale *= w / (h * 1.7777778f);
-        transform.localScale = Vector3.One * scale;
+        float a = h > 0 && h * 1.7777778f > w ? w / (h * 1.7777778f) : 1f;
+        transform.localScale = Vector3.One * (scale * a);
+        if (handArea == null) return;
+        if (a < 1f)
+        {
+            handArea.localScale = Vector3.One * (0.95f * a);
+            handArea.localPosition = new Vector3(Lerp(0, 2.5f, 1 - a), Lerp(handAreaY, -5.4f, 1 - a), 0);
+        }
+        else
+        {
+            handArea.localScale = Vector3.One;
+            handArea.localPosition = new Vector3(0, handAreaY, 0);
+        }
     }
+
+    static float Lerp(float from, float to, float t) => from + (to - from) * t;
 
     public void ClearBoard()
     {

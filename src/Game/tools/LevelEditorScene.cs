@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Engine;
+using Engine.Assets;
 using Engine.UI;
 using Kestrune;
 
@@ -8,13 +9,15 @@ namespace ZarvelTools;
 
 /// <summary>
 /// The developer scene of the level and catalogue editor: a camera over the card board, a bar of the level editor's
-/// controls along the top (path, New, Load, Save, Clear, the card kind and Add card), and the catalogue editor's two
-/// editable lists with Save catalogue along the bottom. Nothing in the game opens it; a developer flag does.
+/// controls along the top (path, New, Load, Save, Clear, the card kind and Add card), under it the catalogue editor's
+/// two editable lists with Save catalogue, and the play screen's piles at the bottom. Nothing in the game opens it; a
+/// developer flag does.
 /// </summary>
 public static class LevelEditorScene
 {
     public const string SceneName = "LevelEditor";
     static readonly Color Bar = new(0.96f, 0.94f, 0.89f, 0.92f);
+    static readonly Color CatalogueTint = new(0.90f, 0.87f, 0.80f, 0.92f);
     static readonly Color Ink = new(0.12f, 0.12f, 0.14f, 1f);
     static readonly Color Action = Color.Hex("#3BB273");
     static readonly Color Info = Color.Hex("#2E86DE");
@@ -40,7 +43,14 @@ public static class LevelEditorScene
         var board = boardGo.AddComponent<CardBoardManager>();
         board.levelEditor = editor;
         board.markerParent = markers;
+        ZOrderMarker.Register();
+        board.zOrderTemplate = Templates.GetPrototype(ZOrderMarker.Address);
         editor.board = board;
+        // The play screen's piles, where they lie under the layout in play.
+        var hand = new GameObject("Hand Card System", root.transform);
+        hand.transform.localPosition = PlaySceneBuilder.PilesPosition;
+        board.handArea = hand.transform;
+        board.handAreaY = PlaySceneBuilder.PilesPosition.Y;
 
         // The level editor's bar.
         var top = UIFactory.CreateImage("Level Bar", canvas.transform, Bar, new Vector2(1920, 96));
@@ -62,15 +72,16 @@ public static class LevelEditorScene
 
         // The catalogue editor's bar.
         var manager = root.AddComponent<LevelEditorManager>();
-        var bottom = UIFactory.CreateImage("Catalogue Bar", canvas.transform, Bar, new Vector2(1920, 96));
-        UIFactory.Place(bottom.rectTransform!, new Vector2(0.5f, 0), new Vector2(0, 0), new Vector2(1920, 96), new Vector2(0.5f, 0));
+        var catalogueBar = UIFactory.CreateImage("Catalogue Bar", canvas.transform, CatalogueTint, new Vector2(1920, 96));
+        // Under the level bar: the bottom of the screen is the piles'.
+        UIFactory.Place(catalogueBar.rectTransform!, new Vector2(0.5f, 1), new Vector2(0, -96), new Vector2(1920, 96), new Vector2(0.5f, 1));
         x = -940;
-        manager.worldSelector = CreateSelector<WorldSelector>("World", bottom.transform, ref x);
-        manager.islandSelector = CreateSelector<IslandSelector>("Island", bottom.transform, ref x);
-        var save = UIFactory.CreateButton("Save Catalogue", bottom.transform, "Save catalogue", new Vector2(260, 64), Action, Color.white, manager.SaveLevel, fontSize: 28);
+        manager.worldSelector = CreateSelector<WorldSelector>("World", catalogueBar.transform, ref x);
+        manager.islandSelector = CreateSelector<IslandSelector>("Island", catalogueBar.transform, ref x);
+        var save = UIFactory.CreateButton("Save Catalogue", catalogueBar.transform, "Save catalogue", new Vector2(260, 64), Action, Color.white, manager.SaveLevel, fontSize: 28);
         UIFactory.Place(save.GetComponent<RectTransform>()!, new Vector2(0.5f, 0.5f), new Vector2(x + 130, 0), new Vector2(260, 64));
 
-        root.AddComponent<Loader>();
+        root.AddComponent<Loader>().hand = hand.transform;
         return root;
     }
 
@@ -109,14 +120,27 @@ public static class LevelEditorScene
         return dropdown;
     }
 
-    /// <summary>Loads the card themes that the board's cards are drawn with.</summary>
+    /// <summary>Loads the card themes that the board's cards are drawn with, then lays a card on each pile: the stock
+    /// face down, the discard face up.</summary>
     sealed class Loader : Behaviour
     {
+        public Transform? hand;
+
         protected override void Start() => StartCoroutine(Load());
 
         IEnumerator Load()
         {
             yield return new WaitForTask(PokerThemeGroup.InstallLoadedAsync());
+            if (hand == null || !Alive(hand)) yield break;
+            foreach (var (name, at, open) in new[] { ("Stock", PlaySceneBuilder.StockPosition, false), ("Discard", PlaySceneBuilder.DiscardPosition, true) })
+            {
+                var card = SolitaireVariationExtensions.GetBaseCard(new CardConfig { CardType = CardType.Number, Index = 13, IsOpen = open, ExtraConfigs = Array.Empty<ExtraConfig>() }, false);
+                if (card == null) continue;
+                card.gameObject.name = name;
+                card.transform.SetParent(hand, false);
+                card.transform.localPosition = at;
+                card.UpdateFaceWithConfig();
+            }
         }
     }
 }

@@ -1,5 +1,7 @@
+using System.Globalization;
 using System.Numerics;
 using Engine;
+using Engine.Assets;
 using Engine.UI;
 
 namespace ZarvelTools;
@@ -8,10 +10,29 @@ namespace ZarvelTools;
 /// with it.</summary>
 public class ZOrderMarker : Behaviour
 {
+    public const string Address = "Tools/ZOrderMarker";
+
     public Transform? card;
     /// <summary>The corner, in the card's own units.</summary>
     public Vector3 localPosition;
     public Text? label;
+
+    /// <summary>Registers the label's template: red digits that let presses through to the cards.</summary>
+    public static void Register() => Templates.Register(Address, parent =>
+    {
+        var text = UIFactory.CreateText("zIndex", parent ?? new GameObject("Markers").transform, "", 22, new Color(0.85f, 0.1f, 0.1f, 1f), new Vector2(60, 30));
+        text.raycastTarget = false;
+        text.gameObject.AddComponent<ZOrderMarker>().label = text;
+        return text.gameObject;
+    });
+
+    /// <summary>Shows <paramref name="zIndex"/> at <paramref name="corner"/> of the card.</summary>
+    public void Show(Transform of, Vector3 corner, int zIndex)
+    {
+        card = of;
+        localPosition = corner;
+        if (label != null) label.text = zIndex.ToString(CultureInfo.InvariantCulture);
+    }
 
     protected override void LateUpdate()
     {

@@ -30,19 +30,82 @@ public class LevelEditorTests
         Assert.StartsWith(Path.GetFullPath(folder) + Path.DirectorySeparatorChar, full);
     }
 
+    // On 4:3 the piles shrink to 0.95 × 0.75 and move a quarter of the way to (2.5, -5.4) from their 16:9 place.
     [Theory]
-    [InlineData(1920, 1080, 1f, 1f)]
-    [InlineData(2560, 1080, 1f, 1f)]
-    [InlineData(1440, 1080, 1f, 0.75f)]
-    [InlineData(1440, 1080, 0.8f, 0.6f)]
-    public void The_board_keeps_the_layout_scale_on_wide_screens_and_shrinks_on_narrower_ones(int width, int height, float layoutScale, float expected)
+    [InlineData(1920, 1080, 1f, 1f, 1f, 0f, -4.4f)]
+    [InlineData(2560, 1080, 1f, 1f, 1f, 0f, -4.4f)]
+    [InlineData(1440, 1080, 1f, 0.75f, 0.7125f, 0.625f, -4.65f)]
+    [InlineData(1440, 1080, 0.8f, 0.6f, 0.7125f, 0.625f, -4.65f)]
+    public void The_board_keeps_the_layout_scale_on_wide_screens_and_shrinks_on_narrower_ones(int width, int height, float layoutScale, float expected,
+        float pilesScale, float pilesX, float pilesY)
     {
         using var host = new HeadlessHost(width, height);
         var root = LevelEditorScene.Build();
         var editor = root.GetComponent<LevelEditor>()!;
         editor.levelConfig = new LevelConfig { Scale = layoutScale };
-        editor.board!.AdjustScreen();
-        Assert.Equal(expected, editor.board.transform.localScale.X, 3);
+        var board = editor.board!;
+        // Fitting again (every added card fits) leaves everything where the first fit put it.
+        for (int i = 0; i < 2; i++)
+        {
+            board.AdjustScreen();
+            Assert.Equal(expected, board.transform.localScale.X, 3);
+            var piles = board.handArea!;
+            Assert.Equal(pilesScale, piles.localScale.X, 3);
+            Assert.Equal(pilesX, piles.localPosition.X, 3);
+            Assert.Equal(pilesY, piles.localPosition.Y, 3);
+        }
+    }
+
+    [Fact]
+    public void A_loaded_layout_is_dealt_one_card_after_another_and_each_lands_on_its_place_with_its_markers()
+    {
+        var dir = Directory.CreateTempSubdirectory("kestrune-editor-deal-").FullName;
+        try
+        {
+            using var host = new HeadlessHost(1920, 1080, dir);
+            var root = LevelEditorScene.Build();
+            host.Step();
+            var editor = root.GetComponent<LevelEditor>()!;
+            var layout = new LevelConfig { HandCount = 10, Scale = 1 };
+            for (int i = 0; i < 20; i++)
+                layout.Cards.Add(new CardConfig { CardType = CardType.Number, Index = 2 + i, Position = new System.Numerics.Vector2(i % 5 - 2, i / 5), EulerAngles = i % 2 == 0 ? 0 : 10, zIndex = 10 * i, IsOpen = i % 3 == 0, ExtraConfigs = Array.Empty<ExtraConfig>() });
+            Directory.CreateDirectory(LevelEditorFolders.LevelRoot);
+            File.WriteAllText(Path.Combine(LevelEditorFolders.LevelRoot, "deal.json"), LevelJson.ToJson(layout));
+            editor.pathInputField!.text = "deal";
+            editor.LoadLevel();
+            var cards = editor.board!.cards;
+            Assert.Equal(20, cards.Count);
+            var from = new System.Numerics.Vector3(-9.6f, 7f, -0.1f);
+            bool AtStart(BaseCard c) => System.Numerics.Vector3.Distance(c.transform.position, from) < 1e-3f;
+
+            // The first card sets off after 0.08 s, the twentieth after 20 × 0.08 = 1.6 s.
+            host.StepSeconds(0.06, 0.01);
+            Assert.True(AtStart(cards[0]));
+            host.StepSeconds(0.06, 0.01);
+            Assert.False(AtStart(cards[0]));
+            Assert.True(AtStart(cards[^1]));
+            host.StepSeconds(1.42, 0.01);
+            Assert.True(AtStart(cards[^1]));
+            host.StepSeconds(0.1, 0.01);
+            Assert.False(AtStart(cards[^1]));
+
+            host.StepSeconds(1.5, 0.02);
+            for (int i = 0; i < 20; i++)
+            {
+                var t = cards[i].transform;
+                Assert.Equal(layout.Cards[i].Position.X, t.localPosition.X, 3);
+                Assert.Equal(layout.Cards[i].Position.Y + CardConfig.PositionOffsetY, t.localPosition.Y, 3);
+                Assert.Equal(layout.Cards[i].EulerAngles, t.localEulerAngles.Z, 2);
+                // Every card is shown face up; the layout keeps what it said.
+                Assert.True(cards[i].Config.IsOpen);
+                Assert.Equal(i % 3 == 0, editor.levelConfig!.Cards[i].IsOpen);
+            }
+            // Two stacking-order labels per card, each showing its order.
+            var labels = root.GetComponentsInChildren<ZOrderMarker>(true);
+            Assert.Equal(40, labels.Length);
+            Assert.Equal(2, labels.Count(m => m.label!.text == "190" && ReferenceEquals(m.card, cards[^1].transform)));
+        }
+        finally { Directory.Delete(dir, true); }
     }
 
     [Fact]
