@@ -75,7 +75,41 @@ public static class DayActivityHelper
         };
     }
 
+    /// <summary>Inbox rows announcing this week's activity until its day has passed.</summary>
+    public static List<NewsConfig> GetNewsConfigs() => GetDayActivityConfigs().Where(c => !c.IsInvalid()).Select(c => new NewsConfig
+    {
+        iconName = "inbox_fox",
+        identifier = c.Time.ToString(QuestConfig.DayFormat, CultureInfo.InvariantCulture),
+        title = LocalizationUtility.Get(QuestConfig.InboxTable).GetString("JOIN_THE_FUN"),
+        description = c.GetDescriptionInBox(),
+        Order = c.Time,
+    }).ToList();
+
     /// <summary>This week's activities followed by next week's.</summary>
     public static List<DayActivityConfig> GetNextDayActivityConfigs() =>
         GetDayActivityConfigs().Concat(GetDayActivityConfigs(Platform.Services.Clock.Now.AddDays(7))).ToList();
+}
+
+/// <summary>A day of the week on a card: its weekday name and its month and day with the English ordinal.</summary>
+public class BaseWeekEventUI : Engine.Behaviour
+{
+    public Engine.UI.Text? DaysOfWeekLabel;
+    public Engine.UI.Text? DaysOfYearLabel;
+    public DateTime Time;
+
+    public void SetDateTime(DateTime time)
+    {
+        Time = time;
+        var culture = LocalizationUtility.GetCultureInfo();
+        if (DaysOfWeekLabel != null) DaysOfWeekLabel.text = time.ToString("dddd", culture);
+        if (DaysOfYearLabel != null) DaysOfYearLabel.text = time.ToString("MMMM d", culture) + DayActivityConfig.OrdinalSuffix(time.Day);
+    }
+}
+
+/// <summary>The card of one day activity.</summary>
+public class DayActivityUI : BaseWeekEventUI
+{
+    public Engine.UI.Image? BackgroundImage;
+
+    public void OnStart(DayActivityConfig config) => SetDateTime(config.Time);
 }

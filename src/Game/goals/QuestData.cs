@@ -67,6 +67,7 @@ public class QuestData
         receives?.RemoveAll(r => !keep.Contains(r));
     }
 
-    /// <summary>Quests complete or not yet looked at: the badge number of the quests button.</summary>
-    public int GetNumber() => quests?.Count(q => q != null && !q.IsInvalid() && (q.IsComplete() || !q.Viewd)) ?? 0;
+    /// <summary>Quests complete or not yet looked at (an expired one too, until the popup shows it has gone): the badge
+    /// number of the quests button.</summary>
+    public int GetNumber() => quests?.Count(q => q != null && (q.IsComplete() || !q.Viewd)) ?? 0;
 }

@@ -61,6 +61,28 @@ public static class QuestHelper
     public static QuestConfig? GetQuestConfig(string? identifier) =>
         identifier == null ? null : QuestConfigGroup.Get().GetQuests().FirstOrDefault(c => c.identifier == identifier);
 
+    /// <summary>The string table of reminders.</summary>
+    public const string NotificationTable = "Localization_Notification.json";
+
+    /// <summary>One reminder at 09:00 local time on the start day of every coming event quest of this week and the next.
+    /// Returns the delays handed to the notification entry (nothing calls this in the game's own flow).</summary>
+    public static List<TimeSpan> OpenNotification()
+    {
+        var delays = new List<TimeSpan>();
+        var now = Platform.Services.Clock.Now;
+        var text = Orvanta.Localization.LocalizationUtility.Get(NotificationTable);
+        foreach (var config in QuestConfigGroup.Get().GetNextQuests().Where(c => !c.IsInvalid() && !c.IsStart()))
+        {
+            var delay = config.GetStartTime().Date.AddHours(9) - now;
+            string prize = string.Format(System.Globalization.CultureInfo.CurrentCulture, "{0} {1}", config.RewardCount,
+                AppearNodeConfig.Get().GetBoosterQuestTitle(config.BoosterType));
+            string message = Orvanta.Localization.LocalizedFormat.Apply(text.GetString("EventQuest_Notification_Message"), new object[] { prize });
+            Orvanta.Notifications.LocalNotification.NotificationMessage(text.GetString("EventQuest_Notification_Title"), message, delay);
+            delays.Add(delay);
+        }
+        return delays;
+    }
+
     /// <summary>Pays a complete quest's reward (doubled when <paramref name="success"/>) and lets the quest go. The quest
     /// leaves the list before the grant, so a second press finds nothing to pay. False when the quest is not held or not
     /// complete.</summary>

@@ -179,18 +179,19 @@ public static class SpecialActivityTemplates
         sale.TimeLeftLabel = FrameworkTemplates.Fit(Label("TimeLeftLabel", saleTag.transform, "", 26, Color.white, new Vector2(TagWidth - 16, 44), Vector2.Zero, true), 14);
         saleBody.gameObject.SetActive(false);
 
-        var bannerBack = FrameworkTemplates.Panel("ActiveViewUI", holder, new Vector2(250, 116), Vector2.Zero, Color.Hex("#FFF6E4"), Color.Hex("#F3E2C4"), 24);
+        // Tall enough that the countdown sits clear of the Find button and of the badge on its corner.
+        var bannerBack = FrameworkTemplates.Panel("ActiveViewUI", holder, new Vector2(250, 136), Vector2.Zero, Color.Hex("#FFF6E4"), Color.Hex("#F3E2C4"), 24);
         var rt = (RectTransform)bannerBack.transform;
         rt.anchorMin = rt.anchorMax = left;
         rt.pivot = new Vector2(0, 0.5f);
         rt.anchoredPosition = new Vector2(-300, -110);
         var banner = bannerBack.gameObject.AddComponent<ActiveViewUI>();
-        banner.Icon = UIFactory.CreateImage("Icon", bannerBack.transform, Color.white, new Vector2(72, 72), SpecialActivityUtility.GetSprite(), new Vector2(-80, 14));
+        banner.Icon = UIFactory.CreateImage("Icon", bannerBack.transform, Color.white, new Vector2(72, 72), SpecialActivityUtility.GetSprite(), new Vector2(-80, 10));
         banner.Icon.raycastTarget = false;
-        banner.MiniIcon = Icon("MiniIcon", bannerBack.transform, new Vector2(34, 34), new Vector2(-6, 26));
-        banner.NumberLabel = Label("NumberLabel", bannerBack.transform, "0", 34, Ink, new Vector2(100, 44), new Vector2(60, 26), true);
-        banner.RemainTimeLabel = FrameworkTemplates.Fit(Label("RemainTimeLabel", bannerBack.transform, "", 20, SoftInk, new Vector2(170, 28), new Vector2(40, -4)), 12);
-        banner.FindButton = FrameworkTemplates.PillButton("FindButton", bannerBack.transform, Text("btn_find", "Find"), new Vector2(150, 46), new Vector2(36, -38),
+        banner.MiniIcon = Icon("MiniIcon", bannerBack.transform, new Vector2(34, 34), new Vector2(-6, 40));
+        banner.NumberLabel = Label("NumberLabel", bannerBack.transform, "0", 34, Ink, new Vector2(100, 44), new Vector2(60, 40), true);
+        banner.RemainTimeLabel = FrameworkTemplates.Fit(Label("RemainTimeLabel", bannerBack.transform, "", 20, SoftInk, new Vector2(150, 28), new Vector2(36, 10)), 12);
+        banner.FindButton = FrameworkTemplates.PillButton("FindButton", bannerBack.transform, Text("btn_find", "Find"), new Vector2(150, 46), new Vector2(36, -40),
             FrameworkTemplates.GreenTop, FrameworkTemplates.GreenBottom, FrameworkTemplates.GreenEdge);
         bannerBack.gameObject.SetActive(false);
     }

@@ -51,6 +51,31 @@ public class ClubPerksTests : ClubFixture
         Assert.Equal(3, AuxiliaryData.Get().GetDailyNumber("ClubSkillCoins_Hand"));
     }
 
+    [Fact]
+    public void A_member_of_a_club_with_a_daily_bonus_of_two_takes_seven_daily_quests_in_a_day()
+    {
+        using var swap = new Game.Tests.goals.QuestTableSwap();
+        var group = new DailyGroup
+        {
+            dailyConfigs = new[] { new DailyConfig { Type = "Play", dailyLevels = new[] { new DailyLevel { dailyInfos = new[] { new DailyInfo { NeedCount = 1 } } } } } },
+            dailyRewardLevels = new[] { new DailyRewardLevel { dailyRewards = new[] { new DailyReward { boosterType = "Coins", count = 100, weight = 1 } } } },
+            dailyTimeLevels = new[] { new DailyTimeLevel { dailyTimes = new[] { new DailyTime { hours = 6 } } } },
+        };
+        swap.Tables[DailyConfigUtility.DailyPath] = Engine.Json.JsonMapper.ToJson(group);
+        ClubBonusConfig.Set(new ClubBonusConfig { configs = { Row(ClubSkill.Daily, number: 2) } });
+        Join(level: 1);
+        var quests = QuestData.Get();
+        quests.QuestOpen = true;
+        int taken = 0;
+        while (QuestHelper.TryAppendOnceQuests(QuestStyle.Daily) is { } q)
+        {
+            taken++;
+            quests.RemoveQuest(q);
+            Assert.True(taken <= 7, "more daily quests than the limit");
+        }
+        Assert.Equal(7, taken);
+    }
+
     [Theory]
     [InlineData(0.05f, 250, 13)]
     [InlineData(0.1f, 100, 10)]

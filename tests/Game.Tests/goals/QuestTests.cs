@@ -294,6 +294,35 @@ public sealed class QuestTests : SaveTestBase
         Assert.Equal(text, QuestConfig.RewardText(amount));
 
     [Fact]
+    public void The_badge_counts_quests_complete_or_not_yet_seen_an_expired_unseen_one_too()
+    {
+        QuestInfo Held(int count, int hours, bool viewed)
+        {
+            var q = Data.AppendQuest(QuestStyle.Daily, new QuestConfig { QuestType = QuestType.Play, NeedCount = 2, Hours = hours });
+            (q.CurrentCount, q.Viewd) = (count, viewed);
+            return q;
+        }
+        Held(2, 6, true);   // complete, seen
+        Held(0, 6, false);  // new
+        Held(1, 6, true);   // under way, seen: not counted
+        Held(0, 1, false);  // expires below
+        Held(0, 1, true);   // expires below, seen: not counted
+        Assert.Equal(3, Data.GetNumber());
+        Now = Now.AddHours(2);
+        Assert.Equal(3, Data.GetNumber());
+    }
+
+    [Fact]
+    public void Reminders_go_out_at_nine_on_the_start_day_of_every_coming_event_of_this_week_and_the_next()
+    {
+        QuestConfigGroup.Set(Calendar());
+        // Wednesday 2018-05-30 10:00: Thursday to Saturday of this week, then next week's Sunday to Saturday.
+        var delays = QuestHelper.OpenNotification();
+        var expected = Enumerable.Range(1, 10).Select(d => new DateTime(2018, 5, 30, 9, 0, 0).AddDays(d) - Now).ToList();
+        Assert.Equal(expected, delays);
+    }
+
+    [Fact]
     public void A_held_quest_survives_the_save_with_its_terms()
     {
         var q = Data.AppendQuest(QuestStyle.Event, new QuestConfig { identifier = "2018/5/30", StartTime = "2018/5/30", QuestType = QuestType.GetStreak, NeedCount = 8, Hours = 24 });
@@ -347,6 +376,30 @@ public sealed class DayActivityTests : SaveTestBase
         Assert.Equal(BuyStepButtonUI.Cards, BuyStepButtonUI.CardsToday());
         SetToday("2018-07-13");
         Assert.Equal(2 * BuyStepButtonUI.Cards, BuyStepButtonUI.CardsToday()); // a double-cards Friday
+    }
+
+    [Theory]
+    [InlineData("2018-06-18", "2018/6/23")]
+    [InlineData("2018-06-23", "2018/6/23")] // its own day still
+    [InlineData("2018-06-24", null)]        // the Sunday after: passed
+    public void The_inbox_announces_the_weeks_activity_until_its_day_has_passed(string today, string? identifier)
+    {
+        SetToday(today);
+        var rows = DayActivityHelper.GetNewsConfigs();
+        if (identifier == null) { Assert.Empty(rows); return; }
+        var row = Assert.Single(rows);
+        Assert.Equal((identifier, "inbox_fox", new DateTime(2018, 6, 23)), (row.identifier, row.iconName, row.Order));
+        Assert.Equal(DayActivityHelper.GetDayActivityConfigs()[0].GetDescriptionInBox(), row.description);
+    }
+
+    [Fact]
+    public void An_activity_card_names_its_weekday_and_its_day_with_the_ordinal()
+    {
+        var ui = new Engine.GameObject("Day").AddComponent<DayActivityUI>();
+        ui.DaysOfWeekLabel = new Engine.GameObject("Week").AddComponent<Engine.UI.Text>();
+        ui.DaysOfYearLabel = new Engine.GameObject("Year").AddComponent<Engine.UI.Text>();
+        ui.OnStart(new DayActivityConfig { Type = DayActivityType.DoubleTreause, Time = new DateTime(2018, 6, 23) });
+        Assert.Equal(("Saturday", "June 23rd"), (ui.DaysOfWeekLabel.text, ui.DaysOfYearLabel.text));
     }
 
     [Theory]
