@@ -72,9 +72,13 @@ public sealed class SpecialActivityTests : SaveTestBase
     [InlineData("2024-03-01", "2024-03-11", true)]
     [InlineData("03/01/2024", "2024-03-11", true)]
     [InlineData("garbage", "2024-03-11", false)]
+    [InlineData("10/03/2024", "2024-12-01", false)] // 3 October, though the player's language reads day first
     public void The_window_includes_its_start_and_excludes_its_end(string start, string end, bool active)
     {
-        Assert.Equal(active, Event(start, end).IsActive(Now));
+        var old = System.Globalization.CultureInfo.CurrentCulture;
+        System.Globalization.CultureInfo.CurrentCulture = System.Globalization.CultureInfo.GetCultureInfo("en-GB");
+        try { Assert.Equal(active, Event(start, end).IsActive(Now)); }
+        finally { System.Globalization.CultureInfo.CurrentCulture = old; }
     }
 
     [Fact]
