@@ -90,4 +90,26 @@ public class MessageTests
         server.Clock.Now = DateTimeOffset.UtcNow.AddDays(3);
         Assert.Equal(2, (await ann.OkAsync<Msg.ListMessageResponse>(502, new Msg.ListMessageRequest { LastTicks = "0" })).Messages!.Count);
     }
+
+    /// <summary>A list page ends after a whole time: messages that share the last listed time all come in that page,
+    /// so the next page (which starts after that time) leaves none out.</summary>
+    [Theory, MemberData(nameof(ServerUnderTest.Stores), MemberType = typeof(ServerUnderTest))]
+    public async Task A_full_list_page_leaves_no_message_of_its_last_time_behind(string store)
+    {
+        await using var server = await ServerUnderTest.StartAsync(store);
+        using var ann = await ProtoPlayer.SignInAsync(server);
+        await using var db = new Kestrune.Server.Store.Database(server.Settings);
+        var desk = new SupportDesk(db, server.Clock);
+        var start = DateTimeOffset.UtcNow;
+        for (int i = 0; i < MessageService.Page + 2; i++)
+        {
+            // The last four share one time, across the end of the first page.
+            server.Clock.Now = start.AddSeconds(Math.Min(i, MessageService.Page - 2));
+            await desk.NoticeAsync(ann.Id, "n" + i, "text");
+        }
+        var first = await ann.OkAsync<Msg.ListMessageResponse>(502, new Msg.ListMessageRequest { LastTicks = "0" });
+        var second = await ann.OkAsync<Msg.ListMessageResponse>(502, new Msg.ListMessageRequest { LastTicks = first.LastTicks.ToString(System.Globalization.CultureInfo.InvariantCulture) });
+        var ids = first.Messages!.Concat(second.Messages!).Select(m => m!.MessageId).ToList();
+        Assert.Equal((MessageService.Page + 2, MessageService.Page + 2), (ids.Count, ids.Distinct().Count()));
+    }
 }

@@ -51,10 +51,10 @@ public static class MessageService
     {
         long after = long.TryParse(q.LastTicks, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var t) ? t : 0;
         var tag = ProtoCall.Text(q.Tag, 32, "Tag");
-        var rows = await call.Rows($"""
+        Task<List<Message>> Select(string from, string limit, params (string, object?)[] more) => call.Rows($"""
             SELECT partition_key, row_key, sender_id, sender_name, send_utc, receiver_id, receiver_name, content, tag, seen, seen_utc, expires_utc
-            FROM player_messages WHERE {(sent ? "sender_id" : "partition_key")} = @p AND send_utc > @after AND (@tag = '' OR tag = @tag) AND (expires_utc <= 0 OR expires_utc > @now)
-            ORDER BY send_utc, row_key LIMIT {Page}
+            FROM player_messages WHERE {(sent ? "sender_id" : "partition_key")} = @p AND {from} AND (@tag = '' OR tag = @tag) AND (expires_utc <= 0 OR expires_utc > @now)
+            ORDER BY send_utc, row_key {limit}
             """,
             r => new Message
             {
@@ -62,7 +62,11 @@ public static class MessageService
                 SendTime = r.GetInt64(4), ReceiverId = r.GetString(5), ReceiverName = r.GetString(6), Content = r.GetString(7), Tag = r.GetString(8),
                 Read = r.GetInt32(9) != 0, ReadTime = r.GetInt64(10), ExpiredTime = r.GetInt64(11),
             },
-            ("@p", call.Player), ("@after", after), ("@tag", tag), ("@now", call.Now));
+            new[] { ("@p", (object?)call.Player), ("@tag", tag), ("@now", call.Now) }.Concat(more).ToArray());
+        var rows = await Select("send_utc > @after", $"LIMIT {Page}", ("@after", after));
+        // The next page starts after the last time listed, so a full page also takes the rest of that time's messages.
+        if (rows.Count == Page)
+            rows.AddRange(await Select("send_utc = @last AND row_key > @key", "", ("@last", rows[^1].SendTime), ("@key", rows[^1].RowKey)));
         var list = new ProtoList<Message>();
         foreach (var m in rows) list.Add(m);
         return new ListMessageResponse { Messages = list, LastTicks = rows.Count > 0 ? rows[^1].SendTime : after };
