@@ -52,6 +52,21 @@ public class ZarvelTestRoadTests : RoadFixture
         Assert.Equal(0, AuxiliaryData.Get().FreeHandTotal);
         Assert.Equal(0, AuxiliaryData.Get().FreeUndoTotal);
 
+        // Shift+A logs a line per level; A alone logs nothing.
+        bot.CancelInvoke();
+        int Lines() { lock (Log) return Log.Count(l => l.text.Contains("成功次数", StringComparison.Ordinal)); }
+        var input = Host.Runtime.Input;
+        input.EnqueueKey(Engine.Input.Key.A);
+        Frames(2);
+        Assert.Equal(0, Lines());
+        input.Enqueue(new Engine.Input.InputEvent(Engine.Input.InputEventType.KeyDown, default, Engine.Input.Key.LeftShift));
+        input.EnqueueKey(Engine.Input.Key.A);
+        Frames(1);
+        input.Enqueue(new Engine.Input.InputEvent(Engine.Input.InputEventType.KeyUp, default, Engine.Input.Key.LeftShift));
+        Frames(1);
+        Assert.Equal(bot._hards.Count, Lines());
+        Assert.True(Logged($"1-1-1 成功次数:{replays} 失败次数:0 胜率为:{1f.ToString(CultureInfo.CurrentCulture)}"));
+
         var warnings = Log.Where(l => l.type == LogType.Warning && l.text.Contains("获得", StringComparison.Ordinal)).Select(l => l.text).ToList();
         if (completionCoins < 40000) { Assert.Empty(warnings); return; }
         Assert.True(warnings.Count >= 2 * replays, string.Join("\n", warnings));
