@@ -49,9 +49,11 @@ public class CardBoardManager : DelayBehaviour
     /// <summary>Adds a card of the kind the list shows, face up, at the board's centre, above every card on it.</summary>
     public void NewCard()
     {
+        // A card added before any layout was started or loaded starts a new one.
+        if (Layout == null) levelEditor?.NewLevel();
         AdjustScreen();
         var layout = Layout;
-        if (layout == null) { Debug.LogError("There is no layout to add a card to: start a new one or load one first."); return; }
+        if (layout == null) { Debug.LogError("The card board has no level editor to hold its layout."); return; }
         var caption = cardTypes?.captionText?.text ?? nameof(CardType.Number);
         if (!Enum.TryParse<CardType>(caption, true, out var kind)) { Debug.LogError($"'{caption}' is not a card kind."); return; }
         var record = new CardConfig { CardType = kind, Position = Vector2.Zero, EulerAngles = 0, zIndex = 10 * cards.Count, IsOpen = true, ExtraConfigs = Array.Empty<ExtraConfig>() };

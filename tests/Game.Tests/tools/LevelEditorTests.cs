@@ -109,6 +109,37 @@ public class LevelEditorTests
     }
 
     [Fact]
+    public void Cards_added_go_above_the_others_and_a_click_on_one_takes_the_top_card_under_it_off_the_board_and_out_of_the_layout()
+    {
+        var dir = Directory.CreateTempSubdirectory("kestrune-editor-add-").FullName;
+        try
+        {
+            using var host = new HeadlessHost(1920, 1080, dir);
+            var root = LevelEditorScene.Build();
+            host.Step();
+            var editor = root.GetComponent<LevelEditor>()!;
+            var board = editor.board!;
+            board.cardTypes!.value = board.cardTypes.options.FindIndex(o => o.text == nameof(CardType.Wild));
+
+            // Nothing was started or loaded: the first card starts a layout under the default name.
+            for (int i = 0; i < 3; i++) board.NewCard();
+            Assert.Equal(LevelEditor.DefaultPath, editor.path);
+            Assert.Equal(new[] { 0, 10, 20 }, editor.levelConfig!.Cards.Select(c => c.zIndex));
+            Assert.All(editor.levelConfig.Cards, c => Assert.Equal(CardType.Wild, c.CardType));
+            host.StepSeconds(2.5, 0.02);
+
+            // All three lie at the centre: a click there takes the top one only.
+            var at = Camera.main!.WorldToScreenPoint(board.cards[2].transform.position);
+            host.Runtime.Input.EnqueueClick(new System.Numerics.Vector2(at.X, at.Y));
+            host.StepFrames(2);
+            Assert.Equal(new[] { true, true, false }, board.cards.Select(c => c.gameObject.activeSelf));
+            Assert.Equal(new[] { 0, 10 }, editor.levelConfig.Cards.Select(c => c.zIndex));
+            Assert.Equal(-1, board.RecordOf(board.cards[2]));
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [Fact]
     public void Layouts_are_saved_under_the_level_folder_only_and_a_failed_load_keeps_the_layout_and_its_name()
     {
         var dir = Directory.CreateTempSubdirectory("kestrune-editor-").FullName;
