@@ -50,10 +50,10 @@ public class TipPopupIconNumberScene : SoundScene
         catch (Exception e) { Debug.LogWarning("No icon for " + type + ": " + e.Message); return null; }
     }
 
-    static void Open(string address, BoosterType icon, int number, string title, string des, Action? afterClose, bool doubled = false) =>
+    static void Open(string address, BoosterType icon, int number, string title, string des, Action? afterClose, bool doubled = false, bool burst = true) =>
         MySceneManager.Get().PopupAsync<TipPopupIconNumberScene>(address, null, popup =>
         {
-            popup.EffectType = icon;
+            popup.EffectType = burst ? icon : null;
             popup.OnStart(Icon(icon), number, title, des, ShellText.Get(Popup, "btn_ok"), afterClose);
             popup.DoubleMarker?.SetActive(doubled);
         });
@@ -69,6 +69,7 @@ public class TipPopupIconNumberScene : SoundScene
         Open(SpinRewardsAddress, commodity.boosterType, commodity.count, ShellText.Get(Popup, "title_got"), "", null, doubleCommodity);
     }
 
+    /// <summary>The wild card a video paid; its notice closes without a burst.</summary>
     public static void ShowVideoRewardWild() =>
-        Open(Address, BoosterType.Wild, 1, ShellText.Get(Popup, "watch_ad_completed_wild_title"), ShellText.Get(Popup, "watch_ad_completed_wild_desc"), null);
+        Open(Address, BoosterType.Wild, 1, ShellText.Get(Popup, "watch_ad_completed_wild_title"), ShellText.Get(Popup, "watch_ad_completed_wild_desc"), null, burst: false);
 }

@@ -28,6 +28,7 @@ public class BankCoinsScene : SoundScene
 
     public void UpdateUI()
     {
+        CancelInvoke(PriceRepeatingName);
         var bank = CoinBankData.Get();
         var texts = LocalizationUtility.Get(Table);
         if (CoinsLabel != null) CoinsLabel.text = bank.CoinsInBank.ToString("N0", CultureInfo.CurrentCulture);
@@ -56,8 +57,7 @@ public class BankCoinsScene : SoundScene
                 BuyButton.onClick.AddListener(() =>
                 {
                     StorePurchasingHelper.OnPurchaseClicked(package, true);
-                    holiday.prizeGiven = true;
-                    holiday.FlushData();
+                    holiday.GivePrize();
                 });
             }
         }
@@ -73,8 +73,8 @@ public class BankCoinsScene : SoundScene
         else
         {
             purchasingPackage = bank.GetPurchasingPackage();
-            var iap = IAPManager.TryGet()?.GetIAP(purchasingPackage.Content);
-            if (PriceLabel != null && iap != null && iap.localizedPriceString.Length > 0) PriceLabel.text = iap.localizedPriceString;
+            // The price comes with the store: until the store knows it the label keeps its text and looks again every second.
+            if (!SetPrice()) InvokeRepeating(PriceRepeatingName, 1f, 1f);
             OKButton?.gameObject.SetActive(false);
             bool buyable = bank.IsBankCollecting();
             if (BuyButton != null) BuyButton.interactable = buyable;
@@ -101,6 +101,23 @@ public class BankCoinsScene : SoundScene
             SetDescription(texts.GetString("Collect_Bank"));
             Show(CollectObject);
         }
+    }
+
+    const string PriceRepeatingName = nameof(PriceRepeating);
+
+    bool SetPrice()
+    {
+        var manager = IAPManager.TryGet();
+        var iap = purchasingPackage == null ? null : manager?.GetIAP(purchasingPackage.Content);
+        if (manager == null || !manager.IsInitialized || iap == null || iap.localizedPriceString.Length == 0) return false;
+        if (PriceLabel != null) PriceLabel.text = iap.localizedPriceString;
+        return true;
+    }
+
+    /// <summary>Looks for the bank's price once a second until the store has given it.</summary>
+    public void PriceRepeating()
+    {
+        if (SetPrice()) CancelInvoke(PriceRepeatingName);
     }
 
     void SetDescription(string text)

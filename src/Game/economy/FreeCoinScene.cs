@@ -52,6 +52,30 @@ public class FreeCoinScene : SoundScene
         WatchVideoAdTipScene.ShowWatchAdRewardCoins();
     }
 
+    /// <summary>A video result of the popup's own: a watched video counts, pays 1000 coins and gives the button back.
+    /// The popup's video goes through the offer popup instead, so nothing registers this.</summary>
+    public void WatchAdCompleted(Quenby.AdResult result, string type, double amount)
+    {
+        if (result != Quenby.AdResult.Rewarded) return;
+        var auxiliary = AuxiliaryData.TryGet();
+        if (auxiliary != null)
+        {
+            auxiliary.WatchVideoCount++;
+            auxiliary.WatchVideoTotal++;
+        }
+        SessionData.PutCommodity(BoosterType.Coins, CommoditySource.Video, WatchVideoAdTipScene.RewardCoins, false);
+        if (WatchAdButton != null && Alive(WatchAdButton)) WatchAdButton.interactable = true;
+    }
+
+    /// <summary>Labels the social button by the login state (invite once logged in, else log in) and hides the
+    /// invitation's reward. Nothing calls it: the social services do nothing here.</summary>
+    public void UpdateFacebookButton(bool login)
+    {
+        var label = FacebookButton != null ? FacebookButton.GetComponentInChildren<Text>() : null;
+        if (label != null) label.text = Orvanta.Localization.LocalizationUtility.Get(OfflineCoinsUI.Table).GetString(login ? "btn_invite" : "btn_login");
+        InviteRewardTransform?.SetActive(false);
+    }
+
     static void OpenGame(string address)
     {
         if (!AddressAssetManager.Get().Store.Exists(address)) { TipPopupNoIconScene.ShowComingSoon(); return; }

@@ -70,5 +70,7 @@ public class SaleInfo
     {
         var scene = instance.GetComponent<SaleScene>();
         if (scene != null) scene.OnStart(this, new DateTime(saleTimeLeft, DateTimeKind.Local));
+        // A template may instead carry the countdown that leads to the coin store.
+        else instance.GetComponent<StoreOffSaleScene>()?.OnStart(Now + GetTimeSpan());
     }
 }

@@ -9,7 +9,10 @@ namespace Kestrune;
 public class StoreOffSaleScene : BaseScene
 {
     public RemainLabel? RemainLabel;
-    public Button? Btn_SaveNow, CloseButton;
+    public Button? Btn_SaveNow;
+
+    /// <summary>The close button, "Canvas/Parent/CloseButton" of the template.</summary>
+    public Button? CloseButton => transform.Find(CanvasName)?.Find("Parent")?.Find("CloseButton")?.gameObject.GetComponent<Button>();
 
     public void OnStart(DateTime end)
     {
@@ -20,10 +23,14 @@ public class StoreOffSaleScene : BaseScene
             MySceneManager.Get().Close(new JoinEffect(JoinEffectDir.Top));
             StoreScene.ShowStore(null);
         });
-        if (!ReferenceEquals(MySceneManager.Get().GetTopScene(), this) || CloseButton == null) return;
-        if (CloseButton.GetComponent<EscapeButtonControler>() == null) CloseButton.gameObject.AddComponent<EscapeButtonControler>();
-        CloseButton.onClick.RemoveAllListeners();
-        CloseButton.onClick.AddListener(() =>
+        var close = CloseButton;
+        if (!ReferenceEquals(MySceneManager.Get().GetTopScene(), this) || close == null) return;
+        if (close.GetComponent<EscapeButtonControler>() == null) close.gameObject.AddComponent<EscapeButtonControler>();
+        // Its own slide-out would close the popup a second way.
+        var join = close.GetComponent<JoinEffectCloseButton>();
+        if (join != null) Destroy(join);
+        close.onClick.RemoveAllListeners();
+        close.onClick.AddListener(() =>
         {
             var sale = SaleButtonUI.Current;
             MySceneManager.Get().Close(sale != null ? new PivotScaleEffect(sale.transform.position) : null);

@@ -16,6 +16,8 @@ public class SubscriptionSaleScene : SoundScene
     public new const string Address = "scenes/SubscriptionSale";
     public const string Product = "VIP_bonus";
     public const string Table = "Localization_setting.json";
+    /// <summary>The table of the goods' names in the offer's fixed rows.</summary>
+    public const string RewardsTable = "Localization_quest.json";
     /// <summary>The size of a goods line against the reward popup's.</summary>
     public const float ResourceScale = 0.65f;
 
@@ -59,10 +61,11 @@ public class SubscriptionSaleScene : SoundScene
         Set(purchaseWeekly, texts.GetString("subscription_purchase_weekly"));
         if (termOfService != null) Set(termOfService.GetComponentInChildren<Text>(), texts.GetString("subscription_terms"));
         if (privacyPolicy != null) Set(privacyPolicy.GetComponentInChildren<Text>(), texts.GetString("subscription_privacy"));
-        Set(purchaseRocket, "1 " + texts.GetString("rewards_rocket"));
-        Set(purchaseWild, "1 " + texts.GetString("rewards_wild"));
-        Set(purchaseCoin, "20000 " + texts.GetString("rewards_coins"));
-        Set(purchaseGem, "2 " + texts.GetString("random_Booster"));
+        var rewards = LocalizationUtility.Get(RewardsTable);
+        Set(purchaseRocket, "1 " + rewards.GetString("rewards_rocket"));
+        Set(purchaseWild, "1 " + rewards.GetString("rewards_wild"));
+        Set(purchaseCoin, "20000 " + rewards.GetString("rewards_coins"));
+        Set(purchaseGem, "2 " + rewards.GetString("random_Booster"));
         termOfService?.onClick.AddListener(() => Open(Quenby.GDPRManager.TermsOfServiceLink));
         privacyPolicy?.onClick.AddListener(() => Open(Quenby.GDPRManager.PrivacyPolicyLink));
         CloseButton?.onClick.AddListener(OnCloseClick);

@@ -85,4 +85,30 @@ public class StoreWidgetTests : StoreFixture
         }
         finally { System.Globalization.CultureInfo.CurrentCulture = culture; }
     }
+
+    [Fact]
+    public void The_bank_popup_opened_before_the_store_has_started_takes_its_price_once_it_has()
+    {
+        BankConfig.Set(BankConfig.Fallback());
+        try
+        {
+            WinUpTo(0, 1, 2);
+            var bank = CoinBankData.Get();
+            (bank.IsOpened, bank.CoinsInBank) = (true, 3000);
+            AuxiliaryData.Get().PutView("0_CoinBank");
+            var options = Options();
+            options.InitFrames = 90;
+            StartStore(options, waitReady: false);
+            BankCoinsScene? popup = null;
+            Stack.PopupAsync<BankCoinsScene>(BankCoinsScene.Address, null, p => popup = p);
+            Until(() => popup != null, "the bank popup opened");
+            Host.StepFrames(2);
+            Assert.False(StorePurchasingHelper.Get().IsInited);
+            Assert.Equal("...", popup!.PriceLabel!.text);
+            Until(() => StorePurchasingHelper.Get().IsInited, "the store started");
+            Host.StepSeconds(1.5);
+            Assert.Equal("$2.99", popup.PriceLabel.text);
+        }
+        finally { BankConfig.Set(null); }
+    }
 }
