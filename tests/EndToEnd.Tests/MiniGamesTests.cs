@@ -146,6 +146,8 @@ public sealed class MiniGamesTests
             game.Ok("frames 20");
             if (i == 1) game.Screenshot("05-guess-two-open");
         }
+        // The last tap's card: a bomb bursts into skulls.
+        game.Screenshot("05-guess-last-tap");
         game.Ok("frames 40");
         game.Screenshot("06-guess-over");
         var cards = State(game)["guess"]!["cards"]!.AsArray();

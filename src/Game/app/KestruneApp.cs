@@ -640,6 +640,8 @@ public class KestruneApp : App
             DevicePlayLevels.Get().FlushData();
             AuxiliaryData.TryGet()?.NotificationOfflineCoins();
             SpecialActivityUtility.Notification();
+            // The holidays world's progress lives beside the save root, in the key/value store.
+            HolidaySpecialManager.TryGet()?.FlushData();
         }
         catch (Exception e) { Debug.LogException(e); }
     }

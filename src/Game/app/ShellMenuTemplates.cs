@@ -232,13 +232,22 @@ public static class ShellMenuTemplates
         picture.raycastTarget = false;
         picture.gameObject.SetActive(false);
         menu.HolidayButton.ButtonImage = picture;
+        // The bouncing tag over the button; its text comes from the running special's own table.
+        var tagPlace = UIFactory.CreateRect("LabelPlace", holiday.transform, new Vector2(0, 62), new Vector2(150, 48));
+        var tagHolder = UIFactory.CreateRect("LabelUI", tagPlace, Vector2.Zero, new Vector2(150, 48));
+        var tag = FrameworkTemplates.Panel("Tag", tagHolder, new Vector2(150, 48), Vector2.Zero, Color.Hex("#E2466A"), Color.Hex("#B3123B"), 24);
+        tag.raycastTarget = false;
+        var tagText = Label("Text", tag.transform, "", 28, Color.white, new Vector2(150, 44), Vector2.Zero);
+        Localized(tagText, "Localization_Holiday.json", "btn_holiday");
+        menu.HolidayButton.labelUI = tagHolder;
         holiday.gameObject.SetActive(false);
         SpecialActivityTemplates.AddToMenu(root);
         var info = FrameworkTemplates.Panel("HolidayInfoLabel", root, new Vector2(360, 90), Vector2.Zero, Color.white.WithAlpha(0.92f), Color.Hex("#F7C6CE"), 45);
         info.raycastTarget = false;
         var irt = (RectTransform)info.transform;
         irt.anchorMin = irt.anchorMax = right;
-        irt.anchoredPosition = new Vector2(-230, -290);
+        // In the holiday button's place, which the holidays world never shows: clear of the coin bank below it.
+        irt.anchoredPosition = new Vector2(-230, -140);
         ShellIcons.Snowflake(info.transform, 60).anchoredPosition = new Vector2(-130, 0);
         var days = FrameworkTemplates.Label("DaysLeft", info.transform,
             Orvanta.Localization.LocalizationUtility.Get("Localization_Holiday.json").GetString("label_days_left"), 34, Color.Hex("#7E0C2A"), new Vector2(250, 70), new Vector2(35, 0), true);

@@ -28,6 +28,8 @@ public class DailyBonusScene : SoundScene
 
     public RectTransform? RewardsContentTransform;
     public Button? CollectButton;
+    /// <summary>Closes the popup without collecting, or after the bundle (which leaves it open).</summary>
+    public Button? CloseButton;
     public PurchasingCommodity[] commodities = Array.Empty<PurchasingCommodity>();
     public DailyBonusItemUI[] RewardItems = Array.Empty<DailyBonusItemUI>();
     public string subscriptionID = "";
@@ -54,6 +56,8 @@ public class DailyBonusScene : SoundScene
             RewardsContentTransform.anchoredPosition = new Vector2(LaterDaysX, RewardsContentTransform.anchoredPosition.Y);
         CollectButton?.onClick.RemoveAllListeners();
         CollectButton?.onClick.AddListener(Collect);
+        CloseButton?.onClick.RemoveAllListeners();
+        CloseButton?.onClick.AddListener(() => MySceneManager.Get().Close(this, null));
     }
 
     /// <summary>Where the strip moves from the fourth day on, bringing the later days into view.</summary>

@@ -124,12 +124,16 @@ public class GuessGame : BaseScene
         });
     }
 
+    /// <summary>One unit of the scene camera's view (ten units high) in the screen's canvas units.</summary>
+    public const float WorldUnit = 108f;
+
     static void FlyOff(MiniCard card)
     {
         var t = card.transform;
         var spin = RandomInBall() * 1080f;
         t.DOLocalRotate(spin, 4f, RotateMode.FastBeyond360).SetEase(Ease.Linear);
-        t.DOMove(t.position + new Vector3(1.5f, -6f, 0), 0.8f).OnComplete(() =>
+        // Down and a little to the right, well off the screen: 1.5 and 6 units of the camera's view.
+        t.DOLocalMove(t.localPosition + new Vector3(1.5f, -6f, 0) * WorldUnit, 0.8f).OnComplete(() =>
         {
             Tweens.Kill(t);
             if (Alive(card)) Destroy(card.gameObject);

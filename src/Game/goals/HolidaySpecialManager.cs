@@ -40,6 +40,13 @@ public class HolidaySpecialManager
         return instance;
     }
 
+    /// <summary>The run's manager when one was made, else null (none is made for asking).</summary>
+    public static HolidaySpecialManager? TryGet()
+    {
+        var rt = Runtime.HasCurrent ? Runtime.Current : null;
+        return instance != null && ReferenceEquals(instanceRuntime, rt) ? instance : null;
+    }
+
     /// <summary>Forgets the instance (tests, and a restart of the run).</summary>
     public static void Reset()
     {

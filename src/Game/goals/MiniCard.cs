@@ -163,7 +163,29 @@ public class MiniCard : Behaviour
             transform.localEulerAngles = Vector3.Zero;
             if (!byTap || !IsBomb) return;
             AudioUtility.GetSound().Play("Audios/skeleton.mp3");
+            Skull();
         });
+    }
+
+    /// <summary>The skull burst over a bomb found by a tap, drawn on the screen's canvas and gone after 5 s.</summary>
+    void Skull()
+    {
+        ExtraPrefabs.EnsureRegistered();
+        var template = LoaderUtility.Get().GetAsset<GameObject>(nameof(GuessGame), ExtraPrefabs.SkullParticle);
+        var canvas = GetComponentInParent<Canvas>();
+        if (template == null || canvas == null) return;
+        var effect = Engine.Assets.Templates.Instantiate(template, canvas.transform);
+        if (effect == null) return;
+        // The burst is made for the desk, in camera units: scaled up to canvas units, it moves with its own object.
+        effect.transform.localScale = new Vector3(GuessGame.WorldUnit, GuessGame.WorldUnit, 1);
+        effect.transform.position = transform.position;
+        if (effect.GetComponent<ParticleSystem>() is { } ps)
+        {
+            ps.simulationSpace = ParticleSystemSimulationSpace.Local;
+            ps.particleRenderer.drawnByWorld = false;
+            ps.Play();
+        }
+        Destroy(effect, 5f);
     }
 
     void Dress()

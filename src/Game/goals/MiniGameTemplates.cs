@@ -157,8 +157,10 @@ public static class MiniGameTemplates
         for (int i = 0; i < 3; i++) spots.Add(new Vector2(-440, -200 + i * 200));
         for (int i = 0; i < spots.Count; i++)
         {
-            Picture("LampOff" + i, frame.transform, LevelArt.Disc(), Color.Hex("#5A0A1E"), new Vector2(26, 26), spots[i]);
-            var on = Picture("Lamp" + i, frame.transform, LevelArt.Disc(), Color.Hex("#FFE27A"), new Vector2(26, 26), spots[i]);
+            // The disc is white: each lamp takes its colour as a tint (dark when off, warm when lit).
+            Picture("LampOff" + i, frame.transform, LevelArt.Disc(), Color.white, new Vector2(26, 26), spots[i]).color = Color.Hex("#5A0A1E");
+            var on = Picture("Lamp" + i, frame.transform, LevelArt.Disc(), Color.white, new Vector2(30, 30), spots[i]);
+            on.color = Color.Hex("#FFE27A");
             lights.Add(on.gameObject);
         }
         var lamps = frame.gameObject.AddComponent<SlotsLightUI>();
@@ -218,6 +220,8 @@ public static class MiniGameTemplates
     // ---- the guess game ----
 
     static readonly (int cols, int rows)[] Layouts = { (4, 2), (5, 2), (3, 3) };
+    /// <summary>The height the cards may take between the title and the bottom of the screen.</summary>
+    const float LayoutHeight = 800;
 
     static GameObject BuildGuessGame(Transform? parent)
     {
@@ -227,13 +231,16 @@ public static class MiniGameTemplates
         var gradient = FrameworkTemplates.Panel("Background", canvas.transform, UIFactory.ReferenceResolution, Vector2.Zero, Color.Hex("#2F6B4F"), Color.Hex("#163A2B"), 0);
         UIFactory.Stretch(gradient.rectTransform!, -300);
         gradient.raycastTarget = false;
-        var layouts = UIFactory.CreateRect("Layouts", canvas.transform, new Vector2(0, -90), new Vector2(1600, 900));
-        LevelTemplates.Title("Title", canvas.transform, T(GuessGame.Table, "Pick Cards for Treasure", "Pick Cards for Treasure"), 64, Cream, new Vector2(0, 340), 1200);
+        var layouts = UIFactory.CreateRect("Layouts", canvas.transform, new Vector2(0, -110), new Vector2(1600, LayoutHeight));
+        LevelTemplates.Title("Title", canvas.transform, T(GuessGame.Table, "Pick Cards for Treasure", "Pick Cards for Treasure"), 64, Cream, new Vector2(0, 390), 1200);
         var game = root.AddComponent<GuessGame>();
         foreach (var (cols, rows) in Layouts)
         {
-            var variant = UIFactory.CreateRect($"Layout{cols}x{rows}", layouts, Vector2.Zero, new Vector2(1600, 900));
+            var variant = UIFactory.CreateRect($"Layout{cols}x{rows}", layouts, Vector2.Zero, new Vector2(1600, LayoutHeight));
             float w = 210, h = 310, gap = 40;
+            // A layout taller than the space under the title is drawn smaller as a whole.
+            float k = Math.Min(1f, LayoutHeight / (rows * h + (rows - 1) * gap));
+            variant.localScale = new Vector3(k, k, 1);
             for (int r = 0; r < rows; r++)
                 for (int c = 0; c < cols; c++)
                 {
@@ -338,6 +345,8 @@ public static class MiniGameTemplates
         }
         scene.RewardItems = items.ToArray();
         scene.CollectButton = Green("CollectButton", panel, T(DailyBonusScene.Table, "btn_collect", "Collect"), new Vector2(380, 120), new Vector2(0, -330));
+        // Past the last day the bundle's reward popup opens over the bonus, which stays: its close button takes it away.
+        scene.CloseButton = LevelTemplates.CloseButton(panel, new Vector2(720, 400));
         return root;
     }
 }

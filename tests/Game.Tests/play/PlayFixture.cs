@@ -18,7 +18,7 @@ public sealed class PlayFixture : IDisposable
 
     public PlayFixture(LevelConfig layout, LevelRetrunCoinConfig? economy = null, int seed = 1234,
         IEnumerable<int>? stockFaces = null, bool keepFaces = true, bool tutorial = true, int width = 1920, int height = 1080, Action<PlayLevelSource.GivenLevel>? setup = null,
-        bool withScreen = false)
+        bool withScreen = false, bool holiday = false)
     {
         DataDir = Directory.CreateTempSubdirectory("kestrune-play-").FullName;
         Host = new HeadlessHost(width, height, DataDir);
@@ -33,7 +33,7 @@ public sealed class PlayFixture : IDisposable
         SessionGroup.NewSession();
         onSound = s => Sounds.Add(s);
         PlayEffects.SoundPlayed += onSound;
-        Scene = PlaySceneBuilder.Build(null, withScreen);
+        Scene = PlaySceneBuilder.Build(null, withScreen, holiday);
         // Given in drawing order; the stock is built from the bottom up.
         if (stockFaces != null) Hands.PutHandNumber(stockFaces.Take(layout.HandCount).Reverse());
     }

@@ -138,6 +138,33 @@ public class LevelEndSceneTests : RoadFixture
         Assert.False(Logged("No economy table"));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ReplayOrCloseAfterAHolidaysLevelComesBackToItsIslandWithItsLevels(bool replay)
+    {
+        // A special runs, and the player came to the level through the holidays island.
+        HolidaySpecialManager.Reset();
+        HolidaySpecialManager.Get().SpecialData = new HolidaySpecialData { name = "test", chapter = 0 };
+        try
+        {
+            PlayData.Get().playWorld = 2;
+            Win(2, 0, 0);
+            var scene = Finish(new ScheduleData(2, 0, 1), Won());
+            if (replay) scene.ReplayClick();
+            else scene.ClosedClick();
+            bool back = Until(() => IslandScene.Current is { Details: not null } island && island.World == 2, 60 * 10);
+            Assert.True(back, "no holidays island came back: " + string.Join(",", Stack.GetScenes().Select(x => x.GetType().Name)));
+            var details = IslandScene.Current!.Details!;
+            Assert.Equal(2, details.levelControls.Length);
+            Assert.All(details.levelControls, n => Assert.True(n.IsOpen));
+            Assert.False(Logged("has no chapter"));
+            // Replay goes on to the same level's start popup; Close stays on the island.
+            Assert.Equal(replay, Until(() => Stack.GetScenes().Any(s => s is LevelScene), 60 * 3));
+        }
+        finally { HolidaySpecialManager.Reset(); }
+    }
+
     [Fact]
     public void TheLastLevelOfAWorldLeadsOnToTheNextWorld()
     {
