@@ -1,6 +1,7 @@
 using System.Collections;
 using Engine;
 using Kestrune;
+using Orvanta.Tasks;
 
 namespace ZarvelTools;
 
@@ -16,16 +17,20 @@ public class LevelEditorManager : Behaviour
     /// <summary>Where the last save went; null before one.</summary>
     public string? SavedPath { get; private set; }
 
-    protected override void Start() => StartCoroutine(LoadUniverse());
+    public const string LoadTask = "loadUniverse";
 
-    IEnumerator LoadUniverse()
+    protected override void Start() => TaskHelper.Get("Loading").AppendTask(new NormalTask(LoadTask, LoadUniverse));
+
+    /// <summary>Reads the catalogue and fills the world list; the task ends either way, so that the runner goes on.</summary>
+    IEnumerator LoadUniverse(Action<object?, float> report)
     {
         yield return null;
         var text = LevelEditorFolders.ReadCatalogue(out var error);
-        if (text == null) { Debug.LogError("The catalogue editor found no catalogue: " + error); yield break; }
+        if (text == null) { Debug.LogError("The catalogue editor found no catalogue: " + error); report(null, 1f); yield break; }
         try { universeConfig = UniverseConfig.Parse(text); }
-        catch (System.Text.Json.JsonException e) { Debug.LogError("The catalogue could not be read: " + e.Message); yield break; }
+        catch (System.Text.Json.JsonException e) { Debug.LogError("The catalogue could not be read: " + e.Message); report(null, 1f); yield break; }
         worldSelector?.LoadDropdown(universeConfig.worlds, OnWorldValueChanged);
+        report(universeConfig, 1f);
     }
 
     public void OnWorldValueChanged(int value)
