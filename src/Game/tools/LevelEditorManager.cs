@@ -19,7 +19,7 @@ public class LevelEditorManager : Behaviour
 
     public const string LoadTask = "loadUniverse";
 
-    protected override void Start() => TaskHelper.Get("Loading").AppendTask(new NormalTask(LoadTask, LoadUniverse));
+    protected override void Start() => TaskHelper.Get(TaskHelperLoadingRunner.RunnerName).AppendTask(new NormalTask(LoadTask, LoadUniverse));
 
     /// <summary>Reads the catalogue and fills the world list; the task ends either way, so that the runner goes on.</summary>
     IEnumerator LoadUniverse(Action<object?, float> report)
