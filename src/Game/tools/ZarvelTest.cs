@@ -188,10 +188,10 @@ public class ZarvelTest : DelayBehaviour
     {
         if (ReferenceEquals(top, guess))
         {
-            // The cards are turned in order until the game ends.
+            // The cards' buttons are clicked in order, one a tick so that each turn is seen, until the game ends.
             if (guess.IsOver || !IsIdle(guess)) return;
             var card = guess.miniCards.FirstOrDefault(c => c != null && Alive(c) && !c.Opening);
-            if (card != null) guess.OnTap(card);
+            card?.Button?.onClick.Invoke();
             return;
         }
         // The game's notice comes first.
