@@ -97,6 +97,15 @@ public static class Program
                 host.Runtime.Scenes.Load(Screens.ScreensDemo.SceneName);
                 return host.Run();
             }
+            // The logo and the pause after consent are fixed waits with idle cores: the tables and the local save are
+            // read on workers meanwhile, and the game's code is compiled, so the game scene mostly takes over results.
+            host.FirstFrameShown += () =>
+            {
+                Kestrune.StartupTables.ReadAhead();
+                Kestrune.KestruneData.DecodeAhead();
+                _ = Engine.CodeWarmer.Start(new[] { typeof(Kestrune.KestruneApp).Assembly, typeof(Engine.Runtime).Assembly, typeof(Platform.Time.LocalInternetTime).Assembly },
+                    Math.Clamp(Environment.ProcessorCount / 3, 1, 4));
+            };
             // The publisher's first scene comes first and hands over to the game scene.
             if (seed is { } s) Kestrune.PlayRandom.SeedOverride = s;
             LogoSceneManager.Register(host.Runtime, DesktopSettings());

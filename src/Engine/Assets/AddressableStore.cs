@@ -172,7 +172,8 @@ public sealed class AddressableStore : IDisposable
     }
 
     /// <summary>The cached copy of a remote entry when it is complete, else the packaged file.</summary>
-    string FileOf(CatalogEntry e) => e.remote && IsCached(e) ? CachePathOf(e)! : e.fullPath;
+    /// <remarks>Only looks at files: safe from any thread.</remarks>
+    public string FileOf(CatalogEntry e) => e.remote && IsCached(e) ? CachePathOf(e)! : e.fullPath;
 
     string? CachePathOf(CatalogEntry e) => ContentPaths.Resolve(CacheRoot, e.path, out _);
 

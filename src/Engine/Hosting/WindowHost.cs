@@ -84,6 +84,9 @@ public sealed class WindowHost : IDisposable
 
     bool decodingAhead;
 
+    /// <summary>Raised once, after the first frame is shown: work for the cores the first screens leave idle.</summary>
+    public event Action? FirstFrameShown;
+
     // Once the first frame is up, the atlases decode on workers while the first screens (which wait anyway) show;
     // loading them then only uploads.
     void DecodeAtlasesAhead()
@@ -130,7 +133,12 @@ public sealed class WindowHost : IDisposable
             Runtime.Frame(delta);
             Automation?.AfterDraw();
             Graphics.EndFrame();
-            if (!decodingAhead) DecodeAtlasesAhead();
+            if (!decodingAhead)
+            {
+                DecodeAtlasesAhead();
+                try { FirstFrameShown?.Invoke(); }
+                catch (Exception e) { Debug.LogException(e); }
+            }
             Automation?.AfterFrame();
             if (Runtime.QuitRequested) break;
             pacer.WaitForNextFrame(Runtime.TargetFrameRate);

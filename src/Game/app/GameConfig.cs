@@ -19,11 +19,17 @@ public class GameConfig
     /// <summary>Overwrites the fields the table names; a missing or invalid table is logged and leaves them all as they were.</summary>
     public async Task LoadAsync()
     {
+        try { Load((await AddressAssetManager.Get().LoadTextAssetAsync(Address))?.text); }
+        catch (Exception e) { Debug.LogError($"Loading {Address} failed: {e.Message}"); }
+    }
+
+    /// <summary><see cref="LoadAsync"/> over the table's text already read (null when it is missing).</summary>
+    public void Load(string? text)
+    {
         try
         {
-            var asset = await AddressAssetManager.Get().LoadTextAssetAsync(Address);
-            if (asset == null) throw new FileNotFoundException("the asset is missing", Address);
-            TableText.Overwrite(asset.text, this);
+            if (text == null) throw new FileNotFoundException("the asset is missing", Address);
+            TableText.Overwrite(text, this);
         }
         catch (Exception e)
         {

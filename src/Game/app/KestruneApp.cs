@@ -196,23 +196,9 @@ public class KestruneApp : App
         int finished = 0;
         void Step() => loadingScene?.UpdateFill(++finished / steps, true);
 
-        // A list, not a map: loads that finish at once may hand back the very same completed task.
-        var loads = new List<(Task task, string what)>
-        {
-            (Load(() => localizationUtility.LoadAsync()), "the string tables"),
-            (Load(() => universeConfig.LoadAsync()), "the level catalogue"),
-            (Load(() => gameConfig.LoadAsync()), "GameConfig"),
-            (Load(() => hightScoreRewardGroup.LoadAsync()), "the leaderboard rewards"),
-            (Load(() => pokerThemeGroup.LoadAsync()), "the card themes"),
-        };
-        while (loads.Count > 0)
-        {
-            var done = await Task.WhenAny(loads.Select(l => l.task));
-            int i = loads.FindIndex(l => ReferenceEquals(l.task, done));
-            if (done.IsFaulted) ReplaceWithDefault(loads[i].what, done.Exception?.GetBaseException());
-            loads.RemoveAt(i);
-            Step();
-        }
+        var tables = StartupTables.Take(Orvanta.Utilitys.AddressAssetManager.Get().Store);
+        if (tables != null) await TakeOver(tables, Step);
+        else await LoadTables(Step);
 
         damagedFiles = DamagedFiles();
         normalGroup = await SaleConfig.LoadAsync(SaleConfig.NormalAddress);
@@ -233,6 +219,51 @@ public class KestruneApp : App
             Debug.LogError("The content download failed: " + e.Message);
         }
         StartNewGame(true);
+    }
+
+    /// <summary>Reads the five tables here, each reported on the bar as it is done.</summary>
+    async Task LoadTables(Action step)
+    {
+        // A list, not a map: loads that finish at once may hand back the very same completed task.
+        var loads = new List<(Task task, string what)>
+        {
+            (Load(() => localizationUtility.LoadAsync()), "the string tables"),
+            (Load(() => universeConfig.LoadAsync()), "the level catalogue"),
+            (Load(() => gameConfig.LoadAsync()), "GameConfig"),
+            (Load(() => hightScoreRewardGroup.LoadAsync()), "the leaderboard rewards"),
+            (Load(() => pokerThemeGroup.LoadAsync()), "the card themes"),
+        };
+        while (loads.Count > 0)
+        {
+            var done = await Task.WhenAny(loads.Select(l => l.task));
+            int i = loads.FindIndex(l => ReferenceEquals(l.task, done));
+            if (done.IsFaulted) ReplaceWithDefault(loads[i].what, done.Exception?.GetBaseException());
+            loads.RemoveAt(i);
+            step();
+        }
+    }
+
+    /// <summary>Installs the tables read ahead on a worker (the wait is mostly over by now); the card themes' sprites
+    /// still load here, as they are textures.</summary>
+    async Task TakeOver(StartupTables tables, Action step)
+    {
+        await tables.Ready;
+        localizationUtility = tables.Localization;
+        LocalizationUtility.Current = localizationUtility;
+        universeConfig = tables.Universe;
+        UniverseConfig.Current = universeConfig;
+        gameConfig = tables.Game;
+        hightScoreRewardGroup = tables.Rewards;
+        pokerThemeGroup = tables.Themes;
+        PokerThemeGroup.Install(pokerThemeGroup);
+        foreach (var (what, error) in tables.Failures) ReplaceWithDefault(what, error);
+        for (int i = 0; i < 4; i++) step();
+        if (tables.ThemesRead && !tables.Failures.Exists(f => f.what == "the card themes"))
+        {
+            try { await pokerThemeGroup.LoadSpritesAsync(); }
+            catch (Exception e) { ReplaceWithDefault("the card themes", e); }
+        }
+        step();
     }
 
     static Task Load(Func<Task> load)

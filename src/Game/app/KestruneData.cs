@@ -133,11 +133,28 @@ public class KestruneData
     {
         if (SynchronizationContext.Current is FrameSynchronizationContext) await Task.Yield();
         var text = PlayerPrefs.GetString(Key) ?? "";
+        var early = decodedAhead;
+        decodedAhead = null;
         if (text.Length == 0) return null;
-        var root = FromText(text, out var error);
+        KestruneData? root;
+        string? error;
+        // Decoded ahead from this very text: the same result, without the wait.
+        if (early != null && string.Equals(early.Value.text, text, StringComparison.Ordinal)) (root, error) = await early.Value.decoded;
+        else root = FromText(text, out error);
         if (root != null) return root;
         LastCorruptCopy = KeepAside(text, error ?? "unreadable");
         return null;
+    }
+
+    static (string text, Task<(KestruneData? root, string? error)> decoded)? decodedAhead;
+
+    /// <summary>Starts decoding the local copy on a worker, for the next <see cref="LoadAsync"/> to take when the stored
+    /// text is still the same (the start-up's first screens leave the time for it). Main thread, once the store's mode
+    /// is set; the data types it makes touch nothing shared.</summary>
+    public static void DecodeAhead()
+    {
+        var text = PlayerPrefs.GetString(Key) ?? "";
+        decodedAhead = text.Length == 0 ? null : (text, Task.Run(() => (FromText(text, out var error), error)));
     }
 
     /// <summary>Where the last local copy that did not decode was kept; null when none was met in this run.</summary>

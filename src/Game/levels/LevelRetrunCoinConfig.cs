@@ -41,6 +41,16 @@ public class LevelRetrunCoinConfig
         }
     }
 
+    /// <summary><see cref="Fill"/> with a failure logged, as the load does (what was read before it stays).</summary>
+    public static void FillOrLog(Dictionary<ScheduleData, LevelRetrunCoinConfig> hands, IEnumerable<(string name, string text)> assets)
+    {
+        try { Fill(hands, assets); }
+        catch (Exception e)
+        {
+            Engine.Debug.LogError($"Reading the level economy tables stopped: {e.Message}");
+        }
+    }
+
     /// <summary>The parsing half of <see cref="LoadAsync"/>, over (asset name, text) pairs in delivery order.</summary>
     /// <exception cref="ArgumentException">Two assets give the same key (the pairs before it stay).</exception>
     /// <exception cref="FormatException">An asset name part is not a number.</exception>

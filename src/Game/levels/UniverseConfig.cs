@@ -38,16 +38,36 @@ public class UniverseConfig
         try
         {
             var asset = await Orvanta.Utilitys.AddressAssetManager.Get().LoadTextAssetAsync(Address);
-            if (asset == null) throw new FileNotFoundException("the catalogue asset is missing", Address);
-            ReadOnto(asset.text);
-            if (worlds.Count == 0) throw new JsonException("the catalogue holds no worlds");
+            ReadCatalogue(asset?.text);
             await LevelRetrunCoinConfig.LoadAsync(hands);
         }
-        catch (Exception e)
+        catch (Exception e) { Failed(e); }
+    }
+
+    /// <summary><see cref="LoadAsync"/> over texts already read: the catalogue (null when missing) and the economy
+    /// tables as (asset name, text) in catalogue order.</summary>
+    public void Load(string? catalogue, IEnumerable<(string name, string text)> economy)
+    {
+        LoadProblem = null;
+        try
         {
-            Engine.Debug.LogError($"Loading the level catalogue failed: {e.Message}");
-            LoadProblem = e.Message;
+            ReadCatalogue(catalogue);
+            LevelRetrunCoinConfig.FillOrLog(hands, economy);
         }
+        catch (Exception e) { Failed(e); }
+    }
+
+    void ReadCatalogue(string? text)
+    {
+        if (text == null) throw new FileNotFoundException("the catalogue asset is missing", Address);
+        ReadOnto(text);
+        if (worlds.Count == 0) throw new JsonException("the catalogue holds no worlds");
+    }
+
+    void Failed(Exception e)
+    {
+        Engine.Debug.LogError($"Loading the level catalogue failed: {e.Message}");
+        LoadProblem = e.Message;
     }
 
     /// <summary>Reads a catalogue text onto this object: "worlds" replaces the worlds when present.</summary>

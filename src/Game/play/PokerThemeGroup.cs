@@ -120,6 +120,29 @@ public class PokerThemeGroup
             Debug.LogWarning($"Loading {Address} failed: {e.Message}");
             return;
         }
+        await LoadSpritesAsync();
+    }
+
+    /// <summary>The table's half of <see cref="LoadAsync"/> over its text already read (null when it is missing);
+    /// false when it failed (logged), and then no sprites are to be loaded.</summary>
+    public bool Load(string? text)
+    {
+        try
+        {
+            if (text == null) throw new FileNotFoundException("the table is missing", Address);
+            Read(text);
+            return true;
+        }
+        catch (Exception e)
+        {
+            Debug.LogWarning($"Loading {Address} failed: {e.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>The sprites' half of <see cref="LoadAsync"/>, once the table is read (main thread: it loads textures).</summary>
+    public async Task LoadSpritesAsync()
+    {
         var loads = new List<Task>();
         foreach (var p in pokers) loads.Add(LoadSpriteManager(p.identifier, p.fileName));
         loads.Add(LoadSpriteManager(ThumbnailIdentifier, ThumbnailFileName));

@@ -17,11 +17,17 @@ public class HightScoreRewardGroup
     /// <summary>Overwrites the fields from the table asset; a missing or unreadable table is logged and leaves them as they were.</summary>
     public async Task LoadAsync()
     {
+        try { Load((await AddressAssetManager.Get().LoadTextAssetAsync(Address))?.text); }
+        catch (Exception e) { Debug.LogError($"Loading {Address} failed: {e.Message}"); }
+    }
+
+    /// <summary><see cref="LoadAsync"/> over the table's text already read (null when it is missing).</summary>
+    public void Load(string? text)
+    {
         try
         {
-            var asset = await AddressAssetManager.Get().LoadTextAssetAsync(Address);
-            if (asset == null) throw new FileNotFoundException("the table asset is missing", Address);
-            TableText.Overwrite(asset.text, this);
+            if (text == null) throw new FileNotFoundException("the table asset is missing", Address);
+            TableText.Overwrite(text, this);
             configs ??= new();
         }
         catch (Exception e)

@@ -52,6 +52,28 @@ public class KestruneDataLocalTests : SaveTestBase
         Assert.Equal("Ana", Complete(KestruneData.LoadAsync())!.Auxiliary!.NickName);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_copy_decoded_ahead_is_taken_only_while_the_stored_text_is_the_same(bool savedMeanwhile)
+    {
+        Complete(Sample().FlushData(false));
+        Restart();
+        KestruneData.DecodeAhead();
+        if (savedMeanwhile)
+        {
+            var newer = Sample();
+            newer.Auxiliary!.NickName = "Bea";
+            Complete(newer.FlushData(false));
+        }
+        var loaded = Complete(KestruneData.LoadAsync());
+        Assert.Equal(savedMeanwhile ? "Bea" : "Ana", loaded!.Auxiliary!.NickName);
+        // taken once: the next load reads the store again
+        var again = Complete(KestruneData.LoadAsync());
+        Assert.NotSame(loaded, again);
+        Assert.Equal(loaded.ToString(false), again!.ToString(false));
+    }
+
     [Fact]
     public void A_plain_json_entry_still_loads()
     {

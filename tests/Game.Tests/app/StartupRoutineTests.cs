@@ -8,7 +8,7 @@ namespace Game.Tests.app;
 /// the start of a game online and offline, the saves on pause and quit, and the restart after a long absence.</summary>
 public class StartupRoutineTests : StartupTestBase
 {
-    void Start(bool tables = true, long downloadBytes = 0, KestruneData? local = null)
+    void Start(bool tables = true, long downloadBytes = 0, KestruneData? local = null, bool ahead = false)
     {
         Content.Catalogue(new[] { 3, 2 }, new[] { 1 });
         if (tables)
@@ -27,15 +27,21 @@ public class StartupRoutineTests : StartupTestBase
             PlayerPrefs.Flush();
             FreshRun();
         }
+        if (ahead) ReadTablesAhead();
         CreateApp(autoStart: true);
     }
 
+    /// <summary>What the desktop host does while its first screens show: the tables are read on a worker meanwhile.</summary>
+    static void ReadTablesAhead() => StartupTables.ReadAhead(Orvanta.Utilitys.AddressAssetManager.Get().Store);
+
     bool Entered() => Until(() => BaseScreen is PlayScene, 3000);
 
-    [Fact]
-    public void TheBarTakesOneStepPerTableThenTheSaleCatalogues_AndTheGameIsEntered()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheBarTakesOneStepPerTableThenTheSaleCatalogues_AndTheGameIsEntered(bool ahead)
     {
-        Start();
+        Start(ahead: ahead);
         Assert.True(Until(() => LoadingScene.Current != null, 5));
         var first = LoadingScene.Current!;
         Complete(App!.StartRoutineTask, 3000);
@@ -52,10 +58,12 @@ public class StartupRoutineTests : StartupTestBase
         Assert.Equal("Special", App.SpecialGroup!.saleConfigs!.Single().sceneName);
     }
 
-    [Fact]
-    public void TablesThatFailToLoad_AreLoggedAndLeftAtTheirDefaults_AndTheGameIsStillEntered()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TablesThatFailToLoad_AreLoggedAndLeftAtTheirDefaults_AndTheGameIsStillEntered(bool ahead)
     {
-        Start(tables: false);
+        Start(tables: false, ahead: ahead);
         Assert.True(Entered(), "start-up stopped on the loading screen");
         Assert.True(Logged("GameConfig.json failed", LogType.Error));
         Assert.True(Logged("HightScoreRewardGroup.json failed", LogType.Error));
@@ -74,16 +82,20 @@ public class StartupRoutineTests : StartupTestBase
     }
 
     [Theory]
-    [InlineData("Addressables/UniverseConfig.json", "{\"worlds\": [{\"name\": ")]
-    [InlineData("Addressables/UniverseConfig.json", "{}")]
-    [InlineData("catalog.json", "{\"version\":1,\"entries\":[{\"addr")]
-    public void DamagedGameFiles_AreToldToThePlayerOnceTheGameIsReached(string file, string damage)
+    [InlineData("Addressables/UniverseConfig.json", "{\"worlds\": [{\"name\": ", false)]
+    [InlineData("Addressables/UniverseConfig.json", "{}", false)]
+    [InlineData("catalog.json", "{\"version\":1,\"entries\":[{\"addr", false)]
+    [InlineData("Addressables/UniverseConfig.json", "{\"worlds\": [{\"name\": ", true)]
+    [InlineData("Addressables/UniverseConfig.json", "{}", true)]
+    [InlineData("catalog.json", "{\"version\":1,\"entries\":[{\"addr", true)]
+    public void DamagedGameFiles_AreToldToThePlayerOnceTheGameIsReached(string file, string damage, bool ahead)
     {
         Content.Catalogue(new[] { 3, 2 }, new[] { 1 });
         Content.Write();
         File.WriteAllText(Path.Combine(Content.Root, file), damage);
         Boot();
         File.WriteAllText(Path.Combine(Content.Root, file), damage); // Boot writes the content again
+        if (ahead) ReadTablesAhead();
         CreateApp(autoStart: true);
         Assert.True(Until(() => TopScreen is TipPopupNoIconScene { TitleLabel.text: "Game files damaged" }, 3000), "the player was not told");
         Assert.IsNotType<LoadingScene>(BaseScreen);

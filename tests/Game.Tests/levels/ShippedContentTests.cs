@@ -55,6 +55,40 @@ public class ShippedContentTests : IDisposable
     }
 
     [Fact]
+    public void TheTablesReadAheadOnAWorkerAreTheOnesTheLoadsRead()
+    {
+        StartupTables.ReadAhead(store.Store);
+        var ahead = StartupTables.Take(store.Store)!;
+        Assert.Null(StartupTables.Take(store.Store)); // handed over once
+        Assert.True(ahead.Ready.Wait(TimeSpan.FromSeconds(30)));
+        Assert.Empty(ahead.Failures);
+
+        Assert.Null(ahead.Universe.LoadProblem);
+        Assert.Equal(Engine.Json.JsonMapper.ToJson(universe.worlds), Engine.Json.JsonMapper.ToJson(ahead.Universe.worlds));
+        Assert.Equal(universe.hands.OrderBy(h => h.Key.ToString()).Select(h => (h.Key, Engine.Json.JsonMapper.ToJson(h.Value))),
+            ahead.Universe.hands.OrderBy(h => h.Key.ToString()).Select(h => (h.Key, Engine.Json.JsonMapper.ToJson(h.Value))));
+
+        var strings = new Orvanta.Localization.LocalizationUtility();
+        var read = strings.LoadAsync();
+        Assert.True(host.StepUntil(() => read.IsCompleted, 60));
+        Assert.NotEmpty(strings._englishDict);
+        Assert.Equal(strings._englishDict.OrderBy(p => p.Key), ahead.Localization._englishDict.OrderBy(p => p.Key));
+        Assert.Equal(strings._currentDict.OrderBy(p => p.Key), ahead.Localization._currentDict.OrderBy(p => p.Key));
+
+        var config = new GameConfig();
+        config.LoadAsync().Wait();
+        Assert.Equal(Engine.Json.JsonMapper.ToJson(config), Engine.Json.JsonMapper.ToJson(ahead.Game));
+        var rewards = new HightScoreRewardGroup();
+        rewards.LoadAsync().Wait();
+        Assert.Equal(Engine.Json.JsonMapper.ToJson(rewards), Engine.Json.JsonMapper.ToJson(ahead.Rewards));
+        Assert.True(ahead.ThemesRead);
+        var themes = new PokerThemeGroup();
+        themes.Read(File.ReadAllText(Path.Combine(root, store.Store.Catalog.Find(PokerThemeGroup.Address)!.path)));
+        Assert.NotEmpty(ahead.Themes.pokers);
+        Assert.Equal(Engine.Json.JsonMapper.ToJson(themes), Engine.Json.JsonMapper.ToJson(ahead.Themes));
+    }
+
+    [Fact]
     public void TheCatalogueHasTheWorldsTheFeaturesNeed()
     {
         var w = universe.worlds;

@@ -37,6 +37,9 @@ public class LocalizationUtility
     /// <summary>A new service becomes the current one (the application object makes one at start).</summary>
     public LocalizationUtility() { current = this; }
 
+    /// <summary>A service filled away from the main thread (start-up reads the tables ahead), installed later by its owner.</summary>
+    internal LocalizationUtility(bool makeCurrent) { if (makeCurrent) current = this; }
+
     /// <summary>The service, with the part of <paramref name="fileName"/> before its first "." as the current table
     /// ("Localization_quest.json" makes "Localization_quest" current).</summary>
     public static LocalizationUtility Get(string? fileName)
@@ -144,19 +147,24 @@ public class LocalizationUtility
         {
             try
             {
-                if (list == null) return;
-                var names = new System.Text.StringBuilder();
-                foreach (var asset in list)
-                {
-                    names.Append(asset.name).Append(" ,");
-                    try { Read(asset.name, asset.text); }
-                    catch (Exception e) { Debug.LogError($"Localization: the table '{asset.name}' could not be read: {e.Message}"); }
-                }
-                Console.Log("Reading localization files '" + names + "'");
+                if (list != null) ReadAll(list.Select(a => (a.name, a.text)));
             }
             finally { done.TrySetResult(); }
         });
         return done.Task;
+    }
+
+    /// <summary>Reads the tables given as (name, text) in catalogue order; a table that cannot be read is logged.</summary>
+    internal void ReadAll(IEnumerable<(string name, string text)> tables)
+    {
+        var names = new System.Text.StringBuilder();
+        foreach (var (name, text) in tables)
+        {
+            names.Append(name).Append(" ,");
+            try { Read(name, text); }
+            catch (Exception e) { Debug.LogError($"Localization: the table '{name}' could not be read: {e.Message}"); }
+        }
+        Console.Log("Reading localization files '" + names + "'");
     }
 
     /// <summary>Fills the dictionaries from one table's JSON text: an array of rows with "key", "English" and the
