@@ -7,7 +7,7 @@ namespace Kestrune.Desktop;
 
 /// <summary>
 /// What the coin store's neighbours show, for the end-to-end tests: "coinstore" answers the coin bank (coins, level,
-/// opened, whether its overlay is on screen), the VIP subscription (subscribed, and the VIP popup's panel and date text
+/// opened, whether its overlay is on screen, the menu button's picture and label while it shows), the VIP subscription (subscribed, and the VIP popup's panel and date text
 /// while it is open) and the free coins popup (where its video button is), as one line of JSON with places in window pixels.
 /// </summary>
 public static class CoinStoreQueries
@@ -25,6 +25,9 @@ public static class CoinStoreQueries
             {
                 ["coins"] = bank.CoinsInBank, ["level"] = bank.Level, ["opened"] = bank.IsOpened,
                 ["overlay"] = EngineObject.FindObjectsOfType<Text>().Any(t => t.isActiveAndEnabled && t.transform.parent?.gameObject.name == "BankInOver"),
+                ["button"] = BankButtonUI.Current is { } b && b.gameObject.activeInHierarchy
+                    ? new Dictionary<string, object?> { ["picture"] = b.ButtonImage?.sprite?.name, ["label"] = b.CoinsLabel?.text }
+                    : null,
             },
             ["vip"] = new Dictionary<string, object?>
             {

@@ -74,6 +74,11 @@ public sealed class CoinStoreTests
         }, "the island view again", 90);
         WaitFor(game, () => (bool)StoreState(game)["inited"]!, "the store started");
         game.Ok("frames 30");
+        // The menu's bank button holds the banked coins, its piggy grey while the bank cannot be bought yet.
+        var button = Report(game)["bank"]!["button"]!;
+        Assert.Equal(("BankButtonGray", ((long)Report(game)["bank"]!["coins"]!).ToString("N0", System.Globalization.CultureInfo.GetCultureInfo("en-US"))),
+            ((string?)button["picture"], (string?)button["label"]));
+        game.Screenshot("01b-island-bank-button");
 
         // The store: "more offers" shows the bundles; the VIP bundle opens the subscription's popup.
         ClickFound(game, "Coin_Frame");

@@ -53,6 +53,14 @@ public static class ArtOutput
         foreach (var (n, paint) in all) icons.Add(n + "_mini", Paint.Draw(IconArt.Mini, IconArt.Mini, IconArt.Mini / 100f, paint));
         painted.Atlases.Add(icons);
 
+        // The coin bank's menu button loads its two pictures, lit and grey, by address.
+        using (var piggy = Paint.Draw(IconArt.Big, IconArt.Big, IconArt.Big / 100f, IconArt.Piggy))
+        using (var grey = Paint.Greyed(piggy))
+        {
+            output.Addressable(Kestrune.BankButtonUI.LightAddress, Kestrune.BankButtonUI.LightAddress + ".png", Paint.Png(piggy), false);
+            output.Addressable(Kestrune.BankButtonUI.GrayAddress, Kestrune.BankButtonUI.GrayAddress + ".png", Paint.Png(grey), false);
+        }
+
         var avatars = new Atlas("Avatars") { DrawnSmall = true };
         foreach (var n in GoalArt.AvatarNames()) avatars.Add(n, GoalArt.Avatar(n));
         avatars.Add("avatar_frame", GoalArt.Frame());

@@ -259,7 +259,8 @@ public static class IconArt
         Paint.Gloss(c, disc, new SKRect(10, 10, 90, 90), 70);
     }
 
-    static void Piggy(SKCanvas c)
+    /// <summary>The coin bank: a piggy bank with a coin at its slot.</summary>
+    public static void Piggy(SKCanvas c)
     {
         using var pink = Paint.Vertical(new SKRect(10, 20, 90, 90), Palette.Hex("#FFB3C7"), Palette.Hex("#F06C92"));
         using var o = Paint.Stroke(Palette.Hex("#8A2E48"), 2.5f);

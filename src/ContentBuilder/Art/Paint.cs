@@ -134,6 +134,21 @@ public static class Paint
         return bmp;
     }
 
+    /// <summary>A grey copy (luminance kept, a little darker): the unlit state of a picture.</summary>
+    public static SKBitmap Greyed(SKBitmap bmp)
+    {
+        var grey = NewBitmap(bmp.Width, bmp.Height);
+        using var c = new SKCanvas(grey);
+        const float r = 0.30f * 0.9f, g = 0.59f * 0.9f, b = 0.11f * 0.9f;
+        using var p = new SKPaint
+        {
+            ColorFilter = SKColorFilter.CreateColorMatrix(new[] { r, g, b, 0, 0, r, g, b, 0, 0, r, g, b, 0, 0, 0, 0, 0, 1, 0 }),
+        };
+        c.DrawBitmap(bmp, 0, 0, p);
+        c.Flush();
+        return grey;
+    }
+
     public static byte[] Png(SKBitmap bmp)
     {
         using var img = SKImage.FromBitmap(bmp);

@@ -205,10 +205,19 @@ public static class ShellMenuTemplates
         menu.FreeCoinsButton = RoundButton("FreeCoinsButton", root, right, new Vector2(-110, 170), 130, ShellIcons.Coins);
         menu.FreeCoinsButton.gameObject.AddComponent<ButtonNumberUI>().ButtonType = ButtonType.FreeCoins;
         menu.ExpertButton = RoundButton("ExpertButton", root, right, new Vector2(-110, 15), 130, ShellIcons.Crown);
-        var bank = RoundButton("BankButton", root, right, new Vector2(-110, -300), 130, ShellIcons.Coins);
+        Image? piggy = null;
+        var bank = RoundButton("BankButton", root, right, new Vector2(-110, -300), 130, (p, size) =>
+        {
+            // The bank's own picture, grey or lit, arrives from the addressable store.
+            piggy = UIFactory.CreateImage("BankIcon", p, Color.white, new Vector2(size, size));
+            piggy.raycastTarget = false;
+            piggy.preserveAspect = true;
+            piggy.enabled = false;
+            return piggy.rectTransform;
+        });
         var bankUI = bank.gameObject.AddComponent<BankButtonUI>();
         bankUI.BankButton = bank;
-        bankUI.ButtonImage = bank.targetGraphic as Image;
+        bankUI.ButtonImage = piggy;
         bankUI.CoinsLabel = Label("Coins", bank.transform, "", 30, Color.white, new Vector2(200, 44), new Vector2(0, -80));
         bankUI.CoinsLabel.gameObject.AddComponent<Outline>().effectColor = Color.Hex("#5A3A1E");
         menu.InBoxButton = RoundButton("InBoxButton", root, right, new Vector2(-270, -470), 130, (p, s) => InboxTemplates.IconShape("inbox_deziz", p, s));

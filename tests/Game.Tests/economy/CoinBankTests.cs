@@ -159,4 +159,59 @@ public class CoinBankTests : ShellFixture
         Assert.False(full.ProcessBar!.gameObject.activeSelf);
         Assert.Equal(("PigBank_1", 6000), (full.Package!.Content, full.Package.GetBoosters(BoosterType.CoinBank)));
     }
+
+    static Engine.Rendering.Sprite Picture(string name) =>
+        new(name, new Engine.Rendering.TextureHandle(1, 8, 8, name), new Engine.Rendering.RectF(0, 0, 8, 8));
+
+    BankButtonUI MenuButton(bool pictures)
+    {
+        var go = new Engine.GameObject("BankButton", BaseScreen().transform);
+        var button = go.AddComponent<BankButtonUI>();
+        button.BankButton = go.AddComponent<Button>();
+        button.ButtonImage = UIFactory.CreateImage("BankIcon", go.transform, Engine.Color.white, new System.Numerics.Vector2(100, 100));
+        button.ButtonImage.enabled = false;
+        button.CoinsLabel = UIFactory.CreateText("Coins", go.transform, "", 20, Engine.Color.white, new System.Numerics.Vector2(100, 40), TextAnchor.MiddleCenter, default);
+        if (pictures) (button.GraySprite, button.LightSprite) = (Picture("grey"), Picture("lit"));
+        Host.StepFrames(2);
+        return button;
+    }
+
+    [Theory]
+    [InlineData(false, 0, false, "", "")]
+    [InlineData(true, 1000, true, "1,000", "grey")]
+    [InlineData(true, 2000, true, "2,000", "lit")]   // buyable from here on
+    [InlineData(true, 6000, true, "Full", "lit")]
+    public void The_menu_button_shows_the_running_bank_lit_once_it_can_be_bought(bool running, int coins, bool shown, string label, string picture)
+    {
+        WinUpTo(0, 0, 12);
+        var bank = CoinBankData.Get();
+        (bank.IsOpened, bank.CoinsInBank) = (running, coins);
+        var button = MenuButton(pictures: true);
+        Assert.Equal(shown, button.gameObject.activeSelf);
+        if (!shown) return;
+        // "Full" is the bank table's word for it.
+        string expected = label == "Full" ? Orvanta.Localization.LocalizationUtility.Get(BankCoinsScene.Table).GetString("Full") : label;
+        Assert.Equal(expected, button.CoinsLabel!.text);
+        Assert.Equal(picture, button.ButtonImage!.sprite?.name);
+        Assert.True(button.ButtonImage.enabled);
+        button.BankButton!.onClick.Invoke();
+        Until(() => Stack.GetTopScene() is BankCoinsScene, "the bank popup opened");
+    }
+
+    [Fact]
+    public void Without_its_pictures_the_menu_button_waits_and_each_refresh_asks_for_them_again()
+    {
+        WinUpTo(0, 0, 12);
+        var bank = CoinBankData.Get();
+        (bank.IsOpened, bank.CoinsInBank) = (true, 2000);
+        var button = MenuButton(pictures: false);
+        Assert.True(Logged(BankButtonUI.GrayAddress, Engine.LogType.Error));
+        Assert.Equal("", button.CoinsLabel!.text);
+        Assert.False(button.ButtonImage!.enabled);
+
+        // The pictures come (as a later load would bring them): the next refresh shows the bank.
+        (button.GraySprite, button.LightSprite) = (Picture("grey"), Picture("lit"));
+        BankButtonUI.UUUUpdateUI();
+        Assert.Equal(("2,000", "lit"), (button.CoinsLabel.text, button.ButtonImage.sprite?.name));
+    }
 }

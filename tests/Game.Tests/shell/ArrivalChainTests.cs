@@ -129,6 +129,9 @@ public class ArrivalChainTests : ShellFixture
         Engine.Assets.Templates.Unregister(BankCoinsScene.Address);
         var screen = BaseScreen();
         var button = new Engine.GameObject("BankButton", screen.transform).AddComponent<BankButtonUI>();
+        // Its two pictures, as the addressable store would bring them.
+        var picture = new Engine.Rendering.Sprite("bank", new Engine.Rendering.TextureHandle(1, 8, 8, "bank"), new Engine.Rendering.RectF(0, 0, 8, 8));
+        (button.GraySprite, button.LightSprite) = (picture, picture);
         Host.StepFrames(1);
         Assert.False(button.gameObject.activeSelf);
         Assert.False(JoinPlayHelper.ShowBankTips(null));
