@@ -139,6 +139,7 @@ public sealed class MiniGamesTests
         Until(game, () => Top(game) == "GuessGame", "the cards");
         game.Ok("frames 20");
         game.Screenshot("04-guess-cards");
+        long coinsBefore = (long)JsonNode.Parse(game.Ok("query store"))!["coins"]!;
         for (int i = 0; i < 12 && (string?)State(game)["guess"]!["phase"] == "playing"; i++)
         {
             var card = State(game)["guess"]!["cards"]!.AsArray().First(c => !(bool)c!["opened"]!);
@@ -155,8 +156,16 @@ public sealed class MiniGamesTests
         Until(game, () => Top(game) == "PurchasSuccessPopup", "the guess game's reward popup");
         game.Ok("frames 40");
         game.Screenshot("07-guess-rewards");
+        // What the popup lists is what the bag got: the won cards' coins, summed.
+        var paid = State(game)["guess"]!["paid"]!.AsArray().Select(p => ((string)p!).Split(' ')).ToArray();
+        long paidCoins = paid.Where(p => p[0] == "Coins").Sum(p => long.Parse(p[1], CultureInfo.InvariantCulture));
+        var wonCoins = cards.Where(c => (bool)c!["opened"]! && !(bool)c!["bomb"]! && ((string?)c!["prize"])?.StartsWith("Coins ") == true)
+            .Sum(c => long.Parse(((string)c!["prize"]!).Split(' ')[1], CultureInfo.InvariantCulture));
+        // (Doubled on a double-treasure day of the device's calendar.)
+        Assert.True(paidCoins == wonCoins || paidCoins == 2 * wonCoins, $"won {wonCoins} coins, paid {paidCoins}");
         Tap(game, "OKButton");
         WaitFor(game, () => Base(game) == "IslandScene" && JsonNode.Parse(game.Ok("query screen"))!["curtain"] == null, "back on the island");
+        Assert.Equal(coinsBefore + paidCoins, (long)JsonNode.Parse(game.Ok("query store"))!["coins"]!);
         game.Ok("frames 30");
         game.Screenshot("08-back-on-the-island");
     }
