@@ -63,6 +63,12 @@ public class DailyBonusTests : ShellFixture
         Assert.Equal(new[] { BoosterType.DoubleStar, BoosterType.ExpiredPlay, BoosterType.FreeSlotsPlay }, scene.Granted.Take(3).Select(g => g.boosterType));
         Until(() => Stack.GetTopScene() is PurchasSuccessPopup, "the reward popup over the bonus");
         Assert.Contains(Stack.GetScenes(), s => s is DailyBonusScene);
+
+        // Once the reward popup has gone, the bonus's own close button takes it away.
+        Stack.Close();
+        Until(() => Stack.GetTopScene() is DailyBonusScene, "back on the bonus");
+        scene.CloseButton!.onClick.Invoke();
+        Until(() => !Stack.GetScenes().Any(s => s is DailyBonusScene), "the bonus closed");
     }
 
     [Fact]
