@@ -88,6 +88,30 @@ public class GuessGameTests : ShellFixture
     }
 
     [Theory]
+    [InlineData(0, 8)]
+    [InlineData(1, 10)]
+    [InlineData(2, 9)]
+    public void Each_layout_shows_all_its_cards_on_the_screen_clear_of_the_title(int variant, int cards)
+    {
+        int seed = 0;
+        while (new Random(seed).Next(3) != variant) seed++;
+        MiniCard.Random = new Random(seed);
+        Stack.Navigation<GuessGame>(GuessGame.Address, null);
+        Until(() => Stack.GetDownScene() is GuessGame g && g.miniCards.Count > 0, "the guess game opened");
+        var game = (GuessGame)Stack.GetDownScene()!;
+        Host.StepFrames(3);
+        Assert.Equal(cards, game.miniCards.Count);
+        var title = game.GetComponentsInChildren<Engine.UI.Text>(true).First(t => t.name == "Title").rectTransform!.screenRect;
+        var screen = new Engine.Rendering.RectF(0, 0, 1920, 1080);
+        foreach (var card in game.miniCards)
+        {
+            var r = ((Engine.UI.RectTransform)card.transform).screenRect;
+            Assert.True(r.x >= screen.x && r.y >= screen.y && r.xMax <= screen.xMax && r.yMax <= screen.yMax, $"{card.name} at {r} leaves the screen");
+            Assert.False(r.Overlaps(title), $"{card.name} at {r} runs under the title at {title}");
+        }
+    }
+
+    [Theory]
     [InlineData(3)]
     [InlineData(21)]
     public void A_game_ends_at_the_first_bomb_or_the_last_card_reveals_the_rest_pays_the_opened_cards_and_ignores_later_taps(int seed)
