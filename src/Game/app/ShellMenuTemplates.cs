@@ -251,15 +251,18 @@ public static class ShellMenuTemplates
         menu.HolidayButton.labelUI = tagHolder;
         holiday.gameObject.SetActive(false);
         SpecialActivityTemplates.AddToMenu(root);
-        var info = FrameworkTemplates.Panel("HolidayInfoLabel", root, new Vector2(360, 90), Vector2.Zero, Color.white.WithAlpha(0.92f), Color.Hex("#F7C6CE"), 45);
+        var info = FrameworkTemplates.Panel("HolidayInfoLabel", root, new Vector2(290, 84), Vector2.Zero, Color.white.WithAlpha(0.92f), Color.Hex("#F7C6CE"), 42);
         info.raycastTarget = false;
         var irt = (RectTransform)info.transform;
         irt.anchorMin = irt.anchorMax = right;
-        // In the holiday button's place, which the holidays world never shows: clear of the coin bank below it.
-        irt.anchoredPosition = new Vector2(-230, -140);
-        ShellIcons.Snowflake(info.transform, 60).anchoredPosition = new Vector2(-130, 0);
-        var days = FrameworkTemplates.Label("DaysLeft", info.transform,
-            Orvanta.Localization.LocalizationUtility.Get("Localization_Holiday.json").GetString("label_days_left"), 34, Color.Hex("#7E0C2A"), new Vector2(250, 70), new Vector2(35, 0), true);
+        // Against the right edge in the holiday button's place, which the holidays world never shows: clear of the coin
+        // bank below it and of the island's nodes.
+        irt.anchoredPosition = new Vector2(-165, -140);
+        var flakeDisc = UIFactory.CreateImage("Badge", info.transform, Color.Hex("#B3123B"), new Vector2(62, 62), LevelArt.Disc(), new Vector2(-105, 0));
+        flakeDisc.raycastTarget = false;
+        ShellIcons.Snowflake(flakeDisc.transform, 46);
+        var days = FrameworkTemplates.Fit(FrameworkTemplates.Label("DaysLeft", info.transform,
+            Orvanta.Localization.LocalizationUtility.Get("Localization_Holiday.json").GetString("label_days_left"), 32, Color.Hex("#7E0C2A"), new Vector2(200, 64), new Vector2(32, 0), true), 20);
         days.raycastTarget = false;
         days.gameObject.AddComponent<HolidaySpecialLabel>().Label = days;
         info.gameObject.SetActive(false);
