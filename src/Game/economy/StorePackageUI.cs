@@ -1,7 +1,9 @@
 using System.Globalization;
 using Engine;
+using Engine.Assets;
 using Engine.UI;
 using Orvanta.ScenesManager;
+using Orvanta.Utilitys;
 
 namespace Kestrune;
 
@@ -20,7 +22,9 @@ public class StorePackageUI : Behaviour
         if (purchasingPackage == null) return;
         foreach (var c in purchasingPackage.commoditys)
         {
-            var line = StorePackageItem.Create(c.boosterType == BoosterType.Coins ? CoinTranform : OtherTranform);
+            var line = c.boosterType == BoosterType.Coins
+                ? StorePackageItem.Create(StorePackageItem.CoinLine, CoinTranform)
+                : StorePackageItem.Create(StorePackageItem.OtherLine, OtherTranform);
             line?.SetNumber(c);
         }
         var iap = IAPManager.TryGet()?.GetIAP(purchasingPackage.Content);
@@ -31,7 +35,7 @@ public class StorePackageUI : Behaviour
             BuyButton?.onClick.AddListener(() => StorePurchasingHelper.OnPurchaseClicked(package, false));
         }
         else if (purchasingPackage.Type == "Subscription")
-            StorePackageItem.Create(OtherTranform)?.SetText(Orvanta.Localization.LocalizationUtility.Get(SubscriptionSaleScene.Table).GetString("subscription_purchase_desc"));
+            StorePackageItem.Create(StorePackageItem.TextLine, OtherTranform)?.SetText(Orvanta.Localization.LocalizationUtility.Get(SubscriptionSaleScene.Table).GetString("subscription_purchase_desc"));
     }
 
     /// <summary>Opens the VIP subscription popup.</summary>
@@ -41,17 +45,42 @@ public class StorePackageUI : Behaviour
 /// <summary>One line of a bundle: its first text and its first image.</summary>
 public class StorePackageItem : Behaviour
 {
-    /// <summary>A line under the parent, stacked below the lines already there.</summary>
-    public static StorePackageItem? Create(RectTransform? parent)
+    /// <summary>The line templates: a coin line, a line of another commodity and a line of text.</summary>
+    public const string CoinLine = "UI/Stores/CoinPackItem", OtherLine = "UI/Stores/OtherPackItem", TextLine = "UI/Stores/TextPackItem";
+    /// <summary>The resource cache group the lines are kept in.</summary>
+    public const string CacheGroup = nameof(StoreScene);
+    const float LineStep = 56;
+
+    public static void RegisterTemplates()
     {
-        if (parent == null) return null;
-        int index = parent.childCount;
-        var rect = UIFactory.CreateRect("StorePackageItem", parent, new System.Numerics.Vector2(0, -index * 56), new System.Numerics.Vector2(360, 52));
+        foreach (var address in new[] { CoinLine, OtherLine, TextLine }) Templates.Register(address, Build);
+    }
+
+    static GameObject Build(Transform? parent)
+    {
+        var go = UIFactory.Create("StorePackageItem", parent);
+        var rect = (RectTransform)go.transform;
+        rect.sizeDelta = new System.Numerics.Vector2(360, 52);
         var image = UIFactory.CreateImage("Icon", rect, Color.white, new System.Numerics.Vector2(48, 48), null, new System.Numerics.Vector2(-150, 0));
         image.raycastTarget = false;
         var text = FrameworkTemplates.Label("Text", rect, "", 32, Color.Hex("#5A3A1E"), new System.Numerics.Vector2(280, 48), new System.Numerics.Vector2(30, 0), true);
         text.raycastTarget = false;
-        return rect.gameObject.AddComponent<StorePackageItem>();
+        go.AddComponent<StorePackageItem>();
+        return go;
+    }
+
+    /// <summary>A line from its template under the parent, stacked below the lines already there; nothing (logged) when
+    /// the template cannot be made.</summary>
+    public static StorePackageItem? Create(string template, RectTransform? parent)
+    {
+        if (parent == null) return null;
+        int index = parent.childCount;
+        var prototype = LoaderUtility.Get().GetAsset<GameObject>(CacheGroup, template);
+        var go = prototype != null ? Templates.Instantiate(prototype, parent) : null;
+        var line = go?.GetComponent<StorePackageItem>();
+        if (line == null) { Debug.LogError($"The bundle line '{template}' could not be made."); return null; }
+        ((RectTransform)go!.transform).anchoredPosition = new System.Numerics.Vector2(0, -index * LineStep);
+        return line;
     }
 
     public void SetNumber(PurchasingCommodity? commodity)
@@ -65,7 +94,7 @@ public class StorePackageItem : Behaviour
         var image = GetComponentsInChildren<Image>().FirstOrDefault();
         if (image != null)
         {
-            var sprite = AppearNodeConfig.Get().GetBoosterSprite(commodity.boosterType);
+            var sprite = AppearNodeConfig.Get().GetBoosterMiniSprite(commodity.boosterType);
             if (sprite != null) image.sprite = sprite;
         }
     }

@@ -211,7 +211,18 @@ public class StorePurchasingHelper : SingletonBehaviour<StorePurchasingHelper>
         {
             if (forPending) EndPurchase();
         }
-        if (!granted) return;
+        if (!granted)
+        {
+            // For the player this purchase did not succeed now: whoever waits for its outcome (a paused play) hears so.
+            var cancel = cancelEvent;
+            cancelEvent = null;
+            if (cancel != null)
+            {
+                try { cancel(sku, package); }
+                catch (Exception e) { Debug.LogException(e); }
+            }
+            return;
+        }
         ForgetPending(sku);
         WriteSaveLocally();
         // Confirming stores the transaction id and writes the key/value store: the grant and the id land together.

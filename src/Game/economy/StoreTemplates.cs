@@ -21,6 +21,7 @@ public static class StoreTemplates
     {
         Templates.Register(StoreScene.TemplateAddress, p => BuildStore(p, false));
         Templates.Register(StoreScene.SaleTemplateAddress, p => BuildStore(p, true));
+        StorePackageItem.RegisterTemplates();
     }
 
     static GameObject BuildStore(Transform? parent, bool sale)

@@ -224,7 +224,11 @@ public class PurchasePipelineTests : StoreFixture
         // A bundle a screen makes up (not one of the store's own packs): only the kept package says what it gives.
         var bundle = new PurchasingPackage { id = StoreProducts.SaleTier, Type = "Sale", Content = StoreProducts.SaleTier,
             commoditys = new[] { new PurchasingCommodity(BoosterType.Coins, 3000), new PurchasingCommodity(BoosterType.Wild, 2) } };
+        // Whoever waits for the outcome (a play paused for a booster) hears that it did not succeed.
+        StorePurchasingHelper.Get().cancelEvent = (sku, _) => calls.Add("cancel:" + sku);
         Buy(bundle);
+        Assert.Equal(new[] { "cancel:" + StoreProducts.SaleTier }, calls);
+        Assert.Null(StorePurchasingHelper.Get().cancelEvent);
         Assert.Null(StorePurchasingHelper.Get().purchasingPackage);
         Assert.False(LoadingHelper.IsShowing(StorePurchasingHelper.LoadingName));
         Assert.Equal(0, Coins);

@@ -80,6 +80,25 @@ public class StoreSceneTests : StoreFixture
         Assert.False(more.gameObject.activeSelf);
     }
 
+    [Fact]
+    public void Revealed_bundles_list_their_goods_from_the_line_templates_and_the_vip_bundle_a_text_line()
+    {
+        StartStore();
+        var store = OpenStore();
+        store.RevealMoreOffers();
+        Seconds(1);
+        var packages = store.transform.Find(StoreScene.PackagesPath)!;
+        StorePackageItem[] Lines(string bundle, string holder) =>
+            packages.Find(bundle)!.Find(holder)!.gameObject.GetComponentsInChildren<StorePackageItem>();
+
+        var wild = Assert.Single(Lines("WildPackage", "OtherTranform"));
+        Assert.Equal("x3", wild.GetComponentInChildren<Text>()!.text);
+        Assert.Empty(Lines("WildPackage", "CoinTranform"));
+        var vip = Assert.Single(Lines("VipPackage", "OtherTranform"));
+        Assert.False(vip.GetComponentsInChildren<Image>(true).First().gameObject.activeSelf);
+        Assert.Equal("$0.99", packages.Find("WildPackage")!.gameObject.GetComponent<StorePackageUI>()!.PriceLabel!.text);
+    }
+
     [Theory]
     [InlineData(false)] // the store answers while the popup is open
     [InlineData(true)]  // the store was ready before the popup opened
