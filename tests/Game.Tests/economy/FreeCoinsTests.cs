@@ -158,4 +158,84 @@ public class FreeCoinsTests : ShellFixture
         Seconds(1);
         Assert.True(ran);
     }
+
+    WatchVideoFreeCoinsUI Banner()
+    {
+        var screen = BaseScreen();
+        var rect = UIFactory.CreateRect("VideoBanner", screen.transform, System.Numerics.Vector2.Zero, new System.Numerics.Vector2(600, 120));
+        var banner = rect.gameObject.AddComponent<WatchVideoFreeCoinsUI>();
+        banner.WatchButton = UIFactory.CreateButton("Watch", rect, "Watch", new System.Numerics.Vector2(200, 80), Engine.Color.white, Engine.Color.black);
+        return banner;
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_level_start_banner_shows_on_about_one_opening_in_four_and_only_with_a_video_ready(bool ready)
+    {
+        var oldReady = WatchVideoFreeCoinsUI.IsRewardedVideoReady;
+        var oldRandom = WatchVideoFreeCoinsUI.Random;
+        WatchVideoFreeCoinsUI.IsRewardedVideoReady = () => ready;
+        WatchVideoFreeCoinsUI.Random = new Random(7);
+        try
+        {
+            var banner = Banner();
+            int shown = 0;
+            for (int i = 0; i < 400; i++)
+            {
+                banner.TryShow(1);
+                if (banner.gameObject.activeSelf) shown++;
+                banner.gameObject.SetActive(true);
+            }
+            Assert.Equal(shown, AuxiliaryData.Get().WatchAdInLevelShow);
+            if (!ready) Assert.Equal(0, shown);
+            else Assert.InRange(shown, 70, 130);
+        }
+        finally
+        {
+            WatchVideoFreeCoinsUI.IsRewardedVideoReady = oldReady;
+            WatchVideoFreeCoinsUI.Random = oldRandom;
+        }
+    }
+
+    [Fact]
+    public void The_banner_pays_a_thousand_coins_for_a_watched_video_and_goes_and_stays_for_another_try_otherwise()
+    {
+        var oldReady = WatchVideoFreeCoinsUI.IsRewardedVideoReady;
+        var oldRandom = WatchVideoFreeCoinsUI.Random;
+        WatchVideoFreeCoinsUI.IsRewardedVideoReady = () => true;
+        WatchVideoFreeCoinsUI.Random = new Random(7);
+        try
+        {
+            var banner = Banner();
+            for (int i = 0; i < 50; i++)
+            {
+                banner.gameObject.SetActive(true);
+                banner.TryShow(1);
+                if (banner.gameObject.activeSelf) break;
+            }
+            Assert.True(banner.gameObject.activeSelf, "the banner never showed");
+            Seconds(1);
+
+            banner.WatchButton!.onClick.Invoke();
+            asked.Last()(AdResult.Skipped, "coins", 1);
+            Seconds(1);
+            Assert.Equal(0, Coins);
+            Assert.True(banner.gameObject.activeSelf);
+
+            banner.WatchButton.onClick.Invoke();
+            asked.Last()(AdResult.Rewarded, "coins", 1);
+            Seconds(1);
+            Assert.Equal(1000, Coins);
+            var aux = AuxiliaryData.Get();
+            Assert.Equal((1, 1, 1), (aux.WatchAdInLevelCount, aux.WatchVideoCount, aux.WatchVideoTotal));
+            Assert.False(banner.gameObject.activeSelf);
+            Assert.IsType<TipPopupIconNumberScene>(Stack.GetTopScene());
+        }
+        finally
+        {
+            WatchVideoFreeCoinsUI.IsRewardedVideoReady = oldReady;
+            WatchVideoFreeCoinsUI.Random = oldRandom;
+        }
+    }
 }
