@@ -195,6 +195,12 @@ public sealed class MiniGamesTests
             Assert.Contains("Winter Festival", first.Ok("query ui-texts"));
             Tap(first, "HolidayLockedTipPopup/Canvas/Panel/SureButton");
             WaitFor(first, () => Top(first) == "SelectionIslandScene", "the popup gone");
+            // The island selection's holiday button leads into the holidays world as well.
+            first.Ok("frames 30");
+            first.Screenshot("01b-selection-holiday-button");
+            first.ClickName("HolidayButton");
+            Until(first, () => Base(first) == "IslandScene" && Road(first)["island"] is { } i && (int)i["world"]! == 3
+                && JsonNode.Parse(first.Ok("query screen"))!["curtain"] == null, "the holidays island from the island selection");
             Assert.Equal("ok quit", first.Send("quit"));
             Assert.Equal(0, first.WaitForExit(TimeSpan.FromSeconds(15)));
         }
