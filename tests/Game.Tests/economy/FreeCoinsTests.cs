@@ -62,6 +62,26 @@ public class FreeCoinsTests : ShellFixture
         Assert.False(ui.CollectButton.interactable);
     }
 
+    [Fact]
+    public void Collected_offline_coins_count_the_coin_counter_up_to_the_new_balance()
+    {
+        SessionData.PutCommodity(BoosterType.Coins, CommoditySource.Free, 500, false);
+        PlayerPrefs.SetLong(AuxiliaryData.CoinBankRewardKey, SystemTime.UtcNow.AddMinutes(-20).Ticks);
+        var screen = BaseScreen();
+        var counter = new Engine.GameObject("CoinUI", screen.transform);
+        var label = UIFactory.CreateText("Label", counter.transform, "", 20, Engine.Color.white, new System.Numerics.Vector2(100, 40), TextAnchor.MiddleCenter, default);
+        counter.AddComponent<CoinUI>().Label = label.gameObject.AddComponent<CashText>();
+        Host.StepFrames(2);
+        Assert.Equal("500", label.text);
+
+        AuxiliaryData.Get().CollectCoins();
+        Host.StepSeconds(0.6);
+        long midway = long.Parse(label.text.Replace(",", ""));
+        Assert.InRange(midway, 501, 1499);
+        Seconds(2);
+        Assert.Equal("1,500", label.text);
+    }
+
     WatchVideoAdTipScene OpenCoinOffer()
     {
         BaseScreen();

@@ -172,4 +172,36 @@ public class HolidayTests : ShellFixture
         Assert.Equal(4, shown);
         Assert.Equal(4, PlayerPrefs.GetInt(HolidaySpecialManager.NumShownKey, 0));
     }
+
+    [Fact]
+    public void With_the_prize_owed_the_bank_popup_gives_the_banked_coins_free_even_below_its_buying_amount()
+    {
+        BankConfig.Set(BankConfig.Fallback());
+        try
+        {
+            var holiday = At("2026-12-24T10:00:00Z");
+            int holidays = UniverseConfig.HolidaysWorld;
+            for (int c = 0; c < 2; c++)
+                for (int l = 0; l < 10; l++) Root.Play!.PutLevelData(holidays, c, l, new LevelData { StarComplete = true });
+            WinUpTo(0, 0, 12);
+            var bank = CoinBankData.Get();
+            (bank.IsOpened, bank.CoinsInBank) = (true, 500);
+            JoinPlayHelper.PurchaseListener();
+            BaseScreen();
+            BankCoinsScene? popup = null;
+            Orvanta.ScenesManager.MySceneManager.Get().PopupAsync<BankCoinsScene>(BankCoinsScene.Address, null, p => popup = p);
+            Until(() => popup != null, "the bank popup opened");
+            Host.StepFrames(2);
+            Assert.True(popup!.BuyButton!.interactable);
+            Assert.False(popup.OKButton!.gameObject.activeSelf);
+
+            popup.BuyButton.onClick.Invoke();
+            Seconds(1);
+            Assert.Equal(500, PackData.Get().GetCommodity(BoosterType.Coins).GetTotal());
+            Assert.Equal((0, 1), (bank.CoinsInBank, bank.Level));
+            Assert.False(holiday.MustGivePrize());
+            Assert.True(PlayerPrefs.GetBool(HolidaySpecialManager.PrizeGivenKey, false));
+        }
+        finally { BankConfig.Set(null); }
+    }
 }
