@@ -58,8 +58,12 @@ public static class FreeCoinsTemplates
         coin.raycastTarget = false;
         offline.NormalObject = normal.gameObject;
         offline.FreeCoinLabel = FrameworkTemplates.Label("FreeCoinLabel", normal, "0", 64, Ink, new Vector2(360, 90), new Vector2(-180, 30), true);
-        offline.LimitCoinsLabel = FrameworkTemplates.Fit(FrameworkTemplates.Label("LimitCoinsLabel", normal, "", 30, Soft, new Vector2(520, 50), new Vector2(-130, -60)), 18);
-        offline.LimitFormat = T("offline_limit", "Up to {0} coins");
+        var limit = FrameworkTemplates.Fit(FrameworkTemplates.Label("LimitCoinsLabel", normal, "", 30, Soft, new Vector2(520, 50), new Vector2(-130, -60)), 18);
+        offline.LimitCoinsLabel = limit.gameObject.AddComponent<LocalizationLabel>();
+        offline.LimitCoinsLabel.fileName = OfflineCoinsUI.Table;
+        offline.LimitCoinsLabel.key = "offline_limit";
+        // The widget fills in the cap itself.
+        offline.LimitCoinsLabel.onAwake = false;
         var loading = FrameworkTemplates.Label("LoadingObject", offlineCard.transform, "...", 64, Soft, new Vector2(400, 90), new Vector2(-180, 0), true);
         loading.gameObject.SetActive(false);
         offline.LoadingObject = loading.gameObject;

@@ -13,9 +13,8 @@ public class OfflineCoinsUI : Behaviour
     const string RefreshName = nameof(Refresh);
 
     public Text? FreeCoinLabel, CollectButtonLabel;
-    /// <summary>A text with one argument, the cap.</summary>
-    public Text? LimitCoinsLabel;
-    public string LimitFormat = "{0}";
+    /// <summary>The string table's text with one argument, the cap.</summary>
+    public LocalizationLabel? LimitCoinsLabel;
     public Button? CollectButton;
     public GameObject? NormalObject, LoadingObject;
     string collectText = "";
@@ -37,7 +36,7 @@ public class OfflineCoinsUI : Behaviour
         NormalObject?.SetActive(true);
         LoadingObject?.SetActive(false);
         int coins = auxiliary.GetCoinBack();
-        if (LimitCoinsLabel != null) LimitCoinsLabel.text = string.Format(CultureInfo.CurrentCulture, LimitFormat, auxiliary.CoinsLimit().ToString("N0", CultureInfo.CurrentCulture));
+        LimitCoinsLabel?.SetText(auxiliary.CoinsLimit().ToString("N0", CultureInfo.CurrentCulture));
         if (FreeCoinLabel != null) FreeCoinLabel.text = coins.ToString("N0", CultureInfo.CurrentCulture);
         if (CollectButton == null) return;
         var badges = GlobalConfig.Get();

@@ -16,7 +16,8 @@ public class OnceBuyCoinsScene : BaseScene
 
     protected override void Start()
     {
-        if (purchasingPackage != null && PriceLabel != null && IAPManager.TryGet()?.GetIAP(purchasingPackage.id) is { } iap) PriceLabel.text = iap.localizedPriceString;
+        // The price tier's text of the package's tier id.
+        if (purchasingPackage != null && PriceLabel != null) PriceLabel.text = StorePurchasingConfig.Get().GetLocalizedPriceString(purchasingPackage.id);
         BuyButton?.onClick.AddListener(() =>
         {
             if (purchasingPackage == null) return;
