@@ -109,6 +109,9 @@ public class MiniGameTests : ShellFixture
         Until(() => wheel.LastPrize != null, "the prize");
 
         Assert.Equal((BoosterType.Coins, 2000, 2), wheel.LastPrize);
+        // The wheel stopped with that segment under the pointer at the top: its icon stands highest on the screen.
+        var icons = wheel.RewardTransform!.GetComponentsInChildren<WheelRewardElement>(true).Select(e => e.IconImage!.rectTransform!.screenRect.center.Y).ToList();
+        Assert.Equal(1, icons.IndexOf(icons.Min()));
         Assert.Equal(3000 + 4000, Total(BoosterType.Coins));
         Assert.Equal(0, Total(BoosterType.FreeWheelPlay));
         Assert.Equal(1, AuxiliaryData.Get().PlayWheelNumber);
