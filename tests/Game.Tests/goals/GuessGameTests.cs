@@ -111,11 +111,25 @@ public class GuessGameTests : ShellFixture
         }
     }
 
-    [Theory]
-    [InlineData(3)]
-    [InlineData(21)]
-    public void A_game_ends_at_the_first_bomb_or_the_last_card_reveals_the_rest_pays_the_opened_cards_and_ignores_later_taps(int seed)
+    /// <summary>Sets the device calendar to a double-treasure day, or to the day before one.</summary>
+    internal static void DoubleTreasureDay(Platform.Time.ManualDeviceClock clock, bool doubled)
     {
+        QuestData.Get().QuestOpen = true;
+        // Saturdays of even weeks from 2018-06-18 are double-treasure days; the Friday before is not.
+        var day = new DateTime(2024, 3, 4);
+        while (!DayActivityHelper.GetDayActivityConfigs(day).Any(c => c.Type == DayActivityType.DoubleTreause && c.Time.Date == day)) day = day.AddDays(1);
+        if (!doubled) day = day.AddDays(-1);
+        clock.UtcNow = day.AddHours(10);
+        Assert.Equal(doubled, GuessGame.IsDoubleDay());
+    }
+
+    [Theory]
+    [InlineData(3, false)]
+    [InlineData(21, false)]
+    [InlineData(3, true)]    // a double-treasure day: the won cards wear the x2 mark and pay twice
+    public void A_game_ends_at_the_first_bomb_or_the_last_card_reveals_the_rest_pays_the_opened_cards_and_ignores_later_taps(int seed, bool doubled)
+    {
+        DoubleTreasureDay(Clock, doubled);
         MiniCard.Random = new Random(seed);
         Stack.Navigation<GuessGame>(GuessGame.Address, null);
         Until(() => Stack.GetDownScene() is GuessGame g && g.miniCards.Count > 0, "the guess game opened");
@@ -140,9 +154,11 @@ public class GuessGameTests : ShellFixture
 
         Until(() => game.Phase == "paid", "the pay-out");
         // The cards left were revealed first: bombs until three lay on the table.
-        long coins = won.Where(w => w.boosterType == BoosterType.Coins).Sum(w => (long)w.count);
+        int times = doubled ? 2 : 1;
+        long coins = won.Where(w => w.boosterType == BoosterType.Coins).Sum(w => (long)w.count) * times;
         Assert.Equal(coins, PackData.Get().GetCommodity(BoosterType.Coins).GetTotal());
-        Assert.Equal(won.GroupBy(w => w.boosterType).Select(g => (g.Key, g.Sum(x => x.count))), game.Paid.Select(p => (p.boosterType, p.count)));
+        Assert.Equal(won.GroupBy(w => w.boosterType).Select(g => (g.Key, g.Sum(x => x.count) * times)), game.Paid.Select(p => (p.boosterType, p.count)));
+        Assert.All(opened.Where(c => !c.IsBomb), c => Assert.Equal(doubled, c.DoubleMark!.activeSelf));
         Until(() => Stack.GetTopScene() is PurchasSuccessPopup, "the reward popup");
     }
 }
@@ -155,14 +171,7 @@ public class TreasureMarkerTests : ShellFixture
     [InlineData(false, false)]
     public void The_badge_shows_on_a_double_treasure_day_only(bool doubleDay, bool shown)
     {
-        QuestData.Get().QuestOpen = true;
-        // Saturdays of even weeks from 2018-06-18 are double-treasure days; the Friday before is not.
-        var day = new DateTime(2024, 3, 4);
-        while (!DayActivityHelper.GetDayActivityConfigs(day).Any(c => c.Type == DayActivityType.DoubleTreause && c.Time.Date == day)) day = day.AddDays(1);
-        if (!doubleDay) day = day.AddDays(-1);
-        Clock.UtcNow = day.AddHours(10);
-        Assert.Equal(doubleDay, GuessGame.IsDoubleDay());
-
+        GuessGameTests.DoubleTreasureDay(Clock, doubleDay);
         var screen = BaseScreen();
         var marker = Engine.Assets.Templates.Instantiate(LevelControl.TreasurePath, screen.transform)!;
         Host.StepFrames(12);
