@@ -98,7 +98,10 @@ static class ServerHosting
     {
         Finish();
         if (embedded == null) return;
-        try { embedded.DisposeAsync().AsTask().Wait(TimeSpan.FromSeconds(5)); }
+        // Stopped on a worker: the server's continuations must not queue behind the main thread this call blocks, where
+        // they would wait out the whole timeout.
+        var server = embedded;
+        try { Task.Run(() => server.DisposeAsync().AsTask()).Wait(TimeSpan.FromSeconds(5)); }
         catch (Exception e) { Debug.LogWarning("the game's server did not stop cleanly: " + e.Message); }
         embedded = null;
     }
