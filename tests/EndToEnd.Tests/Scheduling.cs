@@ -1,0 +1,110 @@
+using Xunit.Abstractions;
+using Xunit.Sdk;
+
+namespace Kestrune.EndToEnd.Tests;
+
+/// <summary>
+/// Every test, and every row of a table of cases, is a collection of its own, so the few games that run at once
+/// (<see cref="Xunit.CollectionBehaviorAttribute.MaxParallelThreads"/>) are spread over single stories rather than over
+/// whole classes, whose tests would otherwise run one after another. Each test already starts its games in folders,
+/// environments and artifact folders of its own.
+/// </summary>
+public sealed class OwnCollectionsFramework : XunitTestFramework
+{
+    public OwnCollectionsFramework(IMessageSink messageSink) : base(messageSink) { }
+
+    protected override ITestFrameworkDiscoverer CreateDiscoverer(IAssemblyInfo assemblyInfo) =>
+        new Discoverer(assemblyInfo, SourceInformationProvider, DiagnosticMessageSink);
+
+    sealed class Discoverer : XunitTestFrameworkDiscoverer
+    {
+        public Discoverer(IAssemblyInfo assemblyInfo, ISourceInformationProvider sourceProvider, IMessageSink diagnosticMessageSink)
+            : base(assemblyInfo, sourceProvider, diagnosticMessageSink) { }
+
+        protected override bool FindTestsForType(ITestClass testClass, bool includeSourceInformation, IMessageBus messageBus, ITestFrameworkDiscoveryOptions discoveryOptions)
+        {
+            foreach (var method in testClass.Class.GetMethods(true))
+            {
+                var type = testClass.Class.Name;
+                var name = type[(type.LastIndexOf('.') + 1)..] + "." + method.Name;
+                var own = new TestClass(Collection(testClass.TestCollection, name), testClass.Class);
+                using var rows = new RowsApart(messageBus, DiagnosticMessageSink, discoveryOptions, testClass.TestCollection, name);
+                if (!FindTestsForMethod(new TestMethod(own, method), includeSourceInformation, rows, discoveryOptions)) return false;
+            }
+            return true;
+        }
+    }
+
+    /// <summary>A collection named after its test (class and method), with an id that stays the same from one discovery to
+    /// the next.</summary>
+    static TestCollection Collection(ITestCollection of, string name) =>
+        new(of.TestAssembly, of.CollectionDefinition, name,
+            new Guid(System.Security.Cryptography.MD5.HashData(System.Text.Encoding.UTF8.GetBytes(of.TestAssembly.Assembly.Name + "|" + name))));
+
+    /// <summary>Gives each row of a table of cases that was split into rows at discovery a collection of its own.</summary>
+    sealed class RowsApart : IMessageBus
+    {
+        readonly IMessageBus inner;
+        readonly IMessageSink diagnostics;
+        readonly ITestFrameworkDiscoveryOptions options;
+        readonly ITestCollection of;
+        readonly string name;
+        int row;
+
+        public RowsApart(IMessageBus inner, IMessageSink diagnostics, ITestFrameworkDiscoveryOptions options, ITestCollection of, string name)
+        {
+            this.inner = inner;
+            this.diagnostics = diagnostics;
+            this.options = options;
+            this.of = of;
+            this.name = name;
+        }
+
+        public bool QueueMessage(IMessageSinkMessage message)
+        {
+            if (message is ITestCaseDiscoveryMessage { TestCase: XunitTestCase tc } && tc.GetType() == typeof(XunitTestCase)
+                && tc.TestMethodArguments is { Length: > 0 } args)
+            {
+                var own = new TestClass(Collection(of, $"{name}#{++row}"), tc.TestMethod.TestClass.Class);
+                var split = new XunitTestCase(diagnostics, options.MethodDisplayOrDefault(), options.MethodDisplayOptionsOrDefault(),
+                    new TestMethod(own, tc.TestMethod.Method), args);
+                return inner.QueueMessage(new TestCaseDiscoveryMessage(split));
+            }
+            return inner.QueueMessage(message);
+        }
+
+        public void Dispose() { }
+    }
+}
+
+/// <summary>
+/// Starts the longest tests first, so that none of them begins near the end while the others are done. The seconds are
+/// what these tests took on a loaded machine; they only decide the order, and a test not listed counts as a short one.
+/// </summary>
+public sealed class LongestFirst : ITestCollectionOrderer
+{
+    static readonly (string test, int seconds)[] Measured =
+    {
+        ("CoinStoreTests.", 105), ("TutorialsTests.", 100), ("QuestTests.", 90), ("AutoplayTests.The_bot_plays_ten_levels", 87),
+        ("LookTests.TheMapsAnIslandOfTwoWorlds", 70), ("PublisherTests.ANewPlayerAcceptsTheConsent", 79),
+        ("LeaderboardTests.AWinWhileTheBoardIsOpen", 76), ("PlayTests.", 68), ("IslandNodeTests.", 63), ("SaleTests.", 62),
+        ("MiniGamesTests.TheFirstLoginBonus", 61), ("ClubScreensTests.A_founder_invites", 60), ("StoreTests.ARunKilledBetween", 55),
+        ("MiniGamesTests.TheWheelAndTheSlots", 55), ("ClubScreensTests.A_second_player", 52), ("ObstaclesTests.AShippedBombLevel", 48),
+        ("GoalsTests.", 47), ("CardKindsTests.", 45), ("LevelRoadTests.", 44), ("ClubScreensTests.A_full_club", 43),
+        ("BoostersTests.", 42), ("DamagedFilesTests.ALevelWithADamagedLayout", 42), ("MiniGamesTests.AHolidaySpecial", 41),
+        ("ShellMapsTests.", 40), ("AccountTests.", 39), ("ClubScreensTests.A_player_founds", 38), ("ObstaclesTests.AShippedKeyAndLock", 38),
+        ("AutoplayTests.A_second_run", 37), ("InboxTests.", 34), ("StoreTests.OutOfCoinsInPlay", 33), ("LeaderboardTests.AWaitingResult", 33),
+        ("SettingsHelpTests.", 29), ("LookTests.ThePlayScreen", 25), ("StoreTests.AWorldUnlock", 25), ("PublisherTests.ARewardedVideo", 24),
+        ("CardThemeTests.", 23), ("PlayMenuTests.", 22), ("DamagedFilesTests.ADamagedPreference", 22), ("StartupTests.ANewPlayer", 20),
+    };
+
+    static int Seconds(ITestCollection c)
+    {
+        foreach (var (test, seconds) in Measured)
+            if (c.DisplayName.StartsWith(test, StringComparison.Ordinal)) return seconds;
+        return 10;
+    }
+
+    public IEnumerable<ITestCollection> OrderTestCollections(IEnumerable<ITestCollection> testCollections) =>
+        testCollections.OrderByDescending(Seconds).ThenBy(c => c.DisplayName, StringComparer.Ordinal);
+}
