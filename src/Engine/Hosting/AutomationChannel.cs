@@ -11,7 +11,7 @@ namespace Engine.Hosting;
 /// frames holds back the ones behind it. Each command is answered with one line "@@ ok ..." or
 /// "@@ err ..."; other lines beginning "@@ " are events ("@@ first-frame").
 /// <para>Commands: <c>click X Y</c>, <c>down X Y</c>, <c>up X Y</c>, <c>move X Y</c> (window pixels),
-/// <c>key NAME</c>, <c>text STRING</c>, <c>frames N</c>, <c>screenshot PATH</c>, <c>size</c>,
+/// <c>key NAME</c>, <c>text STRING</c>, <c>frames N</c>, <c>seconds S F</c>, <c>screenshot PATH</c>, <c>size</c>,
 /// <c>resize W H</c>, <c>query NAME ARGS</c>, <c>quit</c>.</para>
 /// When the input ends (the test runner went away) the app quits.
 /// </summary>
@@ -40,6 +40,8 @@ public sealed class AutomationChannel
         public string? screenshotPath;
         public Func<string> answer = () => "ok";
         public int framesSeen;
+        /// <summary>The game clock (unscaled) the command waits for, besides its frames.</summary>
+        public double untilTime = double.NegativeInfinity;
     }
 
     readonly Runtime runtime;
@@ -117,7 +119,7 @@ public sealed class AutomationChannel
         }
         if (current == null) return;
         current.framesSeen++;
-        if (--current.framesLeft > 0) return;
+        if (--current.framesLeft > 0 || runtime.UnscaledTime < current.untilTime - 1e-9) return;
         var p = current;
         current = null;
         Answer(p.answer());
@@ -169,6 +171,15 @@ public sealed class AutomationChannel
                     if (args.Length != 1 || !int.TryParse(args[0], NumberStyles.None, CultureInfo.InvariantCulture, out int n)) { Usage("frames N"); return; }
                     if (n == 0) { Answer("ok frame " + runtime.FrameCount); return; }
                     Wait(n, () => "ok frame " + runtime.FrameCount);
+                    return;
+                case "seconds":
+                    // Lets animations run for S seconds of the game's own clock, whatever the frame rate, and F frames at least
+                    // (work that moves on a frame at a time); answered as "frames" is.
+                    if (args.Length != 2 || !double.TryParse(args[0], NumberStyles.Float, CultureInfo.InvariantCulture, out double secs)
+                        || !double.IsFinite(secs) || secs < 0 || secs > 3600
+                        || !int.TryParse(args[1], NumberStyles.None, CultureInfo.InvariantCulture, out int least) || least < 1)
+                    { Usage("seconds S F"); return; }
+                    current = new Pending { framesLeft = least, untilTime = runtime.UnscaledTime + secs, answer = () => "ok frame " + runtime.FrameCount };
                     return;
                 case "screenshot":
                     if (rest.Length == 0) { Usage("screenshot PATH"); return; }

@@ -83,11 +83,37 @@ public class AutomationChannelTests : IDisposable
         Assert.Single(output.ToString().Split('\n'), l => l.Trim() == "@@ first-frame");
     }
 
+    /// <summary>"seconds S F" ends once the game's clock has run S seconds and F frames have passed, whichever is later.</summary>
+    [Theory]
+    [InlineData(0.5, 1.0 / 60, 5, 30)]   // a full-speed run: as many frames as the time takes
+    [InlineData(0.5, 0.25, 5, 5)]        // a slow renderer: the frames, though the time passed sooner
+    [InlineData(0.5, 0.05, 5, 10)]
+    [InlineData(0.0, 0.05, 3, 3)]
+    public void Seconds_wait_for_the_clock_and_for_the_frames(double seconds, double frameDelta, int least, int expectedFrames)
+    {
+        Frame();
+        channel.Submit(FormattableString.Invariant($"seconds {seconds} {least}"));
+        int frames = 0;
+        while (Answers().Length == 0 && frames < 100)
+        {
+            channel.BeforeFrame();
+            host.Step(frameDelta);
+            channel.AfterDraw();
+            channel.AfterFrame();
+            frames++;
+        }
+        Assert.Equal(expectedFrames, frames);
+        Assert.Equal(new[] { $"@@ ok frame {host.Runtime.FrameCount}" }, Answers());
+    }
+
     [Theory]
     [InlineData("fly away", "@@ err unknown command 'fly'")]
     [InlineData("click 10", "@@ err usage: click X Y")]
     [InlineData("move 1 NaN", "@@ err usage: move X Y")]
     [InlineData("frames -2", "@@ err usage: frames N")]
+    [InlineData("seconds 1", "@@ err usage: seconds S F")]
+    [InlineData("seconds -1 2", "@@ err usage: seconds S F")]
+    [InlineData("seconds 1 0", "@@ err usage: seconds S F")]
     [InlineData("key 3", "@@ err unknown key '3'")]
     [InlineData("key None", "@@ err unknown key 'None'")]
     [InlineData("resize 800 600", "@@ err this window cannot be resized")]
