@@ -20,7 +20,8 @@ public sealed class GameProcess : IDisposable
     readonly BlockingCollection<string> answers = new();
     readonly ConcurrentDictionary<string, bool> events = new();
     readonly StringBuilder stdout = new(), stderr = new();
-    readonly StreamWriter outLog, errLog;
+    readonly StreamWriter outLog, errLog, timeLog;
+    readonly Stopwatch clock = Stopwatch.StartNew();
     readonly object logGate = new();
     bool disposed, logsClosed;
     readonly bool ownsDataDir;
@@ -43,6 +44,8 @@ public sealed class GameProcess : IDisposable
         Directory.CreateDirectory(DataDir);
         outLog = new StreamWriter(Path.Combine(ArtifactDir, "stdout.log")) { AutoFlush = true };
         errLog = new StreamWriter(Path.Combine(ArtifactDir, "stderr.log")) { AutoFlush = true };
+        // When each command was sent and how long its answer took: where a slow test spends its time.
+        timeLog = new StreamWriter(Path.Combine(ArtifactDir, "commands.log")) { AutoFlush = true };
 
         var dll = RepoPaths.DesktopDll;
         if (!File.Exists(dll)) throw new InvalidOperationException($"The game is not built: {dll} is missing (dotnet build Kestrune.slnx).");
@@ -90,7 +93,7 @@ public sealed class GameProcess : IDisposable
     {
         RequireDisplay();
         var g = new GameProcess(testName, args ?? Array.Empty<string>(), automation: true, environment);
-        try { g.WaitForEvent("first-frame", DefaultTimeout); }
+        try { g.WaitForEvent("first-frame", DefaultTimeout); g.Note($"{g.clock.Elapsed.TotalSeconds,8:0.000} first frame"); }
         catch { g.Dispose(); throw; }
         return g;
     }
@@ -101,7 +104,7 @@ public sealed class GameProcess : IDisposable
     {
         RequireDisplay();
         var g = new GameProcess(testName, args ?? Array.Empty<string>(), automation: true, environment, dataDir);
-        try { g.WaitForEvent("first-frame", DefaultTimeout); }
+        try { g.WaitForEvent("first-frame", DefaultTimeout); g.Note($"{g.clock.Elapsed.TotalSeconds,8:0.000} first frame"); }
         catch { g.Dispose(); throw; }
         return g;
     }
@@ -152,12 +155,28 @@ public sealed class GameProcess : IDisposable
     }
 
     /// <summary>Sends a command and returns its answer ("ok ..." or "err ...").</summary>
+    /// <remarks>A wait of <see cref="SettleFrames"/> frames or more lets animations run: it goes to the game as that many
+    /// sixtieths of a second of the game's own clock, and a quarter of the frames at least, so that it lasts as long as at
+    /// sixty frames a second and not several times longer when a loaded software renderer draws a few frames a second.</remarks>
     public string Send(string command, TimeSpan? timeout = null)
+    {
+        var sent = clock.Elapsed;
+        var answer = SendTimed(command, timeout);
+        Note($"{sent.TotalSeconds,8:0.000} {(clock.Elapsed - sent).TotalMilliseconds,7:0} ms  {command}");
+        return answer;
+    }
+
+    void Note(string line)
+    {
+        lock (logGate) if (!logsClosed) timeLog.WriteLine(line);
+    }
+
+    string SendTimed(string command, TimeSpan? timeout)
     {
         var limit = timeout ?? FramesAllowance(command) ?? DefaultTimeout;
         try
         {
-            process.StandardInput.WriteLine(command);
+            process.StandardInput.WriteLine(Settle(command) ?? command);
             process.StandardInput.Flush();
         }
         catch (IOException e) { throw Failure($"could not send '{command}': {e.Message}"); }
@@ -168,6 +187,17 @@ public sealed class GameProcess : IDisposable
         catch (InvalidOperationException) { }
         throw Failure(process.HasExited ? $"the game exited (code {process.ExitCode}) before answering '{command}'"
                                         : $"no answer to '{command}' within {limit.TotalSeconds:0.#} s");
+    }
+
+    /// <summary>Waits of fewer frames are polls between questions and stay frame counts.</summary>
+    public const int SettleFrames = 10;
+
+    /// <summary>What a settling wait of "frames N" is sent as (see <see cref="Send"/>), or null for any other command.</summary>
+    static string? Settle(string command)
+    {
+        if (!command.StartsWith("frames ", StringComparison.Ordinal)
+            || !int.TryParse(command.AsSpan(7), NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < SettleFrames) return null;
+        return string.Create(CultureInfo.InvariantCulture, $"seconds {n / 60.0:0.####} {n / 4}");
     }
 
     /// <summary>
@@ -293,6 +323,7 @@ public sealed class GameProcess : IDisposable
     {
         if (disposed) return;
         disposed = true;
+        var begin = clock.Elapsed;
         try
         {
             if (!process.HasExited)
@@ -303,7 +334,8 @@ public sealed class GameProcess : IDisposable
         }
         catch (InvalidOperationException) { }
         process.Dispose();
-        lock (logGate) { logsClosed = true; outLog.Dispose(); errLog.Dispose(); }
+        Note($"{begin.TotalSeconds,8:0.000} {(clock.Elapsed - begin).TotalMilliseconds,7:0} ms  (ended)");
+        lock (logGate) { logsClosed = true; outLog.Dispose(); errLog.Dispose(); timeLog.Dispose(); }
         if (ownsDataDir)
             try { Directory.Delete(DataDir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         if (ownsStoreDir)
