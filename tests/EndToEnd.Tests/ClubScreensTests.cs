@@ -38,7 +38,7 @@ public sealed class ClubScreensTests : IDisposable
             var m = ShellMapsTests.Map(game);
             if ((string?)m["top"] == (string?)m["base"]) return true;
             foreach (var name in new[] { "OKButton", "CloseButton" })
-                if (game.Ok("query ui-find " + name) != "none") { ShellMapsTests.Click(game, name); break; }
+                if (game.ClickIfShown(name)) { game.Ok("frames 2"); break; }
             game.Ok("frames 30");
             return false;
         }, "the arrival's popups to close");
@@ -50,7 +50,7 @@ public sealed class ClubScreensTests : IDisposable
     static void UntilClosing(GameProcess game, Func<bool> condition, string what) => ShellMapsTests.WaitFor(game, () =>
     {
         if (condition()) return true;
-        if (game.Ok("query ui-find SureButton") != "none") ShellMapsTests.Click(game, "SureButton");
+        if (game.ClickIfShown("SureButton")) game.Ok("frames 2");
         game.Ok("frames 20");
         return false;
     }, what, 60);
@@ -62,7 +62,7 @@ public sealed class ClubScreensTests : IDisposable
         var top = (string?)m["top"];
         if (top == (string?)m["base"]) return true;
         foreach (var name in new[] { top + "/Canvas/Parent/Panel/CloseButton", top + "/Canvas/Panel/CloseButton", "SureButton", "OKButton", "CloseButton" })
-            if (game.Ok("query ui-find " + name) != "none") { ShellMapsTests.Click(game, name); break; }
+            if (game.ClickIfShown(name)) { game.Ok("frames 2"); break; }
         game.Ok("frames 30");
         return false;
     }, "the screens over the map to close", 60);

@@ -234,7 +234,13 @@ public sealed class GameProcess : IDisposable
     /// or a popup may hold the pointer for a while, longer under a slow software renderer. Clicks anyway after the
     /// wait, so a test that expects the click to be refused still sees it refused.
     /// </summary>
-    public void ClickName(string name, double waitSeconds = 20)
+    public void ClickName(string name, double waitSeconds = 20) => Click(name, waitSeconds, ifShown: false);
+
+    /// <summary>As <see cref="ClickName"/> for a popup's button that may not be there, or may be closing: false, and no
+    /// click, when the object is not on screen or goes before it would take the click.</summary>
+    public bool ClickIfShown(string name, double waitSeconds = 20) => Click(name, waitSeconds, ifShown: true);
+
+    bool Click(string name, double waitSeconds, bool ifShown)
     {
         var sw = Stopwatch.StartNew();
         while (true)
@@ -242,6 +248,7 @@ public sealed class GameProcess : IDisposable
             var found = Ok("query ui-find " + name);
             if (found == "none")
             {
+                if (ifShown) return false;
                 if (sw.Elapsed.TotalSeconds > waitSeconds) throw Failure($"{name} is not on screen");
                 Ok("frames 3");
                 continue;
@@ -252,7 +259,7 @@ public sealed class GameProcess : IDisposable
             if (TakesPointer(hit, name) || sw.Elapsed.TotalSeconds > waitSeconds)
             {
                 Ok("click " + at);
-                return;
+                return true;
             }
             Ok("frames 6");
         }

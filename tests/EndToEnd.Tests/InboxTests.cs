@@ -56,7 +56,7 @@ public sealed class InboxTests : IDisposable
             var m = ShellMapsTests.Map(game);
             if ((string?)m["top"] == (string?)m["base"]) return true;
             foreach (var name in new[] { "OKButton", "CloseButton" })
-                if (game.Ok("query ui-find " + name) != "none") { ShellMapsTests.Click(game, name); break; }
+                if (game.ClickIfShown(name)) { game.Ok("frames 2"); break; }
             game.Ok("frames 30");
             return false;
         }, "the arrival's popups to close");
@@ -117,7 +117,7 @@ public sealed class InboxTests : IDisposable
             var top = (string?)Inbox(game)["top"];
             if (top == "InboxScene") return true;
             foreach (var name in new[] { "OKButton", "SureButton", "CloseButton" })
-                if (game.Ok("query ui-find " + name) != "none") { ShellMapsTests.Click(game, name); break; }
+                if (game.ClickIfShown(name)) { game.Ok("frames 2"); break; }
             game.Ok("frames 30");
             return false;
         }, "back to the inbox");

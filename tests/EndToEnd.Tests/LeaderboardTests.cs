@@ -23,7 +23,7 @@ public sealed class LeaderboardTests : IDisposable
             var m = ShellMapsTests.Map(game);
             if ((string?)m["top"] == (string?)m["base"]) return true;
             foreach (var name in new[] { "OKButton", "CloseButton" })
-                if (game.Ok("query ui-find " + name) != "none") { ShellMapsTests.Click(game, name); break; }
+                if (game.ClickIfShown(name)) { game.Ok("frames 2"); break; }
             game.Ok("frames 30");
             return false;
         }, "the arrival's popups to close");

@@ -236,8 +236,7 @@ public sealed class LookTests
             Click(game, "Close Button");
             game.Ok("frames 60");
             game.Screenshot("02-give-up");
-            var sure = game.Ok("query ui-find ConfirmButton");
-            if (sure != "none") { Click(game, "ConfirmButton"); }
+            if (game.ClickIfShown("ConfirmButton")) game.Ok("frames 2");
             WaitFor(game, () => Road(game)["levelEnd"] is { } e && (bool)e["ready"]!, "the level end popup", 30);
             game.Ok("frames 30");
             game.Screenshot("03-level-lost");
