@@ -250,7 +250,7 @@ public sealed class GameProcess : IDisposable
             {
                 if (ifShown) return false;
                 if (sw.Elapsed.TotalSeconds > waitSeconds) throw Failure($"{name} is not on screen");
-                Ok("frames 3");
+                Ok("frames 2");
                 continue;
             }
             var r = found.Split(' ').Select(v => double.Parse(v, CultureInfo.InvariantCulture)).ToArray();
@@ -261,7 +261,7 @@ public sealed class GameProcess : IDisposable
                 Ok("click " + at);
                 return true;
             }
-            Ok("frames 6");
+            Ok("frames 2");
         }
     }
 
@@ -275,7 +275,8 @@ public sealed class GameProcess : IDisposable
         return false;
     }
 
-    /// <summary>Asks a query until the condition holds on its answer, a few frames apart.</summary>
+    /// <summary>Asks a query until the condition holds on its answer, two frames apart (the game draws on between questions,
+    /// so asking often costs it nothing).</summary>
     public string QueryUntil(string query, Func<string, bool> condition, TimeSpan timeout)
     {
         var sw = Stopwatch.StartNew();
@@ -284,7 +285,7 @@ public sealed class GameProcess : IDisposable
         {
             last = Ok("query " + query);
             if (condition(last)) return last;
-            Ok("frames 6");
+            Ok("frames 2");
         } while (sw.Elapsed < timeout);
         throw Failure($"query '{query}' still answered '{last}' after {timeout.TotalSeconds:0.#} s");
     }
