@@ -16,10 +16,26 @@ public sealed class OwnCollectionsFramework : XunitTestFramework
     protected override ITestFrameworkDiscoverer CreateDiscoverer(IAssemblyInfo assemblyInfo) =>
         new Discoverer(assemblyInfo, SourceInformationProvider, DiagnosticMessageSink);
 
+    protected override ITestFrameworkExecutor CreateExecutor(System.Reflection.AssemblyName assemblyName) =>
+        new Executor(assemblyName, SourceInformationProvider, DiagnosticMessageSink);
+
+    /// <summary>Runs what it discovers itself (a run of every test) in the same collections.</summary>
+    sealed class Executor : XunitTestFrameworkExecutor
+    {
+        public Executor(System.Reflection.AssemblyName assemblyName, ISourceInformationProvider sourceProvider, IMessageSink diagnosticMessageSink)
+            : base(assemblyName, sourceProvider, diagnosticMessageSink) { }
+
+        protected override ITestFrameworkDiscoverer CreateDiscoverer() => new Discoverer(AssemblyInfo, SourceInformationProvider, DiagnosticMessageSink);
+    }
+
     sealed class Discoverer : XunitTestFrameworkDiscoverer
     {
         public Discoverer(IAssemblyInfo assemblyInfo, ISourceInformationProvider sourceProvider, IMessageSink diagnosticMessageSink)
             : base(assemblyInfo, sourceProvider, diagnosticMessageSink) { }
+
+        /// <summary>The whole test case, its collection's name included: the short form that xunit uses for a plain test
+        /// names only the class, and comes back in the class's collection name, which the runner takes for its key.</summary>
+        public override string Serialize(ITestCase testCase) => SerializationHelper.Serialize(testCase);
 
         protected override bool FindTestsForType(ITestClass testClass, bool includeSourceInformation, IMessageBus messageBus, ITestFrameworkDiscoveryOptions discoveryOptions)
         {
