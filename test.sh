@@ -57,19 +57,21 @@ projects=(tests/Engine.Tests tests/Game.Tests tests/Server.Tests tests/EndToEnd.
 # Each game's software renderer would spread over every core; a few threads each share the machine better.
 export LP_NUM_THREADS="${LP_NUM_THREADS:-2}"
 
-run_project() { # $1 = project folder, $2 = "window" or ""; writes artifacts/NAME.log and artifacts/NAME.rc
+run_project() { # $1 = project folder, $2 = "window" or ""; writes artifacts/NAME.log, NAME.trx (each test's time) and NAME.rc
   local name; name=$(basename "$1")
-  local cmd=(timeout 1200 dotnet test "$1" -c Release --no-build)
-  if [ "$2" = window ]; then cmd=(timeout 1500 xvfb-run -a -s "-screen 0 1920x1200x24" dotnet test "$1" -c Release --no-build); fi
+  local cmd=(timeout 1200 dotnet test "$1" -c Release --no-build --logger "trx;LogFileName=$PWD/artifacts/$name.trx")
+  if [ "$2" = window ]; then cmd=(timeout 1500 xvfb-run -a -s "-screen 0 1920x1200x24" "${cmd[@]:2}"); fi
+  local start=$SECONDS
   "${cmd[@]}" >"artifacts/$name.log" 2>&1
   echo $? >"artifacts/$name.rc"
+  echo $((SECONDS - start)) >"artifacts/$name.secs"
 }
 
 pids=()
 for entry in "${projects[@]}"; do
   proj=${entry%%:*}; kind=""; [ "$proj" != "$entry" ] && kind=${entry#*:}
   name=$(basename "$proj")
-  rm -f "artifacts/$name.rc" "artifacts/$name.log"
+  rm -f "artifacts/$name.rc" "artifacts/$name.log" "artifacts/$name.trx" "artifacts/$name.secs"
   if [ "$kind" = window ] && ! command -v xvfb-run >/dev/null 2>&1; then
     echo "xvfb-run is missing: $name cannot run"
     echo 1 >"artifacts/$name.rc"
@@ -82,7 +84,7 @@ for pid in "${pids[@]}"; do wait "$pid"; done
 
 for entry in "${projects[@]}"; do
   name=$(basename "${entry%%:*}")
-  echo "== $name"
+  echo "== $name ($(cat "artifacts/$name.secs" 2>/dev/null || echo '?') s)"
   if [ -f "artifacts/$name.log" ]; then
     grep -E '^(Passed|Failed)!|^\s+Failed |Test Run Aborted|error' "artifacts/$name.log"
     tally "artifacts/$name.log" "$(cat "artifacts/$name.rc" 2>/dev/null || echo 1)"
@@ -92,5 +94,6 @@ for entry in "${projects[@]}"; do
   fi
 done
 
+echo "(${SECONDS} s in all)"
 echo "$passed passed, $failed failed"
 [ "$failed" = 0 ]
