@@ -103,6 +103,9 @@ public static class Program
             {
                 Kestrune.StartupTables.ReadAhead();
                 Kestrune.KestruneData.DecodeAhead();
+                // The wire codec builds its field accessors once (about half a second of the main thread otherwise): the
+                // inbox badge of the first map asks for messages.
+                _ = Engine.CodeWarmer.Initialise(typeof(Zarvel.ProtoData.Serializer));
                 _ = Engine.CodeWarmer.Start(new[] { typeof(Kestrune.KestruneApp).Assembly, typeof(Engine.Runtime).Assembly, typeof(Platform.Time.LocalInternetTime).Assembly },
                     Math.Clamp(Environment.ProcessorCount / 3, 1, 4));
             };

@@ -7,7 +7,9 @@ namespace Engine;
 /// <summary>
 /// Compiles the methods of the given assemblies on worker threads, so that code first run later (while the player
 /// waits for it) finds its machine code ready. Meant for the first screens' fixed waits, when the cores are idle.
-/// It only compiles: no static constructor and no method of ours runs.
+/// It only compiles: no method of ours and no explicit static constructor runs. The compiler may run the field
+/// initialisers of a type without a static constructor as it meets them, so those must not touch main-thread state
+/// (the engine's and the game's do not: they build tables and options).
 /// </summary>
 public static class CodeWarmer
 {
@@ -39,6 +41,18 @@ public static class CodeWarmer
         foreach (var w in workers) w.Join();
         return compiled;
     }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+
+    /// <summary>Runs the static constructors of these types on a worker, for static state that is slow to build (a
+    /// codec's accessors) and touches nothing but its own type; a caller that meets the type meanwhile waits for it.
+    /// A constructor that fails is left to fail again where the type is first used.</summary>
+    public static Task Initialise(params Type[] types) => Task.Run(() =>
+    {
+        foreach (var t in types)
+        {
+            try { RuntimeHelpers.RunClassConstructor(t.TypeHandle); }
+            catch (TypeInitializationException) { }
+        }
+    });
 
     static int Compile(Type t)
     {

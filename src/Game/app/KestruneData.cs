@@ -131,10 +131,11 @@ public class KestruneData
     /// reported, so that whatever is installed instead never overwrites it without trace.</summary>
     public static async Task<KestruneData?> LoadAsync()
     {
-        if (SynchronizationContext.Current is FrameSynchronizationContext) await Task.Yield();
-        var text = PlayerPrefs.GetString(Key) ?? "";
         var early = decodedAhead;
         decodedAhead = null;
+        // A copy already decoded ahead is taken at once; otherwise the decode waits for the next frame.
+        if (early?.decoded.IsCompleted != true && SynchronizationContext.Current is FrameSynchronizationContext) await Task.Yield();
+        var text = PlayerPrefs.GetString(Key) ?? "";
         if (text.Length == 0) return null;
         KestruneData? root;
         string? error;

@@ -23,4 +23,19 @@ public class CodeWarmerTests
         Assert.Equal(0, Probe.StaticConstructorRuns);
         Assert.Equal(1, new WithStaticState().Value());
     }
+
+    static class SlowStatic
+    {
+        public static readonly int Thread;
+        // explicit, so that nothing but a first use (or the warmer) runs it
+        static SlowStatic() { Thread = Environment.CurrentManagedThreadId; }
+    }
+
+    [Fact]
+    public void It_initialises_the_static_state_it_is_asked_for_on_a_worker()
+    {
+        // waited for through its handle: Wait() could run the task inline on this thread
+        Assert.True(((IAsyncResult)CodeWarmer.Initialise(typeof(SlowStatic))).AsyncWaitHandle.WaitOne(TimeSpan.FromSeconds(10)));
+        Assert.NotEqual(Environment.CurrentManagedThreadId, SlowStatic.Thread);
+    }
 }

@@ -42,8 +42,9 @@ public class StartupRoutineTests : StartupTestBase
     public void TheBarTakesOneStepPerTableThenTheSaleCatalogues_AndTheGameIsEntered(bool ahead)
     {
         Start(ahead: ahead);
-        Assert.True(Until(() => LoadingScene.Current != null, 5));
-        var first = LoadingScene.Current!;
+        // this app's own screen: a loading screen of an earlier test's host may still be the static current one
+        Assert.True(Until(() => App!.CurrentLoadingScene != null, 5));
+        var first = App!.CurrentLoadingScene!;
         Complete(App!.StartRoutineTask, 3000);
         Complete(App.StartNewGameTask, 3000);
         // one bar, forward only, on one screen: five tables in the order they finish, the two sale catalogues, the end of
