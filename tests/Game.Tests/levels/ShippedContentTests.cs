@@ -12,6 +12,9 @@ public class ShippedContentTests : IDisposable
     readonly UniverseConfig universe = new();
     readonly HeadlessHost host = new();
 
+    // A string service made here becomes the current one; later tests must not see the shipped tables through it.
+    readonly Orvanta.Localization.LocalizationUtility? previousStrings = Orvanta.Localization.LocalizationUtility.Current;
+
     public ShippedContentTests()
     {
         store = new AddressAssetManager(root);
@@ -25,6 +28,7 @@ public class ShippedContentTests : IDisposable
 
     public void Dispose()
     {
+        Orvanta.Localization.LocalizationUtility.Current = previousStrings;
         AddressAssetManager.Set(null);
         host.Dispose();
         UniverseConfig.Current = null;
