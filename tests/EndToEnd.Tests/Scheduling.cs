@@ -19,13 +19,49 @@ public sealed class OwnCollectionsFramework : XunitTestFramework
     protected override ITestFrameworkExecutor CreateExecutor(System.Reflection.AssemblyName assemblyName) =>
         new Executor(assemblyName, SourceInformationProvider, DiagnosticMessageSink);
 
-    /// <summary>Runs what it discovers itself (a run of every test) in the same collections.</summary>
+    /// <summary>Runs what it discovers itself (a run of every test) in the same collections, and starts them in turn.</summary>
     sealed class Executor : XunitTestFrameworkExecutor
     {
         public Executor(System.Reflection.AssemblyName assemblyName, ISourceInformationProvider sourceProvider, IMessageSink diagnosticMessageSink)
             : base(assemblyName, sourceProvider, diagnosticMessageSink) { }
 
         protected override ITestFrameworkDiscoverer CreateDiscoverer() => new Discoverer(AssemblyInfo, SourceInformationProvider, DiagnosticMessageSink);
+
+        protected override async void RunTestCases(IEnumerable<IXunitTestCase> testCases, IMessageSink executionMessageSink, ITestFrameworkExecutionOptions executionOptions)
+        {
+            using var runner = new InTurn(TestAssembly, testCases, DiagnosticMessageSink, executionMessageSink, executionOptions);
+            await runner.RunAsync();
+        }
+    }
+
+    /// <summary>
+    /// A fixed number of runners take the collections one at a time, in the orderer's order. (xunit's own scheduling
+    /// starts every collection on the thread pool at once and lets them queue for the allowed number, which keeps the
+    /// order only roughly: a long test may come last.)
+    /// </summary>
+    sealed class InTurn : XunitTestAssemblyRunner
+    {
+        public InTurn(ITestAssembly testAssembly, IEnumerable<IXunitTestCase> testCases, IMessageSink diagnosticMessageSink, IMessageSink executionMessageSink, ITestFrameworkExecutionOptions executionOptions)
+            : base(testAssembly, testCases, diagnosticMessageSink, executionMessageSink, executionOptions) { }
+
+        protected override async Task<RunSummary> RunTestCollectionsAsync(IMessageBus messageBus, CancellationTokenSource cancellationTokenSource)
+        {
+            if (ExecutionOptions.DisableParallelization() == true) return await base.RunTestCollectionsAsync(messageBus, cancellationTokenSource);
+            var declared = TestAssembly.Assembly.GetCustomAttributes(typeof(Xunit.CollectionBehaviorAttribute)).FirstOrDefault()?.GetNamedArgument<int>("MaxParallelThreads");
+            int runners = ExecutionOptions.MaxParallelThreads() is > 0 and var asked ? asked : declared is > 0 ? declared.Value : Environment.ProcessorCount;
+            var queue = new System.Collections.Concurrent.ConcurrentQueue<Tuple<ITestCollection, List<IXunitTestCase>>>(OrderTestCollections());
+            async Task<RunSummary> Runner()
+            {
+                var summary = new RunSummary();
+                while (!cancellationTokenSource.IsCancellationRequested && queue.TryDequeue(out var next))
+                    summary.Aggregate(await RunTestCollectionAsync(messageBus, next.Item1, next.Item2, cancellationTokenSource));
+                return summary;
+            }
+            var all = new RunSummary();
+            foreach (var s in await Task.WhenAll(Enumerable.Range(0, Math.Min(runners, Math.Max(1, queue.Count))).Select(_ => Task.Run(Runner))))
+                all.Aggregate(s);
+            return all;
+        }
     }
 
     sealed class Discoverer : XunitTestFrameworkDiscoverer
