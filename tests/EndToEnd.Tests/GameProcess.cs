@@ -156,8 +156,9 @@ public sealed class GameProcess : IDisposable
 
     /// <summary>Sends a command and returns its answer ("ok ..." or "err ...").</summary>
     /// <remarks>A wait of <see cref="SettleFrames"/> frames or more lets animations run: it goes to the game as that many
-    /// sixtieths of a second of the game's own clock, and a quarter of the frames at least, so that it lasts as long as at
-    /// sixty frames a second and not several times longer when a loaded software renderer draws a few frames a second.</remarks>
+    /// sixtieths of a second of the game's own clock, and a third of the frames at least (for work that moves on a frame at a
+    /// time), so that it lasts as long as at sixty frames a second and not several times longer when a loaded software
+    /// renderer draws a few frames a second.</remarks>
     public string Send(string command, TimeSpan? timeout = null)
     {
         var sent = clock.Elapsed;
@@ -189,15 +190,15 @@ public sealed class GameProcess : IDisposable
                                         : $"no answer to '{command}' within {limit.TotalSeconds:0.#} s");
     }
 
-    /// <summary>Waits of fewer frames are polls between questions and stay frame counts.</summary>
-    public const int SettleFrames = 10;
+    /// <summary>Shorter waits are polls, or compare two looks a few frames apart, and stay frame counts.</summary>
+    public const int SettleFrames = 20;
 
     /// <summary>What a settling wait of "frames N" is sent as (see <see cref="Send"/>), or null for any other command.</summary>
     static string? Settle(string command)
     {
         if (!command.StartsWith("frames ", StringComparison.Ordinal)
             || !int.TryParse(command.AsSpan(7), NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < SettleFrames) return null;
-        return string.Create(CultureInfo.InvariantCulture, $"seconds {n / 60.0:0.####} {n / 4}");
+        return string.Create(CultureInfo.InvariantCulture, $"seconds {n / 60.0:0.####} {n / 3}");
     }
 
     /// <summary>
