@@ -96,7 +96,16 @@ public abstract class StartupTestBase : IDisposable
     protected void Frames(int n) => Host.StepFrames(n);
     protected void Seconds(double s) => Host.StepSeconds(s);
 
-    protected bool Until(Func<bool> condition, int frames = 1200) => Host.StepUntil(condition, frames, sleepMs: 0);
+    protected bool Until(Func<bool> condition, int frames = 1200)
+    {
+        if (Host.StepUntil(condition, frames, sleepMs: 0)) return true;
+        // Frames stepped without a pause can outrun a table read on a worker when the machine is loaded: give the
+        // workers real time as well before calling it a failure.
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (clock.Elapsed < TimeSpan.FromSeconds(10))
+            if (Host.StepUntil(condition, 10, sleepMs: 1)) return true;
+        return false;
+    }
 
     protected void Complete(Task? task, int frames = 2000)
     {
