@@ -164,13 +164,7 @@ public class StorePurchasingHelper : SingletonBehaviour<StorePurchasingHelper>
         {
             // A failure of another product (a widget's own purchase) leaves the package that waits alone.
             if (pending != null && sku != null && !forPending) return;
-            var cancel = cancelEvent;
-            cancelEvent = null;
-            if (cancel != null)
-            {
-                try { cancel(sku ?? "", pending!); }
-                catch (Exception e) { Debug.LogException(e); }
-            }
+            Cancelled(sku ?? "", pending!);
             if (pending != null) ForgetPending(pending.Content ?? "");
             EndPurchase();
             if (data != null && data.TryGetValue("failure_reason", out var reason) && reason as string == IAPManager.NotInitialized) ShowStoreNotReady();
@@ -214,19 +208,23 @@ public class StorePurchasingHelper : SingletonBehaviour<StorePurchasingHelper>
         if (!granted)
         {
             // For the player this purchase did not succeed now: whoever waits for its outcome (a paused play) hears so.
-            var cancel = cancelEvent;
-            cancelEvent = null;
-            if (cancel != null)
-            {
-                try { cancel(sku, package); }
-                catch (Exception e) { Debug.LogException(e); }
-            }
+            Cancelled(sku, package);
             return;
         }
         ForgetPending(sku);
         WriteSaveLocally();
         // Confirming stores the transaction id and writes the key/value store: the grant and the id land together.
         confirm?.Invoke();
+    }
+
+    /// <summary>Tells the one waiting for this purchase's outcome, once, that it did not succeed.</summary>
+    void Cancelled(string sku, PurchasingPackage package)
+    {
+        var cancel = cancelEvent;
+        cancelEvent = null;
+        if (cancel == null) return;
+        try { cancel(sku, package); }
+        catch (Exception e) { Debug.LogException(e); }
     }
 
     /// <summary>A world unlock delivered by the store (bought now, or given back by a start or a restore) unlocks the world
