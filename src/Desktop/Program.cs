@@ -16,6 +16,7 @@ public static class Program
         "  --fps N          frames per second to aim for (default 60, 0 runs unpaced)\n" +
         "  --automation     take test commands on stdin, answer on stdout\n" +
         "  --max-frame-ms N (developer) no frame moves the clocks on by more than N ms (animations then take frames, not time)\n" +
+        "  --clock-rate K   (developer) every game clock runs K times as fast (1 to 10; dates, server time and adverts stay real)\n" +
         "  --gallery        show the widget gallery (a developer screen) instead of the game\n" +
         "  --editor         show the level and catalogue editor (a developer screen) instead of the game\n" +
         "  --demo-screens   show the framework's screens demo (a developer screen) instead of the game\n" +
@@ -200,6 +201,15 @@ public static class Program
                         return false;
                     }
                     options.MaxFrameSeconds = ms / 1000.0;
+                    break;
+                case "--clock-rate":
+                    if (!Value(args, ref i, out var cr) || !double.TryParse(cr, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out double rate)
+                        || !(rate >= 1 && rate <= 10))
+                    {
+                        error = "--clock-rate needs a number from 1 to 10";
+                        return false;
+                    }
+                    options.ClockRate = rate;
                     break;
                 case "--play":
                     if (!Value(args, ref i, out var lv) || !TryLevel(lv, out var address))

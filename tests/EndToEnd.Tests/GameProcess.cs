@@ -33,7 +33,15 @@ public sealed class GameProcess : IDisposable
     public string ArtifactDir { get; }
     public string DataDir { get; }
 
-    GameProcess(string testName, IEnumerable<string> extraArgs, bool automation, IReadOnlyDictionary<string, string?>? environment = null, string? dataDir = null)
+    /// <summary>
+    /// How fast the game's clocks run in a test (<c>--clock-rate</c>): its animations and timed waits take this fraction
+    /// of the real time, while dates, server time, time-outs and adverts stay real. A test that watches an animation's
+    /// timing, or relates the game's clock to real time, starts its game at 1 (and says why).
+    /// </summary>
+    public const double DefaultClockRate = 4;
+
+    GameProcess(string testName, IEnumerable<string> extraArgs, bool automation, IReadOnlyDictionary<string, string?>? environment = null, string? dataDir = null,
+        double clockRate = 1)
     {
         TestName = testName;
         ArtifactDir = RepoPaths.ArtifactDir(testName);
@@ -73,6 +81,11 @@ public sealed class GameProcess : IDisposable
         // set their own.
         psi.Environment["KESTRUNE_WORLDTIME"] = "2026-06-15T12:00:00Z";
         foreach (var a in extraArgs) psi.ArgumentList.Add(a);
+        if (clockRate != 1 && !psi.ArgumentList.Contains("--clock-rate"))
+        {
+            psi.ArgumentList.Add("--clock-rate");
+            psi.ArgumentList.Add(clockRate.ToString(CultureInfo.InvariantCulture));
+        }
         // The software renderer spreads one game over every core; a few games side by side share them better.
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("LP_NUM_THREADS"))) psi.Environment["LP_NUM_THREADS"] = "2";
         // What this test sets (a null value removes a variable) goes to this game alone: tests run side by side.
@@ -88,11 +101,13 @@ public sealed class GameProcess : IDisposable
         process.BeginErrorReadLine();
     }
 
-    /// <summary>Starts the game with automation on, and waits for its first drawn frame.</summary>
-    public static GameProcess Start(string[]? args = null, [CallerMemberName] string testName = "", IReadOnlyDictionary<string, string?>? environment = null)
+    /// <summary>Starts the game with automation on, its clocks at <paramref name="clockRate"/>, and waits for its first drawn
+    /// frame.</summary>
+    public static GameProcess Start(string[]? args = null, [CallerMemberName] string testName = "", IReadOnlyDictionary<string, string?>? environment = null,
+        double clockRate = DefaultClockRate)
     {
         RequireDisplay();
-        var g = new GameProcess(testName, args ?? Array.Empty<string>(), automation: true, environment);
+        var g = new GameProcess(testName, args ?? Array.Empty<string>(), automation: true, environment, clockRate: clockRate);
         try { g.WaitForEvent("first-frame", DefaultTimeout); g.Note($"{g.clock.Elapsed.TotalSeconds,8:0.000} first frame"); }
         catch { g.Dispose(); throw; }
         return g;
@@ -100,10 +115,11 @@ public sealed class GameProcess : IDisposable
 
     /// <summary>As <see cref="Start"/>, on a data folder of the test's own, which outlives the process (so that a second run
     /// finds what the first left; the test removes it).</summary>
-    public static GameProcess StartIn(string dataDir, string[]? args = null, IReadOnlyDictionary<string, string?>? environment = null, [CallerMemberName] string testName = "")
+    public static GameProcess StartIn(string dataDir, string[]? args = null, IReadOnlyDictionary<string, string?>? environment = null, [CallerMemberName] string testName = "",
+        double clockRate = DefaultClockRate)
     {
         RequireDisplay();
-        var g = new GameProcess(testName, args ?? Array.Empty<string>(), automation: true, environment, dataDir);
+        var g = new GameProcess(testName, args ?? Array.Empty<string>(), automation: true, environment, dataDir, clockRate);
         try { g.WaitForEvent("first-frame", DefaultTimeout); g.Note($"{g.clock.Elapsed.TotalSeconds,8:0.000} first frame"); }
         catch { g.Dispose(); throw; }
         return g;
@@ -157,8 +173,9 @@ public sealed class GameProcess : IDisposable
     /// <summary>Sends a command and returns its answer ("ok ..." or "err ...").</summary>
     /// <remarks>A wait of <see cref="SettleFrames"/> frames or more lets animations run: it goes to the game as that many
     /// sixtieths of a second of the game's own clock, and a third of the frames at least (for work that moves on a frame at a
-    /// time), so that it lasts as long as at sixty frames a second and not several times longer when a loaded software
-    /// renderer draws a few frames a second.</remarks>
+    /// time), so that it lets the animations of N frames at sixty a second run, and not several times longer when a loaded
+    /// software renderer draws a few frames a second. With the clock at <see cref="DefaultClockRate"/> those seconds pass
+    /// that much faster, and the third of the frames is what the wait mostly lasts.</remarks>
     public string Send(string command, TimeSpan? timeout = null)
     {
         var sent = clock.Elapsed;

@@ -38,8 +38,9 @@ public class ScreensTests
     [Fact]
     public void APopupDropsInOverTheDimAndTheBackKeyClosesIt()
     {
-        // The drop is watched on its way: no frame may carry it through in one step, however slow the machine.
-        using var game = GameProcess.Start(new[] { "--demo-screens", "--max-frame-ms", "20" });
+        // The drop is watched on its way: no frame may carry it through in one step, however slow the machine; and on the
+        // game's own clock, so that a frame is 20 ms of it.
+        using var game = GameProcess.Start(new[] { "--demo-screens", "--max-frame-ms", "20" }, clockRate: 1);
         var start = WaitFor(game, s => s.Count == 1 && s.State == "Opened");
         Assert.Equal(("DemoBaseScene", false, false), (start.Top, start.DimActive, start.Busy));
         var baseShot = game.Screenshot("01-base");

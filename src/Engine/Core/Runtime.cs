@@ -29,7 +29,23 @@ public sealed class Runtime
     public double UnscaledDeltaTime { get; private set; }
     public double ScaledTime { get; private set; }
     public double UnscaledTime { get; private set; }
+    /// <summary>The last frame's own seconds as the host measured them, before <see cref="ClockRate"/>: for what runs on
+    /// the wall clock beside the game (an advert's playing time), not on the game's.</summary>
+    public double WallDeltaTime { get; private set; }
+    /// <summary>The sum of <see cref="WallDeltaTime"/> since start.</summary>
+    public double WallTime { get; private set; }
     public int FrameCount { get; private set; }
+    /// <summary>
+    /// How many seconds every game clock (scaled, unscaled, real time since start-up) advances per second of a frame's
+    /// own time. 1 for the game a player runs; a developer setting above 1 lets animations and the game's timed waits
+    /// pass that many times faster (end-to-end tests), while frames still come at the host's pace.
+    /// </summary>
+    public double ClockRate
+    {
+        get => clockRate;
+        set => clockRate = double.IsFinite(value) && value > 0 ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "the clock rate is a positive number");
+    }
+    double clockRate = 1;
     public float TimeScale = 1f;
     public int TargetFrameRate = 60;
     public float MaximumDeltaTime = 1f / 3f;
@@ -90,15 +106,19 @@ public sealed class Runtime
         }
     }
 
-    /// <summary>Runs one frame that took <paramref name="unscaledDelta"/> real seconds.</summary>
-    public void Frame(double unscaledDelta)
+    /// <summary>Runs one frame that took <paramref name="frameSeconds"/> real seconds; the clocks advance
+    /// <see cref="ClockRate"/> times that.</summary>
+    public void Frame(double frameSeconds)
     {
-        if (unscaledDelta < 0) unscaledDelta = 0;
+        if (!(frameSeconds > 0)) frameSeconds = 0;
         InFrame = true;
         FrameCount++;
-        UnscaledDeltaTime = unscaledDelta;
-        UnscaledTime += unscaledDelta;
-        DeltaTime = Math.Min(unscaledDelta, MaximumDeltaTime) * TimeScale;
+        WallDeltaTime = frameSeconds;
+        WallTime += frameSeconds;
+        UnscaledDeltaTime = frameSeconds * clockRate;
+        UnscaledTime += UnscaledDeltaTime;
+        // The stall cap is on the frame's own time, so a faster clock stays that much faster through a slow frame.
+        DeltaTime = Math.Min(frameSeconds, MaximumDeltaTime) * clockRate * TimeScale;
         ScaledTime += DeltaTime;
 
         Phase = FramePhase.Input;

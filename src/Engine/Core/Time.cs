@@ -12,8 +12,12 @@ public static class Time
     public static double timeAsDouble => R.ScaledTime;
     public static float unscaledTime => (float)R.UnscaledTime;
     public static double unscaledTimeAsDouble => R.UnscaledTime;
-    /// <summary>Real seconds since the runtime started, measured by the host's clock.</summary>
+    /// <summary>Real seconds since the runtime started, measured by the host's clock (at <see cref="Runtime.ClockRate"/>).</summary>
     public static float realtimeSinceStartup => (float)R.UnscaledTime;
+    /// <summary>The last frame's wall-clock seconds, whatever <see cref="Runtime.ClockRate"/>: for what plays beside the
+    /// game on real time.</summary>
+    public static float wallDeltaTime => (float)R.WallDeltaTime;
+    public static double wallTimeAsDouble => R.WallTime;
     public static float timeSinceLevelLoad => (float)(R.ScaledTime - R.SceneLoadTime);
     public static int frameCount => R.FrameCount;
     public static float timeScale { get => R.TimeScale; set => R.TimeScale = Math.Max(0f, value); }

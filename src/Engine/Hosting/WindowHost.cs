@@ -48,7 +48,7 @@ public sealed class WindowHost : IDisposable
         if (Options.Resizable) Rl.SetWindowMinSize(Options.MinWidth, Options.MinHeight);
 
         Graphics = new RaylibGraphics();
-        Runtime = new Runtime(Graphics);
+        Runtime = new Runtime(Graphics) { ClockRate = Options.ClockRate };
         Runtime.MakeCurrent();
         input.Attach(Runtime.Input);
         if (Options.Audio) Engine.Audio.AudioSystem.Initialize(); // silent, with one log line, when there is no sound device

@@ -22,6 +22,12 @@ public sealed class WindowOptions
     /// animation set it so that a slow frame on a loaded machine cannot skip the animation in one step.
     /// </summary>
     public double MaxFrameSeconds;
+    /// <summary>
+    /// Game seconds per second of a frame's own time, applied after <see cref="MaxFrameSeconds"/> (see
+    /// <see cref="Runtime.ClockRate"/>). 1 for players; tests run the game faster so that its animations and timed waits
+    /// take a fraction of the real time.
+    /// </summary>
+    public double ClockRate = 1;
     /// <summary>The player's data folder; null keeps the default.</summary>
     public string? DataPath;
 }

@@ -2,7 +2,8 @@ using Engine;
 
 namespace Platform.Ads;
 
-/// <summary>The local advert network's timers: actions due after some seconds of real time, run on the main thread.</summary>
+/// <summary>The local advert network's timers: actions due after some seconds of real time (the wall clock, not the
+/// game's), run on the main thread.</summary>
 public sealed class LocalAdClock : Behaviour
 {
     static LocalAdClock? current;
@@ -19,12 +20,12 @@ public sealed class LocalAdClock : Behaviour
         return current;
     }
 
-    public void Add(float seconds, Action action) => pending.Add((Engine.Time.unscaledTimeAsDouble + seconds, action));
+    public void Add(float seconds, Action action) => pending.Add((Engine.Time.wallTimeAsDouble + seconds, action));
 
     protected override void Update()
     {
         if (pending.Count == 0) return;
-        double now = Engine.Time.unscaledTimeAsDouble;
+        double now = Engine.Time.wallTimeAsDouble;
         var due = pending.FindAll(p => p.due <= now);
         pending.RemoveAll(p => p.due <= now);
         foreach (var (_, action) in due)

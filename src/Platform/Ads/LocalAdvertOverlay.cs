@@ -135,7 +135,8 @@ public sealed class LocalAdvertOverlay : Behaviour
     protected override void Update()
     {
         if (ended) return;
-        elapsed += Engine.Time.unscaledDeltaTime;
+        // An advert is another company's video: it plays on the wall clock, whatever the game's own clock does.
+        elapsed += Engine.Time.wallDeltaTime;
         Refresh();
         if (closeAt >= 0 && elapsed >= closeAt) { Close(); return; }
         if (elapsed < seconds) return;

@@ -109,6 +109,27 @@ public class LocalAdvertTests : FrameworkTestBase
         Assert.Contains(AdvertisementManager.UnpauseMusicMessage, messages);
     }
 
+    [Fact]
+    public void An_advert_loads_and_plays_on_the_wall_clock_when_the_game_clock_runs_faster()
+    {
+        Host.Runtime.ClockRate = 4;
+        Start(loadSeconds: 0.5f);
+        Host.StepSeconds(0.4);                           // 1.6 s of the game's clock
+        Assert.False(AdvertisementManager.IsInterstitialReady());
+        Host.StepSeconds(0.2);
+        Assert.True(AdvertisementManager.IsInterstitialReady());
+
+        var heard = new List<AdResult>();
+        Assert.True(AdvertisementManager.ShowRewardedVideo((r, _, _) => heard.Add(r)));
+        Host.StepSeconds(0.8);
+        Assert.NotNull(LocalAdvertOverlay.Current);      // a one-second video, 0.8 s in
+        Assert.DoesNotContain(AdResult.Rewarded, heard);
+        Host.StepSeconds(0.3);
+        Host.Step();
+        Assert.Null(LocalAdvertOverlay.Current);
+        Assert.Contains(AdResult.Rewarded, heard);
+    }
+
     [Theory]
     [InlineData(LocalAdMode.NotReady)]
     [InlineData(LocalAdMode.Fails)]
