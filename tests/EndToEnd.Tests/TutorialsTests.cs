@@ -31,10 +31,15 @@ public sealed class TutorialsTests
             {
                 string text = (string?)b!["text"] ?? "";
                 if (text.Length == 0 || Texts.Contains(text)) continue;
-                // Let the text finish its slide before the picture.
+                // Let the text finish its slide before the picture; a text that the lesson replaces before it settles
+                // (praise that gives way to the next hint) is not waited for.
                 var sw = Stopwatch.StartNew();
-                while (sw.Elapsed.TotalSeconds < 10 && !Guide(game)["bubbles"]!.AsArray().Any(x => (string?)x!["text"] == text && (bool)x["settled"]!))
+                while (sw.Elapsed.TotalSeconds < 10)
+                {
+                    var shown = Guide(game)["bubbles"]!.AsArray().Where(x => (string?)x!["text"] == text).ToList();
+                    if (shown.Count == 0 || shown.Any(x => (bool)x!["settled"]!)) break;
                     game.Ok("frames 3");
+                }
                 // Where the bubble stands now: it may have slid or grown since it was first seen.
                 var now = Guide(game)["bubbles"]!.AsArray().FirstOrDefault(x => (string?)x!["text"] == text);
                 if (now == null) continue;
