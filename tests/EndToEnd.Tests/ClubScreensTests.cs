@@ -20,12 +20,15 @@ public sealed class ClubScreensTests : IDisposable
         return texts.Contains(System.Text.Json.JsonSerializer.Serialize(text), StringComparison.Ordinal);
     }
 
+    /// <summary>Clicks a button and waits for its screen's text. The next click waits for its own button to take the
+    /// pointer; a picture needs <see cref="Settle"/> first, for the screen's opening to end.</summary>
     static void Open(GameProcess game, string button, string shows, string what)
     {
         ShellMapsTests.Click(game, button);
         ShellMapsTests.WaitFor(game, () => Shows(game, shows), what);
-        game.Ok("frames 30");
     }
+
+    static void Settle(GameProcess game) => game.Ok("frames 30");
 
     /// <summary>A new player far enough on the road for clubs, on the island selection with its popups closed.</summary>
     static void ToMenu(GameProcess game)
@@ -44,6 +47,27 @@ public sealed class ClubScreensTests : IDisposable
         }, "the arrival's popups to close");
         Assert.Equal("ok", game.Ok("query coins 8000"));
         ShellMapsTests.WaitFor(game, () => game.Ok("query ui-find ClubButton") != "none", "the club button");
+    }
+
+    /// <summary>Starts a second player's game and brings it to the menu on a worker while the caller goes on with the
+    /// first player's steps; the caller takes it with <see cref="TakeAsync"/>.</summary>
+    static Task<GameProcess> ToMenuBeside(string dataDir, IReadOnlyDictionary<string, string?> env, string testName) => Task.Run(() =>
+    {
+        var game = GameProcess.StartIn(dataDir, new[] { "--width", "1600", "--height", "900" }, env, testName);
+        try { ToMenu(game); return game; }
+        catch { game.Dispose(); throw; }
+    });
+
+    /// <summary>Runs the first player's steps, then takes the second player's game; a failure on either side ends both.</summary>
+    static async Task<GameProcess> TakeAsync(Task<GameProcess> beside, Action firstSteps)
+    {
+        try { firstSteps(); }
+        catch
+        {
+            try { (await beside).Dispose(); } catch (Exception) { }
+            throw;
+        }
+        return await beside;
     }
 
     /// <summary>Closes popups (the result messages) until a condition holds.</summary>
@@ -80,7 +104,6 @@ public sealed class ClubScreensTests : IDisposable
         ShellMapsTests.Click(game, "CreatorButton");
         // The home shows the name as typed, markup and all.
         UntilClosing(game, () => Shows(game, name) && Shows(game, "Leader"), "the new club's home");
-        game.Ok("frames 30");
     }
 
     static void Write(GameProcess game, string line)
@@ -112,13 +135,15 @@ public sealed class ClubScreensTests : IDisposable
         ToMenu(game);
 
         Open(game, "ClubButton", "Create a club", "the join screen");
+        Settle(game);
         game.Screenshot("join");
         Open(game, "BtnFindClub", "More clubs", "the find mode");
+        Settle(game);
         game.Screenshot("find");
         ShellMapsTests.Click(game, "CloseButton");
-        game.Ok("frames 30");
 
         Found(game, "<b>Owls</b>", "We play every night");
+        Settle(game);
         game.Screenshot("home");
 
         Open(game, "ChatButton", "Write to your club", "the chat");
@@ -127,17 +152,16 @@ public sealed class ClubScreensTests : IDisposable
         game.Ok("frames 30");
         game.Screenshot("chat");
         ShellMapsTests.Click(game, "ChatScene/Canvas/Parent/Panel/CloseButton");
-        game.Ok("frames 30");
 
         Open(game, "ClubPlayerUI", "Member", "the member card");
+        Settle(game);
         game.Screenshot("member");
         ShellMapsTests.Click(game, "ClubPlayerScene/Canvas/Parent/Panel/CloseButton");
-        game.Ok("frames 30");
 
         Open(game, "StoreButton", "Weekly chest", "the club store");
+        Settle(game);
         game.Screenshot("store");
         ShellMapsTests.Click(game, "ClubStoreScene/Canvas/Parent/Panel/CloseButton");
-        game.Ok("frames 30");
 
         ShellMapsTests.Click(game, "ClubScene/Canvas/Parent/Groups/LeaderboardButton");
         ShellMapsTests.WaitFor(game, () => Shows(game, "<b>Owls</b>") && game.Ok("query ui-find ClubLeaderboardUI") != "none", "the club board with the club", 60);
@@ -154,11 +178,13 @@ public sealed class ClubScreensTests : IDisposable
         });
         var env = new Dictionary<string, string?> { ["KESTRUNE_SERVER"] = server.Address };
         using var founder = GameProcess.StartIn(Path.Combine(data, "founder"), new[] { "--width", "1600", "--height", "900" }, env, nameof(ClubScreensTests) + "-founder");
-        ToMenu(founder);
-        Found(founder, "Herons", "Quiet evening players");
-
-        using var second = GameProcess.StartIn(Path.Combine(data, "second"), new[] { "--width", "1600", "--height", "900" }, env, nameof(ClubScreensTests) + "-second");
-        ToMenu(second);
+        // The second player reaches the menu meanwhile; the club is there before they look for it.
+        var beside = ToMenuBeside(Path.Combine(data, "second"), env, nameof(ClubScreensTests) + "-second");
+        using var second = await TakeAsync(beside, () =>
+        {
+            ToMenu(founder);
+            Found(founder, "Herons", "Quiet evening players");
+        });
         Open(second, "ClubButton", "Find a club", "the join screen");
         Open(second, "BtnFindClub", "More clubs", "the find mode");
         ShellMapsTests.Click(second, "Input");
@@ -190,7 +216,6 @@ public sealed class ClubScreensTests : IDisposable
         second.Ok("frames 20");
         second.Screenshot("chat");
         ShellMapsTests.Click(second, "ChatScene/Canvas/Parent/Panel/CloseButton");
-        second.Ok("frames 30");
 
         ShellMapsTests.Click(second, "ClubScene/Canvas/Parent/Groups/LeaderboardButton");
         ShellMapsTests.WaitFor(second, () => Shows(second, "Herons") && second.Ok("query ui-find ClubLeaderboardUI") != "none", "the club board with the club", 60);
@@ -210,9 +235,7 @@ public sealed class ClubScreensTests : IDisposable
         founder.Ok("frames 20");
         founder.Screenshot("chat-gift");
         ShellMapsTests.Click(founder, "ChatScene/Canvas/Parent/Panel/CloseButton");
-        founder.Ok("frames 30");
         ShellMapsTests.Click(founder, "ClubScene/Canvas/Parent/Panel/CloseButton");
-        founder.Ok("frames 30");
         ShellMapsTests.Click(founder, "InBoxButton");
         const string gift = "Guest sent the club a gift: Small Gift.";
         ShellMapsTests.WaitFor(founder, () => Shows(founder, gift), "the gift in the founder's inbox", 60);
@@ -228,19 +251,11 @@ public sealed class ClubScreensTests : IDisposable
         second.Screenshot("inbox-thanks");
     }
 
-    [Fact]
-    public async Task A_founder_invites_a_former_member_met_in_the_club_and_the_invitation_reaches_that_players_inbox()
+    /// <summary>The founder founds a club and gives it a crest from the crest picker of the edit screen.</summary>
+    static void FoundWithACrest(GameProcess founder)
     {
-        await using var server = await Kestrune.Server.GameServer.StartAsync(new Kestrune.Server.ServerSettings
-        {
-            Urls = "http://127.0.0.1:0", DataDir = Path.Combine(data, "server"),
-        });
-        var env = new Dictionary<string, string?> { ["KESTRUNE_SERVER"] = server.Address };
-        using var founder = GameProcess.StartIn(Path.Combine(data, "founder"), new[] { "--width", "1600", "--height", "900" }, env, nameof(ClubScreensTests) + "-inviter");
         ToMenu(founder);
         Found(founder, "Kestrels", "Early morning flights");
-
-        // The founder gives the club a crest from the crest picker of the edit screen.
         ShellMapsTests.Click(founder, "ClubScene/Canvas/Parent/Panel/ClubDetailUI/ModifyButton");
         ShellMapsTests.WaitFor(founder, () => founder.Ok("query ui-find AvatarButton") != "none", "the edit screen");
         ShellMapsTests.Click(founder, "AvatarButton");
@@ -255,10 +270,22 @@ public sealed class ClubScreensTests : IDisposable
         ShellMapsTests.Click(founder, "CreatorButton");
         ShellMapsTests.WaitFor(founder, () => Shows(founder, "Club saved"), "the saved message");
         UntilClosing(founder, () => founder.Ok("query ui-find CreatorClubScene") == "none", "the edit screen to close");
+    }
 
-        // A second player joins, and the founder meets them in the club's member list.
-        using var second = GameProcess.StartIn(Path.Combine(data, "second"), new[] { "--width", "1600", "--height", "900" }, env, nameof(ClubScreensTests) + "-invited");
-        ToMenu(second);
+    [Fact]
+    public async Task A_founder_invites_a_former_member_met_in_the_club_and_the_invitation_reaches_that_players_inbox()
+    {
+        await using var server = await Kestrune.Server.GameServer.StartAsync(new Kestrune.Server.ServerSettings
+        {
+            Urls = "http://127.0.0.1:0", DataDir = Path.Combine(data, "server"),
+        });
+        var env = new Dictionary<string, string?> { ["KESTRUNE_SERVER"] = server.Address };
+        using var founder = GameProcess.StartIn(Path.Combine(data, "founder"), new[] { "--width", "1600", "--height", "900" }, env, nameof(ClubScreensTests) + "-inviter");
+        // The second player reaches the menu meanwhile.
+        var beside = ToMenuBeside(Path.Combine(data, "second"), env, nameof(ClubScreensTests) + "-invited");
+        using var second = await TakeAsync(beside, () => FoundWithACrest(founder));
+
+        // The second player joins, and the founder meets them in the club's member list.
         Open(second, "ClubButton", "Find a club", "the join screen");
         Open(second, "BtnFindClub", "More clubs", "the find mode");
         ShellMapsTests.Click(second, "Input");
