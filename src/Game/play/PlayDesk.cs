@@ -62,8 +62,16 @@ public class PlayDesk : DelayBehaviour
 
     protected override void Start() => Deal();
 
+    bool dealStarted;
+
+    /// <summary>Deals now rather than at the desk's first frame: the play screen's start makes the desk, which deals at
+    /// once, before the screen's other start steps. Later calls (and the desk's own start) do nothing.</summary>
+    public void DealAtOnce() => Deal();
+
     void Deal()
     {
+        if (dealStarted) return;
+        dealStarted = true;
         _PlayDesk = this;
         LevelEndScene.Create(PlayLevelSource.GlobalLevel, s => leveEndScene = s);
 

@@ -84,8 +84,9 @@ public partial class PlayScene : BaseScene
         {
             var desk = new GameObject("Card Desk", transform);
             desk.transform.localPosition = new System.Numerics.Vector3(0, 0.1f, 0);
-            desk.AddComponent<PlayDesk>();
+            var cards = desk.AddComponent<PlayDesk>();
             desk.AddComponent<PlayAdditional>();
+            cards.DealAtOnce();
         });
         // The chapter's own music while its level is played.
         Guard(() =>
