@@ -51,6 +51,15 @@ public static class Program
             return 2;
         }
 
+        if (!gallery && !editor && !demoScreens && !demoFrameworkUi && play == null && playLayout == null)
+        {
+            if (options.DataPath != null) Engine.Application.persistentDataPath = options.DataPath;
+            // The embedded server takes the better part of a second to start on a worker: it begins before the window
+            // opens, so that it is up well before the game scene, the first to use it, waits for it.
+            ServerHosting.Start();
+            WarmUp();
+        }
+
         WindowHost host;
         try { host = new WindowHost(options); }
         catch (InvalidOperationException e)
@@ -99,22 +108,15 @@ public static class Program
                 return host.Run();
             }
             // The logo and the pause after consent are fixed waits with idle cores: the tables and the local save are
-            // read on workers meanwhile, and the game's code is compiled, so the game scene mostly takes over results.
+            // read on workers meanwhile, so the game scene mostly takes over results.
             host.FirstFrameShown += () =>
             {
                 Kestrune.StartupTables.ReadAhead();
                 Kestrune.KestruneData.DecodeAhead();
-                // The wire codec builds its field accessors once (about half a second of the main thread otherwise): the
-                // inbox badge of the first map asks for messages.
-                _ = Engine.CodeWarmer.Initialise(typeof(Zarvel.ProtoData.Serializer));
-                _ = Engine.CodeWarmer.Start(new[] { typeof(Kestrune.KestruneApp).Assembly, typeof(Engine.Runtime).Assembly, typeof(Platform.Time.LocalInternetTime).Assembly },
-                    Math.Clamp(Environment.ProcessorCount / 3, 1, 4));
             };
             // The publisher's first scene comes first and hands over to the game scene.
             if (seed is { } s) Kestrune.PlayRandom.SeedOverride = s;
             LogoSceneManager.Register(host.Runtime, DesktopSettings());
-            // The server starts while the logo shows; the game scene, the first to use it, waits for it.
-            ServerHosting.Start();
             KestruneApp.RegisterScenes(host.Runtime, beforeBuild: ServerHosting.Finish);
             if (options.Automation) RegisterGameQueries();
             if (autoplay != null) Autoplay.Start(autoplay, options.Automation);
@@ -124,6 +126,25 @@ public static class Program
             finally { ServerHosting.Stop(); }
             return LogoSceneManager.ExitCode != 0 ? LogoSceneManager.ExitCode : code;
         }
+    }
+
+    /// <summary>
+    /// Work for the cores that wait while the window opens (a fifth of a second on the software renderer) and the first
+    /// screens show: the game's code is compiled, so that the logo and then the game scene find their machine code
+    /// ready; the first scene's store read finds the cipher library and the JSON reader started.
+    /// </summary>
+    static void WarmUp()
+    {
+        _ = Task.Run(() =>
+        {
+            Kestrune.PlayerPrefs.WarmCipher();
+            _ = System.Text.Json.Nodes.JsonNode.Parse("{\"warm\":[1,\"up\"]}");
+        });
+        // The wire codec builds its field accessors once (about half a second of the main thread otherwise): the inbox
+        // badge of the first map asks for messages.
+        _ = Engine.CodeWarmer.Initialise(typeof(Zarvel.ProtoData.Serializer));
+        _ = Engine.CodeWarmer.Start(new[] { typeof(Engine.Runtime).Assembly, typeof(Kestrune.KestruneApp).Assembly, typeof(Platform.Time.LocalInternetTime).Assembly },
+            Math.Clamp(Environment.ProcessorCount / 3, 1, 4));
     }
 
     /// <summary>What the game's screens answer to the automation channel.</summary>

@@ -16,11 +16,14 @@ static class ServerHosting
 
     /// <summary>The embedded server while it starts on a worker; <see cref="Finish"/> takes it over on the main thread.</summary>
     static Task<RunningServer>? starting;
+    static bool started;
 
     /// <summary>Begins the start: an embedded server starts on a worker (it takes a few hundred milliseconds, which the
-    /// first screens hide); <see cref="Finish"/> must run before anything uses the cloud services.</summary>
+    /// first screens hide); <see cref="Finish"/> must run before anything uses the cloud services. Later calls do nothing.</summary>
     public static void Start()
     {
+        if (started) return;
+        started = true;
         var offline = Environment.GetEnvironmentVariable("KESTRUNE_CLOUD_OFFLINE");
         if (offline == "1" || string.Equals(offline, "true", StringComparison.OrdinalIgnoreCase)) return;
 
@@ -35,17 +38,15 @@ static class ServerHosting
             catch (ArgumentException e) { GoOffline("KESTRUNE_SERVER is not usable: " + e.Message); }
             return;
         }
-        var settings = new ServerSettings
-        {
-            Urls = "http://127.0.0.1:0",
-            DataDir = Path.Combine(Application.persistentDataPath, "server"),
-        };
-        starting = Task.Run(async () =>
-        {
-            var server = await GameServer.StartAsync(settings);
-            await WarmUp(server.Address);
-            return server;
-        });
+        var dataDir = Path.Combine(Application.persistentDataPath, "server");
+        starting = Task.Run(() => StartEmbedded(dataDir));
+    }
+
+    static async Task<RunningServer> StartEmbedded(string dataDir)
+    {
+        var server = await GameServer.StartAsync(new ServerSettings { Urls = "http://127.0.0.1:0", DataDir = dataDir });
+        await WarmUp(server.Address);
+        return server;
     }
 
     /// <summary>One request that needs no account, so the first real one (the sign-in) does not pay for starting the
@@ -60,10 +61,12 @@ static class ServerHosting
         catch (Exception e) when (e is HttpRequestException or TaskCanceledException or InvalidOperationException) { }
     }
 
-    /// <summary>Waits for the embedded server and points the cloud services at it (or offline when it failed).
-    /// Runs on the main thread, so the services and the log change where the game reads them; later calls do nothing.</summary>
+    /// <summary>Starts the server when nothing has yet, waits for it and points the cloud services at it (or offline when
+    /// it failed). Runs on the main thread, so the services and the log change where the game reads them; later calls do nothing.</summary>
     public static void Finish()
     {
+        // Whatever comes first, the cloud services are only handed out once the server is really up.
+        Start();
         var task = starting;
         if (task == null) return;
         starting = null;
@@ -96,6 +99,7 @@ static class ServerHosting
 
     public static void Stop()
     {
+        if (!started) return;
         Finish();
         if (embedded == null) return;
         // Stopped on a worker: the server's continuations must not queue behind the main thread this call blocks, where

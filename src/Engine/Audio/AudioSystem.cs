@@ -34,13 +34,22 @@ public static class AudioSystem
     public static void Initialize()
     {
         if (initialized) return;
+        Initialize(OpenDevice());
+    }
+
+    /// <summary>Opens raylib's sound device and nothing else, so it may run on a worker while the window opens; hand the
+    /// result to <see cref="Initialize(IAudioBackend)"/> before anything plays.</summary>
+    public static IAudioBackend OpenDevice()
+    {
         var raylib = new RaylibAudioBackend();
         try { raylib.Open(); }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
         {
             Debug.LogWarning("Audio: the sound library could not be loaded (" + e.Message + ").");
         }
-        Initialize(raylib);
+        // Told here, on the thread that opened it: the first line of the error log costs a few milliseconds to set up.
+        if (!raylib.IsDeviceReady) LogSilent();
+        return raylib;
     }
 
     /// <summary>Starts sound on a device backend; when it has no device ready, the silent backend is used and that
@@ -54,12 +63,15 @@ public static class AudioSystem
             UseBackend(device);
             return;
         }
-        if (!silentLogged)
-        {
-            silentLogged = true;
-            Debug.LogWarning("Audio: no sound device; the game runs silently.");
-        }
+        LogSilent();
         UseBackend(new NullAudioBackend());
+    }
+
+    static void LogSilent()
+    {
+        if (silentLogged) return;
+        silentLogged = true;
+        Debug.LogWarning("Audio: no sound device; the game runs silently.");
     }
 
     /// <summary>Stops every sound and closes the device.</summary>

@@ -5,7 +5,8 @@ namespace Engine.Audio;
 /// <summary>
 /// Sound through raylib's audio device: short clips as sounds (each voice an alias of the loaded samples, so one
 /// clip can play several times at once), long clips as music streams fed once a frame. Every raylib audio call
-/// of the engine is made here, on the main thread.
+/// of the engine is made here, on the main thread, but <see cref="Open"/>, which may run on a worker before anything
+/// else here is called.
 /// </summary>
 public sealed class RaylibAudioBackend : IAudioBackend
 {

@@ -42,8 +42,15 @@ public sealed class WindowHost : IDisposable
         if (Options.Resizable) flags |= ConfigFlags.ResizableWindow;
         if (Options.Multisample) flags |= ConfigFlags.Msaa4xHint;
         Rl.SetConfigFlags(flags);
+        // The sound device opens on a worker while the window opens: each takes tens of milliseconds and neither needs
+        // the other. It is taken over below, before anything can play.
+        var audio = Options.Audio ? Task.Run(Engine.Audio.AudioSystem.OpenDevice) : null;
         Rl.InitWindow(Options.Width, Options.Height, Options.Title);
-        if (!Rl.IsWindowReady()) throw new InvalidOperationException("The window could not be opened.");
+        if (!Rl.IsWindowReady())
+        {
+            audio?.GetAwaiter().GetResult().Shutdown();
+            throw new InvalidOperationException("The window could not be opened.");
+        }
         Rl.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not a way out
         if (Options.Resizable) Rl.SetWindowMinSize(Options.MinWidth, Options.MinHeight);
 
@@ -51,7 +58,7 @@ public sealed class WindowHost : IDisposable
         Runtime = new Runtime(Graphics) { ClockRate = Options.ClockRate };
         Runtime.MakeCurrent();
         input.Attach(Runtime.Input);
-        if (Options.Audio) Engine.Audio.AudioSystem.Initialize(); // silent, with one log line, when there is no sound device
+        if (audio != null) Engine.Audio.AudioSystem.Initialize(audio.GetAwaiter().GetResult()); // silent, with one log line, when there is no sound device
 
         if (Options.Automation)
         {

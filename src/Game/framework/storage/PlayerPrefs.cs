@@ -511,6 +511,22 @@ public static class PlayerPrefs
         return des;
     }
 
+    /// <summary>Pays the cipher library's one-time start (loading it, registering the store's legacy algorithm) on the
+    /// calling thread, with a throw-away key; the store itself is not touched.</summary>
+    public static void WarmCipher()
+    {
+        try
+        {
+#pragma warning disable SYSLIB0021 // the same algorithm as the store's
+            using var des = DES.Create();
+#pragma warning restore SYSLIB0021
+            var key = "warm-up!"u8.ToArray();
+            des.Key = key;
+            des.DecryptCbc(des.EncryptCbc(key, key, PaddingMode.PKCS7), key, PaddingMode.PKCS7);
+        }
+        catch (CryptographicException) { }
+    }
+
     static string Encrypt(string text)
     {
         if (text.Length == 0) return "";
