@@ -35,13 +35,14 @@ public sealed class WindowFramePacer
         double period = 1.0 / targetFps;
         deadline += period;
         if (deadline < now - period) deadline = now;
+        // Slept in whole milliseconds, to the nearest one: the frame starts within about half a millisecond of its
+        // deadline (a sleep wakes a tenth or so late), and the wait burns no core. Spinning out the last bit cost
+        // a tenth of a core at 60 fps for precision no frame needs; deadlines still advance by whole periods.
         while (true)
         {
-            double left = deadline - Now;
-            if (left <= 0) return;
-            // Sleep most of the wait, then yield for the last bit: sleeps wake late by up to a millisecond.
-            if (left > 0.002) Thread.Sleep(TimeSpan.FromSeconds(left - 0.0015));
-            else Thread.Yield();
+            int ms = (int)Math.Round((deadline - Now) * 1000);
+            if (ms <= 0) return;
+            Thread.Sleep(ms);
         }
     }
 

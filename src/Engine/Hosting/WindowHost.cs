@@ -65,7 +65,9 @@ public sealed class WindowHost : IDisposable
             Automation = new AutomationChannel(Runtime) { Resize = Resize };
             // "render" tells what the last frames drew; "render every-frame" draws each frame even when it did not
             // change (to measure the renderer), "render changed" goes back to keeping unchanged frames, and
-            // "render fps N" sets the frame rate (0 unpaced). For the benchmark.
+            // "render fps N" sets the frame rate (0 unpaced). For the benchmark. "render check" draws the next frame
+            // whole and checks it against a plain drawing of its calls, "render check-partial" the next frame drawn in
+            // parts; the answer's "checked" and "checkDiffering" tell the outcome once "checkedFrame" is set.
             AutomationChannel.RegisterQuery("render", arg =>
             {
                 var words = arg.Split(' ', StringSplitOptions.RemoveEmptyEntries);
@@ -73,9 +75,11 @@ public sealed class WindowHost : IDisposable
                 {
                     case "every-frame": Graphics.SkipUnchangedFrames = false; break;
                     case "changed": Graphics.SkipUnchangedFrames = true; break;
+                    case "check": Graphics.CheckNextFrame = true; Graphics.CheckPartialOnly = false; Graphics.Invalidate(); break;
+                    case "check-partial": Graphics.CheckNextFrame = true; Graphics.CheckPartialOnly = true; break;
                     case "fps" when words.Length == 2 && int.TryParse(words[1], out var fps) && fps >= 0: Runtime.TargetFrameRate = fps; break;
                     case null: break;
-                    default: throw new ArgumentException("render takes every-frame, changed or fps N");
+                    default: throw new ArgumentException("render takes every-frame, changed, check, check-partial or fps N");
                 }
                 return Graphics.Stats.ToString();
             });

@@ -193,7 +193,12 @@ public sealed class RenderStats
     public bool LastFrameDrawn;
     /// <summary>Of the last drawn frame.</summary>
     public int Calls, Batches, TextureSwitches;
+    /// <summary>Of the last frame checked against a plain drawing of its calls (see <see cref="RaylibGraphics.CheckNextFrame"/>):
+    /// "whole" or "partial" as it was drawn, and how many of its pixels differ from the plain drawing.</summary>
+    public string Checked = "none";
+    public long CheckDiffering, CheckedFrame;
     uint lastTexture;
+    internal bool paused;
 
     internal void BeginReplay(int calls)
     {
@@ -205,13 +210,13 @@ public sealed class RenderStats
 
     internal void UseTexture(uint id)
     {
-        if (id == lastTexture) return;
+        if (paused || id == lastTexture) return;
         if (lastTexture != 0) { TextureSwitches++; Batches++; }
         lastTexture = id;
     }
 
-    internal void StateChange() => Batches++;
+    internal void StateChange() { if (!paused) Batches++; }
 
     public override string ToString() => System.FormattableString.Invariant(
-        $"{{\"drawn\":{FramesDrawn},\"kept\":{FramesKept},\"partial\":{PartialFrames},\"lastDrawn\":{(LastFrameDrawn ? "true" : "false")},\"calls\":{Calls},\"batches\":{Batches},\"textureSwitches\":{TextureSwitches}}}");
+        $"{{\"drawn\":{FramesDrawn},\"kept\":{FramesKept},\"partial\":{PartialFrames},\"lastDrawn\":{(LastFrameDrawn ? "true" : "false")},\"calls\":{Calls},\"batches\":{Batches},\"textureSwitches\":{TextureSwitches},\"checked\":\"{Checked}\",\"checkDiffering\":{CheckDiffering},\"checkedFrame\":{CheckedFrame}}}");
 }

@@ -151,20 +151,53 @@ public sealed class RaylibGraphics : IGraphics
         Stats.BeginReplay(recording.Count);
         Rl.BeginTextureMode(target);
         var order = BatchOrder();
-        // The whole picture, or each changed area in turn, clipped to it.
+        // The whole picture, or each changed area in turn, clipped to it. Only what shows there is sent: not what
+        // lies outside the area, nor what an opaque picture drawn later covers all of (a backdrop under a full-screen
+        // background): the software renderer pays for every pixel and every batch.
         for (int part = 0; part < (clips == null || clips.Count == 0 ? 1 : clips.Count); part++)
         {
             RectF? clip = clips == null || clips.Count == 0 ? null : clips[part];
+            var area = clip ?? new RectF(0, 0, w, h);
+            int first = FirstShown(area, out bool covered);
             frameClip = clip;
             if (clip is { } c) ApplyScissor(c);
             Rl.ClearBackground(ToRl(clearColor));
-            foreach (int i in order) Replay(recording.Commands[i]);
+            foreach (int i in order)
+            {
+                ref readonly var command = ref recording.Commands[i];
+                if (command.op is not (DrawOp.Scissor or DrawOp.EndScissor or DrawOp.Blend)
+                    && (i < first || clip != null && !drawBounds[i].Overlaps(area))) continue;
+                if (i == first && covered)
+                {
+                    // Nothing under it shows: drawn without blending, the renderer neither reads nor mixes what is there.
+                    Rlgl.DrawRenderBatchActive();
+                    Rlgl.DisableColorBlend();
+                    Replay(command);
+                    Rlgl.DrawRenderBatchActive();
+                    Rlgl.EnableColorBlend();
+                    continue;
+                }
+                Replay(command);
+            }
             if (clip != null) Rl.EndScissorMode();
         }
         replayed = recording.Count;
         frameClip = null;
         Rl.EndTextureMode();
-        // Copied as it is, alpha included; the texture is upside down.
+        if (CheckNextFrame && (clips is { Count: > 0 } || !CheckPartialOnly)) Check(w, h, clips is { Count: > 0 });
+        if (!Rl.IsWindowState(ConfigFlags.Msaa4xHint))
+        {
+            // Copied as it is, alpha included, row for row: both framebuffers keep GL's bottom-up rows, so the
+            // picture comes out upright. A plain copy, far cheaper than drawing the texture over the window.
+            Rlgl.DisableScissorTest();
+            Rlgl.BindFramebuffer(ReadFramebuffer, target.Id);
+            Rlgl.BindFramebuffer(DrawFramebuffer, 0);
+            BlitFramebuffer(0, 0, w, h, 0, 0, w, h, ColorBufferBit);
+            Rlgl.BindFramebuffer(Framebuffer, 0);
+            return;
+        }
+        // A multisampled window takes no copy from a plain framebuffer: the texture is drawn over it instead,
+        // copied as it is, alpha included; the texture is upside down.
         Rlgl.SetBlendFactors(1, 0, 0x8006);
         Rl.BeginBlendMode(BlendMode.Custom);
         Rl.DrawTexturePro(target.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, w, h), Vector2.Zero, 0, RlColor.White);
@@ -172,9 +205,103 @@ public sealed class RaylibGraphics : IGraphics
         Stats.UseTexture(target.Texture.Id);
     }
 
+    /// <summary>
+    /// For tests of the renderer: the next frame drawn (with <see cref="CheckPartialOnly"/>, the next drawn in parts)
+    /// is drawn a second time, plainly (every call, in the order recorded, whole), and the pixels the two leave are
+    /// compared (<see cref="RenderStats.Checked"/>). What this backend skips, reorders or keeps from the last frame
+    /// must never show.
+    /// </summary>
+    public bool CheckNextFrame, CheckPartialOnly;
+    RenderTexture2D checkTarget;
+
+    unsafe void Check(int w, int h, bool partial)
+    {
+        CheckNextFrame = false;
+        if (checkTarget.Id == 0 || checkTarget.Texture.Width != w || checkTarget.Texture.Height != h)
+        {
+            if (checkTarget.Id != 0) Rl.UnloadRenderTexture(checkTarget);
+            checkTarget = Rl.LoadRenderTexture(w, h);
+        }
+        Stats.paused = true;
+        Rl.BeginTextureMode(checkTarget);
+        Rl.ClearBackground(ToRl(clearColor));
+        for (int i = 0; i < recording.Count; i++) Replay(recording.Commands[i]);
+        Rl.EndTextureMode();
+        Stats.paused = false;
+        var drawn = Rl.LoadImageFromTexture(target.Texture);
+        var plain = Rl.LoadImageFromTexture(checkTarget.Texture);
+        try
+        {
+            long differing = 0;
+            uint* a = (uint*)drawn.Data, b = (uint*)plain.Data;
+            for (long i = 0, n = (long)w * h; i < n; i++) if (a[i] != b[i]) differing++;
+            Stats.Checked = partial ? "partial" : "whole";
+            Stats.CheckDiffering = differing;
+            Stats.CheckedFrame = Stats.FramesDrawn + 1;
+        }
+        finally
+        {
+            Rl.UnloadImage(drawn);
+            Rl.UnloadImage(plain);
+        }
+    }
+
+    const uint Framebuffer = 0x8D40, ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9;
+    const int ColorBufferBit = 0x4000;
+
+    // Raylib-cs binds this one without its arguments; raylib passes them to glBlitFramebuffer as corners (x0, y0, x1, y1).
+    [System.Runtime.InteropServices.DllImport(Rl.NativeLibName, EntryPoint = "rlBlitFramebuffer")]
+    static extern void BlitFramebuffer(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1, int mask);
+
+    /// <summary>
+    /// The first recorded call that shows in <paramref name="area"/>: the last one that paints all of it opaquely
+    /// (an opaque texture or a solid rectangle, unturned, blended normally, not clipped short of the area), else 0.
+    /// Everything recorded before it is hidden there.
+    /// </summary>
+    int FirstShown(RectF area, out bool covered)
+    {
+        int first = 0, blend = 0;
+        covered = false;
+        RectF? scissor = null;
+        for (int i = 0; i < recording.Count; i++)
+        {
+            ref readonly var c = ref recording.Commands[i];
+            RectF painted;
+            switch (c.op)
+            {
+                case DrawOp.Scissor: scissor = c.a; continue;
+                case DrawOp.EndScissor: scissor = null; continue;
+                case DrawOp.Blend: blend = c.mode; continue;
+                case DrawOp.Texture when c.f == 0 && c.color.a >= 1 && c.texture is { Unloaded: false } t
+                                         && textures.TryGetValue(t.Id, out var tex) && opaque.Contains(tex.Id):
+                    painted = c.b;
+                    break;
+                case DrawOp.FillRect when c.color.a >= 1: painted = c.a; break;
+                default: continue;
+            }
+            if (blend != 0 || painted.width <= 0 || painted.height <= 0) continue;
+            if (scissor is { } s) painted = RectF.Intersect(painted, s);
+            if (painted.x <= area.x && painted.y <= area.y && painted.xMax >= area.xMax && painted.yMax >= area.yMax) { first = i; covered = true; }
+        }
+        return first;
+    }
+
+    /// <summary>Textures with no pixel less than opaque, by GL id.</summary>
+    readonly HashSet<uint> opaque = new();
+
+    static unsafe bool AllOpaque(byte* rgba, long pixels)
+    {
+        // RGBA8 read as little-endian words: alpha is the top byte.
+        var words = new ReadOnlySpan<uint>(rgba, checked((int)pixels));
+        foreach (uint v in words) if (v < 0xFF000000u) return false;
+        return true;
+    }
+
     // ---- batching ----
 
     readonly List<Batch> batches = new();
+    /// <summary>Where each recorded call draws, of the frame being sent.</summary>
+    RectF[] drawBounds = new RectF[1024];
     readonly List<int> order = new();
 
     sealed class Batch
@@ -193,6 +320,7 @@ public sealed class RaylibGraphics : IGraphics
     {
         const int Lookback = 48;
         int used = 0, segment = 0;
+        if (drawBounds.Length < recording.Count) drawBounds = new RectF[Math.Max(recording.Count, drawBounds.Length * 2)];
         for (int i = 0; i < recording.Count; i++)
         {
             ref readonly var c = ref recording.Commands[i];
@@ -206,7 +334,7 @@ public sealed class RaylibGraphics : IGraphics
             }
             uint key = KeyOf(c);
             // a pixel more all round: filtered edges of neighbours that only touch still blend in their order
-            var r = Bounds(c, recording);
+            var r = drawBounds[i] = Bounds(c, recording);
             var b = new RectF(r.x - 1, r.y - 1, r.width + 2, r.height + 2);
             Batch? join = null;
             for (int j = used - 1; j >= segment && j >= used - Lookback; j--)
@@ -373,6 +501,7 @@ public sealed class RaylibGraphics : IGraphics
         Rl.SetTextureFilter(tex, tex.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         Rl.SetTextureWrap(tex, TextureWrap.Clamp);
         textures[(int)tex.Id] = tex;
+        if (pixels.Opaque) opaque.Add(tex.Id); else opaque.Remove(tex.Id);
         return new TextureHandle((int)tex.Id, tex.Width, tex.Height, path);
     }
 
@@ -448,6 +577,7 @@ public sealed class RaylibGraphics : IGraphics
     {
         public IntPtr Data;
         public int Width, Height, Levels;
+        public bool Opaque;
 
         public unsafe void Free()
         {
@@ -492,7 +622,7 @@ public sealed class RaylibGraphics : IGraphics
                     Buffer.MemoryCopy(src + ((long)y * stripW + x0) * 4, at + (long)y * lw * 4, (long)lw * 4, (long)lw * 4);
                 at += (long)lw * lh * 4;
             }
-            return new Decoded { Data = (IntPtr)chain, Width = w, Height = h, Levels = levels };
+            return new Decoded { Data = (IntPtr)chain, Width = w, Height = h, Levels = levels, Opaque = AllOpaque((byte*)full.Data, (long)w * h) };
         }
         finally
         {
@@ -527,6 +657,9 @@ public sealed class RaylibGraphics : IGraphics
         Rl.SetTextureFilter(tex, TextureFilter.Bilinear);
         Rl.SetTextureWrap(tex, TextureWrap.Clamp);
         textures[(int)tex.Id] = tex;
+        bool solid;
+        fixed (byte* p = rgba) solid = AllOpaque(p, (long)width * height);
+        if (solid) opaque.Add(tex.Id); else opaque.Remove(tex.Id);
         return new TextureHandle((int)tex.Id, width, height, name);
     }
 
@@ -555,7 +688,7 @@ public sealed class RaylibGraphics : IGraphics
     {
         if (texture.Unloaded) return;
         texture.Unloaded = true;
-        if (textures.Remove(texture.Id, out var tex)) Rl.UnloadTexture(tex);
+        if (textures.Remove(texture.Id, out var tex)) { opaque.Remove(tex.Id); Rl.UnloadTexture(tex); }
     }
 
     // Raylib places the origin point at dest's position; ours places dest's top-left there (see the replay).
@@ -761,9 +894,11 @@ public sealed class RaylibGraphics : IGraphics
         foreach (var key in decoding.Keys)
             if (decoding.TryRemove(key, out var t) && t.Wait(TimeSpan.FromSeconds(5)) && t.IsCompletedSuccessfully) t.Result?.Free();
         if (target.Id != 0) { Rl.UnloadRenderTexture(target); target = default; }
+        if (checkTarget.Id != 0) { Rl.UnloadRenderTexture(checkTarget); checkTarget = default; }
         uploadedAhead.Clear();
         foreach (var t in textures.Values) Rl.UnloadTexture(t);
         textures.Clear();
+        opaque.Clear();
         foreach (var f in fonts.Values) Rl.UnloadFont(f);
         fonts.Clear();
     }

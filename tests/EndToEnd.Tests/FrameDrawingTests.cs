@@ -1,0 +1,61 @@
+using System.Diagnostics;
+using System.Text.Json.Nodes;
+
+namespace Kestrune.EndToEnd.Tests;
+
+/// <summary>
+/// The window draws a frame cheaply: only the areas that changed since the last drawn frame, nothing an opaque
+/// background covers, calls regrouped by texture, the picture copied to the window at the end. Whatever it leaves
+/// out must never show: on the play screen and on an island view, with their idle motions running, a frame drawn
+/// whole and a frame drawn in parts each equal, pixel for pixel, a plain drawing of every call in recorded order.
+/// </summary>
+public sealed class FrameDrawingTests
+{
+    static JsonNode Render(GameProcess game, string arg = "") => JsonNode.Parse(game.Ok(("query render " + arg).TrimEnd()))!;
+
+    /// <summary>Asks for a check of the next frame of the kind and waits until one has been checked.</summary>
+    static JsonNode Checked(GameProcess game, string mode, string screen)
+    {
+        long before = (long)Render(game)["checkedFrame"]!;
+        Render(game, mode);
+        var sw = Stopwatch.StartNew();
+        while (true)
+        {
+            game.Ok("frames 2");
+            var stats = Render(game);
+            if ((long)stats["checkedFrame"]! > before) return stats;
+            if (sw.Elapsed.TotalSeconds > 30) throw new TimeoutException($"{screen}: no frame was checked ({mode}) within 30 s: {stats}");
+        }
+    }
+
+    static void DrawnAsPlainly(GameProcess game, string screen)
+    {
+        var whole = Checked(game, "check", screen);
+        Assert.Equal("whole", (string)whole["checked"]!);
+        Assert.True((long)whole["checkDiffering"]! == 0, $"{screen}: a frame drawn whole differs from the plain drawing: {whole}");
+        // The idle motions (a pulsing node, bobbing boats, the tutorial's hand) change small areas now and then.
+        for (int i = 0; i < 3; i++)
+        {
+            var part = Checked(game, "check-partial", screen);
+            Assert.Equal("partial", (string)part["checked"]!);
+            Assert.True((long)part["checkDiffering"]! == 0, $"{screen}: a frame drawn in parts differs from the plain drawing: {part}");
+        }
+    }
+
+    [Fact]
+    public void FramesDrawnInPartsOrOverACoveredBackdropShowWhatEveryCallDraws()
+    {
+        using var game = GameProcess.Start(new[] { "--width", "1280", "--height", "720" });
+        ShellMapsTests.WaitFor(game, () => (string?)ShellMapsTests.Map(game)["base"] == "PlayScene", "the first level");
+        game.QueryUntil("desk", d => d.Contains("playing=1", StringComparison.Ordinal), TimeSpan.FromSeconds(40));
+        DrawnAsPlainly(game, "the play screen");
+        game.Screenshot("01-play");
+
+        Assert.Equal("ok", game.Ok("query progress 0-2-5"));
+        ShellMapsTests.Settled(game, "SelectionIslandScene", "the island selection");
+        ShellMapsTests.Click(game, "Point1/IslandThumbnail");
+        ShellMapsTests.Settled(game, "IslandScene", "the island view");
+        DrawnAsPlainly(game, "the island view");
+        game.Screenshot("02-island");
+    }
+}
