@@ -8,6 +8,10 @@ public sealed class ClubScreensTests : IDisposable
 
     public ClubScreensTests() => Directory.CreateDirectory(data);
 
+    /// <summary>The game's own window size: the screens scale from one canvas, and the software renderer draws a small
+    /// window faster.</summary>
+    static readonly string[] Window = { "--width", "1280", "--height", "720" };
+
     public void Dispose()
     {
         try { Directory.Delete(data, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
@@ -53,7 +57,7 @@ public sealed class ClubScreensTests : IDisposable
     /// first player's steps; the caller takes it with <see cref="TakeAsync"/>.</summary>
     static Task<GameProcess> ToMenuBeside(string dataDir, IReadOnlyDictionary<string, string?> env, string testName) => Task.Run(() =>
     {
-        var game = GameProcess.StartIn(dataDir, new[] { "--width", "1600", "--height", "900" }, env, testName);
+        var game = GameProcess.StartIn(dataDir, Window, env, testName);
         try { ToMenu(game); return game; }
         catch { game.Dispose(); throw; }
     });
@@ -131,7 +135,7 @@ public sealed class ClubScreensTests : IDisposable
     [Fact]
     public void A_player_founds_a_club_from_the_menu_and_uses_its_screens()
     {
-        using var game = GameProcess.Start(new[] { "--data-dir", data, "--width", "1600", "--height", "900" }, nameof(ClubScreensTests) + "-window");
+        using var game = GameProcess.Start(new[] { "--data-dir", data }.Concat(Window).ToArray(), nameof(ClubScreensTests) + "-window");
         ToMenu(game);
 
         Open(game, "ClubButton", "Create a club", "the join screen");
@@ -177,7 +181,7 @@ public sealed class ClubScreensTests : IDisposable
             Urls = "http://127.0.0.1:0", DataDir = Path.Combine(data, "server"),
         });
         var env = new Dictionary<string, string?> { ["KESTRUNE_SERVER"] = server.Address };
-        using var founder = GameProcess.StartIn(Path.Combine(data, "founder"), new[] { "--width", "1600", "--height", "900" }, env, nameof(ClubScreensTests) + "-founder");
+        using var founder = GameProcess.StartIn(Path.Combine(data, "founder"), Window, env, nameof(ClubScreensTests) + "-founder");
         // The second player reaches the menu meanwhile; the club is there before they look for it.
         var beside = ToMenuBeside(Path.Combine(data, "second"), env, nameof(ClubScreensTests) + "-second");
         using var second = await TakeAsync(beside, () =>
@@ -280,7 +284,7 @@ public sealed class ClubScreensTests : IDisposable
             Urls = "http://127.0.0.1:0", DataDir = Path.Combine(data, "server"),
         });
         var env = new Dictionary<string, string?> { ["KESTRUNE_SERVER"] = server.Address };
-        using var founder = GameProcess.StartIn(Path.Combine(data, "founder"), new[] { "--width", "1600", "--height", "900" }, env, nameof(ClubScreensTests) + "-inviter");
+        using var founder = GameProcess.StartIn(Path.Combine(data, "founder"), Window, env, nameof(ClubScreensTests) + "-inviter");
         // The second player reaches the menu meanwhile.
         var beside = ToMenuBeside(Path.Combine(data, "second"), env, nameof(ClubScreensTests) + "-invited");
         using var second = await TakeAsync(beside, () => FoundWithACrest(founder));
@@ -371,7 +375,7 @@ public sealed class ClubScreensTests : IDisposable
             Urls = "http://127.0.0.1:0", DataDir = Path.Combine(data, "server"),
         });
         var env = new Dictionary<string, string?> { ["KESTRUNE_SERVER"] = server.Address };
-        using var founder = GameProcess.StartIn(Path.Combine(data, "founder"), new[] { "--width", "1600", "--height", "900" }, env, nameof(ClubScreensTests) + "-full");
+        using var founder = GameProcess.StartIn(Path.Combine(data, "founder"), Window, env, nameof(ClubScreensTests) + "-full");
         ToMenu(founder);
         Found(founder, "Larks", "A full house");
         CloseAll(founder);

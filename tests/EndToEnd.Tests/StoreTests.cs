@@ -47,8 +47,8 @@ public sealed class StoreTests : IDisposable
     static bool DecliningTheSignInOffer(GameProcess game)
     {
         if (Top(game) != "TipPopupDoubleButtonScene") return false;
-        game.Ok("frames 30");
         Click(game, "ClosedButton");
+        // Until it has closed, the popup would be declined again.
         game.Ok("frames 30");
         return true;
     }
