@@ -36,9 +36,12 @@ public sealed class GameProcess : IDisposable
     /// <summary>
     /// How fast the game's clocks run in a test (<c>--clock-rate</c>): its animations and timed waits take this fraction
     /// of the real time, while dates, server time, time-outs and adverts stay real. A test that watches an animation's
-    /// timing, or relates the game's clock to real time, starts its game at 1 (and says why).
+    /// timing, or relates the game's clock to real time, starts its game at 1 (and says why). 4 unless
+    /// KESTRUNE_E2E_CLOCK_RATE says otherwise (1 runs every test on the game's own clock, to tell a race from a fault).
     /// </summary>
-    public const double DefaultClockRate = 4;
+    public static double DefaultClockRate { get; } =
+        double.TryParse(Environment.GetEnvironmentVariable("KESTRUNE_E2E_CLOCK_RATE"), NumberStyles.Float, CultureInfo.InvariantCulture, out var r)
+        && r >= 1 && r <= 10 ? r : 4;
 
     GameProcess(string testName, IEnumerable<string> extraArgs, bool automation, IReadOnlyDictionary<string, string?>? environment = null, string? dataDir = null,
         double clockRate = 1)
@@ -101,13 +104,13 @@ public sealed class GameProcess : IDisposable
         process.BeginErrorReadLine();
     }
 
-    /// <summary>Starts the game with automation on, its clocks at <paramref name="clockRate"/>, and waits for its first drawn
-    /// frame.</summary>
+    /// <summary>Starts the game with automation on, its clocks at <paramref name="clockRate"/> (null: <see cref="DefaultClockRate"/>),
+    /// and waits for its first drawn frame.</summary>
     public static GameProcess Start(string[]? args = null, [CallerMemberName] string testName = "", IReadOnlyDictionary<string, string?>? environment = null,
-        double clockRate = DefaultClockRate)
+        double? clockRate = null)
     {
         RequireDisplay();
-        var g = new GameProcess(testName, args ?? Array.Empty<string>(), automation: true, environment, clockRate: clockRate);
+        var g = new GameProcess(testName, args ?? Array.Empty<string>(), automation: true, environment, clockRate: clockRate ?? DefaultClockRate);
         try { g.WaitForEvent("first-frame", DefaultTimeout); g.Note($"{g.clock.Elapsed.TotalSeconds,8:0.000} first frame"); }
         catch { g.Dispose(); throw; }
         return g;
@@ -116,10 +119,10 @@ public sealed class GameProcess : IDisposable
     /// <summary>As <see cref="Start"/>, on a data folder of the test's own, which outlives the process (so that a second run
     /// finds what the first left; the test removes it).</summary>
     public static GameProcess StartIn(string dataDir, string[]? args = null, IReadOnlyDictionary<string, string?>? environment = null, [CallerMemberName] string testName = "",
-        double clockRate = DefaultClockRate)
+        double? clockRate = null)
     {
         RequireDisplay();
-        var g = new GameProcess(testName, args ?? Array.Empty<string>(), automation: true, environment, dataDir, clockRate);
+        var g = new GameProcess(testName, args ?? Array.Empty<string>(), automation: true, environment, dataDir, clockRate ?? DefaultClockRate);
         try { g.WaitForEvent("first-frame", DefaultTimeout); g.Note($"{g.clock.Elapsed.TotalSeconds,8:0.000} first frame"); }
         catch { g.Dispose(); throw; }
         return g;

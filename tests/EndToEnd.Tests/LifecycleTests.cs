@@ -45,6 +45,8 @@ public class LifecycleTests
     [InlineData("--fps")]
     [InlineData("--play", "99999999999-0-0")]
     [InlineData("--play", "-2-0-0")]
+    [InlineData("--clock-rate", "0.5")]
+    [InlineData("--clock-rate", "NaN")]
     public void BadCommandLinesAreRefusedBeforeAWindowOpens(params string[] args)
     {
         var (code, _, stderr) = GameProcess.RunToExit(nameof(BadCommandLinesAreRefusedBeforeAWindowOpens) + "-" + string.Join("_", args),
