@@ -99,7 +99,9 @@ public class CardKindsTests
         var artifacts = RepoPaths.ArtifactDir(nameof(ALevelOfSpecialKindsAndTotemsIsPlayedToItsWinAndShownInASecondTheme) + "-layout");
         var file = Path.Combine(artifacts, "kinds-level.json");
         File.WriteAllText(file, Layout());
-        using var game = GameProcess.Start(new[] { "--play-layout", file, "--seed", "7" });
+        // On the game's own clock: a flying bird is tapped where a query saw it, and at a faster clock it has flown on by
+        // the time the click lands on a slow renderer.
+        using var game = GameProcess.Start(new[] { "--play-layout", file, "--seed", "7" }, clockRate: 1);
         game.QueryUntil("desk", a => a.Contains("playing=1"), Long);
         var desk = WaitIdle(game);
         Assert.Equal(14, desk.Cards.Count);

@@ -61,7 +61,8 @@ public sealed class MiniGamesTests
 
         Tap(game, "WheelGamePopup/Canvas/Panel/Side/Btn_Spin");
         DeclineTheDoublingVideo(game);
-        Until(game, () => State(game)["wheel"]?["spinning"]?.GetValue<bool>() == true, "the wheel turning");
+        // A quick spin may be over by the time it is asked about: then its prize is there.
+        Until(game, () => State(game)["wheel"] is { } w && (w["spinning"]?.GetValue<bool>() == true || w["prize"] != null), "the wheel turning");
         game.Ok("frames 20");
         game.Screenshot("02-wheel-turning");
         Until(game, () => State(game)["wheel"]?["prize"] != null, "the wheel's prize");
@@ -85,7 +86,7 @@ public sealed class MiniGamesTests
         long before = (long)JsonNode.Parse(game.Ok("query store"))!["coins"]!;
         Tap(game, "SlotsMachine/Canvas/Panel/Side/Btn_Spin");
         DeclineTheDoublingVideo(game);
-        Until(game, () => State(game)["slots"]?["spinning"]?.GetValue<bool>() == true, "the reels turning");
+        Until(game, () => State(game)["slots"] is { } s && (s["spinning"]?.GetValue<bool>() == true || (int?)s["spins"] == 1), "the reels turning");
         game.Ok("frames 15");
         game.Screenshot("05-slots-turning");
         Until(game, () => State(game)["slots"]?["spinning"]?.GetValue<bool>() == false && ((string?)State(game)["slots"]!["won"])?.StartsWith("Won") == true

@@ -131,23 +131,26 @@ public sealed class OwnCollectionsFramework : XunitTestFramework
 
 /// <summary>
 /// Starts the longest tests first, so that none of them begins near the end while the others are done. The seconds are
-/// what these tests took on a loaded machine; they only decide the order, and a test not listed counts as a short one.
+/// what these tests took on a loaded machine (at the tests' clock rate); they only decide the order, and a test not listed
+/// counts as a short one.
 /// </summary>
 public sealed class LongestFirst : ITestCollectionOrderer
 {
     static readonly (string test, int seconds)[] Measured =
     {
-        ("CoinStoreTests.", 105), ("TutorialsTests.", 100), ("QuestTests.", 90), ("AutoplayTests.The_bot_plays_ten_levels", 87),
-        ("LookTests.TheMapsAnIslandOfTwoWorlds", 70), ("PublisherTests.ANewPlayerAcceptsTheConsent", 79),
-        ("LeaderboardTests.AWinWhileTheBoardIsOpen", 76), ("PlayTests.", 68), ("IslandNodeTests.", 63), ("SaleTests.", 62),
-        ("MiniGamesTests.TheFirstLoginBonus", 61), ("ClubScreensTests.A_founder_invites", 60), ("StoreTests.ARunKilledBetween", 55),
-        ("MiniGamesTests.TheWheelAndTheSlots", 55), ("ClubScreensTests.A_second_player", 52), ("ObstaclesTests.AShippedBombLevel", 48),
-        ("GoalsTests.", 47), ("CardKindsTests.", 45), ("LevelRoadTests.", 44), ("ClubScreensTests.A_full_club", 43),
-        ("BoostersTests.", 42), ("DamagedFilesTests.ALevelWithADamagedLayout", 42), ("MiniGamesTests.AHolidaySpecial", 41),
-        ("ShellMapsTests.", 40), ("AccountTests.", 39), ("ClubScreensTests.A_player_founds", 38), ("ObstaclesTests.AShippedKeyAndLock", 38),
-        ("AutoplayTests.A_second_run", 37), ("InboxTests.", 34), ("StoreTests.OutOfCoinsInPlay", 33), ("LeaderboardTests.AWaitingResult", 33),
-        ("SettingsHelpTests.", 29), ("LookTests.ThePlayScreen", 25), ("StoreTests.AWorldUnlock", 25), ("PublisherTests.ARewardedVideo", 24),
-        ("CardThemeTests.", 23), ("PlayMenuTests.", 22), ("DamagedFilesTests.ADamagedPreference", 22), ("StartupTests.ANewPlayer", 20),
+        ("ClubScreensTests.A_second_player", 68), ("CoinStoreTests.", 56), ("ClubScreensTests.A_full_club", 47),
+        ("CardKindsTests.", 45), ("ClubScreensTests.A_founder_invites", 41), ("QuestTests.", 40),
+        ("LookTests.TheMapsAnIslandOfTwoWorlds", 39), ("LeaderboardTests.AWinWhileTheBoardIsOpen", 37),
+        ("AutoplayTests.The_bot_plays_ten_levels", 34), ("TutorialsTests.", 31), ("InboxTests.", 30),
+        ("ClubScreensTests.A_player_founds", 29), ("PublisherTests.ANewPlayerAcceptsTheConsent", 28),
+        ("MiniGamesTests.TheWheelAndTheSlots", 23), ("StoreTests.ARunKilledBetween", 23), ("IslandNodeTests.", 20),
+        ("BoostersTests.", 20), ("AccountTests.", 20), ("SaleTests.", 20), ("MiniGamesTests.AHolidaySpecial", 19),
+        ("ShellMapsTests.", 19), ("AutoplayTests.A_second_run", 19), ("GoalsTests.", 18),
+        ("DamagedFilesTests.ALevelWithADamagedLayout", 18), ("SettingsHelpTests.", 18), ("PlayTests.", 17),
+        ("LevelRoadTests.", 15), ("CardThemeTests.", 15), ("ObstaclesTests.AShippedBombLevel", 15),
+        ("StoreTests.OutOfCoinsInPlay", 15), ("LeaderboardTests.AWaitingResult", 14), ("StoreTests.AWorldUnlock", 14),
+        ("MiniGamesTests.TheFirstLoginBonus", 14), ("LeaderboardTests.TheEntryButton", 14), ("ObstaclesTests.AShippedKeyAndLock", 14),
+        ("LookTests.ThePlayScreen", 13),
     };
 
     static int Seconds(ITestCollection c)
