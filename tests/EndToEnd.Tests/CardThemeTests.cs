@@ -19,7 +19,7 @@ public sealed class CardThemeTests : IDisposable
         try { Directory.Delete(data, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 
-    GameProcess Run(string step) => GameProcess.Start(new[] { "--data-dir", data, "--width", "1600", "--height", "900" }, nameof(CardThemeTests) + "-" + step);
+    GameProcess Run(string step) => GameProcess.Start(new[] { "--data-dir", data }, nameof(CardThemeTests) + "-" + step);
 
     static JsonNode Map(GameProcess game) => JsonNode.Parse(game.Ok("query map"))!;
 

@@ -23,8 +23,8 @@ public sealed class CoinStoreTests
     static bool DecliningTheSignInOffer(GameProcess game)
     {
         if (Top(game) != "TipPopupDoubleButtonScene") return false;
-        game.Ok("frames 30");
         ClickFound(game, "ClosedButton");
+        // Until it has closed, the popup would be declined again.
         game.Ok("frames 30");
         return true;
     }
@@ -47,7 +47,7 @@ public sealed class CoinStoreTests
         (save.CoinBank ??= new CoinBankData()).IsOpened = true;
         SaveFiles.Write(data, SaveFiles.GuidesSeen(save, 500));
 
-        using var game = GameProcess.Start(new[] { "--data-dir", data, "--seed", "16", "--width", "1920", "--height", "1080" }, nameof(CoinStoreTests),
+        using var game = GameProcess.Start(new[] { "--data-dir", data, "--seed", "16" }, nameof(CoinStoreTests),
             new Dictionary<string, string> { ["KESTRUNE_AD_MODE"] = "Pays", ["KESTRUNE_AD_SECONDS"] = "1", ["KESTRUNE_ADS_FROM_LEVEL"] = "100000", ["LANG"] = "en_US.UTF-8" });
 
         // A won level puts a share of its coins into the bank.
@@ -89,10 +89,12 @@ public sealed class CoinStoreTests
         game.Screenshot("02-store");
         ClickFound(game, "moreOffers");
         game.Ok("frames 90");
-        // The bundles lie below the coin packs: the list is dragged up to them.
-        game.Ok("down 960 820");
-        for (int y = 780; y >= 340; y -= 40) game.Ok(FormattableString.Invariant($"move 960 {y}"));
-        game.Ok("up 960 340");
+        // The bundles lie below the coin packs: the list is dragged up to them, from 76 % of the window's height to 31 %.
+        var size = game.Ok("size").Split(' ').Select(v => int.Parse(v, System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+        int x = size[0] / 2, from = size[1] * 76 / 100, to = size[1] * 31 / 100, step = Math.Max(1, size[1] * 4 / 100);
+        game.Ok(FormattableString.Invariant($"down {x} {from}"));
+        for (int y = from - step; y >= to; y -= step) game.Ok(FormattableString.Invariant($"move {x} {y}"));
+        game.Ok(FormattableString.Invariant($"up {x} {to}"));
         game.Ok("frames 60");
         game.Screenshot("03-more-offers");
         ClickFound(game, "VipPackage/BuyButton");
@@ -103,7 +105,6 @@ public sealed class CoinStoreTests
 
         ClickFound(game, "purchasePanel/BuyButton");
         WaitFor(game, () => (string?)StoreState(game)["dialog"] == "VIP_bonus", "the sandbox store's dialog");
-        game.Ok("frames 10");
         ClickFound(game, "SandboxBuy");
         WaitFor(game, () => !DecliningTheSignInOffer(game) && (bool)Report(game)["vip"]!["subscribed"]! && Top(game) != "SubscriptionSaleScene", "the subscription granted");
         game.Ok("frames 40");
@@ -114,7 +115,6 @@ public sealed class CoinStoreTests
             return Top(game) == "StoreScene";
         }, "back on the store");
 
-        game.Ok("frames 30");
         ClickFound(game, "VipPackage/BuyButton");
         WaitFor(game, () => Top(game) == "SubscriptionSaleScene" && Report(game)["vip"]!["info"] is { } i && (bool)i, "the subscribed panel");
         game.Ok("frames 40");
@@ -126,10 +126,8 @@ public sealed class CoinStoreTests
         // Free coins: a video watched to its end pays 1,000 coins.
         ClickFound(game, "SubscriptionSale/Canvas/Panel/CloseButton");
         WaitFor(game, () => Top(game) == "StoreScene", "the VIP popup closed");
-        game.Ok("frames 20");
         ClickFound(game, "StoreScene/Canvas/Parent/Panel/CloseButton");
         WaitFor(game, () => Top(game) == "IslandScene", "the store closed");
-        game.Ok("frames 30");
         ClickFound(game, "FreeCoinsButton");
         WaitFor(game, () => Report(game)["free"]?["watch"] is JsonArray && Top(game) == "FreeCoinScene", "the free coins popup");
         game.Ok("frames 40");
@@ -137,7 +135,6 @@ public sealed class CoinStoreTests
         long before = Coins(game);
         Click(game, Report(game)["free"]!["watch"]);
         WaitFor(game, () => Top(game) == "WatchVideoAdTipScene", "the video offer");
-        game.Ok("frames 30");
         ClickFound(game, "Panel/WatchAdButton");
         WaitFor(game, () => Coins(game) >= before + 1000, "the video's coins", 90);
         game.Ok("frames 30");

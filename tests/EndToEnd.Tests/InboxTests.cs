@@ -47,7 +47,7 @@ public sealed class InboxTests : IDisposable
     [Fact]
     public void A_report_reaches_the_support_and_its_reply_and_gift_arrive_in_the_inbox()
     {
-        using var game = GameProcess.Start(new[] { "--data-dir", data, "--width", "1600", "--height", "900" }, nameof(InboxTests) + "-window");
+        using var game = GameProcess.Start(new[] { "--data-dir", data }, nameof(InboxTests) + "-window");
         ShellMapsTests.WaitFor(game, () => (string?)ShellMapsTests.Map(game)["base"] == "PlayScene", "the first level");
         Assert.Equal("ok", game.Ok("query progress 0-2-5"));
         ShellMapsTests.Settled(game, "SelectionIslandScene", "the island selection");

@@ -31,7 +31,7 @@ public sealed class LeaderboardTests : IDisposable
     [Fact]
     public void TheEntryButtonOpensTheBoardWithThePhaseFromTheServer()
     {
-        using var game = GameProcess.Start(new[] { "--data-dir", data, "--width", "1600", "--height", "900" }, nameof(LeaderboardTests) + "-window");
+        using var game = GameProcess.Start(new[] { "--data-dir", data }, nameof(LeaderboardTests) + "-window");
         ShellMapsTests.WaitFor(game, () => (string?)ShellMapsTests.Map(game)["base"] == "PlayScene", "the first level");
         Assert.Equal("ok", game.Ok("query progress 0-2-5"));
         ShellMapsTests.Settled(game, "SelectionIslandScene", "the island selection");
@@ -49,7 +49,7 @@ public sealed class LeaderboardTests : IDisposable
     [Fact]
     public void AWinWhileTheBoardIsOpenShowsTheOwnRankAndStarsOnTheLevelCompletePopup()
     {
-        using (var first = GameProcess.Start(new[] { "--data-dir", data, "--width", "1600", "--height", "900" }, nameof(LeaderboardTests) + "-mini-setup"))
+        using (var first = GameProcess.Start(new[] { "--data-dir", data }, nameof(LeaderboardTests) + "-mini-setup"))
         {
             WaitFor(first, () => Base(first) == "PlayScene", "the first level's screen");
             Assert.Equal("ok", first.Ok("query progress 0-0-15"));
@@ -62,7 +62,7 @@ public sealed class LeaderboardTests : IDisposable
         seeded.Auxiliary!.RewardRowOpen = true;
         SaveFiles.Write(data, seeded);
 
-        using var game = GameProcess.Start(new[] { "--data-dir", data, "--seed", "16", "--width", "1920", "--height", "1080" }, nameof(LeaderboardTests) + "-mini");
+        using var game = GameProcess.Start(new[] { "--data-dir", data, "--seed", "16" }, nameof(LeaderboardTests) + "-mini");
         var island = OpenFirstIsland(game);
         CloseArrivalPopups(game);
         game.Screenshot("island");
@@ -99,7 +99,7 @@ public sealed class LeaderboardTests : IDisposable
     [Fact]
     public void AWaitingResultOpensTheResultPopupAndContinuePaysItOnce()
     {
-        using (var first = GameProcess.Start(new[] { "--data-dir", data, "--width", "1600", "--height", "900" }, nameof(LeaderboardTests) + "-result-setup"))
+        using (var first = GameProcess.Start(new[] { "--data-dir", data }, nameof(LeaderboardTests) + "-result-setup"))
         {
             WaitFor(first, () => Base(first) == "PlayScene", "the first level's screen");
             Assert.Equal("ok", first.Ok("query progress 0-2-5"));
@@ -119,7 +119,7 @@ public sealed class LeaderboardTests : IDisposable
         seeded._LastSaveTicks = DateTime.Now.AddMinutes(5).Ticks;
         SaveFiles.Write(data, seeded);
 
-        using (var game = GameProcess.Start(new[] { "--data-dir", data, "--width", "1920", "--height", "1080" }, nameof(LeaderboardTests) + "-result"))
+        using (var game = GameProcess.Start(new[] { "--data-dir", data }, nameof(LeaderboardTests) + "-result"))
         {
             WaitFor(game, () => Base(game) is "SelectionIslandScene" or "IslandScene", "the map");
             CloseArrivalPopups(game);

@@ -41,7 +41,7 @@ public sealed class QuestTests
 
     static void Play(string data)
     {
-        using (var first = GameProcess.Start(new[] { "--data-dir", data, "--width", "1920", "--height", "1080" }, nameof(QuestTests) + "-first-opening"))
+        using (var first = GameProcess.Start(new[] { "--data-dir", data }, nameof(QuestTests) + "-first-opening"))
         {
             WaitFor(first, () => Base(first) == "PlayScene", "the first level's screen");
             Assert.Equal("ok", first.Ok("query progress 0-0-15"));
@@ -78,7 +78,7 @@ public sealed class QuestTests
         SaveFiles.Write(data, seeded);
 
         // A fixed seed deals the same stock every run, so that the test's player always finds its line.
-        using var game = GameProcess.Start(new[] { "--data-dir", data, "--seed", "16", "--width", "1920", "--height", "1080" }, nameof(QuestTests) + "-collect");
+        using var game = GameProcess.Start(new[] { "--data-dir", data, "--seed", "16" }, nameof(QuestTests) + "-collect");
         var island = OpenFirstIsland(game);
         var node = island["nodes"]!.AsArray().Single(n => (int)n!["level"]! == 15)!;
         Click(game, node["rect"]);

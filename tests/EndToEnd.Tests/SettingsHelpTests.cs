@@ -17,7 +17,7 @@ public sealed class SettingsHelpTests : IDisposable
     }
 
     static GameProcess Run(string data, string step) =>
-        GameProcess.Start(new[] { "--data-dir", data, "--width", "1600", "--height", "900" }, nameof(SettingsHelpTests) + "-" + step);
+        GameProcess.Start(new[] { "--data-dir", data }, nameof(SettingsHelpTests) + "-" + step);
 
     [Fact]
     public void TheSettingsKeepAMovedVolume_AndTheHelpPagesWrapAround()
