@@ -33,6 +33,15 @@ public sealed class SaveBench : IBenchSuite
         return root;
     }
 
+    /// <summary>Milliseconds and bytes allocated per round, over <see cref="Rounds"/> rounds.</summary>
+    static (double ms, long bytes) Measure(Action round)
+    {
+        var sw = Stopwatch.StartNew();
+        long bytes = GC.GetTotalAllocatedBytes(true);
+        for (int i = 0; i < Rounds; i++) round();
+        return (sw.Elapsed.TotalMilliseconds / Rounds, (GC.GetTotalAllocatedBytes(true) - bytes) / Rounds);
+    }
+
     public IEnumerable<BenchRow> Run()
     {
         var dir = Directory.CreateTempSubdirectory("kestrune-bench-save-").FullName;
@@ -65,32 +74,35 @@ public sealed class SaveBench : IBenchSuite
             double load = sw.Elapsed.TotalMilliseconds / Rounds;
             long loadBytes = (GC.GetTotalAllocatedBytes(true) - bytes) / Rounds;
 
-            // The same without the store's file: the text of the save and back, the figure the goal is about.
-            sw.Restart();
-            bytes = GC.GetTotalAllocatedBytes(true);
-            for (int i = 0; i < Rounds; i++)
-                if (KestruneData.FromText(root.ToString(true), out _) == null) throw new InvalidOperationException("the text did not load");
-            double memory = sw.Elapsed.TotalMilliseconds / Rounds;
-            long memoryBytes = (GC.GetTotalAllocatedBytes(true) - bytes) / Rounds;
+            // The same without the store's file: the text of the save and back, the figure the goal is about. First
+            // in the rounds right after the one warm-up above (much of the code still in its first, unoptimised
+            // compilation), then in the steady state a player's saves run in: the runtime recompiles code that runs
+            // often, in the background, within the first save or two of a session.
+            void RoundTrip() { if (KestruneData.FromText(root.ToString(true), out _) == null) throw new InvalidOperationException("the text did not load"); }
+            var (early, _) = Measure(RoundTrip);
+            for (int i = 0; i < 60; i++) RoundTrip();
+            Thread.Sleep(500);
+            for (int i = 0; i < 60; i++) RoundTrip();
+            Thread.Sleep(500);
+            var (memory, memoryBytes) = Measure(RoundTrip);
 
-            sw.Restart();
-            for (int i = 0; i < Rounds; i++) Engine.Json.JsonMapper.ToJson(root);
-            double serialise = sw.Elapsed.TotalMilliseconds / Rounds;
-
-            sw.Restart();
-            bytes = GC.GetTotalAllocatedBytes(true);
-            for (int i = 0; i < Rounds; i++) CompressUtility.CompressString(json);
-            double pack = sw.Elapsed.TotalMilliseconds / Rounds;
-            long packBytes = (GC.GetTotalAllocatedBytes(true) - bytes) / Rounds;
+            double serialise = Measure(() => Engine.Json.JsonMapper.ToJsonUtf8(root)).ms;
+            var (pack, packBytes) = Measure(() => CompressUtility.CompressString(json));
+            double unpack = Measure(() => CompressUtility.DecompressUtf8(packed, static utf8 => utf8.Length)).ms;
+            var utf8Json = System.Text.Encoding.UTF8.GetBytes(json);
+            double parse = Measure(() => Engine.Json.JsonMapper.FromJson<KestruneData>(utf8Json)).ms;
             string coder = CompressUtility.UseNative ? "the system's libbz2" : "the managed coder (no libbz2)";
 
             rows.Add(new BenchRow($"save: save plus load of the text, {Levels} levels", memory, "ms",
-                $"serialise, compress, decompress, parse; {json.Length / 1024} KiB JSON, {packed.Length / 1024} KiB stored", "<= 5"));
+                $"steady state; serialise, compress, decompress, parse; {json.Length / 1024} KiB JSON, {packed.Length / 1024} KiB stored", "<= 5"));
             rows.Add(new BenchRow($"save: allocated by it", memoryBytes / 1024.0, "KiB", "", "<= 1024"));
+            rows.Add(new BenchRow($"save: the same, rounds right after one warm-up", early, "ms", "partly unoptimised code, as in a session's first save"));
             rows.Add(new BenchRow($"save: local save plus load, with the store's file", save + load, "ms",
                 $"save {save:0.##} ms ({saveBytes / 1024} KiB), load {load:0.##} ms ({loadBytes / 1024} KiB); the store's write includes an fsync"));
-            rows.Add(new BenchRow($"save: serialise alone (JSON)", serialise, "ms"));
+            rows.Add(new BenchRow($"save: serialise alone (JSON)", serialise, "ms", "steady state, as the rows below"));
             rows.Add(new BenchRow($"save: bzip2 compression alone, 900 kB block", pack, "ms", $"{packBytes / 1024} KiB allocated; {coder}; off the main thread in the game"));
+            rows.Add(new BenchRow($"save: Base64 and bzip2 decompression alone", unpack, "ms"));
+            rows.Add(new BenchRow($"save: parse alone (JSON)", parse, "ms"));
 
             Platform.Services.CloudAuthentication.SignInAnonymouslyAsync().GetAwaiter().GetResult();
             sw.Restart();

@@ -59,6 +59,26 @@ public static class JsonMapper
         return JsonSerializer.Serialize(obj, obj.GetType(), prettyPrint ? Pretty : Compact);
     }
 
+    /// <summary>The same JSON as <see cref="ToJson"/> (compact), as UTF-8 bytes: no text in between for what goes
+    /// on as bytes anyway (compression).</summary>
+    public static byte[] ToJsonUtf8(object? obj) =>
+        obj is null ? Array.Empty<byte>() : JsonSerializer.SerializeToUtf8Bytes(obj, obj.GetType(), Compact);
+
+    /// <summary>A new object read from UTF-8 JSON, as <see cref="FromJson(string?, Type)"/> reads a text; null when it is
+    /// empty or only white space.</summary>
+    /// <exception cref="JsonMapperException">The bytes are not JSON of that shape (or not UTF-8).</exception>
+    public static T? FromJson<T>(ReadOnlySpan<byte> utf8Json) => (T?)FromJson(utf8Json, typeof(T));
+
+    public static object? FromJson(ReadOnlySpan<byte> utf8Json, Type type)
+    {
+        if (utf8Json.Trim(" \t\r\n"u8).IsEmpty) return null;
+        try { return JsonSerializer.Deserialize(utf8Json, type, Compact); }
+        catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or FormatException or ArgumentException)
+        {
+            throw new JsonMapperException(type, e);
+        }
+    }
+
     /// <summary>A new object read from the text; null for an empty text.</summary>
     /// <exception cref="JsonMapperException">The text is not JSON of that shape.</exception>
     public static T? FromJson<T>(string? json) => (T?)FromJson(json, typeof(T));

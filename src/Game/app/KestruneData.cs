@@ -88,11 +88,8 @@ public class KestruneData
     // ---- the stored text ----
 
     /// <summary>The root as JSON, compressed when asked.</summary>
-    public string ToString(bool compress)
-    {
-        var json = JsonMapper.ToJson(this);
-        return compress ? CompressUtility.CompressString(json) : json;
-    }
+    public string ToString(bool compress) =>
+        compress ? CompressUtility.CompressUtf8(JsonMapper.ToJsonUtf8(this)) : JsonMapper.ToJson(this);
 
     public override string ToString() => ToString(false);
 
@@ -101,17 +98,17 @@ public class KestruneData
     {
         error = null;
         if (string.IsNullOrEmpty(text)) { error = "the text is empty"; return null; }
-        string json;
         string? decompressError = null;
-        try { json = CompressUtility.DecompressString(text); }
-        catch (Exception e) when (e is FormatException or InvalidDataException or DecoderFallbackException)
-        {
-            json = text; // a plain JSON copy
-            decompressError = e.Message;
-        }
         try
         {
-            var root = JsonMapper.FromJson<KestruneData>(json);
+            KestruneData? root;
+            // The compressed copy is read as the UTF-8 it unpacks to; a text that does not unpack is a plain JSON copy.
+            try { root = CompressUtility.DecompressUtf8(text, static json => JsonMapper.FromJson<KestruneData>(json)); }
+            catch (Exception e) when (e is (FormatException and not JsonMapperException) or InvalidDataException or DecoderFallbackException)
+            {
+                decompressError = e.Message;
+                root = JsonMapper.FromJson<KestruneData>(text);
+            }
             if (root == null) error = decompressError == null ? "it decompresses to no save" : "it does not decompress (" + decompressError + ") and holds no save";
             return root;
         }
@@ -188,16 +185,16 @@ public class KestruneData
     {
         _LastSaveTicks = SystemTime.Now.Ticks;
         _LastSaveUtcTicks = SystemTime.UtcNow.Ticks;
-        var json = JsonMapper.ToJson(this);
+        var json = JsonMapper.ToJsonUtf8(this);
         string text;
         if (SynchronizationContext.Current is FrameSynchronizationContext)
         {
-            var packing = Task.Run(() => CompressUtility.CompressString(json));
+            var packing = Task.Run(() => CompressUtility.CompressUtf8(json));
             await Task.Yield();
             // A frame on it is all but always done; waiting for the rest keeps the write in that frame.
             text = packing.GetAwaiter().GetResult();
         }
-        else text = CompressUtility.CompressString(json);
+        else text = CompressUtility.CompressUtf8(json);
         PlayerPrefs.SetString(Key, text);
         PlayerPrefs.Flush();
         if (sync) await SyncText(text);
@@ -304,8 +301,7 @@ public class KestruneData
     {
         try
         {
-            var json = CompressUtility.DecompressString(text);
-            var root = JsonMapper.FromJson<KestruneData>(json);
+            var root = CompressUtility.DecompressUtf8(text, static json => JsonMapper.FromJson<KestruneData>(json));
             error = root == null ? "the text holds no save" : null;
             return root;
         }

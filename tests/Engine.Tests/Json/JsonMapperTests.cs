@@ -97,6 +97,9 @@ public class JsonMapperTests
         var e = Assert.Throws<JsonMapperException>(() => JsonMapper.FromJson<Record>(text));
         Assert.StartsWith("Malformed JSON for Record", e.Message);
         Assert.False(JsonMapper.TryFromJson<Record>(text, out _));
+        // read from UTF-8 bytes, the same error
+        e = Assert.Throws<JsonMapperException>(() => JsonMapper.FromJson<Record>(System.Text.Encoding.UTF8.GetBytes(text)));
+        Assert.StartsWith("Malformed JSON for Record", e.Message);
     }
 
     [Fact]
@@ -108,6 +111,13 @@ public class JsonMapperTests
         Assert.Equal(JsonMapper.ToJson(r), JsonMapper.ToJson(back));
         Assert.Equal(0.1f, back.ratio);
         Assert.Equal(long.MaxValue, back.ticks);
+
+        // As UTF-8 bytes: the same JSON written, and read back the same; nothing but white space reads as nothing.
+        var utf8 = JsonMapper.ToJsonUtf8(r);
+        Assert.Equal(JsonMapper.ToJson(r), System.Text.Encoding.UTF8.GetString(utf8));
+        Assert.Equal(JsonMapper.ToJson(r), JsonMapper.ToJson(JsonMapper.FromJson<Record>(utf8)));
+        Assert.Null(JsonMapper.FromJson<Record>(" \r\n\t"u8));
+        Assert.Null(JsonMapper.FromJson<Record>(ReadOnlySpan<byte>.Empty));
     }
 
     [Fact]

@@ -31,6 +31,10 @@ public class CompressUtilityTests
         var packed = With(native, () => CompressUtility.CompressString(text));
         Assert.Equal(text, With(native, () => CompressUtility.DecompressString(packed)));
         Assert.Equal(text, With(!native, () => CompressUtility.DecompressString(packed)));
+        // From and to UTF-8 bytes (JSON written and read as bytes): the very same stream, the very same bytes back.
+        var utf8 = Encoding.UTF8.GetBytes(text);
+        Assert.Equal(packed, With(native, () => CompressUtility.CompressUtf8(utf8)));
+        Assert.Equal(utf8, With(native, () => CompressUtility.DecompressUtf8(packed, bytes => bytes.ToArray())));
         if (text.Length > 0)
         {
             var raw = Convert.FromBase64String(packed);
@@ -87,6 +91,10 @@ public class CompressUtilityTests
         // checksum (after "BZh9" and the six-byte block mark) always counts.
         packed[11] ^= 0x55;
         Assert.ThrowsAny<Exception>(() => With(native, () => CompressUtility.DecompressString(Convert.ToBase64String(packed))));
+        // A sound stream of bytes that are not UTF-8: refused as text, and never handed on as bytes.
+        var notText = CompressUtility.CompressUtf8(new byte[] { (byte)'{', 0xFF, 0xFE, (byte)'}' });
+        Assert.Throws<DecoderFallbackException>(() => With(native, () => CompressUtility.DecompressString(notText)));
+        Assert.Throws<DecoderFallbackException>(() => With(native, () => CompressUtility.DecompressUtf8(notText, bytes => bytes.Length)));
     }
 
     [Theory]

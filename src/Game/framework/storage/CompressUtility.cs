@@ -33,18 +33,26 @@ public static class CompressUtility
         try
         {
             int n = Utf8.GetBytes(content, raw);
-            int block = OneBlockSize(n);
-            if (!UseNative) return CompressManaged(raw, n, block);
-            var packed = pool.Rent(NativeBzip2.CompressBound(n));
-            try
-            {
-                int length = NativeBzip2.Compress(raw.AsSpan(0, n), packed, block);
-                packed[3] = BlockDigit;
-                return Convert.ToBase64String(packed, 0, length);
-            }
-            finally { pool.Return(packed); }
+            return CompressUtf8(raw.AsSpan(0, n));
         }
         finally { pool.Return(raw); }
+    }
+
+    /// <summary>As <see cref="CompressString"/>, from text already in UTF-8 (JSON written as bytes): the same result.</summary>
+    public static string CompressUtf8(ReadOnlySpan<byte> utf8)
+    {
+        if (utf8.IsEmpty) return "";
+        int block = OneBlockSize(utf8.Length);
+        if (!UseNative) return CompressManaged(utf8, block);
+        var pool = ArrayPool<byte>.Shared;
+        var packed = pool.Rent(NativeBzip2.CompressBound(utf8.Length));
+        try
+        {
+            int length = NativeBzip2.Compress(utf8, packed, block);
+            packed[3] = BlockDigit;
+            return Convert.ToBase64String(packed, 0, length);
+        }
+        finally { pool.Return(packed); }
     }
 
     /// <summary>The header's block-size digit of every stream written: '9', 900 kB blocks.</summary>
@@ -58,11 +66,11 @@ public static class CompressUtility
     /// </summary>
     static int OneBlockSize(int length) => (int)Math.Clamp((length + (long)length / 4 + 100) / 100_000 + 1, 1, BlockSize100k);
 
-    static string CompressManaged(byte[] raw, int length, int block)
+    static string CompressManaged(ReadOnlySpan<byte> raw, int block)
     {
-        using var ms = new MemoryStream(length / 4 + 64);
+        using var ms = new MemoryStream(raw.Length / 4 + 64);
         using (var bz = new BZip2OutputStream(ms, block) { IsStreamOwner = false })
-            bz.Write(raw, 0, length);
+            bz.Write(raw);
         var packed = ms.GetBuffer();
         packed[3] = BlockDigit;
         return Convert.ToBase64String(packed, 0, (int)ms.Length);
@@ -70,21 +78,37 @@ public static class CompressUtility
 
     /// <exception cref="FormatException">Not Base64.</exception>
     /// <exception cref="InvalidDataException">Not a BZip2 stream, or its text is larger than <see cref="MaxDecompressedBytes"/>.</exception>
-    public static string DecompressString(string? content)
+    /// <exception cref="DecoderFallbackException">The stream's text is not UTF-8.</exception>
+    public static string DecompressString(string? content) => DecompressUtf8(content, static utf8 => StrictUtf8.GetString(utf8));
+
+    /// <summary>What <paramref name="read"/> makes of the decompressed text, handed over as its UTF-8 bytes (valid
+    /// UTF-8, checked; only for the call): JSON read straight from them needs no text in between.</summary>
+    /// <exception cref="FormatException">Not Base64.</exception>
+    /// <exception cref="InvalidDataException">Not a BZip2 stream, or its text is larger than <see cref="MaxDecompressedBytes"/>.</exception>
+    /// <exception cref="DecoderFallbackException">The stream's text is not UTF-8.</exception>
+    public static T DecompressUtf8<T>(string? content, Utf8Reader<T> read)
     {
-        if (string.IsNullOrEmpty(content)) return "";
+        if (string.IsNullOrEmpty(content)) return read(ReadOnlySpan<byte>.Empty);
         var pool = ArrayPool<byte>.Shared;
         var packed = pool.Rent(content.Length / 4 * 3 + 3);
         try
         {
             if (!Convert.TryFromBase64String(content, packed, out int length))
                 throw new FormatException("The input is not a valid Base64 text.");
-            return UseNative ? DecompressNative(packed.AsSpan(0, length)) : DecompressManaged(packed, length);
+            return UseNative ? DecompressNative(packed.AsSpan(0, length), read) : DecompressManaged(packed, length, read);
         }
         finally { pool.Return(packed); }
     }
 
-    static string DecompressNative(ReadOnlySpan<byte> packed)
+    public delegate T Utf8Reader<T>(ReadOnlySpan<byte> utf8);
+
+    static T Checked<T>(ReadOnlySpan<byte> utf8, Utf8Reader<T> read)
+    {
+        if (!System.Text.Unicode.Utf8.IsValid(utf8)) throw new DecoderFallbackException("The compressed text is not valid UTF-8.");
+        return read(utf8);
+    }
+
+    static T DecompressNative<T>(ReadOnlySpan<byte> packed, Utf8Reader<T> read)
     {
         // Saves pack about tenfold: a first guess that fits them, grown while the output does not fit.
         var pool = ArrayPool<byte>.Shared;
@@ -100,7 +124,7 @@ public static class CompressUtility
                 if (rc == NativeBzip2.Ok)
                 {
                     if (written > Cap) throw TooLarge();
-                    return StrictUtf8.GetString(output, 0, written);
+                    return Checked(output.AsSpan(0, written), read);
                 }
                 if (rc != NativeBzip2.OutBuffFull) throw new InvalidDataException("not a BZip2 stream: libbz2 code " + rc);
                 if (limit >= Cap) throw TooLarge();
@@ -110,7 +134,7 @@ public static class CompressUtility
         }
     }
 
-    static string DecompressManaged(byte[] packed, int length)
+    static T DecompressManaged<T>(byte[] packed, int length, Utf8Reader<T> read)
     {
         using var input = new MemoryStream(packed, 0, length, false);
         using var output = new MemoryStream(length * 4);
@@ -129,7 +153,7 @@ public static class CompressUtility
         {
             throw new InvalidDataException("not a BZip2 stream: " + e.Message, e);
         }
-        return StrictUtf8.GetString(output.GetBuffer(), 0, (int)output.Length);
+        return Checked(output.GetBuffer().AsSpan(0, (int)output.Length), read);
     }
 
     static InvalidDataException TooLarge() =>
