@@ -53,6 +53,19 @@ public class CardKindsTests
     static DeskReport WaitIdle(GameProcess game) =>
         DeskReport.Parse(game.QueryUntil("deskall", a => { var d = DeskReport.Parse(a); return !d.Busy || d.Over; }, Long));
 
+    /// <summary>The idle desk once <paramref name="done"/> holds on it, or after <paramref name="seconds"/> the idle desk as it
+    /// is, for the caller's checks to tell what is wrong.</summary>
+    static DeskReport IdleWhen(GameProcess game, Func<DeskReport, bool> done, double seconds)
+    {
+        var sw = System.Diagnostics.Stopwatch.StartNew();
+        while (true)
+        {
+            var desk = WaitIdle(game);
+            if (done(desk) || sw.Elapsed.TotalSeconds > seconds) return desk;
+            game.Ok("frames 3");
+        }
+    }
+
     static void Tap(GameProcess game, double x, double y) => game.Ok(FormattableString.Invariant($"click {x:0} {y:0}"));
 
     static bool NumberFamily(int kind) => kind is Number or Scarecrow or Coin or Swallowed;
@@ -163,13 +176,11 @@ public class CardKindsTests
         // The fox adds three stock cards.
         int stockBefore = WaitIdle(game).StockCount;
         TapCard(game, Fox);
-        game.Ok("frames 150");
-        Assert.Equal(stockBefore + 3, WaitIdle(game).StockCount);
+        Assert.Equal(stockBefore + 3, IdleWhen(game, d => d.StockCount >= stockBefore + 3, 10).StockCount);
 
         // The colour card takes the uncovered red cards.
         TapCard(game, Color);
-        game.Ok("frames 240");
-        desk = WaitIdle(game);
+        desk = IdleWhen(game, d => !d.Cards.Any(c => c.Face is 20 or 40 or 47 && NumberFamily(c.Kind)), 10);
         Assert.DoesNotContain(desk.Cards, c => c.Face is 20 or 40 or 47 && NumberFamily(c.Kind));
         Assert.Contains(desk.Cards, c => c.Kind == Coin && c.Face == 33);
 
