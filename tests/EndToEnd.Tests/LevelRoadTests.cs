@@ -51,15 +51,15 @@ public sealed class LevelRoadTests
         // A lesson that keeps the stock shut wants a draw only when no card fits.
         var line = DeskSolver.Solve(desk, drawOnlyWhenStuck: !desk.StockOpen);
         Assert.True(line != null, $"the deal of {level} cannot be won by the test's player: {game.Ok("query deskall")}");
+        // Each move starts from the idle desk its predecessor's wait returned.
         foreach (var move in line!)
         {
-            desk = WaitIdle(game);
             if (move is DeskSolver.Play p)
             {
                 var card = desk.Cards.Single(c => c.Id == p.CardId);
                 game.Ok(FormattableString.Invariant($"click {card.X:0} {card.Y:0}"));
-                var after = WaitIdle(game);
-                Assert.True(after.Over || after.Cards.All(c => c.Id != p.CardId), $"{level}: the tap on card {card.Id} did not play it");
+                desk = WaitIdle(game);
+                Assert.True(desk.Over || desk.Cards.All(c => c.Id != p.CardId), $"{level}: the tap on card {card.Id} did not play it");
             }
             else
             {
@@ -67,7 +67,8 @@ public sealed class LevelRoadTests
                 // The lesson opens the stock once its bubble has said so.
                 if (!desk.StockOpen) desk = DeskReport.Parse(game.QueryUntil("deskall", a => DeskReport.Parse(a).StockOpen, Long));
                 game.Ok(FormattableString.Invariant($"click {desk.StockAt!.Value.X:0} {desk.StockAt.Value.Y:0}"));
-                Assert.Equal(before - 1, WaitIdle(game).StockCount);
+                desk = WaitIdle(game);
+                Assert.Equal(before - 1, desk.StockCount);
             }
         }
     }

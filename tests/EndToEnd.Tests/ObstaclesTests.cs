@@ -133,22 +133,23 @@ public class ObstaclesTests
             var line = Solve(desk, extras);
             if (line == null) { game.Ok("quit"); continue; }
             game.Screenshot("01-locked");
+            // Each move starts from the idle desk its predecessor's wait returned.
             for (int i = 0; i < line.Count; i++)
             {
-                desk = DeskReport.Parse(WaitIdle(game));
                 if (line[i] is int id)
                 {
                     var card = desk.Cards.Single(c => c.Id == id);
                     Assert.True(card.Uncovered && card.Free, $"move {i}: card {id} cannot be played");
                     Tap(game, card.X, card.Y);
-                    var after = DeskReport.Parse(WaitIdle(game));
-                    Assert.True(after.Over || after.Cards.All(c => c.Id != id), $"move {i}: the tap on card {id} did not play it");
+                    desk = DeskReport.Parse(WaitIdle(game));
+                    Assert.True(desk.Over || desk.Cards.All(c => c.Id != id), $"move {i}: the tap on card {id} did not play it");
                 }
                 else
                 {
                     int before = desk.StockCount;
                     Tap(game, desk.StockAt!.Value.X, desk.StockAt.Value.Y);
-                    Assert.Equal(before - 1, DeskReport.Parse(WaitIdle(game)).StockCount);
+                    desk = DeskReport.Parse(WaitIdle(game));
+                    Assert.Equal(before - 1, desk.StockCount);
                 }
             }
             game.QueryUntil("desk", a => a.Contains("result=won") && a.Contains("resultReady=1"), Long);

@@ -81,9 +81,12 @@ public sealed class TutorialsTests
     {
         game.QueryUntil("desk", a => a.Contains("level=" + level) && a.Contains("playing=1"), Long);
         bool stockAsked = false;
+        // The idle desk a move's own wait returned, for the next move.
+        DeskReport? idle = null;
         for (int moves = 0; moves < 200; moves++)
         {
-            var desk = WaitIdle(game);
+            var desk = idle ?? WaitIdle(game);
+            idle = null;
             shots.Look(level);
             if (desk.Over) return;
             if (desk.Top == null) { game.Ok("frames 5"); continue; }
@@ -92,8 +95,8 @@ public sealed class TutorialsTests
             {
                 var best = fits.OrderByDescending(c => desk.Cards.Count(o => o.On.Length == 1 && o.On[0] == c.Id)).First();
                 game.Ok(FormattableString.Invariant($"click {best.X:0} {best.Y:0}"));
-                var after = WaitIdle(game);
-                Assert.True(after.Over || after.Cards.All(c => c.Id != best.Id), $"{level}: the tap on card {best.Id} did not play it");
+                idle = WaitIdle(game);
+                Assert.True(idle.Over || idle.Cards.All(c => c.Id != best.Id), $"{level}: the tap on card {best.Id} did not play it");
                 continue;
             }
             Assert.True(desk.StockCount > 0, $"{level}: stuck with an empty stock: {game.Ok("query deskall")}");
@@ -107,7 +110,8 @@ public sealed class TutorialsTests
             if (!stockAsked) { stockAsked = true; shots.Look(level); }
             int before = desk.StockCount;
             game.Ok(FormattableString.Invariant($"click {desk.StockAt!.Value.X:0} {desk.StockAt.Value.Y:0}"));
-            Assert.Equal(before - 1, WaitIdle(game).StockCount);
+            idle = WaitIdle(game);
+            Assert.Equal(before - 1, idle.StockCount);
         }
     }
 
