@@ -37,7 +37,6 @@ public sealed class MiniGamesTests
     static void DeclineTheDoublingVideo(GameProcess game)
     {
         Until(game, () => Top(game) == "WatchVideoAdTipScene", "the doubling offer");
-        game.Ok("frames 20");
         Tap(game, "WatchVideoAdTipScene/Canvas/Panel/CloseButton");
     }
 
@@ -74,10 +73,8 @@ public sealed class MiniGamesTests
         Assert.Equal(10000 - 2500 + ((string)prize[0]! == "Coins" ? (int)prize[1]! : 0), (long)JsonNode.Parse(game.Ok("query store"))!["coins"]!);
         Tap(game, "OKButton");
         Until(game, () => Top(game) == "WheelGamePopup", "back on the wheel");
-        game.Ok("frames 20");
         Tap(game, "WheelGamePopup/Canvas/Panel/Btn_Closed");
         Until(game, () => Top(game) == "FreeCoinScene", "back on the free-coins popup");
-        game.Ok("frames 20");
 
         Tap(game, "FreeCoinScene/Canvas/Panel/SlotsButton");
         Until(game, () => Top(game) == "SlotsMachine", "the slot machine");
@@ -212,7 +209,6 @@ public sealed class MiniGamesTests
         OpenFirstIsland(game);
         // A new run introduces the holiday once more (up to four runs).
         Until(game, () => Top(game) == "HolidayPopupScene", "the holiday's introduction of the second run");
-        game.Ok("frames 30");
         Tap(game, "HolidayLockedTipPopup/Canvas/Panel/SureButton");
         Until(game, () => Top(game) == "IslandScene", "the second introduction gone");
         game.Ok("frames 20");
