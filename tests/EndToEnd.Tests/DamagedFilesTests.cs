@@ -52,18 +52,16 @@ public sealed class DamagedFilesTests
             File.WriteAllText(Path.Combine(content, "Addressables", "Levels", "W00", "C00", "L001.json"), "{\"HandCount\": 7, \"Cards\": [{\"Ty");
             using var game = GameProcess.Start(new[] { "--seed", "16" }, environment: new Dictionary<string, string> { ["KESTRUNE_CONTENT"] = content });
 
-            // the first level is whole and is won; Next leads to the island view
+            // the first level is whole: the player is given its win and goes on to the first island's view
             WaitFor(game, () => (string?)Query(game, "screen")["base"] == "PlayScene", "the first level's screen");
-            LevelRoadTests.PlayToAWin(game, "0-0-0");
-            Click(game, LevelRoadTests.WaitForCompletePopup(game)["next"]);
-            JsonNode? island = null;
-            WaitFor(game, () => (string?)Query(game, "screen")["base"] == "IslandScene" && (island = Query(game, "road")["island"]) != null
-                && Query(game, "screen")["curtain"] == null, "the island view");
-            game.Ok("frames 40");
+            Assert.Equal("ok", game.Ok("query progress 0-0-1"));
+            var island = IslandNodeTests.OpenFirstIsland(game);
+            // coins enough for the entry, so that a charge would show
+            Assert.Equal("ok", game.Ok("query coins 500"));
             string before = Cost(game);
 
             // the second level, whose layout is broken, opens its start popup as always; Play is refused and takes nothing
-            Click(game, island!["nodes"]!.AsArray()[1]!["rect"]);
+            Click(game, island["nodes"]!.AsArray()[1]!["rect"]);
             JsonNode? start = null;
             WaitFor(game, () => (start = Query(game, "road")["levelScene"]) is { } s && (bool)s["ready"]!, "the level start popup");
             Click(game, start!["play"]);

@@ -46,7 +46,6 @@ public sealed class GoalsTests
 
         LevelRoadTests.Click(game, end["close"] ?? end["next"]);
         LevelRoadTests.WaitFor(game, () => LevelRoadTests.Base(game) == "IslandScene" && JsonNode.Parse(game.Ok("query screen"))!["curtain"] == null, "the island view");
-        game.Ok("frames 30");
         // The bottom group folds itself a moment after arrival; unfold it when the trophy button is put away.
         double[]? group = null;
         LevelRoadTests.WaitFor(game, () => (group = Find(game, "GroupButton")) != null, "the menu's group button");
@@ -83,8 +82,7 @@ public sealed class GoalsTests
         // Back on the island, the activity's button opens its popup with the shop.
         game.Ok("key Escape");
         LevelRoadTests.WaitFor(game, () => Query(game, "achievements")["screen"] == null, "the achievements screen's closing");
-        game.Ok("frames 30");
-        Click(game, Find(game, "SpecialActivityButton")!);
+        game.ClickName("SpecialActivityButton");
         LevelRoadTests.WaitFor(game, () => Find(game, "Exchange_Coins") != null, "the activity popup's shop");
         game.Ok("frames 40");
         Assert.True(game.Screenshot("05-activity").DistinctColours() > 60, "the activity popup is flat");
