@@ -108,11 +108,13 @@ public static class Program
                 return host.Run();
             }
             // The logo and the pause after consent are fixed waits with idle cores: the tables and the local save are
-            // read on workers meanwhile, so the game scene mostly takes over results.
+            // read on workers meanwhile, so the game scene mostly takes over results, and the readers it meets first
+            // are run once.
             host.FirstFrameShown += () =>
             {
                 Kestrune.StartupTables.ReadAhead();
                 Kestrune.KestruneData.DecodeAhead();
+                _ = Kestrune.ReaderWarmUp.Start();
             };
             // The publisher's first scene comes first and hands over to the game scene.
             if (seed is { } s) Kestrune.PlayRandom.SeedOverride = s;

@@ -24,11 +24,28 @@ public static class Resources
     /// <summary>Drops the cache and the file index (content changed on disk, or a test swapped the content folder).</summary>
     public static void Reset()
     {
+        indexAhead = null;
+        DropCaches();
+    }
+
+    static void DropCaches()
+    {
         cache.Clear();
         atlases.Clear();
         index = null;
         cacheRuntime = null;
         cacheRoot = null;
+    }
+
+    /// <summary>The file index being built on a worker, for the folder it walks.</summary>
+    static (string dir, Task<ResourceIndex> task)? indexAhead;
+
+    /// <summary>Walks the resource folder on a worker (the first load would walk it on the main thread, tens of
+    /// milliseconds); the first load that needs the index takes this one when it is of the same folder.</summary>
+    public static void IndexAhead()
+    {
+        var dir = IndexFolder;
+        indexAhead = (dir, Task.Run(() => new ResourceIndex(dir)));
     }
 
     static void EnsureFresh()
@@ -37,14 +54,35 @@ public static class Resources
         var root = ContentRoot;
         if (rt != cacheRuntime || root != cacheRoot)
         {
-            // Textures belong to one runtime's graphics backend; a new runtime or content folder starts afresh.
-            Reset();
+            // Textures belong to one runtime's graphics backend; a new runtime or content folder starts afresh (an index
+            // built ahead is kept: it is taken only for its own folder).
+            DropCaches();
             cacheRuntime = rt;
             cacheRoot = root;
         }
     }
 
-    static ResourceIndex Index => index ??= new ResourceIndex(Path.Combine(ContentRoot, "Resources"));
+    static string IndexFolder => Path.Combine(ContentRoot, "Resources");
+
+    static ResourceIndex Index
+    {
+        get
+        {
+            if (index != null) return index;
+            var dir = IndexFolder;
+            if (indexAhead is { } ahead)
+            {
+                indexAhead = null;
+                if (ahead.dir == dir)
+                {
+                    try { return index = ahead.task.GetAwaiter().GetResult(); }
+                    // A walk that failed is made again below, where its failure shows as it always did.
+                    catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+                }
+            }
+            return index = new ResourceIndex(dir);
+        }
+    }
 
     public static T? Load<T>(string path) where T : class => Load(path, typeof(T)) as T;
 

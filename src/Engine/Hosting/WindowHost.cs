@@ -98,11 +98,12 @@ public sealed class WindowHost : IDisposable
     /// <summary>Raised once, after the first frame is shown: work for the cores the first screens leave idle.</summary>
     public event Action? FirstFrameShown;
 
-    // Once the first frame is up, the atlases decode on workers while the first screens (which wait anyway) show;
-    // loading them then only uploads.
+    // Once the first frame is up, the atlases decode on workers while the first screens (which wait anyway) show,
+    // loading them then only uploads; the resource folder is walked for its index meanwhile.
     void DecodeAtlasesAhead()
     {
         decodingAhead = true;
+        Engine.Assets.Resources.IndexAhead();
         var atlases = Path.Combine(Application.contentPath, "Atlases");
         if (Directory.Exists(atlases))
             Graphics.DecodeAhead(Directory.GetFiles(atlases, "*.png").Where(f => !f.EndsWith(".mips.png", StringComparison.Ordinal)));

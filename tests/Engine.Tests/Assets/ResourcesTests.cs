@@ -28,6 +28,25 @@ public class ResourcesTests : IDisposable
     }
 
     [Fact]
+    public void An_index_walked_ahead_serves_only_its_own_folder()
+    {
+        f.Write("Resources/Configs/Here.json", "{}");
+        Resources.IndexAhead();
+        Assert.NotNull(Resources.Load<TextAsset>("Configs/Here"));
+
+        // Walked ahead for this folder, then the content moves elsewhere: the other folder's files are found there.
+        var other = Path.Combine(f.Root, "other");
+        Directory.CreateDirectory(Path.Combine(other, "Resources", "Configs"));
+        File.WriteAllText(Path.Combine(other, "Resources", "Configs", "There.json"), "{}");
+        Resources.Reset();
+        Resources.IndexAhead();
+        Application.contentPath = other;
+        Assert.NotNull(Resources.Load<TextAsset>("Configs/There"));
+        Assert.Null(Resources.Load<TextAsset>("Configs/Here"));
+        Application.contentPath = f.Root;
+    }
+
+    [Fact]
     public void A_missing_path_is_a_logged_error_and_null_every_time()
     {
         Assert.Null(Resources.Load<TextAsset>("Configs/Nothing"));

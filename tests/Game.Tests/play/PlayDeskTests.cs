@@ -37,6 +37,22 @@ public class PlayDeskTests
     }
 
     [Fact]
+    public void The_desk_deals_in_the_frame_the_play_screen_starts()
+    {
+        using var f = new PlayFixture(Peak(), stockFaces: new[] { Five, 2, 3, 10, 11, 12 });
+        f.Host.Step();
+        // The screen's start made the desk, which dealt at once: every card is on the desk, flying in, not a frame later.
+        Assert.Equal(new[] { Four, Seven, Six, Nine }, f.Desk.Pokers.Select(c => c.Config.Index));
+        Assert.All(f.Desk.Pokers, c => Assert.True(c.gameObject.activeSelf));
+        Assert.False(f.Desk.IsPlaying);
+        // Its own start, a frame later, does not deal again.
+        var dealt = f.Desk.Pokers.ToList();
+        f.Host.Step();
+        Assert.Equal(dealt, f.Desk.Pokers);
+        Assert.Equal(4, f.Desk.GetComponentsInChildren<BaseCard>(true).Length);
+    }
+
+    [Fact]
     public void Removal_uncovers_what_the_card_lay_on_including_under_a_turned_card()
     {
         using var f = new PlayFixture(Peak(), stockFaces: new[] { Five, Eight, 3, 10, 11, 12 });
