@@ -57,7 +57,7 @@ public static class Program
             // The embedded server takes the better part of a second to start on a worker: it begins before the window
             // opens, so that it is up well before the game scene, the first to use it, waits for it.
             ServerHosting.Start();
-            WarmUp();
+            WarmLibraries();
         }
 
         WindowHost host;
@@ -115,6 +115,7 @@ public static class Program
                 Kestrune.StartupTables.ReadAhead();
                 Kestrune.KestruneData.DecodeAhead();
                 _ = Kestrune.ReaderWarmUp.Start();
+                WarmCode();
             };
             // The publisher's first scene comes first and hands over to the game scene.
             if (seed is { } s) Kestrune.PlayRandom.SeedOverride = s;
@@ -130,22 +131,22 @@ public static class Program
         }
     }
 
-    /// <summary>
-    /// Work for the cores that wait while the window opens (a fifth of a second on the software renderer) and the first
-    /// screens show: the game's code is compiled, so that the logo and then the game scene find their machine code
-    /// ready; the first scene's store read finds the cipher library and the JSON reader started.
-    /// </summary>
-    static void WarmUp()
+    /// <summary>While the window opens (a fifth of a second on the software renderer) a worker starts the cipher library
+    /// and the JSON reader, which the first scene's read of the key/value store would otherwise start on the main thread.</summary>
+    static void WarmLibraries() => Task.Run(() =>
     {
-        _ = Task.Run(() =>
-        {
-            Kestrune.PlayerPrefs.WarmCipher();
-            _ = System.Text.Json.Nodes.JsonNode.Parse("{\"warm\":[1,\"up\"]}");
-        });
+        Kestrune.PlayerPrefs.WarmCipher();
+        _ = System.Text.Json.Nodes.JsonNode.Parse("{\"warm\":[1,\"up\"]}");
+    });
+
+    /// <summary>Once the first frame is up, the game's code is compiled on a few workers, so that the game scene finds its
+    /// machine code ready. Not before: on a busy machine the compiling would hold back the first frame.</summary>
+    static void WarmCode()
+    {
         // The wire codec builds its field accessors once (about half a second of the main thread otherwise): the inbox
         // badge of the first map asks for messages.
         _ = Engine.CodeWarmer.Initialise(typeof(Zarvel.ProtoData.Serializer));
-        _ = Engine.CodeWarmer.Start(new[] { typeof(Engine.Runtime).Assembly, typeof(Kestrune.KestruneApp).Assembly, typeof(Platform.Time.LocalInternetTime).Assembly },
+        _ = Engine.CodeWarmer.Start(new[] { typeof(Kestrune.KestruneApp).Assembly, typeof(Engine.Runtime).Assembly, typeof(Platform.Time.LocalInternetTime).Assembly },
             Math.Clamp(Environment.ProcessorCount / 3, 1, 4));
     }
 
