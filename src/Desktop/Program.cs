@@ -144,8 +144,9 @@ public static class Program
     static void WarmCode()
     {
         // The wire codec builds its field accessors once (about half a second of the main thread otherwise): the inbox
-        // badge of the first map asks for messages.
-        _ = Engine.CodeWarmer.Initialise(typeof(Zarvel.ProtoData.Serializer));
+        // badge of the first map asks for messages. The card themes' name pattern and the shell's built-in texts are
+        // built on the game scene's first steps otherwise.
+        _ = Engine.CodeWarmer.Initialise(typeof(Zarvel.ProtoData.Serializer), typeof(Kestrune.PokerThemeGroup), typeof(Kestrune.ShellText));
         _ = Engine.CodeWarmer.Start(new[] { typeof(Kestrune.KestruneApp).Assembly, typeof(Engine.Runtime).Assembly, typeof(Platform.Time.LocalInternetTime).Assembly },
             Math.Clamp(Environment.ProcessorCount / 3, 1, 4));
     }

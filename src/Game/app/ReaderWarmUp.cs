@@ -3,10 +3,11 @@ using Engine.Json;
 namespace Kestrune;
 
 /// <summary>
-/// The first read of a level layout, the first write of a save root and the first read of the product list each spend
-/// tens of milliseconds building the JSON library's type information and compiling its code for those records, on the
-/// main thread, in the start of a game. Run once on small samples, on a worker while the first screens show, they find
-/// it all ready. Only fresh records are made, and nothing is stored or installed.
+/// The first read of a level layout and of the introductions' schedule, the first write of a save root and the first
+/// reads of the product list, the achievement table, the session records and a holiday's data each spend ten to tens
+/// of milliseconds building the JSON library's type information and compiling its code for those records, on the main
+/// thread, in the start of a game; so does the first reading of a date. Run once on small samples, on a worker while
+/// the first screens show, they find it all ready. Only fresh records are made, and nothing is stored or installed.
 /// </summary>
 public static class ReaderWarmUp
 {
@@ -20,8 +21,14 @@ public static class ReaderWarmUp
             layout.Objects.Add(new ObjectConfig());
             LevelConfig.Read(LevelJson.ToJson(layout));
         });
+        Run(() => AppearNodeConfig.Parse("{\"CardTypeNodeConfigs\":[{}],\"ExtraTypeNodeConfigs\":[{}],\"BoosterTypeConfigs\":[{}]}"));
         Run(() => JsonMapper.ToJson(new KestruneData()));
         Run(() => IAPManager.ParseProductList("[{}]"));
+        Run(() => JsonMapper.FromJson<AchievementConfigs>("{\"Configs\":[{}]}"));
+        Run(() => JsonMapper.FromJson<SessionGroup>("{\"Sassions\":[{}]}"));
+        Run(() => JsonMapper.FromJson<HolidaySpecialData.Asset>("{}"));
+        Run(() => DateTime.TryParse("2026-06-15T12:00:00Z", System.Globalization.CultureInfo.InvariantCulture,
+            System.Globalization.DateTimeStyles.AdjustToUniversal | System.Globalization.DateTimeStyles.AssumeUniversal, out _));
     });
 
     static void Run(Action sample)
