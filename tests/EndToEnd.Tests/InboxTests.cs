@@ -66,10 +66,8 @@ public sealed class InboxTests : IDisposable
         // The report: from the settings, through the text field and the submit button.
         ShellMapsTests.Click(game, "SettingButton");
         ShellMapsTests.WaitFor(game, () => game.Ok("query ui-find contactButton") != "none", "the settings");
-        game.Ok("frames 30");
         ShellMapsTests.Click(game, "contactButton");
         ShellMapsTests.WaitFor(game, () => game.Ok("query ui-find DescriptionInputField") != "none", "the report popup");
-        game.Ok("frames 30");
         ShellMapsTests.Click(game, "DescriptionInputField");
         game.Ok("text My coins vanished after level 12");
         game.Ok("frames 5");
@@ -123,7 +121,6 @@ public sealed class InboxTests : IDisposable
         }, "back to the inbox");
         ShellMapsTests.Click(game, "CloseButton");
         ShellMapsTests.WaitFor(game, () => { var m = ShellMapsTests.Map(game); return (string?)m["top"] == (string?)m["base"]; }, "the inbox to close");
-        game.Ok("frames 60");
         ShellMapsTests.Click(game, "InBoxButton");
         ShellMapsTests.WaitFor(game, () => Inbox(game)["rows"] is JsonArray r && r.Count > 0, "the inbox again");
         game.Ok("frames 90");

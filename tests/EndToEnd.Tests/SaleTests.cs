@@ -34,8 +34,8 @@ public sealed class SaleTests
     static bool DecliningTheSignInOffer(GameProcess game)
     {
         if ((string?)Store(game)["top"] != "TipPopupDoubleButtonScene") return false;
-        game.Ok("frames 30");
         Click(game, "ClosedButton");
+        // Until it has closed, the popup would be declined again.
         game.Ok("frames 30");
         return true;
     }
