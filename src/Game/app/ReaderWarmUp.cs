@@ -22,7 +22,7 @@ public static class ReaderWarmUp
             LevelConfig.Read(LevelJson.ToJson(layout));
         });
         Run(() => AppearNodeConfig.Parse("{\"CardTypeNodeConfigs\":[{}],\"ExtraTypeNodeConfigs\":[{}],\"BoosterTypeConfigs\":[{}]}"));
-        Run(() => JsonMapper.ToJson(new KestruneData()));
+        Run(() => JsonMapper.ToJsonUtf8(new KestruneData()));
         Run(() => IAPManager.ParseProductList("[{}]"));
         Run(() => JsonMapper.FromJson<AchievementConfigs>("{\"Configs\":[{}]}"));
         Run(() => JsonMapper.FromJson<SessionGroup>("{\"Sassions\":[{}]}"));
