@@ -30,6 +30,14 @@ public sealed class FrameDrawingTests
 
     static void DrawnAsPlainly(GameProcess game, string screen)
     {
+        // Sitting idle (after the screen's arrival, drawn whole frame after frame), the frames that are drawn at
+        // all are drawn in parts: only their motions' areas again (now and then one whole, where many change at once).
+        var before = Render(game);
+        game.Ok("frames 180");
+        var after = Render(game);
+        long drawn = (long)after["drawn"]! - (long)before["drawn"]!, parts = (long)after["partial"]! - (long)before["partial"]!;
+        Assert.True(drawn > 0 && drawn - parts <= 1 + drawn / 4, $"{screen}: of {drawn} frames drawn while idle, {parts} were drawn in parts");
+
         var whole = Checked(game, "check", screen);
         Assert.Equal("whole", (string)whole["checked"]!);
         Assert.True((long)whole["checkDiffering"]! == 0, $"{screen}: a frame drawn whole differs from the plain drawing: {whole}");

@@ -86,23 +86,29 @@ public sealed class RaylibGraphics : IGraphics
             return;
         }
         bool flushedEarly = begun;
+        drewParts = false;
         var clip = begun ? null : ChangedPart();
         Flush(clip);
         Rl.EndDrawing();
         // What followed a screenshot went straight to the window, not into the kept picture: the next frame is whole.
         forceDraw = flushedEarly;
+        if (flushedEarly) targetCurrent = false;
         previousWidth = w; previousHeight = h; previousClear = clearColor;
         (previous, recording) = (recording, previous);
         sinceDrawn.Restart();
         Stats.FramesDrawn++;
         Stats.LastFrameDrawn = true;
-        if (clip != null) Stats.PartialFrames++;
+        if (drewParts) Stats.PartialFrames++;
     }
 
     /// <summary>Draws the next frame whether or not it changed.</summary>
     public void Invalidate() => forceDraw = true;
 
     readonly List<RectF> changed = new();
+
+    /// <summary>The most separate areas a frame is drawn again in; each sends only the calls that reach into it, so a
+    /// few more small areas (countdowns ticking at both ends of the screen) cost far less than the whole picture.</summary>
+    const int MaxParts = 12;
 
     /// <summary>Where this frame differs from the kept picture, when drawing only those parts will do: one area
     /// per group of nearby changes, so motions at opposite ends of the screen do not redraw all between them.</summary>
@@ -122,11 +128,11 @@ public sealed class RaylibGraphics : IGraphics
             changed[i] = a;
             total += a.width * a.height;
         }
-        return total < 0.6f * w * h && changed.Count <= 4 ? changed : null;
+        return total < 0.6f * w * h && changed.Count <= MaxParts ? changed : null;
     }
 
     // The picture is drawn into a texture kept from frame to frame, then copied to the window: a frame that
-    // changes a little draws only that part again.
+    // changes a little draws only that part again. Runs of frames drawn whole skip the texture.
     RenderTexture2D target;
     RectF? frameClip;
 
@@ -146,14 +152,68 @@ public sealed class RaylibGraphics : IGraphics
         {
             if (target.Id != 0) Rl.UnloadRenderTexture(target);
             target = Rl.LoadRenderTexture(w, h);
-            clips = null;
+            targetCurrent = false;
         }
+        bool changedWhole = clips == null || clips.Count == 0;
+        // A run of frames that change whole (a scroll, a deal, a measurement of every frame) goes straight to the
+        // window: copying each into the window as well costs as much as a full-window picture. The first frame after
+        // it that changes only a little is drawn whole into the texture again, and the ones after it in parts.
+        bool direct = changedWhole && lastWhole && !CheckNextFrame && !Rl.IsWindowState(ConfigFlags.Msaa4xHint);
+        lastWhole = changedWhole;
+        // Parts can only be drawn over the kept picture.
+        if (!targetCurrent) clips = null;
+        bool whole = clips == null || clips.Count == 0;
+        drewParts = !whole;
         Stats.BeginReplay(recording.Count);
-        Rl.BeginTextureMode(target);
         var order = BatchOrder();
-        // The whole picture, or each changed area in turn, clipped to it. Only what shows there is sent: not what
-        // lies outside the area, nor what an opaque picture drawn later covers all of (a backdrop under a full-screen
-        // background): the software renderer pays for every pixel and every batch.
+        if (direct)
+        {
+            targetCurrent = false;
+            DrawParts(order, null, w, h);
+            replayed = recording.Count;
+            return;
+        }
+        Rl.BeginTextureMode(target);
+        DrawParts(order, clips, w, h);
+        targetCurrent = true;
+        replayed = recording.Count;
+        frameClip = null;
+        Rl.EndTextureMode();
+        if (CheckNextFrame && (!whole || !CheckPartialOnly)) Check(w, h, !whole);
+        if (!Rl.IsWindowState(ConfigFlags.Msaa4xHint))
+        {
+            // Copied as it is, alpha included, row for row: both framebuffers keep GL's bottom-up rows, so the
+            // picture comes out upright. A plain copy, far cheaper than drawing the texture over the window.
+            Rlgl.DisableScissorTest();
+            Rlgl.BindFramebuffer(ReadFramebuffer, target.Id);
+            Rlgl.BindFramebuffer(DrawFramebuffer, 0);
+            BlitFramebuffer(0, 0, w, h, 0, 0, w, h, ColorBufferBit);
+            Rlgl.BindFramebuffer(Framebuffer, 0);
+            return;
+        }
+        // A multisampled window takes no copy from a plain framebuffer: the texture is drawn over it instead,
+        // copied as it is, alpha included; the texture is upside down.
+        Rlgl.SetBlendFactors(1, 0, 0x8006);
+        Rl.BeginBlendMode(BlendMode.Custom);
+        Rl.DrawTexturePro(target.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, w, h), Vector2.Zero, 0, RlColor.White);
+        Rl.EndBlendMode();
+        Stats.UseTexture(target.Texture.Id);
+    }
+
+    /// <summary>Whether the texture holds the picture the window shows, so that a frame may draw only its changes over it.</summary>
+    bool targetCurrent;
+    /// <summary>The last frame drawn changed whole.</summary>
+    bool lastWhole;
+    /// <summary>The frame being drawn is drawn in parts.</summary>
+    bool drewParts;
+
+    /// <summary>
+    /// The whole picture, or each changed area in turn, clipped to it, into the framebuffer bound now. Only what
+    /// shows there is sent: not what lies outside the area, nor what an opaque picture drawn later covers all of
+    /// (a backdrop under a full-screen background): the software renderer pays for every pixel and every batch.
+    /// </summary>
+    void DrawParts(List<int> order, List<RectF>? clips, int w, int h)
+    {
         for (int part = 0; part < (clips == null || clips.Count == 0 ? 1 : clips.Count); part++)
         {
             RectF? clip = clips == null || clips.Count == 0 ? null : clips[part];
@@ -181,28 +241,7 @@ public sealed class RaylibGraphics : IGraphics
             }
             if (clip != null) Rl.EndScissorMode();
         }
-        replayed = recording.Count;
         frameClip = null;
-        Rl.EndTextureMode();
-        if (CheckNextFrame && (clips is { Count: > 0 } || !CheckPartialOnly)) Check(w, h, clips is { Count: > 0 });
-        if (!Rl.IsWindowState(ConfigFlags.Msaa4xHint))
-        {
-            // Copied as it is, alpha included, row for row: both framebuffers keep GL's bottom-up rows, so the
-            // picture comes out upright. A plain copy, far cheaper than drawing the texture over the window.
-            Rlgl.DisableScissorTest();
-            Rlgl.BindFramebuffer(ReadFramebuffer, target.Id);
-            Rlgl.BindFramebuffer(DrawFramebuffer, 0);
-            BlitFramebuffer(0, 0, w, h, 0, 0, w, h, ColorBufferBit);
-            Rlgl.BindFramebuffer(Framebuffer, 0);
-            return;
-        }
-        // A multisampled window takes no copy from a plain framebuffer: the texture is drawn over it instead,
-        // copied as it is, alpha included; the texture is upside down.
-        Rlgl.SetBlendFactors(1, 0, 0x8006);
-        Rl.BeginBlendMode(BlendMode.Custom);
-        Rl.DrawTexturePro(target.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, w, h), Vector2.Zero, 0, RlColor.White);
-        Rl.EndBlendMode();
-        Stats.UseTexture(target.Texture.Id);
     }
 
     /// <summary>
