@@ -97,6 +97,8 @@ public sealed class StartupTests : IDisposable
 
             // The play screen's labels come with its button layer, once the deal has settled.
             WaitFor(game, () => VisibleTexts(game).Contains("Level 1"), "the first level's label");
+            // The label can come before the last cards land; the picture is of the dealt desk.
+            WaitFor(game, () => DeskReport.Parse(game.Ok("query deskall")) is { Busy: false, Top: not null }, "the settled deal");
             var level = game.Screenshot("04-first-level");
             Assert.Equal("0,0,0", (string?)Query(game, "app")["level"]);
             // the play screen's painted island (green grass) fills the lower corner
