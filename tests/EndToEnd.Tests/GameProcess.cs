@@ -370,4 +370,31 @@ public sealed class GameProcess : IDisposable
         if (ownsStoreDir)
             try { if (Directory.Exists(StoreDir)) Directory.Delete(StoreDir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
+
+    /// <summary>Sends queries that must succeed all at once and returns what follows each "ok", in order. Each answer
+    /// otherwise waits for the next frame; sent together they are answered between the same frames.</summary>
+    public string[] OkAll(IReadOnlyList<string> queries)
+    {
+        if (queries.Any(q => !q.StartsWith("query ", StringComparison.Ordinal))) throw new ArgumentException("only queries go together", nameof(queries));
+        var sent = clock.Elapsed;
+        try
+        {
+            foreach (var q in queries) process.StandardInput.WriteLine(q);
+            process.StandardInput.Flush();
+        }
+        catch (IOException e) { throw Failure($"could not send '{queries.FirstOrDefault()}': {e.Message}"); }
+        var result = new string[queries.Count];
+        for (int i = 0; i < queries.Count; i++)
+        {
+            string? answer = null;
+            try { answers.TryTake(out answer, DefaultTimeout); } catch (InvalidOperationException) { }
+            if (answer == null)
+                throw Failure(process.HasExited ? $"the game exited (code {process.ExitCode}) before answering '{queries[i]}'"
+                                                : $"no answer to '{queries[i]}' within {DefaultTimeout.TotalSeconds:0.#} s");
+            Note($"{sent.TotalSeconds,8:0.000} {(clock.Elapsed - sent).TotalMilliseconds,7:0} ms  {queries[i]} (together)");
+            if (answer != "ok" && !answer.StartsWith("ok ", StringComparison.Ordinal)) throw Failure($"'{queries[i]}' answered '{answer}'");
+            result[i] = answer == "ok" ? "" : answer[3..];
+        }
+        return result;
+    }
 }
