@@ -166,32 +166,29 @@ public sealed class LookTests
         "ExpertButton", "HolidayButton", "BankButton", "InBoxButton", "ClubButton", "LeaderboardButton",
     };
 
-    static float[]? RectOf(GameProcess game, string name)
-    {
-        var found = game.Ok("query ui-find " + name);
-        return found == "none" ? null : found.Split(' ').Select(v => float.Parse(v, CultureInfo.InvariantCulture)).ToArray();
-    }
+    static float[]? Rect(string found) =>
+        found == "none" ? null : found.Split(' ').Select(v => float.Parse(v, CultureInfo.InvariantCulture)).ToArray();
+
+    /// <summary>The screen rects of the named UI objects (null for one not shown), asked all at once.</summary>
+    static float[]?[] RectsOf(GameProcess game, IReadOnlyList<string> names) =>
+        game.OkAll(names.Select(n => "query ui-find " + n).ToList()).Select(Rect).ToArray();
 
     static bool Overlap(float[] a, float[] b) => a[0] < b[0] + b[2] && b[0] < a[0] + a[2] && a[1] < b[1] + b[3] && b[1] < a[1] + a[3];
 
     /// <summary>No island of the selection, nor its name, lies under a menu as the view opens.</summary>
     static void AssertIslandsClearOfTheMenus(GameProcess game, int width, int height)
     {
-        var menus = MapMenus.Select(m => (m, r: RectOf(game, m))).Where(x => x.r != null).ToList();
+        var menus = MapMenus.Zip(RectsOf(game, MapMenus), (m, r) => (m, r)).Where(x => x.r != null).ToList();
         Assert.Contains(menus, x => x.m == "SettingButton");
         var screen = new float[] { 0, 0, width, height };
         var islands = Map(game)["islands"]?.AsArray() ?? new JsonArray();
         Assert.NotEmpty(islands);
-        foreach (var island in islands)
+        var parts = islands.Select(i => (int)i!["chapter"]!).SelectMany(c => new[] { $"Point{c}/IslandThumbnail", $"Point{c}/IslandThumbnail/Banner" }).ToList();
+        foreach (var (part, r) in parts.Zip(RectsOf(game, parts)))
         {
-            int chapter = (int)island!["chapter"]!;
-            foreach (var part in new[] { $"Point{chapter}/IslandThumbnail", $"Point{chapter}/IslandThumbnail/Banner" })
-            {
-                var r = RectOf(game, part);
-                if (r == null || !Overlap(r, screen)) continue;
-                foreach (var (m, mr) in menus)
-                    Assert.False(Overlap(r, mr!), $"{part} ({string.Join(' ', r)}) lies under {m} ({string.Join(' ', mr!)}) at {width}x{height}");
-            }
+            if (r == null || !Overlap(r, screen)) continue;
+            foreach (var (m, mr) in menus)
+                Assert.False(Overlap(r, mr!), $"{part} ({string.Join(' ', r)}) lies under {m} ({string.Join(' ', mr!)}) at {width}x{height}");
         }
     }
 
@@ -199,12 +196,8 @@ public sealed class LookTests
     static void AssertNodesClearOfTheMenus(GameProcess game)
     {
         var nodes = Road(game)["island"]?["nodes"]?.AsArray() ?? new JsonArray();
-        var menus = new List<float[]>();
-        foreach (var name in (Map(game)["right"]?.AsArray() ?? new JsonArray()).Select(b => (string)b!).Append("SettingButton"))
-        {
-            var found = game.Ok("query ui-find " + name);
-            if (found != "none") menus.Add(found.Split(' ').Select(v => float.Parse(v, CultureInfo.InvariantCulture)).ToArray());
-        }
+        var names = (Map(game)["right"]?.AsArray() ?? new JsonArray()).Select(b => (string)b!).Append("SettingButton").ToList();
+        var menus = RectsOf(game, names).Where(r => r != null).Select(r => r!).ToList();
         foreach (var node in nodes)
         {
             var r = node!["rect"];
