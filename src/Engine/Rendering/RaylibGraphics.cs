@@ -901,7 +901,7 @@ public sealed class RaylibGraphics : IGraphics
         Record(new DrawCommand { op = DrawOp.Blend, mode = mode });
     }
 
-    public bool SaveScreenshot(string path)
+    public unsafe bool SaveScreenshot(string path)
     {
         try
         {
@@ -914,7 +914,17 @@ public sealed class RaylibGraphics : IGraphics
             // Raylib picks the format from the extension, so the temporary name keeps it.
             var tmp = Path.Combine(dir ?? ".", "." + Path.GetFileNameWithoutExtension(full) + ".tmp" + Path.GetExtension(full));
             bool ok;
-            try { ok = Rl.ExportImage(img, tmp); }
+            try
+            {
+                if (Path.GetExtension(full).Equals(".png", StringComparison.OrdinalIgnoreCase)
+                    && img.Format == Raylib_cs.PixelFormat.UncompressedR8G8B8A8 && img.Data != null)
+                {
+                    using (var file = File.Create(tmp))
+                        PngWriter.WriteRgb(file, new ReadOnlySpan<byte>(img.Data, img.Width * img.Height * 4), img.Width, img.Height);
+                    ok = true;
+                }
+                else ok = Rl.ExportImage(img, tmp);
+            }
             finally { Rl.UnloadImage(img); }
             if (!ok) { File.Delete(tmp); return false; }
             File.Move(tmp, full, overwrite: true);
