@@ -34,28 +34,33 @@ public sealed class StartupTests : IDisposable
         try { Directory.Delete(root, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 
+    // The start-up's screens are watched as a player sees them: on the game's own clock, since the download line and
+    // the closed curtain last only a few frames even so.
     GameProcess Run(string step, bool offline = false) =>
         GameProcess.Start(new[] { "--data-dir", data }, nameof(StartupTests) + "-" + step, new Dictionary<string, string?>
         {
             ["KESTRUNE_CONTENT"] = content,
             ["KESTRUNE_CLOUD_OFFLINE"] = offline ? "1" : null,
-        });
+        }, clockRate: 1);
 
-    static JsonNode Query(GameProcess game, string name) =>
-        game.Ok("query " + name) is var a && a == "none" ? new JsonObject() : JsonNode.Parse(a)!;
+    static JsonNode Query(GameProcess game, string name) => Answer(game.Ok("query " + name));
+
+    static JsonNode Answer(string a) => a == "none" ? new JsonObject() : JsonNode.Parse(a)!;
 
     static string? Base(GameProcess game) => (string?)Query(game, "screen")["base"];
 
     static List<string> VisibleTexts(GameProcess game) =>
         JsonNode.Parse(game.Ok("query ui-texts"))!.AsArray().Select(t => (string)t!["text"]!).ToList();
 
-    static void WaitFor(GameProcess game, Func<bool> condition, string what, double seconds = 30)
+    /// <summary>Asks until the condition holds; <paramref name="everyFrame"/> asks again at once (each question waits
+    /// for a frame), else two frames apart.</summary>
+    static void WaitFor(GameProcess game, Func<bool> condition, string what, double seconds = 30, bool everyFrame = false)
     {
         var sw = Stopwatch.StartNew();
         while (!condition())
         {
             if (sw.Elapsed.TotalSeconds > seconds) throw new TimeoutException($"{game.TestName}: {what} did not happen within {seconds} s");
-            game.Ok("frames 2");
+            if (!everyFrame) game.Ok("frames 2");
         }
     }
 
@@ -71,9 +76,12 @@ public sealed class StartupTests : IDisposable
             var steps = new List<double>();
             string? downloadLine = null;
             bool shotSteps = false, shotDownload = false;
+            // Asked every frame, both questions in the same frame: a state that lasts a few frames is still seen.
             WaitFor(game, () =>
             {
-                var loading = Query(game, "loading");
+                var both = game.OkAll(new[] { "query loading", "query screen" });
+                var loading = Answer(both[0]);
+                var screenBase = (string?)Answer(both[1])["base"];
                 var text = (string?)loading["text"] ?? "";
                 var targets = loading["targets"]?.AsArray().Select(t => (double)t!).ToList() ?? new();
                 if (text.StartsWith("Downloading", StringComparison.Ordinal))
@@ -81,13 +89,13 @@ public sealed class StartupTests : IDisposable
                     downloadLine ??= text;
                     if (!shotDownload) { game.Screenshot("03-download"); shotDownload = true; }
                 }
-                if (targets.Count > steps.Count && (string?)Query(game, "screen")["base"] == "LoadingScene")
+                if (targets.Count > steps.Count && screenBase == "LoadingScene")
                 {
                     steps = targets;
                     if (!shotSteps && targets.Count is >= 3 and < 8) { game.Screenshot("02-bar-steps"); shotSteps = true; }
                 }
-                return Base(game) == "PlayScene";
-            }, "the first level's screen");
+                return screenBase == "PlayScene";
+            }, "the first level's screen", everyFrame: true);
 
             // one bar for the whole start: the tables, the sale catalogues and the end of the start routine are the first
             // eight of its eleven steps (the game start takes the last three), forward only
@@ -120,7 +128,7 @@ public sealed class StartupTests : IDisposable
 
         using (var game = Run("second"))
         {
-            WaitFor(game, () => (string?)Query(game, "screen")["curtain"] == "covered", "the curtain");
+            WaitFor(game, () => (string?)Query(game, "screen")["curtain"] == "covered", "the curtain", everyFrame: true);
             game.Screenshot("05-curtain");
             WaitFor(game, () => Base(game) is "WorldScene" or "SelectionIslandScene" or "IslandScene" && Query(game, "screen")["curtain"] == null, "the map");
             game.Ok("frames 30");
