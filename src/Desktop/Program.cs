@@ -51,14 +51,7 @@ public static class Program
             return 2;
         }
 
-        if (!gallery && !editor && !demoScreens && !demoFrameworkUi && play == null && playLayout == null)
-        {
-            if (options.DataPath != null) Engine.Application.persistentDataPath = options.DataPath;
-            // The embedded server takes the better part of a second to start on a worker: it begins before the window
-            // opens, so that it is up well before the game scene, the first to use it, waits for it.
-            ServerHosting.Start();
-            WarmLibraries();
-        }
+        if (!gallery && !editor && !demoScreens && !demoFrameworkUi && play == null && playLayout == null) WarmLibraries();
 
         WindowHost host;
         try { host = new WindowHost(options); }
@@ -119,6 +112,9 @@ public static class Program
             };
             // The publisher's first scene comes first and hands over to the game scene.
             if (seed is { } s) Kestrune.PlayRandom.SeedOverride = s;
+            // The embedded server takes the better part of a second to start on a worker: it starts while the logo shows,
+            // and the game scene, the first to use it, waits for it. (Before the window opens it held back the first frame.)
+            ServerHosting.Start();
             LogoSceneManager.Register(host.Runtime, DesktopSettings());
             KestruneApp.RegisterScenes(host.Runtime, beforeBuild: ServerHosting.Finish);
             if (options.Automation) RegisterGameQueries();
