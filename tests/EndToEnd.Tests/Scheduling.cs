@@ -41,14 +41,19 @@ public sealed class OwnCollectionsFramework : XunitTestFramework
     /// </summary>
     sealed class InTurn : XunitTestAssemblyRunner
     {
+        /// <summary>
+        /// Games at once when the run does not say (xUnit.MaxParallelThreads): each game's software renderer keeps about
+        /// two cores busy, so half the cores, two at least and six at most (more only share the same cores).
+        /// </summary>
+        static int GamesAtOnce => Math.Clamp(Environment.ProcessorCount / 2, 2, 6);
+
         public InTurn(ITestAssembly testAssembly, IEnumerable<IXunitTestCase> testCases, IMessageSink diagnosticMessageSink, IMessageSink executionMessageSink, ITestFrameworkExecutionOptions executionOptions)
             : base(testAssembly, testCases, diagnosticMessageSink, executionMessageSink, executionOptions) { }
 
         protected override async Task<RunSummary> RunTestCollectionsAsync(IMessageBus messageBus, CancellationTokenSource cancellationTokenSource)
         {
             if (ExecutionOptions.DisableParallelization() == true) return await base.RunTestCollectionsAsync(messageBus, cancellationTokenSource);
-            var declared = TestAssembly.Assembly.GetCustomAttributes(typeof(Xunit.CollectionBehaviorAttribute)).FirstOrDefault()?.GetNamedArgument<int>("MaxParallelThreads");
-            int runners = ExecutionOptions.MaxParallelThreads() is > 0 and var asked ? asked : declared is > 0 ? declared.Value : Environment.ProcessorCount;
+            int runners = ExecutionOptions.MaxParallelThreads() is > 0 and var asked ? asked : GamesAtOnce;
             var queue = new System.Collections.Concurrent.ConcurrentQueue<Tuple<ITestCollection, List<IXunitTestCase>>>(OrderTestCollections());
             async Task<RunSummary> Runner()
             {
