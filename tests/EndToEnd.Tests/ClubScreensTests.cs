@@ -173,13 +173,14 @@ public sealed class ClubScreensTests : IDisposable
         game.Screenshot("board");
     }
 
+    /// <summary>The clubs' server of one test, on a free loopback port, its store in the test's folder.</summary>
+    Task<Kestrune.Server.RunningServer> StartServer() =>
+        Kestrune.Server.GameServer.StartAsync(new Kestrune.Server.ServerSettings { Urls = "http://127.0.0.1:0", DataDir = Path.Combine(data, "server") });
+
     [Fact]
     public async Task A_second_player_finds_and_joins_the_club_and_their_chat_lines_reach_each_other()
     {
-        await using var server = await Kestrune.Server.GameServer.StartAsync(new Kestrune.Server.ServerSettings
-        {
-            Urls = "http://127.0.0.1:0", DataDir = Path.Combine(data, "server"),
-        });
+        await using var server = await StartServer();
         var env = new Dictionary<string, string?> { ["KESTRUNE_SERVER"] = server.Address };
         using var founder = GameProcess.StartIn(Path.Combine(data, "founder"), Window, env, nameof(ClubScreensTests) + "-founder");
         // The second player reaches the menu meanwhile; the club is there before they look for it.
@@ -279,10 +280,7 @@ public sealed class ClubScreensTests : IDisposable
     [Fact]
     public async Task A_founder_invites_a_former_member_met_in_the_club_and_the_invitation_reaches_that_players_inbox()
     {
-        await using var server = await Kestrune.Server.GameServer.StartAsync(new Kestrune.Server.ServerSettings
-        {
-            Urls = "http://127.0.0.1:0", DataDir = Path.Combine(data, "server"),
-        });
+        await using var server = await StartServer();
         var env = new Dictionary<string, string?> { ["KESTRUNE_SERVER"] = server.Address };
         using var founder = GameProcess.StartIn(Path.Combine(data, "founder"), Window, env, nameof(ClubScreensTests) + "-inviter");
         // The second player reaches the menu meanwhile.
@@ -370,10 +368,7 @@ public sealed class ClubScreensTests : IDisposable
     [Fact]
     public async Task A_full_club_scrolls_its_member_list_from_the_first_member_to_the_last()
     {
-        await using var server = await Kestrune.Server.GameServer.StartAsync(new Kestrune.Server.ServerSettings
-        {
-            Urls = "http://127.0.0.1:0", DataDir = Path.Combine(data, "server"),
-        });
+        await using var server = await StartServer();
         var env = new Dictionary<string, string?> { ["KESTRUNE_SERVER"] = server.Address };
         using var founder = GameProcess.StartIn(Path.Combine(data, "founder"), Window, env, nameof(ClubScreensTests) + "-full");
         ToMenu(founder);

@@ -194,13 +194,24 @@ public sealed class GameProcess : IDisposable
 
     string SendTimed(string command, TimeSpan? timeout)
     {
-        var limit = timeout ?? FramesAllowance(command) ?? DefaultTimeout;
+        Write(new[] { Settle(command) ?? command });
+        return Take(command, timeout ?? FramesAllowance(command) ?? DefaultTimeout);
+    }
+
+    void Write(IEnumerable<string> commands)
+    {
+        string first = "";
         try
         {
-            process.StandardInput.WriteLine(Settle(command) ?? command);
+            foreach (var c in commands) { if (first.Length == 0) first = c; process.StandardInput.WriteLine(c); }
             process.StandardInput.Flush();
         }
-        catch (IOException e) { throw Failure($"could not send '{command}': {e.Message}"); }
+        catch (IOException e) { throw Failure($"could not send '{first}': {e.Message}"); }
+    }
+
+    /// <summary>The next answer, which is to <paramref name="command"/>.</summary>
+    string Take(string command, TimeSpan limit)
+    {
         try
         {
             if (answers.TryTake(out var answer, limit)) return answer;
@@ -236,10 +247,15 @@ public sealed class GameProcess : IDisposable
     /// <summary>Sends a command that must succeed; returns what follows "ok".</summary>
     public string Ok(string command, TimeSpan? timeout = null)
     {
-        var a = Send(command, timeout);
-        if (a == "ok") return "";
-        if (!a.StartsWith("ok ", StringComparison.Ordinal)) throw Failure($"'{command}' answered '{a}'");
-        return a[3..];
+        return Unwrap(command, Send(command, timeout));
+    }
+
+    /// <summary>What follows an answer's "ok"; anything else fails the test.</summary>
+    string Unwrap(string command, string answer)
+    {
+        if (answer == "ok") return "";
+        if (!answer.StartsWith("ok ", StringComparison.Ordinal)) throw Failure($"'{command}' answered '{answer}'");
+        return answer[3..];
     }
 
     /// <summary>Saves a screenshot as artifacts/&lt;test&gt;/&lt;step&gt;.png and reads it back.</summary>
@@ -377,23 +393,13 @@ public sealed class GameProcess : IDisposable
     {
         if (queries.Any(q => !q.StartsWith("query ", StringComparison.Ordinal))) throw new ArgumentException("only queries go together", nameof(queries));
         var sent = clock.Elapsed;
-        try
-        {
-            foreach (var q in queries) process.StandardInput.WriteLine(q);
-            process.StandardInput.Flush();
-        }
-        catch (IOException e) { throw Failure($"could not send '{queries.FirstOrDefault()}': {e.Message}"); }
+        Write(queries);
         var result = new string[queries.Count];
         for (int i = 0; i < queries.Count; i++)
         {
-            string? answer = null;
-            try { answers.TryTake(out answer, DefaultTimeout); } catch (InvalidOperationException) { }
-            if (answer == null)
-                throw Failure(process.HasExited ? $"the game exited (code {process.ExitCode}) before answering '{queries[i]}'"
-                                                : $"no answer to '{queries[i]}' within {DefaultTimeout.TotalSeconds:0.#} s");
+            var answer = Take(queries[i], DefaultTimeout);
             Note($"{sent.TotalSeconds,8:0.000} {(clock.Elapsed - sent).TotalMilliseconds,7:0} ms  {queries[i]} (together)");
-            if (answer != "ok" && !answer.StartsWith("ok ", StringComparison.Ordinal)) throw Failure($"'{queries[i]}' answered '{answer}'");
-            result[i] = answer == "ok" ? "" : answer[3..];
+            result[i] = Unwrap(queries[i], answer);
         }
         return result;
     }
