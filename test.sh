@@ -86,7 +86,11 @@ for entry in "${projects[@]}"; do
   name=$(basename "${entry%%:*}")
   echo "== $name ($(cat "artifacts/$name.secs" 2>/dev/null || echo '?') s)"
   if [ -f "artifacts/$name.log" ]; then
-    grep -E '^(Passed|Failed)!|^\s+Failed |Test Run Aborted|error' "artifacts/$name.log"
+    # A failed test's name and the first lines of its message: all a CI log may show of it.
+    awk '/^(Passed|Failed)!|Test Run Aborted|error/ { print; next }
+         /^[[:space:]]+Failed / { print; msg = 1; n = 0; next }
+         msg && /Stack Trace:|^[[:space:]]+(Passed|Failed|Skipped) / { msg = 0 }
+         msg && n < 12 && !/Error Message:/ { print "    " $0; n++ }' "artifacts/$name.log"
     tally "artifacts/$name.log" "$(cat "artifacts/$name.rc" 2>/dev/null || echo 1)"
   else
     echo "no log for $name: counted as one failure"

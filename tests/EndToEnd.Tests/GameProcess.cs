@@ -29,6 +29,8 @@ public sealed class GameProcess : IDisposable
     public string StoreDir { get; }
     readonly bool ownsStoreDir;
 
+    static readonly Dictionary<string, int> gamesPerFolder = new();
+
     public string TestName { get; }
     public string ArtifactDir { get; }
     public string DataDir { get; }
@@ -53,10 +55,14 @@ public sealed class GameProcess : IDisposable
         ownsStoreDir = environment == null || !environment.ContainsKey("KESTRUNE_STORE_DIR");
         StoreDir = ownsStoreDir ? DataDir + "-store" : environment!["KESTRUNE_STORE_DIR"];
         Directory.CreateDirectory(DataDir);
-        outLog = new StreamWriter(Path.Combine(ArtifactDir, "stdout.log")) { AutoFlush = true };
-        errLog = new StreamWriter(Path.Combine(ArtifactDir, "stderr.log")) { AutoFlush = true };
+        // The second and later games of a test log beside the first ("stdout-2.log"), so a failure keeps every run's story.
+        int nth;
+        lock (gamesPerFolder) gamesPerFolder[ArtifactDir] = nth = gamesPerFolder.GetValueOrDefault(ArtifactDir) + 1;
+        var suffix = nth == 1 ? "" : "-" + nth.ToString(CultureInfo.InvariantCulture);
+        outLog = new StreamWriter(Path.Combine(ArtifactDir, "stdout" + suffix + ".log")) { AutoFlush = true };
+        errLog = new StreamWriter(Path.Combine(ArtifactDir, "stderr" + suffix + ".log")) { AutoFlush = true };
         // When each command was sent and how long its answer took: where a slow test spends its time.
-        timeLog = new StreamWriter(Path.Combine(ArtifactDir, "commands.log")) { AutoFlush = true };
+        timeLog = new StreamWriter(Path.Combine(ArtifactDir, "commands" + suffix + ".log")) { AutoFlush = true };
 
         var dll = RepoPaths.DesktopDll;
         if (!File.Exists(dll)) throw new InvalidOperationException($"The game is not built: {dll} is missing (dotnet build Kestrune.slnx).");

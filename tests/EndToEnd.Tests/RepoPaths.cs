@@ -29,13 +29,19 @@ public static class RepoPaths
         }
     }
 
-    /// <summary>A folder for one test's logs and screenshots, emptied first.</summary>
+    static readonly HashSet<string> prepared = new();
+
+    /// <summary>A folder for one test's logs and screenshots, emptied the first time a run asks for it (a test that starts
+    /// several games keeps what the earlier ones left).</summary>
     public static string ArtifactDir(string testName)
     {
         var safe = string.Concat(testName.Select(c => char.IsLetterOrDigit(c) || c is '-' or '_' or '.' ? c : '_'));
         var dir = Path.Combine(Artifacts, safe);
-        if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
-        Directory.CreateDirectory(dir);
+        lock (prepared)
+        {
+            if (prepared.Add(dir) && Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+            Directory.CreateDirectory(dir);
+        }
         return dir;
     }
 }
