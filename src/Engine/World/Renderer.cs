@@ -16,6 +16,8 @@ public abstract class Renderer : Behaviour
     public int sortingOrder;
     /// <summary>False when another pass (a canvas) draws this renderer through <see cref="DrawWith"/>.</summary>
     public bool drawnByWorld = true;
+    /// <summary>Not drawn, whatever its enabled state: for what is known to lie hidden under something opaque.</summary>
+    public bool forceRenderingOff;
     /// <summary>Set by the last draw: whether any of it fell inside the camera's rectangle.</summary>
     public bool isVisible { get; internal set; }
     public Material? sharedMaterial;

@@ -101,6 +101,7 @@ internal sealed class WorldRenderSystem
         {
             var r = list[i];
             if (!r.drawnByWorld || !r.isActiveAndEnabled) continue;
+            if (r.forceRenderingOff) { r.isVisible = false; continue; }
             int id = r.sortingLayerID;
             bool above = id >= 0 && id < layerAbove.Length && layerAbove[id];
             if (above != aboveUI) continue;

@@ -146,12 +146,48 @@ public class BaseCard : Behaviour, IStackedCard
 
     // ---- faces ----
 
+    /// <summary>The sorting order the card's parts were last given.</summary>
+    public int OrderLayer { get; private set; }
+
     public void UpdateOrderLayer(int zIndex)
     {
+        OrderLayer = zIndex;
         if (Shadow != null) Shadow.sortingOrder = zIndex - 1;
         FrontPoker.UpdateLayer(zIndex);
         BackgroundPoker.UpdateLayer(zIndex);
         for (int i = 0; i < extras.Count; i++) extras[i].UpdateOrderLayer(zIndex, i + 3);
+    }
+
+    /// <summary>The card lies squared under another card of its pile and is not drawn (see <see cref="HandGroup"/>).</summary>
+    public bool CoveredInPile { get; private set; }
+    /// <summary>The pass of the pile that last counted this card among its cards.</summary>
+    internal int PileStamp;
+    Renderer[]? coveredRenderers;
+
+    public void SetCoveredInPile(bool covered)
+    {
+        if (covered == CoveredInPile) return;
+        CoveredInPile = covered;
+        if (covered)
+        {
+            coveredRenderers = GetComponentsInChildren<Renderer>(true);
+            foreach (var r in coveredRenderers) r.forceRenderingOff = true;
+            return;
+        }
+        if (coveredRenderers != null) foreach (var r in coveredRenderers) if (Alive(r)) r.forceRenderingOff = false;
+        coveredRenderers = null;
+    }
+
+    /// <summary>Whether this card, at rest, lies exactly on <paramref name="below"/> and is drawn after it: then nothing of
+    /// the lower card shows but where their soft edges stack.</summary>
+    public bool LiesSquaredOn(BaseCard below)
+    {
+        var t = transform;
+        var u = below.transform;
+        return ReferenceEquals(t.parent, u.parent) && OrderLayer > below.OrderLayer && !isAnimtoring && !below.isAnimtoring
+            && Vector3.DistanceSquared(t.localPosition, u.localPosition) < 1e-8f && t.localRotation == u.localRotation && t.localScale == u.localScale
+            && PokerTransform.localRotation == below.PokerTransform.localRotation && PokerTransform.localPosition == below.PokerTransform.localPosition
+            && PokerTransform.localScale == below.PokerTransform.localScale;
     }
 
     /// <summary>The face as the record says, without animation.</summary>

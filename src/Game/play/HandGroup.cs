@@ -24,6 +24,36 @@ public class HandGroup : Behaviour
 
     public BaseCard? GetTop() => baseCards.Count > 0 ? baseCards.Peek() : null;
 
+    /// <summary>
+    /// A pile's cards mostly lie squared one on another (the discard pile all of them, the stock past its few fanned
+    /// edges). Those fully under the card above them are not drawn: the software renderer would fill each again, and
+    /// their stacked soft edges only darken the pile's outline into a hard rim. Checked every frame, so a card shows
+    /// again the moment anything above it moves.
+    /// </summary>
+    protected override void LateUpdate()
+    {
+        int stamp = ++stamps;
+        BaseCard? above = null;
+        covers.Clear();
+        foreach (var card in baseCards)
+        {
+            if (!Alive(card)) continue;
+            card.PileStamp = stamp;
+            bool covered = !IsDestory && above != null && above.LiesSquaredOn(card);
+            card.SetCoveredInPile(covered);
+            if (covered) covers.Add(card);
+            above = card;
+        }
+        // Cards that left the pile (drawn, played, given back) are drawn again wherever they went.
+        foreach (var card in covering)
+            if (Alive(card) && card.PileStamp != stamp) card.SetCoveredInPile(false);
+        (covering, covers) = (covers, covering);
+    }
+
+    /// <summary>Marks each pile's cards with the pass that last saw them there (unique across piles).</summary>
+    static int stamps;
+    List<BaseCard> covering = new(), covers = new();
+
     /// <summary>The loss animation of a pile: every card, top first, shows both sides, starts a long spin and
     /// rises out of view, 0.02 s after the one before; the continuation runs when the last has risen.</summary>
     protected void FlyAwayAll(Action? continuation)
