@@ -185,10 +185,13 @@ public class BaseCard : Behaviour, IStackedCard
         var t = transform;
         var u = below.transform;
         return ReferenceEquals(t.parent, u.parent) && OrderLayer > below.OrderLayer && !isAnimtoring && !below.isAnimtoring
-            && Vector3.DistanceSquared(t.localPosition, u.localPosition) < 1e-8f && t.localRotation == u.localRotation && t.localScale == u.localScale
-            && PokerTransform.localRotation == below.PokerTransform.localRotation && PokerTransform.localPosition == below.PokerTransform.localPosition
+            && Vector3.DistanceSquared(t.localPosition, u.localPosition) < 1e-8f && SameTurn(t.localRotation, u.localRotation) && t.localScale == u.localScale
+            && SameTurn(PokerTransform.localRotation, below.PokerTransform.localRotation) && PokerTransform.localPosition == below.PokerTransform.localPosition
             && PokerTransform.localScale == below.PokerTransform.localScale;
     }
+
+    // A card that spun three whole turns onto the pile ends at the negated quaternion, give or take rounding: the same turn.
+    static bool SameTurn(Quaternion a, Quaternion b) => MathF.Abs(Quaternion.Dot(a, b)) > 1 - 1e-6f;
 
     /// <summary>The face as the record says, without animation.</summary>
     public void UpdateFaceWithConfig() => ShowFace(Config.IsOpen);

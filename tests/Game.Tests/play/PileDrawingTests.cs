@@ -20,7 +20,7 @@ public class PileDrawingTests
     public void The_stock_draws_its_fanned_cards_and_the_discard_pile_its_top_and_a_card_shows_again_when_uncovered()
     {
         var stock = Enumerable.Range(1, 12).ToArray(); // in drawing order
-        using var f = new PlayFixture(Layout(12, Card(40, 0, 0, 1)), stockFaces: stock);
+        using var f = new PlayFixture(Layout(12, Card(2, 0, 0, 1, deg: 20), Card(30, 6, 0, 2)), stockFaces: stock);
         f.StartPlay();
 
         // The stock fans six edges to the left of its top card; the rest lie squared under the last of them.
@@ -28,6 +28,14 @@ public class PileDrawingTests
         var drawn = Drawn();
         for (int i = 0; i < pile.Count; i++)
             Assert.True(IsDrawn(pile[i], drawn) == i <= 6, $"stock card {i} from the top drawn: {IsDrawn(pile[i], drawn)}");
+
+        // The desk's two spins onto the ace the stock gave: a card that turned whole turns lies squared on it all the same.
+        f.Tap(f.CardOfFace(2)); f.Settle();
+        var discard = f.Hands._RightHandGroup.baseCards.ToList();
+        Assert.Equal(2, discard[0].Config.Index);
+        drawn = Drawn();
+        Assert.True(IsDrawn(discard[0], drawn));
+        Assert.False(IsDrawn(discard[1], drawn));
 
         // A draw moves every card one place right: the next squared card comes out.
         f.Tap(f.StockTop!); f.Settle();
@@ -37,10 +45,10 @@ public class PileDrawingTests
         Assert.False(IsDrawn(pile[7], drawn));
 
         // On the discard pile the card drawn covers the one before it; undo brings that one back into view.
-        var discard = f.Hands._RightHandGroup.baseCards.ToList();
-        Assert.Equal(2, discard.Count);
+        discard = f.Hands._RightHandGroup.baseCards.ToList();
+        Assert.Equal(3, discard.Count);
         Assert.True(IsDrawn(discard[0], drawn));
-        Assert.False(IsDrawn(discard[1], drawn));
+        Assert.False(IsDrawn(discard[1], drawn) || IsDrawn(discard[2], drawn));
         Assert.True(f.Undo.UndoStep()); f.Settle();
         drawn = Drawn();
         Assert.True(IsDrawn(f.DiscardTop!, drawn));
