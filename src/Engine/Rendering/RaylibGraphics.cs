@@ -221,7 +221,8 @@ public sealed class RaylibGraphics : IGraphics
             int first = FirstShown(area, out bool covered);
             frameClip = clip;
             if (clip is { } c) ApplyScissor(c);
-            Rl.ClearBackground(ToRl(clearColor));
+            // Under an opaque picture that covers the area the clear would only be painted over.
+            if (!covered) Rl.ClearBackground(ToRl(clearColor));
             foreach (int i in order)
             {
                 ref readonly var command = ref recording.Commands[i];
