@@ -6,12 +6,18 @@ set -euo pipefail
 cd "$(dirname "$0")"
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1 DOTNET_SKIP_FIRST_TIME_EXPERIENCE=1
 
-if ! build_log=$(dotnet build src/Desktop/Desktop.csproj -c Release -nologo -v q 2>&1); then
-  echo "$build_log" >&2
+# The player's build is compiled ahead of time (src/Desktop/Properties/PublishProfiles/Player.pubxml), which
+# starts faster; where its compiler cannot be fetched (offline), the plain build does.
+if build_log=$(dotnet publish src/Desktop/Desktop.csproj -p:PublishProfile=Player -nologo -v q 2>&1); then
+  game=(dotnet src/Desktop/bin/Player/Kestrune.dll "$@")
+elif plain_log=$(dotnet build src/Desktop/Desktop.csproj -c Release -nologo -v q 2>&1); then
+  echo "run.sh: the ahead-of-time build failed; starting the plain build" >&2
+  game=(dotnet src/Desktop/bin/Release/net10.0/Kestrune.dll "$@")
+else
+  echo "$plain_log" >&2
   echo "run.sh: the build failed" >&2
   exit 1
 fi
-game=(dotnet src/Desktop/bin/Release/net10.0/Kestrune.dll "$@")
 
 if [ -n "${DISPLAY:-}" ] || [ -n "${WAYLAND_DISPLAY:-}" ]; then
   exec "${game[@]}"

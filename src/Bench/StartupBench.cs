@@ -25,9 +25,10 @@ public sealed class StartupBench : IBenchSuite
 
     public IEnumerable<BenchRow> Run()
     {
-        var dll = DesktopDll();
+        var dll = PlayerDll(out var build);
         if (!File.Exists(dll)) return new[] { new BenchRow("start-up", double.NaN, "ms", "the Desktop build is missing: " + dll) };
         using var display = VirtualDisplay.ForThisProcess(out var note);
+        note += "; " + build;
         if (display == null) return new[] { new BenchRow("start-up", double.NaN, "ms", note) };
         var root = Path.Combine(Path.GetTempPath(), "kestrune-bench-startup-" + Guid.NewGuid().ToString("N"));
         var content = Path.Combine(root, "content");
@@ -167,13 +168,24 @@ public sealed class StartupBench : IBenchSuite
         throw new InvalidOperationException("Kestrune.slnx was not found above " + AppContext.BaseDirectory);
     }
 
-    static string DesktopDll()
+    /// <summary>The build a player starts, as ./run.sh makes it (compiled ahead of time); the plain build where that
+    /// cannot be made here, said in <paramref name="note"/>.</summary>
+    static string PlayerDll(out string note)
     {
-#if DEBUG
-        const string config = "Debug";
-#else
-        const string config = "Release";
-#endif
-        return Path.Combine(RepoRoot(), "src", "Desktop", "bin", config, "net10.0", "Kestrune.dll");
+        var repo = RepoRoot();
+        var psi = new ProcessStartInfo("dotnet") { WorkingDirectory = repo, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { "publish", "src/Desktop/Desktop.csproj", "-p:PublishProfile=Player", "-nologo", "-v", "q" }) psi.ArgumentList.Add(a);
+        using (var publish = Process.Start(psi)!)
+        {
+            _ = publish.StandardOutput.ReadToEndAsync(); // drained, so that a long log cannot block it
+            _ = publish.StandardError.ReadToEndAsync();
+            if (publish.WaitForExit(600_000) && publish.ExitCode == 0)
+            {
+                note = "the player's build (compiled ahead of time)";
+                return Path.Combine(repo, "src", "Desktop", "bin", "Player", "Kestrune.dll");
+            }
+        }
+        note = "the plain build: the player's could not be published";
+        return EngineBench.DesktopDll();
     }
 }

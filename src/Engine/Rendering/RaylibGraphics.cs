@@ -202,8 +202,9 @@ public sealed class RaylibGraphics : IGraphics
 
     /// <summary>Whether the texture holds the picture the window shows, so that a frame may draw only its changes over it.</summary>
     bool targetCurrent;
-    /// <summary>The last frame drawn changed whole.</summary>
-    bool lastWhole;
+    /// <summary>The last frame drawn changed whole. The first frame counts as following one: it goes straight to the
+    /// window, and the kept texture is made with the next frame, behind the first picture rather than before it.</summary>
+    bool lastWhole = true;
     /// <summary>The frame being drawn is drawn in parts.</summary>
     bool drewParts;
 
