@@ -176,9 +176,11 @@ public sealed class StoreTests : IDisposable
         seeded._LastSaveTicks = DateTime.Now.AddMinutes(5).Ticks;
         SaveFiles.Write(data, seeded);
 
-        // The next run: the store answers late, so the coins before the delivery can be read.
+        // The next run: the store answers late, so the coins before the delivery can be read. Late in frames, the latest
+        // it takes: the start's sign-in and cloud check wait on real time, and frames run meanwhile, the more of them
+        // the slower the machine's first requests.
         long before;
-        using (var second = GameProcess.StartIn(data, new[] { "--seed", "16" }, new Dictionary<string, string> { ["KESTRUNE_STORE_INIT_FRAMES"] = "240", ["KESTRUNE_STORE_DIR"] = account }))
+        using (var second = GameProcess.StartIn(data, new[] { "--seed", "16" }, new Dictionary<string, string> { ["KESTRUNE_STORE_INIT_FRAMES"] = "600", ["KESTRUNE_STORE_DIR"] = account }))
         {
             WaitEntered(second);
             var entered = Store(second);
