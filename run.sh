@@ -1,5 +1,5 @@
 #!/usr/bin/env bash
-# Builds the game and starts it in a window. Without a display (DISPLAY unset) it runs under Xvfb,
+# Builds the game (compiled ahead of time) and starts it in a window. Without a display (DISPLAY unset) it runs under Xvfb,
 # installing xvfb first when it is missing and we are root. Arguments pass through to the game
 # (--data-dir DIR, --width W --height H, --fps N, --automation).
 set -euo pipefail
