@@ -32,7 +32,7 @@ public class HandGroup : Behaviour
     /// </summary>
     protected override void LateUpdate()
     {
-        int stamp = ++stamps;
+        int stamp = Interlocked.Increment(ref stamps);
         BaseCard? above = null;
         covers.Clear();
         foreach (var card in baseCards)
