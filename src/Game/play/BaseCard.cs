@@ -184,14 +184,23 @@ public class BaseCard : Behaviour, IStackedCard
     {
         var t = transform;
         var u = below.transform;
-        return ReferenceEquals(t.parent, u.parent) && OrderLayer > below.OrderLayer && !isAnimtoring && !below.isAnimtoring
-            && Vector3.DistanceSquared(t.localPosition, u.localPosition) < 1e-8f && SameTurn(t.localRotation, u.localRotation) && t.localScale == u.localScale
-            && SameTurn(PokerTransform.localRotation, below.PokerTransform.localRotation) && PokerTransform.localPosition == below.PokerTransform.localPosition
+        return Vector3.DistanceSquared(t.localPosition, u.localPosition) < 1e-8f && ReferenceEquals(t.parent, u.parent)
+            && OrderLayer > below.OrderLayer && !isAnimtoring && !below.isAnimtoring
+            && SameTurn(t.localEulerAngles, u.localEulerAngles) && t.localScale == u.localScale
+            && SameTurn(PokerTransform.localEulerAngles, below.PokerTransform.localEulerAngles) && PokerTransform.localPosition == below.PokerTransform.localPosition
             && PokerTransform.localScale == below.PokerTransform.localScale;
     }
 
-    // A card that spun three whole turns onto the pile ends at the negated quaternion, give or take rounding: the same turn.
-    static bool SameTurn(Quaternion a, Quaternion b) => MathF.Abs(Quaternion.Dot(a, b)) > 1 - 1e-6f;
+    // A card that spun three whole turns onto the pile lies at 1080 degrees: the same turn as 0. (Two other angle
+    // triples for one turn count as different, which only leaves a card drawn.)
+    static bool SameTurn(Vector3 a, Vector3 b) => SameAngle(a.X, b.X) && SameAngle(a.Y, b.Y) && SameAngle(a.Z, b.Z);
+
+    static bool SameAngle(float a, float b)
+    {
+        float d = (a - b) % 360f;
+        if (d < 0) d += 360f;
+        return d < 1e-3f || d > 360f - 1e-3f;
+    }
 
     /// <summary>The face as the record says, without animation.</summary>
     public void UpdateFaceWithConfig() => ShowFace(Config.IsOpen);
