@@ -103,7 +103,7 @@ public class KestruneData
         {
             KestruneData? root;
             // The compressed copy is read as the UTF-8 it unpacks to; a text that does not unpack is a plain JSON copy.
-            try { root = CompressUtility.DecompressUtf8(text, static json => JsonMapper.FromJson<KestruneData>(json)); }
+            try { root = Unpack(text); }
             catch (Exception e) when (e is (FormatException and not JsonMapperException) or InvalidDataException or DecoderFallbackException)
             {
                 decompressError = e.Message;
@@ -296,12 +296,15 @@ public class KestruneData
         return null;
     }
 
+    /// <summary>A compressed copy, read as the UTF-8 JSON it unpacks to.</summary>
+    static KestruneData? Unpack(string text) => CompressUtility.DecompressUtf8(text, static json => JsonMapper.FromJson<KestruneData>(json));
+
     // The cloud copy is always compressed; plain JSON there is not a copy this game wrote.
     static KestruneData? FromCloudText(string text, out string? error)
     {
         try
         {
-            var root = CompressUtility.DecompressUtf8(text, static json => JsonMapper.FromJson<KestruneData>(json));
+            var root = Unpack(text);
             error = root == null ? "the text holds no save" : null;
             return root;
         }
