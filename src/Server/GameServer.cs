@@ -63,7 +63,9 @@ public static partial class GameServer
 
     static WebApplication Build(ServerSettings settings, GameStore store, ProviderTokens tokens, bool consoleLog, Database db)
     {
-        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { Args = Array.Empty<string>() });
+        // The server reads no settings file, so none is watched: watching one watches the whole folder tree the process
+        // started in, which takes seconds under a large one and can use up the system's file watches.
+        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { Args = new[] { "--hostBuilder:reloadConfigOnChange=false" } });
         builder.Logging.ClearProviders();
         if (consoleLog)
         {
@@ -351,6 +353,9 @@ public sealed class RunningServer : IAsyncDisposable
     internal RunningServer(WebApplication app, Database db, string address) { this.app = app; this.db = db; Address = address.TrimEnd('/'); }
 
     public Task WaitForShutdownAsync() => app.WaitForShutdownAsync();
+
+    /// <summary>The settings the server was built with, where they came from included.</summary>
+    internal IConfigurationRoot Configuration => (IConfigurationRoot)app.Configuration;
 
     public async ValueTask DisposeAsync()
     {

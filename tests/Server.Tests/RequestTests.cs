@@ -44,6 +44,20 @@ public class RequestTests
     }
 
     [Fact]
+    public async Task The_server_watches_no_settings_file()
+    {
+        // A watched settings file watches the whole folder tree the process started in: seconds under a large one.
+        var dir = Directory.CreateTempSubdirectory("kestrune-watch-").FullName;
+        try
+        {
+            await using var server = await GameServer.StartAsync(new ServerSettings { DataDir = dir, Urls = "http://127.0.0.1:0" });
+            var files = server.Configuration.Providers.OfType<Microsoft.Extensions.Configuration.FileConfigurationProvider>().ToList();
+            Assert.All(files, f => Assert.False(f.Source.ReloadOnChange, f.Source.Path));
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [Fact]
     public async Task ServerTimeIsTheServersClock()
     {
         await using var server = await ServerUnderTest.StartAsync("sqlite");
