@@ -51,7 +51,7 @@ public static class Program
             return 2;
         }
 
-        if (!gallery && !editor && !demoScreens && !demoFrameworkUi && play == null && playLayout == null) WarmLibraries();
+        if (!gallery && !editor && !demoScreens && !demoFrameworkUi && play == null && playLayout == null) options.WhileWindowOpens = ReadWhileWindowOpens;
 
         WindowHost host;
         try { host = new WindowHost(options); }
@@ -127,13 +127,14 @@ public static class Program
         }
     }
 
-    /// <summary>While the window opens (a fifth of a second on the software renderer) a worker starts the cipher library
-    /// and the JSON reader, which the first scene's read of the key/value store would otherwise start on the main thread.</summary>
-    static void WarmLibraries() => Task.Run(() =>
+    /// <summary>While the window opens (a fifth of a second on the software renderer) a worker reads the key/value store,
+    /// which the first scene reads first, and starts the cipher library and the JSON reader.</summary>
+    static void ReadWhileWindowOpens()
     {
         Kestrune.PlayerPrefs.WarmCipher();
+        Kestrune.PlayerPrefs.LoadAhead();
         _ = System.Text.Json.Nodes.JsonNode.Parse("{\"warm\":[1,\"up\"]}");
-    });
+    }
 
     /// <summary>Once the first frame is up, the game's code is compiled on a few workers, so that the game scene finds its
     /// machine code ready. Not before: on a busy machine the compiling would hold back the first frame.</summary>

@@ -45,7 +45,12 @@ public sealed class WindowHost : IDisposable
         // The sound device opens on a worker while the window opens: each takes tens of milliseconds and neither needs
         // the other. It is taken over below, before anything can play.
         var audio = Options.Audio ? Task.Run(Engine.Audio.AudioSystem.OpenDevice) : null;
+        var opening = Options.WhileWindowOpens is { } work ? Task.Run(work) : null;
+        // The text faces every screen starts with are rasterised meanwhile too; the first text drawn only uploads them.
+        RaylibGraphics.RasteriseAhead(Engine.UI.UIFonts.StartingFaces(), Engine.Rendering.Font.DefaultBaseSize, () => Engine.Rendering.Font.Codepoints);
         Rl.InitWindow(Options.Width, Options.Height, Options.Title);
+        try { opening?.GetAwaiter().GetResult(); }
+        catch (Exception e) { Debug.LogException(e); }
         if (!Rl.IsWindowReady())
         {
             audio?.GetAwaiter().GetResult().Shutdown();

@@ -30,4 +30,10 @@ public sealed class WindowOptions
     public double ClockRate = 1;
     /// <summary>The player's data folder; null keeps the default.</summary>
     public string? DataPath;
+    /// <summary>
+    /// Work for a worker while the window opens (a fifth of a second on the software renderer, all of it the main
+    /// thread's): reading files the first scene needs, say. The host waits for it before it makes the runtime, so
+    /// nothing the work touches is shared with the main thread while it runs. An exception in it is logged.
+    /// </summary>
+    public Action? WhileWindowOpens;
 }

@@ -824,17 +824,104 @@ public sealed class RaylibGraphics : IGraphics
     public FontHandle? LoadFont(string path, int baseSize, ReadOnlySpan<int> codepoints)
     {
         if (!File.Exists(path)) return null;
-        // Printable ASCII always comes first: without it raylib can silently fail to pack wider glyphs.
-        var set = new SortedSet<int>(Enumerable.Range(32, 95));
-        foreach (var cp in codepoints) if (cp > 0) set.Add(cp);
-        var cps = set.ToArray();
-        var font = Rl.LoadFontEx(path, baseSize, cps, cps.Length);
+        var cps = GlyphSet(codepoints);
+        var font = TakeRasterised(path, baseSize, cps) ?? Rl.LoadFontEx(path, baseSize, cps, cps.Length);
         // On failure raylib hands back its built-in font rather than nothing.
         if (font.Texture.Id == 0 || font.GlyphCount == 0 || font.Texture.Id == Rl.GetFontDefault().Texture.Id) return null;
         Rl.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         int id = nextFontId++;
         fonts[id] = font;
         return new FontHandle(id, baseSize, path);
+    }
+
+    // Printable ASCII always comes first: without it raylib can silently fail to pack wider glyphs.
+    static int[] GlyphSet(ReadOnlySpan<int> codepoints)
+    {
+        var set = new SortedSet<int>(Enumerable.Range(32, 95));
+        foreach (var cp in codepoints) if (cp > 0) set.Add(cp);
+        return set.ToArray();
+    }
+
+    /// <summary>Raylib's padding round each glyph of a face it loads; the faces rasterised ahead keep it.</summary>
+    const int GlyphPadding = 4;
+
+    /// <summary>A face rasterised off the main thread: its glyphs and the atlas that holds them, all in raylib's own
+    /// memory. Only the upload is left, which needs the GL context.</summary>
+    sealed unsafe class RasterisedFace(int[] codepoints, GlyphInfo* glyphs, Rectangle* recs, Image atlas)
+    {
+        public readonly int[] codepoints = codepoints;
+        public readonly GlyphInfo* glyphs = glyphs;
+        public readonly Rectangle* recs = recs;
+        public readonly Image atlas = atlas;
+    }
+
+    /// <summary>The faces rasterised ahead, by file and size, until they are loaded.</summary>
+    static readonly Dictionary<string, Task<RasterisedFace?>> rasterising = new(StringComparer.Ordinal);
+
+    static string FaceKey(string path, int size) => path + "|" + size;
+
+    /// <summary>
+    /// Rasterises faces on workers (the CPU part of loading a font, which needs no window), so that loading one of
+    /// them later only uploads its atlas. Callable before the window opens, and cheap for the calling thread. A face
+    /// that fails here is loaded the usual way.
+    /// </summary>
+    public static void RasteriseAhead(string[] paths, int baseSize, Func<int[]> codepoints)
+    {
+        lock (rasterising)
+            foreach (var path in paths)
+                if (!rasterising.ContainsKey(FaceKey(path, baseSize)))
+                    rasterising[FaceKey(path, baseSize)] = Task.Run(() => Rasterise(path, baseSize, GlyphSet(codepoints())));
+    }
+
+    static unsafe RasterisedFace? Rasterise(string path, int size, int[] cps)
+    {
+        byte[] data;
+        try { data = File.ReadAllBytes(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+        GlyphInfo* glyphs;
+        fixed (byte* d = data)
+        fixed (int* c = cps)
+            glyphs = Rl.LoadFontData(d, data.Length, size, c, cps.Length, FontType.Default);
+        if (glyphs == null) return null;
+        Rectangle* recs;
+        var atlas = Rl.GenImageFontAtlas(glyphs, &recs, cps.Length, size, GlyphPadding, 0);
+        // As raylib's own loader leaves them: each glyph's image is its piece of the atlas.
+        for (int i = 0; i < cps.Length; i++)
+        {
+            Rl.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = Rl.ImageFromImage(atlas, recs[i]);
+        }
+        return new RasterisedFace(cps, glyphs, recs, atlas);
+    }
+
+    /// <summary>The face rasterised ahead for this file, size and glyph set, uploaded; null when there is none.</summary>
+    static unsafe Raylib_cs.Font? TakeRasterised(string path, int size, int[] cps)
+    {
+        Task<RasterisedFace?>? task;
+        lock (rasterising)
+            if (!rasterising.Remove(FaceKey(path, size), out task)) return null;
+        RasterisedFace? face;
+        try { face = task.GetAwaiter().GetResult(); }
+        catch (Exception e) { Debug.LogException(e); return null; }
+        if (face == null) return null;
+        if (!face.codepoints.AsSpan().SequenceEqual(cps))
+        {
+            Rl.UnloadFontData(face.glyphs, face.codepoints.Length);
+            Rl.MemFree(face.recs);
+            Rl.UnloadImage(face.atlas);
+            return null;
+        }
+        var font = new Raylib_cs.Font
+        {
+            BaseSize = size,
+            GlyphCount = cps.Length,
+            GlyphPadding = GlyphPadding,
+            Texture = Rl.LoadTextureFromImage(face.atlas),
+            Recs = face.recs,
+            Glyphs = face.glyphs,
+        };
+        Rl.UnloadImage(face.atlas);
+        return font;
     }
 
     public void UnloadFont(FontHandle font)

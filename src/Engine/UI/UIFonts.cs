@@ -15,7 +15,7 @@ public static class UIFonts
         get
         {
             Reset();
-            return _default ??= new Font(Path.Combine(Application.contentPath, "Fonts", "DejaVuSans.ttf"));
+            return _default ??= new Font(DefaultPath);
         }
         set { Reset(); _default = value; }
     }
@@ -28,13 +28,20 @@ public static class UIFonts
         if (font.name.EndsWith("-Bold", StringComparison.Ordinal)) return font;
         if (!bold.TryGetValue(font.path, out var b))
         {
-            var dir = Path.GetDirectoryName(font.path) ?? "";
-            var p = Path.Combine(dir, font.name + "-Bold" + Path.GetExtension(font.path));
+            var p = BoldPath(font.path);
             b = File.Exists(p) ? new Font(p, font.BaseSize) : null;
             bold[font.path] = b;
         }
         return b ?? font;
     }
+
+    static string DefaultPath => Path.Combine(Application.contentPath, "Fonts", "DejaVuSans.ttf");
+
+    static string BoldPath(string path) =>
+        Path.Combine(Path.GetDirectoryName(path) ?? "", Path.GetFileNameWithoutExtension(path) + "-Bold" + Path.GetExtension(path));
+
+    /// <summary>The files of the default face and its bold, which nearly every screen draws text in.</summary>
+    public static string[] StartingFaces() => new[] { BoldPath(DefaultPath), DefaultPath };
 
     // Fonts hold backend handles: a new backend (a new window or test host) starts a fresh set.
     static void Reset()

@@ -218,6 +218,9 @@ public static class PlayerPrefs
 
     // ---- load ----
 
+    /// <summary>Reads the store now rather than at its first use. Not alongside other use of the store.</summary>
+    public static void LoadAhead() => Load();
+
     static void Load()
     {
         if (loaded) return;
