@@ -14,8 +14,9 @@ static class ServerHosting
 {
     static RunningServer? embedded;
 
-    /// <summary>The embedded server while it starts on a worker; <see cref="Finish"/> takes it over on the main thread.</summary>
-    static Task<RunningServer>? starting;
+    /// <summary>The embedded server while it starts on a worker, with the connection to it; <see cref="Finish"/> takes them
+    /// over on the main thread.</summary>
+    static Task<(RunningServer server, Platform.Server.ServerConnection connection)>? starting;
     static bool started;
 
     /// <summary>Begins the start: an embedded server starts on a worker (it takes a few hundred milliseconds, which the
@@ -42,23 +43,21 @@ static class ServerHosting
         starting = Task.Run(() => StartEmbedded(dataDir));
     }
 
-    static async Task<RunningServer> StartEmbedded(string dataDir)
+    static async Task<(RunningServer, Platform.Server.ServerConnection)> StartEmbedded(string dataDir)
     {
         var server = await GameServer.StartAsync(new ServerSettings { Urls = "http://127.0.0.1:0", DataDir = dataDir });
-        await WarmUp(server.Address);
-        return server;
+        var connection = new Platform.Server.ServerConnection(server.Address);
+        await WarmUp(connection);
+        return (server, connection);
     }
 
-    /// <summary>One request that needs no account, so the first real one (the sign-in) does not pay for starting the
-    /// request paths of the client and of the server. Its answer does not matter.</summary>
-    static async Task WarmUp(string address)
+    /// <summary>One request that needs no account, over the connection the game will use, so that the first real one (the
+    /// sign-in) finds the request paths of the client and of the server started and its link to the server open. Its
+    /// answer does not matter.</summary>
+    static async Task WarmUp(Platform.Server.ServerConnection connection)
     {
-        try
-        {
-            using var http = new HttpClient { BaseAddress = new Uri(address), Timeout = TimeSpan.FromSeconds(5) };
-            using var reply = await http.GetAsync("v1/auth/me");
-        }
-        catch (Exception e) when (e is HttpRequestException or TaskCanceledException or InvalidOperationException) { }
+        try { using var _ = await connection.SendAsync(HttpMethod.Get, "v1/auth/me", withToken: false); }
+        catch (CloudRequestException) { } // the refusal expected, or an unreachable server, which the game finds out itself
     }
 
     /// <summary>Starts the server when nothing has yet, waits for it and points the cloud services at it (or offline when
@@ -72,8 +71,8 @@ static class ServerHosting
         starting = null;
         try
         {
-            embedded = task.GetAwaiter().GetResult();
-            Connect(Services.UseServer(embedded.Address));
+            (embedded, var connection) = task.GetAwaiter().GetResult();
+            Connect(Services.UseServer(connection));
             Debug.Log("cloud services: the game's own server on " + embedded.Address);
         }
         catch (Exception e)

@@ -58,9 +58,11 @@ public static class Services
     public static IdentityProviderStandIn? IdentityProvider { get => identityProvider; set => identityProvider = value; }
 
     /// <summary>The game's server at <paramref name="address"/> answers for the cloud account, save and functions.</summary>
-    public static ServerConnection UseServer(string address, TimeSpan? timeout = null)
+    public static ServerConnection UseServer(string address, TimeSpan? timeout = null) => UseServer(new ServerConnection(address, timeout));
+
+    /// <summary>The same, over a connection made (and perhaps already used) elsewhere.</summary>
+    public static ServerConnection UseServer(ServerConnection connection)
     {
-        var connection = new ServerConnection(address, timeout);
         var auth = new ServerCloudAuthentication(connection);
         cloudAuthentication = auth;
         cloudSave = new ServerCloudSave(auth);
