@@ -57,7 +57,8 @@ static class ServerHosting
     static async Task WarmUp(Platform.Server.ServerConnection connection)
     {
         try { using var _ = await connection.SendAsync(HttpMethod.Get, "v1/auth/me", withToken: false); }
-        catch (CloudRequestException) { } // the refusal expected, or an unreachable server, which the game finds out itself
+        // The refusal is the answer expected; an unreachable server the game finds out itself. Neither fails the start.
+        catch (Exception e) when (e is CloudRequestException or InvalidOperationException) { }
     }
 
     /// <summary>Starts the server when nothing has yet, waits for it and points the cloud services at it (or offline when
