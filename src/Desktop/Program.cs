@@ -51,7 +51,11 @@ public static class Program
             return 2;
         }
 
-        if (!gallery && !editor && !demoScreens && !demoFrameworkUi && play == null && playLayout == null) options.WhileWindowOpens = ReadWhileWindowOpens;
+        if (!gallery && !editor && !demoScreens && !demoFrameworkUi && play == null && playLayout == null)
+        {
+            options.WhileWindowOpens = ReadWhileWindowOpens;
+            WarmFirstScene();
+        }
 
         WindowHost host;
         try { host = new WindowHost(options); }
@@ -115,7 +119,7 @@ public static class Program
             // The embedded server takes the better part of a second to start on a worker: it starts while the logo shows,
             // and the game scene, the first to use it, waits for it. (Before the window opens it held back the first frame.)
             ServerHosting.Start();
-            LogoSceneManager.Register(host.Runtime, DesktopSettings());
+            LogoSceneManager.Register(host.Runtime, settingsMade ?? DesktopSettings());
             KestruneApp.RegisterScenes(host.Runtime, beforeBuild: ServerHosting.Finish);
             if (options.Automation) RegisterGameQueries();
             if (autoplay != null) Autoplay.Start(autoplay, options.Automation);
@@ -134,7 +138,18 @@ public static class Program
         Kestrune.PlayerPrefs.WarmCipher();
         Kestrune.PlayerPrefs.LoadAhead();
         _ = System.Text.Json.Nodes.JsonNode.Parse("{\"warm\":[1,\"up\"]}");
+        settingsMade = DesktopSettings();
     }
+
+    /// <summary>The publisher's settings, made while the window opens (their types load meanwhile).</summary>
+    static QuenbySettings? settingsMade;
+
+    /// <summary>Meanwhile one more worker compiles the code the first scene runs before its logo's time starts (the
+    /// publisher's and the engine's core and interface types): every millisecond of that is the player's. Not waited
+    /// for: on a machine short of cores the window comes first, and the main thread compiles what it meets.</summary>
+    static void WarmFirstScene() =>
+        _ = Engine.CodeWarmer.Start(new[] { typeof(LogoSceneManager).Assembly, typeof(Engine.Runtime).Assembly }, 1,
+            t => t.Namespace is "Quenby" or "Engine" or "Engine.UI");
 
     /// <summary>Once the first frame is up, the game's code is compiled on a few workers, so that the game scene finds its
     /// machine code ready. Not before: on a busy machine the compiling would hold back the first frame.</summary>

@@ -15,8 +15,9 @@ public static class CodeWarmer
 {
     const BindingFlags Declared = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
 
-    /// <summary>Starts compiling on <paramref name="threads"/> workers; the task ends with the number of methods compiled.</summary>
-    public static Task<int> Start(IReadOnlyList<Assembly> assemblies, int threads) => Task.Factory.StartNew(() =>
+    /// <summary>Starts compiling on <paramref name="threads"/> workers, only the types <paramref name="which"/> picks when
+    /// it is given; the task ends with the number of methods compiled.</summary>
+    public static Task<int> Start(IReadOnlyList<Assembly> assemblies, int threads, Func<Type, bool>? which = null) => Task.Factory.StartNew(() =>
     {
         var types = new ConcurrentQueue<Type>();
         foreach (var a in assemblies)
@@ -24,7 +25,7 @@ public static class CodeWarmer
             Type?[] all;
             try { all = a.GetTypes(); }
             catch (ReflectionTypeLoadException e) { all = e.Types; }
-            foreach (var t in all) if (t != null) types.Enqueue(t);
+            foreach (var t in all) if (t != null && (which == null || which(t))) types.Enqueue(t);
         }
         int compiled = 0;
         var workers = new Thread[Math.Max(1, threads)];
