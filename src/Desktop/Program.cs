@@ -148,8 +148,9 @@ public static class Program
     /// publisher's and the engine's core and interface types): every millisecond of that is the player's. Not waited
     /// for: on a machine short of cores the window comes first, and the main thread compiles what it meets.</summary>
     static void WarmFirstScene() =>
-        _ = Engine.CodeWarmer.Start(new[] { typeof(LogoSceneManager).Assembly, typeof(Engine.Runtime).Assembly }, 1,
-            t => t.Namespace is "Quenby" or "Engine" or "Engine.UI");
+        _ = Engine.CodeWarmer.Start(new[] { typeof(LogoSceneManager).Assembly, typeof(Engine.Runtime).Assembly }, 1, OfFirstScene);
+
+    static bool OfFirstScene(Type t) => t.Namespace is "Quenby" or "Engine" or "Engine.UI";
 
     /// <summary>Once the first frame is up, the game's code is compiled on a few workers, so that the game scene finds its
     /// machine code ready. Not before: on a busy machine the compiling would hold back the first frame.</summary>
@@ -159,8 +160,9 @@ public static class Program
         // badge of the first map asks for messages. The card themes' name pattern and the shell's built-in texts are
         // built on the game scene's first steps otherwise.
         _ = Engine.CodeWarmer.Initialise(typeof(Zarvel.ProtoData.Serializer), typeof(Kestrune.PokerThemeGroup), typeof(Kestrune.ShellText));
+        // The first scene's types were compiled while the window opened.
         _ = Engine.CodeWarmer.Start(new[] { typeof(Kestrune.KestruneApp).Assembly, typeof(Engine.Runtime).Assembly, typeof(Platform.Time.LocalInternetTime).Assembly },
-            Math.Clamp(Environment.ProcessorCount / 3, 1, 4));
+            Math.Clamp(Environment.ProcessorCount / 3, 1, 4), t => !OfFirstScene(t));
     }
 
     /// <summary>What the game's screens answer to the automation channel.</summary>

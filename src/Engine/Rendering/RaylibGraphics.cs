@@ -869,8 +869,10 @@ public sealed class RaylibGraphics : IGraphics
     {
         lock (rasterising)
             foreach (var path in paths)
-                if (!rasterising.ContainsKey(FaceKey(path, baseSize)))
-                    rasterising[FaceKey(path, baseSize)] = Task.Run(() => Rasterise(path, baseSize, GlyphSet(codepoints())));
+            {
+                var key = FaceKey(path, baseSize);
+                if (!rasterising.ContainsKey(key)) rasterising[key] = Task.Run(() => Rasterise(path, baseSize, GlyphSet(codepoints())));
+            }
     }
 
     static unsafe RasterisedFace? Rasterise(string path, int size, int[] cps)
