@@ -54,9 +54,8 @@ public class LevelEndScene : BaseScene
     /// <summary>Loads the popup's template, makes it hidden with input off and hands it over.</summary>
     public static void Create(int level, Action<LevelEndScene>? callback)
     {
-        AddressAssetManager.Get().Load<GameObject>(Address, template =>
+        AddressAssetManager.Get().Instantiate(Address, go =>
         {
-            var go = template == null ? null : Templates.Instantiate(template);
             var scene = go?.GetComponent<LevelEndScene>();
             if (scene == null)
             {

@@ -52,9 +52,8 @@ public abstract class MapScreen : BaseScene
     /// <summary>Loads a map screen's template by address and makes it the base screen; calls back with null when it cannot.</summary>
     protected static void Navigate<T>(string address, Action<T?> then) where T : BaseScene, new()
     {
-        AddressAssetManager.Get().Load<GameObject>(address, template =>
+        AddressAssetManager.Get().Instantiate(address, go =>
         {
-            var go = template == null ? null : Templates.Instantiate(template);
             if (go == null)
             {
                 Debug.LogError($"The screen '{address}' could not be made.");

@@ -68,6 +68,15 @@ public class AddressAssetManager : SingletonBehaviour<AddressAssetManager>
         handle.Completed += h => onComplete(Result(h));
     }
 
+    /// <summary>Builds one object from the template at the address and calls back with it, or with null (logged).
+    /// Unlike loading the template and instantiating that, no prototype is built and kept: a screen's first opening
+    /// builds it once.</summary>
+    public void Instantiate(string address, Action<GameObject?> onComplete)
+    {
+        if (onComplete == null) { Debug.LogError($"AddressAssetManager.Instantiate('{address}') was called without a callback."); return; }
+        Load<Func<Transform?, GameObject>>(address, (Func<Transform?, GameObject>? builder) => onComplete(builder == null ? null : Templates.Instantiate(address)));
+    }
+
     /// <summary>Loads every asset of kind <typeparamref name="T"/> that carries the label, in catalogue order, and calls
     /// back with the list; an asset that fails is left out; null when nothing could be loaded.</summary>
     public void Load<T>(string label, Action<IList<T>?> onComplete) where T : class

@@ -210,9 +210,8 @@ public class MySceneManager : SingletonClass<MySceneManager>
 
     void LoadTemplate(string address, Action<GameObject> then)
     {
-        AddressAssetManager.Get().Load<GameObject>(address, template =>
+        AddressAssetManager.Get().Instantiate(address, go =>
         {
-            var go = template == null ? null : Templates.Instantiate(template);
             if (go == null)
             {
                 Debug.LogError($"MySceneManager: the screen '{address}' could not be loaded; the stack stays as it was.");

@@ -146,4 +146,32 @@ public class AddressAssetManagerTests : ContentFixture
             Templates.Unregister("SpecialPoker");
         }
     }
+
+    [Fact]
+    public void InstantiatingATemplateBuildsItOnceAndAnUnknownAddressGivesNull()
+    {
+        int builds = 0;
+        Templates.Register("test/Screen", p => { builds++; return new GameObject("Screen", p); });
+        try
+        {
+            var got = new List<GameObject?>();
+            Manager.Instantiate("test/Screen", got.Add);
+            Manager.Instantiate("test/NoSuchScreen", got.Add);
+            Host.StepFrames(2);
+            Assert.Equal(2, got.Count);
+            Assert.Equal("Screen", got[0]!.name);
+            Assert.True(got[0]!.activeInHierarchy);
+            Assert.Null(got[1]);
+            Assert.True(Logged("test/NoSuchScreen"));
+            // no prototype was built beside the instance
+            Assert.Equal(1, builds);
+
+            // a second one is a new object, built at once now that the store holds the template
+            Manager.Instantiate("test/Screen", got.Add);
+            Assert.Equal(3, got.Count);
+            Assert.NotSame(got[0], got[2]);
+            Assert.Equal(2, builds);
+        }
+        finally { Templates.Unregister("test/Screen"); }
+    }
 }
