@@ -13,6 +13,17 @@ var suites = Assembly.GetExecutingAssembly().GetTypes()
     .OrderBy(s => s.Order).ThenBy(s => s.GetType().Name)
     .ToList();
 
+// The start-up and frame figures move with what else the machine runs: each table says how busy it was.
+static string Machine()
+{
+    string load;
+    try { load = string.Join(" / ", File.ReadAllText("/proc/loadavg").Split(' ').Take(3)) + " (1, 5, 15 min)"; }
+    catch (IOException) { load = "unknown"; }
+    catch (UnauthorizedAccessException) { load = "unknown"; }
+    return $"{Environment.ProcessorCount} cores, load average {load}";
+}
+
+Console.WriteLine("machine: " + Machine());
 Console.WriteLine($"{"measurement",-68} {"value",12}  {"unit",-6} {"goal",-10}");
 Console.WriteLine(new string('-', 102));
 foreach (var s in suites)
@@ -23,3 +34,4 @@ foreach (var s in suites)
     foreach (var r in rows)
         Console.WriteLine($"{r.Name,-68} {r.Value,12:0.###}  {r.Unit,-6} {r.Goal,-10}{(r.Note.Length > 0 ? "  (" + r.Note + ")" : "")}");
 }
+Console.WriteLine("machine at the end: " + Machine());
