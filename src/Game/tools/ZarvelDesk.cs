@@ -7,7 +7,7 @@ namespace ZarvelTools;
 
 /// <summary>
 /// One simulated game of a level: the desk cards, the stock and the discard pile as card values (1 to 52), the
-/// storage slot of worlds 2 and 3, a simulated clock, links, stars and the level end's coins. Every move is chosen
+/// storage slot where the play screen has one, a simulated clock, links, stars and the level end's coins. Every move is chosen
 /// by rule (<see cref="FindCard"/>) and every random draw comes from the desk's own seeded source, so a seed
 /// replays the same game on any thread. The desk builds no scene objects: the layout's boxes are prepared once in
 /// a <see cref="ZarvelLayout"/> that many desks share.
@@ -21,8 +21,12 @@ public class ZarvelDesk
     public readonly List<int> leftHands;
     /// <summary>The discard pile; the last element is the top.</summary>
     public readonly List<int> rightHands;
-    /// <summary>The storage slot beside the discard pile (worlds 2 and 3); 0 when empty.</summary>
+    /// <summary>The storage slot beside the discard pile; 0 when empty. Only a desk with <see cref="storage"/> uses it.</summary>
     public int stageCard;
+    /// <summary>Whether the desk has a storage slot: a swapping one in world 2, a rank-raising one in world 3, none
+    /// elsewhere. The play screen builds a slot only from a configured slot template and no level configures one,
+    /// so a desk has none unless its caller asks for one (slotted play is kept for trying such a level out).</summary>
+    public readonly bool storage;
     /// <summary>The uncovered desk cards, recomputed before every move, in random order.</summary>
     public readonly List<ZarvelCard> uppers;
     public readonly List<TotemCard> totemCards = new();
@@ -64,17 +68,18 @@ public class ZarvelDesk
     public string cardInfo => Tracing ? cardInfoText.ToString() : "";
     public string Step => Tracing ? stepText.ToString() : "";
 
-    public ZarvelDesk(int world, int handNumber, LevelConfig levelConfig, LevelRetrunCoinConfig returnConfig, int seed, bool tracing = true)
-        : this(world, handNumber, new ZarvelLayout(levelConfig), returnConfig, seed, tracing) { }
+    public ZarvelDesk(int world, int handNumber, LevelConfig levelConfig, LevelRetrunCoinConfig returnConfig, int seed, bool tracing = true, bool storageSlot = false)
+        : this(world, handNumber, new ZarvelLayout(levelConfig), returnConfig, seed, tracing, storageSlot) { }
 
     /// <exception cref="ArgumentException">The economy table has no streak coins or fewer than four formula parameters.</exception>
-    public ZarvelDesk(int world, int handNumber, ZarvelLayout layout, LevelRetrunCoinConfig returnConfig, int seed, bool tracing = true)
+    public ZarvelDesk(int world, int handNumber, ZarvelLayout layout, LevelRetrunCoinConfig returnConfig, int seed, bool tracing = true, bool storageSlot = false)
     {
         ArgumentNullException.ThrowIfNull(returnConfig);
         // The streak formula recurses down to the table; without one it would never end.
         if (returnConfig.StreaksRewardCoin is not { Count: > 0 } || returnConfig.StreaksFormulaParameters is not { Count: >= 4 })
             throw new ArgumentException("the economy table needs at least one streak coin and four streak formula parameters");
         this.world = world;
+        storage = storageSlot && world is 2 or 3;
         this.returnConfig = returnConfig;
         Layout = layout;
         Tracing = tracing;
@@ -217,7 +222,7 @@ public class ZarvelDesk
     public bool DONext()
     {
         if (leftHands.Count == 0) return false;
-        if (rightHands.Count > 0)
+        if (storage && rightHands.Count > 0)
         {
             if (world == 2)
             {
@@ -232,7 +237,7 @@ public class ZarvelDesk
                 if (Tracing) stepText.Append("存手牌\n");
             }
         }
-        if (world == 3 && stageCard != 0)
+        if (storage && world == 3 && stageCard != 0)
         {
             int suit = SuitOf(stageCard), rank0 = RankOf(stageCard) - 1;
             stageCard = suit * 13 + (rank0 + 1) % 13 + 1;
@@ -281,7 +286,7 @@ public class ZarvelDesk
                     if (Tracing) stepText.Append("取手牌\n");
                 }
             }
-            if (candidates.Count == 0 && stageCard == 0 && world is 2 or 3 && rightHands.Count >= 2)
+            if (candidates.Count == 0 && stageCard == 0 && storage && rightHands.Count >= 2)
             {
                 Candidates(RankOf(rightHands[^2]));
                 if (candidates.Count > 0)

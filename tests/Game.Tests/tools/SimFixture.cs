@@ -38,9 +38,9 @@ static class SimFixture
     }
 
     /// <summary>A desk with the given faces on its cards (desk order), the given stock (drawn last first) and discard top.</summary>
-    public static ZarvelDesk Desk(LevelConfig layout, int[]? faces = null, int[]? stock = null, int? top = null, int world = 1, int seed = 7, LevelRetrunCoinConfig? economy = null)
+    public static ZarvelDesk Desk(LevelConfig layout, int[]? faces = null, int[]? stock = null, int? top = null, int world = 1, int seed = 7, LevelRetrunCoinConfig? economy = null, bool storage = false)
     {
-        var d = new ZarvelDesk(world, 0, layout, economy ?? Economy(), seed);
+        var d = new ZarvelDesk(world, 0, layout, economy ?? Economy(), seed, storageSlot: storage);
         if (faces != null) for (int i = 0; i < faces.Length; i++) d.cards[i].SetIndex(faces[i]);
         if (stock != null) { d.leftHands.Clear(); d.leftHands.AddRange(stock); }
         if (top is int t) { d.rightHands.Clear(); d.rightHands.Add(t); }

@@ -157,7 +157,7 @@ public class ZarvelDeskTests
     [Fact]
     public void World_three_raises_the_stored_card_at_every_draw_a_King_becoming_an_Ace()
     {
-        var d = Desk(Layout(0, Card()), new[] { V(7) }, stock: new[] { V(9), V(9) }, top: V(4), world: 3);
+        var d = Desk(Layout(0, Card()), new[] { V(7) }, stock: new[] { V(9), V(9) }, top: V(4), world: 3, storage: true);
         d.stageCard = V(13, 2);
         d.DONext();
         Assert.Equal(V(1, 2), d.stageCard);
@@ -167,7 +167,7 @@ public class ZarvelDeskTests
     [Fact]
     public void World_two_swaps_the_top_into_the_slot_at_every_draw()
     {
-        var d = Desk(Layout(0, Card()), new[] { V(7) }, stock: new[] { V(9, 3) }, top: V(4), world: 2);
+        var d = Desk(Layout(0, Card()), new[] { V(7) }, stock: new[] { V(9, 3) }, top: V(4), world: 2, storage: true);
         d.stageCard = V(11);
         d.DONext();
         Assert.Equal(V(4), d.stageCard);
@@ -179,11 +179,32 @@ public class ZarvelDeskTests
     [InlineData(3)]
     public void A_stored_card_that_matches_becomes_the_top_and_is_played_on(int world)
     {
-        var d = Desk(Layout(0, Card()), new[] { V(10, 1) }, top: V(5), world: world);
+        var d = Desk(Layout(0, Card()), new[] { V(10, 1) }, top: V(5), world: world, storage: true);
         d.stageCard = V(9);
         Assert.True(d.FindCard());
         Assert.Equal(new[] { V(5), V(9), V(10, 1) }, d.rightHands);
         Assert.Equal(0, d.stageCard);
+    }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Without_a_storage_slot_worlds_two_and_three_play_as_world_one(int world)
+    {
+        var layout = Layout(20, Enumerable.Range(0, 16).Select(i => Card(x: i % 4 * 1.2f, y: i / 4 * 1.0f, z: i)).ToArray());
+        for (int seed = 1; seed <= 20; seed++)
+        {
+            var plain = new ZarvelDesk(1, 0, layout, Economy(), seed).Play();
+            var d = new ZarvelDesk(world, 0, layout, Economy(), seed);
+            Assert.False(d.storage);
+            var r = d.Play();
+            Assert.Equal(plain.Step, r.Step);
+            Assert.Equal(plain.WonCoins, r.WonCoins);
+            Assert.DoesNotContain("存手牌", r.Step);
+        }
+        // Asked for, the slot comes into play in those worlds only.
+        Assert.True(new ZarvelDesk(world, 0, layout, Economy(), 1, storageSlot: true).storage);
+        Assert.False(new ZarvelDesk(1, 0, layout, Economy(), 1, storageSlot: true).storage);
     }
 
     [Fact]
