@@ -23,6 +23,9 @@ public partial class ClubSystemHelper
     /// <summary>The title key of the last result popup (the log shows it too).</summary>
     public string? LastPopup { get; private set; }
 
+    /// <summary>The description the last result popup showed.</summary>
+    public string? LastPopupText { get; private set; }
+
     // ---- queries and texts ----
 
     public static string GetRole(int role) => ClubText.Get(role switch { 1 => "Leader", 2 => "Co-Leader", _ => "Member" });
@@ -135,15 +138,15 @@ public partial class ClubSystemHelper
 
     // ---- result popups ----
 
-    void Popup(string titleKey, string description, Action? closed = null)
+    /// <summary>One result popup from its title and description keys. A single form on purpose: beside a form that
+    /// took the description as text, every call without arguments bound to that one and showed the bare key.</summary>
+    void Popup(string titleKey, string descriptionKey, Action? closed, params object?[] args)
     {
         LastPopup = titleKey;
+        LastPopupText = ClubText.Format(descriptionKey, args);
         Debug.Log("club popup: " + titleKey);
-        if (Engine.Assets.Templates.Exists(TipPopupNoIconScene.Address)) TipPopupNoIconScene.ShowTitleDescription(ClubText.Get(titleKey), description, closed);
+        if (Engine.Assets.Templates.Exists(TipPopupNoIconScene.Address)) TipPopupNoIconScene.ShowTitleDescription(ClubText.Get(titleKey), LastPopupText, closed);
     }
-
-    void Popup(string titleKey, string descriptionKey, Action? closed, params object?[] args) =>
-        Popup(titleKey, ClubText.Format(descriptionKey, args), closed);
 
     public void ShowClubNameCanotEmpty() => Popup("Club_Name_Canot_Empty_Title", "Club_Name_Canot_Empty_Description", null);
     public void ShowWattingLeaderAccept(string clubName) => Popup("Watting_Leader_Accept_Title", "Watting_Leader_Accept_Description", null, clubName);

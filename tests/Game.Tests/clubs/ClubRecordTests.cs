@@ -122,6 +122,35 @@ public class ClubRecordTests : ClubFixture
         Assert.Equal(("Quit_Club_Title", false, 0), (Club.LastPopup, Club.InClub, Root.ClubSystem.Score));
     }
 
+    [Fact]
+    public void Every_result_popup_shows_its_description_text_not_its_key()
+    {
+        var member = new Member { PlayerName = "Ann", Role = 2 };
+        var popups = new (Action show, string key)[]
+        {
+            (Club.ShowClubNameCanotEmpty, "Club_Name_Canot_Empty_Description"),
+            (() => Club.ShowWattingLeaderAccept("Seals"), "Watting_Leader_Accept_Description"),
+            (Club.ShowNotInClub, "Not_In_Club_Description"),
+            (Club.ShowClubIsFull, "Club_IsFull_Description"),
+            (() => Club.ShowModifyClubCompleted(null), "ModifyClub_Success_Content"),
+            (() => Club.ShowNotFoundClub(null), "Not_Found_Club_Content"),
+            (() => Club.ShowOtherInClubNow("Ann"), "Other_In_Club_Now_Description"),
+            (Club.ShowInviteJoinClubCompleted, "InviteJoinClubCompleted_Description"),
+            (Club.ShowRemoveUserClubCompleted, "Remove_ToMember_Completed_description"),
+            (Club.ShowOperationFaild, "Operation_Faild_Description"),
+            (() => Club.ShowMemberEditorCompleted(member), "Editor_To_Leader_Completed_description"),
+            (Club.ShowInClub, "In_Club_Description"),
+            (Club.ShowQuitClub, "Quit_Club_Description"),
+            (Club.ShowRequestJoinClubSuccess, "Request_Join_Club_Success_Description"),
+        };
+        foreach (var (show, key) in popups)
+        {
+            show();
+            Assert.NotEqual(key, Club.LastPopupText);
+            Assert.StartsWith(ClubText.Get(key).Split('{')[0], Club.LastPopupText);
+        }
+    }
+
     [Theory]
     [InlineData(59 * 60 + 59, "59 minutes ago")]
     [InlineData(47 * 3600 - 1, "1 days ago")]
