@@ -92,6 +92,14 @@ public partial class ClubSystemHelper
     public static string GetGiftId(IEnumerable<PurchasingCommodity> items) =>
         string.Join("|", items.Select(i => i.boosterType + "_" + i.count.ToString(CultureInfo.InvariantCulture)));
 
+    /// <summary>A gift piece's kind: a member name, or the decimal value of a member (older gift texts); anything
+    /// else, an undefined value included, is a random booster.</summary>
+    static BoosterType GiftKind(string name) =>
+        name.Length > 0 && name.All(char.IsAsciiDigit) && int.TryParse(name, NumberStyles.None, CultureInfo.InvariantCulture, out int value)
+            && Enum.IsDefined(typeof(BoosterType), value)
+            ? (BoosterType)value
+            : EnumUtility.GetEnumType(name, BoosterType.RandomBooster);
+
     /// <summary>Reads a gift id text; a piece without a readable count is skipped, an unknown kind is a random booster.</summary>
     public static PurchasingCommodity[] GetCommoditys(string? content)
     {
@@ -104,7 +112,7 @@ public partial class ClubSystemHelper
             {
                 if (parts.Length < 2) throw new FormatException($"'{piece}' has no count");
                 int count = int.Parse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture);
-                result.Add(new PurchasingCommodity(EnumUtility.GetEnumType(parts[0], BoosterType.RandomBooster), count));
+                result.Add(new PurchasingCommodity(GiftKind(parts[0]), count));
             }
             catch (Exception e) when (e is FormatException or OverflowException) { Debug.LogError(e.Message); }
         }

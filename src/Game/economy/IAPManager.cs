@@ -261,7 +261,7 @@ public class IAPManager : SingletonBehaviour<IAPManager>, IStoreListener
     public void NotifyEndProcess(Product product, PurchaseResult result, Dictionary<string, object> data)
     {
         var iap = GetIAP(product.definition.id);
-        if (result == PurchaseResult.Success && iap?.type == PurchaseType.Nonconsumible) AddPurchasedProductID(iap.sku);
+        if (result == PurchaseResult.Success) Succeeded(iap, "by product");
         if (result == PurchaseResult.Success && iap != null)
             AnalyticsManager.TrackIAP(iap.sku, (float)product.metadata.localizedPrice, product.metadata.isoCurrencyCode,
                 new Dictionary<string, object?> { ["sku"] = iap.sku, ["store_sku"] = product.storeSpecificId, ["product"] = product });
@@ -272,8 +272,24 @@ public class IAPManager : SingletonBehaviour<IAPManager>, IStoreListener
     public void NotifyEndProcess(string productId, PurchaseResult result, Dictionary<string, object> data)
     {
         var iap = GetIAP(productId);
-        if (result == PurchaseResult.Success && iap?.type == PurchaseType.Nonconsumible) AddPurchasedProductID(iap.sku);
+        if (result == PurchaseResult.Success) Succeeded(iap, "by product id");
         Tell(result, iap, data, null);
+    }
+
+    /// <summary>What a success changes on the device: a bought non-consumable is remembered, and adverts go off for a
+    /// no-ads product or, when the settings say any sale stops them, for every purchase.</summary>
+    void Succeeded(IAP? iap, string how)
+    {
+        if (iap?.type == PurchaseType.Nonconsumible)
+        {
+            AddPurchasedProductID(iap.sku);
+            if (iap.isNoAdsPurchase) AdvertisementManager.Instance?.NoAdsPurchased();
+        }
+        if (settings?.AnySaleStopsAds == true)
+        {
+            Debug.Log(">>>Deactivating Ads for valid purchase (" + how + ").");
+            AdvertisementManager.Instance?.NoAdsPurchased();
+        }
     }
 
     void Tell(PurchaseResult result, IAP? iap, Dictionary<string, object> data, Action? confirm)

@@ -181,11 +181,18 @@ public static class MiniGameTemplates
         machine.Btn_Close = LevelTemplates.CloseButton(panel, new Vector2(710, 460));
         machine.Btn_Close.gameObject.name = "Btn_Close";
 
-        // The banner of another player's jackpot: built, and hidden until a jackpot feed reports one.
-        var banner = FrameworkTemplates.Panel("JackpotUI", panel, new Vector2(760, 90), new Vector2(-210, 350), Gold, Color.Hex("#D99A00"), 45);
+        // The banner of another player's jackpot: built, and hidden until a jackpot feed reports one. It rests at its
+        // shown height above a holder over the reels and waits off the top of the screen.
+        var holder = UIFactory.CreateRect("JackpotHolder", panel, new Vector2(-210, 350 - JackpotUI.ShownY), new Vector2(760, 90));
+        var banner = FrameworkTemplates.Panel("JackpotUI", holder, new Vector2(760, 90), new Vector2(0, JackpotUI.HiddenY), Gold, Color.Hex("#D99A00"), 45);
         var jackpot = banner.gameObject.AddComponent<JackpotUI>();
-        jackpot.NickNameLabel = FrameworkTemplates.Label("NickNameLabel", banner.transform, "", 32, Ink, new Vector2(300, 60), new Vector2(-160, 0), true);
-        jackpot.AgoLabel = FrameworkTemplates.Label("AgoLabel", banner.transform, "", 28, Ink, new Vector2(200, 60), new Vector2(100, 0));
+        var face = UIFactory.CreateImage("AvaterImage", banner.transform, Color.white, new Vector2(70, 70), null, new Vector2(-335, 4));
+        face.raycastTarget = false;
+        face.preserveAspect = true;
+        jackpot._FriendAvaterUI = face.gameObject.AddComponent<FriendAvaterUI>();
+        jackpot._FriendAvaterUI.AvaterImage = face;
+        jackpot.NickNameLabel = FrameworkTemplates.Label("NickNameLabel", banner.transform, "", 32, Ink, new Vector2(280, 60), new Vector2(-140, 4), true);
+        jackpot.AgoLabel = FrameworkTemplates.Label("AgoLabel", banner.transform, "", 28, Ink, new Vector2(200, 60), new Vector2(110, 4));
         jackpot.GoodButton = Green("GoodButton", banner.transform, "+1", new Vector2(110, 70), new Vector2(310, 0));
         var fill = UIFactory.CreateImage("FillImage", banner.transform, Color.Hex("#3BB273"), new Vector2(700, 8), null, new Vector2(0, -38));
         fill.type = Image.Type.Filled;

@@ -48,10 +48,11 @@ public class SpecialActivityData
         TotalNumbers += 1;
     }
 
-    /// <summary>Spends items; false (and nothing spent) when fewer are on hand.</summary>
+    /// <summary>Spends items; false (and nothing spent) when fewer are on hand or the amount is negative, which
+    /// would otherwise add items.</summary>
     public bool Use(int number)
     {
-        if (Numbers < number) return false;
+        if (number < 0 || Numbers < number) return false;
         Numbers -= number;
         return true;
     }

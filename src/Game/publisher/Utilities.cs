@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
+using Engine.UI;
 
 namespace Quenby;
 
@@ -135,5 +136,82 @@ public static class Utilities
     public static void DestroyAllChildren(Engine.Transform parent)
     {
         for (int i = parent.childCount - 1; i >= 0; i--) Engine.EngineObject.Destroy(parent.GetChild(i).gameObject);
+    }
+
+    // ---- world and screen ----
+
+    /// <summary>The width the main camera sees, in world units; 0 without a camera.</summary>
+    public static float WorldWidth => Engine.Camera.main is { } c ? 2 * c.orthographicSize * c.aspect : 0;
+
+    /// <summary>The height the main camera sees, in world units; 0 without a camera.</summary>
+    public static float WorldHeight => Engine.Camera.main is { } c ? 2 * c.orthographicSize : 0;
+
+    /// <summary>The nearest canvas on the object or above it; null when there is none.</summary>
+    public static Engine.UI.Canvas? GetCanvas(Engine.Transform? transform) => transform?.GetComponentInParent<Engine.UI.Canvas>();
+
+    /// <summary>The camera of the canvas an element sits on; null for an overlay canvas or without a canvas.</summary>
+    public static Engine.Camera? GetCanvasCamera(Engine.Transform? canvasChild) =>
+        GetCanvas(canvasChild) is { } canvas && canvas.renderMode != Engine.UI.RenderMode.ScreenSpaceOverlay ? canvas.worldCamera : null;
+
+    /// <summary>Where <paramref name="from"/> sits, as a local point of <paramref name="to"/>'s rectangle (both pivot
+    /// offsets taken into account), so that an element under <paramref name="to"/> can be placed over it.</summary>
+    public static Vector2 SwitchToRectTransform(Engine.UI.RectTransform from, Engine.UI.RectTransform to)
+    {
+        var screen = Engine.UI.RectTransformUtility.WorldToScreenPoint(GetCanvasCamera(from), from.position) + PivotOffset(from);
+        Engine.UI.RectTransformUtility.ScreenPointToLocalPointInRectangle(to, screen, out var local);
+        return local - PivotOffset(to);
+    }
+
+    static Vector2 PivotOffset(Engine.UI.RectTransform t)
+    {
+        var r = t.rect;
+        return new Vector2(r.width * t.pivot.X + r.xMin, r.height * t.pivot.Y + r.yMin);
+    }
+
+    /// <summary>Sets the render layer of an object and, when asked, of everything under it.</summary>
+    public static void SetLayer(Engine.GameObject go, int layer, bool children = false)
+    {
+        go.layer = layer;
+        if (!children) return;
+        for (int i = 0; i < go.transform.childCount; i++) SetLayer(go.transform.GetChild(i).gameObject, layer, true);
+    }
+
+    /// <summary>A texture of one colour; a single colour looks the same however it is filtered.</summary>
+    public static Engine.Rendering.Texture2D CreateTexture(int width, int height, Engine.Color color)
+    {
+        var image = new Engine.Rendering.PixelImage(width, height);
+        for (int y = 0; y < height; y++)
+            for (int x = 0; x < width; x++) image.SetPixel(x, y, color);
+        return new Engine.Rendering.Texture2D(image.Upload("Utilities.CreateTexture"), "Utilities.CreateTexture");
+    }
+
+    // ---- pointer ----
+    // The desktop's pointer stands for the first touch: it is "touching" while its button is held.
+
+    /// <summary>The screen position of the first touch; (0, 0) without one.</summary>
+    public static Vector2 MousePosition =>
+        Pointer() is { } p && (p.PointerHeld || p.PointerPressedThisFrame || p.PointerReleasedThisFrame) ? p.PointerPosition : Vector2.Zero;
+
+    /// <summary>The primary button went down, or the first touch began, this frame.</summary>
+    public static bool MouseDown => Pointer()?.PointerPressedThisFrame ?? false;
+
+    /// <summary>The primary button went up, or the first touch ended, this frame.</summary>
+    public static bool MouseUp => Pointer()?.PointerReleasedThisFrame ?? false;
+
+    /// <summary>No button held and no touch.</summary>
+    public static bool MouseNone => !(Pointer()?.PointerHeld ?? false);
+
+    static Engine.Input.InputSystem? Pointer() => Engine.Runtime.HasCurrent ? Engine.Runtime.Current.Input : null;
+
+    // ---- phone bridge ----
+
+    /// <summary>Calls a method of the phone's current activity. The desktop has none: the call is logged and does nothing.</summary>
+    public static void CallExternalAndroid(string methodName, params object[] args) => CallExternalAndroid<object>(methodName, args);
+
+    /// <summary>The same, answering the method's result; the desktop answers the type's default.</summary>
+    public static T? CallExternalAndroid<T>(string methodName, params object[] args)
+    {
+        Console.LogWarning("CallExternalAndroid(" + methodName + "): no Android activity on this platform.");
+        return default;
     }
 }

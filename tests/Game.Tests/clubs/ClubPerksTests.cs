@@ -143,7 +143,7 @@ public class ClubPerksTests : ClubFixture
     [InlineData("Coins_100|Nothing_2|Wild", "Coins_100|RandomBooster_2")]
     [InlineData("", "")]
     [InlineData("Coins_100|UnlimitedDoubleStar_180", "Coins_100|UnlimitedDoubleStar_180")]
-    [InlineData("2_3|coins_5|Rocket_x", "Wild_3|RandomBooster_5")]
+    [InlineData("2_3|coins_5|Rocket_x|12345_1", "Wild_3|RandomBooster_5|RandomBooster_1")]
     public void The_gift_id_text_reads_back_what_it_can(string text, string read)
     {
         Assert.Equal(read, ClubSystemHelper.GetGiftId(ClubSystemHelper.GetCommoditys(text)));

@@ -108,10 +108,21 @@ public class SingletonTests : FrameworkTestBase
         Assert.Null(EnumUtility.GetStringType(Kinds.Second));
         Assert.Null(EnumUtility.GetStringType((Kinds)77));
 
-        Assert.Equal(Kinds.First, EnumUtility.GetEnumType("First", Kinds.Second));
-        Assert.Equal(Kinds.Second, EnumUtility.GetEnumType("first", Kinds.Second));
-        Assert.Equal(Kinds.First, EnumUtility.GetEnumType("1", Kinds.Second));
-        Assert.Equal(Kinds.Second, EnumUtility.GetEnumType("", Kinds.Second));
         Assert.Equal((Kinds)9999, EnumUtility.GetEnumType(9999, Kinds.Second));
+    }
+
+    // Only a member's exact name reads as that member; everything else is the caller's default.
+    [Theory]
+    [InlineData("WinGame", "WinGame", "Coins", "Coins")]
+    [InlineData("winGame", "Play", "coins", "RandomBooster")]
+    [InlineData("99", "Play", "12345", "RandomBooster")]
+    [InlineData("4", "Play", "1", "RandomBooster")]
+    [InlineData("Play,WinGame", "Play", "Coins,Wild", "RandomBooster")]
+    [InlineData(" WinGame", "Play", "Coins ", "RandomBooster")]
+    [InlineData("", "Play", null, "RandomBooster")]
+    public void Enum_names_read_only_as_members(string? quest, string questRead, string? booster, string boosterRead)
+    {
+        Assert.Equal(Enum.Parse<Kestrune.QuestType>(questRead), EnumUtility.GetEnumType(quest, Kestrune.QuestType.Play));
+        Assert.Equal(Enum.Parse<Kestrune.BoosterType>(boosterRead), EnumUtility.GetEnumType(booster, Kestrune.BoosterType.RandomBooster));
     }
 }

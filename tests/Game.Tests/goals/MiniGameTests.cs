@@ -195,9 +195,13 @@ public class MiniGameTests : ShellFixture
         Until(() => Stack.GetTopScene() is SlotsMachine, "the slot machine opened");
         Host.StepFrames(2);
         var banner = ((SlotsMachine)Stack.GetTopScene()!).JackpotUI!;
+        Assert.Equal(JackpotUI.HiddenY, banner.transform.localPosition.Y);
         for (int i = 0; i < 5; i++)
         {
-            banner.UpdateJackpot(new JackpotUser { JackpotId = "j" + i, NickName = "Ada", JackpotTime = SystemTime.UtcNow.AddHours(-2) });
+            banner.UpdateJackpot(new JackpotUser { JackpotId = "j" + i, NickName = "Ada", SocailId = "ada", AvaterId = "avatar_3", JackpotTime = SystemTime.UtcNow.AddHours(-2) });
+            Host.StepSeconds(0.5);
+            Assert.Equal(JackpotUI.ShownY, banner.transform.localPosition.Y, 3);
+            Assert.Equal(("ada", "avatar_3"), (banner._FriendAvaterUI!.player!.id, banner._FriendAvaterUI.player.Avatar));
             Assert.True(banner.GoodButton!.interactable);
             banner.GoodButton.onClick.Invoke();
             Assert.False(banner.GoodButton.interactable);
@@ -206,5 +210,9 @@ public class MiniGameTests : ShellFixture
         Assert.Equal("j4", AuxiliaryData.Get().JackpotId);
         Assert.Equal(1, Total(BoosterType.FreeSlotsPlay));
         Assert.Equal("2 hours ago", banner.AgoLabel!.text);
+
+        Stack.Close();
+        Host.StepSeconds(0.2);
+        Assert.True(banner.transform.localPosition.Y > JackpotUI.ShownY);
     }
 }

@@ -169,9 +169,11 @@ public sealed class SpecialActivityTests : SaveTestBase
     {
         var limited = new ExchangeConfig { boosterType = BoosterType.Rocket, count = 2, need = 8, limit = 3 };
         var open = new ExchangeConfig { boosterType = BoosterType.Coins, count = 100, need = 1, limit = 0 };
+        var negative = new ExchangeConfig { boosterType = BoosterType.Wild, count = 1, need = -5, limit = 0 };
         Data.Numbers = 7;
         Assert.Equal(SpecialActivityUtility.ExchangeResult.NotEnough, SpecialActivityUtility.Exchange(limited));
-        Assert.Equal((7, 0), (Data.Numbers, Data.GetNumber(BoosterType.Rocket)));
+        Assert.Equal(SpecialActivityUtility.ExchangeResult.NotEnough, SpecialActivityUtility.Exchange(negative));
+        Assert.Equal((7, 0, 0), (Data.Numbers, Data.GetNumber(BoosterType.Rocket), PackData.Get().GetCommodity(BoosterType.Wild).GetTotal()));
 
         Data.Numbers = 30;
         var remain = new List<int> { limited.Remain() };

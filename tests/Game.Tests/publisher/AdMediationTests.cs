@@ -215,6 +215,23 @@ public class AdMediationTests : FrameworkTestBase
         Assert.Equal(!stops, AdvertisementManager.ShowInterstitial(new Allow(), null, "Uno"));
     }
 
+    [Theory]
+    [InlineData(true, PurchaseResult.Success, true)]
+    [InlineData(true, PurchaseResult.Failed, false)]
+    [InlineData(false, PurchaseResult.Success, false)]
+    public void With_any_sale_stopping_adverts_every_successful_purchase_switches_them_off(bool anySale, PurchaseResult result, bool stops)
+    {
+        Mediation(AdvertisementManager.MediationType.FirstServed, 0, P("A", 0));
+        IAPManager.Instance.settings = new QuenbySettings { AnySaleStopsAds = anySale, iaps = new() { new IAP { sku = "coins_100" } } };
+        var logged = new List<string>();
+        Action<string, string, LogType> handler = (m, _, _) => logged.Add(m);
+        Debug.logMessageReceived += handler;
+        try { IAPManager.Instance.NotifyEndProcess("coins_100", result, new Dictionary<string, object> { ["sku"] = "coins_100" }); }
+        finally { Debug.logMessageReceived -= handler; }
+        Assert.Equal(stops ? "True" : "False", PlayerPrefs.GetString(AdvertisementManager.noAdsPlayerPrefsKey, "False"));
+        Assert.Equal(stops, logged.Contains(">>>Deactivating Ads for valid purchase (by product id)."));
+    }
+
     [Fact]
     public void Nothing_ready_answers_Failed_and_gives_the_music_back_and_a_failing_analytics_observer_never_stops_a_payout()
     {

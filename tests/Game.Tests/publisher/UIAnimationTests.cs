@@ -108,4 +108,37 @@ public class UIAnimationTests : FrameworkTestBase
         Assert.False(Utilities.CompareLists(new List<int> { 1, 2 }, new List<int> { 1, 3 }));
         Assert.Equal("098f6bcd4621d373cade4e832627b4f6", Utilities.CalculateMD5Hash("test"));
     }
+
+    [Fact]
+    public void Screen_helpers_find_the_canvas_place_over_another_element_set_layers_and_read_the_pointer()
+    {
+        var canvas = Utilities.GetCanvas(rect)!;
+        Assert.Same(canvas, rect.GetComponentInParent<Canvas>());
+        Assert.Null(Utilities.GetCanvasCamera(rect)); // an overlay canvas has no camera
+        Assert.Null(Utilities.GetCanvas(new GameObject("Loose").transform));
+
+        rect.anchoredPosition = new Vector2(300, 100);
+        var holder = UIFactory.CreateRect("Holder", canvas.transform, new Vector2(-200, 50), new Vector2(100, 100));
+        var spot = Utilities.SwitchToRectTransform(rect, holder);
+        Assert.Equal(500, spot.X, 2);
+        Assert.Equal(50, spot.Y, 2);
+
+        var child = UIFactory.CreateRect("Child", holder, Vector2.Zero, new Vector2(10, 10));
+        Utilities.SetLayer(holder.gameObject, 5);
+        Assert.Equal((5, 0), (holder.gameObject.layer, child.gameObject.layer));
+        Utilities.SetLayer(holder.gameObject, 7, true);
+        Assert.Equal((7, 7), (holder.gameObject.layer, child.gameObject.layer));
+
+        var input = Runtime.Current.Input;
+        var p = new Vector2(120, 240);
+        input.Enqueue(new Engine.Input.InputEvent(Engine.Input.InputEventType.PointerMove, p));
+        input.Enqueue(new Engine.Input.InputEvent(Engine.Input.InputEventType.PointerDown, p));
+        Host.Step();
+        Assert.Equal((true, false, false, p), (Utilities.MouseDown, Utilities.MouseUp, Utilities.MouseNone, Utilities.MousePosition));
+        input.Enqueue(new Engine.Input.InputEvent(Engine.Input.InputEventType.PointerUp, p));
+        Host.Step();
+        Assert.Equal((false, true, true), (Utilities.MouseDown, Utilities.MouseUp, Utilities.MouseNone));
+        Host.Step();
+        Assert.Equal(Vector2.Zero, Utilities.MousePosition);
+    }
 }

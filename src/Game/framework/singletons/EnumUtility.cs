@@ -22,10 +22,12 @@ public static class EnumUtility
         catch (ArgumentException) { return defaultValue; }
     }
 
-    /// <summary>The member of that exact name (case-sensitive) or numeric text; <paramref name="defaultValue"/> otherwise.</summary>
+    /// <summary>The member of that exact name (case-sensitive); <paramref name="defaultValue"/> for anything else.
+    /// Numbers and comma lists are refused: tables name their kinds, and "12345" or "Play,WinGame" would
+    /// otherwise read as a kind with no rule or as some unrelated member.</summary>
     public static T GetEnumType<T>(string? name, T defaultValue) where T : struct, Enum
     {
-        if (string.IsNullOrEmpty(name)) return defaultValue;
-        return Enum.TryParse<T>(name, false, out var v) ? v : defaultValue;
+        if (string.IsNullOrEmpty(name) || !Enum.IsDefined(typeof(T), name)) return defaultValue;
+        return Enum.Parse<T>(name, false);
     }
 }
