@@ -230,10 +230,10 @@ public partial class ClubSystemHelper : SingletonBehaviour<ClubSystemHelper>
     {
         Set(request, "RequestId", RequestId);
         Set(request, "Cmd", cmd);
-        Set(request, "Platform", Application.platform);
+        Set(request, "Platform", ProtoTransport.Platform);
         Set(request, "AppVersion", Application.version);
-        Set(request, "Channel", "Official");
-        Set(request, "Group", "Normal");
+        Set(request, "Channel", ProtoTransport.Channel);
+        Set(request, "Group", ProtoTransport.Group);
         Set(request, "PlayerId", GetPlayerId());
     }
 

@@ -29,7 +29,7 @@ public static partial class LeaderBoardUtility
 
     static LeaderboardRequest Request(int cmd) => new()
     {
-        RequestId = NextRequestId(), Cmd = cmd, Platform = "desktop", AppVersion = Application.version,
+        RequestId = NextRequestId(), Cmd = cmd, Platform = ProtoTransport.Platform, Channel = ProtoTransport.Channel, AppVersion = Application.version, Group = ProtoTransport.Group,
         PlayerId = KestruneData.Get()?.GetPlayerId() ?? "",
     };
 

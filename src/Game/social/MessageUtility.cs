@@ -52,7 +52,7 @@ public static class MessageUtility
     {
         var request = new SendRequest
         {
-            RequestId = RequestId, Cmd = CmdSend, Platform = "desktop", AppVersion = Application.version, PlayerId = PlayerId,
+            RequestId = RequestId, Cmd = CmdSend, Platform = ProtoTransport.Platform, Channel = ProtoTransport.Channel, AppVersion = Application.version, Group = ProtoTransport.Group, PlayerId = PlayerId,
             PlayerName = AuxiliaryData.TryGet()?.GetNickName() ?? "Guest",
             ReceiverId = receiverId ?? "", ReceiverName = receiverName ?? "", Content = content ?? "", Tag = tag ?? "",
         };
@@ -80,7 +80,7 @@ public static class MessageUtility
     {
         var reply = await Exchange(new ReadRequest
         {
-            RequestId = RequestId, Cmd = CmdRead, Platform = "desktop", AppVersion = Application.version, PlayerId = PlayerId,
+            RequestId = RequestId, Cmd = CmdRead, Platform = ProtoTransport.Platform, Channel = ProtoTransport.Channel, AppVersion = Application.version, Group = ProtoTransport.Group, PlayerId = PlayerId,
             PartitionKey = partitionKey ?? "", MessageId = messageId ?? "",
         }, post: false);
         if (reply == null) return false;
@@ -133,7 +133,7 @@ public static class MessageUtility
         {
             var request = new ListMessageRequest
             {
-                RequestId = RequestId, Cmd = cmd, Platform = "desktop", AppVersion = Application.version, PlayerId = PlayerId,
+                RequestId = RequestId, Cmd = cmd, Platform = ProtoTransport.Platform, Channel = ProtoTransport.Channel, AppVersion = Application.version, Group = ProtoTransport.Group, PlayerId = PlayerId,
                 LastTicks = store().lastTicks.ToString(System.Globalization.CultureInfo.InvariantCulture),
             };
             var reply = await Exchange<ListMessageResponse>(request, post: false);

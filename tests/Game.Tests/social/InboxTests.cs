@@ -328,4 +328,33 @@ public class InboxTests : ShellFixture
             Orvanta.Localization.LocalizationUtility.Current = null;
         }
     }
+
+    [Fact]
+    public void A_message_read_carries_the_header_every_game_server_request_carries()
+    {
+        var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        try
+        {
+            var line = Task.Run(async () =>
+            {
+                using var client = await listener.AcceptTcpClientAsync();
+                var stream = client.GetStream();
+                var buffer = new byte[8192];
+                int n = await stream.ReadAsync(buffer);
+                var body = ProtoDataUtility.Serialize(new Zarvel.ProtoData.BaseResponse { ErrorCode = 1 });
+                await stream.WriteAsync(System.Text.Encoding.ASCII.GetBytes($"HTTP/1.1 200 OK\r\nContent-Length: {body.Length}\r\nConnection: close\r\n\r\n"));
+                await stream.WriteAsync(body);
+                return System.Text.Encoding.ASCII.GetString(buffer, 0, n).Split(' ')[1];
+            });
+            MessageUtility.MessageApi = "http://127.0.0.1:" + ((IPEndPoint)listener.LocalEndpoint).Port;
+            MessageUtility.OnAppStart();
+            var read = MessageUtility.ReadMessage("p", "m1");
+            Assert.True(RealTime(() => read.IsCompleted), "the read was answered");
+            var args = Uri.UnescapeDataString(line.Result[(line.Result.IndexOf("args=") + 5)..]);
+            var q = ProtoDataUtility.Deserialize<Zarvel.ProtoData.Message.ReadRequest>(Convert.FromBase64String(args))!;
+            Assert.Equal((Application.platform, "Official", "Normal", "m1"), (q.Platform, q.Channel, q.Group, q.MessageId));
+        }
+        finally { listener.Stop(); }
+    }
 }

@@ -15,6 +15,12 @@ public static class ProtoTransport
     public const string MessageGetPath = "/container/message?args=";
     public const string MessagePostPath = "/container/message";
     public const string LeaderboardPath = "/container/leaderboard?args=";
+    /// <summary>The request header's fixed fields, the same for every service that talks to the game server.</summary>
+    public const string Channel = "Official", Group = "Normal";
+
+    /// <summary>The running platform as the header names it.</summary>
+    public static string Platform => Engine.Application.platform;
+
     /// <summary>Seconds a request may take before it gives up (a setting; tests shorten it).</summary>
     public static int TimeoutSeconds = 20;
 
