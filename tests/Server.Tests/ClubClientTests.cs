@@ -212,17 +212,19 @@ public sealed class ClubClientTests : IDisposable
             Until(a, () => ClubPlayerData.Get().GetGiftDatas().Count == 0);
             var row = ClubStoreConfig.Get().GetConfig(1);
 
-            // A gift whose id names no store row (written by hand) pays nothing.
+            // A gift whose id names no store row (written by hand) never reaches the members; the server's list of
+            // gift ids is the shipped store's.
             var crafted = Blocking(async () =>
             {
                 using var raw = ProtoPlayer.InSession(server, a.Device.Token!, a.Device.PlayerId);
                 return (await raw.CallAsync<BaseResponse>(410, new SendGiftRequest { ClubId = clubId, GiftId = "Coins_999999", Guid = Guid.NewGuid().ToString("D") })).reply;
             });
-            Assert.Equal(1, crafted.ErrorCode);
+            Assert.Equal(Kestrune.Server.Protocol.ProtoErrors.BadRequest, crafted.ErrorCode);
+            Assert.Equal(ClubStoreConfig.Get().configs.Select(c => c.GetGiftId()).Order(), Kestrune.Server.Protocol.ClubService.StoreGiftIds.Order());
 
             Refresh(b);
             var gifts = b.Club.GetClubRows().Where(r => r.Tag == ClubSystemHelper.giftTag).ToList();
-            Assert.Equal(2, gifts.Count);
+            Assert.Single(gifts);
             long coins = PackData.Get().GetCommodity(BoosterType.Coins).GetTotal();
             foreach (var g in gifts) g.Press(0);
             Until(b, () => b.Club.Pending == 0);
@@ -236,10 +238,9 @@ public sealed class ClubClientTests : IDisposable
             As(a);
             long annCoins = PackData.Get().GetCommodity(BoosterType.Coins).GetTotal();
             var own = a.Club.GetClubRows().Where(r => r.Tag == ClubSystemHelper.giftTag).ToList();
-            Assert.Equal(2, own.Count);
-            // Bob thanked for both; the thanks for the hand-written gift pays nothing either.
+            Assert.Single(own);
             var thanks = a.Club.GetClubRows().Where(r => r.Tag == ClubSystemHelper.thanksTag).ToList();
-            Assert.Equal(2, thanks.Count);
+            Assert.Single(thanks);
             foreach (var t in thanks) t.Press(0);
             Until(a, () => a.Club.Pending == 0);
             Assert.Equal(annCoins + row.receives.Where(i => i.boosterType == BoosterType.Coins).Sum(i => i.count), PackData.Get().GetCommodity(BoosterType.Coins).GetTotal());

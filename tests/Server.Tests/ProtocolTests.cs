@@ -103,9 +103,11 @@ public class ProtocolTests
         Assert.Equal(ProtoErrors.NotInClub, await outsider.CodeAsync(417, new GetLatestClubMessageRequest { ClubId = club }));
 
         // A gift: sent, waiting, accepted once, thanked; the thanks reaches the giver.
-        await member.OkAsync<BaseResponse>(410, new SendGiftRequest { ClubId = club, TargetId = vice.Id, GiftId = "gift_1", Guid = "g-1" });
+        // Only a gift of the club store travels: its id is what the members are paid.
+        Assert.Equal(ProtoErrors.BadRequest, await member.CodeAsync(410, new SendGiftRequest { ClubId = club, TargetId = vice.Id, GiftId = "Coins_999999", Guid = "g-0" }));
+        await member.OkAsync<BaseResponse>(410, new SendGiftRequest { ClubId = club, TargetId = vice.Id, GiftId = "Coins_500|Wild_1", Guid = "g-1" });
         var gift = (await vice.OkAsync<MyClubResponse>(401, new MyClubRequest())).Gifts!.Single()!;
-        Assert.Equal(("g-1", "gift_1", member.Id), (gift.Guid, gift.GiftId, gift.Giver!.PlayerId));
+        Assert.Equal(("g-1", "Coins_500|Wild_1", member.Id), (gift.Guid, gift.GiftId, gift.Giver!.PlayerId));
         await vice.OkAsync<BaseResponse>(414, new AcceptGiftRequest { Guid = "g-1", ClubId = club });
         Assert.Equal(ProtoErrors.NotFound, await vice.CodeAsync(414, new AcceptGiftRequest { Guid = "g-1", ClubId = club }));
         await vice.OkAsync<BaseResponse>(411, new ThanksForGiftRequest { Guid = "g-1", GiverId = member.Id, ClubId = club });

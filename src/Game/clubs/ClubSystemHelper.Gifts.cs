@@ -90,22 +90,15 @@ public partial class ClubSystemHelper
         Debug.Log(r.Ok ? "Read the thank you message successfully" : F("Failed to read thank you message, code：{0}", r.Code));
     }
 
-    /// <summary>What a gift pays: the items of the club-store row with exactly that gift id, and nothing for any other
-    /// text (a gift id is written by the sender and cannot be trusted to name its own contents).</summary>
-    public static List<PurchasingCommodity> GiftPayout(string? giftId)
-    {
-        var row = ClubStoreConfig.Get().FindByGiftId(giftId);
-        if (row == null) { Debug.LogError($"a club gift '{giftId}' is no gift of the club store; it pays nothing"); return new(); }
-        return row.commoditys.Where(c => c.count > 0).Select(c => new PurchasingCommodity(c.boosterType, c.count)).ToList();
-    }
+    /// <summary>What a gift pays: the items its gift id names (an unknown kind reads as a random booster, a piece
+    /// without a count is skipped). The club server takes only gift ids of the club store, so a member cannot
+    /// send a gift of their own making.</summary>
+    public static List<PurchasingCommodity> GiftPayout(string? giftId) =>
+        GetCommoditys(giftId).Where(c => c.count > 0).ToList();
 
-    /// <summary>What a thanks pays the giver: the receives of the gift's store row, nothing for an unknown gift.</summary>
-    public static List<PurchasingCommodity> ThanksPayout(string? giftId)
-    {
-        var row = ClubStoreConfig.Get().FindByGiftId(giftId);
-        if (row == null) { Debug.LogError($"a thanks for '{giftId}' names no gift of the club store; it pays nothing"); return new(); }
-        return row.receives.Where(c => c != null && c.count > 0).Select(c => new PurchasingCommodity(c.boosterType, c.count)).ToList();
-    }
+    /// <summary>What a thanks pays the giver: the receives of the gift's store row, of the first row for an unknown gift.</summary>
+    public static List<PurchasingCommodity> ThanksPayout(string? giftId) =>
+        ClubStoreConfig.Get().GetCommoditysByGiftId(giftId).Where(c => c != null && c.count > 0).Select(c => new PurchasingCommodity(c.boosterType, c.count)).ToList();
 
     static void Grant(List<PurchasingCommodity> items, bool popup)
     {
@@ -178,7 +171,14 @@ public partial class ClubSystemHelper
                     title = ClubText.Get("disapprove_join_club_title");
                     description = ClubText.Format("disapprove_join_club_des", op.ClubName ?? "");
                 }
-                else continue;
+                else
+                {
+                    // A notice the inbox shows no row for (a role change, an approval) is read as it arrives:
+                    // unread, the server would list it in every record for good.
+                    _ = ReadOperation(op.ClubId ?? "", op.OperationId ?? "", true);
+                    R.ClubOperationsToMe!.Remove(op);
+                    continue;
+                }
                 var row = Row(op.ClubIcon, title, description, normalTag);
                 row.buttons.Add(Button("btn_ok"));
                 var operation = op;

@@ -340,11 +340,18 @@ public static class ClubService
     public static async Task<object> Info(ProtoCall call, ClubInfoRequest q) =>
         new ClubInfoResponse { Club = await LoadClub(call, ProtoCall.Text(q.ClubId, 64, "ClubId"), withMembers: true) ?? throw new ProtoError(ProtoErrors.NotFound, "no such club") };
 
+    /// <summary>The gift ids of the club store's rows: a gift pays its members what its id names, so only these travel.</summary>
+    public static readonly IReadOnlySet<string> StoreGiftIds = new HashSet<string>(StringComparer.Ordinal)
+    {
+        "Coins_500|Wild_1", "Coins_1500|Wild_1|Rocket_1", "Coins_3000|Wild_2|Rocket_2",
+    };
+
     public static async Task<object> SendGift(ProtoCall call, SendGiftRequest q)
     {
         var (clubId, _) = await RequireMember(call, q.ClubId);
         var target = ProtoCall.Text(q.TargetId, 64, "TargetId");
         var giftId = ProtoCall.Text(q.GiftId, 64, "GiftId", required: true);
+        if (!StoreGiftIds.Contains(giftId)) throw new ProtoError(ProtoErrors.BadRequest, "GiftId: not a gift of the club store");
         var guid = ProtoCall.Text(q.Guid, 64, "Guid");
         if (guid.Length == 0) guid = ProtoCall.NewId();
         if (target.Length == 0) return await SendClubGift(call, clubId, giftId, guid, q);

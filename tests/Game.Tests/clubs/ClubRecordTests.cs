@@ -24,7 +24,12 @@ public class ClubRecordTests : ClubFixture
         ClubSystemData.Get().AppendRequest("c8", "Crabs", "004");
         Club.UpdateClubResponse(new MyClubResponse
         {
-            ClubOperationsToMe = new ProtoList<ClubOperation> { new ClubOperation { Operation = 4, ClubId = "c7", ClubName = "Seals", OperationId = "o1" } },
+            ClubOperationsToMe = new ProtoList<ClubOperation>
+            {
+                new ClubOperation { Operation = 1, ClubId = "c7", OperationId = "role" },
+                new ClubOperation { Operation = 4, ClubId = "c7", ClubName = "Seals", OperationId = "o1" },
+                new ClubOperation { Operation = 3, ClubId = "c7", OperationId = "approved" },
+            },
         });
         // A refused request leaves the pending list before its notice is built; the join prompt comes last.
         Assert.Equal("Club_Normal:Seals declined your request to join. | Club_Normal:You asked to join Crabs. Waiting for an answer. | Club_Normal:Clubs share gifts, bonuses and a weekly treasure.", Rows());
@@ -35,12 +40,13 @@ public class ClubRecordTests : ClubFixture
         Assert.True(prompt.Removed);
         Assert.DoesNotContain("Clubs share", Rows());
         Club.GetClubRows()[0].Press(0);
-        Assert.Equal("o1", Assert.Single(SentOf<ReadOperationRequest>()).OperationId);
+        // Notices without a row are read as they come; the refusal once its row is pressed.
+        Assert.Equal(new[] { "role", "approved", "o1" }, SentOf<ReadOperationRequest>().Select(q => q.OperationId));
         Assert.Equal("Club_Normal:You asked to join Crabs. Waiting for an answer.", Rows());
     }
 
     [Fact]
-    public void A_gift_pays_its_store_row_once_and_a_gift_of_no_store_row_pays_nothing()
+    public void A_gift_pays_once_what_its_id_names()
     {
         OpenClubs();
         var club = Join();
@@ -50,7 +56,7 @@ public class ClubRecordTests : ClubFixture
         record.Gifts = new ProtoList<Gift>
         {
             new Gift { Guid = "g1", GiftId = row.GetGiftId(), Giver = giver },
-            new Gift { Guid = "g2", GiftId = "Coins_999999", Giver = giver },
+            new Gift { Guid = "g2", GiftId = "Coins_100|Nothing_2|Wild", Giver = giver },
             new Gift { Guid = "g3", GiftId = row.GetGiftId(), Giver = giver },
         };
         ClubSystemData.Get().AppendGift("g3");
@@ -62,12 +68,26 @@ public class ClubRecordTests : ClubFixture
         Assert.Equal(new[] { "g3" }, ClubSystemData.Get().views);
         Assert.DoesNotContain("<b>", gifts[0].description.Replace("<noparse><</noparse>", ""));
 
-        long coins() => PackData.Get().GetCommodity(BoosterType.Coins).GetTotal();
+        long count(BoosterType t) => PackData.Get().GetCommodity(t).GetTotal();
         foreach (var g in gifts) g.Press(0);
-        Assert.Equal(row.commoditys.First(c => c.boosterType == BoosterType.Coins).count, coins());
+        // The store row's items, then what the hand-made id names: an unknown kind is a random booster, a piece
+        // without a count pays nothing.
+        Assert.Equal(row.commoditys.First(c => c.boosterType == BoosterType.Coins).count + 100, count(BoosterType.Coins));
+        Assert.Equal(row.commoditys.First(c => c.boosterType == BoosterType.Wild).count, count(BoosterType.Wild));
+        Assert.Equal(2, count(BoosterType.RandomBooster));
         Assert.Equal(new[] { "p2", "p2" }, SentOf<ThanksForGiftRequest>().Select(q => q.GiverId));
         Assert.Empty(Club.GetClubRows().Where(r => r.Tag == ClubSystemHelper.giftTag));
         Assert.Equal(club.ClubId, SentOf<AcceptGiftRequest>()[1].ClubId);
+    }
+
+    [Theory]
+    [InlineData(1, 300)]
+    [InlineData(-1, 100)]
+    public void A_thanks_pays_its_gifts_receives_and_an_unknown_gift_those_of_the_first_row(int rowIndex, int coins)
+    {
+        var giftId = rowIndex < 0 ? "Coins_999999" : ClubStoreConfig.Get().GetConfig(rowIndex).GetGiftId();
+        var paid = ClubSystemHelper.ThanksPayout(giftId);
+        Assert.Equal(coins, paid.Where(c => c.boosterType == BoosterType.Coins).Sum(c => c.count));
     }
 
     [Fact]
