@@ -8,5 +8,7 @@ public interface IBenchSuite
 {
     /// <summary>Runs order: lower first.</summary>
     int Order => 100;
+    /// <summary>Left out of the default table; runs only when its name is asked for on the command line.</summary>
+    bool OnRequest => false;
     IEnumerable<BenchRow> Run();
 }

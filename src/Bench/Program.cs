@@ -10,6 +10,7 @@ var suites = Assembly.GetExecutingAssembly().GetTypes()
     .Where(t => typeof(IBenchSuite).IsAssignableFrom(t) && !t.IsAbstract && !t.IsInterface)
     .Where(t => filter == null || t.Name.Contains(filter, StringComparison.OrdinalIgnoreCase))
     .Select(t => (IBenchSuite)Activator.CreateInstance(t)!)
+    .Where(s => filter != null || !s.OnRequest)
     .OrderBy(s => s.Order).ThenBy(s => s.GetType().Name)
     .ToList();
 

@@ -100,14 +100,16 @@ public sealed class ServerBench : IBenchSuite
         readonly string dir, bin;
         readonly bool root;
         public string ConnectionString { get; }
+        public int Port { get; }
 
         Cluster(string dir, string bin, bool root, int port)
         {
-            this.dir = dir; this.bin = bin; this.root = root;
+            this.dir = dir; this.bin = bin; this.root = root; Port = port;
             ConnectionString = $"Host=127.0.0.1;Port={port};Username=kestrune;Database=postgres;Maximum Pool Size=32";
         }
 
-        public static Cluster? TryStart(string dir, out string why)
+        /// <summary>Starts one; <paramref name="options"/> are more "-c name=value" server settings.</summary>
+        public static Cluster? TryStart(string dir, out string why, string options = "")
         {
             why = "";
             var bin = Directory.Exists("/usr/lib/postgresql")
@@ -124,7 +126,7 @@ public sealed class ServerBench : IBenchSuite
             {
                 if (root) Run("chown", $"postgres {dir}", false);
                 Run(Path.Combine(bin, "initdb"), $"-D {dir}/data -A trust -U kestrune -E UTF8 --no-sync", root);
-                Run(Path.Combine(bin, "pg_ctl"), $"-D {dir}/data -o \"-p {port} -k {dir} -c listen_addresses=127.0.0.1\" -l {dir}/log -w start", root);
+                Run(Path.Combine(bin, "pg_ctl"), $"-D {dir}/data -o \"-p {port} -k {dir} -c listen_addresses=127.0.0.1 {options}\" -l {dir}/log -w start", root);
             }
             catch (Exception e) { why = e.Message; return null; }
             return new Cluster(dir, bin, root, port);
