@@ -88,8 +88,11 @@ public static partial class GameServer
         var app = builder.Build();
         var log = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Kestrune.Server");
 
+        db.LaterFailed = e => log.LogError("a deferred write failed: {Type}: {Message}", e.GetType().Name, e.Message);
         app.Use(async (ctx, next) =>
         {
+            // The session check and the handler share the request's one connection.
+            await using var connection = db.BeginRequest();
             try
             {
                 foreach (var name in ctx.Request.Query.Keys)
@@ -353,6 +356,9 @@ public sealed class RunningServer : IAsyncDisposable
     internal RunningServer(WebApplication app, Database db, string address) { this.app = app; this.db = db; Address = address.TrimEnd('/'); }
 
     public Task WaitForShutdownAsync() => app.WaitForShutdownAsync();
+
+    /// <summary>The store it serves (tests hold its writer).</summary>
+    internal Database Db => db;
 
     /// <summary>The settings the server was built with, where they came from included.</summary>
     internal IConfigurationRoot Configuration => (IConfigurationRoot)app.Configuration;

@@ -47,10 +47,18 @@ public static class ClubService
     static async Task<Zarvel.ProtoData.Club.Member> Person(ProtoCall call, string playerId)
     {
         var rows = await call.Rows("SELECT name, avatar, social_id, social_platform, max_level, star_count, max_master_level FROM club_profiles WHERE player_id = @p",
-            r => new Zarvel.ProtoData.Club.Member { PlayerId = playerId, PlayerName = r.GetString(0), Avatar = r.GetString(1), SocialId = r.GetString(2), SocialPlatform = r.GetInt32(3), MaxLevel = r.GetInt32(4), StarCount = r.GetInt32(5), MaxMasterLevel = r.GetInt32(6) },
-            ("@p", playerId));
-        return rows.Count > 0 ? rows[0] : new Zarvel.ProtoData.Club.Member { PlayerId = playerId, PlayerName = "", Avatar = "", SocialId = "" };
+            r => ReadPerson(r, playerId, 0), ("@p", playerId));
+        return rows.Count > 0 ? rows[0] : NoProfile(playerId);
     }
+
+    /// <summary>A profile's name, avatar, social id, platform, levels and stars, from column <paramref name="at"/> on.</summary>
+    static Zarvel.ProtoData.Club.Member ReadPerson(DbDataReader r, string playerId, int at) => new()
+    {
+        PlayerId = playerId, PlayerName = r.GetString(at), Avatar = r.GetString(at + 1), SocialId = r.GetString(at + 2), SocialPlatform = r.GetInt32(at + 3),
+        MaxLevel = r.GetInt32(at + 4), StarCount = r.GetInt32(at + 5), MaxMasterLevel = r.GetInt32(at + 6),
+    };
+
+    static Zarvel.ProtoData.Club.Member NoProfile(string playerId) => new() { PlayerId = playerId, PlayerName = "", Avatar = "", SocialId = "" };
 
     const string ClubColumns = "c.id, c.name, c.icon, c.description, c.private, c.score, c.stage, c.lb_rank_id, c.lb_score, (SELECT COUNT(*) FROM club_members m WHERE m.club_id = c.id)";
 
@@ -89,29 +97,46 @@ public static class ClubService
         return rows.Count > 0 ? rows[0] : (null, None);
     }
 
+    /// <summary>How stale a member's last-active stamp may get before a command moves it on: the game shows a member
+    /// as active for a minute, so a finer stamp tells nobody more and costs a write per command.</summary>
+    public static readonly long ActiveGrain = TimeSpan.FromSeconds(30).Ticks;
+
     static async Task<(string club, int role)> RequireMember(ProtoCall call, string? clubId = null)
     {
-        var (club, role) = await Membership(call, call.Player);
-        if (club == null) throw new ProtoError(ProtoErrors.NotInClub, "the player is not in a club");
+        var rows = await call.Rows("SELECT club_id, role, active_utc FROM club_members WHERE player_id = @p", r => (r.GetString(0), r.GetInt32(1), r.GetInt64(2)), ("@p", call.Player));
+        if (rows.Count == 0) throw new ProtoError(ProtoErrors.NotInClub, "the player is not in a club");
+        var (club, role, active) = rows[0];
         if (!string.IsNullOrEmpty(clubId) && clubId != club) throw new ProtoError(ProtoErrors.NotAllowed, "the player is not in that club");
-        await call.Exec("UPDATE club_members SET active_utc = @t WHERE player_id = @p", ("@t", call.Now), ("@p", call.Player));
+        if (call.Now - active >= ActiveGrain)
+        {
+            const string touch = "UPDATE club_members SET active_utc = @t WHERE player_id = @p AND active_utc < @t";
+            // A command that only reads leaves the stamp to a later write, so it never waits for the writer.
+            if (call.Tx != null) await call.Exec(touch, ("@t", call.Now), ("@p", call.Player));
+            else call.Db.WriteLater("active " + call.Player, touch, ("@t", call.Now), ("@p", call.Player));
+        }
         return (club, role);
     }
 
     static async Task<int> Count(ProtoCall call, string clubId) =>
         Convert.ToInt32(await call.Scalar("SELECT COUNT(*) FROM club_members WHERE club_id = @c", ("@c", clubId)));
 
-    static async Task Chat(ProtoCall call, string clubId, string authorId, string content, string template) =>
-        await call.Exec("INSERT INTO club_chat (club_id, message_id, author_id, content, template, ticks) VALUES (@c, @id, @a, @x, @t, @k)",
-            ("@c", clubId), ("@id", ProtoCall.NewId()), ("@a", authorId), ("@x", content), ("@t", template), ("@k", await NextTicks(call, clubId)));
+    static Task Chat(ProtoCall call, string clubId, string authorId, string content, string template) =>
+        AddLine(call, clubId, ProtoCall.NewId(), authorId, content, template);
 
-    /// <summary>A club's lines get strictly growing ticks in the order they are stored (the club is locked), so a
-    /// poll for lines after the newest one held never skips a line stored later with an earlier time.</summary>
-    static async Task<long> NextTicks(ProtoCall call, string clubId)
+    /// <summary>Stores a chat line (once under its id: a retry adds nothing). A club's lines get strictly growing ticks
+    /// in the order they are stored, so a poll for lines after the newest one held never skips a line stored later
+    /// with an earlier time: on PostgreSQL a club's lines are stored one at a time under a lock of their own, held
+    /// only from here to the commit (the club's row stays free for everything else); SQLite writers are one at a
+    /// time already.</summary>
+    static async Task AddLine(ProtoCall call, string clubId, string messageId, string authorId, string content, string template)
     {
-        await call.LockClub(clubId);
-        var last = await call.Scalar("SELECT MAX(ticks) FROM club_chat WHERE club_id = @c", ("@c", clubId));
-        return last == null ? call.Now : Math.Max(call.Now, Convert.ToInt64(last) + 1);
+        if (call.IsPostgres) await call.Exec("SELECT pg_advisory_xact_lock(7460213, hashtext(@c))", ("@c", clubId));
+        await call.Exec($"""
+            INSERT INTO club_chat (club_id, message_id, author_id, content, template, ticks)
+            VALUES (@c, @id, @a, @x, @t, {(call.IsPostgres ? "GREATEST" : "MAX")}(@now, COALESCE((SELECT MAX(ticks) FROM club_chat WHERE club_id = @c) + 1, @now)))
+            ON CONFLICT (club_id, message_id) DO NOTHING
+            """,
+            ("@c", clubId), ("@id", messageId), ("@a", authorId), ("@x", content), ("@t", template), ("@now", call.Now));
     }
 
     static async Task Operation(ProtoCall call, string clubId, int kind, string targetId)
@@ -436,23 +461,30 @@ public static class ClubService
         var id = ProtoCall.Text(q.MessageId, 64, "MessageId");
         if (id.Length == 0) id = ProtoCall.NewId();
         await SaveIdentity(call, q.PlayerName, q.Avatar, q.SocialId, q.SocialPlatform);
-        // A line sent again under its id (a retry) is kept once.
-        await call.Exec("INSERT INTO club_chat (club_id, message_id, author_id, content, template, ticks) VALUES (@c, @id, @a, @x, '', @k) ON CONFLICT (club_id, message_id) DO NOTHING",
-            ("@c", clubId), ("@id", id), ("@a", call.Player), ("@x", content), ("@k", await NextTicks(call, clubId)));
+        // Last, so the club's lines wait for each other only while this one commits.
+        await AddLine(call, clubId, id, call.Player, content, "");
         return new BaseResponse { ExtraState = id };
     }
 
     static async Task<ProtoList<ChatLine>> ChatLines(ProtoCall call, string clubId, string where, string order, long ticks)
     {
-        var rows = await call.Rows($"SELECT message_id, author_id, content, template, ticks FROM club_chat WHERE club_id = @c AND {where} ORDER BY ticks {order}, message_id {order} LIMIT {ChatPage}",
-            r => (r.GetString(0), r.GetString(1), r.GetString(2), r.GetString(3), r.GetInt64(4)), ("@c", clubId), ("@k", ticks));
+        // The authors come with their lines, in one query for the page; lines of one author share one record.
+        var rows = await call.Rows($"""
+            SELECT l.message_id, l.author_id, l.content, l.template, l.ticks, p.name, p.avatar, p.social_id, p.social_platform, p.max_level, p.star_count, p.max_master_level
+            FROM club_chat l LEFT JOIN club_profiles p ON p.player_id = l.author_id
+            WHERE l.club_id = @c AND {where} ORDER BY l.ticks {order}, l.message_id {order} LIMIT {ChatPage}
+            """,
+            r => (Line: new ChatLine { MessageId = r.GetString(0), Content = r.GetString(2), Template = r.GetString(3), Ticks = r.GetInt64(4) },
+                  Author: r.IsDBNull(5) ? NoProfile(r.GetString(1)) : ReadPerson(r, r.GetString(1), 5)),
+            ("@c", clubId), ("@k", ticks));
         if (order == "DESC") rows.Reverse();
         var list = new ProtoList<ChatLine>();
         var authors = new Dictionary<string, Zarvel.ProtoData.Club.Member>();
-        foreach (var (id, author, content, template, at) in rows)
+        foreach (var (line, author) in rows)
         {
-            if (!authors.TryGetValue(author, out var m)) authors[author] = m = await Person(call, author);
-            list.Add(new ChatLine { MessageId = id, Author = m, Content = content, Template = template, Ticks = at });
+            if (!authors.TryGetValue(author.PlayerId!, out var m)) authors[author.PlayerId!] = m = author;
+            line.Author = m;
+            list.Add(line);
         }
         return list;
     }

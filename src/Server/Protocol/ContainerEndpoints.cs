@@ -29,8 +29,9 @@ public static class ContainerEndpoints
 
     static readonly Serializer Codec = new();
 
-    /// <summary>Commands that only read: they run without the write lock.</summary>
-    static readonly HashSet<int> ReadOnly = new() { 401, 412, 423, 426, 428, 502, 503, 202, 204, 205, 206, 301 };
+    /// <summary>Commands that only read: they run without the write lock (a chat read's activity stamp is written
+    /// later, on its own).</summary>
+    internal static readonly HashSet<int> ReadOnly = new() { 401, 412, 417, 418, 423, 426, 428, 502, 503, 202, 204, 205, 206, 301 };
 
     static readonly Dictionary<int, Func<ProtoCall, object, Task<object>>> Handlers = new()
     {
@@ -163,14 +164,14 @@ public static class ContainerEndpoints
         var now = settings.Clock.GetUtcNow().UtcTicks;
         if (ReadOnly.Contains(cmd))
         {
-            await using var rc = await db.OpenAsync(cancel);
-            return await handler(new ProtoCall { C = rc, IsPostgres = db.IsPostgres, Player = player, Now = now, Cancel = cancel }, request);
+            await using var rc = await db.LeaseAsync(cancel);
+            return await handler(new ProtoCall { C = rc, Db = db, IsPostgres = db.IsPostgres, Player = player, Now = now, Cancel = cancel }, request);
         }
         using var writing = await db.LockWritesAsync(cancel);
-        await using var c = await db.OpenAsync(cancel);
+        await using var c = await db.LeaseAsync(cancel);
         await using var tx = await Database.BeginWriteAsync(c, cancel);
         // A refused command changes nothing: the transaction is rolled back with its exception.
-        var reply = await handler(new ProtoCall { C = c, Tx = tx, IsPostgres = db.IsPostgres, Player = player, Now = now, Cancel = cancel }, request);
+        var reply = await handler(new ProtoCall { C = c, Tx = tx, Db = db, IsPostgres = db.IsPostgres, Player = player, Now = now, Cancel = cancel }, request);
         await tx.CommitAsync(cancel);
         return reply;
     }

@@ -7,7 +7,9 @@ namespace Kestrune.Server.Protocol;
 public sealed class ProtoCall
 {
     public DbConnection C = null!;
+    /// <summary>The write transaction; null for a command that only reads.</summary>
     public DbTransaction? Tx;
+    public Database Db = null!;
     public bool IsPostgres;
     /// <summary>The player of the session token: the only identity the server takes.</summary>
     public string Player = "";
@@ -31,9 +33,10 @@ public sealed class ProtoCall
     }
 
     /// <summary>Holds the club's row until the transaction ends, so two joins cannot both take the last seat
-    /// (SQLite writers are one at a time already).</summary>
+    /// (SQLite writers are one at a time already). Not against the key share a new chat line's reference takes:
+    /// a line stored meanwhile under its own lock must not wait for this one.</summary>
     public Task LockClub(string clubId) =>
-        IsPostgres ? Exec("SELECT id FROM clubs WHERE id = @c FOR UPDATE", ("@c", clubId)) : Task.CompletedTask;
+        IsPostgres ? Exec("SELECT id FROM clubs WHERE id = @c FOR NO KEY UPDATE", ("@c", clubId)) : Task.CompletedTask;
 
     /// <summary>A text field within bounds; null reads as empty.</summary>
     public static string Text(string? value, int max, string field, bool required = false)

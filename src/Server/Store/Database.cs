@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Data.Common;
 using Microsoft.Data.Sqlite;
 using Npgsql;
@@ -22,7 +23,9 @@ public sealed class Database : IAsyncDisposable
     {
         if (settings.UsesPostgres)
         {
-            postgres = NpgsqlDataSource.Create(settings.Postgres);
+            // Nothing of ours outlives a transaction on a connection (no SET, temporary table or session lock), so a
+            // returned connection needs no DISCARD ALL; Npgsql still rolls back a transaction left open.
+            postgres = NpgsqlDataSource.Create(new NpgsqlConnectionStringBuilder(settings.Postgres) { NoResetOnClose = true }.ToString());
             connectionString = settings.Postgres;
         }
         else
@@ -69,6 +72,104 @@ public sealed class Database : IAsyncDisposable
         return c;
     }
 
+    // ---- one connection per request ----
+
+    static readonly AsyncLocal<RequestScope?> currentRequest = new();
+
+    /// <summary>From here until the scope ends, every store call of this flow (the session check and the command
+    /// alike) shares one connection, opened by the first and closed with the scope.</summary>
+    public RequestScope BeginRequest()
+    {
+        var scope = new RequestScope(this);
+        currentRequest.Value = scope;
+        return scope;
+    }
+
+    public sealed class RequestScope : IAsyncDisposable
+    {
+        internal readonly Database Db;
+        internal DbConnection? Connection;
+        internal RequestScope(Database db) { Db = db; }
+
+        public async ValueTask DisposeAsync()
+        {
+            if (Connection != null) await Connection.DisposeAsync();
+            Connection = null;
+        }
+    }
+
+    /// <summary>A connection for one piece of work: the request's own when one is running (left open for the rest
+    /// of the request), else a fresh one closed with the lease.</summary>
+    public async Task<Lease> LeaseAsync(CancellationToken cancel = default)
+    {
+        if (currentRequest.Value is { } scope && scope.Db == this)
+            return new Lease(scope.Connection ??= await OpenAsync(cancel), owned: false);
+        return new Lease(await OpenAsync(cancel), owned: true);
+    }
+
+    public readonly struct Lease : IAsyncDisposable
+    {
+        public readonly DbConnection Connection;
+        readonly bool owned;
+        internal Lease(DbConnection c, bool owned) { Connection = c; this.owned = owned; }
+        public static implicit operator DbConnection(Lease l) => l.Connection;
+        public ValueTask DisposeAsync() => owned ? Connection.DisposeAsync() : ValueTask.CompletedTask;
+    }
+
+    // ---- writes nobody waits for ----
+
+    readonly ConcurrentDictionary<string, (string sql, (string, object?)[] args)> later = new();
+    readonly SemaphoreSlim laterSignal = new(0);
+    readonly CancellationTokenSource laterStop = new();
+    readonly object laterStart = new();
+    Task? laterLoop;
+    int laterSignalled;
+
+    /// <summary>Where a failed deferred write is told (the server's log).</summary>
+    public Action<Exception>? LaterFailed;
+
+    /// <summary>A write that no caller waits for (a member's last-active stamp): kept by key, the latest one winning,
+    /// and written with the others waiting in one transaction once the writer is free, so a read never queues behind
+    /// the writer for it. Lost if the process dies first: only for hints, never for what a player was told is kept.</summary>
+    public void WriteLater(string key, string sql, params (string, object?)[] args)
+    {
+        later[key] = (sql, args);
+        lock (laterStart) laterLoop ??= Task.Run(LaterLoopAsync);
+        if (Interlocked.Exchange(ref laterSignalled, 1) == 0) laterSignal.Release();
+    }
+
+    async Task LaterLoopAsync()
+    {
+        try
+        {
+            while (true)
+            {
+                await laterSignal.WaitAsync(laterStop.Token);
+                Volatile.Write(ref laterSignalled, 0);
+                await FlushLaterAsync(laterStop.Token);
+            }
+        }
+        catch (OperationCanceledException) { }
+    }
+
+    async Task FlushLaterAsync(CancellationToken cancel)
+    {
+        var batch = new List<(string sql, (string, object?)[] args)>();
+        foreach (var key in later.Keys)
+            if (later.TryRemove(key, out var w)) batch.Add(w);
+        if (batch.Count == 0) return;
+        try
+        {
+            using var writing = await LockWritesAsync(cancel);
+            await using var c = await OpenAsync(cancel);
+            await using var tx = await BeginWriteAsync(c, cancel);
+            foreach (var (sql, args) in batch) await Command(c, tx, sql, args).ExecuteNonQueryAsync(cancel);
+            await tx.CommitAsync(cancel);
+        }
+        catch (OperationCanceledException) { throw; }
+        catch (Exception e) { LaterFailed?.Invoke(e); }
+    }
+
     /// <summary>A write transaction: on SQLite it takes the write lock at once (BEGIN IMMEDIATE), so two writers
     /// wait for each other instead of failing half-way.</summary>
     public static async Task<DbTransaction> BeginWriteAsync(DbConnection c, CancellationToken cancel)
@@ -94,6 +195,10 @@ public sealed class Database : IAsyncDisposable
 
     public async ValueTask DisposeAsync()
     {
+        // What is still waiting is written before the store closes.
+        laterStop.Cancel();
+        if (laterLoop != null) await laterLoop;
+        await FlushLaterAsync(CancellationToken.None);
         if (postgres != null) await postgres.DisposeAsync();
         else SqliteConnection.ClearAllPools();
     }

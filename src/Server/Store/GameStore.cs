@@ -23,7 +23,7 @@ public sealed class GameStore
     public async Task<string> CreatePlayerAsync(string tokenHash, long expiresUtc, CancellationToken cancel)
     {
         using var writing = await db.LockWritesAsync(cancel);
-        await using var c = await db.OpenAsync(cancel);
+        await using var c = await db.LeaseAsync(cancel);
         await using var tx = await Database.BeginWriteAsync(c, cancel);
         var id = NewPlayerId();
         await Database.Command(c, tx, "INSERT INTO players (id, created_utc) VALUES (@id, @t)", ("@id", id), ("@t", Now)).ExecuteNonQueryAsync(cancel);
@@ -39,7 +39,7 @@ public sealed class GameStore
     /// <summary>The player of a live session, or null when the session is unknown, expired or its player gone.</summary>
     public async Task<string?> SessionPlayerAsync(string tokenHash, CancellationToken cancel)
     {
-        await using var c = await db.OpenAsync(cancel);
+        await using var c = await db.LeaseAsync(cancel);
         await using var r = await Database.Command(c, null,
             "SELECT s.player_id, s.expires_utc FROM sessions s JOIN players p ON p.id = s.player_id WHERE s.token_hash = @h",
             ("@h", tokenHash)).ExecuteReaderAsync(cancel);
@@ -53,7 +53,7 @@ public sealed class GameStore
     public async Task<bool> RenewSessionAsync(string tokenHash, long expiresUtc, CancellationToken cancel)
     {
         using var writing = await db.LockWritesAsync(cancel);
-        await using var c = await db.OpenAsync(cancel);
+        await using var c = await db.LeaseAsync(cancel);
         var n = await Database.Command(c, null, "UPDATE sessions SET expires_utc = @e WHERE token_hash = @h AND expires_utc > @now",
             ("@e", expiresUtc), ("@h", tokenHash), ("@now", Now)).ExecuteNonQueryAsync(cancel);
         return n == 1;
@@ -62,7 +62,7 @@ public sealed class GameStore
     public async Task EndSessionAsync(string tokenHash, CancellationToken cancel)
     {
         using var writing = await db.LockWritesAsync(cancel);
-        await using var c = await db.OpenAsync(cancel);
+        await using var c = await db.LeaseAsync(cancel);
         await Database.Command(c, null, "DELETE FROM sessions WHERE token_hash = @h OR expires_utc <= @now", ("@h", tokenHash), ("@now", Now)).ExecuteNonQueryAsync(cancel);
     }
 
@@ -70,7 +70,7 @@ public sealed class GameStore
     public async Task<(string playerId, bool created)> SignInWithIdentityAsync(string provider, string externalId, string tokenHash, long expiresUtc, CancellationToken cancel)
     {
         using var writing = await db.LockWritesAsync(cancel);
-        await using var c = await db.OpenAsync(cancel);
+        await using var c = await db.LeaseAsync(cancel);
         await using var tx = await Database.BeginWriteAsync(c, cancel);
         var owner = await IdentityOwner(c, tx, provider, externalId, cancel);
         bool created = false;
@@ -95,7 +95,7 @@ public sealed class GameStore
     public async Task<LinkResult> LinkIdentityAsync(string playerId, string provider, string externalId, CancellationToken cancel)
     {
         using var writing = await db.LockWritesAsync(cancel);
-        await using var c = await db.OpenAsync(cancel);
+        await using var c = await db.LeaseAsync(cancel);
         await using var tx = await Database.BeginWriteAsync(c, cancel);
         var n = await Database.Command(c, tx, "INSERT INTO identities (provider, external_id, player_id, linked_utc) VALUES (@pr, @x, @p, @t) ON CONFLICT (provider, external_id) DO NOTHING",
             ("@pr", provider), ("@x", externalId), ("@p", playerId), ("@t", Now)).ExecuteNonQueryAsync(cancel);
@@ -110,7 +110,7 @@ public sealed class GameStore
 
     public async Task<List<(string provider, string externalId)>> IdentitiesAsync(string playerId, CancellationToken cancel)
     {
-        await using var c = await db.OpenAsync(cancel);
+        await using var c = await db.LeaseAsync(cancel);
         await using var r = await Database.Command(c, null, "SELECT provider, external_id FROM identities WHERE player_id = @p ORDER BY linked_utc, provider", ("@p", playerId)).ExecuteReaderAsync(cancel);
         var list = new List<(string, string)>();
         while (await r.ReadAsync(cancel)) list.Add((r.GetString(0), r.GetString(1)));
@@ -121,7 +121,7 @@ public sealed class GameStore
     public async Task DeletePlayerAsync(string playerId, CancellationToken cancel)
     {
         using var writing = await db.LockWritesAsync(cancel);
-        await using var c = await db.OpenAsync(cancel);
+        await using var c = await db.LeaseAsync(cancel);
         await using var tx = await Database.BeginWriteAsync(c, cancel);
         foreach (var table in new[] { "saves", "identities", "sessions" })
             await Database.Command(c, tx, $"DELETE FROM {table} WHERE player_id = @p", ("@p", playerId)).ExecuteNonQueryAsync(cancel);
@@ -131,7 +131,7 @@ public sealed class GameStore
 
     public async Task<List<string>> SaveKeysAsync(string playerId, CancellationToken cancel)
     {
-        await using var c = await db.OpenAsync(cancel);
+        await using var c = await db.LeaseAsync(cancel);
         await using var r = await Database.Command(c, null, "SELECT key FROM saves WHERE player_id = @p", ("@p", playerId)).ExecuteReaderAsync(cancel);
         var list = new List<string>();
         while (await r.ReadAsync(cancel)) list.Add(r.GetString(0));
@@ -141,29 +141,43 @@ public sealed class GameStore
 
     public async Task<Dictionary<string, string>> LoadSaveAsync(string playerId, CancellationToken cancel)
     {
-        await using var c = await db.OpenAsync(cancel);
+        await using var c = await db.LeaseAsync(cancel);
         await using var r = await Database.Command(c, null, "SELECT key, value FROM saves WHERE player_id = @p", ("@p", playerId)).ExecuteReaderAsync(cancel);
         var all = new Dictionary<string, string>(StringComparer.Ordinal);
         while (await r.ReadAsync(cancel)) all[r.GetString(0)] = r.GetString(1);
         return all;
     }
 
-    /// <summary>Stores every pair or none.</summary>
+    /// <summary>Rows one save statement carries: far under either store's cap on parameters.</summary>
+    const int SaveRowsPerStatement = 500;
+
+    /// <summary>Stores every pair or none, in one statement for a save of the game's size.</summary>
     public async Task SaveAsync(string playerId, IReadOnlyDictionary<string, string> values, CancellationToken cancel)
     {
         using var writing = await db.LockWritesAsync(cancel);
-        await using var c = await db.OpenAsync(cancel);
+        await using var c = await db.LeaseAsync(cancel);
         await using var tx = await Database.BeginWriteAsync(c, cancel);
-        foreach (var (key, value) in values)
-            await Database.Command(c, tx, "INSERT INTO saves (player_id, key, value) VALUES (@p, @k, @v) ON CONFLICT (player_id, key) DO UPDATE SET value = excluded.value",
-                ("@p", playerId), ("@k", key), ("@v", value)).ExecuteNonQueryAsync(cancel);
+        foreach (var chunk in values.Chunk(SaveRowsPerStatement))
+        {
+            var rows = new System.Text.StringBuilder("INSERT INTO saves (player_id, key, value) VALUES ");
+            var args = new (string, object?)[chunk.Length * 2 + 1];
+            args[0] = ("@p", playerId);
+            for (int i = 0; i < chunk.Length; i++)
+            {
+                rows.Append(i == 0 ? "" : ", ").Append($"(@p, @k{i}, @v{i})");
+                args[2 * i + 1] = ($"@k{i}", chunk[i].Key);
+                args[2 * i + 2] = ($"@v{i}", chunk[i].Value);
+            }
+            rows.Append(" ON CONFLICT (player_id, key) DO UPDATE SET value = excluded.value");
+            await Database.Command(c, tx, rows.ToString(), args).ExecuteNonQueryAsync(cancel);
+        }
         await tx.CommitAsync(cancel);
     }
 
     public async Task DeleteSaveKeyAsync(string playerId, string key, CancellationToken cancel)
     {
         using var writing = await db.LockWritesAsync(cancel);
-        await using var c = await db.OpenAsync(cancel);
+        await using var c = await db.LeaseAsync(cancel);
         await Database.Command(c, null, "DELETE FROM saves WHERE player_id = @p AND key = @k", ("@p", playerId), ("@k", key)).ExecuteNonQueryAsync(cancel);
     }
 
@@ -171,7 +185,7 @@ public sealed class GameStore
     public async Task<string> SecretAsync(string name, Func<string> make, CancellationToken cancel = default)
     {
         using var writing = await db.LockWritesAsync(cancel);
-        await using var c = await db.OpenAsync(cancel);
+        await using var c = await db.LeaseAsync(cancel);
         await using var tx = await Database.BeginWriteAsync(c, cancel);
         await Database.Command(c, tx, "INSERT INTO secrets (name, value) VALUES (@n, @v) ON CONFLICT (name) DO NOTHING", ("@n", name), ("@v", make())).ExecuteNonQueryAsync(cancel);
         var value = (string)(await Database.Command(c, tx, "SELECT value FROM secrets WHERE name = @n", ("@n", name)).ExecuteScalarAsync(cancel))!;
