@@ -179,6 +179,66 @@ public sealed class ClubClientTests : IDisposable
         finally { Blocking(async () => { await server.DisposeAsync(); return 0; }); }
     }
 
+    /// <summary>A private club of the given name filled to its limit by players signed in for it; its id.</summary>
+    static string FullPrivateClub(ServerUnderTest server, string name) => Blocking(async () =>
+    {
+        using var chair = await ProtoPlayer.SignInAsync(server);
+        var id = (await chair.OkAsync<CreateResponse>(405, new CreateRequest { ClubName = name, ClubDescription = "full", PlayerName = "Chair" })).ClubId!;
+        for (int i = 1; i < Kestrune.Server.Protocol.ClubService.MemberLimit; i++)
+        {
+            using var m = await ProtoPlayer.SignInAsync(server);
+            await m.OkAsync<RequestResponse>(406, new RequestRequest { ClubId = id, PlayerName = "M" + i });
+        }
+        await chair.OkAsync<BaseResponse>(402, new ModifyRequest { ClubIcon = "000", ClubDescription = "full", Private = true });
+        return id;
+    });
+
+    [Theory, MemberData(nameof(ServerUnderTest.Stores), MemberType = typeof(ServerUnderTest))]
+    public void A_member_asking_for_another_club_stays_in_theirs_until_it_takes_them_in(string store)
+    {
+        var server = Blocking(() => ServerUnderTest.StartAsync(store));
+        try
+        {
+            var a = NewPlayer(server, "Ann");
+            var b = NewPlayer(server, "Bob");
+            var d = NewPlayer(server, "Dot");
+            Do(a, s => s.CreatorClub(new ClubRecord { ClubName = "Otters", ClubDescription = "We swim" }, null));
+            var otters = a.Club.GetClubIdentifier();
+            Do(b, s => s.RequestJoinClub(otters, "Otters", "000"));
+            Do(d, s => s.CreatorClub(new ClubRecord { ClubName = "Larks", ClubDescription = "Sing", Private = true }, null));
+            var larks = d.Club.GetClubIdentifier();
+            var full = FullPrivateClub(server, "Crowd");
+
+            // Refused (full, or no such club): Bob is still an Otter, on the server and on his device.
+            foreach (var (target, popup) in new[] { (full, "Club_IsFull_Title"), ("no-such-club", "Not_Found_Club_Title") })
+            {
+                Do(b, s => s.RequestJoinClub(target, "?", "000"));
+                Assert.Equal((popup, otters), (b.Club.LastPopup, b.Club.GetClubIdentifier()));
+                Refresh(b);
+                Assert.Equal((otters, 2), (b.Club.GetClubIdentifier(), b.Club._MyClubResponse!.Club!.MemberCount));
+            }
+
+            // A private club: he stays an Otter while Dot decides, and moves when she takes him.
+            Do(b, s => s.RequestJoinClub(larks, "Larks", "000"));
+            Assert.Equal(("Watting_Leader_Accept_Title", otters), (b.Club.LastPopup, b.Club.GetClubIdentifier()));
+            Refresh(d);
+            var ask = RowOf(d, "Bob");
+            ask.Press(1);
+            Until(d, () => d.Club.Pending == 0);
+            Refresh(b);
+            Assert.Equal((larks, 2), (b.Club.GetClubIdentifier(), b.Club._MyClubResponse!.Club!.MemberCount));
+            Refresh(a);
+            Assert.Equal(1, a.Club._MyClubResponse!.Club!.MemberCount);
+
+            // A public club takes him at once, and only then has he left the Larks.
+            Do(b, s => s.RequestJoinClub(otters, "Otters", "000"));
+            Until(b, () => b.Club.GetClubIdentifier() == otters);
+            Refresh(d);
+            Assert.Equal(1, d.Club._MyClubResponse!.Club!.MemberCount);
+        }
+        finally { Blocking(async () => { await server.DisposeAsync(); return 0; }); }
+    }
+
     [Theory, MemberData(nameof(ServerUnderTest.Stores), MemberType = typeof(ServerUnderTest))]
     public void Contributions_add_up_and_a_bought_gift_pays_every_member_its_store_row_once(string store)
     {

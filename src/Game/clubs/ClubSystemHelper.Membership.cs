@@ -260,16 +260,11 @@ public partial class ClubSystemHelper
         done?.Invoke(true);
     }
 
-    /// <summary>Asks to join a club (a member of another club leaves it first): a public club takes the player at
-    /// once, a private one keeps the request until an officer answers.</summary>
+    /// <summary>Asks to join a club: a public club takes the player at once, a private one keeps the request until
+    /// an officer answers. A member of another club stays in it until the new club has taken them in (the server
+    /// moves them then), so a refused join leaves them where they were.</summary>
     public async Task RequestJoinClub(string identifier, string name, string icon)
     {
-        if (InClub && GetClubIdentifier() != identifier)
-        {
-            var left = await Send<BaseResponse>(409, new LeaveRequest { ClubId = GetClubIdentifier() }, null, "-------------------Leave the club：");
-            if (!left.Ok && left.Code != CodeNotInClub) { ShowOperationFaild(); return; }
-            Data?.ClearScore();
-        }
         var q = new RequestRequest { ClubId = identifier };
         FillProfile(q);
         var r = await Send<RequestResponse>(406, q, null, "-------------------Request to join the club：");

@@ -19,7 +19,7 @@ public static class ClubText
         ["loading_Club"] = "Loading the club ...", ["Loading_Leave_Clubing"] = "Leaving the club ...",
         ["Loading_ModifyClub_Clubing"] = "Saving the club ...", ["Loading_Invite_Join_Club"] = "Sending invitations ...",
         ["btn_ok"] = "OK", ["Btn_Cancel"] = "Cancel", ["Btn_Leave"] = "Leave", ["Btn_Remove"] = "Remove",
-        ["Leave_Request_Join_Club_Title"] = "Change club?", ["Leave_Request_Join_Club_description"] = "Asking to join another club takes you out of yours.",
+        ["Leave_Request_Join_Club_Title"] = "Change club?", ["Leave_Request_Join_Club_description"] = "You leave your club once the other club takes you in.",
         ["Club_IsFull_Title"] = "Club full", ["Club_IsFull_Description"] = "This club has no free place.",
         ["Request_Join_Club_IsFull_Description"] = "This club is full. Ask to join anyway, for when a place frees up?",
         ["LeaveClub_Title"] = "Leave the club?", ["Leave_Club_description"] = "Your points stay with the club.",

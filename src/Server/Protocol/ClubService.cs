@@ -176,13 +176,44 @@ public static class ClubService
         await Chat(call, clubId, playerId, "", "#joined");
     }
 
-    /// <summary>Checks the club exists, has room and the player has no club; locks the club for the join.</summary>
-    static async Task CheckCanJoin(ProtoCall call, string clubId, string playerId)
+    /// <summary>Checks the club exists, has room and the player is not in a club (or, when <paramref name="moving"/>,
+    /// not in this one); locks the club for the join. Nothing is written before every check has passed.</summary>
+    static async Task CheckCanJoin(ProtoCall call, string clubId, string playerId, bool moving = false)
     {
         await call.LockClub(clubId);
         if (await call.Scalar("SELECT id FROM clubs WHERE id = @c", ("@c", clubId)) == null) throw new ProtoError(ProtoErrors.NotFound, "no such club");
-        if ((await Membership(call, playerId)).club != null) throw new ProtoError(ProtoErrors.AlreadyInClub, "the player is already in a club");
+        var current = (await Membership(call, playerId)).club;
+        if (current != null && (!moving || current == clubId)) throw new ProtoError(ProtoErrors.AlreadyInClub, "the player is already in a club");
         if (await Count(call, clubId) >= MemberLimit) throw new ProtoError(ProtoErrors.ClubFull, "the club is full");
+    }
+
+    /// <summary>Takes a player out of their club: a club left empty closes, a chairman's chair passes on.</summary>
+    static async Task Depart(ProtoCall call, string clubId, int role, string playerId)
+    {
+        await call.LockClub(clubId);
+        await call.Exec("DELETE FROM club_members WHERE player_id = @p", ("@p", playerId));
+        if (await Count(call, clubId) == 0)
+        {
+            foreach (var t in new[] { "club_chat", "club_requests", "club_invites" }) await call.Exec($"DELETE FROM {t} WHERE club_id = @c", ("@c", clubId));
+            await call.Exec("DELETE FROM clubs WHERE id = @c", ("@c", clubId));
+            return;
+        }
+        if (role == Chairman)
+        {
+            // The club keeps a chairman: the longest-standing vice chairman, else the longest-standing member.
+            var heir = await call.Scalar("SELECT player_id FROM club_members WHERE club_id = @c ORDER BY role, joined_utc, player_id LIMIT 1", ("@c", clubId));
+            await call.Exec("UPDATE club_members SET role = 1 WHERE player_id = @p", ("@p", heir));
+            await Chat(call, clubId, (string)heir!, "", "#role#1");
+        }
+        await Chat(call, clubId, playerId, "", "#left");
+    }
+
+    /// <summary>A member joining another club leaves theirs only now that the other club has taken them in.</summary>
+    static async Task Move(ProtoCall call, string clubId, string playerId)
+    {
+        var (old, role) = await Membership(call, playerId);
+        if (old != null && old != clubId) await Depart(call, old, role, playerId);
+        await Join(call, clubId, playerId, Member);
     }
 
     // ---- commands ----
@@ -246,8 +277,9 @@ public static class ClubService
     public static async Task<object> Request(ProtoCall call, RequestRequest q)
     {
         var clubId = ProtoCall.Text(q.ClubId, 64, "ClubId", required: true);
+        // A member of another club may ask: they stay in theirs until this club takes them in.
+        await CheckCanJoin(call, clubId, call.Player, moving: true);
         await SaveProfile(call, q.PlayerName, q.Avatar, q.SocialId, q.SocialPlatform, q.MaxLevel, q.StarCount, q.MaxMasterLevel);
-        await CheckCanJoin(call, clubId, call.Player);
         var isPrivate = Convert.ToInt32(await call.Scalar("SELECT private FROM clubs WHERE id = @c", ("@c", clubId))) != 0;
         if (isPrivate)
         {
@@ -255,7 +287,7 @@ public static class ClubService
                 ("@c", clubId), ("@p", call.Player), ("@t", call.Now));
             return new RequestResponse { Role = TemporaryMember };
         }
-        await Join(call, clubId, call.Player, Member);
+        await Move(call, clubId, call.Player);
         return new RequestResponse { Role = Member };
     }
 
@@ -269,9 +301,10 @@ public static class ClubService
             throw new ProtoError(ProtoErrors.NotFound, "that player has not asked to join");
         if (q.Approve)
         {
-            if ((await Membership(call, target)).club != null) throw new ProtoError(ProtoErrors.AlreadyInClub, "the player is already in another club");
+            if ((await Membership(call, target)).club == clubId) throw new ProtoError(ProtoErrors.AlreadyInClub, "the player is already in the club");
             if (await Count(call, clubId) >= MemberLimit) throw new ProtoError(ProtoErrors.ClubFull, "the club is full");
-            await Join(call, clubId, target, Member);
+            // An applicant from another club leaves it now that this one takes them in.
+            await Move(call, clubId, target);
         }
         await Operation(call, clubId, q.Approve ? OpApproveMember : OpDisapproveMember, target);
         return new BaseResponse();
@@ -333,22 +366,7 @@ public static class ClubService
     {
         var (clubId, role) = await Membership(call, call.Player);
         if (clubId == null || (!string.IsNullOrEmpty(q.ClubId) && q.ClubId != clubId)) throw new ProtoError(ProtoErrors.NotInClub, "the player is not in that club");
-        await call.LockClub(clubId);
-        await call.Exec("DELETE FROM club_members WHERE player_id = @p", ("@p", call.Player));
-        if (await Count(call, clubId) == 0)
-        {
-            foreach (var t in new[] { "club_chat", "club_requests", "club_invites" }) await call.Exec($"DELETE FROM {t} WHERE club_id = @c", ("@c", clubId));
-            await call.Exec("DELETE FROM clubs WHERE id = @c", ("@c", clubId));
-            return new BaseResponse();
-        }
-        if (role == Chairman)
-        {
-            // The club keeps a chairman: the longest-standing vice chairman, else the longest-standing member.
-            var heir = await call.Scalar("SELECT player_id FROM club_members WHERE club_id = @c ORDER BY role, joined_utc, player_id LIMIT 1", ("@c", clubId));
-            await call.Exec("UPDATE club_members SET role = 1 WHERE player_id = @p", ("@p", heir));
-            await Chat(call, clubId, (string)heir!, "", "#role#1");
-        }
-        await Chat(call, clubId, call.Player, "", "#left");
+        await Depart(call, clubId, role, call.Player);
         return new BaseResponse();
     }
 
