@@ -155,11 +155,18 @@ public partial class ClubSystemHelper
     public static float Progress(double value, double min, double max) =>
         max <= min ? 1f : (float)Math.Clamp((value - min) / (max - min), 0, 1);
 
-    /// <summary>The club home's leaderboard tab: opened once the reward table is in, with a spinner until then; a
-    /// result waiting to be collected comes first.</summary>
+    /// <summary>The club home's leaderboard tab: opened once the reward table is in, with a spinner until then. A
+    /// week's result waiting to be collected comes first: the result popup shows it and pays it once, and the
+    /// next result, or the tab, follows when it is closed.</summary>
     public void TryShowClubLeaderBoard()
     {
-        if (ClubSystemData.TryGet() is { } data && data.GetLeaderboardDatas().Count > 0) return;
+        if (ClubSystemData.TryGet() is { } data && data.GetLeaderboardDatas() is { Count: > 0 } waiting)
+        {
+            if (!Engine.Assets.Templates.Exists(LeaderboardRewardScene.Address) ||
+                Orvanta.ScenesManager.MySceneManager.Get().GetScenes().Any(s => s is LeaderboardRewardScene)) return;
+            LeaderboardRewardScene.Show(true, waiting[0], TryShowClubLeaderBoard);
+            return;
+        }
         if (Rewards.Count > 0)
         {
             foreach (var home in ClubScreens(homeOnly: true))

@@ -40,6 +40,26 @@ public class LeaderboardScreensTests : LeaderboardTestBase
         Assert.Equal(SegmentType.Gold, data.Staged);
     }
 
+    [Fact]
+    public void A_club_weeks_result_is_shown_from_the_club_board_button_and_paid_once()
+    {
+        var club = ClubSystemData.Get();
+        club.SetLeaderboardData("2026-W51", true);
+        club.SetLeaderboardData("2026-W51", 2, SegmentType.Silver, SegmentType.Gold, new List<PurchasingCommodity> { new(BoosterType.Coins, 4000) });
+        long coins = PackData.Get().GetCommodity(BoosterType.Coins).GetTotal();
+
+        ClubSystemHelper.Get().TryShowClubLeaderBoard();
+        LeaderboardRewardScene? popup = null;
+        Assert.True(Until(() => (popup = EngineObjectFind()) != null), "the club result did not open");
+        Assert.Equal("Your Clan Ranked: #2", popup!.TypeLabel!.text);
+        popup.OnContinue();
+        popup.OnContinue();
+        Assert.Equal(coins + 4000, PackData.Get().GetCommodity(BoosterType.Coins).GetTotal());
+        // Nothing waits any more, so the club and board buttons lose their "!" and the board opens next time.
+        Assert.Empty(club.GetLeaderboardDatas());
+        Assert.True(Assert.Single(club.RankRewardDatas!).reward);
+    }
+
     static LeaderboardRewardScene? EngineObjectFind() => Engine.EngineObject.FindObjectOfType<LeaderboardRewardScene>();
 
     [Theory]
