@@ -96,6 +96,8 @@ public class ProtocolTests
         var lines = (await vice.OkAsync<GetMessageResponse>(417, new GetLatestClubMessageRequest { ClubId = club, LatestTicks = 0 })).Messages!.ToList();
         Assert.Equal(new[] { "hi", "welcome" }, lines.Where(l => l!.Template == "").Select(l => l!.Content));
         Assert.Contains(lines, l => l!.Template == "#joined" && l.Author!.PlayerId == applicant.Id);
+        // The founder joined no one: no join line of theirs.
+        Assert.DoesNotContain(lines, l => l!.Template == "#joined" && l.Author!.PlayerId == chair.Id);
         var newest = lines[^1]!.Ticks;
         Assert.Equal(0, (await vice.OkAsync<GetMessageResponse>(417, new GetLatestClubMessageRequest { ClubId = club, LatestTicks = newest })).Messages!.Count);
         Assert.Contains((await vice.OkAsync<GetMessageResponse>(418, new GetHistoryClubMessageRequest { ClubId = club, EarliestTicks = newest })).Messages!, l => l!.Content == "hi");
@@ -119,7 +121,12 @@ public class ProtocolTests
         await vice.OkAsync<ContributeResponse>(427, new ContributeRequest { ClubId = club, Score = 2 });
         var board = await chair.OkAsync<ClubLeaderboardListResponse>(203, new ClubLeaderboardRequest());
         Assert.Equal(42, board.TopPlayers!.Single(c => c!.ClubId == club)!.Score);
-        Assert.Equal(club, (await outsider.OkAsync<SearchClubResponse>(426, new SearchClubRequest { ClubNameTerms = "eart" })).Clubs!.Single()!.ClubId);
+        // Its place on the board travels with the club; a club without points this week has none yet.
+        var found = (await outsider.OkAsync<SearchClubResponse>(426, new SearchClubRequest { ClubNameTerms = "eart" })).Clubs!.Single()!;
+        Assert.Equal((club, board.TopPlayers!.Single(c => c!.ClubId == club)!.Rank), (found.ClubId, found.LeaderboardRank));
+        using var founder = await ProtoPlayer.SignInAsync(server);
+        var quiet = (await founder.OkAsync<CreateResponse>(405, new CreateRequest { ClubName = "Quiet" })).ClubId;
+        Assert.Equal(0, (await founder.OkAsync<ClubInfoResponse>(412, new ClubInfoRequest { ClubId = quiet })).Club!.LeaderboardRank);
         Assert.Equal(0, (await outsider.OkAsync<SearchClubResponse>(426, new SearchClubRequest { ClubNameTerms = "%" })).Clubs!.Count);
 
         // The chairman leaves: the vice chairman takes the chair.

@@ -60,7 +60,13 @@ public static class ClubService
 
     static Zarvel.ProtoData.Club.Member NoProfile(string playerId) => new() { PlayerId = playerId, PlayerName = "", Avatar = "", SocialId = "" };
 
-    const string ClubColumns = "c.id, c.name, c.icon, c.description, c.private, c.score, c.stage, c.lb_rank_id, c.lb_score, (SELECT COUNT(*) FROM club_members m WHERE m.club_id = c.id)";
+    /// <summary>A club's points this week (@wk): those of another week count 0.</summary>
+    static string WeekScore(string c) => $"(CASE WHEN {c}.lb_rank_id = @wk THEN {c}.lb_score ELSE 0 END)";
+
+    /// <summary>The club's columns, its member count and its place on its stage's board this week (as the board orders
+    /// it; 0 for a club without points this week). Queries that read them pass the week as @wk.</summary>
+    static readonly string ClubColumns = "c.id, c.name, c.icon, c.description, c.private, c.score, c.stage, c.lb_rank_id, c.lb_score, (SELECT COUNT(*) FROM club_members m WHERE m.club_id = c.id), " +
+        $"CASE WHEN {WeekScore("c")} > 0 THEN 1 + (SELECT COUNT(*) FROM clubs o WHERE o.stage = c.stage AND ({WeekScore("o")} > {WeekScore("c")} OR ({WeekScore("o")} = {WeekScore("c")} AND o.id < c.id))) ELSE 0 END";
 
     static ClubRecord ReadClub(DbDataReader r, string rankId)
     {
@@ -69,14 +75,14 @@ public static class ClubService
         {
             ClubId = r.GetString(0), ClubName = r.GetString(1), ClubIcon = r.GetString(2), ClubDescription = r.GetString(3),
             Private = r.GetInt32(4) != 0, Score = score, Stage = r.GetInt32(6), LeaderboardScore = r.GetString(7) == rankId ? r.GetInt64(8) : 0,
-            MemberCount = Convert.ToInt32(r.GetValue(9)), MemberLimit = MemberLimit, Level = LevelOf(score),
+            MemberCount = Convert.ToInt32(r.GetValue(9)), MemberLimit = MemberLimit, Level = LevelOf(score), LeaderboardRank = Convert.ToInt32(r.GetValue(10)),
         };
     }
 
     static async Task<ClubRecord?> LoadClub(ProtoCall call, string clubId, bool withMembers)
     {
         var rankId = Periods.WeekId(call.Now);
-        var found = await call.Rows($"SELECT {ClubColumns} FROM clubs c WHERE c.id = @c", r => ReadClub(r, rankId), ("@c", clubId));
+        var found = await call.Rows($"SELECT {ClubColumns} FROM clubs c WHERE c.id = @c", r => ReadClub(r, rankId), ("@c", clubId), ("@wk", rankId));
         if (found.Count == 0) return null;
         var club = found[0];
         if (withMembers)
@@ -166,6 +172,7 @@ public static class ClubService
             old.MaxLevel, old.StarCount, old.MaxMasterLevel);
     }
 
+    /// <summary>Takes a player into a club; the chat tells the members, except of the founder, who joins no one.</summary>
     static async Task Join(ProtoCall call, string clubId, string playerId, int role)
     {
         await call.Exec("INSERT INTO club_members (player_id, club_id, role, joined_utc, active_utc, contributed, lb_score) VALUES (@p, @c, @r, @t, @t, 0, 0)",
@@ -173,7 +180,7 @@ public static class ClubService
         // A player in a club asks and is asked no more.
         await call.Exec("DELETE FROM club_requests WHERE player_id = @p", ("@p", playerId));
         await call.Exec("DELETE FROM club_invites WHERE player_id = @p", ("@p", playerId));
-        await Chat(call, clubId, playerId, "", "#joined");
+        if (role != Chairman) await Chat(call, clubId, playerId, "", "#joined");
     }
 
     /// <summary>Checks the club exists, has room and the player is not in a club (or, when <paramref name="moving"/>,
@@ -540,7 +547,7 @@ public static class ClubService
     static async Task<ProtoList<ClubRecord>> Clubs(ProtoCall call, string where, string order, int limit, int offset, params (string, object?)[] args)
     {
         var rankId = Periods.WeekId(call.Now);
-        var rows = await call.Rows($"SELECT {ClubColumns} FROM clubs c WHERE {where} ORDER BY {order} LIMIT {limit} OFFSET {offset}", r => ReadClub(r, rankId), args);
+        var rows = await call.Rows($"SELECT {ClubColumns} FROM clubs c WHERE {where} ORDER BY {order} LIMIT {limit} OFFSET {offset}", r => ReadClub(r, rankId), args.Append(("@wk", (object?)rankId)).ToArray());
         var list = new ProtoList<ClubRecord>();
         int rank = offset + 1;
         foreach (var c in rows) { c.Rank = rank++; list.Add(c); }
@@ -637,7 +644,7 @@ public static class ClubService
         var rankId = Periods.WeekId(call.Now);
         int stage = Convert.ToInt32(await call.Scalar("SELECT stage FROM clubs WHERE id = @c", ("@c", clubId)));
         var rows = await call.Rows($"SELECT {ClubColumns} FROM clubs c WHERE c.stage = @s ORDER BY CASE WHEN c.lb_rank_id = @r THEN c.lb_score ELSE 0 END DESC, c.id LIMIT 50",
-            r => ReadClub(r, rankId), ("@s", stage), ("@r", rankId));
+            r => ReadClub(r, rankId), ("@s", stage), ("@r", rankId), ("@wk", rankId));
         var top = new ProtoList<ClubRank>();
         int rank = 1;
         foreach (var c in rows)
