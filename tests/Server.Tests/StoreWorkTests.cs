@@ -54,6 +54,38 @@ public class StoreWorkTests
     }
 
     [Theory, MemberData(nameof(ServerUnderTest.Stores), MemberType = typeof(ServerUnderTest))]
+    public async Task Writes_committed_together_keep_or_lose_only_their_own_changes(string store)
+    {
+        await using var server = await ServerUnderTest.StartAsync(store);
+        var players = new List<ProtoPlayer>();
+        for (int i = 0; i < 12; i++) players.Add(await ProtoPlayer.SignInAsync(server));
+        try
+        {
+            var club = (await players[0].OkAsync<CreateResponse>(405, new CreateRequest { ClubName = "Clubs", PlayerName = "p0" })).ClubId!;
+            foreach (var p in players.Skip(1)) await p.OkAsync<RequestResponse>(406, new RequestRequest { ClubId = club, PlayerName = "p" });
+            // An hour on, each command moves its sender's activity stamp before it checks the line: the even players'
+            // lines are too long, so their commands are refused after writing.
+            server.Clock.Now += TimeSpan.FromHours(1);
+            Task<int>[] sent;
+            using (await server.Running.Db.LockWritesAsync(CancellationToken.None))
+            {
+                sent = players.Select((p, i) => p.CodeAsync(413, new SendMessageToClubRequest { ClubId = club, MessageId = "m" + i, Content = new string('x', i % 2 == 0 ? 300 : 5) })).ToArray();
+                // On SQLite they queue for the writer and go into one commit.
+                var until = DateTime.UtcNow + Deadline;
+                while (!server.Settings.UsesPostgres && server.Running.Db.PendingWrites < players.Count && DateTime.UtcNow < until) await Task.Delay(10);
+            }
+            var codes = await Task.WhenAll(sent);
+            Assert.Equal(players.Select((_, i) => i % 2 == 0 ? ProtoErrors.BadRequest : ProtoErrors.Success), codes);
+            var lines = (await players[1].OkAsync<GetMessageResponse>(417, new GetLatestClubMessageRequest { ClubId = club })).Messages!.Where(l => l!.Template == "").Select(l => l!.MessageId).Order();
+            Assert.Equal(players.Select((_, i) => "m" + i).Where((_, i) => i % 2 == 1).Order(), lines);
+            var idle = (await players[1].OkAsync<ClubInfoResponse>(412, new ClubInfoRequest { ClubId = club })).Club!.Members!.ToDictionary(m => m!.PlayerId!, m => m!.IdleTime);
+            for (int i = 2; i < players.Count; i++)
+                Assert.True(i % 2 == 0 ? idle[players[i].Id] >= TimeSpan.FromHours(1).Ticks : idle[players[i].Id] == 0, $"player {i}: idle {idle[players[i].Id]}");
+        }
+        finally { foreach (var p in players) p.Dispose(); }
+    }
+
+    [Theory, MemberData(nameof(ServerUnderTest.Stores), MemberType = typeof(ServerUnderTest))]
     public async Task A_save_of_many_keys_is_kept_whole(string store)
     {
         await using var server = await ServerUnderTest.StartAsync(store);

@@ -167,13 +167,8 @@ public static class ContainerEndpoints
             await using var rc = await db.LeaseAsync(cancel);
             return await handler(new ProtoCall { C = rc, Db = db, IsPostgres = db.IsPostgres, Player = player, Now = now, Cancel = cancel }, request);
         }
-        using var writing = await db.LockWritesAsync(cancel);
-        await using var c = await db.LeaseAsync(cancel);
-        await using var tx = await Database.BeginWriteAsync(c, cancel);
-        // A refused command changes nothing: the transaction is rolled back with its exception.
-        var reply = await handler(new ProtoCall { C = c, Tx = tx, Db = db, IsPostgres = db.IsPostgres, Player = player, Now = now, Cancel = cancel }, request);
-        await tx.CommitAsync(cancel);
-        return reply;
+        // A refused command changes nothing: its writes are taken back with its exception.
+        return await db.WriteAsync((c, tx) => handler(new ProtoCall { C = c, Tx = tx, Db = db, IsPostgres = db.IsPostgres, Player = player, Now = now, Cancel = cancel }, request), cancel);
     }
 
     static readonly ConcurrentDictionary<Type, (PropertyInfo code, PropertyInfo id)> Headers = new();

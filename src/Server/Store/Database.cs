@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Data.Common;
+using System.Threading.Channels;
 using Microsoft.Data.Sqlite;
 using Npgsql;
 
@@ -170,6 +171,96 @@ public sealed class Database : IAsyncDisposable
         catch (Exception e) { LaterFailed?.Invoke(e); }
     }
 
+    // ---- write transactions ----
+
+    /// <summary>Runs <paramref name="work"/> in a write transaction and returns once it is committed. On SQLite the
+    /// writes that queue up meanwhile are committed together: one transaction, each write in a savepoint of its own
+    /// (a write that fails takes back only its own changes), so a burst pays one sync to disk instead of one each.
+    /// PostgreSQL merges concurrent commits itself; there the work runs on the request's connection.</summary>
+    public async Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, Task<T>> work, CancellationToken cancel)
+    {
+        if (postgres != null)
+        {
+            await using var c = await LeaseAsync(cancel);
+            await using var tx = await BeginWriteAsync(c, cancel);
+            var result = await work(c, tx);
+            await tx.CommitAsync(cancel);
+            return result;
+        }
+        T value = default!;
+        var job = new WriteJob(async (c, tx) => { value = await work(c, tx); }, cancel);
+        lock (writerStart) writerLoop ??= Task.Run(WriterLoopAsync);
+        if (!writes.Writer.TryWrite(job)) throw new ObjectDisposedException(nameof(Database));
+        Interlocked.Increment(ref pendingWrites);
+        try { await job.Done.Task; }
+        finally { Interlocked.Decrement(ref pendingWrites); }
+        return value;
+    }
+
+    /// <summary>Writes taken into one commit at most.</summary>
+    const int MaxWritesPerCommit = 64;
+
+    sealed record WriteJob(Func<DbConnection, DbTransaction, Task> Work, CancellationToken Cancel)
+    {
+        public readonly TaskCompletionSource Done = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    }
+
+    readonly Channel<WriteJob> writes = Channel.CreateUnbounded<WriteJob>();
+    readonly object writerStart = new();
+    Task? writerLoop;
+
+    int pendingWrites;
+
+    /// <summary>Writes given to the writer and not answered yet (tests wait on it).</summary>
+    internal int PendingWrites => Volatile.Read(ref pendingWrites);
+
+    async Task WriterLoopAsync()
+    {
+        var batch = new List<WriteJob>(MaxWritesPerCommit);
+        var failures = new List<Exception?>(MaxWritesPerCommit);
+        while (await writes.Reader.WaitToReadAsync())
+        {
+            batch.Clear();
+            failures.Clear();
+            while (batch.Count < MaxWritesPerCommit && writes.Reader.TryRead(out var job)) batch.Add(job);
+            try
+            {
+                using var writing = await LockWritesAsync(CancellationToken.None);
+                await using var c = await OpenAsync();
+                await using var tx = await BeginWriteAsync(c, CancellationToken.None);
+                foreach (var job in batch)
+                {
+                    if (job.Cancel.IsCancellationRequested) { failures.Add(new OperationCanceledException(job.Cancel)); continue; }
+                    await tx.SaveAsync("w");
+                    try
+                    {
+                        await job.Work(c, tx);
+                        await tx.ReleaseAsync("w");
+                        failures.Add(null);
+                    }
+                    catch (Exception e)
+                    {
+                        await tx.RollbackAsync("w");
+                        await tx.ReleaseAsync("w");
+                        failures.Add(e);
+                    }
+                }
+                await tx.CommitAsync();
+            }
+            catch (Exception e)
+            {
+                // Nothing of the batch is kept: every write in it fails, those that had failed already with their own cause.
+                while (failures.Count < batch.Count) failures.Add(null);
+                for (int i = 0; i < batch.Count; i++) failures[i] ??= e;
+            }
+            for (int i = 0; i < batch.Count; i++)
+            {
+                if (failures[i] is { } e) batch[i].Done.TrySetException(e);
+                else batch[i].Done.TrySetResult();
+            }
+        }
+    }
+
     /// <summary>A write transaction: on SQLite it takes the write lock at once (BEGIN IMMEDIATE), so two writers
     /// wait for each other instead of failing half-way.</summary>
     public static async Task<DbTransaction> BeginWriteAsync(DbConnection c, CancellationToken cancel)
@@ -196,6 +287,8 @@ public sealed class Database : IAsyncDisposable
     public async ValueTask DisposeAsync()
     {
         // What is still waiting is written before the store closes.
+        writes.Writer.TryComplete();
+        if (writerLoop != null) await writerLoop;
         laterStop.Cancel();
         if (laterLoop != null) await laterLoop;
         await FlushLaterAsync(CancellationToken.None);

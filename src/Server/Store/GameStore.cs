@@ -152,11 +152,8 @@ public sealed class GameStore
     const int SaveRowsPerStatement = 500;
 
     /// <summary>Stores every pair or none, in one statement for a save of the game's size.</summary>
-    public async Task SaveAsync(string playerId, IReadOnlyDictionary<string, string> values, CancellationToken cancel)
+    public Task SaveAsync(string playerId, IReadOnlyDictionary<string, string> values, CancellationToken cancel) => db.WriteAsync(async (c, tx) =>
     {
-        using var writing = await db.LockWritesAsync(cancel);
-        await using var c = await db.LeaseAsync(cancel);
-        await using var tx = await Database.BeginWriteAsync(c, cancel);
         foreach (var chunk in values.Chunk(SaveRowsPerStatement))
         {
             var rows = new System.Text.StringBuilder("INSERT INTO saves (player_id, key, value) VALUES ");
@@ -171,8 +168,8 @@ public sealed class GameStore
             rows.Append(" ON CONFLICT (player_id, key) DO UPDATE SET value = excluded.value");
             await Database.Command(c, tx, rows.ToString(), args).ExecuteNonQueryAsync(cancel);
         }
-        await tx.CommitAsync(cancel);
-    }
+        return true;
+    }, cancel);
 
     public async Task DeleteSaveKeyAsync(string playerId, string key, CancellationToken cancel)
     {
