@@ -23,7 +23,7 @@ public static class ShellText
         ["RETRY"] = "Retry",
         ["Logout_Facebook_restart_btn"] = "Restart",
         ["ClubStore_Buy_Title"] = "Gift sent",
-        ["ClubStore_Buy_Description"] = "Your club mates will find it in their inbox.",
+        ["ClubStore_Buy_Description"] = "Your gift is on its way: your club's members find it in their inbox.",
         ["change_nick_name_popup_title"] = "Change name",
         ["change_nick_name_popup_desc"] = "Change your name for 1000 coins?",
         ["Quit_Title"] = "Quit level?",

@@ -20,6 +20,15 @@ public class ClubStoreItemConfig
         commoditys = new[] { new PurchasingCommodity(BoosterType.ClubStore, Math.Max(0, ClubStoreConfig.Get().configs.IndexOf(this))) },
     };
 
+    /// <summary>What a member finds in the gift, as the player reads it ("Coins x500, Wild x1").</summary>
+    public string Contents() => Describe(commoditys);
+
+    public static string Describe(IEnumerable<PurchasingCommodity> items) => string.Join(", ", items.Where(c => c != null && c.count > 0).Select(c =>
+    {
+        var title = AppearNodeConfig.Get().GetBoosterQuestTitle(c.boosterType);
+        return (title.Length > 0 ? title : c.boosterType.ToString()) + " " + AppearNodeConfig.Get().GetBoosterByNumber(c.boosterType, c.count);
+    }));
+
     /// <summary>The gift id text of the row's items.</summary>
     public string GetGiftId() => ClubSystemHelper.GetGiftId(commoditys);
 }

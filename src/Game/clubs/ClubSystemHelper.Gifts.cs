@@ -100,6 +100,14 @@ public partial class ClubSystemHelper
     public static List<PurchasingCommodity> ThanksPayout(string? giftId) =>
         ClubStoreConfig.Get().GetCommoditysByGiftId(giftId).Where(c => c != null && c.count > 0).Select(c => new PurchasingCommodity(c.boosterType, c.count)).ToList();
 
+    /// <summary>A gift as its row names it: the store title and what the gift holds.</summary>
+    public static string GiftTitle(string? giftId)
+    {
+        var contents = ClubStoreItemConfig.Describe(GiftPayout(giftId));
+        var title = ClubStoreConfig.Get().GetTitleByGiftId(giftId);
+        return contents.Length == 0 ? title : title + " (" + contents + ")";
+    }
+
     static void Grant(List<PurchasingCommodity> items, bool popup)
     {
         foreach (var i in items) SessionData.PutCommodity(i.boosterType, CommoditySource.Free, i.count, false);
@@ -231,7 +239,7 @@ public partial class ClubSystemHelper
                     continue;
                 }
                 var row = Row(R.Club?.ClubIcon, ClubText.Get("club_gift_to_you_title"),
-                    ClubText.Format("club_gift_to_you", gift!.Giver?.PlayerName ?? "", ClubStoreConfig.Get().GetTitleByGiftId(gift.GiftId)), giftTag);
+                    ClubText.Format("club_gift_to_you", gift!.Giver?.PlayerName ?? "", GiftTitle(gift.GiftId)), giftTag);
                 row.buttons.Add(Button("Accept"));
                 var g = gift;
                 row.RunAction = (ui, pressed) =>

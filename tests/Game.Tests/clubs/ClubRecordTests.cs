@@ -67,6 +67,8 @@ public class ClubRecordTests : ClubFixture
         Assert.Equal(new[] { "g3" }, SentOf<AcceptGiftRequest>().Select(q => q.Guid));
         Assert.Equal(new[] { "g3" }, ClubSystemData.Get().views);
         Assert.DoesNotContain("<b>", gifts[0].description.Replace("<noparse><</noparse>", ""));
+        // A gift row says what the gift holds.
+        Assert.Contains(row.title + " (" + row.Contents() + ")", gifts[0].description);
 
         long count(BoosterType t) => PackData.Get().GetCommodity(t).GetTotal();
         foreach (var g in gifts) g.Press(0);

@@ -331,12 +331,15 @@ public class ClubStoreItemUI : Behaviour
 {
     public PurchasingPackage? purchasingPackage;
     public Text? PriceLabel, TitleLabel;
+    /// <summary>What each member finds in the gift.</summary>
+    public Text? ContentsLabel;
     public Button? Button;
     float nextPrice = -1;
 
     public void SetInfo(ClubStoreItemConfig config)
     {
         if (TitleLabel != null) TitleLabel.text = config.title;
+        if (ContentsLabel != null) ContentsLabel.text = config.Contents();
         purchasingPackage = config.GetPackage();
     }
 

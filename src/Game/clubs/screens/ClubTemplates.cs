@@ -401,8 +401,9 @@ public static partial class ClubTemplates
         {
             var card = FrameworkTemplates.Panel("ClubStoreItemUI", content, new Vector2(440, 360), new Vector2(-480 + i * 480, 0), ClubUi.RowTop, ClubUi.RowBottom, 26);
             var item = card.gameObject.AddComponent<ClubStoreItemUI>();
-            ShellIcons.Bag(card.transform, 150).anchoredPosition = new Vector2(0, 50);
+            ShellIcons.Bag(card.transform, 120).anchoredPosition = new Vector2(0, 65);
             item.TitleLabel = ClubUi.Label("TitleLabel", card.transform, "", 32, Ink, new Vector2(400, 50), new Vector2(0, 140), true);
+            item.ContentsLabel = ClubUi.Label("ContentsLabel", card.transform, "", 24, SoftInk, new Vector2(410, 64), new Vector2(0, -33), true);
             item.Button = ClubUi.Green("BuyButton", card.transform, "", new Vector2(300, 90), new Vector2(0, -120));
             item.PriceLabel = item.Button.transform.Find("Text")?.GetComponent<Text>();
         }
