@@ -143,6 +143,9 @@ public class KestruneApp : App
         SpecialActivityTemplates.Register();
         MiniGameTemplates.Register();
         HolidayTemplates.Register();
+        // The obstacles' templates hold the special-card sprite set, whose coin every coin burst flies: the mini-games
+        // and the shop pay coins outside play, before any obstacle has registered them.
+        ExtraPrefabs.EnsureRegistered();
     }
 
     // ---- creation and start ----

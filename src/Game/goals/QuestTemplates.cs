@@ -24,6 +24,18 @@ public static class QuestTemplates
         Templates.Register(QuestsScene.UpcomingPath, p => BuildUpcoming(p, false));
         Templates.Register(QuestsScene.UpcomingTodayPath, p => BuildUpcoming(p, true));
         Templates.Register(MakeAChoicePopup.Address, BuildChoice);
+        Templates.Register(QuestUI.Confetti, BuildConfetti);
+    }
+
+    /// <summary>The burst of a collected quest: confetti in three bands of the rainbow. The root plays when asked;
+    /// the other two bands start with it as it is made.</summary>
+    static GameObject BuildConfetti(Transform? parent)
+    {
+        var root = LevelTemplates.BuildSparkles("ConfettiBlastRainbow", parent, Color.Hex("#E0483E"), 40, true, Color.Hex("#F4B400"));
+        var green = LevelTemplates.BuildSparkles("Green", root.transform, Color.Hex("#FFD54A"), 40, true, Color.Hex("#3BB273"));
+        var blue = LevelTemplates.BuildSparkles("Blue", root.transform, Color.Hex("#2E86DE"), 40, true, Color.Hex("#9B59D0"));
+        foreach (var band in new[] { green, blue }) band.GetComponent<ParticleSystem>()!.playOnAwake = true;
+        return root;
     }
 
     static string Text(string key, string english)

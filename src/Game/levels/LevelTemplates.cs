@@ -238,7 +238,7 @@ public static partial class LevelTemplates
     // ---- effects ----
 
     /// <summary>A short burst of soft sparks (stars landing) or confetti (a won level).</summary>
-    static GameObject BuildSparkles(string name, Transform? parent, Color color, int count, bool confetti)
+    internal static GameObject BuildSparkles(string name, Transform? parent, Color color, int count, bool confetti, Color? colorMax = null)
     {
         var go = UIFactory.Create(name, parent);
         var ps = go.AddComponent<ParticleSystem>();
@@ -248,7 +248,7 @@ public static partial class LevelTemplates
         ps.startSpeed = new ParticleSystem.MinMax(confetti ? 300f : 120f, confetti ? 700f : 260f);
         ps.startSize = new ParticleSystem.MinMax(confetti ? 14f : 10f, confetti ? 26f : 22f);
         ps.startColor = color;
-        ps.startColorMax = confetti ? Color.Hex("#7CD8FF") : Color.Hex("#FFFFFF");
+        ps.startColorMax = colorMax ?? (confetti ? Color.Hex("#7CD8FF") : Color.Hex("#FFFFFF"));
         ps.gravityModifier = confetti ? 260f : 0f;
         ps.rateOverTime = 0;
         ps.bursts.Add(new ParticleSystem.Burst(0, count));

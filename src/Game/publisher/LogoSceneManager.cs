@@ -185,6 +185,8 @@ public class LogoSceneManager : DelayBehaviour
         root.AddComponent<GDPRManager>();
         root.AddComponent<TransparencyManager>();
         root.AddComponent<FacebookManager>();
+        // On the root that stays: every sound goes quiet while a full-screen advert plays, not the music alone.
+        root.AddComponent<PauseMusicAudioListener>();
         var manager = root.AddComponent<LogoSceneManager>();
         manager.settings_Wexo = sceneSettings;
         root.SetActive(true);

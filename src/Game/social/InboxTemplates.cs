@@ -35,6 +35,23 @@ public static class InboxTemplates
         Templates.Register(InboxMessageUI.AvatarTemplate, BuildSmallAvatar);
         Templates.Register(NoticeDetailsPopup.Address, BuildNotice);
         Templates.Register(ReportScene.Address, BuildReport);
+        Templates.Register(NewsConfig.IconSheet, BuildIconSheet);
+    }
+
+    /// <summary>The row icons by the names rows carry, each a frame of the shipped atlases under that name.</summary>
+    static readonly (string name, string frame)[] RowIcons =
+    {
+        ("inbox_fox", "Cards/kind_fox"), ("inbox_deziz", "Icons/mail"), ("shop_coin_2", "Icons/coin"), ("inbox_fb", "Icons/club"),
+    };
+
+    static GameObject BuildIconSheet(Transform? parent)
+    {
+        var go = new GameObject("IconSprite", parent);
+        var set = go.AddComponent<Orvanta.Utilitys.SpriteManager>();
+        foreach (var (name, frame) in RowIcons)
+            if (LevelArt.Content(frame) is { } s)
+                set.Sprites.Add(new Engine.Rendering.Sprite(name, s.texture, s.rect) { pivot = s.pivot, border = s.border, pixelsPerUnit = s.pixelsPerUnit });
+        return go;
     }
 
     static RoundedPanel Shape(string name, Transform parent, Vector2 size, Vector2 at, Color top, Color bottom, float radius, float angle = 0)

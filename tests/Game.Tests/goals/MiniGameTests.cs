@@ -185,6 +185,7 @@ public class MiniGameTests : ShellFixture
         Assert.True(slots.SlotsLightUI!.IsBlinking);
         Assert.Equal(1, AuxiliaryData.Get().PlaySlotsNumber);
         Assert.False(slots.JackpotUI!.gameObject.activeSelf);
+        Assert.False(Logged("SpecialPoker"), "the coins fly with the special-card set's coin, outside play too");
     }
 
     [Fact]

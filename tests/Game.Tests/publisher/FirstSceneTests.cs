@@ -87,6 +87,7 @@ public class FirstSceneTests : FrameworkTestBase
         Host.StepSeconds(0.4);
         Assert.Equal(Game, Scene);                        // one second later, the game
         Assert.NotNull(AdvertisementManager.Instance);    // which keeps the managers
+        Assert.True(EngineObject.FindObjectOfType<PauseMusicAudioListener>()?.isActiveAndEnabled); // and the advert silence
     }
 
     [Fact]
