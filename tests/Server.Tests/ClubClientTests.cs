@@ -293,12 +293,11 @@ public sealed class ClubClientTests : IDisposable
             Refresh(b);
             Assert.DoesNotContain(b.Club.GetClubRows(), r => r.Tag == ClubSystemHelper.giftTag);
 
-            // Ann has her own copy, and Bob's thanks pays her the row's thanks items.
+            // Ann, who bought it, gets none of her own gift; Bob's thanks pays her the row's thanks items.
             Refresh(a);
             As(a);
             long annCoins = PackData.Get().GetCommodity(BoosterType.Coins).GetTotal();
-            var own = a.Club.GetClubRows().Where(r => r.Tag == ClubSystemHelper.giftTag).ToList();
-            Assert.Single(own);
+            Assert.DoesNotContain(a.Club.GetClubRows(), r => r.Tag == ClubSystemHelper.giftTag);
             var thanks = a.Club.GetClubRows().Where(r => r.Tag == ClubSystemHelper.thanksTag).ToList();
             Assert.Single(thanks);
             foreach (var t in thanks) t.Press(0);
@@ -361,13 +360,14 @@ public sealed class ClubClientTests : IDisposable
             As(a);
             Assert.True(Assert.Single(ClubSystemData.Get().RankRewardDatas!).upload);
 
-            // Sunday night the week is closed: both clubs played stage 1 and move up; Bats came first.
+            // Sunday night the week is closed: both clubs played stage 1, Bats came first; two clubs are too few
+            // for anyone to move, but both are paid for their places.
             server.Clock.Now = new DateTimeOffset(2026, 12, 27, 22, 30, 0, TimeSpan.Zero);
             foreach (var (p, position) in new[] { (a, 2), (b, 1) })
             {
                 Do(p, s => s.GetLeaderboardReward());
                 var result = Assert.Single(ClubSystemData.Get().GetLeaderboardDatas());
-                Assert.Equal(("2026-W52", position, SegmentType.Bronze, SegmentType.Silver), (result.id, result.rank, result.CurrentStage, result.NextStage));
+                Assert.Equal(("2026-W52", position, SegmentType.Bronze, SegmentType.Bronze), (result.id, result.rank, result.CurrentStage, result.NextStage));
                 Assert.Equal((BoosterType.Coins, 4000), (result.commoditys![0].boosterType, result.commoditys[0].count));
                 Assert.Equal(RankType.Settle, p.Club.GetRankType());
             }
@@ -375,10 +375,10 @@ public sealed class ClubClientTests : IDisposable
             Do(c, s => s.GetLeaderboardReward());
             Assert.Empty(ClubSystemData.Get().GetLeaderboardDatas());
 
-            // The next week the club plays on the second stage.
+            // The next week the club plays on the first stage again.
             server.Clock.Now = new DateTimeOffset(2026, 12, 29, 9, 0, 0, TimeSpan.Zero);
             Do(a, s => s.GetLeaderboardRank());
-            Assert.Equal(SegmentType.Silver, a.Club.Segment);
+            Assert.Equal(SegmentType.Bronze, a.Club.Segment);
         }
         finally { Blocking(async () => { await server.DisposeAsync(); return 0; }); }
     }

@@ -44,7 +44,8 @@ public class LeaderboardSettlementTests
             Assert.Equal(Periods.Settle, late.State);
             Assert.Equal(Periods.Settle, (await players[3].OkAsync<Lb.LeaderboardStateResponse>(202, new Lb.LeaderboardRequest())).State);
 
-            foreach (var (index, position, next) in new[] { (0, 1, 2), (9, 10, 2), (10, 11, 1), (24, 25, 1) })
+            // 25 players: the top fifth moves up; the bottom fifth stays, as stage 1 is the lowest.
+            foreach (var (index, position, next) in new[] { (0, 1, 2), (4, 5, 2), (5, 6, 1), (24, 25, 1) })
                 for (int ask = 0; ask < 2; ask++)
                 {
                     var r = await players[index].OkAsync<Lb.LeaderboardRewardResponse>(207, new Lb.LeaderboardRequest());
@@ -59,7 +60,7 @@ public class LeaderboardSettlementTests
             var me10 = await players[10].OkAsync<Lb.LeaderboardMeResponse>(204, new Lb.LeaderboardRequest());
             Assert.Equal(("2026-W53", 2, 1), (me0.RankId, me0.Stage, me0.Position));
             Assert.Equal((1, 1), (me10.Stage, me10.Position));
-            Assert.Equal(2, (await players[5].OkAsync<Lb.LeaderboardRewardResponse>(207, new Lb.LeaderboardRequest())).CurrentStage);
+            Assert.Equal(2, (await players[4].OkAsync<Lb.LeaderboardRewardResponse>(207, new Lb.LeaderboardRequest())).CurrentStage);
         }
         finally { foreach (var p in players) p.Dispose(); }
     }

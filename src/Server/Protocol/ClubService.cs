@@ -33,14 +33,17 @@ public static class ClubService
 
     // ---- reading records ----
 
-    const string MemberColumns = "m.player_id, COALESCE(p.name, ''), COALESCE(p.avatar, ''), COALESCE(p.social_id, ''), COALESCE(p.social_platform, 0), m.role, COALESCE(p.max_level, 0), COALESCE(p.star_count, 0), m.active_utc, COALESCE(p.max_master_level, 0), m.joined_utc, m.lb_score";
+    const string PersonColumns = "m.player_id, COALESCE(p.name, ''), COALESCE(p.avatar, ''), COALESCE(p.social_id, ''), COALESCE(p.social_platform, 0), m.role, COALESCE(p.max_level, 0), COALESCE(p.star_count, 0), m.active_utc, COALESCE(p.max_master_level, 0), m.joined_utc";
+
+    /// <summary>A member's points count for the week they were made in (@wk), like the club's own.</summary>
+    static readonly string MemberColumns = PersonColumns + ", " + WeekScore("m");
 
     static Func<DbDataReader, Zarvel.ProtoData.Club.Member> ReadMember(long now, int stage) => r => new Zarvel.ProtoData.Club.Member
     {
         PlayerId = r.GetString(0), PlayerName = r.GetString(1), Avatar = r.GetString(2), SocialId = r.GetString(3),
         SocialPlatform = r.GetInt32(4), Role = r.GetInt32(5), MaxLevel = r.GetInt32(6), StarCount = r.GetInt32(7),
         IdleTime = Math.Max(0, now - r.GetInt64(8)), MaxMasterLevel = r.GetInt32(9), JoinTime = r.GetInt64(10),
-        LeaderboardScore = r.GetInt32(11), Stage = stage,
+        LeaderboardScore = (int)Math.Clamp(r.GetInt64(11), 0, int.MaxValue), Stage = stage,
     };
 
     /// <summary>A player as others see them (their club profile), without a club.</summary>
@@ -60,7 +63,7 @@ public static class ClubService
 
     static Zarvel.ProtoData.Club.Member NoProfile(string playerId) => new() { PlayerId = playerId, PlayerName = "", Avatar = "", SocialId = "" };
 
-    /// <summary>A club's points this week (@wk): those of another week count 0.</summary>
+    /// <summary>A club's (or member's) points this week (@wk): those of another week count 0.</summary>
     static string WeekScore(string c) => $"(CASE WHEN {c}.lb_rank_id = @wk THEN {c}.lb_score ELSE 0 END)";
 
     /// <summary>The club's columns, its member count and its place on its stage's board this week (as the board orders
@@ -87,8 +90,8 @@ public static class ClubService
         var club = found[0];
         if (withMembers)
         {
-            var members = await call.Rows($"SELECT {MemberColumns} FROM club_members m LEFT JOIN club_profiles p ON p.player_id = m.player_id WHERE m.club_id = @c ORDER BY m.lb_score DESC, m.joined_utc",
-                ReadMember(call.Now, club.Stage), ("@c", clubId));
+            var members = await call.Rows($"SELECT {MemberColumns} FROM club_members m LEFT JOIN club_profiles p ON p.player_id = m.player_id WHERE m.club_id = @c ORDER BY {WeekScore("m")} DESC, m.joined_utc",
+                ReadMember(call.Now, club.Stage), ("@c", clubId), ("@wk", rankId));
             club.Members = new ProtoList<Zarvel.ProtoData.Club.Member>();
             int rank = 1;
             foreach (var m in members) { m.Rank = rank++; club.Members.Add(m); }
@@ -161,7 +164,8 @@ public static class ClubService
             ON CONFLICT (player_id) DO UPDATE SET name = @n, avatar = @a, social_id = @s, social_platform = @sp, max_level = @l, star_count = @st, max_master_level = @m
             """,
             ("@p", call.Player), ("@n", ProtoCall.Text(name, 64, "PlayerName")), ("@a", ProtoCall.Text(avatar, 64, "Avatar")),
-            ("@s", ProtoCall.Text(socialId, 128, "SocialId")), ("@sp", socialPlatform), ("@l", Math.Max(0, maxLevel)), ("@st", Math.Max(0, stars)), ("@m", Math.Max(0, master)));
+            ("@s", ProtoCall.Text(socialId, 128, "SocialId")), ("@sp", socialPlatform), ("@l", GameRules.Progress(maxLevel, GameRules.CatalogueLevels)),
+            ("@st", GameRules.Progress(stars, GameRules.CatalogueLevels * GameRules.StarsPerLevel)), ("@m", GameRules.Progress(master, GameRules.CatalogueLevels)));
     }
 
     /// <summary>Name, avatar and social account as a request carries them; what it leaves null, and the levels, stay.</summary>
@@ -175,7 +179,7 @@ public static class ClubService
     /// <summary>Takes a player into a club; the chat tells the members, except of the founder, who joins no one.</summary>
     static async Task Join(ProtoCall call, string clubId, string playerId, int role)
     {
-        await call.Exec("INSERT INTO club_members (player_id, club_id, role, joined_utc, active_utc, contributed, lb_score) VALUES (@p, @c, @r, @t, @t, 0, 0)",
+        await call.Exec("INSERT INTO club_members (player_id, club_id, role, joined_utc, active_utc, contributed, lb_score, lb_rank_id) VALUES (@p, @c, @r, @t, @t, 0, 0, '')",
             ("@p", playerId), ("@c", clubId), ("@r", role), ("@t", call.Now));
         // A player in a club asks and is asked no more.
         await call.Exec("DELETE FROM club_requests WHERE player_id = @p", ("@p", playerId));
@@ -188,6 +192,7 @@ public static class ClubService
     static async Task CheckCanJoin(ProtoCall call, string clubId, string playerId, bool moving = false)
     {
         await call.LockClub(clubId);
+        await call.LockPlayer(playerId);
         if (await call.Scalar("SELECT id FROM clubs WHERE id = @c", ("@c", clubId)) == null) throw new ProtoError(ProtoErrors.NotFound, "no such club");
         var current = (await Membership(call, playerId)).club;
         if (current != null && (!moving || current == clubId)) throw new ProtoError(ProtoErrors.AlreadyInClub, "the player is already in a club");
@@ -240,7 +245,7 @@ public static class ClubService
             reply.Club = await LoadClub(call, clubId, withMembers: true);
             if (role is Chairman or ViceChairman)
             {
-                var waiting = await call.Rows($"SELECT {MemberColumns.Replace("m.role", "4").Replace("m.active_utc", "m.requested_utc").Replace("m.joined_utc", "m.requested_utc").Replace("m.lb_score", "0")} FROM club_requests m LEFT JOIN club_profiles p ON p.player_id = m.player_id WHERE m.club_id = @c ORDER BY m.requested_utc",
+                var waiting = await call.Rows($"SELECT {PersonColumns.Replace("m.role", "4").Replace("m.active_utc", "m.requested_utc").Replace("m.joined_utc", "m.requested_utc")}, 0 FROM club_requests m LEFT JOIN club_profiles p ON p.player_id = m.player_id WHERE m.club_id = @c ORDER BY m.requested_utc",
                     ReadMember(call.Now, 0), ("@c", clubId));
                 foreach (var m in waiting) reply.TemporaryMembers.Add(m);
             }
@@ -272,6 +277,7 @@ public static class ClubService
         var name = ProtoCall.Text(q.ClubName, 32, "ClubName", required: true).Trim();
         var icon = ProtoCall.Text(q.ClubIcon, 16, "ClubIcon");
         var description = ProtoCall.Text(q.ClubDescription, 256, "ClubDescription");
+        await call.LockPlayer(call.Player);
         if ((await Membership(call, call.Player)).club != null) throw new ProtoError(ProtoErrors.AlreadyInClub, "the player is already in a club");
         await SaveProfile(call, q.PlayerName, q.Avatar, q.SocialId, q.SocialPlatform, q.MaxLevel, q.StarCount, q.MaxMasterLevel);
         var id = ProtoCall.NewId();
@@ -308,6 +314,7 @@ public static class ClubService
             throw new ProtoError(ProtoErrors.NotFound, "that player has not asked to join");
         if (q.Approve)
         {
+            await call.LockPlayer(target);
             if ((await Membership(call, target)).club == clubId) throw new ProtoError(ProtoErrors.AlreadyInClub, "the player is already in the club");
             if (await Count(call, clubId) >= MemberLimit) throw new ProtoError(ProtoErrors.ClubFull, "the club is full");
             // An applicant from another club leaves it now that this one takes them in.
@@ -377,6 +384,15 @@ public static class ClubService
         return new BaseResponse();
     }
 
+    /// <summary>A deleted account leaves its club as a leave does, and its open requests and invitations go.</summary>
+    public static async Task ForgetPlayer(ProtoCall call)
+    {
+        var (clubId, role) = await Membership(call, call.Player);
+        if (clubId != null) await Depart(call, clubId, role, call.Player);
+        await call.Exec("DELETE FROM club_requests WHERE player_id = @p", ("@p", call.Player));
+        await call.Exec("DELETE FROM club_invites WHERE player_id = @p OR inviter_id = @p", ("@p", call.Player));
+    }
+
     public static async Task<object> Modify(ProtoCall call, ModifyRequest q)
     {
         var (clubId, role) = await RequireMember(call);
@@ -414,13 +430,14 @@ public static class ClubService
         return new BaseResponse { ExtraState = guid };
     }
 
-    /// <summary>A store gift to the whole club: one gift for every member, the giver included, each under an id made
-    /// from the sent id and the receiver, so the same gift sent again (a retry) gives nobody a second one.</summary>
+    /// <summary>A store gift to the whole club: one gift for every other member (the giver has bought it, and gets
+    /// none of it), each under an id made from the sent id and the receiver, so the same gift sent again (a retry)
+    /// gives nobody a second one.</summary>
     static async Task<object> SendClubGift(ProtoCall call, string clubId, string giftId, string guid, SendGiftRequest q)
     {
         await SaveIdentity(call, q.PlayerName, q.Avatar, q.SocialId, q.SocialPlatform);
         await call.LockClub(clubId);
-        var members = await call.Rows("SELECT player_id FROM club_members WHERE club_id = @c ORDER BY player_id", r => r.GetString(0), ("@c", clubId));
+        var members = await call.Rows("SELECT player_id FROM club_members WHERE club_id = @c AND player_id <> @p ORDER BY player_id", r => r.GetString(0), ("@c", clubId), ("@p", call.Player));
         int added = 0;
         foreach (var member in members)
             added += await call.Exec("INSERT INTO club_gifts (guid, club_id, giver_id, receiver_id, gift_id, sent_utc, accepted, thanked) VALUES (@g, @c, @p, @t, @gi, @at, 0, 0) ON CONFLICT (guid) DO NOTHING",
@@ -531,7 +548,9 @@ public static class ClubService
 
     public static async Task<object> Profile(ProtoCall call, ProfileRequest q)
     {
+        // Refused with the code that ends the game's retries: sending the same profile again cannot succeed.
         if ((q.PlayerName?.Length ?? 0) > 64 || (q.PlayerAvatar?.Length ?? 0) > 64) throw new ProtoError(ProtoErrors.ProfileRefused, "the name or avatar is too long");
+        if ((q.PlayerName ?? "").Contains('\0') || (q.PlayerAvatar ?? "").Contains('\0')) throw new ProtoError(ProtoErrors.ProfileRefused, "the name or avatar holds a NUL character");
         var old = await Person(call, call.Player);
         await SaveProfile(call, q.PlayerName, q.PlayerAvatar, old.SocialId, old.SocialPlatform, old.MaxLevel, old.StarCount, old.MaxMasterLevel);
         return new BaseResponse();
@@ -577,8 +596,11 @@ public static class ClubService
     /// before a contribution can start a club's new week, which replaces the closed week's score.</summary>
     public static async Task SettleDue(ProtoCall call)
     {
+        // Once the latest closed week is claimed every earlier one is: one look-up by key, the scan once a week.
+        var last = Periods.LastClosedWeek(call.Now);
+        if (await call.Scalar("SELECT rank_id FROM club_settled WHERE rank_id = @r", ("@r", last)) != null) return;
         var open = await call.Rows("SELECT DISTINCT lb_rank_id FROM clubs WHERE lb_rank_id <> '' AND lb_rank_id NOT IN (SELECT rank_id FROM club_settled)", r => r.GetString(0));
-        foreach (var week in open.Where(w => Periods.Closed(w, call.Now)).OrderBy(w => w, StringComparer.Ordinal))
+        foreach (var week in open.Append(last).Distinct().Where(w => Periods.Closed(w, call.Now)).OrderBy(w => w, StringComparer.Ordinal))
         {
             if (await call.Exec("INSERT INTO club_settled (rank_id, settled_utc) VALUES (@r, @t) ON CONFLICT (rank_id) DO NOTHING", ("@r", week), ("@t", call.Now)) == 0) continue;
             // The stages the clubs played that week, read before any club moves.
@@ -618,23 +640,32 @@ public static class ClubService
 
     public static async Task<object> Contribute(ProtoCall call, ContributeRequest q)
     {
+        // The game sends its running total for this club and the number of levels in it.
+        if (q.Score < 0 || q.PlayCount < 0) throw new ProtoError(ProtoErrors.BadRequest, "club points and plays are never negative");
+        if (q.Score > (long)Math.Max(1, q.PlayCount) * GameRules.MaxPointsPerLevel)
+            throw new ProtoError(ProtoErrors.BadRequest, $"{q.PlayCount} levels give at most {GameRules.MaxPointsPerLevel} points each");
         var (clubId, _) = await RequireMember(call, q.ClubId);
         await SettleDue(call);
         await call.LockClub(clubId);
-        var rankId = Periods.WeekId(call.Now);
-        // The game sends its running total for this club: only the growth since the last report counts, so a
-        // repeated report adds nothing and a lower one takes nothing away.
-        var before = Convert.ToInt32(await call.Scalar("SELECT contributed FROM club_members WHERE player_id = @p", ("@p", call.Player)));
-        int gain = Math.Max(0, q.Score - before);
-        if (gain > 0)
-        {
-            await call.Exec("UPDATE club_members SET contributed = @s, lb_score = lb_score + @g WHERE player_id = @p", ("@s", q.Score), ("@g", gain), ("@p", call.Player));
-            await call.Exec("UPDATE clubs SET score = score + @g, lb_score = CASE WHEN lb_rank_id = @r THEN lb_score + @g ELSE @g END, lb_rank_id = @r WHERE id = @c",
-                ("@g", (long)gain), ("@r", rankId), ("@c", clubId));
-        }
         var old = await Person(call, call.Player);
         await SaveProfile(call, old.PlayerName, old.Avatar, old.SocialId, old.SocialPlatform, q.MaxLevel, q.StarCount, q.MaxMasterLevel);
-        return new ContributeResponse { State = Periods.Upload, StateCountdown = Periods.CountdownMs(call.Now), RankId = rankId };
+        var (phase, countdown) = Periods.Phase(call.Now);
+        // Points made after the week's uploads closed count for no week yet: the total is not taken, so the first
+        // report of the next week carries them. The empty period id records no contribution in the game.
+        if (phase != Periods.Upload) return new ContributeResponse { State = phase, StateCountdown = countdown, RankId = "" };
+        var rankId = Periods.WeekId(call.Now);
+        // Only the growth since the last report counts, so a repeated report adds nothing and a lower one takes
+        // nothing away; one report adds at most one level's points, and the rest waits for the next report.
+        long before = Convert.ToInt64(await call.Scalar("SELECT contributed FROM club_members WHERE player_id = @p", ("@p", call.Player)));
+        long gain = Math.Clamp(q.Score - before, 0, GameRules.MaxPointsPerLevel);
+        if (gain > 0)
+        {
+            await call.Exec("UPDATE club_members SET contributed = @s, lb_score = CASE WHEN lb_rank_id = @r THEN lb_score + @g ELSE @g END, lb_rank_id = @r WHERE player_id = @p",
+                ("@s", (int)(before + gain)), ("@g", (int)gain), ("@r", rankId), ("@p", call.Player));
+            await call.Exec("UPDATE clubs SET score = score + @g, lb_score = CASE WHEN lb_rank_id = @r THEN lb_score + @g ELSE @g END, lb_rank_id = @r WHERE id = @c",
+                ("@g", gain), ("@r", rankId), ("@c", clubId));
+        }
+        return new ContributeResponse { State = phase, StateCountdown = countdown, RankId = rankId };
     }
 
     public static async Task<object> Leaderboard(ProtoCall call, ClubLeaderboardRequest q)
@@ -650,6 +681,7 @@ public static class ClubService
         foreach (var c in rows)
             top.Add(new ClubRank { Rank = rank++, ClubId = c.ClubId, ClubName = c.ClubName, ClubIcon = c.ClubIcon, Private = c.Private, Level = c.Level, MemberCount = c.MemberCount, MemberLimit = c.MemberLimit, Score = c.LeaderboardScore });
         var (up, down) = Periods.Movement(rows.Count);
-        return new ClubLeaderboardListResponse { State = Periods.Upload, RankId = rankId, Stage = stage, TopPlayers = top, UpgradePosition = up, DowngradePosition = down, StateCountdown = Periods.CountdownMs(call.Now) };
+        var (phase, countdown) = Periods.Phase(call.Now);
+        return new ClubLeaderboardListResponse { State = phase, RankId = rankId, Stage = stage, TopPlayers = top, UpgradePosition = up, DowngradePosition = down, StateCountdown = countdown };
     }
 }

@@ -132,6 +132,13 @@ public static class ContainerEndpoints
             reply = Failure(e.Code, requestId, e.Message);
             status = e.Code switch { ProtoErrors.NotSignedIn => 401, ProtoErrors.BadRequest => 400, _ => 200 };
         }
+        catch (Exception e) when (Outage.Is(e))
+        {
+            log.LogWarning("{Path} found the store unavailable: {Type}: {Message}", ctx.Request.Path, e.GetType().Name, e.Message);
+            reply = Failure(ProtoErrors.ServerError, requestId, "the server is unavailable for a moment; try again");
+            status = 503;
+            ctx.Response.Headers.RetryAfter = Outage.RetryAfterSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
         catch (DbException e)
         {
             log.LogError("{Path} failed in the store: {Type}: {Message}", ctx.Request.Path, e.GetType().Name, e.Message);

@@ -34,11 +34,15 @@ public static class LeaderboardService
         Convert.ToInt32(await call.Scalar("SELECT stage FROM star_stage WHERE player_id = @p", ("@p", call.Player)) ?? 1);
 
     /// <summary>Settles every week whose uploads have closed and that is not settled yet, oldest first, each exactly
-    /// once (the settled row is the claim; a second server waits on it and finds nothing left to do).</summary>
+    /// once (the settled row is the claim; a second server waits on it and finds nothing left to do). Once the latest
+    /// closed week is claimed every earlier one is, so a call costs one look-up by key and the scan runs once a week.
+    /// The board keeps the rows of the current week and of the one settled last; results live in star_result.</summary>
     public static async Task SettleDue(ProtoCall call)
     {
+        var last = Periods.LastClosedWeek(call.Now);
+        if (await call.Scalar("SELECT rank_id FROM star_settled WHERE rank_id = @r", ("@r", last)) != null) return;
         var open = await call.Rows("SELECT DISTINCT rank_id FROM star_board WHERE rank_id NOT IN (SELECT rank_id FROM star_settled)", r => r.GetString(0));
-        foreach (var week in open.Where(w => Periods.Closed(w, call.Now)).OrderBy(w => w, StringComparer.Ordinal))
+        foreach (var week in open.Append(last).Distinct().Where(w => Periods.Closed(w, call.Now)).OrderBy(w => w, StringComparer.Ordinal))
         {
             if (await call.Exec("INSERT INTO star_settled (rank_id, settled_utc) VALUES (@r, @t) ON CONFLICT (rank_id) DO NOTHING", ("@r", week), ("@t", call.Now)) == 0) continue;
             for (int stage = 1; stage <= 7; stage++)
@@ -55,13 +59,15 @@ public static class LeaderboardService
                         ("@p", players[i]), ("@n", next));
                 }
             }
+            // Week ids sort as their weeks do ("2026-W52" < "2027-W01").
+            await call.Exec("DELETE FROM star_board WHERE rank_id < @r", ("@r", week));
         }
     }
 
     public static async Task<object> Upload(ProtoCall call, LeaderboardRequest q)
     {
         var rank = q.Rank ?? throw new ProtoError(ProtoErrors.BadRequest, "the upload carries no entry");
-        if (rank.Score < 0) throw new ProtoError(ProtoErrors.BadRequest, "a score is not negative");
+        if (rank.Score is < 0 or > GameRules.MaxWeekStars) throw new ProtoError(ProtoErrors.BadRequest, $"a week's stars are 0 to {GameRules.MaxWeekStars}");
         await SettleDue(call);
         var (phase, countdown) = Periods.Phase(call.Now);
         // A closed week takes no more stars; the reply tells the phase so the game stops counting.

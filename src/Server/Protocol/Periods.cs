@@ -57,8 +57,23 @@ public static class Periods
     public static bool Closed(string weekId, long utcTicks) =>
         TryWeekStart(weekId, out var start) && new DateTime(utcTicks, DateTimeKind.Utc) >= start + UploadLength;
 
-    /// <summary>On a board of n entries, the top 10 move up and, past 20 entries, the bottom 10 move down; 0 is none.</summary>
-    public static (int up, int down) Movement(int entries) => (entries > 0 ? Math.Min(10, entries) : 0, entries > 20 ? entries - 9 : 0);
+    /// <summary>On a board of n entries the top fifth moves up and the bottom fifth moves down, at most 10 each way
+    /// (a full board of 50: the top 10 and the bottom 10); a board under 5 entries moves nobody, so a player cannot
+    /// climb alone. Returns the promotion position (at or above it moves up) and the relegation position (at or
+    /// below it moves down); 0 is none.</summary>
+    public static (int up, int down) Movement(int entries)
+    {
+        int moving = Math.Min(10, Math.Max(0, entries) / 5);
+        return moving == 0 ? (0, 0) : (moving, entries - moving + 1);
+    }
+
+    /// <summary>The latest week whose uploads have closed at this time.</summary>
+    public static string LastClosedWeek(long utcTicks)
+    {
+        var start = WeekStart(utcTicks);
+        var now = new DateTime(utcTicks, DateTimeKind.Utc);
+        return WeekId((now >= start + UploadLength ? start : start.AddDays(-7)).Ticks);
+    }
 
     /// <summary>The stage after a period: promoted at or above the promotion line, relegated at or below the
     /// relegation line (which wins), within the seven stages.</summary>

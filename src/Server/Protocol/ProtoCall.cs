@@ -38,11 +38,18 @@ public sealed class ProtoCall
     public Task LockClub(string clubId) =>
         IsPostgres ? Exec("SELECT id FROM clubs WHERE id = @c FOR NO KEY UPDATE", ("@c", clubId)) : Task.CompletedTask;
 
-    /// <summary>A text field within bounds; null reads as empty.</summary>
+    /// <summary>Holds the player's row until the transaction ends: one player's creates and joins run one after the
+    /// other, so the second finds the first's club instead of failing on the membership key.</summary>
+    public Task LockPlayer(string playerId) =>
+        IsPostgres ? Exec("SELECT id FROM players WHERE id = @p FOR UPDATE", ("@p", playerId)) : Task.CompletedTask;
+
+    /// <summary>A text field within bounds; null reads as empty. A NUL character is refused on every store alike:
+    /// PostgreSQL cannot hold one in text, and no text of the game carries one.</summary>
     public static string Text(string? value, int max, string field, bool required = false)
     {
         var v = value ?? "";
         if (v.Length > max) throw new ProtoError(ProtoErrors.BadRequest, $"{field}: at most {max} characters");
+        if (v.Contains('\0')) throw new ProtoError(ProtoErrors.BadRequest, $"{field}: holds a NUL character");
         if (required && v.Trim().Length == 0) throw new ProtoError(ProtoErrors.BadRequest, $"{field} is empty");
         return v;
     }

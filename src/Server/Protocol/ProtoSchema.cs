@@ -47,6 +47,16 @@ public static class ProtoSchema
          CREATE TABLE club_settled (rank_id TEXT PRIMARY KEY, settled_utc BIGINT NOT NULL);
          CREATE TABLE club_result (rank_id TEXT NOT NULL, club_id TEXT NOT NULL, stage INTEGER NOT NULL, position INTEGER NOT NULL, next_stage INTEGER NOT NULL, PRIMARY KEY (rank_id, club_id));
          """),
+        (4,
+         // A member's points belong to a week, as the club's do. Points that an unbounded report wrapped below zero
+         // are taken back to none.
+         """
+         ALTER TABLE club_members ADD COLUMN lb_rank_id TEXT NOT NULL DEFAULT '';
+         UPDATE club_members SET contributed = 0 WHERE contributed < 0 OR contributed > 2147483647;
+         UPDATE club_members SET lb_score = 0 WHERE lb_score < 0 OR lb_score > 2147483647;
+         UPDATE clubs SET score = 0 WHERE score < 0;
+         UPDATE clubs SET lb_score = 0 WHERE lb_score < 0;
+         """),
     };
 
     public static async Task RunAsync(Database db, CancellationToken cancel = default)

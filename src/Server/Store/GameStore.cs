@@ -117,12 +117,13 @@ public sealed class GameStore
         return list;
     }
 
-    /// <summary>Removes the player with everything that hangs on them.</summary>
+    /// <summary>Removes the player with everything that hangs on them; they leave their club first, as a leave does.</summary>
     public async Task DeletePlayerAsync(string playerId, CancellationToken cancel)
     {
         using var writing = await db.LockWritesAsync(cancel);
         await using var c = await db.LeaseAsync(cancel);
         await using var tx = await Database.BeginWriteAsync(c, cancel);
+        await Protocol.ClubService.ForgetPlayer(new Protocol.ProtoCall { C = c, Tx = tx, IsPostgres = db.IsPostgres, Player = playerId, Now = Now, Cancel = cancel });
         foreach (var table in new[] { "saves", "identities", "sessions" })
             await Database.Command(c, tx, $"DELETE FROM {table} WHERE player_id = @p", ("@p", playerId)).ExecuteNonQueryAsync(cancel);
         await Database.Command(c, tx, "DELETE FROM players WHERE id = @p", ("@p", playerId)).ExecuteNonQueryAsync(cancel);
@@ -151,9 +152,23 @@ public sealed class GameStore
     /// <summary>Rows one save statement carries: far under either store's cap on parameters.</summary>
     const int SaveRowsPerStatement = 500;
 
-    /// <summary>Stores every pair or none, in one statement for a save of the game's size.</summary>
+    /// <summary>The most keys a player's cloud save holds: the game's save takes at most 999 pieces, and a few keys beside.</summary>
+    public const int MaxSaveKeys = 1024;
+
+    /// <summary>The most characters (keys and values) a player's cloud save holds: 999 pieces of 900 characters with room to spare.</summary>
+    public const long MaxSaveChars = 2 * 1024 * 1024;
+
+    /// <summary>Refuses a save that would take the player's stored keys or characters past their bounds.</summary>
+    public static void CheckSaveBounds(int keys, long chars)
+    {
+        if (keys > MaxSaveKeys) throw new ApiError(413, ErrorCodes.TooLarge, $"a cloud save holds at most {MaxSaveKeys} keys");
+        if (chars > MaxSaveChars) throw new ApiError(413, ErrorCodes.TooLarge, $"a cloud save holds at most {MaxSaveChars} characters");
+    }
+
+    /// <summary>Stores every pair or none, in one statement for a save of the game's size, within the bounds of a player's save.</summary>
     public Task SaveAsync(string playerId, IReadOnlyDictionary<string, string> values, CancellationToken cancel) => db.WriteAsync(async (c, tx) =>
     {
+        await CheckStoredBounds(c, tx, playerId, values, cancel);
         foreach (var chunk in values.Chunk(SaveRowsPerStatement))
         {
             var rows = new System.Text.StringBuilder("INSERT INTO saves (player_id, key, value) VALUES ");
@@ -170,6 +185,22 @@ public sealed class GameStore
         }
         return true;
     }, cancel);
+
+    /// <summary>What the player's save holds once these pairs replace theirs, against the bounds.</summary>
+    static async Task CheckStoredBounds(DbConnection c, DbTransaction tx, string playerId, IReadOnlyDictionary<string, string> values, CancellationToken cancel)
+    {
+        int keys = values.Count;
+        long chars = values.Sum(p => (long)p.Key.Length + p.Value.Length);
+        await using var r = await Database.Command(c, tx, "SELECT key, LENGTH(value) FROM saves WHERE player_id = @p", ("@p", playerId)).ExecuteReaderAsync(cancel);
+        while (await r.ReadAsync(cancel))
+        {
+            var key = r.GetString(0);
+            if (values.ContainsKey(key)) continue;
+            keys++;
+            chars += key.Length + r.GetInt64(1);
+        }
+        CheckSaveBounds(keys, chars);
+    }
 
     public async Task DeleteSaveKeyAsync(string playerId, string key, CancellationToken cancel)
     {
