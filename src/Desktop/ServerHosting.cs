@@ -45,7 +45,7 @@ static class ServerHosting
 
     static async Task<(RunningServer, Platform.Server.ServerConnection)> StartEmbedded(string dataDir)
     {
-        var server = await GameServer.StartAsync(new ServerSettings { Urls = "http://127.0.0.1:0", DataDir = dataDir });
+        var server = await GameServer.StartAsync(new ServerSettings { Urls = "http://127.0.0.1:0", ProviderStandIn = true, DataDir = dataDir });
         var connection = new Platform.Server.ServerConnection(server.Address);
         await WarmUp(connection);
         return (server, connection);

@@ -12,6 +12,7 @@ using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Http.Timeouts;
 using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
 
 namespace Kestrune.Server;
@@ -36,8 +37,9 @@ public static partial class GameServer
     [GeneratedRegex("^[A-Za-z0-9_-]{1,255}$")]
     private static partial Regex KeyPattern();
 
-    /// <summary>Builds, migrates and starts a server; dispose the result to stop it.</summary>
-    public static async Task<RunningServer> StartAsync(ServerSettings settings, bool consoleLog = false, CancellationToken cancel = default)
+    /// <summary>Builds, migrates and starts a server; dispose the result to stop it. A standalone server owns its
+    /// process: SIGTERM and Ctrl+C stop it. Inside another program (the game, a test) it leaves the signals alone.</summary>
+    public static async Task<RunningServer> StartAsync(ServerSettings settings, bool consoleLog = false, CancellationToken cancel = default, bool standalone = false)
     {
         var db = new Database(settings);
         try
@@ -49,7 +51,7 @@ public static partial class GameServer
                 ? Convert.FromBase64String(settings.ProviderKey)
                 : Convert.FromBase64String(await store.SecretAsync("provider-key", () => Convert.ToBase64String(System.Security.Cryptography.RandomNumberGenerator.GetBytes(32)), cancel));
             var tokens = new ProviderTokens(key, settings.ProviderAudience, settings.Clock);
-            var app = Build(settings, store, tokens, consoleLog, db);
+            var app = Build(settings, store, tokens, consoleLog, db, standalone);
             await app.StartAsync(cancel);
             var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
             return new RunningServer(app, db, address.Replace("[::]", "127.0.0.1").Replace("0.0.0.0", "127.0.0.1"));
@@ -61,7 +63,7 @@ public static partial class GameServer
         }
     }
 
-    static WebApplication Build(ServerSettings settings, GameStore store, ProviderTokens tokens, bool consoleLog, Database db)
+    static WebApplication Build(ServerSettings settings, GameStore store, ProviderTokens tokens, bool consoleLog, Database db, bool standalone)
     {
         // The server reads no settings file, so none is watched: watching one watches the whole folder tree the process
         // started in, which takes seconds under a large one and can use up the system's file watches.
@@ -75,6 +77,9 @@ public static partial class GameServer
             builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
         }
         builder.WebHost.UseUrls(settings.Urls);
+        // In-flight requests get this long to finish once a stop is asked for.
+        builder.Services.Configure<HostOptions>(o => o.ShutdownTimeout = TimeSpan.FromSeconds(5));
+        if (!standalone) builder.Services.AddSingleton<IHostLifetime, HostedLifetime>();
         builder.WebHost.ConfigureKestrel(k =>
         {
             k.AddServerHeader = false;
@@ -84,7 +89,11 @@ public static partial class GameServer
             k.Limits.RequestHeadersTimeout = TimeSpan.FromSeconds(10);
             k.Limits.KeepAliveTimeout = TimeSpan.FromSeconds(60);
         });
-        builder.Services.AddRequestTimeouts(o => o.DefaultPolicy = new RequestTimeoutPolicy { Timeout = settings.RequestTimeout, TimeoutStatusCode = 503 });
+        builder.Services.AddRequestTimeouts(o => o.DefaultPolicy = new RequestTimeoutPolicy
+        {
+            Timeout = settings.RequestTimeout, TimeoutStatusCode = 503,
+            WriteTimeoutResponse = ctx => { ctx.Response.Headers.RetryAfter = Outage.RetryAfterSeconds.ToString(CultureInfo.InvariantCulture); return Task.CompletedTask; },
+        });
         var app = builder.Build();
         var log = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Kestrune.Server");
 
@@ -111,6 +120,11 @@ public static partial class GameServer
             {
                 if (!ctx.Response.HasStarted) ctx.Response.StatusCode = 503;
             }
+            catch (Exception e) when (Outage.Is(e))
+            {
+                log.LogWarning("{Method} {Path} found the store unavailable: {Type}: {Message}", ctx.Request.Method, ctx.Request.Path, e.GetType().Name, e.Message);
+                await Reply(ctx, 503, ErrorCodes.Unavailable, "the server is unavailable for a moment; try again", retry: true);
+            }
             catch (Exception e)
             {
                 // Type and message only: nothing of the request (and so no token) goes to the log.
@@ -125,11 +139,12 @@ public static partial class GameServer
         return app;
     }
 
-    static Task Reply(HttpContext ctx, int status, int code, string message)
+    static Task Reply(HttpContext ctx, int status, int code, string message, bool retry = false)
     {
         if (ctx.Response.HasStarted) return Task.CompletedTask;
         ctx.Response.Clear();
         ctx.Response.StatusCode = status;
+        if (retry) ctx.Response.Headers.RetryAfter = Outage.RetryAfterSeconds.ToString(CultureInfo.InvariantCulture);
         return ctx.Response.WriteAsJsonAsync(new ErrorReply { code = code, message = message }, Json);
     }
 
@@ -260,10 +275,14 @@ public static partial class GameServer
             if (body.ValueKind != JsonValueKind.Object || !body.TryGetProperty("data", out var data) || data.ValueKind != JsonValueKind.Object)
                 throw ApiError.BadRequest("the body must be {\"data\": {key: value, ...}}");
             var values = new Dictionary<string, string>(StringComparer.Ordinal);
+            long chars = 0;
             foreach (var p in data.EnumerateObject())
             {
                 CheckKey(p.Name);
                 values[p.Name] = p.Value.GetRawText();
+                chars += p.Name.Length + values[p.Name].Length;
+                // Refused before the store is touched: one request can never hold the writer for long.
+                GameStore.CheckSaveBounds(values.Count, chars);
             }
             await store.SaveAsync(player, values, ctx.RequestAborted);
             return Results.NoContent();
@@ -342,6 +361,13 @@ public static partial class GameServer
             throw ApiError.BadRequest("the body is not valid JSON" + (e.LineNumber is { } l ? $" (line {l + 1})" : ""));
         }
     }
+}
+
+/// <summary>The lifetime of a server inside another program: the program's own signals stay its own.</summary>
+sealed class HostedLifetime : IHostLifetime
+{
+    public Task WaitForStartAsync(CancellationToken cancellationToken) => Task.CompletedTask;
+    public Task StopAsync(CancellationToken cancellationToken) => Task.CompletedTask;
 }
 
 /// <summary>A started server; disposing stops it and lets go of its database.</summary>

@@ -10,10 +10,19 @@ var config = new ConfigurationBuilder()
     .AddCommandLine(args)
     .Build();
 var settings = ServerSettings.From(config);
-await using var server = await GameServer.StartAsync(settings, consoleLog: true);
-Console.WriteLine($"Kestrune server listening on {server.Address} ({(settings.UsesPostgres ? "PostgreSQL" : "SQLite at " + Path.Combine(settings.DataDir, "kestrune.db"))})");
-using var stop = new CancellationTokenSource();
-Console.CancelKeyPress += (_, e) => { e.Cancel = true; stop.Cancel(); };
-AppDomain.CurrentDomain.ProcessExit += (_, _) => stop.Cancel();
-try { await Task.Delay(Timeout.Infinite, stop.Token); } catch (OperationCanceledException) { }
+RunningServer server;
+try { server = await GameServer.StartAsync(settings, consoleLog: true, standalone: true); }
+catch (Exception e)
+{
+    Console.Error.WriteLine("kestrune server cannot start: " + StartFailure.Describe(e, settings));
+    return 1;
+}
+await using (server)
+{
+    Console.WriteLine($"Kestrune server listening on {server.Address} ({(settings.UsesPostgres ? "PostgreSQL" : "SQLite at " + Path.Combine(settings.DataDir, "kestrune.db"))})");
+    // SIGTERM and Ctrl+C end the wait: the server stops taking requests, lets those in flight finish (a few seconds
+    // at most) and closes the store as it is disposed.
+    await server.WaitForShutdownAsync();
+}
+Console.WriteLine("Kestrune server stopped");
 return 0;

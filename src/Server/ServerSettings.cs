@@ -17,6 +17,10 @@ public sealed class ServerSettings
     /// <summary>A PostgreSQL connection string; empty keeps the embedded SQLite file.</summary>
     public string Postgres = "";
 
+    /// <summary>The most PostgreSQL connections this process holds. N processes on one database need N times this
+    /// (plus a few for the support console) within the server's max_connections.</summary>
+    public int PoolSize = 20;
+
     /// <summary>How long a session token stays good after its last sign-in.</summary>
     public TimeSpan SessionLifetime = TimeSpan.FromDays(30);
 
@@ -30,8 +34,9 @@ public sealed class ServerSettings
     /// <summary>How long a provider token may be used after it is issued.</summary>
     public TimeSpan ProviderTokenLifetime = TimeSpan.FromMinutes(10);
 
-    /// <summary>Whether the provider stand-in hands out tokens (to callers on this machine only).</summary>
-    public bool ProviderStandIn = true;
+    /// <summary>Whether the provider stand-in hands out tokens (to callers on this machine only). It signs anyone in
+    /// as any identity, so it is off unless asked for: the game turns it on for the server it runs inside itself.</summary>
+    public bool ProviderStandIn;
 
     /// <summary>The largest request body taken.</summary>
     public long MaxBodyBytes = 4 * 1024 * 1024;
@@ -55,6 +60,7 @@ public sealed class ServerSettings
         s.ProviderAudience = config["ProviderAudience"] is { Length: > 0 } a ? a : s.ProviderAudience;
         if (double.TryParse(config["SessionHours"], System.Globalization.CultureInfo.InvariantCulture, out var h) && h > 0) s.SessionLifetime = TimeSpan.FromHours(h);
         if (bool.TryParse(config["ProviderStandIn"], out var p)) s.ProviderStandIn = p;
+        if (int.TryParse(config["PoolSize"], out var pool) && pool > 0) s.PoolSize = pool;
         if (long.TryParse(config["MaxBodyBytes"], out var m) && m > 0) s.MaxBodyBytes = m;
         if (double.TryParse(config["RequestSeconds"], System.Globalization.CultureInfo.InvariantCulture, out var r) && r > 0) s.RequestTimeout = TimeSpan.FromSeconds(r);
         return s;

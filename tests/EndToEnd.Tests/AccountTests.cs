@@ -16,7 +16,7 @@ public sealed class AccountTests : IAsyncLifetime
     readonly string root = Path.Combine(Path.GetTempPath(), "kestrune-accounts-e2e-" + Guid.NewGuid().ToString("N")[..10]);
 
     public async Task InitializeAsync() =>
-        server = await GameServer.StartAsync(new ServerSettings { Urls = "http://127.0.0.1:0", DataDir = Path.Combine(root, "server") });
+        server = await GameServer.StartAsync(new ServerSettings { Urls = "http://127.0.0.1:0", ProviderStandIn = true, DataDir = Path.Combine(root, "server") });
 
     public async Task DisposeAsync()
     {

@@ -175,7 +175,7 @@ public sealed class ClubScreensTests : IDisposable
 
     /// <summary>The clubs' server of one test, on a free loopback port, its store in the test's folder.</summary>
     Task<Kestrune.Server.RunningServer> StartServer() =>
-        Kestrune.Server.GameServer.StartAsync(new Kestrune.Server.ServerSettings { Urls = "http://127.0.0.1:0", DataDir = Path.Combine(data, "server") });
+        Kestrune.Server.GameServer.StartAsync(new Kestrune.Server.ServerSettings { Urls = "http://127.0.0.1:0", ProviderStandIn = true, DataDir = Path.Combine(data, "server") });
 
     [Fact]
     public async Task A_second_player_finds_and_joins_the_club_and_their_chat_lines_reach_each_other()

@@ -98,7 +98,7 @@ public class RequestTests
         var dll = Path.Combine(AppContext.BaseDirectory, "Kestrune.Server.dll");
         int port;
         { var l = new System.Net.Sockets.TcpListener(IPAddress.Loopback, 0); l.Start(); port = ((IPEndPoint)l.LocalEndpoint).Port; l.Stop(); }
-        var psi = new ProcessStartInfo("dotnet", $"\"{dll}\" --DataDir \"{dir}\" --Urls http://127.0.0.1:{port}")
+        var psi = new ProcessStartInfo("dotnet", $"\"{dll}\" --DataDir \"{dir}\" --Urls http://127.0.0.1:{port} --ProviderStandIn true")
         { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         using var process = Process.Start(psi)!;
         var output = new StringBuilder();

@@ -35,7 +35,7 @@ public sealed class ServerUnderTest : IAsyncDisposable
 
     public static async Task<ServerUnderTest> StartAsync(string store, Action<ServerSettings>? tweak = null)
     {
-        var s = new ServerSettings { Urls = "http://127.0.0.1:0" };
+        var s = new ServerSettings { Urls = "http://127.0.0.1:0", ProviderStandIn = true };
         string? temp = null;
         if (store == "postgres")
         {
@@ -55,8 +55,11 @@ public sealed class ServerUnderTest : IAsyncDisposable
         return t;
     }
 
-    /// <summary>One more server on the same store as a process of its own; its address.</summary>
-    public async Task<string> StartProcessAsync()
+    /// <summary>One more server on the same store as a process of its own, with more settings if given; its address.</summary>
+    public async Task<string> StartProcessAsync(params string[] settings) => (await StartServerProcessAsync(settings)).address;
+
+    /// <summary>The same, with the process itself (which the server under test kills when disposed).</summary>
+    public async Task<(string address, System.Diagnostics.Process process)> StartServerProcessAsync(params string[] settings)
     {
         int port;
         { var l = new System.Net.Sockets.TcpListener(IPAddress.Loopback, 0); l.Start(); port = ((IPEndPoint)l.LocalEndpoint).Port; l.Stop(); }
@@ -66,6 +69,9 @@ public sealed class ServerUnderTest : IAsyncDisposable
         psi.ArgumentList.Add($"http://127.0.0.1:{port}");
         psi.ArgumentList.Add("--DataDir");
         psi.ArgumentList.Add(Settings.DataDir);
+        psi.ArgumentList.Add("--ProviderStandIn");
+        psi.ArgumentList.Add("true");
+        foreach (var x in settings) psi.ArgumentList.Add(x);
         // The connection string goes by the environment, as a password would.
         if (Settings.UsesPostgres) psi.Environment["KESTRUNE_SERVER_Postgres"] = Settings.Postgres;
         var p = System.Diagnostics.Process.Start(psi)!;
@@ -79,7 +85,7 @@ public sealed class ServerUnderTest : IAsyncDisposable
         var sw = System.Diagnostics.Stopwatch.StartNew();
         while (true)
         {
-            try { using var r = await probe.PostAsync(address + "/v1/functions/ServerTime", null); return address; }
+            try { using var r = await probe.PostAsync(address + "/v1/functions/ServerTime", null); return (address, p); }
             catch (HttpRequestException) when (sw.Elapsed < TimeSpan.FromSeconds(30) && !p.HasExited) { await Task.Delay(100); }
         }
     }

@@ -25,8 +25,12 @@ public sealed class Database : IAsyncDisposable
         if (settings.UsesPostgres)
         {
             // Nothing of ours outlives a transaction on a connection (no SET, temporary table or session lock), so a
-            // returned connection needs no DISCARD ALL; Npgsql still rolls back a transaction left open.
-            postgres = NpgsqlDataSource.Create(new NpgsqlConnectionStringBuilder(settings.Postgres) { NoResetOnClose = true }.ToString());
+            // returned connection needs no DISCARD ALL; Npgsql still rolls back a transaction left open. The pool is
+            // bounded and lets idle connections go, so several processes and the support console fit the server's
+            // max_connections and a quiet process holds few.
+            var pg = new NpgsqlConnectionStringBuilder(settings.Postgres) { NoResetOnClose = true, MaxPoolSize = settings.PoolSize, ConnectionIdleLifetime = 30 };
+            if (pg.MinPoolSize > pg.MaxPoolSize) pg.MinPoolSize = pg.MaxPoolSize;
+            postgres = NpgsqlDataSource.Create(pg.ConnectionString);
             connectionString = settings.Postgres;
         }
         else
@@ -70,6 +74,17 @@ public sealed class Database : IAsyncDisposable
         if (postgres != null) return await postgres.OpenConnectionAsync(cancel);
         var c = new SqliteConnection(connectionString);
         await c.OpenAsync(cancel);
+        // SQLite looks at the token only between statements: interrupting the connection cuts a long statement when
+        // the request is cancelled or times out, as PostgreSQL cancels its query.
+        if (cancel.CanBeCanceled)
+        {
+            var interrupt = cancel.Register(static o =>
+            {
+                var s = (SqliteConnection)o!;
+                if (s.State == System.Data.ConnectionState.Open && s.Handle is { } h) SQLitePCL.raw.sqlite3_interrupt(h);
+            }, c);
+            c.Disposed += (_, _) => interrupt.Dispose();
+        }
         return c;
     }
 

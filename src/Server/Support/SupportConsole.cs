@@ -52,12 +52,13 @@ public static class SupportConsole
             return 1;
         }
 
-        await using var db = new Database(settings);
-        await Migrations.RunAsync(db);
-        await ProtoSchema.RunAsync(db);
-        var desk = new SupportDesk(db, settings.Clock);
+        Database? db = null;
         try
         {
+            db = new Database(settings);
+            await Migrations.RunAsync(db);
+            await ProtoSchema.RunAsync(db);
+            var desk = new SupportDesk(db, settings.Clock);
             switch (positional[0], positional.Count)
             {
                 case ("reports", 1):
@@ -83,6 +84,16 @@ public static class SupportConsole
         {
             error.WriteLine(e.Message);
             return 1;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // The store cannot be reached or written: say which and why in one line.
+            error.WriteLine("support cannot work on the store: " + StartFailure.Describe(e, settings));
+            return 1;
+        }
+        finally
+        {
+            if (db != null) await db.DisposeAsync();
         }
     }
 }
