@@ -91,11 +91,11 @@ public class StoreWorkTests
         await using var server = await ServerUnderTest.StartAsync(store);
         using var device = server.NewDevice();
         await device.SignInAnonymouslyAsync();
-        // More keys than one statement carries, then the same keys again with new values and one more.
-        await device.SaveAsync(Enumerable.Range(0, 1200).ToDictionary(i => $"k{i}", i => (object)i));
-        await device.SaveAsync(Enumerable.Range(0, 1201).ToDictionary(i => $"k{i}", i => (object)(i * 2)));
+        // More keys than one statement carries (within the bound of a save), then the same keys again with new values and one more.
+        await device.SaveAsync(Enumerable.Range(0, 1000).ToDictionary(i => $"k{i}", i => (object)i));
+        await device.SaveAsync(Enumerable.Range(0, 1001).ToDictionary(i => $"k{i}", i => (object)(i * 2)));
         var saved = await device.LoadAsync();
-        Assert.Equal(1201, saved.Count);
-        Assert.All(Enumerable.Range(0, 1201), i => Assert.Equal(i * 2, (int)saved[$"k{i}"]!));
+        Assert.Equal(1001, saved.Count);
+        Assert.All(Enumerable.Range(0, 1001), i => Assert.Equal(i * 2, (int)saved[$"k{i}"]!));
     }
 }
