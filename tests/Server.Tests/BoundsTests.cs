@@ -115,11 +115,13 @@ public class BoundsTests
             : p.CallAsync<BaseResponse>(405, new CreateRequest { ClubName = "Mine " + i })).ToList();
         var replies = await Task.WhenAll(calls);
         Assert.All(replies, r => Assert.True(r.status == HttpStatusCode.OK && r.reply.ErrorCode is ProtoErrors.Success or ProtoErrors.AlreadyInClub, $"HTTP {(int)r.status}, code {r.reply.ErrorCode}, {r.reply.ExtraState}"));
-        Assert.Equal(1, replies.Count(r => r.reply.ErrorCode == ProtoErrors.Success));
-        // No club was left behind without its founder.
+        Assert.Contains(replies, r => r.reply.ErrorCode == ProtoErrors.Success);
+        // The player is in one club (a join may move them on from the one they founded), and no club was left
+        // behind without a member.
         var clubs = (await owner.OkAsync<RanksResponse>(428, new RanksRequest { Page = 1 })).Clubs!;
         Assert.All(clubs, c => Assert.True(c!.MemberCount > 0, c.ClubName));
-        Assert.InRange(clubs.Count, 1, 2);
+        Assert.Equal(2, clubs.Sum(c => c!.MemberCount));
+        Assert.NotNull((await p.OkAsync<MyClubResponse>(401, new MyClubRequest())).Club);
     }
 
     [Theory, MemberData(nameof(ServerUnderTest.Stores), MemberType = typeof(ServerUnderTest))]
