@@ -25,6 +25,9 @@ public class RecyclingScrollList : Behaviour
     /// <summary>Makes one cell under the given content.</summary>
     public Func<Transform, GameObject>? cellBuilder;
     public float cellHeight = 80, spacing, padding;
+    /// <summary>The height of one item's cell, when cells differ (none: every cell is <see cref="cellHeight"/>);
+    /// asked once per item in <see cref="SetItems"/>, and each cell is sized to its item's height.</summary>
+    public Func<object?, float>? heightOf;
 
     /// <summary>The scroll position changed (normalized, as the scroll rect reports it).</summary>
     public event Action<Vector2>? onScrollChanged;
@@ -34,11 +37,16 @@ public class RecyclingScrollList : Behaviour
     int count;
     readonly List<GameObject> cells = new();
     readonly List<int> cellIndex = new();
+    /// <summary>Top of each item's cell below the content's start, and one more entry for the end.</summary>
+    float[] tops = { 0 };
     bool wasDragging, listening;
     float draggedTo;
 
     public int totalCount => count;
     float Step => cellHeight + spacing;
+
+    /// <summary>How far below the content's start the item's cell begins.</summary>
+    public float TopOf(int index) => tops[Math.Clamp(index, 0, tops.Length - 1)];
 
     /// <summary>Every cell made so far, shown or not: the pool does not grow past what the viewport needs.</summary>
     public IReadOnlyList<GameObject> Cells => cells;
@@ -72,7 +80,35 @@ public class RecyclingScrollList : Behaviour
         }
     }
 
-    float ContentHeight => count <= 0 ? 0 : padding * 2 + count * Step - spacing;
+    float ContentHeight => count <= 0 ? 0 : tops[count] - spacing + padding;
+
+    float HeightAt(int index) => heightOf == null ? cellHeight : tops[index + 1] - tops[index] - spacing;
+
+    void Measure()
+    {
+        tops = new float[count + 1];
+        tops[0] = padding;
+        for (int i = 0; i < count; i++)
+        {
+            float h = cellHeight;
+            if (heightOf != null)
+                try { h = Math.Max(1, heightOf(items[i])); }
+                catch (Exception e) { Debug.LogException(e); }
+            tops[i + 1] = tops[i] + h + spacing;
+        }
+    }
+
+    /// <summary>The index of the item whose cell holds the height <paramref name="y"/> below the content's start.</summary>
+    int IndexAt(float y)
+    {
+        int lo = 0, hi = count - 1;
+        while (lo < hi)
+        {
+            int mid = (lo + hi + 1) / 2;
+            if (tops[mid] <= y) lo = mid; else hi = mid - 1;
+        }
+        return lo;
+    }
 
     float MaxScroll => Math.Max(0, ContentHeight - ViewHeight);
 
@@ -81,6 +117,7 @@ public class RecyclingScrollList : Behaviour
     {
         items = source ?? Array.Empty<object?>();
         count = Math.Clamp(totalCount, 0, items.Length);
+        Measure();
         Listen();
         var content = Scroll?.content;
         if (content != null) content.sizeDelta = new Vector2(content.sizeDelta.X, ContentHeight);
@@ -90,7 +127,7 @@ public class RecyclingScrollList : Behaviour
     /// <summary>Scrolls so the item at <paramref name="startIndex"/> is at the top (as far as the list goes) and fills the cells.</summary>
     public void RefillCells(int startIndex = 0)
     {
-        ScrollTo(Math.Clamp(padding + Math.Max(0, startIndex) * Step, 0, MaxScroll));
+        ScrollTo(Math.Clamp(count == 0 ? 0 : tops[Math.Clamp(startIndex, 0, count - 1)], 0, MaxScroll));
         Layout(force: true);
     }
 
@@ -109,6 +146,7 @@ public class RecyclingScrollList : Behaviour
     {
         items = Array.Empty<object?>();
         count = 0;
+        tops = new[] { padding };
         var content = Scroll?.content;
         if (content != null) content.sizeDelta = new Vector2(content.sizeDelta.X, 0);
         ScrollTo(0);
@@ -171,8 +209,8 @@ public class RecyclingScrollList : Behaviour
             return;
         }
         float scrolled = Math.Clamp(content.anchoredPosition.Y, 0, MaxScroll);
-        int first = Math.Clamp((int)MathF.Floor((scrolled - padding) / step), 0, count - 1);
-        int last = Math.Min(count - 1, (int)MathF.Floor((scrolled - padding + view) / step));
+        int first = IndexAt(scrolled);
+        int last = IndexAt(scrolled + view);
         // Free the cells whose items left the range.
         for (int i = 0; i < cells.Count; i++)
             if (cellIndex[i] >= 0 && (cellIndex[i] < first || cellIndex[i] > last || cellIndex[i] >= count)) Hide(i);
@@ -207,7 +245,9 @@ public class RecyclingScrollList : Behaviour
         {
             rt.anchorMin = new Vector2(rt.anchorMin.X, 1);
             rt.anchorMax = new Vector2(rt.anchorMax.X, 1);
-            rt.anchoredPosition = new Vector2(rt.anchoredPosition.X, -(padding + index * Step) - cellHeight * (1 - rt.pivot.Y));
+            float h = HeightAt(index);
+            if (heightOf != null) rt.sizeDelta = new Vector2(rt.sizeDelta.X, h);
+            rt.anchoredPosition = new Vector2(rt.anchoredPosition.X, -tops[index] - h * (1 - rt.pivot.Y));
         }
         try { go.GetComponent<IScrollCellContent>()?.ScrollCellContent(items[index]); }
         catch (Exception e) { Debug.LogException(e); }

@@ -48,6 +48,30 @@ public class RecyclingScrollListTests : UiTest
     }
 
     [Fact]
+    public void Cells_of_items_of_different_heights_stack_at_their_own_heights()
+    {
+        var (scroll, list) = NewList(0);
+        // Every third item is three cells tall.
+        list.heightOf = item => item is string s && int.Parse(s[4..]) % 3 == 0 ? 3 * Height : Height;
+        list.SetItems(Enumerable.Range(0, 30).Select(i => (object?)("item" + i)).ToArray(), 30);
+        Assert.Equal(10 * (3 * Height + Gap) + 20 * (Height + Gap) - Gap, scroll.content!.sizeDelta.Y, 2);
+        foreach (int top in new[] { 0, 7, 13, 29 })
+        {
+            list.RefillCells(top);
+            host.Step();
+            var shown = list.VisibleCells().ToList();
+            Assert.True(shown[0].index <= top, "the list starts below the item asked for");
+            foreach (var (index, cell) in shown)
+            {
+                var rt = (RectTransform)cell.transform;
+                float h = index % 3 == 0 ? 3 * Height : Height;
+                Assert.Equal((h, -list.TopOf(index) - h / 2), (rt.sizeDelta.Y, rt.anchoredPosition.Y));
+                Assert.InRange(list.TopOf(index), scroll.content.anchoredPosition.Y - h - Gap, scroll.content.anchoredPosition.Y + View);
+            }
+        }
+    }
+
+    [Fact]
     public void Cells_are_reused_and_show_the_right_items_at_every_scroll_position()
     {
         var (scroll, list) = NewList(50);

@@ -15,7 +15,8 @@ public class ClubListsTests : ClubFixture
 
     bool Until(Func<bool> condition, int frames = 600) => Host.StepUntil(condition, frames, sleepMs: 1);
 
-    static float Step(RecyclingScrollList list) => list.cellHeight + list.spacing;
+    /// <summary>The height of a row and its gap: the lists' rows here are all as tall as their first.</summary>
+    static float Step(RecyclingScrollList list) => list.totalCount > 1 ? list.TopOf(1) - list.TopOf(0) : list.cellHeight + list.spacing;
 
     /// <summary>At each scroll position (a row index at the top) the cells in view show the rows <paramref name="name"/>
     /// gives for their indexes, and no more cells exist than the view holds.</summary>
@@ -205,13 +206,19 @@ public class ClubListsTests : ClubFixture
             return (i % 3 == 0 ? "right " : "left ") + "<i>line " + i + "</i> / " + line.Author!.PlayerName;
         }
         AssertScrolls(list, Shown, Expected, 0, 57, 120, 199, 6);
-        // The longest line the input takes, of the widest letter, fits its bubble at the smallest size the text shrinks to.
-        var probe = list.VisibleCells().First().cell.GetComponent<ChatUI>()!.LeftChat!.ContenLabel!;
-        int shown = probe.fontSize;
-        probe.fontSize = probe.resizeTextMinSize;
-        probe.text = new string('W', scene.ChatInputField!.characterLimit);
-        Assert.InRange(probe.preferredHeight, 1, probe.rectTransform!.rect.height);
-        probe.fontSize = shown;
+        // The longest line the input takes wraps at 750; its bubble is 40 wider and taller than the text, and its row
+        // 150 taller, as the list measured it.
+        Assert.Equal(ChatScene.MaxLine, scene.ChatInputField!.characterLimit);
+        var longest = new Message { MessageId = "w", Ticks = 1, Content = new string('W', ChatScene.MaxLine), Author = new Member { PlayerId = "p1" } };
+        var bubble = list.VisibleCells().First().cell.GetComponent<ChatUI>()!.LeftChat!;
+        bubble.ScrollCellContent(longest);
+        var text = bubble.ContenLabel!;
+        Assert.Equal(ChatItemUI.WrapWidth, text.rectTransform!.sizeDelta.X);
+        Assert.True(text.lineCount > 1, "the long line did not wrap");
+        Assert.Equal(text.rectTransform.sizeDelta + new Vector2(40, 40), bubble.Bubble!.rectTransform!.sizeDelta);
+        Assert.Equal(text.preferredHeight + 150, ((RectTransform)bubble.transform).sizeDelta.Y, 1);
+        Assert.Equal(text.preferredHeight + 150, ChatItemUI.RowHeight(scene.MeasureLabel!, longest), 1);
+        list.RefreshCells();
 
         // A pull past the first line asks for older lines; they come in above it and the view stays on it.
         var scroll = list.GetComponent<ScrollRect>()!;
@@ -229,7 +236,7 @@ public class ClubListsTests : ClubFixture
         Assert.Equal(10, list.VisibleCells().First().index);
 
         // A drag that ends far down the list asks for newer lines.
-        scroll.content.anchoredPosition = new Vector2(0, list.padding + 100 * Step(list));
+        scroll.content.anchoredPosition = new Vector2(0, list.TopOf(100));
         Host.StepFrames(2);
         Sent.Clear();
         Drag(scroll, -200);

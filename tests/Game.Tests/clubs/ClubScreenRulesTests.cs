@@ -45,13 +45,19 @@ public class ClubScreenRulesTests : ClubFixture
 
     [Theory]
     [InlineData("", "<b>hi</b>", "<b>hi</b>", false)]
-    [InlineData("#joined", "<color=red>fake</color>", "A new member joined the club.", true)]
+    [InlineData("#joined", "", "A new member joined the club.", true)]
+    [InlineData("#joined", "<color=red>as the server wrote it</color>", "<color=red>as the server wrote it</color>", true)]
     [InlineData("#role#2", "", "A member is now Co-Leader.", true)]
     [InlineData("#role#3", "", "A member is now Member again.", true)]
-    [InlineData("#odd", "as sent", "as sent", false)]
-    [InlineData("#role#x", "as sent", "as sent", false)]
-    public void Chat_lines_of_the_server_come_from_their_template_and_members_words_stay_plain(string template, string content, string text, bool templated) =>
-        Assert.Equal((text, templated), ChatText.Of(new Message { Template = template, Content = content }));
+    [InlineData("#odd", "as sent", "as sent", true)]
+    [InlineData("#role#x", "as sent", "as sent", true)]
+    public void Chat_lines_with_a_template_are_the_servers_and_members_words_stay_plain(string template, string content, string text, bool templated)
+    {
+        var line = new Message { Template = template, Content = content };
+        Assert.Equal((text, templated), ChatText.Of(line));
+        // Made once: the text is kept as the line's content.
+        Assert.Equal(text, line.Content);
+    }
 
     [Fact]
     public void Level_bars_are_full_without_bounds_and_at_level_ten()

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Engine;
 using Engine.UI;
 using Orvanta.ScenesManager;
@@ -124,9 +125,13 @@ public class ChatScene : BaseScene, IClubScreen
 {
     public new const string Address = "scenes/pops/ChatScene";
     public const string LastTicksKey = "_LastChatTicks";
-    /// <summary>Height of a message cell: holds the longest line the input takes (the bubble's text shrinks to fit).</summary>
-    public const float CellHeight = 150, CellGap = 12;
+    /// <summary>Height of a message cell before its line is measured; each row then takes its line's height.</summary>
+    public const float CellHeight = 190, CellGap = 12;
+    /// <summary>The longest line a member may write, as the club server takes it.</summary>
+    public const int MaxLine = 256;
     public RecyclingScrollList? List;
+    /// <summary>A hidden label set as the bubbles' text, which measures each line's row before it is shown.</summary>
+    public Text? MeasureLabel;
     public InputField? ChatInputField;
     public Button? CloseButton, SendButton, HistoryButton;
     public Text? ClubNameLabel;
@@ -148,6 +153,7 @@ public class ChatScene : BaseScene, IClubScreen
         {
             List.onRefresh += Older;
             List.onLoad += Newer;
+            if (MeasureLabel != null) List.heightOf = item => item is ChatMessage m ? ChatItemUI.RowHeight(MeasureLabel, m) : CellHeight;
         }
         UpdateChatMessage(true, service.GetMessages());
         service.AddChatMessageListener(UpdateChatMessage);
@@ -247,6 +253,36 @@ public class ChatItemUI : Behaviour
     /// <summary>The bubble on the player's own side (its colours differ).</summary>
     public bool Own;
 
+    /// <summary>Lines wrap at this width; the bubble is the text and a margin of half this on each side.</summary>
+    public const float WrapWidth = 750, Margin = 40, RowExtra = 150;
+
+    /// <summary>The size of a line's text: as wide as it reads, wrapped at <see cref="WrapWidth"/> when longer.
+    /// The label is left set for that size.</summary>
+    public static Vector2 FitText(Text label, string text, bool rich)
+    {
+        label.supportRichText = rich;
+        label.resizeTextForBestFit = false;
+        label.horizontalOverflow = HorizontalWrapMode.Overflow;
+        label.text = text;
+        float width = label.preferredWidth;
+        if (width >= WrapWidth)
+        {
+            width = WrapWidth;
+            label.horizontalOverflow = HorizontalWrapMode.Wrap;
+        }
+        label.rectTransform.sizeDelta = new Vector2(Math.Max(1, width), label.rectTransform.sizeDelta.Y);
+        float height = label.preferredHeight;
+        label.rectTransform.sizeDelta = new Vector2(Math.Max(1, width), height);
+        return new Vector2(width, height);
+    }
+
+    /// <summary>The height of a message's row: its text and the room for the name, the time and the margins.</summary>
+    public static float RowHeight(Text measure, ChatMessage message)
+    {
+        var (text, templated) = ChatText.Of(message);
+        return FitText(measure, text, templated).Y + RowExtra;
+    }
+
     public void ScrollCellContent(ChatMessage message)
     {
         gameObject.SetActive(true);
@@ -255,8 +291,8 @@ public class ChatItemUI : Behaviour
         {
             ContenLabel.color = templated ? ClubUi.TemplateOrange : Color.white;
             // Only the server's lines carry markup; a member's words show exactly as written.
-            ContenLabel.supportRichText = templated;
-            ContenLabel.text = text;
+            var size = FitText(ContenLabel, text, templated);
+            Place(size);
         }
         if (TimeLabel != null) TimeLabel.text = ClubSystemHelper.GetTimeAgo(message.Ticks);
         if (NickNameLabel != null) NickNameLabel.text = message.Author?.PlayerName ?? "";
@@ -264,36 +300,65 @@ public class ChatItemUI : Behaviour
         Bubble?.Gradient(templated ? Color.Hex("#6B4A2B") : Own ? Color.Hex("#4E9A4E") : Color.Hex("#8A6A45"),
             templated ? Color.Hex("#553A21") : Own ? Color.Hex("#3E7E3E") : Color.Hex("#735636"));
     }
+
+    /// <summary>The bubble around its text, under the name, beside the avatar; the row as tall as the text needs.</summary>
+    void Place(Vector2 text)
+    {
+        float height = text.Y + RowExtra, top = height / 2, side = Own ? 1 : -1;
+        if (transform is RectTransform row) row.sizeDelta = new Vector2(row.sizeDelta.X, height);
+        var bubble = new Vector2(text.X + Margin, text.Y + Margin);
+        if (Bubble?.rectTransform is { } b)
+        {
+            b.sizeDelta = bubble;
+            b.anchoredPosition = new Vector2(side * (BubbleEdge - bubble.X / 2), top - BubbleTop - bubble.Y / 2);
+        }
+        if (NickNameLabel?.rectTransform is { } n) n.anchoredPosition = new Vector2(n.anchoredPosition.X, top - NameTop);
+        if (TimeLabel?.rectTransform is { } t) t.anchoredPosition = new Vector2(t.anchoredPosition.X, top - NameTop);
+        if (FriendAvaterUI?.transform is RectTransform a) a.anchoredPosition = new Vector2(a.anchoredPosition.X, top - BubbleTop - a.sizeDelta.Y / 2);
+    }
+
+    /// <summary>Where a bubble's far edge stays (from the row's middle) and how far below the row's top the name
+    /// and the bubble start.</summary>
+    public const float BubbleEdge = 540, NameTop = 23, BubbleTop = 48;
 }
 
 /// <summary>The texts of chat lines.</summary>
 public static class ChatText
 {
-    /// <summary>What a line shows and whether it is a club line (the server's, from its template) rather than a
-    /// member's words. A club line is built from its template alone; a template of no known form shows the words.</summary>
+    /// <summary>What a line shows and whether it is a club line (one with a template, written by the server) rather
+    /// than a member's words. A club line's text is made from its template once and kept as its content; a club line
+    /// that came with content, or whose template is of no known form, shows the content it came with. Members'
+    /// lines never carry a template: the server writes their template empty.</summary>
     public static (string text, bool templated) Of(ChatMessage message)
     {
         var template = message.Template ?? "";
         if (template.Length == 0) return (message.Content ?? "", false);
+        if (string.IsNullOrEmpty(message.Content) && Compose(template) is { } made) message.Content = made;
+        return (message.Content ?? "", true);
+    }
+
+    /// <summary>The text of a template; none for a template of no known form.</summary>
+    static string? Compose(string template)
+    {
         switch (template)
         {
-            case "#joined": return (ClubText.Get("Chat_User_Join"), true);
-            case "#left": return (ClubText.Get("Chat_User_Leave"), true);
-            case "#removed": return (ClubText.Get("Chat_User_Removed"), true);
+            case "#joined": return ClubText.Get("Chat_User_Join");
+            case "#left": return ClubText.Get("Chat_User_Leave");
+            case "#removed": return ClubText.Get("Chat_User_Removed");
         }
         var parts = template.Split('#');
-        if (parts.Length != 3) return (message.Content ?? "", false);
+        if (parts.Length != 3) return null;
         switch (parts[1])
         {
             case "gift":
-                return (ClubText.Format("Chat_Gift", PlayerText.Escape(ClubStoreConfig.Get().GetTitleByGiftId(parts[2]))), true);
+                return ClubText.Format("Chat_Gift", ClubSystemHelper.GiftTitle(parts[2]));
             case "goldenbox":
-                return (ClubText.Format("Chat_Get_SuperTreasure", Treasure(parts[2])), true);
+                return ClubText.Format("Chat_Get_SuperTreasure", Treasure(parts[2]));
             case "role":
-                if (!int.TryParse(parts[2], NumberStyles.Integer, CultureInfo.InvariantCulture, out var role)) return (message.Content ?? "", false);
-                return (ClubText.Format(role == 3 ? "Demoted_Role_To" : "Promote_Role_To", ClubSystemHelper.GetRole(role)), true);
+                if (!int.TryParse(parts[2], NumberStyles.Integer, CultureInfo.InvariantCulture, out var role)) return null;
+                return ClubText.Format(role == 3 ? "Demoted_Role_To" : "Promote_Role_To", ClubSystemHelper.GetRole(role));
         }
-        return (message.Content ?? "", false);
+        return null;
     }
 
     /// <summary>The items of a chest line: the one item, or of several only the wilds, rockets and double stars.</summary>

@@ -310,10 +310,17 @@ public static partial class ClubTemplates
         item.TimeLabel = ClubUi.Label("TimeLabel", root, "", 22, SoftInk, new Vector2(300, 34), new Vector2(-side * 480, 52));
         item.Bubble = FrameworkTemplates.Panel("Bubble", root, new Vector2(880, 90), new Vector2(side * 90, -18), Color.Hex("#8A6A45"), Color.Hex("#735636"), 24);
         item.Bubble.raycastTarget = false;
-        item.ContenLabel = ClubUi.Label("ContenLabel", item.Bubble.transform, "", 30, Color.white, new Vector2(860, 80), Vector2.Zero, false, TextAnchor.MiddleLeft);
-        item.ContenLabel.supportRichText = false;
-        FrameworkTemplates.Fit(item.ContenLabel, 20);
+        item.ContenLabel = ChatLine(item.Bubble.transform);
         return item;
+    }
+
+    /// <summary>The text of a chat line; the chat's measuring label is made the same way.</summary>
+    public static Text ChatLine(Transform parent)
+    {
+        var label = ClubUi.Label("ContenLabel", parent, "", 30, Color.white, new Vector2(ChatItemUI.WrapWidth, 80), Vector2.Zero, false, TextAnchor.MiddleLeft);
+        label.supportRichText = false;
+        label.raycastTarget = false;
+        return label;
     }
 
     // ---- member ----
@@ -385,7 +392,10 @@ public static partial class ClubTemplates
         scroll.movementType = ScrollRect.MovementType.Elastic;
         scene.List = ClubUi.Recycling(scroll, ChatScene.CellHeight, ChatScene.CellGap, ChatCell);
         scene.ChatInputField = UIFactory.CreateInputField("ChatInputField", p, new Vector2(1100, 90), ClubText.Get("placeholder_chat"), Color.white, Ink, new Vector2(-150, -400), 32);
-        scene.ChatInputField.characterLimit = 120;
+        scene.ChatInputField.characterLimit = ChatScene.MaxLine;
+        scene.MeasureLabel = ChatLine(root.transform);
+        scene.MeasureLabel.gameObject.SetActive(false);
+        scene.MeasureLabel.gameObject.name = "MeasureLabel";
         scene.SendButton = ClubUi.Green("SendButton", p, ClubText.Get("btn_Send"), new Vector2(260, 90), new Vector2(570, -400));
         return root;
     }
