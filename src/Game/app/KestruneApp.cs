@@ -171,13 +171,24 @@ public class KestruneApp : App
         if (AutoStart) StartRoutineTask = StartRoutine();
     }
 
-    /// <summary>The internet time that holiday windows are judged by, from this device's stand-in source; it lives for the run.</summary>
+    /// <summary>The internet time that holiday windows are judged by: the game server's clock once sign-in has settled,
+    /// else the web sources, and the device clock only offline; a developer's fixed or moved calendar replaces them
+    /// all. It lives for the run.</summary>
     static void StartWorldTime()
     {
         if (Quenby.WorldTimeManager.Get() != null) return;
         var go = new GameObject(nameof(Quenby.WorldTimeManager));
         DontDestroyOnLoad(go);
-        go.AddComponent<Quenby.WorldTimeManager>().LocalSource = new Platform.Time.LocalInternetTime();
+        go.SetActive(false);
+        var time = go.AddComponent<Quenby.WorldTimeManager>();
+        var device = new Platform.Time.LocalInternetTime();
+        if (device.IsSet) time.Override = device;
+        else
+        {
+            time.WaitForServer = true;
+            time.OfflineSource = device;
+        }
+        go.SetActive(true);
     }
 
     async Task StartRoutine()
@@ -420,13 +431,16 @@ public class KestruneApp : App
         {
             if (signedIn)
             {
-                SystemTime.UtcNow = await SystemTime.GetServerTime();
+                var server = await SystemTime.TryGetServerTime();
+                SystemTime.UtcNow = server ?? Platform.Services.Clock.UtcNow;
+                Quenby.WorldTimeManager.Get()?.ServerTimeSettled(server);
                 await CheckDataStatus();
                 CopyNickName();
             }
             else
             {
                 SystemTime.IsConnect = false;
+                Quenby.WorldTimeManager.Get()?.ServerTimeSettled(null);
                 Console.Log("Working without remote backup");
                 // Even a first run offline gets a root to play and to save, and pause and quit save it.
                 Kestrune.KestruneData.StartOffline(Kestrune.KestruneData.Get());

@@ -9,9 +9,11 @@ namespace Quenby;
 
 /// <summary>
 /// The internet's UTC time, read once a run so calendar features do not follow a device clock the player can set.
-/// Three sources are asked in turn until one answer can be read; only HTTPS addresses are asked, and when the game
+/// The game's own server is asked first: the app hands in its clock once sign-in has settled. Without it the three
+/// web sources are asked in turn until one answer can be read; only HTTPS addresses are asked, and when the game
 /// server's time is known an answer far from it is not believed. Unreadable answers are retried with a growing
-/// pause, a bounded number of times; a source that cannot be reached ends the attempt for the run (unsynchronised).
+/// pause, a bounded number of times; a source that cannot be reached ends the web attempt. Only when nothing
+/// answered (the game is offline) does the device's own clock stand in, when one is given.
 /// </summary>
 public class WorldTimeManager : Behaviour
 {
@@ -82,10 +84,26 @@ public class WorldTimeManager : Behaviour
     /// <summary>Sends one GET; tests hand in their own.</summary>
     public Func<string, Task<Reply>> fetch = Fetch;
 
-    /// <summary>A time source of this device that stands in for the three web sources (the desktop build reaches no
-    /// public service); when set it is asked once instead of them. Its answer does not cross the network, so it is
-    /// not held against the server's time.</summary>
-    public Platform.Time.IInternetTime? LocalSource;
+    /// <summary>A clock that replaces every source (a developer setting that fixes or moves the calendar, tests); when
+    /// set it is asked once instead of them, and its answer is not held against the server's time.</summary>
+    public Platform.Time.IInternetTime? Override;
+
+    /// <summary>The device's own clock, asked only when neither the game server nor a web source gave a time.</summary>
+    public Platform.Time.IInternetTime? OfflineSource;
+
+    /// <summary>Whether the game server's clock is to be waited for (<see cref="ServerTimeSettled"/>) before the web
+    /// sources are asked; the app sets it, as it alone knows when sign-in has settled.</summary>
+    public bool WaitForServer;
+
+    /// <summary>How long the server's clock is waited for at most: a start that never settles does not hold the
+    /// holidays back for ever.</summary>
+    public const float ServerWaitSeconds = 30f;
+
+    DateTime? serverTime;
+    bool serverSettled;
+
+    /// <summary>Where the synchronised instant came from ("server", "web", "device", "override"); empty before.</summary>
+    public string Source { get; private set; } = "";
 
     /// <summary>The run's manager; one left from another runtime (an earlier host) is not it.</summary>
     public static WorldTimeManager? Get() =>
@@ -119,35 +137,76 @@ public class WorldTimeManager : Behaviour
         if (_instance == this) StartCoroutine(SyncWorldTime());
     }
 
+    /// <summary>The app's sign-in has settled: the game server's universal time, or null when it could not be had
+    /// (offline). Only the first call of a run counts.</summary>
+    public void ServerTimeSettled(DateTime? utc)
+    {
+        if (serverSettled) return;
+        serverTime = utc;
+        serverSettled = true;
+    }
+
     public IEnumerator SyncWorldTime()
     {
-        if (LocalSource != null)
+        Attempts = 0;
+        if (Override != null)
         {
-            Attempts = 1;
-            var local = LocalSource.GetUtcNowAsync();
-            while (!local.IsCompleted) yield return null;
-            if (!local.IsCompletedSuccessfully)
-            {
-                Console.LogError(": Error: " + local.Exception?.GetBaseException().Message);
-                yield break;
-            }
-            _worldSyncDateTime = DateTime.SpecifyKind(local.Result.ToUniversalTime(), DateTimeKind.Utc);
-            IsSynchronized = true;
+            yield return Ask(Override, "override");
             yield break;
         }
+        if (WaitForServer)
+        {
+            float deadline = Time.realtimeSinceStartup + ServerWaitSeconds;
+            while (!serverSettled && Time.realtimeSinceStartup < deadline) yield return null;
+            if (serverTime is DateTime server)
+            {
+                Synchronise(server, "server");
+                yield break;
+            }
+        }
+        yield return AskWebSources();
+        if (IsSynchronized || OfflineSource == null) yield break;
+        Console.LogWarning("WorldTimeManager: no time source answered; offline, the device clock stands in.");
+        yield return Ask(OfflineSource, "device");
+    }
+
+    void Synchronise(DateTime utc, string source)
+    {
+        _worldSyncDateTime = DateTime.SpecifyKind(utc.ToUniversalTime(), DateTimeKind.Utc);
+        IsSynchronized = true;
+        Source = source;
+        Console.Log("WorldTimeManager: internet time " + _worldSyncDateTime.ToString("o", CultureInfo.InvariantCulture) + " from the " + source + ".");
+    }
+
+    /// <summary>One answer of a clock of this device; a failure leaves the run unsynchronised.</summary>
+    IEnumerator Ask(Platform.Time.IInternetTime clock, string source)
+    {
+        Attempts++;
+        var answer = clock.GetUtcNowAsync();
+        while (!answer.IsCompleted) yield return null;
+        if (!answer.IsCompletedSuccessfully)
+        {
+            Console.LogError(": Error: " + answer.Exception?.GetBaseException().Message);
+            yield break;
+        }
+        Synchronise(answer.Result, source);
+    }
+
+    IEnumerator AskWebSources()
+    {
         var parsers = new Parser[] { new TarskServerParser(), new PublicUtcParser(), new PublicTimeZoneParser() };
         _response = "";
         int index = 0;
         float pause = FirstPauseSeconds;
-        Attempts = 0;
+        int asked = Attempts;
         while (!IsSynchronized)
         {
-            if (Attempts >= MaxAttempts)
+            if (Attempts - asked >= MaxAttempts)
             {
-                Console.LogWarning("WorldTimeManager: no time source could be read; the run goes on without internet time.");
+                Console.LogWarning("WorldTimeManager: no web time source could be read.");
                 yield break;
             }
-            if (Attempts > 0)
+            if (Attempts > asked)
             {
                 yield return new WaitForSecondsRealtime(pause);
                 pause = Math.Min(pause * 2, MaxPauseSeconds);
@@ -168,8 +227,7 @@ public class WorldTimeManager : Behaviour
                 var utc = DateTime.SpecifyKind(parser.Parse(_response), DateTimeKind.Utc);
                 if (SystemTime.IsConnect && (utc - SystemTime.UtcNow).Duration() > ServerTolerance)
                     throw new FormatException("the answer " + utc.ToString("o", CultureInfo.InvariantCulture) + " is far from the server's time");
-                _worldSyncDateTime = utc;
-                IsSynchronized = true;
+                Synchronise(utc, "web");
             }
             catch (Exception e) when (e is FormatException or JsonException or KeyNotFoundException or InvalidOperationException or ArgumentException)
             {

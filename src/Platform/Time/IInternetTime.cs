@@ -10,9 +10,10 @@ public interface IInternetTime
 }
 
 /// <summary>
-/// The internet time of this desktop build, which reaches no public time service: the device's universal time plus
-/// the setting KESTRUNE_WORLDTIME_OFFSET (seconds; a test moves the calendar with it), or the fixed instant of
-/// KESTRUNE_WORLDTIME (ISO 8601 with its zone) when that is set. KESTRUNE_WORLDTIME_FAIL=1 makes it unreachable.
+/// The device's own clock as an internet time: its universal time plus the setting KESTRUNE_WORLDTIME_OFFSET
+/// (seconds; a test moves the calendar with it), or the fixed instant of KESTRUNE_WORLDTIME (ISO 8601 with its zone)
+/// when that is set. KESTRUNE_WORLDTIME_FAIL=1 makes it unreachable. With none of the three set it stands in only
+/// when no real source answers; with one set it is the developer's calendar and replaces them.
 /// </summary>
 public sealed class LocalInternetTime : IInternetTime
 {
@@ -30,6 +31,9 @@ public sealed class LocalInternetTime : IInternetTime
         var fail = Environment.GetEnvironmentVariable("KESTRUNE_WORLDTIME_FAIL");
         Fail = fail == "1" || string.Equals(fail, "true", StringComparison.OrdinalIgnoreCase);
     }
+
+    /// <summary>Whether one of the settings fixes, moves or cuts the calendar.</summary>
+    public bool IsSet => Fail || Fixed != null || Offset != TimeSpan.Zero;
 
     public async Task<DateTime> GetUtcNowAsync()
     {

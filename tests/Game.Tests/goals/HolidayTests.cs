@@ -46,7 +46,7 @@ public class HolidayTests : ShellFixture
         WorldTimeManager.IsSynchronized = false;
         HolidaySpecialManager.Reset();
         var go = new GameObject("WorldTime");
-        go.AddComponent<WorldTimeManager>().LocalSource = new FixedTime { At = DateTime.Parse(instant, null, System.Globalization.DateTimeStyles.AdjustToUniversal) };
+        go.AddComponent<WorldTimeManager>().Override = new FixedTime { At = DateTime.Parse(instant, null, System.Globalization.DateTimeStyles.AdjustToUniversal) };
         Until(() => WorldTimeManager.IsSynchronized, "the world time");
         return HolidaySpecialManager.Get();
     }

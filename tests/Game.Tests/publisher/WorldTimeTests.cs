@@ -19,12 +19,13 @@ public class WorldTimeTests : FrameworkTestBase
     }
 
     /// <summary>A manager whose sources answer, by path ending, as the map says (a missing entry: out of reach).</summary>
-    WorldTimeManager Start(Func<string, WorldTimeManager.Reply> answer, bool step = true)
+    WorldTimeManager Start(Func<string, WorldTimeManager.Reply> answer, bool step = true, Action<WorldTimeManager>? tune = null)
     {
         var go = new GameObject("WorldTime");
         go.SetActive(false);
         var m = go.AddComponent<WorldTimeManager>();
         m.fetch = uri => { asked.Add(uri); return Task.FromResult(answer(uri)); };
+        tune?.Invoke(m);
         go.SetActive(true);
         if (step) Host.StepSeconds(1.5);
         return m;
@@ -84,6 +85,32 @@ public class WorldTimeTests : FrameworkTestBase
         Assert.Equal(default, m.CurrentWorldTime);
         Assert.False(m.IsWorldTimeInInterval(new YearlyDate(1, 1), new YearlyDate(31, 12)));
         Assert.True(Logged(": Error: Name or service not known"));
+    }
+
+    sealed class DeviceClock : Platform.Time.IInternetTime
+    {
+        public Task<DateTime> GetUtcNowAsync() => Task.FromResult(new DateTime(2024, 7, 1, 8, 0, 0, DateTimeKind.Utc));
+    }
+
+    static readonly DateTime ServerNow = new(2024, 12, 24, 9, 0, 0, DateTimeKind.Utc);
+    static readonly WorldTimeManager.Reply Unreachable = new(false, "", "Name or service not known");
+
+    [Theory]
+    [InlineData("server", "server", 0)]     // the game server's clock, once sign-in settles: no web source is asked
+    [InlineData("offline", "device", 1)]    // offline and no web source reached: the device clock stands in
+    [InlineData("silent", "device", 1)]     // a start that never settles is waited for 30 s, then the same
+    public void The_game_servers_clock_comes_first_and_the_device_clock_only_offline(string server, string source, int webAsked)
+    {
+        var m = Start(_ => Unreachable, step: false, tune: t => { t.WaitForServer = true; t.OfflineSource = new DeviceClock(); });
+        Host.StepSeconds(5);
+        Assert.False(WorldTimeManager.IsSynchronized);   // waiting for sign-in, asking nothing yet
+        Assert.Empty(asked);
+        if (server != "silent") m.ServerTimeSettled(server == "server" ? ServerNow : null);
+        Host.StepSeconds(server == "silent" ? 30 : 1);
+        Assert.True(WorldTimeManager.IsSynchronized);
+        Assert.Equal(source, m.Source);
+        Assert.Equal(source == "server" ? ServerNow : new DateTime(2024, 7, 1, 8, 0, 0, DateTimeKind.Utc), m.CurrentWorldTime);
+        Assert.Equal(webAsked, asked.Count);
     }
 
     [Fact]

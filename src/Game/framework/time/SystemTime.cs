@@ -38,7 +38,10 @@ public static class SystemTime
     }
 
     /// <summary>The server's universal time, or the device's when the call fails; never fails itself.</summary>
-    public static async Task<DateTime> GetServerTime()
+    public static async Task<DateTime> GetServerTime() => await TryGetServerTime() ?? Services.Clock.UtcNow;
+
+    /// <summary>The server's universal time; null (logged) when the server gave none.</summary>
+    public static async Task<DateTime?> TryGetServerTime()
     {
         try
         {
@@ -48,7 +51,7 @@ public static class SystemTime
         catch (Exception e)
         {
             Console.LogException(e);
-            return Services.Clock.UtcNow;
+            return null;
         }
     }
 
