@@ -33,7 +33,7 @@ public sealed class ProtocolBench : IBenchSuite
         return rows;
     }
 
-    static string Escape(string base64) => base64.Replace("+", "%2b").Replace("/", "%2f").Replace("=", "%3d");
+    internal static string Escape(string base64) => base64.Replace("+", "%2b").Replace("/", "%2f").Replace("=", "%3d");
 
     static IEnumerable<BenchRow> Measure(string store, ServerSettings settings)
     {

@@ -232,8 +232,6 @@ public sealed class ServerLoadBench : IBenchSuite
 
         public void Dispose() => http.Dispose();
 
-        static string Escape(string base64) => base64.Replace("+", "%2b").Replace("/", "%2f").Replace("=", "%3d");
-
         static async Task<string?> Send(HttpClient http, HttpRequestMessage m, bool protocol)
         {
             using var r = await http.SendAsync(m);
@@ -248,7 +246,7 @@ public sealed class ServerLoadBench : IBenchSuite
             var t = request.GetType();
             t.GetProperty("RequestId")!.SetValue(request, Interlocked.Increment(ref requestIds));
             t.GetProperty("Cmd")!.SetValue(request, cmd);
-            var m = new HttpRequestMessage(HttpMethod.Get, $"container/{path}?args={Escape(Convert.ToBase64String(Codec.Serialize(request)))}");
+            var m = new HttpRequestMessage(HttpMethod.Get, $"container/{path}?args={ProtocolBench.Escape(Convert.ToBase64String(Codec.Serialize(request)))}");
             m.Headers.Authorization = new AuthenticationHeaderValue("Bearer", p.Token);
             return Send(p.Http, m, protocol: true);
         }
@@ -315,7 +313,7 @@ public sealed class ServerLoadBench : IBenchSuite
             var clubs = new string[(count + ClubSize - 1) / ClubSize];
             ForAll(players.Where(p => p.Index % ClubSize == 0), async p =>
             {
-                var m = new HttpRequestMessage(HttpMethod.Get, "container/club?args=" + Escape(Convert.ToBase64String(Codec.Serialize(
+                var m = new HttpRequestMessage(HttpMethod.Get, "container/club?args=" + ProtocolBench.Escape(Convert.ToBase64String(Codec.Serialize(
                     new CreateRequest { Cmd = 405, RequestId = Interlocked.Increment(ref requestIds), ClubName = "Bench " + p.Index, PlayerName = "p" + p.Index }))));
                 m.Headers.Authorization = new AuthenticationHeaderValue("Bearer", p.Token);
                 using var r = await http.SendAsync(m);
