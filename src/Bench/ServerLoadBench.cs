@@ -29,7 +29,10 @@ public sealed class ServerLoadBench : IBenchSuite
     public int Order => 82;
     public bool OnRequest => true;
 
-    const int ClubSize = 20, MaxPlayers = 2000, Keys = 34, ValueChars = 900, PoolPerProcess = 50;
+    const int ClubSize = 20, MaxPlayers = 2000, Keys = 34, ValueChars = 900;
+
+    /// <summary>Connections each server process may hold: two processes stay well inside the cluster's 200.</summary>
+    const int PoolPerProcess = 50;
     static readonly int[] PlayerCounts = { 50, 500, 2000 };
     static readonly TimeSpan WarmUp = TimeSpan.FromSeconds(2);
     static readonly TimeSpan Window = TimeSpan.FromSeconds(
@@ -49,8 +52,7 @@ public sealed class ServerLoadBench : IBenchSuite
                 "-c max_connections=200 -c shared_preload_libraries=pg_stat_statements");
             if (pg != null)
             {
-                var cs = new NpgsqlConnectionStringBuilder(pg.ConnectionString) { MaxPoolSize = PoolPerProcess }.ToString();
-                rows.AddRange(RunStore("PostgreSQL", dir, cs, verify: cs));
+                rows.AddRange(RunStore("PostgreSQL", dir, pg.ConnectionString, verify: pg.ConnectionString));
             }
             else rows.Add(new BenchRow("load on PostgreSQL", double.NaN, "", "skipped: " + why));
         }
@@ -396,6 +398,7 @@ public sealed class ServerLoadBench : IBenchSuite
             psi.ArgumentList.Add("--DataDir");
             psi.ArgumentList.Add(dir);
             if (postgres.Length > 0) psi.Environment["KESTRUNE_SERVER_Postgres"] = postgres;
+            psi.Environment["KESTRUNE_SERVER_PoolSize"] = PoolPerProcess.ToString();
             var p = Process.Start(psi)!;
             p.OutputDataReceived += (_, _) => { };
             p.ErrorDataReceived += (_, _) => { };

@@ -20,17 +20,13 @@ public sealed class GameStore
     }
 
     /// <summary>A new player with a first session.</summary>
-    public async Task<string> CreatePlayerAsync(string tokenHash, long expiresUtc, CancellationToken cancel)
+    public Task<string> CreatePlayerAsync(string tokenHash, long expiresUtc, CancellationToken cancel) => db.WriteAsync(async (c, tx) =>
     {
-        using var writing = await db.LockWritesAsync(cancel);
-        await using var c = await db.LeaseAsync(cancel);
-        await using var tx = await Database.BeginWriteAsync(c, cancel);
         var id = NewPlayerId();
         await Database.Command(c, tx, "INSERT INTO players (id, created_utc) VALUES (@id, @t)", ("@id", id), ("@t", Now)).ExecuteNonQueryAsync(cancel);
         await InsertSession(c, tx, tokenHash, id, expiresUtc, cancel);
-        await tx.CommitAsync(cancel);
         return id;
-    }
+    }, cancel);
 
     static Task<int> InsertSession(DbConnection c, DbTransaction tx, string tokenHash, string playerId, long expiresUtc, CancellationToken cancel) =>
         Database.Command(c, tx, "INSERT INTO sessions (token_hash, player_id, expires_utc) VALUES (@h, @p, @e)",
@@ -50,14 +46,9 @@ public sealed class GameStore
     }
 
     /// <summary>Moves a live session's expiry on; false when it is no longer live.</summary>
-    public async Task<bool> RenewSessionAsync(string tokenHash, long expiresUtc, CancellationToken cancel)
-    {
-        using var writing = await db.LockWritesAsync(cancel);
-        await using var c = await db.LeaseAsync(cancel);
-        var n = await Database.Command(c, null, "UPDATE sessions SET expires_utc = @e WHERE token_hash = @h AND expires_utc > @now",
-            ("@e", expiresUtc), ("@h", tokenHash), ("@now", Now)).ExecuteNonQueryAsync(cancel);
-        return n == 1;
-    }
+    public Task<bool> RenewSessionAsync(string tokenHash, long expiresUtc, CancellationToken cancel) => db.WriteAsync(async (c, tx) =>
+        await Database.Command(c, tx, "UPDATE sessions SET expires_utc = @e WHERE token_hash = @h AND expires_utc > @now",
+            ("@e", expiresUtc), ("@h", tokenHash), ("@now", Now)).ExecuteNonQueryAsync(cancel) == 1, cancel);
 
     public async Task EndSessionAsync(string tokenHash, CancellationToken cancel)
     {
