@@ -43,6 +43,7 @@ public class SaleScene : SoundScene
         }
 
         var row = sale.SaleConfig;
+        if (OldSaleUI.ForScene(row?.sceneName) is { } skin && GetComponent(skin) == null) gameObject.AddComponent(skin);
         string type = row?.Type ?? "";
         int position = SaleConfig.GetNormalSale()?.FindIndex(row) ?? -1;
         if (position < 0) position = SaleConfig.GetSpecialSale()?.FindIndex(row) ?? -1;
