@@ -132,7 +132,7 @@ public static class ShellText
     public static string Format(string table, string key, params object?[] args)
     {
         var text = Get(table, key);
-        try { return string.Format(System.Globalization.CultureInfo.CurrentCulture, text, args); }
+        try { return Orvanta.Localization.LocalizedFormat.Format(text, args); }
         catch (FormatException) { return text; }
     }
 

@@ -86,7 +86,7 @@ public static class ClubText
     {
         var text = LocalizationUtility.Get(Table).GetCountString("Localization_Club", key, count);
         if (string.IsNullOrEmpty(text)) text = English.TryGetValue(key, out var e) ? e : key;
-        try { return string.Format(CultureInfo.CurrentCulture, text, count); }
+        try { return Orvanta.Localization.LocalizedFormat.Format(text, count); }
         catch (FormatException) { return text; }
     }
 
@@ -97,7 +97,7 @@ public static class ClubText
     {
         var text = Get(table, key);
         var safe = args.Select(a => a is string s ? PlayerText.Escape(s) : a).ToArray();
-        try { return string.Format(CultureInfo.CurrentCulture, text, safe); }
+        try { return Orvanta.Localization.LocalizedFormat.Format(text, safe); }
         catch (FormatException) { return text; }
     }
 }

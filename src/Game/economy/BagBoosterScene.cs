@@ -39,7 +39,7 @@ public class BagBoosterScene : SoundScene
                 var sprite = appear.GetBoosterMiniSprite(type) ?? appear.GetBoosterSprite(type);
                 if (icon != null && sprite != null) icon.sprite = sprite;
                 var count = row.transform.Find("Account/Text")?.GetComponent<Text>();
-                if (count != null) count.text = Total(type).ToString(CultureInfo.InvariantCulture);
+                if (count != null) count.text = Orvanta.Localization.LocalizedFormat.Amount(Total(type));
                 var locked = row.transform.Find("lock");
                 if (appear.IsUsable(type)) locked?.gameObject.SetActive(false);
                 else

@@ -69,7 +69,7 @@ public class BankButtonUI : Behaviour
         gameObject.SetActive(running);
         if (!running) return;
         if (CoinsLabel != null)
-            CoinsLabel.text = bank!.IsFull() ? LocalizationUtility.Get(BankCoinsScene.Table).GetString("Full") : bank.CoinsInBank.ToString("N0", CultureInfo.CurrentCulture);
+            CoinsLabel.text = bank!.IsFull() ? LocalizationUtility.Get(BankCoinsScene.Table).GetString("Full") : Orvanta.Localization.LocalizedFormat.Amount(bank.CoinsInBank);
         if (ButtonImage != null)
         {
             ButtonImage.sprite = bank!.IsBankCollecting() ? LightSprite : GraySprite;

@@ -31,7 +31,7 @@ public class BankCoinsScene : SoundScene
         CancelInvoke(PriceRepeatingName);
         var bank = CoinBankData.Get();
         var texts = LocalizationUtility.Get(Table);
-        if (CoinsLabel != null) CoinsLabel.text = bank.CoinsInBank.ToString("N0", CultureInfo.CurrentCulture);
+        if (CoinsLabel != null) CoinsLabel.text = Orvanta.Localization.LocalizedFormat.Amount(bank.CoinsInBank);
         if (LowCoinsLabel != null) LowCoinsLabel.text = bank.GetLowCoinsLabel();
         if (FullCoinsLabel != null) FullCoinsLabel.text = bank.GetFullCoinsLabel();
         ProcessBar?.SetFillAmount(bank.GetProcess());
@@ -80,7 +80,7 @@ public class BankCoinsScene : SoundScene
             if (BuyButton != null) BuyButton.interactable = buyable;
             if (!buyable)
             {
-                SetDescription(string.Format(CultureInfo.CurrentCulture, texts.GetString("Lower_Bank"), bank.GetLowCoinsLabel()));
+                SetDescription(Orvanta.Localization.LocalizedFormat.Format(texts.GetString("Lower_Bank"), bank.GetLowCoinsLabel()));
                 if (BuyButton != null) GlobalConfig.SetColor(BuyButton.transform, new Color(0.5f, 0.5f, 0.5f, 1));
                 Show(EmptyObject);
                 return;

@@ -65,7 +65,7 @@ public class BoosterItemUI : Behaviour
     public void UpdateNumber(CommoditySource source)
     {
         long total = PackData.TryGet()?.GetCommodity(boosterType).GetTotal() ?? 0;
-        if (NumberLabel != null) NumberLabel.text = total.ToString(CultureInfo.InvariantCulture);
+        if (NumberLabel != null) NumberLabel.text = Orvanta.Localization.LocalizedFormat.Amount(total);
         NumberTransform?.gameObject.SetActive(total > 0);
     }
 

@@ -50,7 +50,7 @@ public class BoosterStoreItem : Behaviour
     public void UpdateNumberUI(CommoditySource source)
     {
         long total = PackData.TryGet()?.GetCommodity(boosterType).GetTotal() ?? 0;
-        if (CountLabel != null) CountLabel.text = total.ToString(CultureInfo.InvariantCulture);
+        if (CountLabel != null) CountLabel.text = Orvanta.Localization.LocalizedFormat.Amount(total);
         NumberTransform?.gameObject.SetActive(total > 0);
         PriceTransform?.gameObject.SetActive(total <= 0);
     }

@@ -130,7 +130,7 @@ public static class BoosterTemplates
         scene.Icon.preserveAspect = true;
         scene.Des = FrameworkTemplates.Label("Des", panel.transform, "", 36, Soft, new Vector2(840, 150), new Vector2(0, -70));
         scene.Des.horizontalOverflow = HorizontalWrapMode.Wrap;
-        scene.CoinButton = PayButton(panel.transform, "CoinButton", ExchangeBoosterScene.CoinPrice.ToString("N0", System.Globalization.CultureInfo.InvariantCulture),
+        scene.CoinButton = PayButton(panel.transform, "CoinButton", Orvanta.Localization.LocalizedFormat.Amount(ExchangeBoosterScene.CoinPrice),
             LevelArt.Coin());
         scene.BoosterButton = PayButton(panel.transform, "BoosterButton", "1", LevelArt.Content("Icons/booster_random") ?? LevelArt.Disc());
         var close = FrameworkTemplates.PillButton("CloseButton", panel.transform, "X", new Vector2(90, 90), new Vector2(460, 330),

@@ -50,9 +50,9 @@ public class CoinBankData
         CoinsInBank = (int)Math.Min((long)CoinsInBank + share, max);
     }
 
-    public string GetLowCoinsLabel() => Row().MinCoins.ToString("N0", CultureInfo.CurrentCulture);
+    public string GetLowCoinsLabel() => Orvanta.Localization.LocalizedFormat.Amount(Row().MinCoins);
 
-    public string GetFullCoinsLabel() => Row().MaxCoins.ToString("N0", CultureInfo.CurrentCulture);
+    public string GetFullCoinsLabel() => Orvanta.Localization.LocalizedFormat.Amount(Row().MaxCoins);
 
     /// <summary>The bar's fill: its first half runs up to the buying amount, its second half on to full.</summary>
     public float GetProcess()

@@ -36,8 +36,8 @@ public class OfflineCoinsUI : Behaviour
         NormalObject?.SetActive(true);
         LoadingObject?.SetActive(false);
         int coins = auxiliary.GetCoinBack();
-        LimitCoinsLabel?.SetText(auxiliary.CoinsLimit().ToString("N0", CultureInfo.CurrentCulture));
-        if (FreeCoinLabel != null) FreeCoinLabel.text = coins.ToString("N0", CultureInfo.CurrentCulture);
+        LimitCoinsLabel?.SetText(Orvanta.Localization.LocalizedFormat.Amount(auxiliary.CoinsLimit()));
+        if (FreeCoinLabel != null) FreeCoinLabel.text = Orvanta.Localization.LocalizedFormat.Amount(coins);
         if (CollectButton == null) return;
         var badges = GlobalConfig.Get();
         if (auxiliary.IsCollect())

@@ -28,8 +28,8 @@ public class SaleStoreItem
     {
         boosterType = item.boosterType;
         if (string.IsNullOrEmpty(Content)) Content = "{0:N0}";
-        if (Label != null) Label.text = string.Format(System.Globalization.CultureInfo.CurrentCulture, Content, item.saleCount);
-        if (NormalLabel != null) NormalLabel.text = string.Format(System.Globalization.CultureInfo.CurrentCulture, "{0:N0}", item.normalCount);
+        if (Label != null) Label.text = Orvanta.Localization.LocalizedFormat.Format(Content, item.saleCount);
+        if (NormalLabel != null) NormalLabel.text = Orvanta.Localization.LocalizedFormat.Amount(item.normalCount);
         if (IconImage != null)
         {
             var type = item.boosterType == BoosterType.None ? BoosterType.RandomBooster : item.boosterType;

@@ -85,7 +85,14 @@ public class ShellExchangeUI : Behaviour
     void Refresh()
     {
         long total = PackData.TryGet()?.GetCommodity(Type).GetTotal() ?? 0;
-        if (BoosterNumber != null) BoosterNumber.text = string.Format(CultureInfo.InvariantCulture, "OWN: {0}", total);
+        if (BoosterNumber != null) BoosterNumber.text = Orvanta.Localization.LocalizedFormat.Format(OwnText(), total);
+    }
+
+    /// <summary>"OWN: {0}" in the player's language.</summary>
+    static string OwnText()
+    {
+        var text = Orvanta.Localization.LocalizationUtility.Get(null).GetString("Localization_guide", "label_own");
+        return string.IsNullOrEmpty(text) ? "OWN: {0}" : text;
     }
 
     public void OnExchange()

@@ -63,7 +63,7 @@ public class StoreButton : Behaviour
             if (Title != null) Title.text = iap.localizedTitle;
             if (Description != null) Description.text = iap.localizedDescription;
             if (Price != null) Price.text = iap.localizedPriceString;
-            if (Amount != null) Amount.text = iap.amount.ToString(CultureInfo.CurrentCulture);
+            if (Amount != null) Amount.text = Orvanta.Localization.LocalizedFormat.Amount(iap.amount);
         }
         if (ButtonImage != null && coinsSprite != null) ButtonImage.sprite = coinsSprite;
         Initiated = true;

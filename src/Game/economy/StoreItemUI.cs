@@ -26,8 +26,8 @@ public class StoreItemUI : Behaviour
             return;
         }
         int coins = purchasingPackage.GetBoosters(BoosterType.Coins);
-        if (CountLabel != null) CountLabel.text = coins.ToString("N0", CultureInfo.CurrentCulture);
-        if (OldLabel != null) OldLabel.text = (coins / 2).ToString("N0", CultureInfo.CurrentCulture);
+        if (CountLabel != null) CountLabel.text = Orvanta.Localization.LocalizedFormat.Amount(coins);
+        if (OldLabel != null) OldLabel.text = Orvanta.Localization.LocalizedFormat.Amount((coins / 2));
         // The price comes with the store: until it has started the label says "..." and looks again every second.
         if (!SetPrice()) InvokeRepeating(PriceRetryName, 1f, 1f);
         BuyButton?.onClick.RemoveAllListeners();

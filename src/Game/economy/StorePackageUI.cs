@@ -89,8 +89,8 @@ public class StorePackageItem : Behaviour
         var text = GetComponentInChildren<Text>();
         if (text != null)
             text.text = commodity.boosterType == BoosterType.Coins
-                ? commodity.count.ToString("N0", CultureInfo.CurrentCulture)
-                : "x" + commodity.count.ToString("N0", CultureInfo.CurrentCulture);
+                ? Orvanta.Localization.LocalizedFormat.Amount(commodity.count)
+                : "x" + Orvanta.Localization.LocalizedFormat.Amount(commodity.count);
         var image = GetComponentsInChildren<Image>().FirstOrDefault();
         if (image != null)
         {

@@ -29,7 +29,7 @@ public abstract class AchievementTarget : IAchievementTarget
     /// <summary>A table text with its arguments; a text whose placeholders do not fit is shown as it is.</summary>
     public static string Format(string format, params object[] args)
     {
-        try { return string.Format(format, args); }
+        try { return Orvanta.Localization.LocalizedFormat.Format(format, args); }
         catch (FormatException) { return format; }
     }
 

@@ -203,7 +203,7 @@ public class MiniCard : Behaviour
         var sprite = type == BoosterType.Coins ? CoinSprite : AppearNodeConfig.Get().GetBoosterSprite(type);
         if (type == BoosterType.Coins) BoosterImageUI.SetNoNativeSizeImage(sprite);
         else BoosterImageUI.SetNoNativeSizeImage(sprite);
-        BoosterImageUI.SetLabel("+" + Commodity.count.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        BoosterImageUI.SetLabel("+" + Orvanta.Localization.LocalizedFormat.Amount(Commodity.count));
     }
 
     /// <summary>Greys an unopened card; nothing calls it.</summary>

@@ -106,7 +106,7 @@ public static class MiniGameTemplates
         var side = UIFactory.CreateRect("Side", panel, new Vector2(400, -40), new Vector2(420, 700));
         FrameworkTemplates.Fit(FrameworkTemplates.Label("Hint", side, T("Localization_mini_game.json", "Wheel_Desc", "Spin the wheel and win a prize!"), 38, Ink,
             new Vector2(400, 200), new Vector2(0, 220)), 24);
-        popup.CostLabelUI = Number("CostLabelUI", side, LevelArt.Content("Icons/coin_mini"), WheelGamePopup.SpinCoins.ToString("N0", CultureInfo.InvariantCulture), new Vector2(0, 40));
+        popup.CostLabelUI = Number("CostLabelUI", side, LevelArt.Content("Icons/coin_mini"), Orvanta.Localization.LocalizedFormat.Amount(WheelGamePopup.SpinCoins), new Vector2(0, 40));
         popup.FreeLabelUI = Number("FreeLabelUI", side, Icon(BoosterType.FreeWheelPlay), "x0", new Vector2(0, 40));
         popup.Btn_Spin = Green("Btn_Spin", side, T("Localization_mini_game.json", "btn_spin", "SPIN"), new Vector2(340, 130), new Vector2(0, -130));
         popup.Btn_Closed = LevelTemplates.CloseButton(panel, new Vector2(650, 450));
@@ -173,7 +173,7 @@ public static class MiniGameTemplates
         machine.SpinedObject = idle.gameObject;
         machine.SpiningObject = spinning.gameObject;
         machine.WonLabel = FrameworkTemplates.Fit(FrameworkTemplates.Label("WonLabel", side, "", 42, Ink, new Vector2(420, 110), new Vector2(0, 200), true), 24);
-        machine.CostLabelUI = Number("CostLabelUI", side, LevelArt.Content("Icons/coin_mini"), WheelGamePopup.SpinCoins.ToString("N0", CultureInfo.InvariantCulture), new Vector2(0, 60));
+        machine.CostLabelUI = Number("CostLabelUI", side, LevelArt.Content("Icons/coin_mini"), Orvanta.Localization.LocalizedFormat.Amount(WheelGamePopup.SpinCoins), new Vector2(0, 60));
         machine.FreeLabelUI = Number("FreeLabelUI", side, Icon(BoosterType.FreeSlotsPlay), "x0", new Vector2(0, 60));
         machine.Btn_Spin = Green("Btn_Spin", side, T("Localization_mini_game.json", "btn_spin", "SPIN"), new Vector2(340, 130), new Vector2(0, -90));
         machine.Btn_PayTable = FrameworkTemplates.PillButton("Btn_PayTable", side, T("Localization_mini_game.json", "btn_paytable", "Pay Table"), new Vector2(300, 90), new Vector2(0, -250),
@@ -215,8 +215,8 @@ public static class MiniGameTemplates
             for (int k = 0; k < 3; k++) Picture($"Sym{s}_{k}", panel, Art("sym_" + s), Gold, new Vector2(90, 90), new Vector2(-300 + k * 100, y));
             var pays = SlotsMachine.ItemPrizeConfig[s];
             string text = pays[0] > 0
-                ? string.Format(CultureInfo.InvariantCulture, "{0:N0} / {1:N0} / {2:N0}", pays[0], pays[1], pays[2])
-                : pays[2].ToString("N0", CultureInfo.InvariantCulture);
+                ? Orvanta.Localization.LocalizedFormat.Format("{0} / {1} / {2}", pays[0], pays[1], pays[2])
+                : Orvanta.Localization.LocalizedFormat.Amount(pays[2]);
             FrameworkTemplates.Fit(FrameworkTemplates.Label("Pay" + s, panel, text, 40, Ink, new Vector2(420, 70), new Vector2(200, y), true), 22);
         }
         var close = LevelTemplates.CloseButton(panel, new Vector2(420, 420));
@@ -346,7 +346,7 @@ public static class MiniGameTemplates
             Picture("Icon", bg.transform, Icon(reward.boosterType, false), Gold, new Vector2(150, 150), new Vector2(0, 10));
             string amount = reward.boosterType == BoosterType.UnlimitedPlay
                 ? string.Format(CultureInfo.InvariantCulture, "{0} min", reward.count)
-                : reward.count >= 1000 ? reward.count.ToString("N0", CultureInfo.InvariantCulture) : "x" + reward.count.ToString(CultureInfo.InvariantCulture);
+                : reward.count >= 1000 ? Orvanta.Localization.LocalizedFormat.Amount(reward.count) : Orvanta.Localization.LocalizedFormat.Times(reward.count);
             item.DesLabel = FrameworkTemplates.Label("DesLabel", bg.transform, amount, 40, Ink, new Vector2(240, 60), new Vector2(0, -130), true);
             items.Add(item);
         }

@@ -24,7 +24,7 @@ public class QuestTarget
 
     protected static string Format(string format, params object[] args)
     {
-        try { return string.Format(CultureInfo.CurrentCulture, format, args); }
+        try { return Orvanta.Localization.LocalizedFormat.Format(format, args); }
         catch (FormatException) { return format; }
     }
 

@@ -273,8 +273,8 @@ public class SlotsMachine : BaseScene
         var format = Orvanta.Localization.LocalizationUtility.Get("Localization").GetString("Won: {0} Coins");
         if (string.IsNullOrEmpty(format)) format = "Won: {0} Coins";
         string amount = coins > 0 && DoubleRewards >= 2
-            ? string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0} x{1}", coins.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), DoubleRewards)
-            : coins.ToString("N0", System.Globalization.CultureInfo.InvariantCulture);
+            ? string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0} x{1}", Orvanta.Localization.LocalizedFormat.Amount(coins), DoubleRewards)
+            : Orvanta.Localization.LocalizedFormat.Amount(coins);
         WonLabel.text = string.Format(System.Globalization.CultureInfo.InvariantCulture, format, amount);
     }
 

@@ -16,6 +16,13 @@ public class SpecialActivityConfig
     /// <summary>The end (ISO form, local time); the end instant itself is outside the event.</summary>
     public string EndTime = "";
     public string Name = "";
+
+    /// <summary>The event's name in the player's language: the collect-items table's text under the name, else the name.</summary>
+    public string DisplayName()
+    {
+        var text = Orvanta.Localization.LocalizationUtility.Get(null).GetString("Localization_SpecialActivity", Name);
+        return string.IsNullOrEmpty(text) ? Name : text;
+    }
     public string SpecialId = "";
     public ExchangeConfig[] Configs = Array.Empty<ExchangeConfig>();
 

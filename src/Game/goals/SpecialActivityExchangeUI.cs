@@ -48,7 +48,7 @@ public class SpecialActivityExchangeUI : Behaviour
             var sprite = AppearNodeConfig.Get().GetBoosterMiniSprite(config.boosterType) ?? LevelArt.Content("Icons/" + IconName(config.boosterType));
             if (ExchangeImage != null && sprite != null) ExchangeImage.sprite = sprite;
             if (ExchangeRewardCount != null)
-                ExchangeRewardCount.text = config.boosterType == BoosterType.DoubleStar ? SpecialActivityScene.Loc("x3 hours") : string.Format("x{0}", config.count);
+                ExchangeRewardCount.text = config.boosterType == BoosterType.DoubleStar ? SpecialActivityScene.Loc("x3 hours") : Orvanta.Localization.LocalizedFormat.Times(config.count);
         }
         ExchangeImageDes?.gameObject.SetActive(false);
         if (ExchangeNeedCount != null) ExchangeNeedCount.text = string.Format("{0}", config.need);
@@ -87,7 +87,7 @@ public class SpecialActivityExchangeUI : Behaviour
         switch (SpecialActivityUtility.Exchange(row))
         {
             case SpecialActivityUtility.ExchangeResult.NotEnough:
-                TipPopupNoIconScene.ShowOutOfSpecialActivityNumbers(SpecialActivityConfig.Get().Name);
+                TipPopupNoIconScene.ShowOutOfSpecialActivityNumbers(SpecialActivityConfig.Get().DisplayName());
                 return;
             case SpecialActivityUtility.ExchangeResult.Theme:
                 MenuUIRight.OpenPopup(MenuUIRight.PokerThemeAddress, new JoinEffect(JoinEffectDir.Top));

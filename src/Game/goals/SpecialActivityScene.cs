@@ -38,7 +38,7 @@ public class SpecialActivityScene : SoundScene
         CloseButton?.onClick.AddListener(OnCloseClick);
         UpdateFind();
         FindButton?.onClick.AddListener(OnFindClick);
-        if (DesLabel != null) DesLabel.text = AchievementTarget.Format(Loc("SpecialActivity_Des"), SpecialActivityConfig.Get().Name);
+        if (DesLabel != null) DesLabel.text = AchievementTarget.Format(Loc("SpecialActivity_Des"), SpecialActivityConfig.Get().DisplayName());
         Tick();
         InvokeRepeating(nameof(Tick), 1, 1);
     }

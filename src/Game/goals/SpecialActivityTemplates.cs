@@ -100,7 +100,8 @@ public static class SpecialActivityTemplates
         ui.ExchangeImage = UIFactory.CreateImage("ExchangeImage", t, Color.white, new Vector2(150, 150), null, new Vector2(0, 90));
         ui.ExchangeImage.raycastTarget = false;
         ui.ExchangeImageDes = UIFactory.CreateImage("ExchangeImageDes", t, Color.white, new Vector2(60, 60), null, new Vector2(80, 150));
-        ui.ExchangeRewardCount = Label("ExchangeRewardCount", t, "", 38, Ink, new Vector2(230, 50), new Vector2(0, -10), true);
+        // Shrinks to fit a prize named in words ("Thème de cartes") where most rows show "x3".
+        ui.ExchangeRewardCount = FrameworkTemplates.Fit(Label("ExchangeRewardCount", t, "", 38, Ink, new Vector2(230, 50), new Vector2(0, -10), true), 18);
         var remain = Label("RemainExchangeUI", t, "", 26, SoftInk, new Vector2(230, 40), new Vector2(0, -56));
         ui.RemainExchangeUI = remain.gameObject.AddComponent<LabelUI>();
         ui.RemainExchangeUI.Label = remain;

@@ -147,7 +147,7 @@ public class AppearNodeConfig
     /// <summary>The amount label of a commodity: minutes shown as hours or minutes for the timed kinds, "x{0:N0}" otherwise.</summary>
     public string GetBoosterByNumber(BoosterType type, long number, CultureInfo? culture = null)
     {
-        culture ??= CultureInfo.CurrentCulture;
+        culture ??= Orvanta.Localization.LocalizedFormat.Culture;
         if (type is BoosterType.UnlimitedPlay or BoosterType.UnlimitedDoubleStar)
         {
             var span = TimeSpan.FromMinutes(number);

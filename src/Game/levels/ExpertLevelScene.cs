@@ -94,7 +94,7 @@ public class ExpertLevelScene : BaseScene
         CompletedLabel?.SetText(played, total);
         // A table without the format still shows the count.
         if (CompletedLabel?.Text is { } text && string.IsNullOrEmpty(text.text))
-            text.text = string.Format(CultureInfo.CurrentCulture, MapText.Get("expert_completed"), played, total);
+            text.text = Orvanta.Localization.LocalizedFormat.Format(MapText.Get("expert_completed"), played, total);
         UpdatePage(FirstPage(record));
     }
 

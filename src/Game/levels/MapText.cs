@@ -24,7 +24,7 @@ public static class MapText
     {
         var text = LocalizationUtility.Get(table).GetString(key);
         if (string.IsNullOrEmpty(text)) text = Get(key);
-        try { return string.Format(System.Globalization.CultureInfo.CurrentCulture, text, args); }
+        try { return Orvanta.Localization.LocalizedFormat.Format(text, args); }
         catch (FormatException) { return text; }
     }
 

@@ -69,7 +69,7 @@ public class BuyStepButtonUI : Behaviour
             if (ratio > 0) BuyStepRatioLabel.text = ClubText.Format("BuyStep_Club_Discount", ratio);
         }
         bool free = Price == 0;
-        BuyStepLabel.text = free ? FreeText : Price.ToString("N0", CultureInfo.InvariantCulture);
+        BuyStepLabel.text = free ? FreeText : Orvanta.Localization.LocalizedFormat.Amount(Price);
         // Free shows no coin: the word takes the coin's place as well.
         if (coin != null) coin.gameObject.SetActive(!free);
         var rt = BuyStepLabel.rectTransform!;

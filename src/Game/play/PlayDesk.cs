@@ -506,7 +506,7 @@ public class PlayDesk : DelayBehaviour
         if (overlay == null) yield break;
         var label = overlay.GetComponentInChildren<Engine.UI.Text>();
         string full = Orvanta.Localization.LocalizationUtility.Get(BankCoinsScene.Table).GetString("Full");
-        string Show(int n) => bank.IsFull(n) ? full : n.ToString("N0", System.Globalization.CultureInfo.CurrentCulture);
+        string Show(int n) => bank.IsFull(n) ? full : Orvanta.Localization.LocalizedFormat.Amount(n);
         if (label != null) label.text = Show(before);
         var t = overlay.transform;
         t.localScale = Vector3.Zero;

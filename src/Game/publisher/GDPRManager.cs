@@ -89,15 +89,27 @@ public class GDPRManager : Behaviour
     {
         if (!IsGDPRApplicable()) return;
         var dialog = new ConsentSettingsDialog();
-        dialog.Sections.Add(new("Ads Personalization",
-            "When enabled, you'll see ads that are more relevant to you. Otherwise, you will still receive ads, but they will no longer be tailored toward you.",
-            ConsentId: ADS_CONSENT, DefaultOn: true));
-        dialog.Sections.Add(new("Analytics",
-            "The collected data allows us to optimize the gameplay and update the game with new enjoyable content. You can see your collected data or change your settings from the dashboard.",
-            ButtonText: "Open Analytics Dashboard", OnButton: () => Console.Log("GDPRManager: the analytics dashboard was asked for.")));
-        dialog.Links.Add(("Google's privacy policy", GooglePrivacyAddress));
-        dialog.Links.Add(("The engine's privacy policy", EnginePrivacyAddress));
-        dialog.Links.Add(("Our privacy policy", PublisherPrivacyAddress));
+        dialog.Sections.Add(new(Text("consent_ads_title"), Text("consent_ads_desc"), ConsentId: ADS_CONSENT, DefaultOn: true));
+        dialog.Sections.Add(new(Text("consent_analytics_title"), Text("consent_analytics_desc"),
+            ButtonText: Text("consent_analytics_button"), OnButton: () => Console.Log("GDPRManager: the analytics dashboard was asked for.")));
+        dialog.Links.Add((Text("consent_link_google"), GooglePrivacyAddress));
+        dialog.Links.Add((Text("consent_link_engine"), EnginePrivacyAddress));
+        dialog.Links.Add((Text("consent_link_ours"), PublisherPrivacyAddress));
         Consent.ShowSettingsDialog(dialog, () => { });
     }
+
+    static readonly Dictionary<string, string> English = new()
+    {
+        ["consent_ads_title"] = "Ads Personalization",
+        ["consent_ads_desc"] = "When enabled, you'll see ads that are more relevant to you. Otherwise, you will still receive ads, but they will no longer be tailored toward you.",
+        ["consent_analytics_title"] = "Analytics",
+        ["consent_analytics_desc"] = "The collected data allows us to optimize the gameplay and update the game with new enjoyable content. You can see your collected data or change your settings from the dashboard.",
+        ["consent_analytics_button"] = "Open Analytics Dashboard",
+        ["consent_link_google"] = "Google's privacy policy",
+        ["consent_link_engine"] = "The engine's privacy policy",
+        ["consent_link_ours"] = "Our privacy policy",
+    };
+
+    /// <summary>The settings table's text in the player's language, else the English one.</summary>
+    static string Text(string key) => Orvanta.Localization.LocalizationUtility.GetOrBuiltIn("Localization_setting", key, English);
 }

@@ -50,7 +50,7 @@ public class FriendViewUI : Behaviour
     void SetSelected(int n)
     {
         if (SelectedLabel == null) return;
-        try { SelectedLabel.text = string.Format(System.Globalization.CultureInfo.CurrentCulture, SelectedFormat, n); }
+        try { SelectedLabel.text = Orvanta.Localization.LocalizedFormat.Format(SelectedFormat, n); }
         catch (FormatException) { SelectedLabel.text = SelectedFormat; }
     }
 

@@ -70,7 +70,7 @@ public class InboxMessageUI : Behaviour
     {
         requestDatas = new List<FacebookRequestData> { request };
         RewardBlock?.SetActive(true);
-        if (_AmountText != null) _AmountText.text = InvitedCoins.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (_AmountText != null) _AmountText.text = Orvanta.Localization.LocalizedFormat.Amount(InvitedCoins);
         if (_Label != null) _Label.text = ShellText.Format(NewsConfig.Table, "rewards_invited_friend_gift_desc", Name(request));
         if (_ButtonLabel != null) _ButtonLabel.text = Text("btn_collect");
         Avatars();
@@ -104,7 +104,7 @@ public class InboxMessageUI : Behaviour
     {
         requestDatas = requests.ToList();
         RewardBlock?.SetActive(true);
-        if (_AmountText != null) _AmountText.text = (requests.Count * GiftCoins).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (_AmountText != null) _AmountText.text = Orvanta.Localization.LocalizedFormat.Amount((requests.Count * GiftCoins));
         if (_Label != null)
             _Label.text = requests.Count > 1
                 ? ShellText.Format(NewsConfig.Table, "rewards_friends_gift_desc", Name(requests[0]), requests.Count - 1)

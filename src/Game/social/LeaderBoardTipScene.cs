@@ -32,8 +32,8 @@ public class LeaderBoardTipScene : BaseScene
         IsStay = true;
         var stage = RankCoinData.Get().Staged;
         if (StageLabel != null) StageLabel.text = LeaderboardRewardScene.StageText(stage);
-        if (CurrentRewardLabel != null) CurrentRewardLabel.text = CurrentReward(stage, RankCache.Get().Rank).ToString(CultureInfo.InvariantCulture);
-        if (MaxRewardLabel != null) MaxRewardLabel.text = MaxReward(stage).ToString(CultureInfo.InvariantCulture);
+        if (CurrentRewardLabel != null) CurrentRewardLabel.text = Orvanta.Localization.LocalizedFormat.Amount(CurrentReward(stage, RankCache.Get().Rank));
+        if (MaxRewardLabel != null) MaxRewardLabel.text = Orvanta.Localization.LocalizedFormat.Amount(MaxReward(stage));
     }
 
     static readonly Color Ink = Color.Hex("#5A3A1E"), SoftInk = Color.Hex("#7A5434"), Edge = Color.Hex("#C79B66");

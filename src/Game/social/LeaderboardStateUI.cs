@@ -65,7 +65,7 @@ public class LeaderboardStateUI : Behaviour
         if (!uploading) return (LeaderBoardText.Get("Pending", "Pending"), 200);
         if (left.TotalDays >= 1)
             return (string.Format(CultureInfo.InvariantCulture, LeaderBoardText.Get("{0}d", "{0}d"), (int)left.TotalDays), 130);
-        return (string.Format(CultureInfo.InvariantCulture, "{0:D1}:{1:D1}:{2:D1}", left.Hours, left.Minutes, left.Seconds), 200);
+        return (string.Format(CultureInfo.InvariantCulture, "{0:D1}:{1:D2}:{2:D2}", left.Hours, left.Minutes, left.Seconds), 200);
     }
 
     protected override void Update()

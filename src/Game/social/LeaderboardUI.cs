@@ -35,8 +35,8 @@ public class LeaderboardUI : Behaviour, IScrollCellContent
         UpObject?.SetActive(user.RankGrow == RankGrow.Up);
         DownObject?.SetActive(user.RankGrow == RankGrow.Down);
         if (RankLabel != null) RankLabel.text = r.Position.ToString(CultureInfo.InvariantCulture);
-        if (ScoreLabel != null) ScoreLabel.text = r.Score.ToString(CultureInfo.InvariantCulture);
-        if (RewardLabel != null) RewardLabel.text = user.Coins.ToString(CultureInfo.InvariantCulture);
+        if (ScoreLabel != null) ScoreLabel.text = Orvanta.Localization.LocalizedFormat.Amount(r.Score);
+        if (RewardLabel != null) RewardLabel.text = Orvanta.Localization.LocalizedFormat.Amount(user.Coins);
         if (StageImage != null)
         {
             StageImage.sprite = StageIconHelper.GetSprite(user.Stage, false);

@@ -86,7 +86,7 @@ public class MiniLeaderBoardUI : Behaviour
         LeaderBoardUtility.RankChanged -= UpdateRank;
         LeaderBoardUtility.RankChanged += UpdateRank;
         listening = true;
-        if (StarLabel != null) StarLabel.text = (RankCoinData.TryGet()?.GetRankCoinNumbers() ?? 0).ToString(CultureInfo.InvariantCulture);
+        if (StarLabel != null) StarLabel.text = Orvanta.Localization.LocalizedFormat.Amount((RankCoinData.TryGet()?.GetRankCoinNumbers() ?? 0));
         if (doubleSpriteUI != null)
         {
             doubleSpriteUI.gameObject.SetActive(movement != RankGrow.Default);

@@ -16,7 +16,7 @@ public class SynchronizeUI : Behaviour
     public void SetInfo(KestruneData? data, bool remote, SynchronizeScene dialog)
     {
         if (LevelLabel != null) LevelLabel.text = LevelNumber(data).ToString(CultureInfo.InvariantCulture);
-        if (CoinsLabel != null) CoinsLabel.text = Coins(data).ToString(CultureInfo.InvariantCulture);
+        if (CoinsLabel != null) CoinsLabel.text = Orvanta.Localization.LocalizedFormat.Amount(Coins(data));
         SelectButton?.onClick.AddListener(() => dialog.Choose(remote));
     }
 

@@ -45,14 +45,13 @@ public sealed class LocalConsentDialog : Behaviour
     {
         var (dialog, card) = Open("terms", new Vector2(1100, 640));
         dialog.onAnswer = onAnswer;
-        Title(card, "Your privacy", 230);
-        Body(card, "We use data to show you adverts and to improve the game. Please read our Terms of Service and our Privacy Policy. "
-                   + "By accepting you agree to both; if you decline, the game still works and your data is not used for personalised adverts or analytics.", 70);
-        LinkButton(card, TermsLinkName, "Terms of Service", termsUrl, new Vector2(-230, -90));
-        LinkButton(card, PrivacyLinkName, "Privacy Policy", privacyUrl, new Vector2(230, -90));
+        Title(card, ConsentTexts.Get(ConsentTexts.Title), 230);
+        Body(card, ConsentTexts.Get(ConsentTexts.Body), 70);
+        LinkButton(card, TermsLinkName, ConsentTexts.Get(ConsentTexts.Terms), termsUrl, new Vector2(-230, -90));
+        LinkButton(card, PrivacyLinkName, ConsentTexts.Get(ConsentTexts.Privacy), privacyUrl, new Vector2(230, -90));
         var rounded = LocalAdvertOverlay.Rounded();
-        UIFactory.CreateButton(DeclineName, card.transform, "Decline", new Vector2(320, 96), Grey, Color.white, () => dialog.Answer(false), new Vector2(-200, -220), 40, rounded);
-        UIFactory.CreateButton(AcceptName, card.transform, "Accept", new Vector2(320, 96), Green, Color.white, () => dialog.Answer(true), new Vector2(200, -220), 40, rounded);
+        UIFactory.CreateButton(DeclineName, card.transform, ConsentTexts.Get(ConsentTexts.Decline), new Vector2(320, 96), Grey, Color.white, () => dialog.Answer(false), new Vector2(-200, -220), 40, rounded);
+        UIFactory.CreateButton(AcceptName, card.transform, ConsentTexts.Get(ConsentTexts.Accept), new Vector2(320, 96), Green, Color.white, () => dialog.Answer(true), new Vector2(200, -220), 40, rounded);
         return dialog;
     }
 
@@ -63,7 +62,7 @@ public sealed class LocalConsentDialog : Behaviour
         dialog.onClosed = onClosed;
         dialog.service = service;
         float top = (360 + 200 * rows + 70 * content.Links.Count) / 2f;
-        Title(card, "Privacy settings", top - 70);
+        Title(card, ConsentTexts.Get(ConsentTexts.SettingsTitle), top - 70);
         float y = top - 190;
         foreach (var s in content.Sections)
         {
@@ -87,7 +86,7 @@ public sealed class LocalConsentDialog : Behaviour
         }
         int i = 0;
         foreach (var (text, url) in content.Links) LinkButton(card, "PrivacyLink" + i++, text, url, new Vector2(0, (y -= 70) + 40));
-        UIFactory.CreateButton(CloseName, card.transform, "Close", new Vector2(300, 88), Green, Color.white, dialog.CloseSettings, new Vector2(0, -top + 70), 36, LocalAdvertOverlay.Rounded());
+        UIFactory.CreateButton(CloseName, card.transform, ConsentTexts.Get(ConsentTexts.Close), new Vector2(300, 88), Green, Color.white, dialog.CloseSettings, new Vector2(0, -top + 70), 36, LocalAdvertOverlay.Rounded());
         return dialog;
     }
 
@@ -122,6 +121,10 @@ public sealed class LocalConsentDialog : Behaviour
     {
         var t = UIFactory.CreateText("Body", card.transform, text, 32, Ink, new Vector2(960, 220), anchoredPosition: new Vector2(0, y));
         t.horizontalOverflow = HorizontalWrapMode.Wrap;
+        // The other languages run longer than the English.
+        t.resizeTextForBestFit = true;
+        t.resizeTextMinSize = 22;
+        t.resizeTextMaxSize = 32;
     }
 
     static void LinkButton(Image card, string name, string text, string url, Vector2 at)

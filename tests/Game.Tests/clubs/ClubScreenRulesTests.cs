@@ -11,8 +11,8 @@ public class ClubScreenRulesTests : ClubFixture
 {
     [Theory]
     [InlineData(RankType.Upload, 86400, 130, "1d")]
-    [InlineData(RankType.Upload, 23 * 3600 + 5 * 60 + 9, 200, "23:5:9")]
-    [InlineData(RankType.Upload, -5, 200, "0:0:0")]
+    [InlineData(RankType.Upload, 23 * 3600 + 5 * 60 + 9, 200, "23:05:09")]
+    [InlineData(RankType.Upload, -5, 200, "0:00:00")]
     [InlineData(RankType.Settle, 500, 200, "Pending")]
     [InlineData(RankType.None, 500, 200, "Pending")]
     public void The_club_button_countdown_reads_days_or_a_clock(RankType phase, int seconds, float width, string text) =>

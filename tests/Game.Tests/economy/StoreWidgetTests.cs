@@ -35,7 +35,7 @@ public class StoreWidgetTests : StoreFixture
 
         StartStore();
         Host.StepFrames(2);
-        Assert.Equal(("2,600 Coins", "$1.99", "2600"), (coins.title.text, coins.price.text, coins.amount.text));
+        Assert.Equal(("2,600 Coins", "$1.99", "2,600"), (coins.title.text, coins.price.text, coins.amount.text));
         Assert.False(world.owned.activeSelf);
         Assert.False(unknown.button.gameObject.activeSelf);
 

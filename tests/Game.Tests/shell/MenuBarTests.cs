@@ -105,11 +105,11 @@ public class MenuBarTests : ShellFixture
         Host.StepFrames(2);
         var label = menu!.UnlimitedPlayLabel!;
         Assert.True(label.gameObject.activeSelf);
-        Assert.Equal("0:1:0", label.Label!.text);
+        Assert.Equal("0:01:00", label.Label!.text);
 
         Clock.Advance(TimeSpan.FromSeconds(61));
         Seconds(2.2);
-        Assert.Equal("0:0:0", label.Label.text);
+        Assert.Equal("0:00:00", label.Label.text);
         Assert.False(label.gameObject.activeSelf);
         Assert.False(menu.DoubleStarLabel!.gameObject.activeSelf);
     }

@@ -104,10 +104,10 @@ public class ShellWidgetTests : ShellFixture
     }
 
     [Theory]
-    [InlineData(3909, "1:5:9")]
+    [InlineData(3909, "1:05:09")]
     [InlineData(86399, "23:59:59")]
-    [InlineData(86405, "1d:0:0:5")]
-    public void A_countdown_shows_its_numbers_without_leading_zeros_and_days_first_from_one_day(int seconds, string text)
+    [InlineData(86405, "1d:0:00:05")]
+    public void A_countdown_pads_minutes_and_seconds_and_shows_days_first_from_one_day(int seconds, string text)
     {
         var label = Countdown();
         label.SetRemainTime(TimeSpan.FromSeconds(seconds));
@@ -125,7 +125,7 @@ public class ShellWidgetTests : ShellFixture
         label.OnCompleted.AddListener(() => early++);
         label.SetRemainTime(Clock.Now.AddMinutes(-1));
         label.OnCompleted.AddListener(() => late++);
-        Assert.Equal("0:0:0", label.Label!.text);
+        Assert.Equal("0:00:00", label.Label!.text);
         Assert.Equal((1, 0), (early, late));
         Seconds(1.05);
         Assert.Equal((2, 1), (early, late));

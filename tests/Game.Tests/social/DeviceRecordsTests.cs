@@ -32,7 +32,7 @@ public class DeviceRecordsTests : StartupTestBase
         var position = UniverseConfig.Get()!.GetAllScheduleDatas().IndexOf(new ScheduleData(0, 1, 1)) + 1;
         Assert.True(position > 2);
         Assert.Equal(("1", "120"), (dialog!.LocalSynchronizeUI!.LevelLabel!.text, dialog.LocalSynchronizeUI.CoinsLabel!.text));
-        Assert.Equal((position.ToString(), "4500"), (dialog.RemoteSynchronizeUI!.LevelLabel!.text, dialog.RemoteSynchronizeUI.CoinsLabel!.text));
+        Assert.Equal((position.ToString(), "4,500"), (dialog.RemoteSynchronizeUI!.LevelLabel!.text, dialog.RemoteSynchronizeUI.CoinsLabel!.text));
         Assert.Equal((1, 0L), (SynchronizeUI.LevelNumber(new KestruneData { Play = null }), SynchronizeUI.Coins(null)));
 
         // Keeping the local copy leaves it installed; a second answer is ignored.

@@ -115,7 +115,7 @@ public class LeaderboardScreensTests : LeaderboardTestBase
         LeaderBoardTipScene? tip = null;
         Assert.True(Until(() => (tip = Engine.EngineObject.FindObjectOfType<LeaderBoardTipScene>()) != null), "the tip did not open");
         Frames(2);
-        Assert.Equal(("0", "4000"), (tip!.CurrentRewardLabel!.text, tip.MaxRewardLabel!.text));
+        Assert.Equal(("0", "4,000"), (tip!.CurrentRewardLabel!.text, tip.MaxRewardLabel!.text));
         Assert.Equal("STAGE 1", tip.StageLabel!.text.Replace("BRONZE", "STAGE 1"));
     }
 
@@ -123,7 +123,7 @@ public class LeaderboardScreensTests : LeaderboardTestBase
     [InlineData(false, 3 * 24 * 60, "Pending", 200)]
     [InlineData(true, (2 * 24 + 3) * 60, "2d", 130)]
     [InlineData(true, 24 * 60, "1d", 130)]
-    [InlineData(true, 5 * 60 + 7, "5:7:0", 200)]
+    [InlineData(true, 5 * 60 + 7, "5:07:00", 200)]
     public void TheStateBadgeReadsPendingDaysOrTheClock(bool uploading, int minutesLeft, string text, float width) =>
         Assert.Equal((text, width), LeaderboardStateUI.Face(uploading, TimeSpan.FromMinutes(minutesLeft)));
 

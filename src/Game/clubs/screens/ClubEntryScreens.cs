@@ -39,7 +39,7 @@ public class ClubButtonUI : Behaviour
         if (remain.TotalDays >= 1) return (130, string.Format(CultureInfo.InvariantCulture, "{0}d", (int)remain.TotalDays));
         // A time that ran below zero before the next phase arrives reads 0:0:0.
         if (remain < TimeSpan.Zero) remain = TimeSpan.Zero;
-        return (200, string.Format(CultureInfo.InvariantCulture, "{0:D1}:{1:D1}:{2:D1}", remain.Hours, remain.Minutes, remain.Seconds));
+        return (200, string.Format(CultureInfo.InvariantCulture, "{0:D1}:{1:D2}:{2:D2}", remain.Hours, remain.Minutes, remain.Seconds));
     }
 
     public void UpdateExclamationMark()

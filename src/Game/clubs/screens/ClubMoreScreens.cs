@@ -558,8 +558,8 @@ public class ClubLeaderboardView : Behaviour
     {
         if (span < TimeSpan.Zero) span = TimeSpan.Zero;
         return span.TotalDays >= 1
-            ? string.Format(CultureInfo.InvariantCulture, "{0:D1}d:{1:D1}:{2:D1}:{3:D1}", (int)span.TotalDays, span.Hours, span.Minutes, span.Seconds)
-            : string.Format(CultureInfo.InvariantCulture, "{0:D1}:{1:D1}:{2:D1}", span.Hours, span.Minutes, span.Seconds);
+            ? string.Format(CultureInfo.InvariantCulture, "{0:D1}d:{1:D1}:{2:D2}:{3:D2}", (int)span.TotalDays, span.Hours, span.Minutes, span.Seconds)
+            : string.Format(CultureInfo.InvariantCulture, "{0:D1}:{1:D2}:{2:D2}", span.Hours, span.Minutes, span.Seconds);
     }
 
     protected override void Start()

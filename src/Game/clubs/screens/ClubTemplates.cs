@@ -27,10 +27,7 @@ public static partial class ClubTemplates
     }
 
     /// <summary>A board reward as the board shows it: thousand millions as "B", millions as "M".</summary>
-    public static string LeaderBoardCash(long number) =>
-        number >= 1_000_000_000 ? string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0:N1}B", number / 1e9f)
-        : number >= 1_000_000 ? string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0:N1}M", number / 1e6f)
-        : string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0:N0}", number);
+    public static string LeaderBoardCash(long number) => CashText.LeaderBoard(number);
 
     public static string StageName(int stage) => ClubSystemHelper.ClampStage(stage).ToString();
 
@@ -366,7 +363,7 @@ public static partial class ClubTemplates
         scene.Membership = picker;
         var cost = UIFactory.CreateRect("Cost", p, new Vector2(300, -230), new Vector2(600, 60));
         ShellIcons.Coins(cost, 56).anchoredPosition = new Vector2(-90, 0);
-        ClubUi.Label("Price", cost, CreatorClubScene.Price.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), 40, Ink, new Vector2(260, 60), new Vector2(60, 0), true);
+        ClubUi.Label("Price", cost, Orvanta.Localization.LocalizedFormat.Amount(CreatorClubScene.Price), 40, Ink, new Vector2(260, 60), new Vector2(60, 0), true);
         scene.Cost = cost.gameObject;
         ClubUi.Label("AvatarCaption", p, ClubText.Get("title_club_avatar"), 32, SoftInk, new Vector2(300, 50), new Vector2(-380, -230), false, TextAnchor.MiddleLeft);
         var crest = UIFactory.CreateImage("AvatarButton", p, Color.white, new Vector2(120, 120), ClubSystemHelper.GetClubAvatar((string?)null), new Vector2(-90, -230));

@@ -9,6 +9,7 @@ namespace Game.Tests.framework.ui;
 public class CashTextTests : UiFixture
 {
     readonly CultureInfo saved = CultureInfo.CurrentCulture;
+    readonly Platform.Shell.SystemLanguage savedLanguage = Orvanta.Localization.LocalizationUtility._systemLanguage;
     readonly CashText cash;
 
     public CashTextTests()
@@ -18,18 +19,22 @@ public class CashTextTests : UiFixture
     }
 
     [Theory]
-    [InlineData("en-US", 9_999_999L, "9,999,999", "10.0k", "10.0M")]
-    [InlineData("de-DE", 9_999_999L, "9.999.999", "10,0k", "10,0M")]
-    [InlineData("en-US", 10_000_000L, "10.00M", "10.0M", "10.0M")]
-    [InlineData("de-DE", 10_000_000L, "10,00M", "10,0M", "10,0M")]
-    [InlineData("en-US", 1_234_000_000L, "1.23B", "1.2B", "1.2B")]
-    [InlineData("en-US", 9_999L, "9,999", "9,999", "9,999")]
-    [InlineData("en-US", 999_999L, "999,999", "1,000.0k", "999,999")]
-    [InlineData("de-DE", 999_999L, "999.999", "1.000,0k", "999.999")]
-    [InlineData("en-US", 1_500_000L, "1,500,000", "1.5M", "1.5M")]
-    public void TheMoneyFormatsFollowTheDevicesCulture(string culture, long number, string full, string small, string board)
+    [InlineData("English", 9_999_999L, "9,999,999", "10.0k", "10.0M")]
+    [InlineData("German", 9_999_999L, "9.999.999", "10,0k", "10,0M")]
+    [InlineData("English", 10_000_000L, "10.00M", "10.0M", "10.0M")]
+    [InlineData("German", 10_000_000L, "10,00M", "10,0M", "10,0M")]
+    [InlineData("English", 1_234_000_000L, "1.23B", "1.2B", "1.2B")]
+    [InlineData("English", 9_999L, "9,999", "9,999", "9,999")]
+    [InlineData("English", 999_999L, "999,999", "1,000.0k", "999,999")]
+    [InlineData("German", 999_999L, "999.999", "1.000,0k", "999.999")]
+    [InlineData("French", 13_370L, "13\u202F370", "13,4k", "13\u202F370")]
+    [InlineData("Spanish", 1_500_000L, "1.500.000", "1,5M", "1,5M")]
+    public void TheMoneyFormatsFollowThePlayersLanguageNotTheDevicesCulture(string language, long number, string full, string small, string board)
     {
-        CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo(culture);
+        // The device says English; the player's language decides.
+        CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("en-US");
+        Orvanta.Localization.LocalizationUtility._systemLanguage = Enum.Parse<Platform.Shell.SystemLanguage>(language);
+        (full, small, board) = (System.Text.RegularExpressions.Regex.Unescape(full), small, System.Text.RegularExpressions.Regex.Unescape(board));
         cash.SetCash(number);
         Assert.Equal(full, cash.Text!.text);
         cash.SetSmallCash(number == 9_999_999L ? 10_000 : number);
@@ -41,7 +46,7 @@ public class CashTextTests : UiFixture
     [Fact]
     public void AnAnimatedChangeCountsFromTheLastNumberShownInFull()
     {
-        CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("en-US");
+        Orvanta.Localization.LocalizationUtility._systemLanguage = Platform.Shell.SystemLanguage.English;
         cash.SetCash(2_000);
         cash.SetCash(500, true);
         Assert.Equal("2,000", cash.Text!.text);
@@ -66,7 +71,7 @@ public class CashTextTests : UiFixture
     [Fact]
     public void ANewChangeKillsTheCountAndADestroyedLabelIgnoresIt()
     {
-        CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("en-US");
+        Orvanta.Localization.LocalizationUtility._systemLanguage = Platform.Shell.SystemLanguage.English;
         cash.SetCash(0);
         cash.SetCash(10_000, true);
         Host.StepSeconds(0.2);
@@ -82,6 +87,7 @@ public class CashTextTests : UiFixture
 
     public override void Dispose()
     {
+        Orvanta.Localization.LocalizationUtility._systemLanguage = savedLanguage;
         CultureInfo.CurrentCulture = saved;
         base.Dispose();
     }
