@@ -55,6 +55,8 @@ public class Text : MaskableGraphic, ILayoutElement
     public float usedFontSize { get { EnsureLayout(); return layout.usedSize; } }
     /// <summary>The number of lines shown.</summary>
     public int lineCount { get { EnsureLayout(); return layout.lines.Count; } }
+    /// <summary>Lines of the text that its rect is too low to show (cut off at the bottom).</summary>
+    public int hiddenLineCount { get { EnsureLayout(); return layout.hiddenLines; } }
 
     protected override void OnColorChanged() { }
 

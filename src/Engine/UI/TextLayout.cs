@@ -38,6 +38,8 @@ internal sealed class TextLayout
     public float usedSize;
     /// <summary>True when a word had to be broken between letters to fit.</summary>
     public bool brokeWord;
+    /// <summary>Lines left out because the rect's height could not hold them (truncating texts only).</summary>
+    public int hiddenLines;
     public float blockWidth, blockHeight;
     public RectF bounds;
 
@@ -220,6 +222,7 @@ internal sealed class TextLayout
             }
             count = keep;
         }
+        hiddenLines = raw.Count - count;
         float block = 0;
         for (int i = 0; i < count; i++) block += i == count - 1 ? raw[i].size : LineHeight(s, raw[i].size);
         float top = v switch { 0 => rect.yMax, 1 => rect.y + (rect.height + block) * 0.5f, _ => rect.y + block };

@@ -1,0 +1,119 @@
+using System.Numerics;
+using Engine.Rendering;
+
+namespace Engine.UI;
+
+/// <summary>
+/// What a screen shows wrongly, seen from the drawn UI: a character without a glyph, a text cut off at the bottom of its
+/// box or spilling out of it, a text or button outside the window or outside the panel of the popup on top, and a text
+/// that a button drawn over it covers. For the screen sweep of the tests and the automation channel.
+/// </summary>
+public static class LayoutAudit
+{
+    public readonly record struct Fault(string kind, string path, string text, RectF rect)
+    {
+        public override string ToString() => $"{kind}: {path} \"{text}\" {rect}";
+    }
+
+    /// <summary>How far a text's ink may reach beyond its box, its panel or the window (outlines, shadows, rounding).</summary>
+    const float Slack = 4;
+
+    /// <summary>The faults of everything drawn now. <paramref name="panel"/>: the object whose largest picture is the panel
+    /// that the texts and buttons under it must stay in (the popup on top), or null.</summary>
+    public static List<Fault> Run(GameObject? panel)
+    {
+        var faults = new List<Fault>();
+        if (!Runtime.HasCurrent) return faults;
+        var ui = UIRuntime.Get();
+        ui.PrepareFrame();
+        ui.BuildItems();
+        Canvas.ForceUpdateCanvases();
+        var g = Runtime.Current.Graphics;
+        var screen = new RectF(0, 0, g.ScreenWidth, g.ScreenHeight);
+        RectF? panelRect = panel != null ? PanelOf(ui, panel, screen) : null;
+
+        var order = new Dictionary<Graphic, int>();
+        for (int i = 0; i < ui.items.Count; i++)
+            if (ui.items[i].kind == UIItem.GraphicItem) order[ui.items[i].graphic] = i;
+
+        foreach (var it in ui.items)
+        {
+            if (it.kind != UIItem.GraphicItem || !it.draws || it.alpha <= 0.01f) continue;
+            if (it.graphic is Text t) AuditText(ui, t, it, screen, panel, panelRect, order, faults);
+            else if (it.graphic.GetComponent<Button>() is { } b && b.isActiveAndEnabled && it.graphic.rectTransform is { } rt && !it.clipped)
+            {
+                var r = rt.screenRect;
+                if (r.width < 2 || r.height < 2) continue;
+                if (!Inside(r, screen, Slack)) faults.Add(new("window", UiQuery.PathOf(b.gameObject), "", r));
+                else if (panelRect is { } p && Under(b.gameObject, panel!) && !p.Contains(r.center))
+                    faults.Add(new("panel", UiQuery.PathOf(b.gameObject), "", r));
+            }
+        }
+        return faults;
+    }
+
+    static void AuditText(UIRuntime ui, Text t, in UIItem it, RectF screen, GameObject? panel, RectF? panelRect, Dictionary<Graphic, int> order, List<Fault> faults)
+    {
+        if (t.color.a * t.CurrentTint().a <= 0.01f || t.rectTransform == null) return;
+        var plain = t.plainText;
+        if (string.IsNullOrWhiteSpace(plain)) return;
+        var m = UISpace.LocalToScreenMatrix(t.rectTransform);
+        if (UISpace.ScaleY(m) * t.usedFontSize < 0.5f) return;
+        var path = UiQuery.PathOf(t.gameObject);
+        var ink = UISpace.LocalRectToScreen(m, t.textBounds);
+        var box = UISpace.LocalRectToScreen(m, t.rectTransform.rect);
+        if (it.clipped)
+        {
+            // In a scroll list: only what the list shows counts.
+            ink = RectF.Intersect(ink, it.clip);
+            if (ink.width <= 0 || ink.height <= 0) return;
+        }
+
+        foreach (var r in plain.EnumerateRunes())
+            if (r.Value > 32 && !Font.Covers(r.Value)) { faults.Add(new("glyph", path, plain, ink)); break; }
+        if (t.hiddenLineCount > 0) faults.Add(new("cut", path, plain, box));
+        float slack = Math.Max(Slack, UISpace.ScaleY(m) * t.usedFontSize * 0.15f);
+        if (!it.clipped && !Inside(ink, box, slack)) faults.Add(new("spill", path, plain, ink));
+        if (!it.clipped && !Inside(ink, screen, Slack)) faults.Add(new("window", path, plain, ink));
+        else if (!it.clipped && panelRect is { } p && Under(t.gameObject, panel!) && !Inside(ink, p, Slack)) faults.Add(new("panel", path, plain, ink));
+
+        // Covered: where a button that the text is not part of takes the pointer over the text, and is drawn after it.
+        int covered = 0;
+        int own = order.TryGetValue(t, out var o) ? o : -1;
+        foreach (var (fx, fy) in Samples)
+        {
+            var at = new Vector2(ink.x + ink.width * fx, ink.y + ink.height * fy);
+            var hit = ui.RaycastTop(at);
+            if (hit == null || hit == (Graphic)t) continue;
+            var button = hit.GetComponentInParent<Button>();
+            if (button == null || t.transform.IsChildOf(button.transform)) continue;
+            if (order.TryGetValue(hit, out var h) && h > own) covered++;
+        }
+        if (covered >= 2) faults.Add(new("covered", path, plain, ink));
+    }
+
+    static readonly (float, float)[] Samples = { (0.5f, 0.5f), (0.2f, 0.5f), (0.8f, 0.5f), (0.35f, 0.3f), (0.65f, 0.7f) };
+
+    static bool Inside(RectF inner, RectF outer, float slack) =>
+        inner.x >= outer.x - slack && inner.y >= outer.y - slack && inner.xMax <= outer.xMax + slack && inner.yMax <= outer.yMax + slack;
+
+    static bool Under(GameObject go, GameObject root) => go.transform.IsChildOf(root.transform);
+
+    /// <summary>The largest picture drawn under the root that is not (nearly) the whole window: a dim or a backdrop is not a panel.</summary>
+    static RectF? PanelOf(UIRuntime ui, GameObject root, RectF screen)
+    {
+        RectF? best = null;
+        float bestArea = 0, limit = screen.width * screen.height * 0.9f;
+        foreach (var it in ui.items)
+        {
+            if (it.kind != UIItem.GraphicItem || !it.draws || it.alpha <= 0.01f || it.graphic is Text || it.graphic.rectTransform == null) continue;
+            if (!Under(it.graphic.gameObject, root)) continue;
+            var r = RectF.Intersect(it.graphic.rectTransform.screenRect, screen);
+            float area = r.width * r.height;
+            if (area >= limit || area <= bestArea) continue;
+            best = it.graphic.rectTransform.screenRect;
+            bestArea = area;
+        }
+        return best;
+    }
+}
