@@ -180,6 +180,7 @@ public static class Program
         GoalQueries.Register();
         CoinStoreQueries.Register();
         MiniGameQueries.Register();
+        SweepQueries.Register();
     }
 
     static QuenbySettings DesktopSettings() => Quenby.DesktopSettings.Create();

@@ -18,8 +18,8 @@ public static class LayoutAudit
     /// <summary>How far a text's ink may reach beyond its box, its panel or the window (outlines, shadows, rounding).</summary>
     const float Slack = 4;
 
-    /// <summary>The faults of everything drawn now. <paramref name="panel"/>: the object whose largest picture is the panel
-    /// that the texts and buttons under it must stay in (the popup on top), or null.</summary>
+    /// <summary>The faults of everything drawn now, or, with <paramref name="panel"/> (the popup on top), of what is drawn under
+    /// it: its texts and buttons must also stay in its largest picture, its panel.</summary>
     public static List<Fault> Run(GameObject? panel)
     {
         var faults = new List<Fault>();
@@ -33,26 +33,39 @@ public static class LayoutAudit
         RectF? panelRect = panel != null ? PanelOf(ui, panel, screen) : null;
 
         var order = new Dictionary<Graphic, int>();
+        // The drawn pictures of buttons (their own graphic, or the button's first picture): what can lie over a text.
+        var buttons = new List<(Button, RectF, int)>();
         for (int i = 0; i < ui.items.Count; i++)
-            if (ui.items[i].kind == UIItem.GraphicItem) order[ui.items[i].graphic] = i;
+        {
+            var it = ui.items[i];
+            if (it.kind != UIItem.GraphicItem) continue;
+            order[it.graphic] = i;
+            if (it.graphic is Text || !it.draws || it.alpha <= 0.01f || it.graphic.rectTransform == null) continue;
+            if (it.graphic.GetComponent<Button>() is not { } b || !b.isActiveAndEnabled) continue;
+            if (panel != null && !Under(b.gameObject, panel)) continue;
+            var r = it.graphic.rectTransform.screenRect;
+            if (it.clipped) r = RectF.Intersect(r, it.clip);
+            if (r.width > 0 && r.height > 0) buttons.Add((b, r, i));
+        }
 
         foreach (var it in ui.items)
         {
             if (it.kind != UIItem.GraphicItem || !it.draws || it.alpha <= 0.01f) continue;
-            if (it.graphic is Text t) AuditText(ui, t, it, screen, panel, panelRect, order, faults);
+            if (panel != null && !Under(it.graphic.gameObject, panel)) continue;
+            if (it.graphic is Text t) AuditText(t, it, screen, panelRect, order, buttons, faults);
             else if (it.graphic.GetComponent<Button>() is { } b && b.isActiveAndEnabled && it.graphic.rectTransform is { } rt && !it.clipped)
             {
                 var r = rt.screenRect;
                 if (r.width < 2 || r.height < 2) continue;
                 if (!Inside(r, screen, Slack)) faults.Add(new("window", UiQuery.PathOf(b.gameObject), "", r));
-                else if (panelRect is { } p && Under(b.gameObject, panel!) && !p.Contains(r.center))
+                else if (panelRect is { } p && !p.Contains(r.center))
                     faults.Add(new("panel", UiQuery.PathOf(b.gameObject), "", r));
             }
         }
         return faults;
     }
 
-    static void AuditText(UIRuntime ui, Text t, in UIItem it, RectF screen, GameObject? panel, RectF? panelRect, Dictionary<Graphic, int> order, List<Fault> faults)
+    static void AuditText(Text t, in UIItem it, RectF screen, RectF? panelRect, Dictionary<Graphic, int> order, List<(Button, RectF, int)> buttons, List<Fault> faults)
     {
         if (t.color.a * t.CurrentTint().a <= 0.01f || t.rectTransform == null) return;
         var plain = t.plainText;
@@ -75,24 +88,17 @@ public static class LayoutAudit
         float slack = Math.Max(Slack, UISpace.ScaleY(m) * t.usedFontSize * 0.15f);
         if (!it.clipped && !Inside(ink, box, slack)) faults.Add(new("spill", path, plain, ink));
         if (!it.clipped && !Inside(ink, screen, Slack)) faults.Add(new("window", path, plain, ink));
-        else if (!it.clipped && panelRect is { } p && Under(t.gameObject, panel!) && !Inside(ink, p, Slack)) faults.Add(new("panel", path, plain, ink));
+        else if (!it.clipped && panelRect is { } p && !Inside(ink, p, Slack)) faults.Add(new("panel", path, plain, ink));
 
-        // Covered: where a button that the text is not part of takes the pointer over the text, and is drawn after it.
-        int covered = 0;
+        // Covered: a button that the text is not part of, drawn after it over a piece of it.
         int own = order.TryGetValue(t, out var o) ? o : -1;
-        foreach (var (fx, fy) in Samples)
+        foreach (var (button, rect, index) in buttons)
         {
-            var at = new Vector2(ink.x + ink.width * fx, ink.y + ink.height * fy);
-            var hit = ui.RaycastTop(at);
-            if (hit == null || hit == (Graphic)t) continue;
-            var button = hit.GetComponentInParent<Button>();
-            if (button == null || t.transform.IsChildOf(button.transform)) continue;
-            if (order.TryGetValue(hit, out var h) && h > own) covered++;
+            if (index <= own || t.transform.IsChildOf(button.transform) || button.transform.IsChildOf(t.transform)) continue;
+            var overlap = RectF.Intersect(rect, ink);
+            if (overlap.width >= Slack && overlap.height >= Slack) { faults.Add(new("covered", path, plain, ink)); break; }
         }
-        if (covered >= 2) faults.Add(new("covered", path, plain, ink));
     }
-
-    static readonly (float, float)[] Samples = { (0.5f, 0.5f), (0.2f, 0.5f), (0.8f, 0.5f), (0.35f, 0.3f), (0.65f, 0.7f) };
 
     static bool Inside(RectF inner, RectF outer, float slack) =>
         inner.x >= outer.x - slack && inner.y >= outer.y - slack && inner.xMax <= outer.xMax + slack && inner.yMax <= outer.yMax + slack;

@@ -139,7 +139,8 @@ public static class ShellMenuTemplates
         store.onClick.AddListener(menu.StoreClick);
         var coin = ShellArt.Coin("Coin", frame.transform, 86, new Vector2(-112, 0));
         menu.CoinTransform = coin;
-        var count = Label("Count", frame.transform, "0", 44, Color.white, new Vector2(190, 70), new Vector2(26, 0));
+        // Between the coin and the plus; seven digits and their group marks shrink the text rather than run under the plus.
+        var count = FrameworkTemplates.Fit(Label("Count", frame.transform, "0", 44, Color.white, new Vector2(172, 70), new Vector2(22, 0)), 22);
         var cash = count.gameObject.AddComponent<CashText>();
         cash.Text = count;
         frame.gameObject.AddComponent<CoinUI>().Label = cash;
