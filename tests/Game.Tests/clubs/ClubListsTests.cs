@@ -153,6 +153,27 @@ public class ClubListsTests : ClubFixture
         }
         var pinned = board.PinnedTop!.GetComponentInChildren<ClubLeaderboardUI>(true)!;
         Assert.Equal(("101", "<b>K100</b>", true), (pinned.RankLabel!.text, pinned.NameLabel!.text, pinned.OwnBackground!.activeSelf));
+
+        // Places 1 to 3 wear a medal in place of the number.
+        list.RefillCells(0);
+        Host.StepFrames(2);
+        foreach (var (index, cell) in list.VisibleCells().Take(5))
+        {
+            var ui = cell.GetComponent<ClubLeaderboardUI>()!;
+            Assert.Equal((index < 3, index >= 3), (ui.RankImage!.gameObject.activeSelf, ui.RankLabel!.gameObject.activeSelf));
+        }
+
+        // Each phase has its own panel (the upload phase its list, from the cached ranking at once); the pinned row
+        // keeps its state in the reward phase and hides in the settle phase.
+        list.GetComponent<ScrollRect>()!.content!.anchoredPosition = new Vector2(0, list.TopOf(150));
+        Host.StepFrames(2);
+        foreach (var (phase, panel, pinnedShown) in new[] { (RankType.Reward, "RewardPanel", true), (RankType.Settle, "SettlePanel", false), (RankType.None, "Loading", false), (RankType.Upload, "ClubBoard", false) })
+        {
+            board.ChangeRank(phase);
+            Host.StepFrames(2);
+            var shown = new[] { board.RewardPanel, board.SettlePanel, board.Loading, board.RankingLoader, board.RankingPanel }.Where(g => g!.activeSelf).Select(g => g!.name);
+            Assert.Equal((phase, panel, pinnedShown), (phase, string.Join(",", shown), board.PinnedTop.gameObject.activeSelf));
+        }
     }
 
     /// <summary>Drags the pointer from the middle of the list by <paramref name="dy"/> (screen y grows downwards).</summary>
@@ -242,5 +263,35 @@ public class ClubListsTests : ClubFixture
         Drag(scroll, -200);
         Assert.True(Until(() => SentOf<GetLatestClubMessageRequest>().Length > 0), "the drag did not ask for newer lines");
         Assert.Empty(SentOf<GetHistoryClubMessageRequest>());
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(6)]
+    [InlineData(10)]
+    public void The_club_level_ladder_steps_from_level_one_to_ten_and_scrolls_the_clubs_level_to_its_middle(int level)
+    {
+        var club = Join(level: level);
+        var levels = new Zarvel.ProtoData.Shared.ProtoList<ClubLevelConfig>();
+        for (int l = 1; l <= 10; l++) levels.Add(new ClubLevelConfig { Level = l, MinScore = 100 * (l - 1), MaxScore = 100 * l });
+        club.Score = 100 * (level - 1) + 25;
+        Club._MyClubResponse!.LevelConfigs = levels;
+        ClubStoreScene.Show();
+        ClubBonusViewUI? ladder = null;
+        Assert.True(Until(() => (ladder = EngineObject.FindObjectOfType<ClubBonusViewUI>()) != null), "the store did not open");
+        Host.StepFrames(3);
+        var steps = ladder!.GetComponentsInChildren<ClubBonusItemUI>(true);
+        Assert.Equal(10, steps.Length);
+        Assert.Equal(Enumerable.Range(1, 10).Select(l => l < level ? "done" : l == level ? "current" : "locked"),
+            steps.Select(s => s.Completed!.activeSelf ? "done" : s.Current!.activeSelf ? "current" : s.Lock!.activeSelf ? "locked" : "?"));
+        var current = steps[level - 1];
+        Assert.Equal("25.00%", current.ProgressBarLabel!.text);
+        Assert.True(current.Button!.gameObject.activeInHierarchy, "the current level has no play button");
+        // The current step sits in the strip's middle, or as near as the strip scrolls (its first and last steps).
+        var view = ladder.Strip!.viewport!;
+        float middle = view.TransformPoint(Vector3.Zero).X, at = current.transform.position.X;
+        float step = ClubTemplates.LadderStep * view.lossyScale.X;
+        if (level is > 3 and < 8) Assert.InRange(at, middle - 1, middle + 1);
+        else Assert.InRange(Math.Abs(at - middle), step, 5 * step);
     }
 }

@@ -122,6 +122,8 @@ public class JoinClubScene : SoundScene, IClubScreen
 /// <summary>The recommended club's card; its join button waits, gray, until a club is in.</summary>
 public class ClubMiniUI : Behaviour
 {
+    /// <summary>The club's crest.</summary>
+    public Image? Icon;
     public Text? NameLabel, DescriptionLabel;
     public Button? JoinButton;
     public GameObject? Loading;
@@ -134,6 +136,11 @@ public class ClubMiniUI : Behaviour
     {
         filled = true;
         Loading?.SetActive(false);
+        if (Icon != null)
+        {
+            Icon.sprite = ClubSystemHelper.GetClubAvatar(club);
+            Icon.gameObject.SetActive(Icon.sprite != null);
+        }
         if (NameLabel != null) NameLabel.text = club.ClubName ?? "";
         if (DescriptionLabel != null) DescriptionLabel.text = club.ClubDescription ?? "";
         if (JoinButton == null) return;

@@ -505,6 +505,12 @@ public class ClubSuperTreasureUI : Behaviour
 /// <summary>The club's level ladder: levels passed, the current one with its progress, the ones to come.</summary>
 public class ClubBonusViewUI : Behaviour
 {
+    /// <summary>The club levels the ladder shows, one step each from level 1.</summary>
+    public const int Levels = 10;
+    /// <summary>The strip the steps scroll in; it brings the club's level to its middle.</summary>
+    public ScrollRect? Strip;
+    int centreOn = -1;
+
     protected override void Start()
     {
         var record = ClubSystemHelper.TryGet()?._MyClubResponse;
@@ -512,9 +518,29 @@ public class ClubBonusViewUI : Behaviour
         for (int i = 0; i < items.Length; i++)
         {
             if (record?.Club == null || record.LevelConfigs == null) { items[i].gameObject.SetActive(false); continue; }
-            var row = record.LevelConfigs.FirstOrDefault(l => l != null && l.Level == i);
-            items[i].SetInfo(record.Club.Level, i, record.Club.Score, row?.MinScore ?? 0, row?.MaxScore ?? 0);
+            // Step i stands for level i + 1.
+            var row = record.LevelConfigs.FirstOrDefault(l => l != null && l.Level == i + 1);
+            items[i].SetInfo(record.Club.Level, i + 1, record.Club.Score, row?.MinScore ?? 0, row?.MaxScore ?? 0);
         }
+        int k = (record?.Club?.Level ?? 0) - 1;
+        if (record?.Club != null && k >= 0 && k < items.Length) centreOn = k;
+    }
+
+    /// <summary>Once the steps are laid out, the club's level comes to the middle of the strip, as far as it scrolls.</summary>
+    protected override void LateUpdate()
+    {
+        if (centreOn < 0) return;
+        var items = GetComponentsInChildren<ClubBonusItemUI>(true);
+        if (centreOn < items.Length && items[centreOn].transform is RectTransform item) Centre(item);
+        centreOn = -1;
+    }
+
+    void Centre(RectTransform item)
+    {
+        if (Strip?.content is not { } content || Strip.viewport is not { } view) return;
+        RectTransformHelper.Center(item, content, CenterDir.Horizontal);
+        float min = Math.Min(0, view.rect.width - content.rect.width);
+        content.anchoredPosition = new Vector2(Math.Clamp(content.anchoredPosition.X, min, 0), content.anchoredPosition.Y);
     }
 }
 
@@ -523,6 +549,7 @@ public class ClubBonusItemUI : Behaviour
     public GameObject? Completed, Lock, Current;
     public Image? ProgressBar;
     public Text? ProgressBarLabel;
+    /// <summary>The current level's button: it sends the player to the furthest level they may play.</summary>
     public Button? Button;
 
     /// <summary>The share of the way to the next level; full when the level has no bounds.</summary>
@@ -537,6 +564,8 @@ public class ClubBonusItemUI : Behaviour
         var f = Fraction(score, minScore, maxScore);
         if (ProgressBarLabel != null) ProgressBarLabel.text = f.ToString("0.00%", CultureInfo.InvariantCulture);
         if (ProgressBar != null) ProgressBar.fillAmount = f;
+        Button?.onClick.RemoveAllListeners();
+        Button?.onClick.AddListener(() => JoinPlayHelper.JoinPlayByQuest(PlayData.Get().GetMaxPlayScheduleData()));
     }
 }
 
@@ -545,8 +574,13 @@ public class ClubLeaderboardView : Behaviour
 {
     /// <summary>The ranked clubs.</summary>
     public RecyclingScrollList? List;
-    public Text? UploadRemainTimeLabel, PhaseLabel;
+    /// <summary>The phase's title over the board.</summary>
+    public Text? PhaseLabel;
+    /// <summary>The upload countdown; the settle and reward panels' countdowns (one argument: the time left).</summary>
+    public Text? UploadRemainTimeLabel, SettleRemainTimeLabel, RewardRemainTimeLabel;
     public GameObject? Loading, RankingLoader;
+    /// <summary>The panels of the settle and reward phases, and the ranked list once a ranking has arrived.</summary>
+    public GameObject? SettlePanel, RewardPanel, RankingPanel;
     /// <summary>The own club's row, pinned at the list's top or bottom edge while its row in the list is out of view.</summary>
     public RectTransform? PinnedTop, PinnedBottom;
     int ownAt = -1;
@@ -594,10 +628,12 @@ public class ClubLeaderboardView : Behaviour
         if (PinnedTop == null || PinnedBottom == null) return;
         var pin = Pin.None;
         var scroll = List?.scrollRect;
-        if (ownAt >= 0 && List != null && scroll?.content != null && scroll.viewport != null && phase != RankType.Settle)
+        // Outside the upload phase the pinned row stays as it was, hidden by the settle phase.
+        if (phase is RankType.None or RankType.Reward or RankType.Settle) return;
+        if (ownAt >= 0 && List != null && scroll?.content != null && scroll.viewport != null)
         {
             // Where the own row's middle sits below the view's top edge (the row has a slot whether or not a cell shows it).
-            float h = List.cellHeight, y = scroll.content.anchoredPosition.Y - (List.padding + ownAt * (h + List.spacing)) - h / 2;
+            float h = List.cellHeight, y = scroll.content.anchoredPosition.Y - List.TopOf(ownAt) - h / 2;
             pin = PinOf(y, h, scroll.viewport.rect.height, List.totalCount);
         }
         PinnedTop.gameObject.SetActive(pin == Pin.Top);
@@ -618,25 +654,41 @@ public class ClubLeaderboardView : Behaviour
     {
         if (!Alive(this)) return;
         phase = type;
+        bool upload = type is not (RankType.None or RankType.Settle or RankType.Reward);
+        List?.ClearCells();
         Loading?.SetActive(type == RankType.None);
-        RankingLoader?.SetActive(type is not (RankType.None or RankType.Settle or RankType.Reward));
+        RankingLoader?.SetActive(upload);
+        SettlePanel?.SetActive(type == RankType.Settle);
+        RewardPanel?.SetActive(type == RankType.Reward);
+        RankingPanel?.SetActive(false);
+        if (type == RankType.Settle)
+        {
+            PinnedTop?.gameObject.SetActive(false);
+            PinnedBottom?.gameObject.SetActive(false);
+        }
         if (PhaseLabel != null) PhaseLabel.text = ClubText.Get(type switch { RankType.Settle => "club_board_settle", RankType.Reward => "club_board_reward", RankType.None => "club_board_waiting", _ => "club_board_upload" });
-        if (type is not (RankType.None or RankType.Settle or RankType.Reward)) _ = ClubSystemHelper.Get().GetLeaderboardRank();
-        else { List?.ClearCells(); ownAt = -1; }
+        if (UploadRemainTimeLabel != null && !upload) UploadRemainTimeLabel.text = "--:--:--";
+        if (upload) _ = ClubSystemHelper.Get().GetLeaderboardRank();
+        else ownAt = -1;
         RepeatingUpdate();
     }
 
     public void RepeatingUpdate()
     {
-        if (UploadRemainTimeLabel == null) return;
         var service = ClubSystemHelper.Get();
-        UploadRemainTimeLabel.text = phase switch
+        switch (phase)
         {
-            RankType.None => "--:--:--",
-            RankType.Settle => Time(service.GetSettleRemainTime()),
-            RankType.Reward => Time(service.GetRewardRemainTime()),
-            _ => Time(service.GetUploadRemainTime()),
-        };
+            case RankType.None: break;
+            case RankType.Settle:
+                if (SettleRemainTimeLabel != null) SettleRemainTimeLabel.text = ClubText.Format("club_board_remain", Time(service.GetSettleRemainTime()));
+                break;
+            case RankType.Reward:
+                if (RewardRemainTimeLabel != null) RewardRemainTimeLabel.text = ClubText.Format("club_board_remain", Time(service.GetRewardRemainTime()));
+                break;
+            default:
+                if (UploadRemainTimeLabel != null) UploadRemainTimeLabel.text = Time(service.GetUploadRemainTime());
+                break;
+        }
     }
 
     protected override void Update()
@@ -651,6 +703,7 @@ public class ClubLeaderboardView : Behaviour
     {
         if (!Alive(this) || response == null || phase is RankType.None or RankType.Settle or RankType.Reward || List == null) return;
         RankingLoader?.SetActive(false);
+        RankingPanel?.SetActive(true);
         var rows = (response.TopPlayers ?? Enumerable.Empty<ClubRank?>()).Where(r => r != null)
             .Select(r => new RankClub(r!, response.Stage, response.UpgradePosition, response.DowngradePosition)).ToList();
         var own = ClubSystemHelper.Get().GetClubIdentifier();
@@ -673,7 +726,15 @@ public class ClubLeaderboardView : Behaviour
 public class ClubLeaderboardUI : Behaviour, IScrollCellContent
 {
     public Text? NameLabel, RankLabel, ScoreLabel, RewardLabel, ArrowLabel;
+    /// <summary>The club's crest.</summary>
+    public Image? Icon;
     public Image? StageImage;
+    /// <summary>The medals of places 1, 2 and 3, shown in <see cref="RankImage"/> in place of the number, each in its
+    /// metal's colour; <see cref="RankNumber"/> carries the place on the medal.</summary>
+    public Engine.Rendering.Sprite?[] Ranks = new Engine.Rendering.Sprite?[3];
+    public static readonly Color[] Metals = { Color.Hex("#F4B400"), Color.Hex("#C0C7D0"), Color.Hex("#CD7F32") };
+    public Image? RankImage;
+    public Text? RankNumber;
     public Outline? NameOutline;
     public GameObject? NormalBackground, OwnBackground;
     public int RankIndex;
@@ -689,6 +750,8 @@ public class ClubLeaderboardUI : Behaviour, IScrollCellContent
     {
         RankIndex = club.Rank;
         if (RankLabel != null) RankLabel.text = ClubUi.N(club.Rank);
+        UpdateRankImage(club.Rank);
+        if (Icon != null) Icon.sprite = ClubSystemHelper.GetClubAvatar(club.ClubIcon);
         ClubTemplates.ShowBadge(StageImage, (int)club.DisplayStage, true);
         if (NameLabel != null) NameLabel.text = club.ClubName ?? "";
         if (ArrowLabel != null)
@@ -698,6 +761,23 @@ public class ClubLeaderboardUI : Behaviour, IScrollCellContent
         }
         if (ScoreLabel != null) ScoreLabel.text = ClubUi.N(club.Score);
         if (RewardLabel != null) RewardLabel.text = ClubTemplates.LeaderBoardCash(club.Coins);
+    }
+
+    /// <summary>Places 1 to 3 show their medal in place of the number; any other place hides the medal.</summary>
+    public void UpdateRankImage(int position)
+    {
+        bool medal = position >= 1 && position <= Ranks.Length;
+        if (RankImage != null)
+        {
+            RankImage.gameObject.SetActive(medal);
+            if (medal)
+            {
+                RankImage.sprite = Ranks[position - 1];
+                RankImage.color = Metals[position - 1];
+            }
+        }
+        if (RankNumber != null) RankNumber.text = medal ? ClubUi.N(position) : "";
+        RankLabel?.gameObject.SetActive(!medal);
     }
 
     /// <summary>The own club's colours: a green face and a white, outlined name.</summary>

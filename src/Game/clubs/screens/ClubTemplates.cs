@@ -73,11 +73,13 @@ public static partial class ClubTemplates
         card.rectTransform!.anchorMin = card.rectTransform.anchorMax = new Vector2(0.5f, 0.5f);
         card.rectTransform.anchoredPosition = new Vector2(0, 30);
         var mini = card.gameObject.AddComponent<ClubMiniUI>();
-        ClubUi.Label("Recommended", card.transform, ClubText.Get("club_recommended"), 28, SoftInk, new Vector2(600, 40), new Vector2(-170, 110), false, TextAnchor.MiddleLeft);
-        mini.NameLabel = ClubUi.PlayerLabel("NameLabel", card.transform, 44, Ink, new Vector2(600, 60), new Vector2(-170, 50), true);
-        mini.DescriptionLabel = ClubUi.PlayerLabel("DescriptionLabel", card.transform, 30, SoftInk, new Vector2(600, 120), new Vector2(-170, -60));
+        mini.Icon = Picture("Icon", card.transform, new Vector2(170, 170), new Vector2(-380, -10));
+        mini.Icon.gameObject.SetActive(false);
+        ClubUi.Label("Recommended", card.transform, ClubText.Get("club_recommended"), 28, SoftInk, new Vector2(500, 40), new Vector2(-50, 110), false, TextAnchor.MiddleLeft);
+        mini.NameLabel = ClubUi.PlayerLabel("NameLabel", card.transform, 44, Ink, new Vector2(500, 60), new Vector2(-50, 50), true);
+        mini.DescriptionLabel = ClubUi.PlayerLabel("DescriptionLabel", card.transform, 30, SoftInk, new Vector2(500, 120), new Vector2(-50, -60));
         mini.DescriptionLabel.alignment = TextAnchor.UpperLeft;
-        mini.JoinButton = ClubUi.Green("JoinButton", card.transform, ClubText.Get("btn_Join"), new Vector2(260, 100), new Vector2(330, 0));
+        mini.JoinButton = ClubUi.Green("JoinButton", card.transform, ClubText.Get("btn_Join"), new Vector2(260, 100), new Vector2(350, 0));
         mini.Loading = ClubUi.Label("Loading", card.transform, ClubText.Get("loading_Club"), 30, SoftInk, new Vector2(600, 50), new Vector2(-170, 0)).gameObject;
         scene.ClubMiniUI = mini;
         scene.BtnCreatorClub = ClubUi.Blue("BtnCreatorClub", p, ClubText.Get("btn_Create_Club"), new Vector2(400, 110), new Vector2(-250, -270));
@@ -184,7 +186,12 @@ public static partial class ClubTemplates
         var view = board.gameObject.AddComponent<ClubLeaderboardView>();
         view.PhaseLabel = ClubUi.Label("PhaseLabel", board, "", 34, Ink, new Vector2(700, 50), new Vector2(-200, 300), true, TextAnchor.MiddleLeft);
         view.UploadRemainTimeLabel = ClubUi.Label("UploadRemainTimeLabel", board, "--:--:--", 34, SoftInk, new Vector2(300, 50), new Vector2(400, 300));
-        view.List = ClubUi.Recycling(Vertical(ClubUi.List("ClubBoard", board, new Vector2(1100, 560), new Vector2(0, -40))), BoardRowHeight, RowGap, BoardRow);
+        var ranking = ClubUi.List("ClubBoard", board, new Vector2(1100, 560), new Vector2(0, -40));
+        view.List = ClubUi.Recycling(Vertical(ranking), BoardRowHeight, RowGap, BoardRow);
+        view.RankingPanel = ranking.gameObject;
+        view.RankingPanel.SetActive(false);
+        view.SettlePanel = BoardPhasePanel("SettlePanel", board, "club_board_settle", ShellIcons.Trophy, out view.SettleRemainTimeLabel);
+        view.RewardPanel = BoardPhasePanel("RewardPanel", board, "club_board_reward", ShellIcons.Gift, out view.RewardRemainTimeLabel);
         foreach (var (name, y) in new[] { ("PinnedTop", 240 - 55f), ("PinnedBottom", -320 + 55f) })
         {
             var holder = UIFactory.CreateRect(name, board, new Vector2(0, y), new Vector2(1100, 110));
@@ -193,6 +200,19 @@ public static partial class ClubTemplates
         }
         view.Loading = ClubUi.Label("Loading", board, ClubText.Get("loading_leaderboard_rewards"), 30, SoftInk, new Vector2(600, 50), new Vector2(0, -40)).gameObject;
         view.RankingLoader = ClubUi.Label("RankingLoader", board, ClubText.Get("loading_Club"), 30, SoftInk, new Vector2(600, 50), new Vector2(0, -40)).gameObject;
+    }
+
+    /// <summary>The panel of a phase without a list: its picture, what happens and the time left.</summary>
+    static GameObject BoardPhasePanel(string name, RectTransform board, string key, Func<Transform, float, RectTransform> icon, out Text remain)
+    {
+        var p = FrameworkTemplates.Panel(name, board, new Vector2(1040, 520), new Vector2(0, -40), ClubUi.RowTop, ClubUi.RowBottom, 24);
+        p.raycastTarget = false;
+        var holder = UIFactory.CreateRect("Icon", p.transform, new Vector2(0, 100), new Vector2(180, 180));
+        icon(holder, 180);
+        ClubUi.Label("Caption", p.transform, ClubText.Get(key), 44, Ink, new Vector2(960, 60), new Vector2(0, -60), true);
+        remain = ClubUi.Label("Remain", p.transform, "", 36, SoftInk, new Vector2(960, 50), new Vector2(0, -140), true);
+        p.gameObject.SetActive(false);
+        return p.gameObject;
     }
 
     // ---- rows ----
@@ -249,6 +269,9 @@ public static partial class ClubTemplates
 
     public const float BoardRowHeight = 110;
 
+    /// <summary>The width of one step of the club level ladder.</summary>
+    public const float LadderStep = 130;
+
     /// <summary>A club board row cell; it shows the club it is handed, the own club in its own colours.</summary>
     public static GameObject BoardRow(Transform list)
     {
@@ -261,9 +284,15 @@ public static partial class ClubTemplates
         ownFace.gameObject.SetActive(false);
         ui.OwnBackground = ownFace.gameObject;
         ui.RankLabel = ClubUi.Label("RankLabel", t, "", 40, Ink, new Vector2(90, 60), new Vector2(-460, 0), true);
-        ui.StageImage = Picture("StageImage", t, new Vector2(80, 80), new Vector2(-360, 0));
+        ui.RankImage = Picture("RankImage", t, new Vector2(64, 64), new Vector2(-460, 0));
+        for (int i = 0; i < ui.Ranks.Length; i++) ui.Ranks[i] = LevelArt.Disc();
+        ui.RankNumber = ClubUi.Label("RankNumber", ui.RankImage.transform, "", 32, Color.white, new Vector2(64, 64), Vector2.Zero, true);
+        ui.RankNumber.raycastTarget = false;
+        ui.RankImage.gameObject.SetActive(false);
+        ui.StageImage = Picture("StageImage", t, new Vector2(80, 80), new Vector2(-370, 0));
         ui.StageImage.transform.localScale = new Vector3(0.5f, 0.5f, 1);
-        ui.NameLabel = ClubUi.PlayerLabel("NameLabel", t, 36, ClubUi.NameBrown, new Vector2(420, 50), new Vector2(-60, 0), true);
+        ui.Icon = Picture("Icon", t, new Vector2(84, 84), new Vector2(-290, 0));
+        ui.NameLabel = ClubUi.PlayerLabel("NameLabel", t, 36, ClubUi.NameBrown, new Vector2(370, 50), new Vector2(-40, 0), true);
         ui.NameOutline = ui.NameLabel.gameObject.AddComponent<Outline>();
         ui.NameOutline.effectColor = Ink;
         ui.ArrowLabel = ClubUi.Label("Arrow", t, "", 30, FrameworkTemplates.GreenBottom, new Vector2(40, 40), new Vector2(180, 0));
@@ -426,26 +455,39 @@ public static partial class ClubTemplates
         ui.RemainLabel = remain.gameObject.AddComponent<RemainLabel>();
         ui.RemainLabel.Label = remain;
         var ladder = FrameworkTemplates.Panel("ClubBonusViewUI", p, new Vector2(900, 330), new Vector2(270, -270), ClubUi.RowTop, ClubUi.RowBottom, 26);
-        ladder.gameObject.AddComponent<ClubBonusViewUI>();
-        for (int level = 0; level < 10; level++)
+        var view = ladder.gameObject.AddComponent<ClubBonusViewUI>();
+        // The levels 1 to 10 side by side in a strip that scrolls to the club's level.
+        var strip = UIFactory.CreateScrollView("Levels", ladder.transform, new Vector2(860, 240), Color.Hex("#EAD6B2").WithAlpha(0.6f), new Vector2(0, 20));
+        strip.horizontal = true;
+        strip.vertical = false;
+        strip.movementType = ScrollRect.MovementType.Clamped;
+        var steps = strip.content!;
+        steps.anchorMin = steps.anchorMax = new Vector2(0, 0.5f);
+        steps.pivot = new Vector2(0, 0.5f);
+        steps.sizeDelta = new Vector2(ClubBonusViewUI.Levels * LadderStep, 240);
+        steps.anchoredPosition = Vector2.Zero;
+        view.Strip = strip;
+        for (int level = 1; level <= ClubBonusViewUI.Levels; level++)
         {
-            var step = FrameworkTemplates.Panel("ClubBonusItemUI", ladder.transform, new Vector2(80, 220), new Vector2(-405 + level * 90, 10), ClubUi.RowEdge, ClubUi.RowEdge, 16);
+            var step = FrameworkTemplates.Panel("ClubBonusItemUI", steps, new Vector2(LadderStep - 12, 224), new Vector2(-(ClubBonusViewUI.Levels - 1) * LadderStep / 2 + (level - 1) * LadderStep, 0),
+                ClubUi.RowEdge, ClubUi.RowEdge, 16);
             var item = step.gameObject.AddComponent<ClubBonusItemUI>();
-            ClubUi.Label("Level", step.transform, ClubUi.N(level), 32, Ink, new Vector2(80, 50), new Vector2(0, 70), true);
-            var done = FrameworkTemplates.Panel("Completed", step.transform, new Vector2(44, 44), Vector2.Zero, FrameworkTemplates.GreenTop, FrameworkTemplates.GreenBottom, 22);
+            ClubUi.Label("Level", step.transform, ClubUi.N(level), 32, Ink, new Vector2(110, 44), new Vector2(0, 82), true);
+            var done = FrameworkTemplates.Panel("Completed", step.transform, new Vector2(44, 44), new Vector2(0, 10), FrameworkTemplates.GreenTop, FrameworkTemplates.GreenBottom, 22);
             done.raycastTarget = false;
             item.Completed = done.gameObject;
-            item.Lock = ClubUi.Label("Lock", step.transform, "…", 36, SoftInk, new Vector2(80, 50), new Vector2(0, 0), true).gameObject;
-            var current = UIFactory.CreateRect("Current", step.transform, Vector2.Zero, new Vector2(80, 220));
+            item.Lock = ClubUi.Label("Lock", step.transform, "…", 36, SoftInk, new Vector2(80, 50), new Vector2(0, 10), true).gameObject;
+            var current = UIFactory.CreateRect("Current", step.transform, Vector2.Zero, new Vector2(LadderStep - 12, 224));
             item.Current = current.gameObject;
-            var back = UIFactory.CreateImage("ProgressBack", current, Color.Hex("#C79B66"), new Vector2(20, 120), null, new Vector2(0, -20));
+            var back = UIFactory.CreateImage("ProgressBack", current, Color.Hex("#C79B66"), new Vector2(20, 84), null, new Vector2(0, 20));
             back.raycastTarget = false;
-            var fill = UIFactory.CreateImage("ProgressBar", back.transform, FrameworkTemplates.GreenBottom, new Vector2(20, 120));
+            var fill = UIFactory.CreateImage("ProgressBar", back.transform, FrameworkTemplates.GreenBottom, new Vector2(20, 84));
             fill.type = Image.Type.Filled;
             fill.fillMethod = Image.FillMethod.Vertical;
             fill.raycastTarget = false;
             item.ProgressBar = fill;
-            item.ProgressBarLabel = ClubUi.Label("ProgressBarLabel", current, "", 18, Ink, new Vector2(80, 30), new Vector2(0, -96), true);
+            item.ProgressBarLabel = ClubUi.Label("ProgressBarLabel", current, "", 20, Ink, new Vector2(LadderStep - 16, 30), new Vector2(0, -40), true);
+            item.Button = ClubUi.Green("PlayButton", current, ClubText.Get("Localization.json", "btn_play"), new Vector2(LadderStep - 20, 46), new Vector2(0, -84));
         }
         ClubUi.Label("LadderCaption", ladder.transform, ClubText.Get("club_levels"), 28, SoftInk, new Vector2(800, 40), new Vector2(0, -140));
         return root;
