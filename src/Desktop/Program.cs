@@ -51,6 +51,16 @@ public static class Program
             return 2;
         }
 
+        // Every start that plays keeps the data folder to itself while it runs; the developer screens read nothing of it.
+        DataFolderLock? folderLock = null;
+        if (!gallery && !editor && !demoScreens && !demoFrameworkUi)
+        {
+            var folder = options.DataPath ?? Application.persistentDataPath;
+            folderLock = DataFolderLock.TryTake(folder);
+            if (folderLock == null) return FolderInUse(options, folder);
+        }
+        using var heldLock = folderLock;
+
         if (!gallery && !editor && !demoScreens && !demoFrameworkUi && play == null && playLayout == null)
         {
             options.WhileWindowOpens = ReadWhileWindowOpens;
@@ -129,6 +139,30 @@ public static class Program
             finally { ServerHosting.Stop(); }
             return LogoSceneManager.ExitCode != 0 ? LogoSceneManager.ExitCode : code;
         }
+    }
+
+    /// <summary>Exit code of a start refused because another game runs on its data folder.</summary>
+    public const int FolderInUseExitCode = 3;
+
+    /// <summary>Another game runs on this data folder: says so in a window of its own, touching nothing in the folder, and exits.</summary>
+    static int FolderInUse(WindowOptions options, string folder)
+    {
+        Console.Error.WriteLine($"Kestrune: the data folder '{folder}' is in use by another running game; this start closes and leaves it untouched.");
+        options.WhileWindowOpens = null;
+        WindowHost host;
+        try { host = new WindowHost(options); }
+        catch (InvalidOperationException e)
+        {
+            Console.Error.WriteLine("Kestrune: " + e.Message);
+            return FolderInUseExitCode;
+        }
+        using (host)
+        {
+            DataFolderLock.RegisterScene(host.Runtime, folder);
+            host.Runtime.Scenes.Load(DataFolderLock.SceneName);
+            host.Run();
+        }
+        return FolderInUseExitCode;
     }
 
     /// <summary>While the window opens (a fifth of a second on the software renderer) a worker reads the key/value store,

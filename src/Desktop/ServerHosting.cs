@@ -45,10 +45,50 @@ static class ServerHosting
 
     static async Task<(RunningServer, Platform.Server.ServerConnection)> StartEmbedded(string dataDir)
     {
+        if (KeepDamagedDatabaseAside(dataDir)) KestruneApp.StartNotices.Enqueue(TipPopupNoIconScene.ShowServerReset);
         var server = await GameServer.StartAsync(new ServerSettings { Urls = "http://127.0.0.1:0", ProviderStandIn = true, DataDir = dataDir });
         var connection = new Platform.Server.ServerConnection(server.Address);
         await WarmUp(connection);
         return (server, connection);
+    }
+
+    public const string DatabaseFile = "kestrune.db";
+
+    /// <summary>A database file SQLite cannot read whole (cut short, or junk) would keep the game offline at every start:
+    /// it is moved aside, with its journal files, and the server starts a fresh one. The account and the cloud copy in it
+    /// are gone with it, so the local save meets the new account as on a new device. True when a file was moved.</summary>
+    internal static bool KeepDamagedDatabaseAside(string dataDir)
+    {
+        var file = Path.Combine(dataDir, DatabaseFile);
+        if (!File.Exists(file)) return false;
+        string? problem = null;
+        try
+        {
+            using var c = new Microsoft.Data.Sqlite.SqliteConnection(new Microsoft.Data.Sqlite.SqliteConnectionStringBuilder
+            {
+                DataSource = file, Mode = Microsoft.Data.Sqlite.SqliteOpenMode.ReadWrite, Pooling = false,
+            }.ToString());
+            c.Open();
+            using var check = c.CreateCommand();
+            check.CommandText = "PRAGMA quick_check";
+            var answer = check.ExecuteScalar() as string;
+            if (answer != "ok") problem = answer ?? "no answer to the check";
+        }
+        catch (Microsoft.Data.Sqlite.SqliteException e) { problem = e.Message; }
+        if (problem == null) return false;
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", System.Globalization.CultureInfo.InvariantCulture);
+        try
+        {
+            foreach (var suffix in new[] { "-wal", "-shm", "" })
+                if (File.Exists(file + suffix)) File.Move(file + suffix, $"{file}.corrupt-{stamp}{suffix}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogError($"The game's server database {DatabaseFile} is damaged ({problem}) and could not be moved aside: {e.Message}");
+            return false;
+        }
+        Debug.LogError($"The game's server database {DatabaseFile} is damaged ({problem}); kept aside as {DatabaseFile}.corrupt-{stamp}, and a fresh one is started.");
+        return true;
     }
 
     /// <summary>One request that needs no account, over the connection the game will use, so that the first real one (the

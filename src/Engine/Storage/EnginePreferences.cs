@@ -102,10 +102,25 @@ public static class EnginePreferences
         Load(path);
     }
 
+    /// <summary>The largest file that is read. The store holds a few short entries, some hundred bytes; a file far past that
+    /// is junk, and reading it whole would take the memory and the start-up with it.</summary>
+    public static long MaxFileBytes = 1024 * 1024;
+
     static void Load(string path)
     {
         string text;
-        try { if (!File.Exists(path)) return; text = File.ReadAllText(path); }
+        try
+        {
+            var file = new FileInfo(path);
+            if (!file.Exists) return;
+            if (file.Length > MaxFileBytes)
+            {
+                Debug.LogError($"EnginePreferences: {FileName} holds {file.Length} bytes, more than the store can; it is not read.");
+                AtomicFile.KeepAside(path, "implausibly large");
+                return;
+            }
+            text = File.ReadAllText(path);
+        }
         catch (Exception e) { Debug.LogError($"EnginePreferences: could not read {path}: {e.Message}"); return; }
         try
         {

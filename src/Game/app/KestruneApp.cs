@@ -459,12 +459,28 @@ public class KestruneApp : App
             toldDamagedFiles = true;
             TellOnceEntered(TipPopupNoIconScene.ShowDamagedFiles);
         }
+        if (!toldSaveKeptAside && SaveLostToDamage(signedIn, LastDataStatus))
+        {
+            toldSaveKeptAside = true;
+            Debug.LogError("The local save could not be read and no cloud copy took its place; the player is told.");
+            TellOnceEntered(TipPopupNoIconScene.ShowSaveKeptAside);
+        }
+        while (StartNotices.TryDequeue(out var notice)) TellOnceEntered(notice);
     }
+
+    /// <summary>Messages for the player from before the game scene (the embedded server's start), shown once the game is entered.</summary>
+    public static readonly System.Collections.Concurrent.ConcurrentQueue<Action> StartNotices = new();
+
+    /// <summary>Whether the save the player had was lost to a damaged store file or save entry (both kept aside): offline
+    /// a new game then begins in its place, and online too when the cloud holds no copy either.</summary>
+    public static bool SaveLostToDamage(bool signedIn, DataStatus? status) =>
+        (PlayerPrefs.LastKeptAside ?? Kestrune.KestruneData.LastCorruptCopy) != null
+        && (!signedIn || status == DataStatus.NoLocalNoRemote);
 
     // ---- telling the player about damage ----
 
     string? damagedFiles;
-    bool toldDamagedFiles, toldCannotSave;
+    bool toldDamagedFiles, toldCannotSave, toldSaveKeptAside;
 
     /// <summary>Why the game's own files cannot serve (the content catalogue or the level catalogue); null when they can.
     /// The save is not touched by either.</summary>

@@ -165,6 +165,12 @@ public class TipPopupNoIconScene : SoundScene
     /// <summary>The data folder cannot be written.</summary>
     public static void ShowSaveFailed() => Closes("Save_Failed_Title", "Save_Failed_desc");
 
+    /// <summary>The local save could not be read and a new game began; the damaged copy is kept aside.</summary>
+    public static void ShowSaveKeptAside() => Closes("Save_KeptAside_Title", "Save_KeptAside_desc");
+
+    /// <summary>The embedded server's damaged database was kept aside and a fresh one started.</summary>
+    public static void ShowServerReset() => Closes("Server_Reset_Title", "Server_Reset_desc");
+
     /// <summary>Shows nothing (the data-downloading notice of the map routes).</summary>
     public static void ShowDataDownloading() { }
 

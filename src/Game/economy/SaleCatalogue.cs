@@ -110,7 +110,7 @@ public static class SaleCatalogue
         var normal = new SaleConfig { saleConfigs = NormalRows() };
         normal.Expand();
         var special = new SaleConfig { saleConfigs = SpecialRows() };
-        var seen = new HashSet<string>();
+        var seen = new Dictionary<string, string>();
         foreach (var row in normal.saleConfigs!.Concat(special.saleConfigs!))
         {
             if (ProductLabel(row.Type).Length == 0) continue;
@@ -119,7 +119,15 @@ public static class SaleCatalogue
             for (int i = 0; i < row.purchasingPackages.Count; i++)
             {
                 var sku = ProductId(row.Type, at, i);
-                if (seen.Add(sku)) yield return (sku, row.purchasingPackages[i].id, row.Type);
+                var tier = row.purchasingPackages[i].id;
+                // Two rows naming one product would sell one of them at the other's price.
+                if (seen.TryGetValue(sku, out var had))
+                {
+                    if (had != tier) throw new InvalidOperationException($"sale product {sku} stands for the tiers {had} and {tier}");
+                    continue;
+                }
+                seen[sku] = tier;
+                yield return (sku, tier, row.Type);
             }
         }
     }

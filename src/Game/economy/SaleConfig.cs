@@ -153,14 +153,17 @@ public class SaleConfig
         return a ?? b;
     }
 
-    /// <summary>Among the rows of the same popup, the position of the first that is a copy of this one; -1 when none.</summary>
+    /// <summary>Among the rows of the same kind, the position of the first that is a copy of this one; -1 when none.
+    /// The position names the row's store products ("{label}_{position}_{package}", the label following the kind), so it
+    /// counts every row of the kind: counted per popup, a kind's only row in another popup (the winter bundle) would share
+    /// the first row's products and be charged their prices.</summary>
     public int FindIndex(SaleItemConfig? row)
     {
         if (row == null || saleConfigs == null) return -1;
         int i = 0;
         foreach (var r in saleConfigs)
         {
-            if (r == null || r.sceneName != row.sceneName) continue;
+            if (r == null || r.Type != row.Type) continue;
             if (r.IsClone(row)) return i;
             i++;
         }

@@ -34,9 +34,10 @@ public static class LevelJson
         return o;
     }
 
-    /// <exception cref="JsonException">The text is not JSON of that shape.</exception>
+    /// <exception cref="JsonException">The text is not JSON of that shape. An empty text is none: a file cut to nothing
+    /// is as damaged as one cut short, and read as an empty record it would pass for a level without cards.</exception>
     public static T FromJson<T>(string text) where T : new() =>
-        string.IsNullOrWhiteSpace(text) ? new T() : JsonSerializer.Deserialize<T>(text, Options) ?? new T();
+        string.IsNullOrWhiteSpace(text) ? throw new JsonException("the text is empty") : JsonSerializer.Deserialize<T>(text, Options) ?? new T();
 
     public static string ToJson<T>(T value, bool indented = false) =>
         JsonSerializer.Serialize(value, indented ? Indented : Options);

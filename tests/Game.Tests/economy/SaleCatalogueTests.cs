@@ -22,16 +22,23 @@ public class SaleCatalogueTests
             var c = SaleConfig.Parse(File.ReadAllText(Path.Combine(Content, "Addressables", address)), address);
             Assert.Empty(log);
             Assert.Equal(kinds.OrderBy(k => k), c.saleConfigs!.Select(r => r.Type).Distinct().OrderBy(k => k));
-            var products = StoreProducts.Rows().Select(r => r.Sku).ToHashSet();
+            // What the sandbox store charges, per product and currency; a row shows its packages' tier prices.
+            using var store = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(Content, "Store", "Catalogue.json")));
+            var prices = store.RootElement.GetProperty("products").EnumerateArray()
+                .ToDictionary(p => p.GetProperty("id").GetString()!, p => p.GetProperty("prices").GetRawText());
             var tiers = StoreProducts.TierIds().ToHashSet();
-            foreach (var row in c.saleConfigs!)
+            var expanded = new SaleConfig { saleConfigs = c.saleConfigs!.SelectMany(r => r.GetSaleConfigs()).ToList() };
+            foreach (var row in expanded.saleConfigs)
             {
                 Assert.True(row.minutes > 0 && row.purchasingPackages.Count > 0 && tiers.Contains(row.level), row.Type + " " + row.level);
                 if (SaleCatalogue.ProductLabel(row.Type).Length == 0) continue;
-                var expanded = new SaleConfig { saleConfigs = c.saleConfigs.SelectMany(r => r.GetSaleConfigs()).ToList() };
-                foreach (var r in row.GetSaleConfigs())
-                    for (int i = 0; i < r.purchasingPackages.Count; i++)
-                        Assert.Contains(SaleCatalogue.ProductId(r.Type, expanded.FindIndex(r), i), products);
+                for (int i = 0; i < row.purchasingPackages.Count; i++)
+                {
+                    var sku = SaleCatalogue.ProductId(row.Type, expanded.FindIndex(row), i);
+                    var tier = row.purchasingPackages[i].id;
+                    Assert.True(prices.ContainsKey(sku), $"{row.sceneName}: no product {sku}");
+                    Assert.True(prices[sku] == prices[tier], $"{row.sceneName} package {i + 1} shows {tier} {prices[tier]} and charges {sku} {prices[sku]}");
+                }
             }
         }
         finally { Debug.logMessageReceived -= OnLog; }
@@ -109,9 +116,9 @@ public class SaleCatalogueTests
 
         var normal = new SaleConfig { saleConfigs = SaleCatalogue.NormalRows() };
         normal.Expand();
-        // positions count among the rows of the same popup
-        Assert.Equal(new[] { 0, 1, 2, 3 }, normal.saleConfigs!.Where(r => r.sceneName == "scenes/sales/SaleAssignPackage").Select(normal.FindIndex));
-        Assert.Equal(0, normal.FindIndex(rows[1]));
+        // positions count among the rows of the same kind, whatever their popup: the winter row has its own products
+        Assert.Equal(new[] { 0, 1, 2, 3, 4 }, normal.saleConfigs!.Where(r => r.Type == "SaleAssignPackage").Select(normal.FindIndex));
+        Assert.Equal(3, normal.FindIndex(rows[1]));
         Assert.Equal(-1, normal.FindIndex(SaleCatalogue.SpecialRows()[0]));
 
         var pack = SaleCatalogue.NormalRows()[0].purchasingPackages[0].Clone();

@@ -243,12 +243,12 @@ public static class PlayerPrefs
             {
                 // A twin that cannot be read starts the store empty: an older plain file beside it is stale, and
                 // reading it would write that stale data back at the next flush.
-                if (Refused(twin)) { AtomicFile.KeepAside(twin, "implausibly large"); return; }
+                if (Refused(twin)) { LastKeptAside = AtomicFile.KeepAside(twin, "implausibly large"); return; }
                 var cipher = File.ReadAllText(twin);
                 if (!TryDecryptWithAnyStamp(cipher, out serializedInput, out var failure))
                 {
                     Debug.LogError("Files corrupted. The game will be reinitiated. Reason = " + failure);
-                    AtomicFile.KeepAside(twin, "cannot be decrypted");
+                    LastKeptAside = AtomicFile.KeepAside(twin, "cannot be decrypted");
                     serializedInput = "";
                     return;
                 }
@@ -257,7 +257,7 @@ public static class PlayerPrefs
             }
             else if (File.Exists(plain))
             {
-                if (Refused(plain)) { AtomicFile.KeepAside(plain, "implausibly large"); return; }
+                if (Refused(plain)) { LastKeptAside = AtomicFile.KeepAside(plain, "implausibly large"); return; }
                 serializedInput = File.ReadAllText(plain, Encoding.UTF8);
                 from = plain;
             }
@@ -278,8 +278,17 @@ public static class PlayerPrefs
             if (text.EndsWith('\r')) text = text[..^1];
         }
         int dropped = Deserialize(text);
-        if (dropped > 0 && from != null) AtomicFile.CopyAside(from, dropped + " unreadable entries");
+        if (dropped > 0 && from != null)
+        {
+            var copy = AtomicFile.CopyAside(from, dropped + " unreadable entries");
+            // nothing of it read: as lost to the player as a file that could not be read at all
+            if (playerPrefsHashtable.Count == 0) LastKeptAside = copy;
+        }
     }
+
+    /// <summary>Where the last store file that could not be read at all was kept aside in this run; null when none was.
+    /// The store then started empty, and with it the save it held.</summary>
+    public static string? LastKeptAside { get; private set; }
 
     /// <summary>The largest store file that is read. The store holds a compressed save and small records, a few
     /// hundred kilobytes at most; a file far past that is junk, and reading it would only hold up the start.</summary>
@@ -488,7 +497,12 @@ public static class PlayerPrefs
         foreach (var path in aside)
         {
             string damaged;
-            try { damaged = File.ReadAllText(path); }
+            try
+            {
+                // one kept aside for its size is junk through and through
+                if (new FileInfo(path).Length > EnginePreferences.MaxFileBytes) continue;
+                damaged = File.ReadAllText(path);
+            }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { continue; }
             // The file is damaged as a whole; the stamp's own line may still stand.
             foreach (System.Text.RegularExpressions.Match m in System.Text.RegularExpressions.Regex.Matches(damaged, "\"" + StampKey + "\"\\s*:\\s*\"([^\"\\\\]{1,200})\""))
