@@ -86,6 +86,44 @@ public sealed class DamagedFilesTests
     }
 
     [Fact]
+    public void ADamagedServerDatabaseIsKeptAsideForAFreshOneAndThePlayerIsTold()
+    {
+        var data = Path.Combine(Path.GetTempPath(), "kestrune-e2e-db-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(data);
+        try
+        {
+            using (var first = GameProcess.StartIn(data, testName: nameof(ADamagedServerDatabaseIsKeptAsideForAFreshOneAndThePlayerIsTold) + "-1"))
+            {
+                WaitFor(first, () => (string?)Query(first, "screen")["base"] == "PlayScene", "the first level");
+                Assert.Equal("ok quit", first.Send("quit"));
+                Assert.Equal(0, first.WaitForExit(TimeSpan.FromSeconds(15)));
+            }
+            var db = Path.Combine(data, "server", "kestrune.db");
+            var bytes = File.ReadAllBytes(db);
+            File.WriteAllBytes(db, bytes.AsSpan(0, bytes.Length / 2).ToArray());
+
+            using var second = GameProcess.StartIn(data, testName: nameof(ADamagedServerDatabaseIsKeptAsideForAFreshOneAndThePlayerIsTold) + "-2");
+            // the fresh server does not know the account: the local save meets a new one, as on a new device
+            second.ClickName("SureButton", 60);
+            WaitFor(second, () => (string?)Query(second, "screen")["message"] == "Online data restarted", "the message");
+            second.Ok("frames 10");
+            second.Screenshot("01-told");
+            Assert.Contains("cloud services: the game's own server", second.Stdout + second.Stderr);
+            Assert.Single(Directory.GetFiles(Path.Combine(data, "server"), "kestrune.db.corrupt-*"));
+            Click(second, Query(second, "screen")["messageButton"]);
+            WaitFor(second, () => (string?)Query(second, "screen")["message"] != "Online data restarted", "the message to close");
+            second.Ok("frames 10");
+            second.Screenshot("02-after");
+            Assert.Equal("ok quit", second.Send("quit"));
+            Assert.Equal(0, second.WaitForExit(TimeSpan.FromSeconds(15)));
+        }
+        finally
+        {
+            try { Directory.Delete(data, true); } catch (IOException) { }
+        }
+    }
+
+    [Fact]
     public void ADamagedPreferenceFileKeepsTheStore()
     {
         var data = Path.Combine(Path.GetTempPath(), "kestrune-e2e-prefs-" + Guid.NewGuid().ToString("N"));

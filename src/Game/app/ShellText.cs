@@ -88,7 +88,7 @@ public static class ShellText
         ["Save_KeptAside_Title"] = "Save could not be read",
         ["Save_KeptAside_desc"] = "Your saved progress could not be read, so a new game begins. The damaged save was kept aside in the game's data folder.",
         ["Server_Reset_Title"] = "Online data restarted",
-        ["Server_Reset_desc"] = "The game's online data on this computer was damaged. It was kept aside and started afresh; the progress saved on this computer is kept.",
+        ["Server_Reset_desc"] = "The game's online data on this computer was damaged. It was kept aside, and the online data starts afresh.",
         ["btn_play"] = "Play",
         ["btn_replay"] = "Replay",
         ["btn_next"] = "Next",
