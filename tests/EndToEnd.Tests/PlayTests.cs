@@ -153,6 +153,16 @@ public class PlayTests
     static void Tap(GameProcess game, double x, double y) => game.Ok(FormattableString.Invariant($"click {x:0} {y:0}"));
 
     [Fact]
+    public void AnExpertLevelOpensFromTheCommandLine()
+    {
+        // the expert levels are content of their own, loaded before their address means anything
+        using var game = GameProcess.Start(new[] { "--play", "-1-1-2", "--seed", "3" });
+        var desk = game.QueryUntil("desk", a => a.Contains("playing=1"), Long);
+        Assert.StartsWith("level=-1-1-2 ", desk);
+        Assert.True(game.Screenshot("01-expert").DistinctColours() > 60, "the desk is not drawn");
+    }
+
+    [Fact]
     public void ALevelOfTheShippedContentIsPlayedToAWinThroughTapsOnCardsAndTheStock()
     {
         // Seeds until a deal this test's player can win (ordinary levels deal their faces at random).

@@ -4,6 +4,7 @@ namespace Engine;
 public static class Application
 {
     static string? _data, _content;
+    static bool warnedContent;
 
     /// <summary>The folder for the player's files (save, settings). Set by the host; created on first use.</summary>
     public static string persistentDataPath
@@ -59,7 +60,19 @@ public static class Application
     public static string? FindContent()
     {
         var env = Environment.GetEnvironmentVariable("KESTRUNE_CONTENT");
-        if (!string.IsNullOrEmpty(env) && Directory.Exists(env)) return Path.GetFullPath(env);
+        if (!string.IsNullOrEmpty(env))
+        {
+            if (Directory.Exists(env) && (File.Exists(Path.Combine(env, "catalog.json")) || Directory.Exists(Path.Combine(env, "Fonts"))))
+                return Path.GetFullPath(env);
+            // Said once: the content searched for below is used instead, which is not what the setting asked for.
+            if (!warnedContent)
+            {
+                warnedContent = true;
+                Debug.LogWarning(Directory.Exists(env)
+                    ? $"KESTRUNE_CONTENT '{env}' holds no content (neither catalog.json nor Fonts); the packaged content is used."
+                    : $"KESTRUNE_CONTENT '{env}' does not exist; the packaged content is used.");
+            }
+        }
         for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
         {
             var c = Path.Combine(d.FullName, "content");

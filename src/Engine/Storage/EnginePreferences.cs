@@ -115,8 +115,8 @@ public static class EnginePreferences
             if (!file.Exists) return;
             if (file.Length > MaxFileBytes)
             {
-                Debug.LogError($"EnginePreferences: {FileName} holds {file.Length} bytes, more than the store can; it is not read.");
-                AtomicFile.KeepAside(path, "implausibly large");
+                // moved before anything is logged: a log listener may save the store, which would write over the file
+                AtomicFile.KeepAside(path, $"{file.Length} bytes, more than the store can hold; not read");
                 return;
             }
             text = File.ReadAllText(path);

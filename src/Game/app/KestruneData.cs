@@ -130,6 +130,7 @@ public class KestruneData
     {
         var early = decodedAhead;
         decodedAhead = null;
+        LastCorruptCopy = null;
         // A copy already decoded ahead is taken at once; otherwise the decode waits for the next frame.
         if (early?.decoded.IsCompleted != true && SynchronizationContext.Current is FrameSynchronizationContext) await Task.Yield();
         var text = PlayerPrefs.GetString(Key) ?? "";
@@ -155,7 +156,7 @@ public class KestruneData
         decodedAhead = text.Length == 0 ? null : (text, Task.Run(() => (FromText(text, out var error), error)));
     }
 
-    /// <summary>Where the last local copy that did not decode was kept; null when none was met in this run.</summary>
+    /// <summary>Where the local copy the last load met was kept aside because it did not decode; null when it decoded.</summary>
     public static string? LastCorruptCopy { get; private set; }
 
     static string? KeepAside(string text, string reason)

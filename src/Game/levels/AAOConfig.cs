@@ -26,7 +26,12 @@ public sealed class AAOConfig
         Schedule = schedule;
         if (schedule.world != -1) PlayData.Get().SetPlayScheduleData(schedule);
         var chapter = GetChapterConfig(schedule.world, schedule.chapter);
-        if (chapter == null) return;
+        if (chapter == null)
+        {
+            // nothing will answer the listener: say why, or a waiting screen waits in silence
+            Engine.Debug.LogError($"Level {schedule} names no chapter of the loaded catalogue; its content is not loaded.");
+            return;
+        }
         if (schedule.world == -1)
         {
             // Expert chapters carry no content of their own: answer at once rather than queue an empty load.

@@ -16,7 +16,7 @@ public sealed class ExpertLevelConfigGroup
     public List<LevelConfig> levelConfigs = new();
     public List<LevelRetrunCoinConfig> retrunCoinConfigs = new();
 
-    public void Load() => LoadingRunner.Current.AppendTask(new ContentLoadTask(TaskId, async () =>
+    public ContentLoadTask Load() => LoadingRunner.Current.AppendTask(new ContentLoadTask(TaskId, async () =>
     {
         var store = Orvanta.Utilitys.AddressAssetManager.Get();
         var levels = await store.LoadTextAssetsAsync(LevelLabel, keepUnreadable: true);

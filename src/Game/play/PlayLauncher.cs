@@ -117,7 +117,15 @@ public static class PlayLauncher
                 yield return new WaitForTask(catalog.LoadAsync());
                 UniverseConfig.Current = catalog;
             }
-            if (schedule.world != -1 && !InCatalogue(schedule)) schedule = NotInCatalogue(schedule);
+            if (schedule.world == -1 && ExpertLevelConfigGroup.Get().worldConfig == null)
+            {
+                // The expert levels are their own content, which the road loads when their list opens: without them the
+                // expert address names no chapter, and nothing would ever open.
+                bool loaded = false;
+                ExpertLevelConfigGroup.Get().Load().AddListener((_, progress) => loaded |= progress >= 1);
+                yield return new WaitUntil(() => loaded);
+            }
+            if (!InCatalogue(schedule)) schedule = NotInCatalogue(schedule);
             Open(schedule);
         }
     }

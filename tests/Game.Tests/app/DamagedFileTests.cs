@@ -35,11 +35,12 @@ public sealed class DamagedFileTests : SaveTestBase
                 Assert.True(Logged("could not be read"));
                 return;
             case "preferences":
-                File.WriteAllText(EnginePreferences.FilePath, Text(content));
-                Restart();
-                Assert.False(EnginePreferences.HasKey("stamp"));
-                Assert.False(File.Exists(EnginePreferences.FilePath));
-                Assert.Single(Directory.GetFiles(Dir, EnginePreferences.FileName + ".corrupt-*"));
+                var junk = Text(content);
+                EnginePreferences.Reload();
+                File.WriteAllText(EnginePreferences.FilePath, junk);
+                EnginePreferences.Reload();
+                EnginePreferences.HasKey("any");
+                Assert.Equal(junk, File.ReadAllText(Assert.Single(Directory.GetFiles(Dir, EnginePreferences.FileName + ".corrupt-*"))));
                 return;
             case "store":
                 var twin = PlayerPrefs.EncryptedFilePath;

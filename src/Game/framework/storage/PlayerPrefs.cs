@@ -233,6 +233,7 @@ public static class PlayerPrefs
         securityModeEnabled = false;
         folder = Application.persistentDataPath;
         bytes = BuildKey();
+        LastKeptAside = null;
 
         var twin = folder + TwinName;
         var plain = folder + PlainName;
@@ -286,8 +287,8 @@ public static class PlayerPrefs
         }
     }
 
-    /// <summary>Where the last store file that could not be read at all was kept aside in this run; null when none was.
-    /// The store then started empty, and with it the save it held.</summary>
+    /// <summary>Where the store file was kept aside at the last load because it could not be read at all; null when it
+    /// could. The store then started empty, and with it the save it held.</summary>
     public static string? LastKeptAside { get; private set; }
 
     /// <summary>The largest store file that is read. The store holds a compressed save and small records, a few
