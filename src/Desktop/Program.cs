@@ -37,6 +37,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        NativeHeap.Configure(); // before any worker allocates
         bool demoScreens = args.Contains("--demo-screens");
         if (demoScreens) args = args.Where(a => a != "--demo-screens").ToArray();
         bool editor = args.Contains("--editor");

@@ -31,6 +31,7 @@ public sealed class WindowHost : IDisposable
 
     public WindowHost(WindowOptions? options = null)
     {
+        NativeHeap.Configure();
         Options = options ?? new WindowOptions();
         if (Options.DataPath != null) Application.persistentDataPath = Options.DataPath;
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
@@ -88,6 +89,9 @@ public sealed class WindowHost : IDisposable
                 }
                 return Graphics.Stats.ToString();
             });
+            // "memory" tells where the process's memory is: resident, the managed heap, the native heap and what the
+            // GPU's textures hold (in this process's memory on a software renderer), the largest first.
+            AutomationChannel.RegisterQuery("memory", _ => MemoryReport.Describe(Graphics));
             Automation.StartReading(Console.In);
         }
 

@@ -49,6 +49,27 @@ public sealed class RaylibGraphics : IGraphics
     /// <summary>Textures and fonts alive on the GPU (for diagnostics).</summary>
     public int LiveTextures => textures.Count + fonts.Count;
 
+    readonly Dictionary<int, string> textureNames = new();
+
+    /// <summary>Bytes each live texture holds on the GPU (its levels included; the software renderer keeps them in
+    /// the process's memory), by name, largest first; fonts and the kept picture included.</summary>
+    public List<(string name, long bytes)> TextureMemory()
+    {
+        static long Bytes(int w, int h, int levels)
+        {
+            long b = 0;
+            for (int l = 0; l < Math.Max(1, levels); l++) { b += (long)Math.Max(1, w >> l) * Math.Max(1, h >> l) * 4; }
+            return b;
+        }
+        var list = new List<(string, long)>();
+        foreach (var (id, t) in textures) list.Add((textureNames.GetValueOrDefault(id, "texture " + id), Bytes(t.Width, t.Height, t.Mipmaps)));
+        foreach (var f in fonts.Values) list.Add(("font " + f.BaseSize + "px", Bytes(f.Texture.Width, f.Texture.Height, 1)));
+        if (target.Id != 0) list.Add(("kept picture", Bytes(target.Texture.Width, target.Texture.Height, 1) * 2));
+        if (checkTarget.Id != 0) list.Add(("checked picture", Bytes(checkTarget.Texture.Width, checkTarget.Texture.Height, 1) * 2));
+        list.Sort((a, b) => b.Item2.CompareTo(a.Item2));
+        return list;
+    }
+
     public void BeginFrame(Color clear)
     {
         clearColor = clear;
@@ -542,6 +563,7 @@ public sealed class RaylibGraphics : IGraphics
         Rl.SetTextureFilter(tex, tex.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         Rl.SetTextureWrap(tex, TextureWrap.Clamp);
         textures[(int)tex.Id] = tex;
+        textureNames[(int)tex.Id] = Path.GetFileName(path);
         if (pixels.Opaque) opaque.Add(tex.Id); else opaque.Remove(tex.Id);
         return new TextureHandle((int)tex.Id, tex.Width, tex.Height, path);
     }
@@ -698,6 +720,7 @@ public sealed class RaylibGraphics : IGraphics
         Rl.SetTextureFilter(tex, TextureFilter.Bilinear);
         Rl.SetTextureWrap(tex, TextureWrap.Clamp);
         textures[(int)tex.Id] = tex;
+        textureNames[(int)tex.Id] = name;
         bool solid;
         fixed (byte* p = rgba) solid = AllOpaque(p, (long)width * height);
         if (solid) opaque.Add(tex.Id); else opaque.Remove(tex.Id);
@@ -729,7 +752,7 @@ public sealed class RaylibGraphics : IGraphics
     {
         if (texture.Unloaded) return;
         texture.Unloaded = true;
-        if (textures.Remove(texture.Id, out var tex)) { opaque.Remove(tex.Id); Rl.UnloadTexture(tex); }
+        if (textures.Remove(texture.Id, out var tex)) { opaque.Remove(tex.Id); textureNames.Remove(texture.Id); Rl.UnloadTexture(tex); }
     }
 
     // Raylib places the origin point at dest's position; ours places dest's top-left there (see the replay).
@@ -1055,6 +1078,7 @@ public sealed class RaylibGraphics : IGraphics
         uploadedAhead.Clear();
         foreach (var t in textures.Values) Rl.UnloadTexture(t);
         textures.Clear();
+        textureNames.Clear();
         opaque.Clear();
         foreach (var f in fonts.Values) Rl.UnloadFont(f);
         fonts.Clear();
