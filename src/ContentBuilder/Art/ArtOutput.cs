@@ -23,9 +23,12 @@ public static class ArtOutput
 
         // Cards: faces, fronts, backs, the shadow, the kind faces and the card marks in one texture, so the desk's
         // overlapping cards draw from one atlas in one batch instead of switching texture at every layer.
-        // The faces are painted finer than the rest, which makes this page 4096 wide.
-        var cards = new Atlas("Cards", CardArt.PixelsPerUnit) { DrawnSmall = true, MaxWidth = 2 * Atlas.MaxSize, MaxHeight = 2 * Atlas.MaxSize };
-        for (int i = 1; i <= 52; i++) cards.Add($"card_{i:00}", CardArt.Face(i), pixelsPerUnit: CardArt.FacePixelsPerUnit);
+        // The faces are painted finer than the rest and kept at the frames' size, halved as their first smaller level
+        // is: no card is drawn larger than its frame, so the finer pixels were never sampled, and the page is a quarter.
+        var cards = new Atlas("Cards", CardArt.PixelsPerUnit) { DrawnSmall = true, MaxHeight = 2 * Atlas.MaxSize };
+        for (int i = 1; i <= 52; i++)
+            using (var fine = CardArt.Face(i))
+                cards.Add($"card_{i:00}", MipChain.Half(fine));
         cards.Add("front", CardArt.Front());
         foreach (var b in CardArt.Backs) cards.Add(b.Name, CardArt.Back(b));
         cards.Add("back_scarecrow", CardArt.ScarecrowBack());

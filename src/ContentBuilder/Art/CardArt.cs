@@ -16,8 +16,8 @@ public static class CardArt
     /// <summary>The faces are painted this many times finer than the other card frames: a card is read by its face,
     /// and a face twice its largest size on screen stays crisp when drawn smaller.</summary>
     public const int FaceScale = 2;
-    /// <summary>Pixels per desk unit of a card frame, and of a face.</summary>
-    public const float PixelsPerUnit = FrameW / 1.67f, FacePixelsPerUnit = PixelsPerUnit * FaceScale;
+    /// <summary>Pixels per desk unit of a card frame.</summary>
+    public const float PixelsPerUnit = FrameW / 1.67f;
     public const float Radius = DesignW * 0.08f;
 
     static readonly string[] RankText = { "A", "2", "3", "4", "5", "6", "7", "8", "9", "10", "J", "Q", "K" };

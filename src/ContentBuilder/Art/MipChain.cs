@@ -33,6 +33,18 @@ public static class MipChain
         return Paint.Png(bmp);
     }
 
+    /// <summary>A premultiplied RGBA bitmap halved as its first smaller level is made.</summary>
+    public static SKBitmap Half(SKBitmap image)
+    {
+        if (image.ColorType != SKColorType.Rgba8888 || image.AlphaType != SKAlphaType.Premul || image.RowBytes != image.Width * 4)
+            throw new ArgumentException("halved from premultiplied RGBA pixels", nameof(image));
+        var (nw, nh) = MipStrip.LevelSize(image.Width, image.Height, 1);
+        var px = Half(image.Bytes, image.Width, image.Height, nw, nh);
+        var bmp = new SKBitmap(new SKImageInfo(nw, nh, SKColorType.Rgba8888, SKAlphaType.Premul));
+        System.Runtime.InteropServices.Marshal.Copy(px, 0, bmp.GetPixels(), px.Length);
+        return bmp;
+    }
+
     static byte[] Half(byte[] src, int w, int h, int nw, int nh)
     {
         var dst = new byte[nw * nh * 4];

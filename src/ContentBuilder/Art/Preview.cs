@@ -29,7 +29,7 @@ public static class Preview
 
         Title("Cards", 34);
         float cs = 0.62f, cw = CardArt.FrameW * cs + 8, ch = CardArt.FrameH * cs + 8;
-        for (int i = 0; i < 52; i++) Img(cards[$"card_{i + 1:00}"], 20 + (i % 13) * cw, 60 + (i / 13) * ch, cs / CardArt.FaceScale);
+        for (int i = 0; i < 52; i++) Img(cards[$"card_{i + 1:00}"], 20 + (i % 13) * cw, 60 + (i / 13) * ch, cs);
         RightColumn(c, ui, cards, Img, 1740);
         float y = 60 + 4 * ch + 10;
         Title("Backs and kinds", y + 18);
@@ -45,7 +45,7 @@ public static class Preview
         for (int i = 0; i < on.Length; i++)
         {
             float x = 20 + i * cw;
-            Img(cards[$"card_{(i * 7) % 52 + 1:00}"], x, y, cs / CardArt.FaceScale);
+            Img(cards[$"card_{(i * 7) % 52 + 1:00}"], x, y, cs);
             var m = marks[on[i].mark];
             float s = cs * on[i].scale * (m.Width > 150 ? 1 : 1.1f);
             Img(m, x + (CardArt.FrameW * cs - m.Width * s) / 2, y + (CardArt.FrameH * cs - m.Height * s) / 2, s);
@@ -93,7 +93,7 @@ public static class Preview
         y += 130;
         Paint.OutlinedText(c, "phone size", x + 70, y, 22, SKColors.White, Palette.Hex("#0F3A2A"), 4);
         int[] sample = { 1, 14, 27, 40, 11, 25, 39, 52, 6, 19 };
-        for (int i = 0; i < sample.Length; i++) Img(cards[$"card_{sample[i]:00}"], x + i * 58, y + 20 + (i % 2) * 30, 70f / CardArt.FrameW / CardArt.FaceScale);
+        for (int i = 0; i < sample.Length; i++) Img(cards[$"card_{sample[i]:00}"], x + i * 58, y + 20 + (i % 2) * 30, 70f / CardArt.FrameW);
     }
 
     /// <summary>Draws a 9-sliced frame into a rectangle (borders are left, bottom, right, top).</summary>

@@ -578,8 +578,9 @@ public sealed class RaylibGraphics : IGraphics
     /// <summary>Pictures decoded ahead and already on the GPU, waiting for their first load.</summary>
     readonly Dictionary<string, TextureHandle> uploadedAhead = new(StringComparer.Ordinal);
 
-    /// <summary>Seconds a picture decoded ahead waits to be loaded before it is let go.</summary>
-    public const double DecodedAheadSeconds = 60;
+    /// <summary>Seconds a picture decoded ahead waits to be loaded before it is let go: the first screens ask for theirs
+    /// within a few seconds, and every page held for nothing is memory the screens shown meanwhile pay for.</summary>
+    public const double DecodedAheadSeconds = 20;
 
     /// <summary>
     /// Starts decoding these image files on worker threads (while the app shows something that waits anyway);
@@ -662,24 +663,28 @@ public sealed class RaylibGraphics : IGraphics
         Image strip = default;
         try
         {
-            int w = full.Width, h = full.Height, levels = 1;
+            int w = full.Width, fileH = full.Height, levels = 1;
             var mipsPath = MipsPath(path);
+            bool withStrip = false;
             if (File.Exists(mipsPath))
             {
                 strip = DecodeFile(mipsPath);
-                if (strip.Width > 0 && (strip.Width, strip.Height) == MipStrip.Size(w, h)) levels = MipStrip.Levels(w, h);
+                if (strip.Width > 0 && (strip.Width, strip.Height) == MipStrip.Size(w, fileH)) withStrip = true;
                 else Debug.LogWarning($"'{Path.GetFileName(mipsPath)}' does not fit '{Path.GetFileName(path)}' ({strip.Width}x{strip.Height}); drawn without it.");
             }
+            int h = IsAtlasPage(path) ? UsedHeight((byte*)full.Data, w, fileH) : fileH;
+            if (withStrip) levels = MipStrip.Levels(w, h);
             long bytes = 0;
             for (int l = 0; l < levels; l++) { var (lw, lh) = MipStrip.LevelSize(w, h, l); bytes += (long)lw * lh * 4; }
             byte* chain = (byte*)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)bytes);
             Buffer.MemoryCopy(full.Data, chain, bytes, (long)w * h * 4);
             byte* at = chain + (long)w * h * 4;
-            int stripW = MipStrip.Size(w, h).width;
+            int stripW = MipStrip.Size(w, fileH).width;
             for (int l = 1; l < levels; l++)
             {
+                // the top rows of the file's level: the same pixels, as the rows left out are empty at every level
                 var (lw, lh) = MipStrip.LevelSize(w, h, l);
-                int x0 = MipStrip.Left(w, h, l);
+                int x0 = MipStrip.Left(w, fileH, l);
                 byte* src = (byte*)strip.Data;
                 for (int y = 0; y < lh; y++)
                     Buffer.MemoryCopy(src + ((long)y * stripW + x0) * 4, at + (long)y * lw * 4, (long)lw * 4, (long)lw * 4);
@@ -692,6 +697,29 @@ public sealed class RaylibGraphics : IGraphics
             Rl.UnloadImage(full);
             if (strip.Width > 0) Rl.UnloadImage(strip);
         }
+    }
+
+    /// <summary>An atlas page has its frame table beside it (NAME.json): its pixels are reached only through its frames.</summary>
+    static bool IsAtlasPage(string path) => File.Exists(Path.ChangeExtension(path, ".json"));
+
+    /// <summary>Rows of an atlas page are kept down to a whole step past its last row with any pixel showing: a page
+    /// is a power of two tall and its frames often fill little more than half of it. Every frame and each smaller
+    /// level's samples of it stay where they were (the step is a multiple of every level that is drawn), so the
+    /// page draws as before.</summary>
+    public const int AtlasRowStep = 128;
+
+    static unsafe int UsedHeight(byte* rgba, int w, int h)
+    {
+        int last = h - 1;
+        for (; last >= 0; last--)
+        {
+            byte* row = rgba + (long)last * w * 4;
+            bool empty = true;
+            for (int x = 3; x < w * 4; x += 4) if (row[x] != 0) { empty = false; break; }
+            if (!empty) break;
+        }
+        int kept = (last + 1 + AtlasRowStep - 1) / AtlasRowStep * AtlasRowStep + AtlasRowStep;
+        return Math.Clamp(kept, 1, h);
     }
 
     // From memory with its type given, so that raylib's file-name helpers (which share one text buffer) stay unused.
