@@ -121,6 +121,22 @@ public sealed class DesktopProcess : IDisposable
         return double.NaN;
     }
 
+    /// <summary>The resident memory that is anonymous (heaps, textures) and that maps files (code), in MiB; NaN where /proc does not tell.</summary>
+    public (double anon, double file) ResidentParts()
+    {
+        double anon = double.NaN, file = double.NaN;
+        try
+        {
+            foreach (var line in File.ReadLines($"/proc/{process.Id}/status"))
+            {
+                if (line.StartsWith("RssAnon:", StringComparison.Ordinal)) anon = long.Parse(line["RssAnon:".Length..].Trim().Split(' ')[0]) / 1024.0;
+                else if (line.StartsWith("RssFile:", StringComparison.Ordinal)) file = long.Parse(line["RssFile:".Length..].Trim().Split(' ')[0]) / 1024.0;
+            }
+        }
+        catch (Exception e) when (e is IOException or FormatException or UnauthorizedAccessException) { }
+        return (anon, file);
+    }
+
     /// <summary>
     /// The figures of the screen shown now: its frame drawn unpaced (every frame drawn), its draw calls, batches
     /// and texture switches, and the CPU the whole process uses at 60 fps as it sits idle, with unchanged frames
@@ -139,7 +155,7 @@ public sealed class DesktopProcess : IDisposable
         yield return new BenchRow($"{screen}: draw calls per frame", (double)stats["calls"]!, "calls", $"{(int)stats["batches"]!} batches");
         yield return new BenchRow($"{screen}: texture switches per frame", (double)stats["textureSwitches"]!, "switches");
         Command("query render fps 60");
-        foreach (var (mode, label, goal) in new[] { ("changed", "idle CPU at 60 fps", "<= 25"), ("every-frame", "idle CPU at 60 fps drawing every frame", "") })
+        foreach (var (mode, label, goal) in new[] { ("changed", "idle CPU at 60 fps", "<= 8"), ("every-frame", "idle CPU at 60 fps drawing every frame", "") })
         {
             Command("query render " + mode);
             Command("frames 30");

@@ -39,12 +39,26 @@ public sealed class MapsBench : IBenchSuite
             game.Command("query progress 0-2-5");                // a player with three islands won
             Until("SelectionIslandScene");
             double selection = Measure(game);
+            var selectionFigures = game.ScreenFigures("island selection, idle", note).ToList();
 
             game.ClickName("Point1/IslandThumbnail");
             Until("IslandScene");
             double island = Measure(game);
             var rows = new List<BenchRow> { new BenchRow(SelectionRow, selection, "ms", note), new BenchRow(IslandRow, island, "ms", note) };
+            rows.AddRange(selectionFigures);
             rows.AddRange(game.ScreenFigures("island view, idle", note));
+            // A popup over the island: what it covers holds still.
+            game.ClickName("Coin_Frame");
+            while (true)
+            {
+                var top = System.Text.Json.Nodes.JsonNode.Parse(game.Command("query map")["@@ ok ".Length..])?["top"]?.ToString();
+                if (top == "StoreScene") break;
+                if (top == "TipPopupDoubleButtonScene") game.ClickName("ClosedButton"); // the offer to sign in may come first
+                if (DateTime.UtcNow > deadline + TimeSpan.FromSeconds(60)) throw new TimeoutException("the coin store did not open");
+                game.Command("frames 10");
+            }
+            game.Command("frames 120");
+            rows.AddRange(game.ScreenFigures("coin store over the island, idle", note));
             game.Quit();
             return rows;
         }

@@ -95,7 +95,7 @@ public sealed class PlayBench : IBenchSuite
     }
 
     /// <summary>The shipped level with the most cards (ties: the larger stock); a generated 52-card desk without content.</summary>
-    static (ScheduleData, LevelConfig, LevelRetrunCoinConfig?, string) LargestLevel()
+    internal static (ScheduleData, LevelConfig, LevelRetrunCoinConfig?, string) LargestLevel()
     {
         using var host = new HeadlessHost(1920, 1080);
         var catalog = new UniverseConfig();

@@ -170,8 +170,14 @@ public sealed class StartupBench : IBenchSuite
 
     /// <summary>The build a player starts, as ./run.sh makes it (compiled ahead of time); the plain build where that
     /// cannot be made here, said in <paramref name="note"/>.</summary>
-    static string PlayerDll(out string note)
+    internal static string PlayerDll(out string note)
     {
+        // Another build of the game to measure (an earlier one, to compare)
+        if (Environment.GetEnvironmentVariable("KESTRUNE_BENCH_GAME") is { Length: > 0 } other)
+        {
+            note = "the build " + other;
+            return other;
+        }
         var repo = RepoRoot();
         var psi = new ProcessStartInfo("dotnet") { WorkingDirectory = repo, RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in new[] { "publish", "src/Desktop/Desktop.csproj", "-p:PublishProfile=Player", "-nologo", "-v", "q" }) psi.ArgumentList.Add(a);

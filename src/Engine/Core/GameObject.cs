@@ -14,6 +14,9 @@ public sealed class GameObject : EngineObject
     public string tag = "Untagged";
     /// <summary>Layer index 0..31, used by collider queries with layer masks.</summary>
     public int layer;
+    /// <summary>The idle motions (endless loops, see <see cref="IdleMotion"/>) of this object and everything under it
+    /// hold still while set: a screen covered by a popup need not be drawn again for them.</summary>
+    public bool holdsIdleMotion;
 
     public Transform transform => _transform;
     public bool activeSelf => _activeSelf;

@@ -29,7 +29,7 @@ public static partial class MemoryReport
         return 0;
     }
 
-    public static string Describe(RaylibGraphics? graphics)
+    public static string Describe(RaylibGraphics? graphics, int textures = 8)
     {
         const double MiB = 1024 * 1024;
         var o = new JsonObject { ["resident"] = Math.Round(ResidentBytes() / MiB, 1) };
@@ -51,7 +51,7 @@ public static partial class MemoryReport
             var list = graphics.TextureMemory();
             o["textures"] = Math.Round(list.Sum(t => t.bytes) / MiB, 1);
             var top = new JsonArray();
-            foreach (var (name, bytes) in list.Take(8)) top.Add($"{name} {bytes / MiB:0.0}");
+            foreach (var (name, bytes) in list.Take(textures)) top.Add($"{name} {bytes / MiB:0.0}");
             o["largestTextures"] = top;
         }
         return o.ToJsonString();

@@ -91,7 +91,7 @@ public sealed class WindowHost : IDisposable
             });
             // "memory" tells where the process's memory is: resident, the managed heap, the native heap and what the
             // GPU's textures hold (in this process's memory on a software renderer), the largest first.
-            AutomationChannel.RegisterQuery("memory", _ => MemoryReport.Describe(Graphics));
+            AutomationChannel.RegisterQuery("memory", arg => MemoryReport.Describe(Graphics, arg == "all" ? int.MaxValue : 8));
             Automation.StartReading(Console.In);
         }
 

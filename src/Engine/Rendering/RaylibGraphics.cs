@@ -81,6 +81,7 @@ public sealed class RaylibGraphics : IGraphics
     public void EndFrame()
     {
         DropStaleDecodes();
+        LetGoUnused();
         UploadOneAhead();
         if (scissors.Count > 0)
         {
@@ -549,8 +550,8 @@ public sealed class RaylibGraphics : IGraphics
         return pixels == null ? null : Upload(pixels, path);
     }
 
-    // Takes the pixels (freed here, uploaded or not).
-    unsafe TextureHandle? Upload(Decoded pixels, string path)
+    // Takes the pixels (freed here, uploaded or not). A texture loaded again after it was let go keeps its id.
+    unsafe TextureHandle? Upload(Decoded pixels, string path, int id = 0)
     {
         Raylib_cs.Texture2D tex;
         try
@@ -562,10 +563,76 @@ public sealed class RaylibGraphics : IGraphics
         if (tex.Id == 0) return null;
         Rl.SetTextureFilter(tex, tex.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         Rl.SetTextureWrap(tex, TextureWrap.Clamp);
-        textures[(int)tex.Id] = tex;
-        textureNames[(int)tex.Id] = Path.GetFileName(path);
+        if (id == 0) id = nextTextureId++;
+        textures[id] = tex;
+        textureNames[id] = Path.GetFileName(path);
+        fromFile[id] = Path.GetFullPath(path);
+        lastDrawn[id] = clock.Elapsed.TotalSeconds;
         if (pixels.Opaque) opaque.Add(tex.Id); else opaque.Remove(tex.Id);
-        return new TextureHandle((int)tex.Id, tex.Width, tex.Height, path);
+        return new TextureHandle(id, tex.Width, tex.Height, path);
+    }
+
+    // ---- textures let go while unused ----
+
+    /// <summary>Ids of textures as the handles know them; the GL name behind one changes when it is loaded again.</summary>
+    int nextTextureId = 1;
+    /// <summary>The file of each texture loaded from one: it can be let go while unused and loaded again.</summary>
+    readonly Dictionary<int, string> fromFile = new();
+    /// <summary>When each texture was last asked to draw, in seconds of <see cref="clock"/>.</summary>
+    readonly Dictionary<int, double> lastDrawn = new();
+    /// <summary>Textures let go, by id, with their files.</summary>
+    readonly Dictionary<int, string> letGo = new();
+    readonly List<int> toLetGo = new();
+    readonly System.Diagnostics.Stopwatch clock = System.Diagnostics.Stopwatch.StartNew();
+    double lastSweep;
+
+    /// <summary>Seconds a texture loaded from a file stays on the GPU with nothing drawing it. On the software renderer
+    /// the GPU's memory is the process's own: the atlases of screens left behind (the desk's cards on the maps, the
+    /// maps' pictures in play) are let go, and loaded again, as they were, when a screen draws them.</summary>
+    public const double UnusedSeconds = 15;
+
+    void MarkDrawn(int id) => System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(lastDrawn, id, out _) = clock.Elapsed.TotalSeconds;
+
+    /// <summary>Lets go the textures nothing drew for <see cref="UnusedSeconds"/>, checked every few seconds.</summary>
+    void LetGoUnused()
+    {
+        double now = clock.Elapsed.TotalSeconds;
+        if (now - lastSweep < 2) return;
+        lastSweep = now;
+        toLetGo.Clear();
+        foreach (var (id, _) in fromFile)
+            if (now - lastDrawn.GetValueOrDefault(id) > UnusedSeconds && textures.ContainsKey(id) && !IsUploadedAhead(id)) toLetGo.Add(id);
+        if (toLetGo.Count == 0) return;
+        foreach (int id in toLetGo)
+        {
+            if (!textures.Remove(id, out var tex)) continue;
+            opaque.Remove(tex.Id);
+            Rl.UnloadTexture(tex);
+            letGo[id] = fromFile[id];
+        }
+        Hosting.NativeHeap.Trim();
+    }
+
+    bool IsUploadedAhead(int id)
+    {
+        foreach (var h in uploadedAhead.Values) if (h.Id == id) return true;
+        return false;
+    }
+
+    /// <summary>Whether the texture is on the GPU, loading it again from its file when it was let go.</summary>
+    bool Present(TextureHandle texture)
+    {
+        if (texture.Unloaded) return false;
+        if (textures.ContainsKey(texture.Id)) { MarkDrawn(texture.Id); return true; }
+        if (!letGo.Remove(texture.Id, out var file)) return false;
+        var pixels = Decode(file);
+        if (pixels == null || (pixels.Width, pixels.Height) != (texture.Width, texture.Height))
+        {
+            pixels?.Free();
+            Debug.LogWarning($"'{Path.GetFileName(file)}' could not be loaded again as it was; drawn without it.");
+            return false;
+        }
+        return Upload(pixels, file, texture.Id) != null;
     }
 
     // ---- decoding ahead ----
@@ -747,12 +814,13 @@ public sealed class RaylibGraphics : IGraphics
         // Made at run time and drawn at about its own size: plain bilinear sampling.
         Rl.SetTextureFilter(tex, TextureFilter.Bilinear);
         Rl.SetTextureWrap(tex, TextureWrap.Clamp);
-        textures[(int)tex.Id] = tex;
-        textureNames[(int)tex.Id] = name;
+        int id = nextTextureId++;
+        textures[id] = tex;
+        textureNames[id] = name;
         bool solid;
         fixed (byte* p = rgba) solid = AllOpaque(p, (long)width * height);
         if (solid) opaque.Add(tex.Id); else opaque.Remove(tex.Id);
-        return new TextureHandle((int)tex.Id, width, height, name);
+        return new TextureHandle(id, width, height, name);
     }
 
     public void SetSystemCursorVisible(bool visible)
@@ -763,7 +831,7 @@ public sealed class RaylibGraphics : IGraphics
 
     public unsafe byte[]? ReadPixels(TextureHandle texture)
     {
-        if (texture.Unloaded || !textures.TryGetValue(texture.Id, out var tex)) return null;
+        if (!Present(texture) || !textures.TryGetValue(texture.Id, out var tex)) return null;
         var img = Rl.LoadImageFromTexture(tex);
         if (img.Data == null || img.Width <= 0 || img.Height <= 0) return null;
         try
@@ -780,13 +848,16 @@ public sealed class RaylibGraphics : IGraphics
     {
         if (texture.Unloaded) return;
         texture.Unloaded = true;
+        letGo.Remove(texture.Id);
+        fromFile.Remove(texture.Id);
+        lastDrawn.Remove(texture.Id);
         if (textures.Remove(texture.Id, out var tex)) { opaque.Remove(tex.Id); textureNames.Remove(texture.Id); Rl.UnloadTexture(tex); }
     }
 
     // Raylib places the origin point at dest's position; ours places dest's top-left there (see the replay).
     public void DrawTexture(TextureHandle texture, RectF source, RectF dest, Vector2 origin, float rotationDegrees, Color tint)
     {
-        if (texture.Unloaded || !textures.ContainsKey(texture.Id)) return;
+        if (!Present(texture)) return;
         recording.Add(new DrawCommand { op = DrawOp.Texture, texture = texture, a = source, b = dest, v = origin, f = rotationDegrees, color = tint });
         if (begun) Flush();
     }
@@ -795,6 +866,7 @@ public sealed class RaylibGraphics : IGraphics
     {
         int n = positions.Length - positions.Length % 3;
         if (n == 0) return;
+        if (texture != null) Present(texture);
         bool hasUv = uvs.Length >= n, hasColor = colors.Length >= n;
         recording.Add(new DrawCommand
         {
@@ -1107,6 +1179,9 @@ public sealed class RaylibGraphics : IGraphics
         foreach (var t in textures.Values) Rl.UnloadTexture(t);
         textures.Clear();
         textureNames.Clear();
+        fromFile.Clear();
+        letGo.Clear();
+        lastDrawn.Clear();
         opaque.Clear();
         foreach (var f in fonts.Values) Rl.UnloadFont(f);
         fonts.Clear();

@@ -60,6 +60,8 @@ internal sealed class TweenManager
             if (!t.isPlaying || t.isComplete) continue;
             double d = (t.unscaled ? udt : dt) * t.speed;
             if (d <= 0) continue;
+            // An idle motion on a screen under a popup holds where it is.
+            if (t.loops < 0 && IdleMotion.IsHeld(t.target ?? t.link)) continue;
             if (t.loops < 0 && Tweens.idleStepsPerSecond > 0)
             {
                 // An endless loop moves on in steps; the time in between is only held back, never lost.

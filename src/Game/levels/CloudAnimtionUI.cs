@@ -11,6 +11,8 @@ public class CloudAnimtionUI : Behaviour
     public float maxScale = 0.5f;
     Vector3 startPosition;
     Vector3 Radius;
+    /// <summary>Time spent under a popup, when the cloud holds still.</summary>
+    float held;
 
     protected override void Start()
     {
@@ -27,7 +29,8 @@ public class CloudAnimtionUI : Behaviour
 
     protected override void Update()
     {
-        float t = Time.timeSinceLevelLoad;
+        if (IdleMotion.IsHeld(transform)) { held += Time.deltaTime; return; }
+        float t = Time.timeSinceLevelLoad - held;
         transform.localPosition = startPosition + new Vector3(MathF.Sin(t * Radius.Z) * Radius.X, MathF.Cos(t * Radius.Z) * Radius.Y, 0);
     }
 }

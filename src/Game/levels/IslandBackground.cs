@@ -15,6 +15,8 @@ public class IslandBackground : Behaviour
     public string texture = "";
     RawImage? target;
     bool loading;
+    /// <summary>Time spent under a popup, when the picture holds still.</summary>
+    float held;
 
     protected override void Start()
     {
@@ -25,8 +27,12 @@ public class IslandBackground : Behaviour
     protected override void Update()
     {
         if (target == null) return;
-        float t = Time.timeSinceLevelLoad;
-        target.uvRect = new RectF(MathF.Cos(t * Speed) * SpeedX, MathF.Sin(t * Speed) * SpeedY, 1, 1);
+        if (IdleMotion.IsHeld(transform)) held += Time.deltaTime;
+        else
+        {
+            float t = Time.timeSinceLevelLoad - held;
+            target.uvRect = new RectF(MathF.Cos(t * Speed) * SpeedX, MathF.Sin(t * Speed) * SpeedY, 1, 1);
+        }
         if (target.texture != null || loading || string.IsNullOrEmpty(texture)) return;
         if (!AddressAssetManager.Get().Store.Exists(texture)) { texture = ""; return; }
         loading = true;

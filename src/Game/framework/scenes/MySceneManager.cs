@@ -239,6 +239,9 @@ public class MySceneManager : SingletonClass<MySceneManager>
             return;
         }
         if (scenes.Count == 0) return;
+        // What a popup covers holds its idle motions: it is not drawn again for them.
+        for (int i = 0; i < scenes.Count; i++)
+            if (EngineObject.Alive(scenes[i])) scenes[i].gameObject.holdsIdleMotion = i < scenes.Count - 1;
         var layer = layers[1].name;
         if (scenes.Count == 1)
         {

@@ -40,10 +40,13 @@ public class RawImageUV : Behaviour
     protected override void Update()
     {
         if (target == null) return;
-        float dt = Time.deltaTime;
-        ox = (ox + SpeedX * dt) % 1f;
-        oy = (oy + SpeedY * dt) % 1f;
-        target.uvRect = new RectF(ox, oy, wc, hc);
+        if (!IdleMotion.IsHeld(transform)) // holds still under a popup
+        {
+            float dt = Time.deltaTime;
+            ox = (ox + SpeedX * dt) % 1f;
+            oy = (oy + SpeedY * dt) % 1f;
+            target.uvRect = new RectF(ox, oy, wc, hc);
+        }
         if (!_loadingAddress && target.texture == null && !string.IsNullOrEmpty(texture) && Time.unscaledTime >= retryAt) Load();
     }
 
