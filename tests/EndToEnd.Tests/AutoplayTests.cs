@@ -64,23 +64,37 @@ public class AutoplayTests
     }
 
     [Fact]
-    public void With_rockets_on_the_bot_wins_the_wild_card_lesson_level()
+    public void With_rockets_on_the_bot_wins_the_wild_card_lesson_level_answering_the_save_question_and_closing_adverts()
     {
         var data = Path.Combine(Path.GetTempPath(), "kestrune-e2e-autoplay-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(data);
         try
         {
             // The bot's save: the first island won, with the coins its plays would have brought. The road leads to the
-            // second island, whose first level brings the wild card and its lesson.
-            var save = new KestruneData { PlayerId = "" };
+            // second island, whose first level brings the wild card and its lesson. It was saved under another account, so
+            // the start asks whether to keep it; the levels this far on end with an interstitial advert.
+            var save = new KestruneData { PlayerId = "an-earlier-account" };
             for (int l = 0; l < 24; l++) save.Play!.PutLevelData(0, 0, l, new LevelData { StarComplete = true });
             save.Play!.SetPlayScheduleData(new ScheduleData(0, 0, 23));
             (save.CoinBank ??= new CoinBankData()).IsOpened = true;
             SaveFiles.Write(Path.Combine(data, "ZarvelTest"), SaveFiles.GuidesSeen(save, 50000));
 
-            using var game = GameProcess.StartIn(data, new[] { "--autoplay" });
-            try { game.QueryUntil("zarvel", a => Levels(a).Any(l => l.level == "0-1-0" && l.won >= 1), TimeSpan.FromMinutes(4)); }
+            using var game = GameProcess.StartIn(data, new[] { "--autoplay" },
+                new Dictionary<string, string?> { ["KESTRUNE_AD_MODE"] = "Pays", ["KESTRUNE_AD_SECONDS"] = "1" });
+            try
+            {
+                // The seed is what the game loaded: the bot's first level is the one after the seeded progress.
+                var first = Levels(game.QueryUntil("zarvel", a => Levels(a).Count >= 1, TimeSpan.FromMinutes(3)));
+                Assert.Equal("0-1-0", first[0].level);
+                game.QueryUntil("zarvel", a => Levels(a).Any(l => l.level == "0-1-0" && l.won >= 1)
+                    && JsonDocument.Parse(a).RootElement.GetProperty("plays").GetInt32() >= 2, TimeSpan.FromMinutes(4));
+            }
             finally { game.Screenshot("after-the-wild-card-level"); }
+            var log = game.Stdout;
+            Assert.Contains("keeping the progress found", log);
+            Assert.Contains("Local advert: an interstitial plays", log);
+            Assert.Contains("closing the interstitial", log);
+            Assert.DoesNotContain("NO Interstitial ready", log);
         }
         finally
         {

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json.Nodes;
-using Engine.Storage;
 
 namespace Kestrune.EndToEnd.Tests;
 
@@ -140,7 +139,8 @@ public sealed class PublisherTests
             save.Play!.SetPlayScheduleData(new ScheduleData(0, 0, 7));
             save._LastSaveUtcTicks = DateTime.UtcNow.Ticks;
             save._LastSaveTicks = DateTime.Now.Ticks;
-            WriteSave(data, save);
+            // through the writer the tests share: the game's store is process-wide state
+            SaveFiles.Write(data, save);
 
             using var game = GameProcess.StartIn(data, new[] { "--play", "0-0-7", "--seed", "3" }, new Dictionary<string, string>
             {
@@ -178,14 +178,4 @@ public sealed class PublisherTests
 
     static string Center(float[] r) => string.Create(CultureInfo.InvariantCulture, $"{r[0] + r[2] / 2:0} {r[1] + r[3] / 2:0}");
 
-    static void WriteSave(string dataDir, KestruneData save)
-    {
-        Engine.Application.persistentDataPath = dataDir;
-        EnginePreferences.Reload();
-        PlayerPrefs.Unload();
-        PlayerPrefs.SetString(KestruneData.Key, save.ToString(true));
-        PlayerPrefs.EnableEncryption(true);
-        PlayerPrefs.Flush();
-        PlayerPrefs.Unload();
-    }
 }

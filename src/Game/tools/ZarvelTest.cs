@@ -91,6 +91,9 @@ public class ZarvelTest : DelayBehaviour
     public void RepeatingUpdate()
     {
         ClearFreeCounters();
+        // An advert covers every screen and takes every touch: nothing under it is played until it goes.
+        if (OnAdvert()) return;
+        if (AnswerSaveQuestion()) return;
         if (FindObjectOfType<GlobalLoadingAnimation>() != null) return;
         var stack = MySceneManager.Get();
         var down = stack.GetDownScene();
@@ -104,6 +107,38 @@ public class ZarvelTest : DelayBehaviour
             case GuessGame guess: OnGuessGame(guess, top); break;
             case PlayScene play: OnPlay(play, top); break;
         }
+    }
+
+    /// <summary>An advert on screen: an interstitial is closed once its close button opens, as a player would close it; a
+    /// rewarded video ends by itself when watched. True while one is up.</summary>
+    public static bool OnAdvert()
+    {
+        var ad = Platform.Ads.LocalAdvertOverlay.Current;
+        if (ad == null || !Alive(ad)) return false;
+        if (ad.AdKind == Platform.Ads.LocalAdvertOverlay.Kind.Interstitial && ad.Closable)
+        {
+            Debug.Log(">>>ZarvelTest.OnAdvert> closing the interstitial<<<");
+            ad.Close();
+        }
+        return true;
+    }
+
+    /// <summary>The start's questions about the save: progress found on the device for another account ("Keep it" / "New
+    /// game") is kept, and of two copies the device's is taken, as the bot's own folder is what it plays on. True while a
+    /// question is open.</summary>
+    static bool AnswerSaveQuestion()
+    {
+        var app = KestruneApp.TryGet();
+        if (app == null || !app.AwaitingSaveAnswer) return false;
+        var top = MySceneManager.Get().GetTopScene();
+        if (top is TipPopupDoubleButtonScene question && IsIdle(question))
+        {
+            Debug.Log(">>>ZarvelTest.AnswerSaveQuestion> keeping the progress found<<<");
+            question.OnButtonClick(true);
+        }
+        // The choice between the device's copy and the cloud's: the device's, where the bot has played.
+        else if (top is SynchronizeScene choice && IsIdle(choice)) choice.Choose(false);
+        return true;
     }
 
     /// <summary>A guide that waits for a tap (a highlighted button, or a full-screen lesson) gets it, as a player following
