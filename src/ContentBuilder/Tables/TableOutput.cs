@@ -31,8 +31,10 @@ public static class TableOutput
         output.Resource("Configs/AchievementConfigs", ".json", ContentOutput.Utf8(Json(GoalTables.Achievements())));
         output.Resource(SpecialActivityConfig.ResourcePath, ".json", ContentOutput.Utf8(Json(GoalTables.Activity())));
 
-        // Tables whose rows come with their features: valid and empty, so that a start logs no error for them.
-        output.Addressable(HightScoreRewardGroup.Address, HightScoreRewardGroup.Address, ContentOutput.Utf8("{\n  \"configs\": []\n}\n"), false, "Config");
+        // The prices of the legacy period's ranks: the top three, then wider bands down to rank 5000.
+        var ranks = new (int low, int best, int coins)[] { (1, 1, 20000), (2, 2, 15000), (3, 3, 10000), (4, 10, 5000), (11, 50, 3000), (51, 200, 2000), (201, 1000, 1000), (1001, 5000, 500) };
+        output.Addressable(HightScoreRewardGroup.Address, HightScoreRewardGroup.Address, ContentOutput.Utf8("{\n  \"configs\": [\n" +
+            string.Join(",\n", ranks.Select(r => $"    {{\"LowRank\": {r.low}, \"BestRank\": {r.best}, \"rewardCoins\": {r.coins}}}")) + "\n  ]\n}\n"), false, "Config");
         foreach (var (sale, rows) in new[] { (SaleConfig.NormalAddress, SaleCatalogue.NormalRows()), (SaleConfig.SpecialAddress, SaleCatalogue.SpecialRows()) })
             output.Addressable(sale, sale, ContentOutput.Utf8(Engine.Json.JsonMapper.ToJson(new SaleConfig { saleConfigs = rows }, true).Replace("\r\n", "\n") + "\n"), false, "Config");
     }

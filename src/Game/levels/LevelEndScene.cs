@@ -106,7 +106,7 @@ public class LevelEndScene : BaseScene
         int before = play.GetStars();
         var rankCoin = RankCoinData.Get();
         // A star new in the period goes to the board at once, with the period total.
-        if (rankCoin.PutLevelData(facade.GetLevel(), record, content) != 2)
+        if (rankCoin.PutLevelData(facade.GetLevel(), record, content) != RecordDataType.Normal)
             _ = LeaderBoardUtility.UploadScore(rankCoin.GetRankCoinNumbers(), AuxiliaryData.TryGet()?.AvaterFileName);
         int r = play.PutLevelData(s, record);
         if (s.world != -1 && r == 0) ZarvelPlayerHelper.Get().UploadZarvelPlayer();

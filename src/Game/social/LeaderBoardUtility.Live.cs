@@ -25,11 +25,12 @@ public static partial class LeaderBoardUtility
     /// <summary>The top players arrived.</summary>
     public static event Action<List<TopPlayer>>? TopPlayerEvent;
 
-    static int NextRequestId() { lock (RequestLock) return ++_requestId; }
+    /// <summary>The id of the next leaderboard request (the first is 1).</summary>
+    public static int RequestId { get { lock (RequestLock) return ++_requestId; } }
 
     static LeaderboardRequest Request(int cmd) => new()
     {
-        RequestId = NextRequestId(), Cmd = cmd, Platform = ProtoTransport.Platform, Channel = ProtoTransport.Channel, AppVersion = Application.version, Group = ProtoTransport.Group,
+        RequestId = RequestId, Cmd = cmd, Platform = ProtoTransport.Platform, Channel = ProtoTransport.Channel, AppVersion = Application.version, Group = ProtoTransport.Group,
         PlayerId = KestruneData.Get()?.GetPlayerId() ?? "",
     };
 
@@ -105,15 +106,16 @@ public static partial class LeaderBoardUtility
     /// <summary>Asks the top players (held per period id) and raises <see cref="TopPlayerEvent"/>.</summary>
     public static async Task GetTopPlayers()
     {
+        var period = RankCoinData.TryGet()?.NewRankId ?? "";
+        if (period.Length > 0 && topplayers.TryGetValue(period, out var held)) { TopPlayerEvent?.Invoke(held); return; }
         if (isTopDownloading) return;
         isTopDownloading = true;
         try
         {
             var reply = await Exchange<LeaderboardTopResponse>(Request(CmdTop));
             if (reply is not { ErrorCode: 1 }) return;
-            var list = reply.TopPlayers?.Where(p => p != null).ToList() ?? new List<TopPlayer>();
-            topPlayers.Clear();
-            topPlayers.AddRange(list);
+            var list = reply.TopPlayers?.Where(p => p != null).Select(p => p!).ToList() ?? new List<TopPlayer>();
+            if (period.Length > 0) topplayers[period] = list;
             TopPlayerEvent?.Invoke(list);
         }
         finally { isTopDownloading = false; }
@@ -151,14 +153,15 @@ public static partial class LeaderBoardUtility
     public static string MiniRankUrl(string api, string rankId, string userId) =>
         api + "/minirank?rankId=" + Uri.EscapeDataString(rankId ?? "") + "&userId=" + Uri.EscapeDataString(userId ?? "");
 
-    /// <summary>A legacy rank answer: a plain decimal rank of at least 1, anything else none.</summary>
+    /// <summary>A legacy rank answer: a plain decimal rank, 0 for not ranked; anything else (a sign, a fraction, text)
+    /// none.</summary>
     public static int? ParseMiniRank(string? text)
     {
         if (text == null) return null;
         var t = text.Trim();
         if (t.Length == 0 || t.Length > 9 || !t.All(char.IsAsciiDigit)) return null;
-        int rank = int.Parse(t, NumberStyles.None, CultureInfo.InvariantCulture);
-        return rank >= 1 ? rank : null;
+        // 0 is an answer too: the player was not ranked, and the result pays nothing.
+        return int.Parse(t, NumberStyles.None, CultureInfo.InvariantCulture);
     }
 
     /// <summary>Asks the legacy server for an unsynchronised legacy result's rank; a bad answer is asked again later.</summary>

@@ -7,9 +7,24 @@ public static partial class LeaderBoardUtility
     /// <summary>The server's reward table; null until the server sends one.</summary>
     public static List<RewardItem>? RewardItems;
 
-    /// <summary>Milliseconds left in the current phase when it was last received.</summary>
-    public static double StateCountdown;
+    /// <summary>Milliseconds left in the current phase: the countdown last received, less the time since, while the
+    /// board is connected (it may go below zero; a new phase comes only from the server).</summary>
+    public static double StateCountdown
+    {
+        get => _connect ? stateCountdown - (Platform.Services.Clock.UtcNow - stateSetAt).TotalMilliseconds : stateCountdown;
+        set
+        {
+            stateCountdown = value;
+            stateSetAt = Platform.Services.Clock.UtcNow;
+        }
+    }
+    static double stateCountdown;
     static DateTime stateSetAt;
+
+    /// <summary>The time left in the upload, settle or reward phase: all three read the one countdown.</summary>
+    public static TimeSpan GetUploadRemainTime() => TimeSpan.FromMilliseconds(StateCountdown);
+    public static TimeSpan GetSettleRemainTime() => TimeSpan.FromMilliseconds(StateCountdown);
+    public static TimeSpan GetRewardRemainTime() => TimeSpan.FromMilliseconds(StateCountdown);
 
     /// <summary>Pending results changed (a new one arrived, or one was shown and paid).</summary>
     public static event Action? RewardChanged;
@@ -18,7 +33,7 @@ public static partial class LeaderBoardUtility
     /// <summary>Time left in the current phase, counted down on the device clock since it was received.</summary>
     public static TimeSpan RemainTime()
     {
-        var left = TimeSpan.FromMilliseconds(StateCountdown) - (Platform.Services.Clock.UtcNow - stateSetAt);
+        var left = GetUploadRemainTime();
         return left < TimeSpan.Zero ? TimeSpan.Zero : left;
     }
 

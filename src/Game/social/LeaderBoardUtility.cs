@@ -8,13 +8,13 @@ namespace Kestrune;
 public static partial class LeaderBoardUtility
 {
     static readonly Dictionary<string, object> cache = new(StringComparer.Ordinal);
-    static readonly List<object> topPlayers = new();
+    /// <summary>The top players of each period, by period id.</summary>
+    public static readonly Dictionary<string, List<Zarvel.ProtoData.Leaderboard.TopPlayer>> topplayers = new(StringComparer.Ordinal);
     static bool _connect;
     static RankType _lastRankType = RankType.None;
 
     /// <summary>Cached leaderboard responses by request.</summary>
     public static IDictionary<string, object> Cache => cache;
-    public static IList<object> TopPlayers => topPlayers;
 
     /// <summary>The state of the request for the period's rewards; nothing is asked until a server is configured.</summary>
     public static RequestState RewardRequest = RequestState.Fail;
@@ -37,6 +37,9 @@ public static partial class LeaderBoardUtility
     /// <summary>The phase while connected, else None.</summary>
     public static RankType GetRankType() => _connect ? currentRankType : RankType.None;
 
+    /// <summary>The last phase received, connected or not.</summary>
+    public static RankType GetRankTypeOffline() => currentRankType;
+
     /// <summary>Applies a phase received from the server: a settling or reward phase clears the period's stars.</summary>
     public static void ChangeRankType(RankType rankType) => ChangeRankType(rankType, 0);
 
@@ -49,7 +52,6 @@ public static partial class LeaderBoardUtility
             ClearCache();
         }
         StateCountdown = stateCountdown == 0 ? 10000 : stateCountdown;
-        stateSetAt = Platform.Services.Clock.UtcNow;
         Engine.Debug.Log(">>>LeaderBoardUtility.ChangeRankType> " + rankType + " " + StateCountdown + " ms <<<");
         if (rankType == currentRankType)
         {
@@ -78,5 +80,5 @@ public static partial class LeaderBoardUtility
     public static void ClearCache() => cache.Clear();
     /// <summary>The rank list is asked again the next time (the own rank may have moved since).</summary>
     public static void ClearMiniCache() => cache.Remove("list");
-    public static void ClearTopPlayers() => topPlayers.Clear();
+    public static void ClearTopPlayers() => topplayers.Clear();
 }

@@ -16,12 +16,13 @@ public partial class RankCoinData
         return FindGroup(level)?.LevelData ?? new LevelData();
     }
 
-    /// <summary>Records a won level's stars for the period: 0 for a level new in the period, 1 when a star was
-    /// added, 2 when nothing changed (also for a give-up or while <paramref name="content"/> is false). Each star
+    /// <summary>Records a won level's stars for the period: <see cref="RecordDataType.FirstRecord"/> for a level new in
+    /// the period, <see cref="RecordDataType.NewRecord"/> when a star was added, <see cref="RecordDataType.Normal"/>
+    /// when nothing changed (also for a give-up or while <paramref name="content"/> is false). Each star
     /// counts once per period, doubled while the double-star booster runs at the moment it is first earned.</summary>
-    public int PutLevelData(int level, LevelData? levelData, bool content)
+    public RecordDataType PutLevelData(int level, LevelData? levelData, bool content)
     {
-        if (!content || levelData == null || !levelData.StarComplete) return 2;
+        if (!content || levelData == null || !levelData.StarComplete) return RecordDataType.Normal;
         int weight = IsDouble() ? 2 : 1;
         var group = FindGroup(level);
         if (group == null)
@@ -37,14 +38,14 @@ public partial class RankCoinData
                 },
             });
             RankCoinNumbers += weight * levelData.Star;
-            return 0;
+            return RecordDataType.FirstRecord;
         }
         var stored = group.LevelData ??= new LevelData();
         bool added = false;
         if (!stored.StarComplete) { stored.StarComplete = true; RankCoinNumbers += weight; added = true; }
         if (levelData.StarSteaks && !stored.StarSteaks) { stored.StarSteaks = true; RankCoinNumbers += weight; added = true; }
         if (levelData.StarTime && !stored.StarTime) { stored.StarTime = true; RankCoinNumbers += weight; added = true; }
-        return added ? 1 : 2;
+        return added ? RecordDataType.NewRecord : RecordDataType.Normal;
     }
 
     RankLevelDataGroup? FindGroup(int level)

@@ -48,7 +48,8 @@ public class ShippedContentTests : IDisposable
         {
             var rewards = new HightScoreRewardGroup();
             rewards.LoadAsync().Wait();
-            Assert.NotNull(rewards.configs);
+            // Legacy ranks are priced down to rank 5000, and not beyond.
+            Assert.Equal((20000, 5000, 500, 0), (rewards.GetCoins(1), rewards.GetCoins(7), rewards.GetCoins(5000), rewards.GetCoins(5001)));
             Assert.NotNull(SaleConfig.LoadAsync(SaleConfig.NormalAddress).Result?.saleConfigs);
             Assert.NotNull(SaleConfig.LoadAsync(SaleConfig.SpecialAddress).Result?.saleConfigs);
             var config = new GameConfig();

@@ -48,9 +48,13 @@ public class LeaderboardModelTests : SaveTestBase
         LeaderBoardUtility.ChangeRankType(RankType.Upload, 60_000);
         Assert.Equal(new[] { RankType.Upload }, phases);
         Clock.Advance(TimeSpan.FromSeconds(20));
+        // The countdown runs while connected, and past zero; the shown time stops at zero.
         Assert.Equal(TimeSpan.FromSeconds(40), LeaderBoardUtility.RemainTime());
+        Assert.Equal((40_000.0, TimeSpan.FromSeconds(40)), (LeaderBoardUtility.StateCountdown, LeaderBoardUtility.GetSettleRemainTime()));
+        Clock.Advance(TimeSpan.FromSeconds(50));
+        Assert.Equal((-10_000.0, TimeSpan.Zero, RankType.Upload), (LeaderBoardUtility.StateCountdown, LeaderBoardUtility.RemainTime(), LeaderBoardUtility.GetRankTypeOffline()));
 
-        Assert.Equal(0, data.PutLevelData(5, Won(true, true), true));
+        Assert.Equal(RecordDataType.FirstRecord, data.PutLevelData(5, Won(true, true), true));
         Assert.Equal(3, data.GetRankCoinNumbers());
         LeaderBoardUtility.ChangeRankType(RankType.Settle, 1000);
         Assert.Equal(0, data.GetRankCoinNumbers());
@@ -67,9 +71,9 @@ public class LeaderboardModelTests : SaveTestBase
         var data = RankCoinData.Get();
         data.AppendDoubleStarByThreeHours(2);
         Assert.Equal(TimeSpan.FromHours(6), data.GetRemainTime());
-        Assert.Equal(0, data.PutLevelData(1, Won(true, true), true));
+        Assert.Equal(RecordDataType.FirstRecord, data.PutLevelData(1, Won(true, true), true));
         Assert.Equal(6, data.RankCoinNumbers);
-        Assert.Equal(2, data.PutLevelData(1, Won(true, true), true));
+        Assert.Equal(RecordDataType.Normal, data.PutLevelData(1, Won(true, true), true));
         Assert.Equal(6, data.RankCoinNumbers);
 
         Clock.Advance(TimeSpan.FromHours(5));
@@ -77,11 +81,11 @@ public class LeaderboardModelTests : SaveTestBase
         Assert.Equal(TimeSpan.FromMinutes(61), data.GetRemainTime());
         Clock.Advance(TimeSpan.FromMinutes(62));
         Assert.False(data.IsDouble());
-        Assert.Equal(0, data.PutLevelData(2, Won(), true));
-        Assert.Equal(1, data.PutLevelData(2, Won(true, true), true));
+        Assert.Equal(RecordDataType.FirstRecord, data.PutLevelData(2, Won(), true));
+        Assert.Equal(RecordDataType.NewRecord, data.PutLevelData(2, Won(true, true), true));
         Assert.Equal(9, data.RankCoinNumbers);
-        Assert.Equal(2, data.PutLevelData(3, new LevelData(), true));
-        Assert.Equal(2, data.PutLevelData(4, Won(), false));
+        Assert.Equal(RecordDataType.Normal, data.PutLevelData(3, new LevelData(), true));
+        Assert.Equal(RecordDataType.Normal, data.PutLevelData(4, Won(), false));
         Assert.Equal(9, data.GetRankCoinNumbers());
     }
 
@@ -180,14 +184,14 @@ public class LeaderboardModelTests : SaveTestBase
     [Theory]
     [InlineData("7", 7)]
     [InlineData(" 12\n", 12)]
-    [InlineData("0", null)]
+    [InlineData("0", 0)]
     [InlineData("-3", null)]
     [InlineData("+4", null)]
     [InlineData("1e3", null)]
     [InlineData("99999999999", null)]
     [InlineData("", null)]
     [InlineData("<html>", null)]
-    public void TheLegacyRankAnswerCountsOnlyRanksFromOne(string text, int? expected) =>
+    public void TheLegacyRankAnswerIsAPlainRankOrZeroForNotRanked(string text, int? expected) =>
         Assert.Equal(expected, LeaderBoardUtility.ParseMiniRank(text));
 
     [Fact]

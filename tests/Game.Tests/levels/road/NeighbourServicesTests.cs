@@ -10,12 +10,12 @@ public class NeighbourServicesTests : RoadFixture
     public void PeriodStarsCountEachStarOncePerLevelAndDoubleWhileTheBoosterRuns()
     {
         var rank = RankCoinData.Get();
-        Assert.Equal(2, rank.PutLevelData(5, new LevelData { StarComplete = true }, content: false));
-        Assert.Equal(2, rank.PutLevelData(5, new LevelData(), content: true));
-        Assert.Equal(0, rank.PutLevelData(5, new LevelData { StarComplete = true }, true));
-        Assert.Equal(2, rank.PutLevelData(5, new LevelData { StarComplete = true }, true));
+        Assert.Equal(RecordDataType.Normal, rank.PutLevelData(5, new LevelData { StarComplete = true }, content: false));
+        Assert.Equal(RecordDataType.Normal, rank.PutLevelData(5, new LevelData(), content: true));
+        Assert.Equal(RecordDataType.FirstRecord, rank.PutLevelData(5, new LevelData { StarComplete = true }, true));
+        Assert.Equal(RecordDataType.Normal, rank.PutLevelData(5, new LevelData { StarComplete = true }, true));
         rank.AppendDoubleStarByThreeHours(1);
-        Assert.Equal(1, rank.PutLevelData(5, new LevelData { StarComplete = true, StarTime = true, StarSteaks = true }, true));
+        Assert.Equal(RecordDataType.NewRecord, rank.PutLevelData(5, new LevelData { StarComplete = true, StarTime = true, StarSteaks = true }, true));
         Assert.Equal(1 + 2 + 2, rank.RankCoinNumbers);
         Assert.Null(rank.GetLevelData(5, false));
         Assert.Equal(3, rank.GetLevelData(5, true)!.Star);
