@@ -15,6 +15,8 @@ public class LeaderBoardTipScene : BaseScene
     public static new string Address = "scenes/pops/LeaderBoardTipScene";
 
     public Text? StageLabel, MaxRewardLabel, CurrentRewardLabel;
+    /// <summary>The badge of the player's stage.</summary>
+    public Image? StageImage;
     public Button? StageButton;
 
     public static void Register() => Templates.Register(Address, Build);
@@ -32,6 +34,12 @@ public class LeaderBoardTipScene : BaseScene
         IsStay = true;
         var stage = RankCoinData.Get().Staged;
         if (StageLabel != null) StageLabel.text = LeaderboardRewardScene.StageText(stage);
+        if (StageImage != null)
+        {
+            var badge = StageIconHelper.GetSprite(stage, false);
+            StageImage.sprite = badge;
+            StageImage.color = badge != null ? Color.white : TopPlayerUI.StageColour((int)stage);
+        }
         if (CurrentRewardLabel != null) CurrentRewardLabel.text = Orvanta.Localization.LocalizedFormat.Amount(CurrentReward(stage, RankCache.Get().Rank));
         if (MaxRewardLabel != null) MaxRewardLabel.text = Orvanta.Localization.LocalizedFormat.Amount(MaxReward(stage));
     }
@@ -49,6 +57,9 @@ public class LeaderBoardTipScene : BaseScene
         var stage = FrameworkTemplates.PillButton("TipStageButton", panel.transform, "", new Vector2(420, 100), new Vector2(0, 90),
             Color.Hex("#FFE48A"), Color.Hex("#F4B400"), Color.Hex("#A87400"));
         scene.StageButton = stage;
+        scene.StageImage = UIFactory.CreateImage("StageImage", panel.transform, Color.white, new Vector2(110, 110), null, new Vector2(-290, 90));
+        scene.StageImage.raycastTarget = false;
+        scene.StageImage.preserveAspect = true;
         scene.StageLabel = stage.GetComponentInChildren<Text>();
         foreach (var (name, key, english, y) in new[] { ("Current", "lb_current_reward", "Reward now", -30f), ("Max", "lb_max_reward", "Best reward", -110f) })
         {

@@ -20,6 +20,9 @@ namespace Kestrune;
 /// </summary>
 public class LeaderboardScene : SoundScene
 {
+    /// <summary>The window's info action: nothing to show beyond the stage guide and the tip, which have their own buttons.</summary>
+    public void OnClickInfo() { }
+
     public static new string Address = "scenes/pops/LeaderboardScene";
     public const int RowsShown = 12;
 

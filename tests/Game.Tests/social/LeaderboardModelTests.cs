@@ -207,5 +207,5 @@ public class LeaderboardGuideRowsTests
     [InlineData(SegmentType.Bronze, "2000 to 4000")]
     [InlineData(SegmentType.King, "200K to 1000K")]
     public void AStageRowTellsItsCoinRange(SegmentType stage, string range) =>
-        Assert.EndsWith(":  " + range, LeaderboarGuidePopup.RowText(stage, LeaderBoardUtility.GetRewards()));
+        Assert.Equal(range, LeaderBoardRewardItemUI.RewardText(stage, LeaderBoardUtility.GetRewards()));
 }

@@ -60,6 +60,22 @@ public class LeaderboardScreensTests : LeaderboardTestBase
         Assert.True(Assert.Single(club.RankRewardDatas!).reward);
     }
 
+    [Fact]
+    public void The_stage_guide_lists_the_seven_stages_and_brings_the_players_to_the_middle()
+    {
+        LeaderboarGuidePopup.Show(false, SegmentType.Diamond);
+        LeaderboarGuidePopup? guide = null;
+        Assert.True(Until(() => (guide = Engine.EngineObject.FindObjectOfType<LeaderboarGuidePopup>()) != null && guide.Rows.Count == 7), "the guide did not open");
+        Frames(3);
+        Assert.Equal(Enum.GetValues<SegmentType>().Select(LeaderboardRewardScene.StageText), guide!.Rows.Select(r => r.TitleLabel!.text));
+        var mine = guide.Rows[(int)SegmentType.Diamond - 1];
+        Assert.Equal((LeaderBoardRewardItemUI.Highlight, true, "45K to 90K"), (mine.Background!.color, mine.Light!.gameObject.activeSelf, mine.RewardLabel!.text));
+        Assert.All(guide.Rows.Where(r => r != mine), r => Assert.Equal((Engine.Color.white, false), (r.Background!.color, r.Light!.gameObject.activeSelf)));
+        var view = (Engine.UI.RectTransform)guide.contentTransform!.parent!.parent!;
+        float middle = view.TransformPoint(System.Numerics.Vector3.Zero).Y, at = mine.transform.position.Y;
+        Assert.InRange(at - middle, -1, 1);
+    }
+
     static LeaderboardRewardScene? EngineObjectFind() => Engine.EngineObject.FindObjectOfType<LeaderboardRewardScene>();
 
     [Theory]
