@@ -35,6 +35,8 @@ public static class LevelEditorHost
             ["catalogueSaved"] = catalogue?.SavedPath,
             ["worlds"] = catalogue?.universeConfig?.worlds.Select(w => w.name).ToArray(),
             ["layoutCards"] = editor.levelConfig?.Cards.Count,
+            ["boardScale"] = board?.transform.localScale.Y,
+            ["barsBottom"] = board?.bars is { } bars ? Math.Round(bars.screenRect.y + bars.screenRect.height, 1) : null,
             ["cards"] = board == null ? null : board.cards.Where(c => c != null && EngineObject.Alive(c)).Select(c =>
             {
                 var screen = camera != null ? camera.WorldToScreenPoint(c.transform.position) : default;

@@ -63,6 +63,25 @@ public class LevelEditorTests
         Assert.Equal(card.y, py, 3);
     }
 
+    [Fact]
+    public void A_loaded_layout_is_shown_at_its_scale_with_its_top_row_below_the_bars()
+    {
+        using var game = GameProcess.Start(new[] { "--editor" });
+        Click(game, PathField);
+        // a layout of half scale that reaches high up the desk
+        game.Ok("text W02/C01/L000");
+        Click(game, Load);
+        var cards = Settled(game);
+        var editor = Query(game);
+        Assert.Equal(0.5, editor.GetProperty("boardScale").GetDouble(), 3);
+        double bars = editor.GetProperty("barsBottom").GetDouble();
+        // 12 desk units over 720 pixels; a card is 2.46 units high at the board's scale
+        double half = 2.46 / 2 * 0.5 * 60;
+        double top = cards.Min(c => c.screen.y) - half;
+        game.Screenshot("half-scale-layout");
+        Assert.True(top >= bars, $"the top row reaches y {top:0} under the bars, which end at {bars:0}");
+    }
+
     static void Click(GameProcess game, (int x, int y) at)
     {
         game.Ok($"click {at.x} {at.y}");

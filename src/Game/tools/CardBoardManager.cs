@@ -31,6 +31,8 @@ public class CardBoardManager : DelayBehaviour
     public Transform? handArea;
     /// <summary>The piles' height on a 16:9 screen, from which narrower screens move them down.</summary>
     public float handAreaY = PlaySceneBuilder.PilesPosition.Y;
+    /// <summary>The editor's bars over the top of the window; the board keeps the layout's top row below them.</summary>
+    public RectTransform? bars;
     public readonly List<BaseCard> cards = new();
     /// <summary>For each card of <see cref="cards"/>, its record's index in the layout.</summary>
     readonly List<int> records = new();
@@ -65,11 +67,14 @@ public class CardBoardManager : DelayBehaviour
         AnimateCard(card);
     }
 
-    /// <summary>Lays out the editor's layout, every card face up, in layout order.</summary>
+    /// <summary>Lays out the editor's layout, every card face up, in layout order, on the board fitted to it: at the
+    /// layout's own scale, as the play screen shows it (a board left at the scale it had would show a layout of half
+    /// scale at twice its size, its top rows off the window).</summary>
     public void LoadLevel()
     {
         var layout = Layout;
         if (layout == null) return;
+        AdjustScreen();
         for (int i = 0; i < layout.Cards.Count; i++)
         {
             var shown = layout.Cards[i];
@@ -142,6 +147,7 @@ public class CardBoardManager : DelayBehaviour
         float w = Screen.width, h = Screen.height;
         float a = h > 0 && h * 1.7777778f > w ? w / (h * 1.7777778f) : 1f;
         transform.localScale = Vector3.One * (scale * a);
+        KeepBelowBars();
         if (handArea == null) return;
         if (a < 1f)
         {
@@ -156,6 +162,27 @@ public class CardBoardManager : DelayBehaviour
     }
 
     static float Lerp(float from, float to, float t) => from + (to - from) * t;
+
+    /// <summary>The play screen's top menu is lower than the editor's two bars, so a layout's top row that fits the play
+    /// screen can lie under the bars: the board then moves down until that row clears them. Places saved from the board
+    /// are taken relative to it, so the layout is not changed by the move.</summary>
+    public void KeepBelowBars()
+    {
+        var layout = Layout;
+        var camera = Camera.main;
+        float down = 0;
+        if (layout != null && layout.Cards.Count > 0 && camera != null && bars != null)
+        {
+            var r = bars.screenRect;
+            float limit = camera.ScreenToWorldPoint(new Vector2(r.x, r.y + r.height)).Y - BarMargin;
+            float top = layout.Cards.Max(c => c.Position.Y + CardConfig.PositionOffsetY) + BaseCard.PokerHeight * 0.5f;
+            down = Math.Max(0, top * transform.localScale.Y - limit);
+        }
+        transform.localPosition = new Vector3(0, -down, 0);
+    }
+
+    /// <summary>World units left free between the bars and the top row.</summary>
+    const float BarMargin = 0.15f;
 
     public void ClearBoard()
     {

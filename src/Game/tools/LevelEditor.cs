@@ -42,16 +42,17 @@ public class LevelEditor : Behaviour
     }
 
     /// <summary>Loads the typed layout onto a cleared board. A layout that cannot be found or read is logged and the
-    /// editor keeps the layout and the path it had, so that a later save does not write it under the other name.</summary>
+    /// editor keeps the layout, the path and the board it had, so that what a later save writes is what the board shows,
+    /// under the name it had.</summary>
     public void LoadLevel()
     {
-        board?.ClearBoard();
         var typed = Typed;
         var text = LevelEditorFolders.ReadLevel(typed, out var error);
         if (text == null) { Debug.LogError("The layout could not be loaded: " + error); return; }
         LevelConfig loaded;
         try { loaded = LevelConfig.Read(text); }
         catch (System.Text.Json.JsonException e) { Debug.LogError($"The layout '{typed}' could not be read: {e.Message}"); return; }
+        board?.ClearBoard();
         path = typed;
         levelConfig = loaded;
         board?.LoadLevel();

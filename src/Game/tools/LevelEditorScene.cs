@@ -75,6 +75,7 @@ public static class LevelEditorScene
         var catalogueBar = UIFactory.CreateImage("Catalogue Bar", canvas.transform, CatalogueTint, new Vector2(1920, 96));
         // Under the level bar: the bottom of the screen is the piles'.
         UIFactory.Place(catalogueBar.rectTransform!, new Vector2(0.5f, 1), new Vector2(0, -96), new Vector2(1920, 96), new Vector2(0.5f, 1));
+        board.bars = catalogueBar.rectTransform;
         x = -940;
         manager.worldSelector = CreateSelector<WorldSelector>("World", catalogueBar.transform, ref x);
         manager.islandSelector = CreateSelector<IslandSelector>("Island", catalogueBar.transform, ref x);

@@ -174,14 +174,21 @@ public class LevelEditorTests
             editor.pathInputField.text = "kept";
             editor.NewLevel();
             editor.levelConfig!.HandCount = 3;
+            editor.board!.NewCard();
+            host.Step();
             var kept = editor.levelConfig;
+            var shown = editor.board.cards.ToList();
+            Assert.Single(shown);
             File.WriteAllText(Path.Combine(levels, "broken.json"), "{ not json");
-            foreach (var missing in new[] { "missing", "broken" })
+            File.WriteAllText(Path.Combine(levels, "empty.json"), "");
+            foreach (var missing in new[] { "missing", "broken", "empty" })
             {
                 editor.pathInputField.text = missing;
                 editor.LoadLevel();
                 Assert.Same(kept, editor.levelConfig);
                 Assert.Equal("kept", editor.path);
+                // the board still shows the layout a save would write
+                Assert.Equal(shown, editor.board.cards);
             }
         }
         finally { Directory.Delete(dir, true); }
