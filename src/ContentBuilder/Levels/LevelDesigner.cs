@@ -9,11 +9,25 @@ public sealed class DesignedLevel
     public required LevelPlan Plan;
     public required DeskLayout Layout;
     public required int HandCount;
+    /// <summary>The figures the design was judged on.</summary>
     public required Evaluation Result;
+    public required DealSetup Setup;
     public int[] LessonCards = Array.Empty<int>();
     public int Attempts;
+    /// <summary>The report's figures, from deals the design never saw; none for a fixed deal or a lesson.</summary>
+    public HeldOutEvaluation? HeldOut;
+    /// <summary>The held-out figures of the designs this one replaced, oldest first.</summary>
+    public List<HeldOutEvaluation> Replaced = new();
     public LevelConfig ToConfig() => Layout.ToConfig(HandCount);
+    /// <summary>A level with no kinds or obstacles, dealt at random.</summary>
+    public bool IsPlain => !Plan.IsTutorial && Plan.Intro == null && Plan.Features.Count == 0;
+    /// <summary>Why the level has no held-out rate: its deal is fixed, or it is a lesson; null when it has one.</summary>
+    public string? NoRate => Plan.IsTutorial ? "fixed deal" : Plan.Intro != null ? "lesson" : null;
+    public LevelRetrunCoinConfig EconomyTable => Economy.For(Plan.Progress, Layout.Cards.Count, Plan.IsExpert);
 }
+
+/// <summary>How strictly a layout is judged: the solver must win <see cref="Floor"/> of the first <see cref="Deals"/> judging deals.</summary>
+public readonly record struct Judging(int Deals, double Floor);
 
 /// <summary>
 /// Designs one level from its plan: a sane layout of its family, its kinds and obstacles, its faces where the level
@@ -24,6 +38,13 @@ public sealed class LevelDesigner
     public const double SolverFloor = 0.90;
     public const int SolverDeals = 64;
     public const int GreedyDeals = 300;
+    /// <summary>Deals per level the report is made of, none of them a judging deal.</summary>
+    public const int HeldOutDeals = 500;
+    /// <summary>Games per level of the simulator's rule player in the report.</summary>
+    public const int RuleGames = 1000;
+    public static readonly Judging FirstJudging = new(SolverDeals, SolverFloor);
+    /// <summary>The stricter judging of a redesign, by round: more deals and a margin above the floor.</summary>
+    public static readonly Judging[] RedesignJudging = { new(192, 0.92), new(320, 0.95) };
     public const int MinHand = 8, MaxHand = 44;
 
     readonly KeySet memory = new();
@@ -41,7 +62,7 @@ public sealed class LevelDesigner
             var layout = Geometry(family, size, rng, plan.Features.Contains(Feature.Totems));
             if (layout == null) continue;
             if (!Decorate(layout, plan, rng)) continue;
-            var result = plan.IsTutorial ? Tutorial(plan, layout, rng) : plan.KeepFaces ? KeptFaces(plan, layout, rng) : Random(plan, layout);
+            var result = plan.IsTutorial ? Tutorial(plan, layout, rng) : plan.KeepFaces ? KeptFaces(plan, layout, rng) : Random(plan, layout, plan.Target, FirstJudging);
             if (result != null)
             {
                 result.Attempts = attempt + 1;
@@ -306,16 +327,44 @@ public sealed class LevelDesigner
     };
 
     /// <summary>Levels that deal at random: pick the stock size.</summary>
-    DesignedLevel? Random(LevelPlan plan, DeskLayout layout)
+    DesignedLevel? Random(LevelPlan plan, DeskLayout layout, double target, Judging judging)
     {
         var lesson = LessonCards(plan, layout);
         var setup = Setup(plan, layout, lesson);
-        var hand = ChooseHand(setup, plan.Target);
+        var hand = ChooseHand(setup, target, judging);
         if (hand == null) return null;
         // The stored faces are those of one deal (only the editor shows them; the game deals its own).
         var deal = setup.MakeDeal(hand.Value.hand, 0);
         for (int k = 0; k < setup.Layout.N; k++) layout.Cards[setup.Layout.Source[k]].Face = deal.Face[k];
-        return new DesignedLevel { Plan = plan, Layout = layout, HandCount = hand.Value.hand, Result = hand.Value.result, LessonCards = lesson };
+        return new DesignedLevel { Plan = plan, Layout = layout, HandCount = hand.Value.hand, Result = hand.Value.result, Setup = setup, LessonCards = lesson };
+    }
+
+    /// <summary>
+    /// A new layout for a plain level whose held-out rate fell short: the same address and family, judged more
+    /// strictly (<paramref name="round"/> picks how), and a stock that meets the old design's greedy rate, so the
+    /// level keeps its place in its chapter's ramp. Of the layouts that pass, the one whose greedy rate lies
+    /// closest above the old one is kept. Null when none passes.
+    /// </summary>
+    public DesignedLevel? Redesign(DesignedLevel old, int round)
+    {
+        var plan = old.Plan;
+        var judging = RedesignJudging[Math.Min(round, RedesignJudging.Length - 1)];
+        double target = old.Result.GreedyRate;
+        DesignedLevel? best = null;
+        double[] sizes = { 0, 0.1, -0.1, 0.2, -0.2, 0.3, -0.3, 0.05, -0.05, 0.15, -0.15, 0.25 };
+        for (int attempt = 0; attempt < 16; attempt++)
+        {
+            var rng = Rng.For(plan.Asset, plan.At, "redesign", round, attempt);
+            double size = Math.Clamp(plan.Size + sizes[attempt % sizes.Length], 0, 1);
+            var layout = Geometry(plan.Family, size, rng, false);
+            if (layout == null || !Decorate(layout, plan, rng)) continue;
+            var result = Random(plan, layout, target, judging);
+            if (result == null) continue;
+            result.Attempts = attempt + 1;
+            if (best == null || Math.Abs(result.Result.GreedyRate - target) < Math.Abs(best.Result.GreedyRate - target)) best = result;
+            if (Math.Abs(result.Result.GreedyRate - target) <= 0.03) break;
+        }
+        return best;
     }
 
     /// <summary>Levels that keep their faces: try several face sets and keep the first that plays well.</summary>
@@ -326,9 +375,9 @@ public sealed class LevelDesigner
             AssignFaces(layout, rng);
             var lesson = LessonCards(plan, layout);
             var setup = Setup(plan, layout, lesson);
-            var hand = ChooseHand(setup, plan.Target);
+            var hand = ChooseHand(setup, plan.Target, FirstJudging);
             if (hand == null) continue;
-            return new DesignedLevel { Plan = plan, Layout = layout.Clone(), HandCount = hand.Value.hand, Result = hand.Value.result, LessonCards = lesson };
+            return new DesignedLevel { Plan = plan, Layout = layout.Clone(), HandCount = hand.Value.hand, Result = hand.Value.result, Setup = setup, LessonCards = lesson };
         }
         return null;
     }
@@ -351,7 +400,7 @@ public sealed class LevelDesigner
             if (!GreedyPlayer.Play(rules, out int grades) || grades < wantGrades) continue;
             var result = setup.Evaluate(hand, 1, 1);
             if (result.SolverWins == 1)
-                return new DesignedLevel { Plan = plan, Layout = layout.Clone(), HandCount = hand, Result = result };
+                return new DesignedLevel { Plan = plan, Layout = layout.Clone(), HandCount = hand, Result = result, Setup = setup };
         }
         return null;
     }
@@ -365,7 +414,7 @@ public sealed class LevelDesigner
     }
 
     /// <summary>The smallest stock that meets the greedy target, raised until the solver's floor holds.</summary>
-    (int hand, Evaluation result)? ChooseHand(DealSetup setup, double target)
+    (int hand, Evaluation result)? ChooseHand(DealSetup setup, double target, Judging judging)
     {
         int lo = MinHand, hi = MaxHand;
         long g0 = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -376,7 +425,7 @@ public sealed class LevelDesigner
         }
         Interlocked.Add(ref GreedyTicks, System.Diagnostics.Stopwatch.GetTimestamp() - g0);
         var runs = new Dictionary<int, (bool holds, int wins, int outs)>();
-        (bool holds, int wins, int outs) Holds(int h) => runs.TryGetValue(h, out var r) ? r : runs[h] = SolverHolds(setup, h);
+        (bool holds, int wins, int outs) Holds(int h) => runs.TryGetValue(h, out var r) ? r : runs[h] = SolverHolds(setup, h, judging);
 
         int hand = lo;
         if (!Holds(hand).holds)
@@ -402,15 +451,15 @@ public sealed class LevelDesigner
         var (_, wins, outs) = Holds(hand);
         int gw = 0;
         for (int k = 0; k < GreedyDeals; k++) if (GreedyPlayer.Play(new Rules(setup.Layout, setup.MakeDeal(hand, k)))) gw++;
-        return (hand, new Evaluation(hand, SolverDeals, wins, outs, GreedyDeals, gw));
+        return (hand, new Evaluation(hand, judging.Deals, wins, outs, GreedyDeals, gw));
     }
 
     /// <summary>Plays the solver over the deals; gives up as soon as the floor cannot be met.</summary>
-    (bool holds, int wins, int outs) SolverHolds(DealSetup setup, int hand)
+    (bool holds, int wins, int outs) SolverHolds(DealSetup setup, int hand, Judging judging)
     {
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
-        int allowed = (int)Math.Floor((1 - SolverFloor) * SolverDeals + 1e-9), lost = 0, wins = 0, outs = 0;
-        for (int k = 0; k < SolverDeals; k++)
+        int allowed = (int)Math.Floor((1 - judging.Floor) * judging.Deals + 1e-9), lost = 0, wins = 0, outs = 0;
+        for (int k = 0; k < judging.Deals; k++)
         {
             var sv = new Solver(new Rules(setup.Layout, setup.MakeDeal(hand, k)), Solver.DefaultBudget, memory);
             if (sv.Solve()) wins++;
@@ -421,4 +470,17 @@ public sealed class LevelDesigner
         Interlocked.Add(ref SolverTicks, System.Diagnostics.Stopwatch.GetTimestamp() - t0);
         return (lost <= allowed, wins, outs);
     }
+
+    /// <summary>The report's figures of a finished level (at its final address); none for a fixed deal or a lesson.</summary>
+    public HeldOutEvaluation? EvaluateHeldOut(DesignedLevel level)
+    {
+        if (level.NoRate != null) return null;
+        var (sw, so, gw) = level.Setup.HeldOut(level.HandCount, 0, HeldOutDeals, memory);
+        return new HeldOutEvaluation(HeldOutDeals, sw, so, gw, RuleGames, RuleWins(level));
+    }
+
+    public static int RuleWins(DesignedLevel level) =>
+        level.Setup.RulePlayerWins(level.ToConfig(), level.EconomyTable, level.Plan.IsExpert ? 0 : level.Plan.At.world + 1, RuleGames);
+
+    public (int, int, int) HeldOutPart(DesignedLevel level, int from, int to) => level.Setup.HeldOut(level.HandCount, from, to, memory);
 }

@@ -26,8 +26,67 @@ public static class LevelSet
             return designer;
         }, _ => { });
         if (!errors.IsEmpty) throw new InvalidOperationException("levels refused:\n  " + string.Join("\n  ", errors.OrderBy(e => e)));
-        var levels = results.ToList();
-        return Reorder(levels);
+        var levels = Reorder(results.ToList());
+        log($"  levels: judged and ordered ({sw.Elapsed.TotalSeconds:0} s)");
+        HeldOut(levels, Enumerable.Range(0, levels.Count).ToList());
+        log($"  levels: reported on held-out deals ({sw.Elapsed.TotalSeconds:0} s)");
+        Redesign(levels, log);
+        log($"  levels: done ({sw.Elapsed.TotalSeconds:0} s)");
+        return levels;
+    }
+
+    /// <summary>Plays the held-out deals of the given levels in slices, largest layouts first, so that no single
+    /// slow level trails at the end.</summary>
+    static void HeldOut(List<DesignedLevel> levels, List<int> which)
+    {
+        const int slice = 50;
+        int slices = (LevelDesigner.HeldOutDeals + slice - 1) / slice;
+        var rated = which.Where(i => levels[i].NoRate == null).OrderByDescending(i => levels[i].Layout.Cards.Count).ToList();
+        var parts = new (int, int, int)[levels.Count, slices];
+        var rule = new int[levels.Count];
+        var items = rated.SelectMany(i => Enumerable.Range(0, slices + 1).Select(k => (i, k))).ToList();
+        Parallel.ForEach(items, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, () => new LevelDesigner(), (item, _, designer) =>
+        {
+            var (i, k) = item;
+            if (k == slices) rule[i] = LevelDesigner.RuleWins(levels[i]);
+            else parts[i, k] = designer.HeldOutPart(levels[i], k * slice, Math.Min(LevelDesigner.HeldOutDeals, (k + 1) * slice));
+            return designer;
+        }, _ => { });
+        foreach (int i in which)
+        {
+            if (levels[i].NoRate != null) { levels[i].HeldOut = null; continue; }
+            int sw = 0, so = 0, gw = 0;
+            for (int k = 0; k < slices; k++) { sw += parts[i, k].Item1; so += parts[i, k].Item2; gw += parts[i, k].Item3; }
+            levels[i].HeldOut = new HeldOutEvaluation(LevelDesigner.HeldOutDeals, sw, so, gw, LevelDesigner.RuleGames, rule[i]);
+        }
+    }
+
+    /// <summary>A plain level whose solver falls short of the floor on its held-out deals gets a new layout, judged
+    /// more strictly, in its place (same address, family and ramp place); it is then reported on the same held-out
+    /// stream. A level still short after every round stops the build.</summary>
+    static void Redesign(List<DesignedLevel> levels, Action<string> log)
+    {
+        for (int round = 0; round < LevelDesigner.RedesignJudging.Length; round++)
+        {
+            var shortfall = Enumerable.Range(0, levels.Count).Where(i => levels[i].IsPlain && levels[i].HeldOut!.SolverRate < LevelDesigner.SolverFloor).ToList();
+            if (shortfall.Count == 0) return;
+            log($"  levels: redesigning {shortfall.Count} plain levels short of the floor on held-out deals (round {round + 1})");
+            var errors = new ConcurrentBag<string>();
+            Parallel.ForEach(shortfall, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, () => new LevelDesigner(), (i, _, designer) =>
+            {
+                var old = levels[i];
+                var next = designer.Redesign(old, round);
+                if (next == null) { errors.Add($"level {old.Plan}: no {old.Plan.Family} layout passes the stricter judging"); return designer; }
+                next.Replaced.AddRange(old.Replaced);
+                next.Replaced.Add(old.HeldOut!);
+                levels[i] = next;
+                return designer;
+            }, _ => { });
+            if (!errors.IsEmpty) throw new InvalidOperationException("levels refused:\n  " + string.Join("\n  ", errors.OrderBy(e => e)));
+            HeldOut(levels, shortfall);
+        }
+        var still = levels.Where(l => l.IsPlain && l.HeldOut!.SolverRate < LevelDesigner.SolverFloor).Select(l => $"{l.Plan} {l.HeldOut!.SolverRate:0.00}").ToList();
+        if (still.Count > 0) throw new InvalidOperationException("plain levels short of the floor on held-out deals: " + string.Join(", ", still));
     }
 
     /// <summary>Within each chapter, the levels between two fixed ones (tutorials and lessons stay where they are)
