@@ -119,7 +119,7 @@ public static class LevelOutput
         var redesigned = all.Where(l => l.Replaced.Count > 0).ToList();
         if (redesigned.Count > 0)
         {
-            sb.Append("## Redesigned levels\n\nHeld-out solver rates of the first design and of the layout that replaced it.\n\n| level | family | before | after | greedy before | greedy after |\n|---|---|---|---|---|---|\n");
+            sb.Append("## Redesigned levels\n\nHeld-out solver rates of the first design (then of any redesign that still fell short) and of the layout kept, with the greedy player's held-out rates of the first and the kept layout.\n\n| level | family | before | after | greedy before | greedy after |\n|---|---|---|---|---|---|\n");
             foreach (var l in redesigned)
                 sb.Append(inv, $"| {Id(l)} | {l.Layout.Family} | {string.Join(" → ", l.Replaced.Select(r => r.SolverRate.ToString("0.00", inv)))} | {l.HeldOut!.SolverRate:0.00} | {l.Replaced[0].GreedyRate:0.00} | {l.HeldOut.GreedyRate:0.00} |\n");
             sb.Append('\n');
