@@ -100,7 +100,8 @@ public sealed class ServerLoadBench : IBenchSuite
             double p99Goal = pg ? 20 : 50;
             var paced = load.Measure(players[..500], paceMs: pace);
             double offered = 500 * 1000.0 / pace;
-            paced.Extra = $"{paced.PerSecond / offered:P0} of {offered:0} offered; reads p99 {paced.P(0.99, reads: true):0.0} ms, writes p99 {paced.P(0.99, reads: false):0.0} ms";
+            paced.Extra = $"{paced.PerSecond / offered:P0} of {offered:0} offered; reads p99 {paced.P(0.99, reads: true):0.0} ms, writes p99 {paced.P(0.99, reads: false):0.0} ms; p50 by request: "
+                + string.Join(", ", Kinds.Select((k, i) => $"{k} {paced.KindP50(i):0.0}"));
             rows.Add(Row($"load {store}: 500 players, one request per {pace} ms each", paced, $">= 95% served, p99 <= {p99Goal} ms",
                 paced.PerSecond >= 0.95 * offered && paced.P(0.99) <= p99Goal && paced.Errors == 0));
 
@@ -206,6 +207,12 @@ public sealed class ServerLoadBench : IBenchSuite
         public double PerSecond => Samples.Count / Seconds;
         public double Mean => Samples.Count == 0 ? 0 : Samples.Average(s => s.ms);
         public double Max => Samples.Count == 0 ? 0 : Samples.Max(s => s.ms);
+        public double KindP50(int kind)
+        {
+            var a = Samples.Where(s => s.kind == kind).Select(s => s.ms).Order().ToArray();
+            return a.Length == 0 ? 0 : a[a.Length / 2];
+        }
+
         public double P(double q, bool? reads = null)
         {
             var a = reads switch

@@ -139,8 +139,9 @@ public static class ClubService
     /// time already.</summary>
     static async Task AddLine(ProtoCall call, string clubId, string messageId, string authorId, string content, string template)
     {
-        if (call.IsPostgres) await call.Exec("SELECT pg_advisory_xact_lock(7460213, hashtext(@c))", ("@c", clubId));
+        // On PostgreSQL the lock goes in the same round trip; the insert's own snapshot is taken once it is held.
         await call.Exec($"""
+            {(call.IsPostgres ? "SELECT pg_advisory_xact_lock(7460213, hashtext(@c));" : "")}
             INSERT INTO club_chat (club_id, message_id, author_id, content, template, ticks)
             VALUES (@c, @id, @a, @x, @t, {(call.IsPostgres ? "GREATEST" : "MAX")}(@now, COALESCE((SELECT MAX(ticks) FROM club_chat WHERE club_id = @c) + 1, @now)))
             ON CONFLICT (club_id, message_id) DO NOTHING
