@@ -17,7 +17,7 @@ public class ClientTests
 
         public GameDevice(string address, string folder, TimeSpan? timeout = null)
         {
-            Connection = new ServerConnection(address, timeout, Path.Combine(folder, "session.json"));
+            Connection = new ServerConnection(address, timeout ?? ServerUnderTest.Patience, Path.Combine(folder, "session.json"));
             Auth = new ServerCloudAuthentication(Connection);
             Save = new ServerCloudSave(Auth);
             Functions = new ServerCloudFunctions(Auth);

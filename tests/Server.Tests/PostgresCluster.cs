@@ -79,7 +79,7 @@ public sealed class PostgresCluster : IDisposable
             using var cmd = new NpgsqlCommand($"CREATE DATABASE {name}", c);
             cmd.ExecuteNonQuery();
         }
-        return $"Host=127.0.0.1;Port={port};Username=kestrune;Database={name};Maximum Pool Size=20";
+        return $"Host=127.0.0.1;Port={port};Username=kestrune;Database={name};Maximum Pool Size=20;Timeout=60";
     }
 
     bool disposed;

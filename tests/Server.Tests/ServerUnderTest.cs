@@ -19,6 +19,10 @@ public sealed class MovableClock : TimeProvider
 /// in the shared throwaway cluster). More server processes on the same store come from <see cref="StartProcessAsync"/>.</summary>
 public sealed class ServerUnderTest : IAsyncDisposable
 {
+    /// <summary>How long a test waits on the server where the wait is not what it tests: the machine running the tests
+    /// may be busy enough that a request takes many seconds.</summary>
+    public static readonly TimeSpan Patience = TimeSpan.FromSeconds(120);
+
     public static IEnumerable<object[]> Stores()
     {
         yield return new object[] { "sqlite" };
@@ -35,7 +39,7 @@ public sealed class ServerUnderTest : IAsyncDisposable
 
     public static async Task<ServerUnderTest> StartAsync(string store, Action<ServerSettings>? tweak = null)
     {
-        var s = new ServerSettings { Urls = "http://127.0.0.1:0", ProviderStandIn = true };
+        var s = new ServerSettings { Urls = "http://127.0.0.1:0", ProviderStandIn = true, RequestTimeout = Patience };
         string? temp = null;
         if (store == "postgres")
         {
@@ -71,6 +75,8 @@ public sealed class ServerUnderTest : IAsyncDisposable
         psi.ArgumentList.Add(Settings.DataDir);
         psi.ArgumentList.Add("--ProviderStandIn");
         psi.ArgumentList.Add("true");
+        psi.ArgumentList.Add("--RequestSeconds");
+        psi.ArgumentList.Add(((int)Patience.TotalSeconds).ToString(System.Globalization.CultureInfo.InvariantCulture));
         foreach (var x in settings) psi.ArgumentList.Add(x);
         // The connection string goes by the environment, as a password would.
         if (Settings.UsesPostgres) psi.Environment["KESTRUNE_SERVER_Postgres"] = Settings.Postgres;
@@ -81,12 +87,13 @@ public sealed class ServerUnderTest : IAsyncDisposable
         p.BeginErrorReadLine();
         processes.Add(p);
         var address = $"http://127.0.0.1:{port}";
-        using var probe = new HttpClient { Timeout = TimeSpan.FromSeconds(2) };
+        // A process starting on a busy machine may accept before it answers: a probe that times out is tried again too.
+        using var probe = new HttpClient { Timeout = TimeSpan.FromSeconds(20) };
         var sw = System.Diagnostics.Stopwatch.StartNew();
         while (true)
         {
             try { using var r = await probe.PostAsync(address + "/v1/functions/ServerTime", null); return (address, p); }
-            catch (HttpRequestException) when (sw.Elapsed < TimeSpan.FromSeconds(30) && !p.HasExited) { await Task.Delay(100); }
+            catch (Exception e) when ((e is HttpRequestException or TaskCanceledException) && sw.Elapsed < Patience && !p.HasExited) { await Task.Delay(100); }
         }
     }
 
@@ -113,7 +120,7 @@ public sealed class Device : IDisposable
     public string? Token;
     public string PlayerId = "";
 
-    public Device(string address) { Http = new HttpClient { BaseAddress = new Uri(address + "/"), Timeout = TimeSpan.FromSeconds(30) }; }
+    public Device(string address) { Http = new HttpClient { BaseAddress = new Uri(address + "/"), Timeout = ServerUnderTest.Patience }; }
 
     public async Task<HttpResponseMessage> SendAsync(HttpMethod method, string path, object? body = null, string? rawBody = null)
     {
