@@ -37,7 +37,23 @@ public class AuthenticationManager : SingletonBehaviour<AuthenticationManager>
 
     static ICloudAuthentication Service => Services.CloudAuthentication;
 
-    protected override void Awake() => SetupEvents();
+    /// <summary>The service's initialisation for <see cref="EnvironmentName"/>, which the first sign-in waits for.</summary>
+    public Task Initialization { get; private set; } = Task.CompletedTask;
+
+    protected override void Awake() => Initialization = Initialize();
+
+    /// <summary>Initialises the cloud service for the build's environment, then listens to its events; a failure is
+    /// logged and leaves the events unheard.</summary>
+    async Task Initialize()
+    {
+        try { await Service.InitializeAsync(EnvironmentName); }
+        catch (Exception e)
+        {
+            Console.LogException(e);
+            return;
+        }
+        SetupEvents();
+    }
 
     protected override void OnDestroy()
     {
@@ -105,6 +121,7 @@ public class AuthenticationManager : SingletonBehaviour<AuthenticationManager>
 
     async Task SignInAnon(int retriesLeft)
     {
+        await Initialization;
         try
         {
             await Service.SignInAnonymouslyAsync();

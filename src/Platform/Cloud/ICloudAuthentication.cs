@@ -18,6 +18,9 @@ public interface ICloudAuthentication
     /// <summary>A session token is kept on the device.</summary>
     bool SessionTokenExists { get; }
 
+    /// <summary>Makes the service ready for the environment ("test" or "production") before the first request.</summary>
+    Task InitializeAsync(string environment) => Task.CompletedTask;
+
     event Action? SignedIn;
     event Action<CloudRequestException>? SignInFailed;
     event Action? SignedOut;

@@ -40,13 +40,22 @@ public sealed class LocalCloudAuthentication : ICloudAuthentication
 
     public LocalCloudAuthentication()
     {
-        var offline = Environment.GetEnvironmentVariable("KESTRUNE_CLOUD_OFFLINE");
+        var offline = System.Environment.GetEnvironmentVariable("KESTRUNE_CLOUD_OFFLINE");
         Offline = offline == "1" || string.Equals(offline, "true", StringComparison.OrdinalIgnoreCase);
     }
 
     static string DevicePath => Path.Combine(LocalCloudFolder.Root, "device.json");
     static string AccountsPath => Path.Combine(LocalCloudFolder.Root, "accounts.json");
     internal static string SavePath(string playerId) => Path.Combine(LocalCloudFolder.Root, "saves", playerId + ".json");
+
+    /// <summary>The environment the game initialised the service for ("test" or "production").</summary>
+    public string Environment { get; private set; } = "";
+
+    public Task InitializeAsync(string environment)
+    {
+        Environment = environment;
+        return Task.CompletedTask;
+    }
 
     public bool IsSignedIn => signedIn;
     public bool IsAuthorized => signedIn && !expired;

@@ -17,6 +17,15 @@ public sealed class ServerCloudAuthentication : ICloudAuthentication
 
     public ServerCloudAuthentication(ServerConnection server) { this.server = server; }
 
+    /// <summary>The environment the game initialised the service for ("test" or "production").</summary>
+    public string Environment { get; private set; } = "";
+
+    public Task InitializeAsync(string environment)
+    {
+        Environment = environment;
+        return Task.CompletedTask;
+    }
+
     public bool IsSignedIn => signedIn;
     public bool IsAuthorized => signedIn && !expired;
     public bool IsExpired => expired;

@@ -18,6 +18,8 @@ public class SignInFlowTests : StartupTestBase
         public readonly List<string> Calls = new();
         bool signedIn = true;
 
+        public string? Environment;
+        public Task InitializeAsync(string environment) { Environment = environment; return Task.CompletedTask; }
         public bool IsSignedIn => signedIn;
         public bool IsAuthorized => signedIn;
         public bool IsExpired => false;
@@ -116,6 +118,13 @@ public class SignInFlowTests : StartupTestBase
     }
 
     [Fact]
+    public void TheAccountServiceIsInitialisedForTheBuildsEnvironmentBeforeTheFirstSignIn()
+    {
+        AuthenticationManager.Get().SignInAnon().Wait();
+        Assert.Equal(Engine.Application.isDebugBuild ? "test" : "production", auth.Environment);
+    }
+
+    [Fact]
     public void TheAppleButtonHidesItselfAndItsFlowClosesThePopupWithoutACredential()
     {
         BaseScene? popup = null;
@@ -123,6 +132,10 @@ public class SignInFlowTests : StartupTestBase
         Assert.True(Until(() => popup != null && TopScreen == popup));
         var apple = popup!.GetComponentsInChildren<SignInWithAppleButton>(true).Single();
         Assert.False(apple.gameObject.activeSelf);
+        // The panel closes up where the hidden button would be: the last button shown keeps the usual margin below it.
+        var facebook = (Engine.UI.RectTransform)popup.GetComponentsInChildren<SignInWithFacebookButton>(true).Single().transform;
+        var panel = (Engine.UI.RectTransform)facebook.parent!;
+        Assert.InRange(facebook.anchoredPosition.Y - facebook.sizeDelta.Y / 2 + panel.sizeDelta.Y / 2, 20, 60);
         int completed = 0;
         apple.completedAction = () => completed++;
         apple.SignIn();
