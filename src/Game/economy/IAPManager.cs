@@ -142,6 +142,7 @@ public class IAPManager : SingletonBehaviour<IAPManager>, IStoreListener
             RefreshSubscription(iap, product);
         }
         isPendingInitialization = false;
+        StartFailure = null;
     }
 
     public void OnInitializeFailed(InitializationFailureReason error)
@@ -150,7 +151,11 @@ public class IAPManager : SingletonBehaviour<IAPManager>, IStoreListener
         m_StoreController = null;
         m_StoreExtensionProvider = null;
         isPendingInitialization = false;
+        StartFailure = error;
     }
+
+    /// <summary>Why the last start of the store failed; null while it starts, once it has started, and before any start.</summary>
+    public InitializationFailureReason? StartFailure { get; private set; }
 
     void RefreshSubscription(IAP iap, Product product)
     {

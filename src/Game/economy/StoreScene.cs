@@ -67,7 +67,14 @@ public class StoreScene : SoundScene
         MySceneManager.Get().PopupAsync<StoreScene>(sale ? SaleTemplateAddress : TemplateAddress, new JoinEffect(JoinEffectDir.Top), store =>
         {
             store.OnStart(action);
-            if (!sale) _ = TipPopupDoubleButtonScene.ShowSignInOffer();
+            // A store that could not start (its catalogue damaged, the service gone) says so at once: its prices would
+            // otherwise wait for ever with nothing on screen to say why.
+            if (IAPManager.TryGet()?.StartFailure is { } failure)
+            {
+                Debug.LogWarning("The coin store opens while the store could not start (" + failure + "); the player is told.");
+                StorePurchasingHelper.ShowStoreNotReady();
+            }
+            else if (!sale) _ = TipPopupDoubleButtonScene.ShowSignInOffer();
             completion?.Invoke(store);
         });
     }

@@ -32,6 +32,27 @@ public class StoreSceneTests : StoreFixture
     }
 
     [Fact]
+    public void A_store_that_could_not_start_for_a_damaged_catalogue_says_so_when_the_coin_store_opens()
+    {
+        var options = Options();
+        options.CataloguePath = Path.Combine(StoreDir, "Catalogue.json");
+        Directory.CreateDirectory(StoreDir);
+        File.WriteAllText(options.CataloguePath, "{\"products\": [ {\"id\": ");
+        StartStore(options, waitReady: false);
+        Until(() => IAPManager.Get().StartFailure != null, "the store's start to fail");
+        int notices = 0;
+        void Notice() => notices++;
+        StorePurchasingHelper.StoreNotReadyShown += Notice;
+        try
+        {
+            OpenStore();
+            Assert.Equal(1, notices);
+            Assert.Equal("Store closed", Assert.IsType<TipPopupNoIconScene>(Stack.GetTopScene()).TitleLabel!.text);
+        }
+        finally { StorePurchasingHelper.StoreNotReadyShown -= Notice; }
+    }
+
+    [Fact]
     public void While_a_special_store_sale_runs_the_sale_variant_opens_alone_without_the_sign_in_offer()
     {
         StartStore();
