@@ -116,6 +116,8 @@ public sealed class EngineBench : IBenchSuite
 
     internal static string DesktopDll()
     {
+        // Another build of the game to measure (an earlier one, to compare)
+        if (Environment.GetEnvironmentVariable("KESTRUNE_BENCH_GAME") is { Length: > 0 } other) return other;
 #if DEBUG
         const string config = "Debug";
 #else

@@ -5,7 +5,7 @@ namespace Kestrune.Bench;
 /// <summary>
 /// Resident memory of the player's build in a window, screen by screen: the first level, the island selection, the
 /// world map, an island, the coin store over it (the embedded server running in all of them), and the largest level's
-/// play screen. Each is read once the screen has settled for a few seconds, with what holds the most: the textures
+/// play screen. Each is read once the screen has stood for 12 s, with what holds the most: the textures
 /// (on the software renderer they sit in the process's own memory), the managed heap, the rest of the native heap,
 /// and the code and files mapped (the runtime's, the renderer's).
 /// </summary>
@@ -82,10 +82,11 @@ public sealed class MemoryBench : IBenchSuite
         return (string?)m?["base"] == screen && m?["curtain"] == null;
     }, screen);
 
-    /// <summary>The resident size after the screen has stood for 5 s, with its largest parts.</summary>
+    /// <summary>The resident size after the screen has stood for 12 s (what the screens before it drew is let go
+    /// after 10), with its largest parts.</summary>
     internal static BenchRow Row(DesktopProcess game, string screen, string note)
     {
-        game.Command("seconds 5 30");
+        game.Command("seconds 12 30");
         return Describe(game, "memory: resident, " + screen, note);
     }
 

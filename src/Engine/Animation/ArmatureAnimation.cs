@@ -99,7 +99,8 @@ public sealed class ArmatureAnimation
         return e;
     }
 
-    internal void Advance(float dt)
+    /// <summary>Moves the tracks on; with <paramref name="held"/> (under a popup) the idle ones hold where they are.</summary>
+    internal void Advance(float dt, bool held = false)
     {
         dt *= timeScale;
         bool idleStep = Engine.Tweening.Tweens.IsIdleStep(Time.unscaledTimeAsDouble, Time.unscaledDeltaTime);
@@ -110,6 +111,7 @@ public sealed class ArmatureAnimation
             if (e.loop && e.next == null && e.started && Engine.Tweening.Tweens.idleStepsPerSecond > 0)
             {
                 // A looping animation with nothing after it is an idle motion: it moves on in steps, as endless tweens do.
+                if (held) continue;
                 e.idleHeld += dt * e.timeScale;
                 if (!idleStep) continue;
                 AdvanceEntry(e, e.idleHeld);

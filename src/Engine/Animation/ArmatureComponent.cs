@@ -38,7 +38,7 @@ public sealed class ArmatureComponent : Renderer, IColorTarget
     /// <summary>The pose the sprite is drawn with now.</summary>
     public ArmaturePose pose => _animation?.Pose() ?? ArmaturePose.Identity;
 
-    protected override void Update() => _animation?.Advance(useUnscaledTime ? Time.unscaledDeltaTime : Time.deltaTime);
+    protected override void Update() => _animation?.Advance(useUnscaledTime ? Time.unscaledDeltaTime : Time.deltaTime, IdleMotion.IsHeld(transform));
 
     internal void RaiseStart(TrackEntry e) { e.RaiseStart(); try { Started?.Invoke(e); } catch (Exception x) { Debug.LogException(x); } }
     internal void RaiseComplete(TrackEntry e) { e.RaiseComplete(); try { Complete?.Invoke(e); } catch (Exception x) { Debug.LogException(x); } }

@@ -3,7 +3,7 @@ using System.Text;
 
 namespace Engine.Audio;
 
-/// <summary>Reads the play length of a sound file from its headers (WAV, OGG Vorbis/Opus, FLAC, MP3), without a
+/// <summary>Reads the play length of a sound file from its headers (WAV, QOA, OGG Vorbis/Opus, FLAC, MP3), without a
 /// sound device, so that clips have lengths and sounds end on time when the game runs silently.</summary>
 public static class AudioFileInfo
 {
@@ -24,6 +24,7 @@ public static class AudioFileInfo
         if (b.Length < 12) return -1;
         if (Tag(b, 0, "RIFF") && Tag(b, 8, "WAVE")) return Wav(b);
         if (Tag(b, 0, "OggS")) return Ogg(b);
+        if (Tag(b, 0, "qoaf")) return Qoa(b);
         if (Tag(b, 0, "fLaC")) return Flac(b);
         return Mp3(b);
     }
@@ -52,6 +53,15 @@ public static class AudioFileInfo
             if (pos < 0) break;
         }
         return -1;
+    }
+
+    // The file header holds the samples per channel; the first frame's header the rate.
+    static float Qoa(ReadOnlySpan<byte> b)
+    {
+        if (b.Length < 16) return -1;
+        uint samples = BinaryPrimitives.ReadUInt32BigEndian(b.Slice(4, 4));
+        int rate = b[9] << 16 | b[10] << 8 | b[11];
+        return rate <= 0 ? -1 : (float)((double)samples / rate);
     }
 
     static float Ogg(ReadOnlySpan<byte> b)

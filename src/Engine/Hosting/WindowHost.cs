@@ -81,6 +81,8 @@ public sealed class WindowHost : IDisposable
                 {
                     case "every-frame": Graphics.SkipUnchangedFrames = false; break;
                     case "changed": Graphics.SkipUnchangedFrames = true; break;
+                    case "changes": Graphics.Stats.RecordChanges = true; Graphics.Stats.Changes.Clear(); break;
+                    case "changes-list": return string.Join(" | ", Graphics.Stats.Changes);
                     case "check": Graphics.CheckNextFrame = true; Graphics.CheckPartialOnly = false; Graphics.Invalidate(); break;
                     case "check-partial": Graphics.CheckNextFrame = true; Graphics.CheckPartialOnly = true; break;
                     case "fps" when words.Length == 2 && int.TryParse(words[1], out var fps) && fps >= 0: Runtime.TargetFrameRate = fps; break;

@@ -197,6 +197,9 @@ public sealed class RenderStats
     /// "whole" or "partial" as it was drawn, and how many of its pixels differ from the plain drawing.</summary>
     public string Checked = "none";
     public long CheckDiffering, CheckedFrame;
+    /// <summary>When set, where the frames drawn in parts changed (<see cref="Changes"/>): to find what keeps a still screen drawing.</summary>
+    public bool RecordChanges;
+    public readonly List<string> Changes = new();
     uint lastTexture;
     internal bool paused;
 

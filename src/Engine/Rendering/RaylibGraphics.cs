@@ -55,15 +55,16 @@ public sealed class RaylibGraphics : IGraphics
     /// the process's memory), by name, largest first; fonts and the kept picture included.</summary>
     public List<(string name, long bytes)> TextureMemory()
     {
-        static long Bytes(int w, int h, int levels)
+        static long Bytes(int w, int h, int levels, PixelFormat format = PixelFormat.UncompressedR8G8B8A8)
         {
+            int pixel = format switch { PixelFormat.UncompressedGrayscale => 1, PixelFormat.UncompressedGrayAlpha => 2, _ => 4 };
             long b = 0;
-            for (int l = 0; l < Math.Max(1, levels); l++) { b += (long)Math.Max(1, w >> l) * Math.Max(1, h >> l) * 4; }
+            for (int l = 0; l < Math.Max(1, levels); l++) { b += (long)Math.Max(1, w >> l) * Math.Max(1, h >> l) * pixel; }
             return b;
         }
         var list = new List<(string, long)>();
-        foreach (var (id, t) in textures) list.Add((textureNames.GetValueOrDefault(id, "texture " + id), Bytes(t.Width, t.Height, t.Mipmaps)));
-        foreach (var f in fonts.Values) list.Add(("font " + f.BaseSize + "px", Bytes(f.Texture.Width, f.Texture.Height, 1)));
+        foreach (var (id, t) in textures) list.Add((textureNames.GetValueOrDefault(id, "texture " + id), Bytes(t.Width, t.Height, t.Mipmaps, t.Format)));
+        foreach (var f in fonts.Values) list.Add(("font " + f.BaseSize + "px", Bytes(f.Texture.Width, f.Texture.Height, 1, f.Texture.Format)));
         if (target.Id != 0) list.Add(("kept picture", Bytes(target.Texture.Width, target.Texture.Height, 1) * 2));
         if (checkTarget.Id != 0) list.Add(("checked picture", Bytes(checkTarget.Texture.Width, checkTarget.Texture.Height, 1) * 2));
         list.Sort((a, b) => b.Item2.CompareTo(a.Item2));
@@ -110,6 +111,8 @@ public sealed class RaylibGraphics : IGraphics
         bool flushedEarly = begun;
         drewParts = false;
         var clip = begun ? null : ChangedPart();
+        if (Stats.RecordChanges && Stats.Changes.Count < 200)
+            Stats.Changes.Add(clip == null ? "whole" : string.Join(";", clip.Select(r => FormattableString.Invariant($"{r.x:0},{r.y:0},{r.width:0},{r.height:0}"))));
         Flush(clip);
         Rl.EndDrawing();
         // What followed a screenshot went straight to the window, not into the kept picture: the next frame is whole.
@@ -589,7 +592,7 @@ public sealed class RaylibGraphics : IGraphics
     /// <summary>Seconds a texture loaded from a file stays on the GPU with nothing drawing it. On the software renderer
     /// the GPU's memory is the process's own: the atlases of screens left behind (the desk's cards on the maps, the
     /// maps' pictures in play) are let go, and loaded again, as they were, when a screen draws them.</summary>
-    public const double UnusedSeconds = 15;
+    public const double UnusedSeconds = 10;
 
     void MarkDrawn(int id) => System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(lastDrawn, id, out _) = clock.Elapsed.TotalSeconds;
 
@@ -647,7 +650,7 @@ public sealed class RaylibGraphics : IGraphics
 
     /// <summary>Seconds a picture decoded ahead waits to be loaded before it is let go: the first screens ask for theirs
     /// within a few seconds, and every page held for nothing is memory the screens shown meanwhile pay for.</summary>
-    public const double DecodedAheadSeconds = 20;
+    public const double DecodedAheadSeconds = 10;
 
     /// <summary>
     /// Starts decoding these image files on worker threads (while the app shows something that waits anyway);
