@@ -661,7 +661,8 @@ public static class ClubService
         long gain = Math.Clamp(q.Score - before, 0, GameRules.MaxPointsPerLevel);
         if (gain > 0)
         {
-            await call.Exec("UPDATE club_members SET contributed = @s, lb_score = CASE WHEN lb_rank_id = @r THEN lb_score + @g ELSE @g END, lb_rank_id = @r WHERE player_id = @p",
+            // A member's week is an INTEGER column: it stops at the largest one rather than fail.
+            await call.Exec("UPDATE club_members SET contributed = @s, lb_score = CASE WHEN lb_rank_id <> @r THEN @g WHEN lb_score > 2147483647 - @g THEN 2147483647 ELSE lb_score + @g END, lb_rank_id = @r WHERE player_id = @p",
                 ("@s", (int)(before + gain)), ("@g", (int)gain), ("@r", rankId), ("@p", call.Player));
             await call.Exec("UPDATE clubs SET score = score + @g, lb_score = CASE WHEN lb_rank_id = @r THEN lb_score + @g ELSE @g END, lb_rank_id = @r WHERE id = @c",
                 ("@g", gain), ("@r", rankId), ("@c", clubId));
