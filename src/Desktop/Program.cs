@@ -212,6 +212,7 @@ public static class Program
         QuestQueries.Register();
         GuideQueries.Register();
         InboxQueries.Register();
+        ClubQueries.Register();
         GoalQueries.Register();
         CoinStoreQueries.Register();
         MiniGameQueries.Register();

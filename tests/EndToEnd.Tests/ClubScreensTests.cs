@@ -409,4 +409,125 @@ public sealed class ClubScreensTests : IDisposable
         founder.Screenshot("members-end");
         Assert.False(Shows(founder, "Lark 01"), "the first member is still drawn at the end of the list");
     }
+
+    /// <summary>A server clock the test moves.</summary>
+    sealed class MovedClock : TimeProvider
+    {
+        public DateTimeOffset Now;
+        public override DateTimeOffset GetUtcNow() => Now;
+    }
+
+    /// <summary>The JSON answer of the game's "club" query.</summary>
+    static System.Text.Json.Nodes.JsonNode ClubState(GameProcess game) => System.Text.Json.Nodes.JsonNode.Parse(game.Ok("query club"))!;
+
+    [Fact]
+    public async Task A_refused_join_keeps_the_player_in_their_club_and_a_finished_club_week_pays_its_result_once()
+    {
+        // A Wednesday of the week the clubs play; the week ends when the test moves the clock.
+        var clock = new MovedClock { Now = new DateTimeOffset(2026, 12, 23, 12, 0, 0, TimeSpan.Zero) };
+        await using var server = await Kestrune.Server.GameServer.StartAsync(new Kestrune.Server.ServerSettings
+            { Urls = "http://127.0.0.1:0", ProviderStandIn = true, DataDir = Path.Combine(data, "server"), Clock = clock });
+        var env = new Dictionary<string, string?> { ["KESTRUNE_SERVER"] = server.Address };
+        using var founder = GameProcess.StartIn(Path.Combine(data, "founder"), Window, env, nameof(ClubScreensTests) + "-week-founder");
+        var beside = ToMenuBeside(Path.Combine(data, "second"), env, nameof(ClubScreensTests) + "-week-second");
+        using var second = await TakeAsync(beside, () => FoundWithACrest(founder));
+        Found(second, "Otters", "Swimmers all year");
+
+        // A third club, full and private, of thirty players over the protocol, with points of its own.
+        var members = new List<Member>();
+        try
+        {
+            for (int i = 0; i < 30; i++) members.Add(await Member.SignInAsync(server.Address));
+            var crowd = (await members[0].CallAsync<Zarvel.ProtoData.Club.CreateResponse>(405, new Zarvel.ProtoData.Club.CreateRequest
+                { ClubName = "Crowd", ClubDescription = "No room left", ClubIcon = "004", PlayerName = "Crow 0" })).ClubId!;
+            for (int i = 1; i < 30; i++)
+                await members[i].CallAsync<Zarvel.ProtoData.Club.RequestResponse>(406, new Zarvel.ProtoData.Club.RequestRequest { ClubId = crowd, PlayerName = "Crow " + i });
+            await members[0].CallAsync<Zarvel.ProtoData.BaseResponse>(402, new Zarvel.ProtoData.Club.ModifyRequest { ClubIcon = "004", ClubDescription = "No room left", Private = true });
+            await members[0].CallAsync<Zarvel.ProtoData.Club.ContributeResponse>(427, new Zarvel.ProtoData.Club.ContributeRequest { ClubId = crowd, Score = 3 });
+        }
+        finally { foreach (var m in members) m.Dispose(); }
+
+        // Both players' levels count for their clubs this week.
+        Assert.Equal("ok", founder.Ok("query club contribute 5"));
+        Assert.Equal("ok", second.Ok("query club contribute 2"));
+        ShellMapsTests.WaitFor(founder, () => (int)ClubState(founder)["pending"]! == 0 && (int)ClubState(second)["pending"]! == 0, "the contributions to be answered");
+        var otters = (string)ClubState(second)["club"]!;
+
+        // The second player asks to join the full private club from its page, and is refused: still an Otter.
+        ShellMapsTests.Click(second, "ClubScene/Canvas/Parent/Groups/FindTab");
+        ShellMapsTests.WaitFor(second, () => second.Ok("query ui-find Input") != "none", "the find tab");
+        ShellMapsTests.Click(second, "Input");
+        second.Ok("text Crowd");
+        ShellMapsTests.Click(second, "SearchButton");
+        ShellMapsTests.WaitFor(second, () => second.Ok("query ui-find ClubItemUI") != "none" && Shows(second, "Crowd"), "the full club in the search");
+        ShellMapsTests.Click(second, "ClubItemUI");
+        ShellMapsTests.WaitFor(second, () => Shows(second, "No room left") && second.Ok("query ui-find RequestJoinButton") != "none", "the full club's page");
+        ShellMapsTests.Click(second, "RequestJoinButton");
+        ShellMapsTests.WaitFor(second, () => Shows(second, ClubText.Get("Request_Join_Club_IsFull_Description")), "the question about the full club");
+        ShellMapsTests.Click(second, "SureButton");
+        ShellMapsTests.WaitFor(second, () => Shows(second, ClubText.Get("Leave_Request_Join_Club_description")), "the question about changing club");
+        second.Ok("frames 20");
+        second.Screenshot("join-full-ask");
+        ShellMapsTests.Click(second, "SureButton");
+        ShellMapsTests.WaitFor(second, () => Shows(second, ClubText.Get("Club_IsFull_Description")), "the refusal", 60);
+        second.Ok("frames 20");
+        second.Screenshot("join-full-refused");
+        var after = ClubState(second);
+        Assert.Equal((otters, "Otters"), ((string?)after["club"], (string?)after["name"]));
+        CloseAll(second);
+        Open(second, "ClubButton", "Swimmers all year", "the second player's own club, still theirs");
+        ShellMapsTests.WaitFor(second, () => Shows(second, "1/30"), "the old club with its member");
+
+        // A long line in the chat wraps in its bubble.
+        Open(second, "ChatButton", "Write to your club", "the second player's chat");
+        const string longLine = "We swim at dawn and at dusk, in the cold lake and in the warm sea, and we keep a place for anyone who likes the water as much as we do.";
+        Write(second, longLine);
+        ShellMapsTests.WaitFor(second, () => Shows(second, longLine), "the long line in the chat");
+        second.Ok("frames 30");
+        second.Screenshot("chat-long-line");
+
+        // The founder's club board: three clubs with points this week, crests and medals.
+        CloseAll(founder);
+        Open(founder, "ClubButton", "Early morning flights", "the founder's club");
+        ShellMapsTests.Click(founder, "ClubScene/Canvas/Parent/Groups/LeaderboardButton");
+        ShellMapsTests.WaitFor(founder, () => Shows(founder, "Crowd") && Shows(founder, "Otters") && Shows(founder, "Kestrels"), "the club board with the three clubs", 60);
+        founder.Ok("frames 30");
+        founder.Screenshot("board-crests-medals");
+
+        // The week ends. The founder's game asks for the result: it waits behind the board button's "!".
+        clock.Now = new DateTimeOffset(2026, 12, 28, 0, 30, 0, TimeSpan.Zero);
+        Assert.Equal("ok", founder.Ok("query club reward"));
+        ShellMapsTests.WaitFor(founder, () => (int)ClubState(founder)["results"]! == 1, "the week's result");
+        CloseAll(founder);
+        Open(founder, "ClubButton", "Early morning flights", "the founder's club");
+        const string badge = "ClubScene/Canvas/Parent/Groups/LeaderboardButton/" + GlobalConfig.BadgeName;
+        ShellMapsTests.WaitFor(founder, () => founder.Ok("query ui-find " + badge) != "none", "the board button's badge");
+        long coins = (long)ClubState(founder)["coins"]!;
+        ShellMapsTests.Click(founder, "ClubScene/Canvas/Parent/Groups/LeaderboardButton");
+        ShellMapsTests.WaitFor(founder, () => Shows(founder, "Your club is ranked: #1") && founder.Ok("query ui-find ContinueButton") != "none", "the week's result", 60);
+        founder.Ok("frames 20");
+        founder.Screenshot("club-week-result");
+        ShellMapsTests.Click(founder, "ContinueButton");
+        ShellMapsTests.WaitFor(founder, () => founder.Ok("query ui-find OKButton") != "none", "the reward popup");
+        founder.Ok("frames 20");
+        founder.Screenshot("club-week-paid");
+        ShellMapsTests.Click(founder, "OKButton");
+        ShellMapsTests.WaitFor(founder, () => (long)ClubState(founder)["coins"]! == coins + 4000 && (int)ClubState(founder)["results"]! == 0, "the reward to be paid");
+        // Paid once: the badge is gone, and the button now opens the board.
+        ShellMapsTests.WaitFor(founder, () => founder.Ok("query ui-find " + badge) == "none", "the badge to go");
+        ShellMapsTests.Click(founder, "ClubScene/Canvas/Parent/Groups/LeaderboardButton");
+        ShellMapsTests.WaitFor(founder, () => founder.Ok("query ui-find ClubLeaderboardUI") != "none", "the board after the result");
+        founder.Ok("frames 30");
+        Assert.False(Shows(founder, "Your club is ranked: #1"), "the result showed a second time");
+        Assert.Equal(coins + 4000, (long)ClubState(founder)["coins"]!);
+
+        // The star board's stage guide.
+        CloseAll(founder);
+        ShellMapsTests.Click(founder, "LeaderboardButton");
+        ShellMapsTests.WaitFor(founder, () => founder.Ok("query ui-find StagesButton") != "none", "the star board");
+        ShellMapsTests.Click(founder, "StagesButton");
+        ShellMapsTests.WaitFor(founder, () => founder.Ok("query ui-find LeaderBoardRewardItemUI") != "none", "the stage guide");
+        founder.Ok("frames 30");
+        founder.Screenshot("stage-guide");
+    }
 }

@@ -73,6 +73,9 @@ public partial class ClubSystemHelper
         Debug.Log("------------------------------------------------------");
     }
 
+    /// <summary>The reward table is the club server's (not the stand-in taken outside a club).</summary>
+    bool serverRewards;
+
     /// <summary>The phase comes with the club server's leaderboard and contribution replies.</summary>
     public async Task GetLeaderboardState()
     {
@@ -97,7 +100,13 @@ public partial class ClubSystemHelper
         if (!r.Ok) { Debug.Log(F("Get the club leaderboard's rewards Failed, Code：{0}", r.Code)); return; }
         var reply = r.Reply;
         var table = reply.RewardTable?.Where(i => i != null).Select(i => i!).ToList() ?? new();
-        if (table.Count > 0) Rewards = table;
+        if (table.Count > 0)
+        {
+            Rewards = table;
+            serverRewards = true;
+            // A board shown before the table came gets its rows priced again.
+            if (InClub && _Responses.TryGetValue(GetClubIdentifier(), out var shown)) RankEvent.Invoke(shown);
+        }
         ApplyPhase(reply.State, reply.StateCountdown);
         if (string.IsNullOrEmpty(reply.RewardRankId)) return;
         var stage = ClampStage(reply.RewardStage);
@@ -167,16 +176,17 @@ public partial class ClubSystemHelper
             LeaderboardRewardScene.Show(true, waiting[0], TryShowClubLeaderBoard);
             return;
         }
-        if (Rewards.Count > 0)
+        static void OpenTab()
         {
             foreach (var home in ClubScreens(homeOnly: true))
                 home.transform.Find("Canvas/Parent/Groups")?.GetComponent<TabGroup>()?.SetTabIndex(2);
-            return;
         }
-        _ = GetLeaderboardReward();
+        // The stand-in table taken outside a club prices no place: a member asks the club server for its own.
+        if (Rewards.Count > 0 && (serverRewards || !InClub)) { OpenTab(); return; }
+        var fetch = GetLeaderboardReward();
         LoadingHelper.Get("LeaderboardRewardsScene").ShowLoading((h, t) =>
         {
-            if (Rewards.Count > 0) { h.StopLoading(); TryShowClubLeaderBoard(); }
+            if (fetch.IsCompleted && Rewards.Count > 0) { h.StopLoading(); OpenTab(); }
             else if (t >= 15) h.StopLoading();
         }, (h, _) => h.StopLoading(), ClubText.Get("Localization_LeaderBoard.json", "loading_leaderboard_rewards"));
     }
