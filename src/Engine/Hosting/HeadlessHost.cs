@@ -51,6 +51,22 @@ public sealed class HeadlessHost : IDisposable
         return condition();
     }
 
+    /// <summary>Steps frames, sleeping between them, until the condition holds or <paramref name="patience"/> of real time
+    /// (30 s when not given) has passed; false then. For work on other threads or sockets, which a busy machine may hold
+    /// back for far longer than any count of frames takes.</summary>
+    public bool StepUntilInRealTime(Func<bool> condition, TimeSpan? patience = null, double delta = 1.0 / 60, int sleepMs = 1)
+    {
+        var until = patience ?? TimeSpan.FromSeconds(30);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (clock.Elapsed >= until) return condition();
+            if (sleepMs > 0) Thread.Sleep(sleepMs);
+            Step(delta);
+        }
+        return true;
+    }
+
     public void Pause(bool paused) => Runtime.SetPaused(paused);
     public void Quit() => Runtime.BroadcastQuit();
 

@@ -115,7 +115,7 @@ public class RoutineTests : IDisposable
             resumedOn = Environment.CurrentManagedThreadId;
         }
         Work();
-        Assert.True(host.StepUntil(() => resumedOn != null, maxFrames: 500, sleepMs: 2));
+        Assert.True(host.StepUntilInRealTime(() => resumedOn != null, sleepMs: 2));
         Assert.NotEqual(main, workedOn);
         Assert.Equal(main, resumedOn);
     }

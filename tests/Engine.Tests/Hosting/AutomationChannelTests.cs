@@ -148,7 +148,9 @@ public class AutomationChannelTests : IDisposable
     public void The_app_quits_when_the_input_ends_after_the_last_command_is_done()
     {
         channel.StartReading(new StringReader("frames 2\n"));
-        for (int i = 0; i < 200 && !host.Runtime.QuitRequested; i++) { Frame(); Thread.Sleep(1); }
+        // The reader is a thread of its own: give it real time, which a busy machine may stretch.
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!host.Runtime.QuitRequested && clock.Elapsed < TimeSpan.FromSeconds(30)) { Frame(); Thread.Sleep(1); }
         Assert.True(host.Runtime.QuitRequested);
         Assert.StartsWith("@@ ok frame ", Assert.Single(Answers()));
     }

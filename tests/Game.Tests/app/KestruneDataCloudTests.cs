@@ -101,7 +101,7 @@ public class KestruneDataCloudTests : SaveTestBase
         var second = Big();
         Cloud.FailOn = CloudSaveOperations.Save;
         var save = second.FlushData(true);
-        Assert.True(Host.StepUntil(() => save.IsCompleted, sleepMs: 1));
+        Assert.True(Host.StepUntilInRealTime(() => save.IsCompleted));
         Assert.True(save.IsFaulted);
         Restart();
         Assert.Equal(second.ToString(false), Complete(KestruneData.LoadAsync())!.ToString(false));

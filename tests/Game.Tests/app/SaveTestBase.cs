@@ -54,13 +54,13 @@ public abstract class SaveTestBase : IDisposable
     /// <summary>Steps frames until the task is done and gives its result (rethrowing its failure).</summary>
     protected T Complete<T>(Task<T> task)
     {
-        Assert.True(Host.StepUntil(() => task.IsCompleted, maxFrames: 2000, sleepMs: 1), "the task did not finish");
+        Assert.True(Host.StepUntilInRealTime(() => task.IsCompleted), "the task did not finish");
         return task.GetAwaiter().GetResult();
     }
 
     protected void Complete(Task task)
     {
-        Assert.True(Host.StepUntil(() => task.IsCompleted, maxFrames: 2000, sleepMs: 1), "the task did not finish");
+        Assert.True(Host.StepUntilInRealTime(() => task.IsCompleted), "the task did not finish");
         task.GetAwaiter().GetResult();
     }
 

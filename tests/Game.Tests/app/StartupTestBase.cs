@@ -71,6 +71,8 @@ public abstract class StartupTestBase : IDisposable
         PlayData.ResetDetached();
         SpriteManagerLoader.Reset();
         PokerThemeGroup.ClearSpriteManagers();
+        PokerThemeGroup.Install(null);
+        AchievementData.Catalogue = null;
         LoadingGameScene.world = 0;
         GlobalConfig.TimeScale = 1;
     }
@@ -101,16 +103,13 @@ public abstract class StartupTestBase : IDisposable
         if (Host.StepUntil(condition, frames, sleepMs: 0)) return true;
         // Frames stepped without a pause can outrun a table read on a worker when the machine is loaded: give the
         // workers real time as well before calling it a failure.
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (clock.Elapsed < TimeSpan.FromSeconds(10))
-            if (Host.StepUntil(condition, 10, sleepMs: 1)) return true;
-        return false;
+        return Host.StepUntilInRealTime(condition);
     }
 
     protected void Complete(Task? task, int frames = 2000)
     {
         Assert.NotNull(task);
-        Assert.True(Host.StepUntil(() => task!.IsCompleted, frames, sleepMs: 1), "the task did not finish");
+        Assert.True(Host.StepUntil(() => task!.IsCompleted, frames) || Host.StepUntilInRealTime(() => task!.IsCompleted), "the task did not finish");
         task!.GetAwaiter().GetResult();
     }
 

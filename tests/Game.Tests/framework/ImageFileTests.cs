@@ -160,7 +160,7 @@ public class ImageFileTests : FrameworkTestBase
         object? result = null;
         bool reported = false;
         TaskHelper.Get("Download").AppendTask(task).AddListener((r, p) => { if (p >= 1) { result = r; reported = true; } });
-        Assert.True(Host.StepUntil(() => reported, 600, 1.0 / 60, 5), what + ": no report");
+        Assert.True(Host.StepUntilInRealTime(() => reported, sleepMs: 5), what + ": no report");
 
         var cache = Path.Combine(Dir, "Caches", "Images", "picture.png");
         if (!good)

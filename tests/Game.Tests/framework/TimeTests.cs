@@ -11,7 +11,7 @@ public class TimeTests : FrameworkTestBase
 
     DateTime AwaitOnHost(Task<DateTime> t)
     {
-        Assert.True(Host.StepUntil(() => t.IsCompleted, 600, 1.0 / 60, 1), "the task did not finish");
+        Assert.True(Host.StepUntilInRealTime(() => t.IsCompleted), "the task did not finish");
         return t.Result;
     }
 

@@ -59,7 +59,7 @@ public class WebRequestTests : FrameworkTestBase
             (DownloadHandler h) => got.Add(h.text)));
         WebRequest? failed = null;
         c.StartCoroutine(c.StartWebRequest(WebRequest.Get(prefix + "missing"), (WebRequest r) => failed = r));
-        Assert.True(Host.StepUntil(() => got.Count == 2 && failed != null, 600, 1.0 / 60, 5));
+        Assert.True(Host.StepUntilInRealTime(() => got.Count == 2 && failed != null, sleepMs: 5));
         Assert.Contains("True got ?rankId=1&userId=p", got);
         Assert.Contains("posted args=a%2Bb%2Fc%3D", got);
         Assert.True(onMain);

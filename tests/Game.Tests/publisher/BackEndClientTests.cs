@@ -67,8 +67,7 @@ public class BackEndClientTests : FrameworkTestBase
 
     (string path, string body) Run(Routine r)
     {
-        for (int i = 0; i < 500 && !r.IsDone; i++) { Host.Step(); Thread.Sleep(5); }
-        Assert.True(r.IsDone);
+        Assert.True(Host.StepUntilInRealTime(() => r.IsDone, sleepMs: 5));
         Assert.True(received.TryDequeue(out var got));
         return got;
     }

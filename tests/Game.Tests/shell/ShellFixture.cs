@@ -35,9 +35,19 @@ public abstract class ShellFixture : IDisposable
         before = Engine.Assets.Templates.Addresses.ToHashSet();
         KestruneApp.RegisterTemplates();
         MenuUIRight.ResetRun();
+        ForgetAppCatalogues();
         Root = new KestruneData();
         KestruneData.SetCurrent(Root);
         Debug.logMessageReceived += OnLog;
+    }
+
+    /// <summary>The card-theme and achievement catalogues are process-wide, and an application object or a screen that
+    /// loads its own (the level editor's) leaves them behind: a theme of another test that the player may use would light
+    /// the menus' badges.</summary>
+    static void ForgetAppCatalogues()
+    {
+        PokerThemeGroup.Install(null);
+        AchievementData.Catalogue = null;
     }
 
     void OnLog(string text, string stack, LogType type) { lock (Log) Log.Add((text, type)); }
@@ -128,6 +138,7 @@ public abstract class ShellFixture : IDisposable
         Debug.logMessageReceived -= OnLog;
         KestruneData.SetCurrent(null);
         StorePurchasingHelper.Clear();
+        ForgetAppCatalogues();
         UniverseConfig.Current = null;
         SystemTime.Reset();
         PlayerPrefs.Unload();

@@ -259,18 +259,8 @@ public class InboxTests : ShellFixture
         Assert.NotNull(EngineObject.FindObjectOfType<TipPopupNoIconScene>());
     }
 
-    /// <summary>Steps frames until the condition holds or ten seconds of real time pass (replies come from sockets).</summary>
-    bool RealTime(Func<bool> condition)
-    {
-        var until = DateTime.UtcNow.AddSeconds(10);
-        while (DateTime.UtcNow < until)
-        {
-            if (condition()) return true;
-            Host.StepFrames(1);
-            Thread.Sleep(5);
-        }
-        return condition();
-    }
+    /// <summary>Steps frames until the condition holds (replies come from sockets).</summary>
+    bool RealTime(Func<bool> condition) => Host.StepUntilInRealTime(condition, sleepMs: 5);
 
     public static IEnumerable<object[]> FailedServers() => new[] { new object[] { "none configured" }, new object[] { "refused" }, new object[] { "garbage" } };
 
