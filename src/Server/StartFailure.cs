@@ -12,6 +12,7 @@ public static class StartFailure
     {
         var store = settings.UsesPostgres ? "the PostgreSQL database" : $"the SQLite store {Path.Combine(settings.DataDir, "kestrune.db")}";
         var inner = e is AggregateException { InnerException: { } a } ? a : e;
+        if (inner is Store.StoreUnavailableException { InnerException: { } cause }) inner = cause;
         var why = OneLine(inner.Message);
         return inner switch
         {

@@ -127,6 +127,30 @@ public class OperatorTests
         Assert.True(code == 0, error);
     }
 
+    [Fact]
+    public async Task A_database_gone_under_a_running_server_is_answered_503()
+    {
+        if (PostgresCluster.FindBin() == null) return;
+        await using var server = await ServerUnderTest.StartAsync("postgres");
+        using var d = server.NewDevice();
+        await d.SignInAnonymouslyAsync();
+        using var p = ProtoPlayer.InSession(server, d.Token!, d.PlayerId);
+        await d.SaveAsync(new { gen = 1 });
+        var b = new NpgsqlConnectionStringBuilder(server.Settings.Postgres);
+        using (var c = new NpgsqlConnection(new NpgsqlConnectionStringBuilder(b.ConnectionString) { Database = "postgres", Pooling = false }.ConnectionString))
+        {
+            c.Open();
+            using var cmd = new NpgsqlCommand($"DROP DATABASE {b.Database} WITH (FORCE)", c);
+            cmd.ExecuteNonQuery();
+        }
+        for (int i = 0; i < 3; i++)
+        {
+            using var r = await d.SendAsync(HttpMethod.Put, "v1/save", new { data = new { gen = 2 } });
+            Assert.True(r.StatusCode == HttpStatusCode.ServiceUnavailable && r.Headers.RetryAfter != null, $"save: {(int)r.StatusCode}");
+            Assert.Equal(HttpStatusCode.ServiceUnavailable, (await p.CallAsync<BaseResponse>(423, new RecommendClubRequest())).status);
+        }
+    }
+
     static async Task<(int code, string output, string error)> RunServer(string[] args, params (string name, string value)[] environment)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };

@@ -71,7 +71,13 @@ public sealed class Database : IAsyncDisposable
 
     public async Task<DbConnection> OpenAsync(CancellationToken cancel = default)
     {
-        if (postgres != null) return await postgres.OpenConnectionAsync(cancel);
+        if (postgres != null)
+        {
+            // Whatever keeps a connection from opening (the server down or not taking connections, the database or
+            // role gone, the pool exhausted) is the store being unavailable, not a fault of the request.
+            try { return await postgres.OpenConnectionAsync(cancel); }
+            catch (NpgsqlException e) { throw new StoreUnavailableException(e); }
+        }
         var c = new SqliteConnection(connectionString);
         await c.OpenAsync(cancel);
         // SQLite looks at the token only between statements: interrupting the connection cuts a long statement when

@@ -20,6 +20,8 @@ public static class Outage
         {
             switch (x)
             {
+                case StoreUnavailableException:
+                    return true;
                 // Connection failures (08), resources such as disk, memory or connections (53), the server going
                 // down or not taking connections yet (57P), its own I/O (58), and transactions it gave up to be retried.
                 case PostgresException pg:
@@ -40,4 +42,10 @@ public static class Outage
         }
         return false;
     }
+}
+
+/// <summary>The store could not give a connection; the cause is the inner exception.</summary>
+public sealed class StoreUnavailableException : Exception
+{
+    public StoreUnavailableException(Exception cause) : base(cause.Message, cause) { }
 }
