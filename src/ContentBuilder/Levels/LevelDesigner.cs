@@ -16,6 +16,8 @@ public sealed class DesignedLevel
     public int Attempts;
     /// <summary>The report's figures, from deals the design never saw; none for a fixed deal or a lesson.</summary>
     public HeldOutEvaluation? HeldOut;
+    /// <summary>The judged greedy rate of the first design, which every redesign of the level aims at.</summary>
+    public double? RampRate;
     /// <summary>The held-out figures of the designs this one replaced, oldest first.</summary>
     public List<HeldOutEvaluation> Replaced = new();
     public LevelConfig ToConfig() => Layout.ToConfig(HandCount);
@@ -341,26 +343,28 @@ public sealed class LevelDesigner
 
     /// <summary>
     /// A new layout for a plain level whose held-out rate fell short: the same address and family, judged more
-    /// strictly (<paramref name="round"/> picks how), and a stock that meets the old design's greedy rate, so the
+    /// strictly (<paramref name="round"/> picks how), and a stock near the first design's greedy rate, so the
     /// level keeps its place in its chapter's ramp. Of the layouts that pass, the one whose greedy rate lies
-    /// closest above the old one is kept. Null when none passes.
+    /// closest to the first design's is kept. Null when none passes.
     /// </summary>
     public DesignedLevel? Redesign(DesignedLevel old, int round)
     {
         var plan = old.Plan;
         var judging = RedesignJudging[Math.Min(round, RedesignJudging.Length - 1)];
-        double target = old.Result.GreedyRate;
+        double target = old.RampRate ?? old.Result.GreedyRate;
         DesignedLevel? best = null;
         double[] sizes = { 0, 0.1, -0.1, 0.2, -0.2, 0.3, -0.3, 0.05, -0.05, 0.15, -0.15, 0.25 };
-        for (int attempt = 0; attempt < 16; attempt++)
+        for (int attempt = 0; attempt < 24; attempt++)
         {
             var rng = Rng.For(plan.Asset, plan.At, "redesign", round, attempt);
             double size = Math.Clamp(plan.Size + sizes[attempt % sizes.Length], 0, 1);
             var layout = Geometry(plan.Family, size, rng, false);
             if (layout == null || !Decorate(layout, plan, rng)) continue;
-            var result = Random(plan, layout, target, judging);
+            // The smallest stock a little under the old rate: a stock one card larger may then land on either side of it.
+            var result = Random(plan, layout, target - 0.03, judging);
             if (result == null) continue;
             result.Attempts = attempt + 1;
+            result.RampRate = target;
             if (best == null || Math.Abs(result.Result.GreedyRate - target) < Math.Abs(best.Result.GreedyRate - target)) best = result;
             if (Math.Abs(result.Result.GreedyRate - target) <= 0.03) break;
         }

@@ -91,7 +91,7 @@ public static class LevelOutput
         sb.Append("- Redesign: a plain level (no kinds or obstacles) whose solver wins fewer than ").Append(string.Format(inv, "{0:P0}", LevelDesigner.SolverFloor))
           .Append(" of its held-out deals gets a new layout of its family at the same address, judged more strictly (")
           .Append(string.Join(", then ", LevelDesigner.RedesignJudging.Select(j => string.Format(inv, "{0:P0} of {1} judging deals", j.Floor, j.Deals))))
-          .Append("), with the stock that meets its old greedy rate so that it keeps its place in the chapter; it is then reported on its held-out deals like every other level.\n\n");
+          .Append("), with the stock that brings its greedy rate nearest the first design's, so that it keeps its place in the chapter; it is then reported on its held-out deals like every other level.\n\n");
         sb.Append("The rules model plays every kind and obstacle of the layouts as card play does, except that the bomb's 30 seconds count as ")
           .Append(SimLayout.BombActions.ToString(inv)).Append(" actions while it lies uncovered, a cut vine stays cut ")
           .Append(SimLayout.VineFirstActions.ToString(inv)).Append(" action the first time and ").Append(SimLayout.VineActions.ToString(inv))
@@ -121,7 +121,7 @@ public static class LevelOutput
         {
             sb.Append("## Redesigned levels\n\nHeld-out solver rates of the first design (then of any redesign that still fell short) and of the layout kept, with the greedy player's held-out rates of the first and the kept layout.\n\n| level | family | before | after | greedy before | greedy after |\n|---|---|---|---|---|---|\n");
             foreach (var l in redesigned)
-                sb.Append(inv, $"| {Id(l)} | {l.Layout.Family} | {string.Join(" → ", l.Replaced.Select(r => r.SolverRate.ToString("0.00", inv)))} | {l.HeldOut!.SolverRate:0.00} | {l.Replaced[0].GreedyRate:0.00} | {l.HeldOut.GreedyRate:0.00} |\n");
+                sb.Append(inv, $"| {Id(l)} | {l.Layout.Family} | {string.Join(" → ", l.Replaced.Select(r => r.SolverRate.ToString("0.000", inv)))} | {l.HeldOut!.SolverRate:0.000} | {l.Replaced[0].GreedyRate:0.00} | {l.HeldOut.GreedyRate:0.00} |\n");
             sb.Append('\n');
         }
 
