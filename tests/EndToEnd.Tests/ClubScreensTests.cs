@@ -236,13 +236,15 @@ public sealed class ClubScreensTests : IDisposable
         ShellMapsTests.Click(second, "ClubStoreScene/Canvas/Parent/Panel/ContentTransform/ClubStoreItemUI/BuyButton");
         ShellMapsTests.WaitFor(second, () => second.Ok("query ui-find SandboxBuy") != "none", "the purchase dialog");
         ShellMapsTests.Click(second, "SandboxBuy");
-        ShellMapsTests.WaitFor(founder, () => Shows(founder, "A gift for the club: Small Gift"), "the gift's line in the founder's chat", 60);
+        // Each says what the gift holds.
+        const string holds = "Small Gift (Coins x500, Wild cards x1)";
+        ShellMapsTests.WaitFor(founder, () => Shows(founder, "A gift for the club: " + holds), "the gift's line in the founder's chat", 60);
         founder.Ok("frames 20");
         founder.Screenshot("chat-gift");
         ShellMapsTests.Click(founder, "ChatScene/Canvas/Parent/Panel/CloseButton");
         ShellMapsTests.Click(founder, "ClubScene/Canvas/Parent/Panel/CloseButton");
         ShellMapsTests.Click(founder, "InBoxButton");
-        const string gift = "Guest sent the club a gift: Small Gift.";
+        const string gift = "Guest sent the club a gift: " + holds + ".";
         ShellMapsTests.WaitFor(founder, () => Shows(founder, gift), "the gift in the founder's inbox", 60);
         founder.Ok("frames 30");
         founder.Screenshot("inbox-gift");
