@@ -31,8 +31,12 @@ public sealed class ServerLoadBench : IBenchSuite
 
     const int ClubSize = 20, MaxPlayers = 2000, Keys = 34, ValueChars = 900;
 
-    /// <summary>Connections each server process may hold: two processes stay well inside the cluster's 200.</summary>
-    const int PoolPerProcess = 50;
+    /// <summary>Connections each server process may hold (KESTRUNE_BENCH_POOL): two processes of 50 stay well inside
+    /// the cluster's 250.</summary>
+    static readonly int PoolPerProcess = int.TryParse(Environment.GetEnvironmentVariable("KESTRUNE_BENCH_POOL"), out var n) && n is > 0 and <= 120 ? n : 50;
+
+    /// <summary>KESTRUNE_BENCH_STORES=sqlite or postgres runs one store only.</summary>
+    static readonly string Stores = Environment.GetEnvironmentVariable("KESTRUNE_BENCH_STORES") ?? "";
     static readonly int[] PlayerCounts = { 50, 500, 2000 };
     static readonly TimeSpan WarmUp = TimeSpan.FromSeconds(2);
     static readonly TimeSpan Window = TimeSpan.FromSeconds(
@@ -47,9 +51,11 @@ public sealed class ServerLoadBench : IBenchSuite
         var dir = Directory.CreateTempSubdirectory("kestrune-bench-load-").FullName;
         try
         {
-            rows.AddRange(RunStore("SQLite", dir, postgres: "", verify: Path.Combine(dir, "kestrune.db")));
+            if (!Stores.Contains("postgres", StringComparison.OrdinalIgnoreCase))
+                rows.AddRange(RunStore("SQLite", dir, postgres: "", verify: Path.Combine(dir, "kestrune.db")));
+            if (Stores.Contains("sqlite", StringComparison.OrdinalIgnoreCase)) return rows;
             using var pg = ServerBench.Cluster.TryStart(Path.Combine(Path.GetTempPath(), "kestrune-bench-pg-" + Guid.NewGuid().ToString("N")[..10]), out var why,
-                "-c max_connections=200 -c shared_preload_libraries=pg_stat_statements");
+                "-c max_connections=250 -c shared_preload_libraries=pg_stat_statements");
             if (pg != null)
             {
                 rows.AddRange(RunStore("PostgreSQL", dir, pg.ConnectionString, verify: pg.ConnectionString));
