@@ -25,9 +25,10 @@ public sealed class MapsBench : IBenchSuite
             using var game = DesktopProcess.Start(dll, display.Name, "--fps", "0");
             game.WaitFor("@@ first-frame", TimeSpan.FromSeconds(30));
             game.Command("query render every-frame"); // the renderer's cost, not that of frames kept as they were
-            var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(60);
+            var deadline = DateTime.UtcNow;
             void Until(string screen)
             {
+                deadline = DateTime.UtcNow + TimeSpan.FromSeconds(90);
                 while (!game.Command("query map").Contains($"\"base\":\"{screen}\"") || game.Command("query map").Contains("\"curtain\":\""))
                 {
                     if (DateTime.UtcNow > deadline) throw new TimeoutException(screen + " did not open: " + game.Command("query map"));
@@ -49,12 +50,13 @@ public sealed class MapsBench : IBenchSuite
             rows.AddRange(game.ScreenFigures("island view, idle", note));
             // A popup over the island: what it covers holds still.
             game.ClickName("Coin_Frame");
+            deadline = DateTime.UtcNow + TimeSpan.FromSeconds(90);
             while (true)
             {
                 var top = System.Text.Json.Nodes.JsonNode.Parse(game.Command("query map")["@@ ok ".Length..])?["top"]?.ToString();
                 if (top == "StoreScene") break;
                 if (top == "TipPopupDoubleButtonScene") game.ClickName("ClosedButton"); // the offer to sign in may come first
-                if (DateTime.UtcNow > deadline + TimeSpan.FromSeconds(60)) throw new TimeoutException("the coin store did not open");
+                if (DateTime.UtcNow > deadline) throw new TimeoutException("the coin store did not open");
                 game.Command("frames 10");
             }
             game.Command("frames 120");
