@@ -97,8 +97,11 @@ public sealed class RaylibGraphics : IGraphics
             && since < RefreshSeconds && recording.Compare(previous) switch
             {
                 FrameChange.Same => true,
-                // A slow idle motion moves on a few times a second, by less than a pixel each frame, not sixty.
-                FrameChange.Slight => since < 1.0 / SlightChangesPerSecond,
+                // A slow idle motion moves on a few times a second, by less than a pixel each frame, not sixty: in the
+                // frames the stepped idle motions move in, so that the two together cost one frame, not two.
+                FrameChange.Slight => Tweening.Tweens.idleStepsPerSecond > 0
+                    ? !Tweening.Tweens.IsIdleStep(Time.unscaledTimeAsDouble, Time.unscaledDeltaTime) && since < 2.0 / SlightChangesPerSecond
+                    : since < 1.0 / SlightChangesPerSecond,
                 _ => false,
             })
         {
