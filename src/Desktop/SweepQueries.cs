@@ -61,13 +61,18 @@ public static class SweepQueries
 
     static readonly Regex KeyLike = new(@"^[A-Za-z][A-Za-z0-9]*(_[A-Za-z0-9]+)+$", RegexOptions.CultureInvariant);
 
-    /// <summary>A text that names a key: a string table's key shown as it is (where the table's text differs), or one
-    /// written like a key ("btn_ok", "title_Settings").</summary>
+    static readonly Regex Compound = new(@"[a-z][A-Z]|[A-Za-z][0-9]|\.", RegexOptions.CultureInvariant);
+
+    /// <summary>A text that names a key: one written like a key ("btn_ok", "title_Settings"), or a string table's
+    /// compound key ("PokerTreasure", "Coin2") shown as it is where the table's text differs. A plain word that is
+    /// also a key ("Play") reads as the word.</summary>
     static bool IsKey(string text)
     {
         var s = text.Trim();
         if (s.Length < 3 || s.Contains(' ')) return false;
         if (KeyLike.IsMatch(s)) return true;
-        return LocalizationUtility.Current?._englishDict.TryGetValue(s, out var english) == true && english.Length > 0 && english != s;
+        if (!Compound.IsMatch(s)) return false;
+        return LocalizationUtility.Current?._englishDict.TryGetValue(s, out var english) == true && english.Length > 0
+            && !string.Equals(english, s, StringComparison.OrdinalIgnoreCase);
     }
 }

@@ -30,7 +30,7 @@ public static class LayoutAudit
         Canvas.ForceUpdateCanvases();
         var g = Runtime.Current.Graphics;
         var screen = new RectF(0, 0, g.ScreenWidth, g.ScreenHeight);
-        RectF? panelRect = panel != null ? PanelOf(ui, panel, screen) : null;
+        var (panelRect, panelCanvas) = panel != null ? PanelOf(ui, panel, screen) : (null, null);
 
         var order = new Dictionary<Graphic, int>();
         // The drawn pictures of buttons (their own graphic, or the button's first picture): what can lie over a text.
@@ -52,13 +52,13 @@ public static class LayoutAudit
         {
             if (it.kind != UIItem.GraphicItem || !it.draws || it.alpha <= 0.01f) continue;
             if (panel != null && !Under(it.graphic.gameObject, panel)) continue;
-            if (it.graphic is Text t) AuditText(t, it, screen, panelRect, order, buttons, faults);
+            if (it.graphic is Text t) AuditText(t, it, screen, InFrame(t.gameObject, it.canvas, panelCanvas) ? panelRect : null, order, buttons, faults);
             else if (it.graphic.GetComponent<Button>() is { } b && b.isActiveAndEnabled && it.graphic.rectTransform is { } rt && !it.clipped)
             {
                 var r = rt.screenRect;
                 if (r.width < 2 || r.height < 2) continue;
                 if (!Inside(r, screen, Slack)) faults.Add(new("window", UiQuery.PathOf(b.gameObject), "", r));
-                else if (panelRect is { } p && !p.Contains(r.center))
+                else if (panelRect is { } p && InFrame(b.gameObject, it.canvas, panelCanvas) && !p.Contains(r.center))
                     faults.Add(new("panel", UiQuery.PathOf(b.gameObject), "", r));
             }
         }
@@ -90,11 +90,14 @@ public static class LayoutAudit
         if (!it.clipped && !Inside(ink, screen, Slack)) faults.Add(new("window", path, plain, ink));
         else if (!it.clipped && panelRect is { } p && !Inside(ink, p, Slack)) faults.Add(new("panel", path, plain, ink));
 
-        // Covered: a button that the text is not part of, drawn after it over a piece of it.
+        // Covered: a button that the text is not part of, drawn after it over a piece of it. What scrolls under a menu is
+        // left alone: the player scrolls it clear.
         int own = order.TryGetValue(t, out var o) ? o : -1;
+        var scroll = t.GetComponentInParent<ScrollRect>();
         foreach (var (button, rect, index) in buttons)
         {
             if (index <= own || t.transform.IsChildOf(button.transform) || button.transform.IsChildOf(t.transform)) continue;
+            if (scroll != null && !button.transform.IsChildOf(scroll.transform)) continue;
             var overlap = RectF.Intersect(rect, ink);
             if (overlap.width >= Slack && overlap.height >= Slack) { faults.Add(new("covered", path, plain, ink)); break; }
         }
@@ -105,10 +108,21 @@ public static class LayoutAudit
 
     static bool Under(GameObject go, GameObject root) => go.transform.IsChildOf(root.transform);
 
+    /// <summary>Whether the panel holds this object: one on the panel's canvas that is not part of the frame drawn across the
+    /// panel's edge (the ribbon with the title, the close button); the paging arrows of another canvas stand beside it.</summary>
+    static bool InFrame(GameObject go, Canvas canvas, Canvas? panelCanvas)
+    {
+        if (panelCanvas == null || canvas != panelCanvas) return false;
+        for (var t = go.transform; t != null; t = t.parent)
+            if (t.gameObject.name is "Ribbon" or "House" or "CloseButton") return false;
+        return true;
+    }
+
     /// <summary>The largest picture drawn under the root that is not (nearly) the whole window: a dim or a backdrop is not a panel.</summary>
-    static RectF? PanelOf(UIRuntime ui, GameObject root, RectF screen)
+    static (RectF?, Canvas?) PanelOf(UIRuntime ui, GameObject root, RectF screen)
     {
         RectF? best = null;
+        Canvas? canvas = null;
         float bestArea = 0, limit = screen.width * screen.height * 0.9f;
         foreach (var it in ui.items)
         {
@@ -118,8 +132,9 @@ public static class LayoutAudit
             float area = r.width * r.height;
             if (area >= limit || area <= bestArea) continue;
             best = it.graphic.rectTransform.screenRect;
+            canvas = it.canvas;
             bestArea = area;
         }
-        return best;
+        return (best, canvas);
     }
 }

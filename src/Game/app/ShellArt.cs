@@ -66,7 +66,8 @@ public static class ShellArt
     /// <summary>A large bold title with a soft shadow.</summary>
     public static Text Title(string name, Transform parent, string text, int size, Color color, Color shadow, Vector2 position, float width = 1600)
     {
-        var t = FrameworkTemplates.Label(name, parent, text, size, color, new Vector2(width, size * 1.5f), position, true);
+        // A longer language's title shrinks to its box rather than wrap onto a line the box cuts off.
+        var t = FrameworkTemplates.Fit(FrameworkTemplates.Label(name, parent, text, size, color, new Vector2(width, size * 1.5f), position, true), (int)(size * 0.55f));
         var s = t.gameObject.AddComponent<Shadow>();
         s.effectColor = shadow.WithAlpha(0.55f);
         s.effectDistance = new Vector2(0, -size * 0.05f);

@@ -154,7 +154,8 @@ public static class ShellMenuTemplates
 
         // The sale button counts down the sale that ends first; the component stays on the menu while the button hides.
         var saleUi = root.gameObject.AddComponent<SaleButtonUI>();
-        saleUi.SaleButton = RoundButton("SaleButton", root, topLeft, new Vector2(720, -88), 110, ShellIcons.Ticket);
+        // Under the coin counter: beside the gift it lay over the screens' centred titles (the map's ribbon, the play screen's streak).
+        saleUi.SaleButton = RoundButton("SaleButton", root, topLeft, new Vector2(330, -210), 110, ShellIcons.Ticket);
         var saleTag = Shape("SaleTag", saleUi.SaleButton.transform, new Vector2(120, 46), new Vector2(0, -66), Color.Hex("#FF6B5E"), ShellArt.WarningRed, 23);
         saleTag.raycastTarget = false;
         saleUi.TimeLabel = Label("TimeLabel", saleTag.transform, "00:00", 30, Color.white, new Vector2(120, 46), Vector2.Zero);
@@ -387,11 +388,12 @@ public static class ShellMenuTemplates
 
     static GameObject BuildSettings(Transform? parent)
     {
-        var (root, panel) = Popup<SettingsScene>("SettingScene", parent, new Vector2(1180, 900), out var scene);
+        // Tall enough that the support button under the sign-in row keeps a margin inside the panel.
+        var (root, panel) = Popup<SettingsScene>("SettingScene", parent, new Vector2(1180, 980), out var scene);
         var p = panel.transform;
-        var title = ShellArt.Title("Title", p, "", 66, Ink, Edge, new Vector2(0, 380), 900);
+        var title = ShellArt.Title("Title", p, "", 66, Ink, Edge, new Vector2(0, 400), 900);
         Localized(title, SettingTable, "title_settings");
-        CloseX(p, new Vector2(540, 400), JoinEffectDir.Top);
+        CloseX(p, new Vector2(540, 440), JoinEffectDir.Top);
 
         scene.musicSlider = VolumeRow("musicSlider", p, "label_music", 250, (t, s) => IconOr("music", t, s, Note));
         scene.soundSlider = VolumeRow("soundSlider", p, "label_sound", 150, (t, s) => IconOr("sound", t, s, Speaker));
@@ -406,7 +408,7 @@ public static class ShellMenuTemplates
         field.characterLimit = 16;
         scene.NickNameInputField = field;
         var coin = ShellArt.Coin("NickNamePrice", p, 44, new Vector2(410, 50));
-        var price = Label("Price", coin, "1000", 30, Ink, new Vector2(90, 40), new Vector2(70, 0));
+        var price = Label("Price", coin, Orvanta.Localization.LocalizedFormat.Amount(1000), 30, Ink, new Vector2(90, 40), new Vector2(70, 0));
         price.alignment = TextAnchor.MiddleLeft;
 
         var stars = Label("StarLabel", p, "", 40, SoftInk, new Vector2(700, 60), new Vector2(-160, -50), true);

@@ -38,6 +38,7 @@ public class BagBoosterScene : SoundScene
                 var icon = row.transform.Find("Icon")?.GetComponent<Image>();
                 var sprite = appear.GetBoosterMiniSprite(type) ?? appear.GetBoosterSprite(type);
                 if (icon != null && sprite != null) icon.sprite = sprite;
+                if (row.transform.Find("Name")?.GetComponent<Text>() is { } name) name.text = appear.GetBoosterTitle(type);
                 var count = row.transform.Find("Account/Text")?.GetComponent<Text>();
                 if (count != null) count.text = Orvanta.Localization.LocalizedFormat.Amount(Total(type));
                 var locked = row.transform.Find("lock");

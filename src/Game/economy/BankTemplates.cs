@@ -25,7 +25,7 @@ public static class BankTemplates
         var root = new GameObject("BankCoinsScene", parent);
         var canvas = FrameworkTemplates.ScreenCanvas(root);
         var scene = root.AddComponent<BankCoinsScene>();
-        var panel = FrameworkTemplates.PopupPanel(canvas.transform, new Vector2(1100, 820)).transform;
+        var panel = FrameworkTemplates.PopupPanel(canvas.transform, new Vector2(1100, 880)).transform;
         string title = LocalizationUtility.Get(BankCoinsScene.Table).GetString("bank_title");
         FrameworkTemplates.Label("Title", panel, title.Length > 0 ? title : "Coin Bank", 64, Ink, new Vector2(900, 100), new Vector2(0, 320), true);
 
@@ -53,16 +53,17 @@ public static class BankTemplates
         scene.LowCoinsLabel = FrameworkTemplates.Label("LowCoinsLabel", track.transform, "", 30, Ink, new Vector2(200, 40), new Vector2(0, -50), true);
         scene.FullCoinsLabel = FrameworkTemplates.Label("FullCoinsLabel", track.transform, "", 30, Ink, new Vector2(200, 40), new Vector2(380, -50), true);
 
-        scene.DescriptionLabel = FrameworkTemplates.Fit(FrameworkTemplates.Label("DescriptionLabel", panel, "", 36, Ink, new Vector2(900, 110), new Vector2(0, -150)), 22);
+        scene.DescriptionLabel = FrameworkTemplates.Fit(FrameworkTemplates.Label("DescriptionLabel", panel, "", 36, Ink, new Vector2(900, 90), new Vector2(0, -150)), 22);
         scene.DescriptionLabel.raycastTarget = false;
 
-        scene.BuyButton = FrameworkTemplates.PillButton("BuyButton", panel, "...", new Vector2(360, 110), new Vector2(0, -300),
+        // Below the sentence also where a full bank moves it down to y -250, in place of the bar.
+        scene.BuyButton = FrameworkTemplates.PillButton("BuyButton", panel, "...", new Vector2(360, 110), new Vector2(0, -360),
             FrameworkTemplates.GreenTop, FrameworkTemplates.GreenBottom, FrameworkTemplates.GreenEdge);
         scene.PriceLabel = scene.BuyButton.GetComponentInChildren<Text>(true);
         string ok = LocalizationUtility.Get("Localization.json").GetString("btn_ok");
-        scene.OKButton = FrameworkTemplates.PillButton("OKButton", panel, ok.Length > 0 ? ok : "OK", new Vector2(360, 110), new Vector2(0, -300),
+        scene.OKButton = FrameworkTemplates.PillButton("OKButton", panel, ok.Length > 0 ? ok : "OK", new Vector2(360, 110), new Vector2(0, -360),
             FrameworkTemplates.GreenTop, FrameworkTemplates.GreenBottom, FrameworkTemplates.GreenEdge);
-        scene.CloseButton = FrameworkTemplates.PillButton("CloseButton", panel, "X", new Vector2(96, 96), new Vector2(510, 370),
+        scene.CloseButton = FrameworkTemplates.PillButton("CloseButton", panel, "X", new Vector2(96, 96), new Vector2(510, 400),
             FrameworkTemplates.CoralTop, FrameworkTemplates.CoralBottom, FrameworkTemplates.CoralEdge);
         scene.CloseButton.gameObject.AddComponent<Orvanta.Inputs.EscapeButtonControler>();
         return root;

@@ -29,12 +29,12 @@ public static class BoosterTemplates
     }
 
     /// <summary>A grid of rows inside the panel, four a line.</summary>
-    static RectTransform Grid(Transform panel, Vector2 size, Vector2 at, Vector2 cell)
+    static RectTransform Grid(Transform panel, Vector2 size, Vector2 at, Vector2 cell, Vector2? spacing = null)
     {
         var content = UIFactory.CreateRect("Content", panel, at, size);
         var grid = content.gameObject.AddComponent<GridLayoutGroup>();
         grid.cellSize = cell;
-        grid.spacing = new Vector2(24, 24);
+        grid.spacing = spacing ?? new Vector2(24, 24);
         grid.childAlignment = TextAnchor.UpperCenter;
         return content;
     }
@@ -49,7 +49,8 @@ public static class BoosterTemplates
         var bag = UIFactory.CreateImage("Icon", panel.transform, Color.white, new Vector2(110, 110), LevelArt.Content("Icons/booster_random") ?? LevelArt.Disc(), new Vector2(0, 350));
         bag.raycastTarget = false;
         bag.preserveAspect = true;
-        scene.Content = Grid(panel.transform, new Vector2(1080, 660), new Vector2(0, -40), new Vector2(240, 200));
+        // Seven across: the bag's twenty-one boosters take three rows inside the panel.
+        scene.Content = Grid(panel.transform, new Vector2(1100, 660), new Vector2(0, -40), new Vector2(140, 204), new Vector2(16, 16));
         var none = FrameworkTemplates.Label("NoPackage", panel.transform, "-", 40, Soft, new Vector2(800, 80), Vector2.Zero);
         scene.NoPackage = none.gameObject;
         Close(panel.transform, new Vector2(560, 390));
@@ -59,16 +60,25 @@ public static class BoosterTemplates
     static GameObject BuildBagItem(Transform? parent)
     {
         var go = UIFactory.Create("BagBoosterItem", parent);
-        ((RectTransform)go.transform).sizeDelta = new Vector2(240, 200);
-        FrameworkTemplates.Panel("Back", go.transform, new Vector2(230, 190), Vector2.Zero, Color.Hex("#FFF6E4"), Color.Hex("#F6E2C0"), 30).raycastTarget = false;
-        var icon = UIFactory.CreateImage("Icon", go.transform, Color.white, new Vector2(110, 110), LevelArt.Disc(), new Vector2(0, 25));
+        ((RectTransform)go.transform).sizeDelta = new Vector2(140, 204);
+        FrameworkTemplates.Panel("Back", go.transform, new Vector2(136, 200), Vector2.Zero, Color.Hex("#FFF6E4"), Color.Hex("#F6E2C0"), 26).raycastTarget = false;
+        var icon = UIFactory.CreateImage("Icon", go.transform, Color.white, new Vector2(84, 84), LevelArt.Disc(), new Vector2(0, 44));
         icon.raycastTarget = false;
         icon.preserveAspect = true;
-        var account = UIFactory.CreateRect("Account", go.transform, new Vector2(0, -62), new Vector2(200, 50));
-        FrameworkTemplates.Label("Text", account, "0", 36, Ink, new Vector2(200, 50), Vector2.Zero, true);
-        var locked = UIFactory.CreateImage("lock", go.transform, Color.white, new Vector2(60, 60), LevelArt.Lock(), new Vector2(75, 60));
+        BoosterName(go.transform, new Vector2(128, 52), new Vector2(0, -22));
+        var account = UIFactory.CreateRect("Account", go.transform, new Vector2(0, -74), new Vector2(120, 40));
+        FrameworkTemplates.Fit(FrameworkTemplates.Label("Text", account, "0", 32, Ink, new Vector2(120, 40), Vector2.Zero, true), 18);
+        var locked = UIFactory.CreateImage("lock", go.transform, Color.white, new Vector2(44, 44), LevelArt.Lock(), new Vector2(44, 74));
         locked.raycastTarget = false;
         return go;
+    }
+
+    /// <summary>The booster's name under its icon, in two lines at most, shrinking to fit.</summary>
+    static Text BoosterName(Transform parent, Vector2 box, Vector2 at)
+    {
+        var name = FrameworkTemplates.Fit(FrameworkTemplates.InertLabel("Name", parent, "", 22, Soft, box, at), 13);
+        name.horizontalOverflow = HorizontalWrapMode.Wrap;
+        return name;
     }
 
     static GameObject BuildShellExchange(Transform? parent)
@@ -95,10 +105,11 @@ public static class BoosterTemplates
         ((RectTransform)go.transform).sizeDelta = new Vector2(270, 250);
         FrameworkTemplates.Panel("Back", go.transform, new Vector2(260, 240), Vector2.Zero, Color.Hex("#FFF6E4"), Color.Hex("#F6E2C0"), 30).raycastTarget = false;
         var row = go.AddComponent<ShellExchangeUI>();
-        row.Icon = UIFactory.CreateImage("Icon", go.transform, Color.white, new Vector2(100, 100), LevelArt.Disc(), new Vector2(0, 55));
+        row.Icon = UIFactory.CreateImage("Icon", go.transform, Color.white, new Vector2(76, 76), LevelArt.Disc(), new Vector2(0, 76));
         row.Icon.raycastTarget = false;
         row.Icon.preserveAspect = true;
-        row.BoosterNumber = FrameworkTemplates.Label("BoosterNumber", go.transform, "", 28, Soft, new Vector2(240, 40), new Vector2(0, -15), true);
+        row.NameLabel = BoosterName(go.transform, new Vector2(240, 36), new Vector2(0, 18));
+        row.BoosterNumber = FrameworkTemplates.Fit(FrameworkTemplates.Label("BoosterNumber", go.transform, "", 26, Soft, new Vector2(240, 30), new Vector2(0, -22), true), 16);
         row.ExchangeButton = PayButtonSmall(go.transform);
         return go;
     }

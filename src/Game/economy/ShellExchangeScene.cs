@@ -68,6 +68,8 @@ public class ShellExchangeScene : SoundScene
 public class ShellExchangeUI : Behaviour
 {
     public Text? BoosterNumber;
+    /// <summary>The booster's name (its guide title).</summary>
+    public Text? NameLabel;
     public Image? Icon;
     public Button? ExchangeButton;
     public BoosterType Type { get; private set; } = BoosterType.None;
@@ -78,6 +80,7 @@ public class ShellExchangeUI : Behaviour
         var appear = AppearNodeConfig.Get();
         var sprite = appear.GetBoosterSprite(type) ?? LevelArt.Content("Icons/booster_" + (int)type);
         if (Icon != null && sprite != null) Icon.sprite = sprite;
+        if (NameLabel != null) NameLabel.text = appear.GetBoosterTitle(type);
         Refresh();
         ExchangeButton?.onClick.AddListener(OnExchange);
     }

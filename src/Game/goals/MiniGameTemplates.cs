@@ -169,7 +169,8 @@ public static class MiniGameTemplates
 
         var side = UIFactory.CreateRect("Side", panel, new Vector2(480, -40), new Vector2(420, 720));
         var idle = FrameworkTemplates.Label("SpinedObject", side, T("Localization_mini_game.json", "Slots_Ready", "Three coins pay!"), 34, Soft, new Vector2(400, 60), new Vector2(0, 300));
-        var spinning = FrameworkTemplates.Label("SpiningObject", side, T("Localization_mini_game.json", "Slots_Spinning", "Good luck!"), 34, Berry, new Vector2(400, 60), new Vector2(0, 300), true);
+        var spinning = FrameworkTemplates.Fit(FrameworkTemplates.Label("SpiningObject", side, T("Localization_mini_game.json", "Slots_Spinning", "Good luck!"), 34, Berry, new Vector2(400, 60), new Vector2(0, 300), true), 20);
+        FrameworkTemplates.Fit(idle, 20);
         machine.SpinedObject = idle.gameObject;
         machine.SpiningObject = spinning.gameObject;
         machine.WonLabel = FrameworkTemplates.Fit(FrameworkTemplates.Label("WonLabel", side, "", 42, Ink, new Vector2(420, 110), new Vector2(0, 200), true), 24);

@@ -90,7 +90,8 @@ public static class PlayEffects
         After(continueAfter, continuation);
         var layer = Layer;
         if (layer == null || !EngineObject.Alive(layer)) return;
-        var root = UIFactory.CreateRect("Score", layer.Effects, layer.EffectsPoint(position), new Vector2(400, 140));
+        var at = Stagger(layer.EffectsPoint(position));
+        var root = UIFactory.CreateRect("Score", layer.Effects, at, new Vector2(400, 140));
         root.localScale = new Vector3(scale, scale, 1);
         var group = root.gameObject.AddComponent<CanvasGroup>();
         group.blocksRaycasts = false;
@@ -112,6 +113,19 @@ public static class PlayEffects
             .Insert(0.5f, Tweens.To(() => group.alpha, a => group.alpha = a, 0f, 0.5f))
             .SetLink(root.gameObject)
             .OnEnd(() => EngineObject.Destroy(root.gameObject));
+    }
+
+    static readonly List<(Vector2 at, float time)> recent = new();
+
+    /// <summary>A float that starts where another started moments ago (the win's collect pays card after card at the same
+    /// place) starts a line lower, so that "+20", "+30" and "+40" do not land on one another.</summary>
+    static Vector2 Stagger(Vector2 at)
+    {
+        float now = Time.unscaledTime;
+        recent.RemoveAll(r => now - r.time > 0.6f);
+        int near = recent.Count(r => Vector2.Distance(r.at, at) < 60);
+        recent.Add((at, now));
+        return at - new Vector2(0, 64 * near);
     }
 
     static Text Label(Transform parent, string text, int size, Color color)

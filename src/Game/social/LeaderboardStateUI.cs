@@ -64,7 +64,7 @@ public class LeaderboardStateUI : Behaviour
     {
         if (!uploading) return (LeaderBoardText.Get("Pending", "Pending"), 200);
         if (left.TotalDays >= 1)
-            return (string.Format(CultureInfo.InvariantCulture, LeaderBoardText.Get("{0}d", "{0}d"), (int)left.TotalDays), 130);
+            return (Orvanta.Localization.LocalizedFormat.Format(LeaderBoardText.Get("{0}d", "{0}d"), (int)left.TotalDays), 130);
         return (string.Format(CultureInfo.InvariantCulture, "{0:D1}:{1:D2}:{2:D2}", left.Hours, left.Minutes, left.Seconds), 200);
     }
 
@@ -79,6 +79,8 @@ public class LeaderboardStateUI : Behaviour
     {
         var (text, width) = Face(LeaderBoardUtility.IsConnect && LeaderBoardUtility.GetRankType() == RankType.Upload, LeaderBoardUtility.RemainTime());
         if (RemainLabel != null) RemainLabel.text = text;
+        // The pill grows with a longer language's word ("Ausstehend") rather than let it spill.
+        if (RemainLabel != null) width = Math.Max(width, RemainLabel.preferredWidth + 28);
         if (Content != null) Content.sizeDelta = new Vector2(width, Content.sizeDelta.Y);
     }
 
@@ -92,12 +94,15 @@ public class LeaderboardStateUI : Behaviour
     /// <summary>Puts the badge under an entry button.</summary>
     public static LeaderboardStateUI Attach(Transform button)
     {
-        var frame = FrameworkTemplates.Panel("LeaderboardState", button, new Vector2(200, 40), new Vector2(0, -46), Color.white.WithAlpha(0.94f), Color.Hex("#F3DDB4"), 20);
+        // Over the button's lower rim, so that a button at the bottom of the window keeps the whole pill on screen.
+        var frame = FrameworkTemplates.Panel("LeaderboardState", button, new Vector2(200, 40), new Vector2(0, -34), Color.white.WithAlpha(0.94f), Color.Hex("#F3DDB4"), 20);
         frame.raycastTarget = false;
         var ui = frame.gameObject.AddComponent<LeaderboardStateUI>();
         ui.Content = (RectTransform)frame.transform;
         ui.RemainLabel = FrameworkTemplates.Label("LeaderboardStateLabel", frame.transform, "", 24, Color.Hex("#5A3A1E"), new Vector2(190, 36), Vector2.Zero, true);
         ui.RemainLabel.raycastTarget = false;
+        ui.RemainLabel.horizontalOverflow = HorizontalWrapMode.Overflow;
+        ui.RemainLabel.rectTransform!.Set(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         var arrow = LevelTemplates.Icon("LeaderboardStateArrow", frame.transform, LevelArt.Arrow(true), Color.white, new Vector2(40, 40), new Vector2(-120, 10));
         var two = arrow.gameObject.AddComponent<DoubleSpriteUI>();
         two.NormalSprite = LevelArt.Arrow(true);

@@ -68,7 +68,7 @@ public static partial class ClubTemplates
     static GameObject BuildJoin(Transform? parent)
     {
         var (root, p, scene) = Window<JoinClubScene>("JoinClubScene", new Vector2(1200, 820), ClubText.Get("title_join_club"));
-        ClubUi.Label("Intro", p, ClubText.Get("Inbox_join_club_description"), 34, SoftInk, new Vector2(1000, 60), new Vector2(0, 240));
+        FrameworkTemplates.Fit(ClubUi.Label("Intro", p, ClubText.Get("Inbox_join_club_description"), 34, SoftInk, new Vector2(1000, 60), new Vector2(0, 240)), 20);
         var card = ClubUi.Row("ClubMiniUI", p, new Vector2(1000, 300));
         card.rectTransform!.anchorMin = card.rectTransform.anchorMax = new Vector2(0.5f, 0.5f);
         card.rectTransform.anchoredPosition = new Vector2(0, 30);
