@@ -36,6 +36,8 @@ public class SaleItemUI : Behaviour
         }
 
         var items = (package.commoditys ?? Array.Empty<SaleCommodity>()).Where(c => c != null).ToList();
+        bool badgeSet = false;
+        int? coinBonus = null;
         foreach (var line in saleStoreItems)
         {
             var item = items.FirstOrDefault(c => Matches(line.boosterType, c.boosterType));
@@ -47,9 +49,18 @@ public class SaleItemUI : Behaviour
             items.Remove(item);
             line.UpdateInfo(item);
             if (item.boosterType != BoosterType.Coins && SaleOffLabel != null)
-                SaleOffLabel.text = string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}%", item.moreValue);
+            {
+                SaleOffLabel.text = Percent(item.moreValue);
+                badgeSet = true;
+            }
+            else if (item.boosterType == BoosterType.Coins) coinBonus = item.moreValue;
         }
+        // A row of coins alone would keep the template's badge ("+100%") beside the other rows' "100%": it shows its own bonus
+        // in the same form.
+        if (!badgeSet && coinBonus is { } bonus && bonus > 0 && SaleOffLabel != null) SaleOffLabel.text = Percent(bonus);
     }
+
+    static string Percent(int value) => string.Format(Orvanta.Localization.LocalizedFormat.Culture, "{0}%", value);
 
     /// <summary>A line for any booster (599 and above) takes any booster, a random one included; others take their own kind.</summary>
     public static bool Matches(BoosterType line, BoosterType item)

@@ -105,7 +105,7 @@ public static class SaleTemplates
         }
         var badge = FrameworkTemplates.Panel("SaleOff", card.transform, new Vector2(150, 70), new Vector2(width / 2 - 60, 235), Badge, BadgeEdge, 35f);
         badge.raycastTarget = false;
-        item.SaleOffLabel = FrameworkTemplates.Label("SaleOffLabel", badge.transform, "+100%", 36, Ink, new Vector2(140, 60), Vector2.Zero, true);
+        item.SaleOffLabel = FrameworkTemplates.Label("SaleOffLabel", badge.transform, "100%", 36, Ink, new Vector2(140, 60), Vector2.Zero, true);
         item.BuyButton = FrameworkTemplates.PillButton("BuyButton", card.transform, "...", new Vector2(300, 100), new Vector2(0, -180),
             FrameworkTemplates.GreenTop, FrameworkTemplates.GreenBottom, FrameworkTemplates.GreenEdge);
         item.PriceLabel = item.BuyButton.GetComponentInChildren<Text>(true);

@@ -27,7 +27,12 @@ public class StoreItemUI : Behaviour
         }
         int coins = purchasingPackage.GetBoosters(BoosterType.Coins);
         if (CountLabel != null) CountLabel.text = Orvanta.Localization.LocalizedFormat.Amount(coins);
-        if (OldLabel != null) OldLabel.text = Orvanta.Localization.LocalizedFormat.Amount((coins / 2));
+        if (OldLabel != null)
+        {
+            OldLabel.text = Orvanta.Localization.LocalizedFormat.Amount(coins / 2);
+            if (OldLabel.transform.Find("Strike") is RectTransform strike)
+                strike.sizeDelta = new System.Numerics.Vector2(OldLabel.preferredWidth + 10, strike.sizeDelta.Y);
+        }
         // The price comes with the store: until it has started the label says "..." and looks again every second.
         if (!SetPrice()) InvokeRepeating(PriceRetryName, 1f, 1f);
         BuyButton?.onClick.RemoveAllListeners();

@@ -35,7 +35,12 @@ public class StorePackageUI : Behaviour
             BuyButton?.onClick.AddListener(() => StorePurchasingHelper.OnPurchaseClicked(package, false));
         }
         else if (purchasingPackage.Type == "Subscription")
-            StorePackageItem.Create(StorePackageItem.TextLine, OtherTranform)?.SetText(Orvanta.Localization.LocalizationUtility.Get(SubscriptionSaleScene.Table).GetString("subscription_purchase_desc"));
+        {
+            // The card's package lists no items: the sentence is followed by the day's goods, as the VIP popup lists them.
+            var text = Orvanta.Localization.LocalizationUtility.Get(SubscriptionSaleScene.Table).GetString("subscription_purchase_desc");
+            if (purchasingPackage.commoditys.Length == 0) text += "\n" + string.Join(", ", SubscriptionSaleScene.Goods());
+            StorePackageItem.Create(StorePackageItem.TextLine, OtherTranform)?.SetText(text);
+        }
     }
 
     /// <summary>Opens the VIP subscription popup.</summary>

@@ -145,6 +145,8 @@ public static class StoreTemplates
         coin.raycastTarget = false;
         item.CountLabel = FrameworkTemplates.Label("Count", card.transform, "", 48, Ink, new Vector2(240, 64), new Vector2(70, 90), true);
         item.OldLabel = FrameworkTemplates.Label("Old", card.transform, "", 30, Soft, new Vector2(240, 44), new Vector2(70, 35));
+        // The former amount is struck through; the item sizes the line to the number.
+        UIFactory.CreateImage("Strike", item.OldLabel.transform, Soft, new Vector2(60, 3)).raycastTarget = false;
         item.BuyButton = FrameworkTemplates.PillButton("BuyButton", card.transform, "...", new Vector2(300, 100), new Vector2(0, -95),
             FrameworkTemplates.GreenTop, FrameworkTemplates.GreenBottom, FrameworkTemplates.GreenEdge);
         item.PriceLabel = item.BuyButton.GetComponentInChildren<Text>(true);

@@ -29,6 +29,15 @@ public class SubscriptionSaleScene : SoundScene
     public RectTransform? resourcesPanel;
 
     /// <summary>The subscription's package: its product and what it gives.</summary>
+    /// <summary>The fixed rows of the day's goods: "1 rocket", "1 wild card", "20,000 coins", "2 boosters" (amounts in the
+    /// player's language).</summary>
+    public static string[] Goods()
+    {
+        var rewards = LocalizationUtility.Get(RewardsTable);
+        string Row(long amount, string key) => Orvanta.Localization.LocalizedFormat.Amount(amount) + " " + rewards.GetString(key);
+        return new[] { Row(1, "rewards_rocket"), Row(1, "rewards_wild"), Row(20000, "rewards_coins"), Row(2, "random_Booster") };
+    }
+
     public static PurchasingPackage VipPackage() => new()
     {
         id = Product, Type = "Subscription", Content = Product,
@@ -61,11 +70,11 @@ public class SubscriptionSaleScene : SoundScene
         Set(purchaseWeekly, texts.GetString("subscription_purchase_weekly"));
         if (termOfService != null) Set(termOfService.GetComponentInChildren<Text>(), texts.GetString("subscription_terms"));
         if (privacyPolicy != null) Set(privacyPolicy.GetComponentInChildren<Text>(), texts.GetString("subscription_privacy"));
-        var rewards = LocalizationUtility.Get(RewardsTable);
-        Set(purchaseRocket, "1 " + rewards.GetString("rewards_rocket"));
-        Set(purchaseWild, "1 " + rewards.GetString("rewards_wild"));
-        Set(purchaseCoin, "20000 " + rewards.GetString("rewards_coins"));
-        Set(purchaseGem, "2 " + rewards.GetString("random_Booster"));
+        var goods = Goods();
+        Set(purchaseRocket, goods[0]);
+        Set(purchaseWild, goods[1]);
+        Set(purchaseCoin, goods[2]);
+        Set(purchaseGem, goods[3]);
         termOfService?.onClick.AddListener(() => Open(Quenby.GDPRManager.TermsOfServiceLink));
         privacyPolicy?.onClick.AddListener(() => Open(Quenby.GDPRManager.PrivacyPolicyLink));
         CloseButton?.onClick.AddListener(OnCloseClick);

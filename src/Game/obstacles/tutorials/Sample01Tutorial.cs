@@ -42,7 +42,7 @@ public class Sample01Tutorial : Behaviour
         if (desk != null) desk.OnPlayChanged -= PlayBegan;
         // The buttons slide in with the play: keep the hidden ones hidden.
         LessonControls.ShowControls(undo: false, rocket: false, wild: false, boosters: false);
-        common = LessonControls.Bubble();
+        common = desk != null ? LessonControls.Bubble(clearOf: desk.Uppers) : LessonControls.Bubble();
         if (common == null) { Opened(); return; }
         common.CreateGuide(LessonControls.Text("help_first_tap"), 0, Opened);
     }

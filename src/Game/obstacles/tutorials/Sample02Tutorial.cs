@@ -33,7 +33,7 @@ public class Sample02Tutorial : Behaviour
     {
         if (desk != null) desk.OnPlayChanged -= PlayBegan;
         LessonControls.ShowControls(undo: false, rocket: false, wild: true, boosters: false);
-        common = LessonControls.Bubble();
+        common = desk != null ? LessonControls.Bubble(clearOf: desk.Uppers) : LessonControls.Bubble();
         if (common == null) { Opened(); return; }
         common.CreateGuide(LessonControls.Text("help_play_multiple"), 0, Opened);
     }

@@ -121,7 +121,7 @@ public class SampleCardTutorial : Behaviour
             button.targetGraphic = img;
             button.transition = Selectable.Transition.None;
         }
-        bubble = LessonControls.Bubble(LessonControls.BubbleY);
+        bubble = LessonControls.Bubble(LessonControls.BubbleY, clearOf: new[] { card });
         // The card one rank above the target comes first from the stock, so the lesson's card can be played.
         if (contagion) HandCardSystem.Get()?.AppendLeftCard(card.Config.Index % CardFace.Count + 1);
         void Opened()
@@ -212,7 +212,7 @@ public class SampleCardTutorial : Behaviour
         if (HandCardSystem.Get() is { } h) { h.IsClickEnable = false; h.IsStorageHand = false; }
         TipPokerSystem.Get()?.OpenTargetTip(target.transform, 1);
         if (GlobalBoosterUtility.Get() is { } boosters) boosters.IsRunning = false;
-        bubble = LessonControls.Bubble(LessonControls.BubbleY, target is ForkCard or SnakeCard);
+        bubble = LessonControls.Bubble(LessonControls.BubbleY, target is ForkCard or SnakeCard, new[] { target });
         bubble?.CreateGuide(LessonControls.Text(node.guide), 1, null);
         desk.OnCardChanged += CardCheck;
         desk.OnDestopChanged += KeepStockReachable;
@@ -244,7 +244,7 @@ public class SampleCardTutorial : Behaviour
         if (hands != null) { hands.IsClickEnable = false; hands.IsStorageHand = false; }
         TipPokerSystem.Get()?.OpenTargetTip(target.transform, 1);
         if (GlobalBoosterUtility.Get() is { } boosters) boosters.IsRunning = false;
-        bubble = LessonControls.Bubble(LessonControls.BubbleY);
+        bubble = LessonControls.Bubble(LessonControls.BubbleY, clearOf: new[] { target });
         bubble?.CreateGuide(LessonControls.Text(node.guide), 1, null);
         desk.OnCardChanged += ExtraCheck;
         desk.OnDestopChanged += KeepStockReachable;
