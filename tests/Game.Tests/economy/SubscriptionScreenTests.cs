@@ -19,7 +19,7 @@ public class SubscriptionScreenTests : ShellFixture
         Assert.False(popup.infoPanel!.activeSelf);
         var item = popup.GetComponentsInChildren<StoreItemUI>(true).Single();
         Assert.Equal((SubscriptionSaleScene.Product, SubscriptionSaleScene.Product), (item.Content, item.purchasingPackage!.id));
-        Assert.StartsWith("20000 ", popup.purchaseCoin!.text);
+        Assert.StartsWith("20,000 ", popup.purchaseCoin!.text);
         Assert.Equal(StoreProducts.VipResources.Length, popup.resourcesPanel!.childCount);
 
         StorePurchasingHelper.ApplyPurchaseEvents(SubscriptionSaleScene.Product, popup.purchasingPackage!);
