@@ -124,6 +124,31 @@ public sealed class DamagedFilesTests
     }
 
     [Fact]
+    public void OfflineADamagedStoreFileIsKeptAsideAndThePlayerIsTold()
+    {
+        var data = Path.Combine(Path.GetTempPath(), "kestrune-e2e-store-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(data);
+        try
+        {
+            var store = Path.Combine(data, "AdvancedQASettings.ini");
+            File.WriteAllText(store, "not what the store writes");
+            using var game = GameProcess.StartIn(data, environment: new Dictionary<string, string?> { ["KESTRUNE_CLOUD_OFFLINE"] = "1" });
+            WaitFor(game, () => (string?)Query(game, "screen")["message"] == "Save could not be read", "the message");
+            game.Ok("frames 10");
+            game.Screenshot("01-told");
+            Assert.Equal("not what the store writes", File.ReadAllText(Assert.Single(Directory.GetFiles(data, "AdvancedQASettings.ini.corrupt-*"))));
+            Click(game, Query(game, "screen")["messageButton"]);
+            WaitFor(game, () => (string?)Query(game, "screen")["message"] != "Save could not be read", "the message to close");
+            Assert.Equal("ok quit", game.Send("quit"));
+            Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(15)));
+        }
+        finally
+        {
+            try { Directory.Delete(data, true); } catch (IOException) { }
+        }
+    }
+
+    [Fact]
     public void ADamagedPreferenceFileKeepsTheStore()
     {
         var data = Path.Combine(Path.GetTempPath(), "kestrune-e2e-prefs-" + Guid.NewGuid().ToString("N"));
