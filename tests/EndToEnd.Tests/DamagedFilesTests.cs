@@ -9,9 +9,9 @@ namespace Kestrune.EndToEnd.Tests;
 /// </summary>
 public sealed class DamagedFilesTests
 {
-    static JsonNode Query(GameProcess game, string what) => JsonNode.Parse(game.Ok("query " + what))!;
+    internal static JsonNode Query(GameProcess game, string what) => JsonNode.Parse(game.Ok("query " + what))!;
 
-    static void WaitFor(GameProcess game, Func<bool> condition, string what, double seconds = 60)
+    internal static void WaitFor(GameProcess game, Func<bool> condition, string what, double seconds = 60)
     {
         var sw = Stopwatch.StartNew();
         while (!condition())

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text.Json.Nodes;
 
 namespace Kestrune.EndToEnd.Tests;
@@ -7,17 +6,9 @@ namespace Kestrune.EndToEnd.Tests;
 /// progress whole; the lock a killed game leaves behind blocks no later start.</summary>
 public sealed class DataFolderTests
 {
-    static JsonNode Query(GameProcess game, string what) => JsonNode.Parse(game.Ok("query " + what))!;
+    static JsonNode Query(GameProcess game, string what) => DamagedFilesTests.Query(game, what);
 
-    static void WaitFor(GameProcess game, Func<bool> condition, string what, double seconds = 60)
-    {
-        var sw = Stopwatch.StartNew();
-        while (!condition())
-        {
-            if (sw.Elapsed.TotalSeconds > seconds) throw new TimeoutException($"{game.TestName}: {what} did not happen within {seconds} s");
-            game.Ok("frames 2");
-        }
-    }
+    static void WaitFor(GameProcess game, Func<bool> condition, string what) => DamagedFilesTests.WaitFor(game, condition, what);
 
     static string? Base(GameProcess game) => (string?)Query(game, "screen")["base"];
 
