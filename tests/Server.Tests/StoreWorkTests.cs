@@ -99,3 +99,43 @@ public class StoreWorkTests
         Assert.All(Enumerable.Range(0, 1001), i => Assert.Equal(i * 2, (int)saved[$"k{i}"]!));
     }
 }
+
+public class WriterBatchTests
+{
+    [Fact]
+    public async Task A_write_that_ends_the_shared_transaction_fails_its_batch_as_an_outage()
+    {
+        await using var server = await ServerUnderTest.StartAsync("sqlite");
+        var db = server.Running.Db;
+        await db.WriteAsync((c, tx) => Kestrune.Server.Store.Database.Command(c, tx, "CREATE TABLE probe (x INTEGER)").ExecuteNonQueryAsync(), CancellationToken.None);
+        Task kept, cut;
+        using (await db.LockWritesAsync(CancellationToken.None))
+        {
+            kept = db.WriteAsync((c, tx) => Kestrune.Server.Store.Database.Command(c, tx, "INSERT INTO probe VALUES (1)").ExecuteNonQueryAsync(), CancellationToken.None);
+            // SQLite takes back the whole transaction when a write is interrupted, the batch's other writes with it.
+            cut = db.WriteAsync(async (c, tx) =>
+            {
+                var done = false;
+                var interrupter = Task.Run(async () =>
+                {
+                    while (!Volatile.Read(ref done)) { SQLitePCL.raw.sqlite3_interrupt(((Microsoft.Data.Sqlite.SqliteConnection)c).Handle); await Task.Delay(20); }
+                });
+                try
+                {
+                    return await Kestrune.Server.Store.Database.Command(c, tx,
+                        "WITH RECURSIVE r(i) AS (SELECT 1 UNION ALL SELECT i + 1 FROM r WHERE i < 100000000) INSERT INTO probe SELECT i FROM r").ExecuteNonQueryAsync();
+                }
+                finally { Volatile.Write(ref done, true); await interrupter; }
+            }, CancellationToken.None);
+            var until = DateTime.UtcNow + TimeSpan.FromSeconds(30);
+            while (db.PendingWrites < 2 && DateTime.UtcNow < until) await Task.Delay(10);
+        }
+        foreach (var t in new[] { kept, cut })
+        {
+            var e = await Assert.ThrowsAnyAsync<Exception>(() => t);
+            Assert.True(Kestrune.Server.Store.Outage.Is(e), e.ToString());
+        }
+        // The writer goes on, and nothing of the lost batch was kept.
+        Assert.Equal(0L, await db.WriteAsync(async (c, tx) => (long)(await Kestrune.Server.Store.Database.Command(c, tx, "SELECT COUNT(*) FROM probe").ExecuteScalarAsync())!, CancellationToken.None));
+    }
+}

@@ -261,6 +261,10 @@ public sealed class Database : IAsyncDisposable
                     }
                     catch (Exception e)
                     {
+                        // A write that is busy, interrupted, out of room or failing I/O can end SQLite's whole
+                        // transaction: there is no savepoint left to go back to and the batch's earlier writes are
+                        // gone too, so all of it fails with this cause rather than with the lost savepoint's.
+                        if (SQLitePCL.raw.sqlite3_get_autocommit(((SqliteConnection)c).Handle) != 0) throw;
                         await tx.RollbackAsync("w");
                         await tx.ReleaseAsync("w");
                         failures.Add(e);
