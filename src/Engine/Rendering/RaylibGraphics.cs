@@ -22,6 +22,7 @@ public sealed class RaylibGraphics : IGraphics
     int nextFontId = 1;
     int blendMode;
     byte[] textBuffer = new byte[256];
+    char[] charBuffer = new char[128];
 
     /// <summary>Seconds a picture that does not change stays up before it is drawn again all the same.</summary>
     public const double RefreshSeconds = 1.0;
@@ -1080,29 +1081,25 @@ public sealed class RaylibGraphics : IGraphics
         fixed (byte* p = Utf8(text)) return Rl.MeasureTextEx(f, (sbyte*)p, size, spacing);
     }
 
-    /// <summary>
-    /// The text with every other space character (the no-break, narrow and thin spaces that French and German number and
-    /// date formats write) as a plain space: raylib gives a blank glyph an advance only for U+0020, so the others would
-    /// draw and measure as nothing ("9664480" for "9 664 480").
-    /// </summary>
-    internal static string SpacesAsSpace(string text)
-    {
-        foreach (var ch in text)
-            if (ch >= '\u00A0' && IsOtherSpace(ch)) return string.Create(text.Length, text, (span, t) =>
-            {
-                for (int i = 0; i < t.Length; i++) span[i] = IsOtherSpace(t[i]) ? ' ' : t[i];
-            });
-        return text;
-    }
-
     static bool IsOtherSpace(char ch) => ch is '\u00A0' or (>= '\u2000' and <= '\u200A') or '\u202F' or '\u205F' or '\u3000';
 
-    // A reused, zero-terminated UTF-8 copy of the text: no garbage per drawn string.
+    /// <summary>
+    /// A reused, zero-terminated UTF-8 copy of the text (no garbage per drawn string), with every other space character
+    /// (the no-break, narrow and thin spaces that French and German number and date formats write) as a plain space:
+    /// raylib gives a blank glyph an advance only for U+0020, so the others would draw and measure as nothing
+    /// ("9664480" for "9 664 480").
+    /// </summary>
     byte[] Utf8(string text)
     {
+        if (charBuffer.Length < text.Length) charBuffer = new char[Math.Max(text.Length, charBuffer.Length * 2)];
+        for (int i = 0; i < text.Length; i++)
+        {
+            char ch = text[i];
+            charBuffer[i] = ch >= '\u00A0' && IsOtherSpace(ch) ? ' ' : ch;
+        }
         int need = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
         if (textBuffer.Length < need) textBuffer = new byte[Math.Max(need, textBuffer.Length * 2)];
-        int len = Encoding.UTF8.GetBytes(SpacesAsSpace(text), 0, text.Length, textBuffer, 0);
+        int len = Encoding.UTF8.GetBytes(charBuffer, 0, text.Length, textBuffer, 0);
         textBuffer[len] = 0;
         return textBuffer;
     }
