@@ -204,14 +204,20 @@ public class ClubSearchViewUI : ClubListUI
     public GameObject? NoResult;
     bool listening;
 
-    protected override void Start()
+    protected override void Start() => Listen();
+
+    // The view is switched on by the search itself, so its first answer can come before its first frame: it listens
+    // from the search on, or that answer would find nobody to show it.
+    void Listen()
     {
+        if (listening) return;
         ClubSystemHelper.Get().AddSearchClubListener(UpdateSearchClub);
         listening = true;
     }
 
     public void SearchClub(string filter)
     {
+        Listen();
         _ = ClubSystemHelper.Get().SearchClub(filter);
         Loading?.SetActive(true);
         NoResult?.SetActive(false);
