@@ -124,6 +124,8 @@ public class AudioUtilityTests : IDisposable
         var ended = AudioUtility.GetSound().Play("Audios/button.wav")!;
         host.StepSeconds(0.3);
         Assert.False(ended.isPlaying);
+        // The remembered pause is process-wide: an advert left open by an earlier test must not leak in.
+        Quenby.PauseMusicAudioListener.quenbyAudioPaused = false;
         var listener = new GameObject("Listener").AddComponent<Quenby.PauseMusicAudioListener>();
         AudioListener.volume = 0.6f;
         var mm = Quenby.MessageManager.main;
