@@ -282,7 +282,13 @@ public class AdvertisementManager : Behaviour
 
     bool SearchInterstitial(InterstitialCallback? callback, Action<IAdManager, InterstitialCallback> show)
     {
-        var wrapper = WrapInterstitial(callback);
+        var wrapped = WrapInterstitial(callback);
+        bool ended = false;
+        InterstitialCallback wrapper = result =>
+        {
+            if (Ends(result)) ended = true;
+            wrapped(result);
+        };
         int n = _adManagers.Count;
         bool shown = false;
         int i = nextIndexForInterstitial;
@@ -303,7 +309,9 @@ public class AdvertisementManager : Behaviour
             }
             else Console.Log("QUENBY: NO Interstitial ready");
         }
-        if (shown) Post(PauseMusicMessage);
+        // A network that ends the advert while showing it (it failed on the spot, another advert is on screen) has
+        // already given the sound back: silencing it now would keep it off for good.
+        if (shown && !ended) Post(PauseMusicMessage);
         nextIndexForInterstitial = Rotate(nextIndexForInterstitial, n);
         if (!shown) wrapper(AdResult.Failed);
         return shown;
@@ -423,20 +431,23 @@ public class AdvertisementManager : Behaviour
     static InterstitialCallback WrapInterstitial(InterstitialCallback? callback) => result =>
     {
         if (result == AdResult.Closed) Post(TrackInterstitialMessage);
-        if (result is AdResult.Skipped or AdResult.Failed or AdResult.NotReady or AdResult.Closed) Post(UnpauseMusicMessage);
+        if (Ends(result)) Post(UnpauseMusicMessage);
         if (callback != null) MainThreadDispatcher.Enqueue(() => Call(callback, result), inline: true);
     };
 
     static RewardedAdCallback WrapRewarded(RewardedAdCallback? callback) => (result, type, amount) =>
     {
         if (result == AdResult.Rewarded) Post(TrackRewardedVideoMessage);
-        if (result is AdResult.Skipped or AdResult.Failed or AdResult.NotReady or AdResult.Closed) Post(UnpauseMusicMessage);
+        if (Ends(result)) Post(UnpauseMusicMessage);
         if (callback != null) MainThreadDispatcher.Enqueue(() =>
         {
             try { callback(result, type, amount); }
             catch (Exception e) { Debug.LogException(e); }
         }, inline: true);
     };
+
+    /// <summary>The outcomes after which the advert is off the screen.</summary>
+    static bool Ends(AdResult result) => result is AdResult.Skipped or AdResult.Failed or AdResult.NotReady or AdResult.Closed;
 
     static void Call(InterstitialCallback callback, AdResult result)
     {

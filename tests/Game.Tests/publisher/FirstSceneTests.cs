@@ -27,6 +27,9 @@ public class FirstSceneTests : FrameworkTestBase
     {
         if (LocalConsentDialog.Current is { } d) EngineObject.DestroyImmediate(d.gameObject);
         if (AdvertisementManager.Instance is { } m) EngineObject.DestroyImmediate(m.gameObject);
+        // The first scene's root outlives every scene load, and its advert silence observes the process-wide message
+        // centre: left alive, it would silence later tests' sound at their adverts.
+        foreach (var root in EngineObject.FindObjectsOfType<LogoSceneManager>(true)) EngineObject.DestroyImmediate(root.gameObject);
         Templates.Unregister(SplashAddress);
         AdNetworks.Reset();
         base.Dispose();

@@ -24,6 +24,8 @@ public class LocalAdvertTests : FrameworkTestBase
 
     public override void Dispose()
     {
+        // An advert still on screen holds the process-wide sound: it ends here, while its mediation still hears it.
+        if (LocalAdvertOverlay.Current is { } overlay) EngineObject.DestroyImmediate(overlay.gameObject);
         MessageManager.main.RemoveObserver(AdvertisementManager.PauseMusicMessage, record);
         MessageManager.main.RemoveObserver(AdvertisementManager.UnpauseMusicMessage, record);
         AdNetworks.Reset();
@@ -146,6 +148,30 @@ public class LocalAdvertTests : FrameworkTestBase
         Assert.Null(LocalAdvertOverlay.Current);
         Assert.Null(network.Banner);
         Assert.True(Logged("IronSourceError : Code >> "));
+    }
+
+    [Fact]
+    public void An_interstitial_asked_for_while_a_video_plays_fails_at_once_and_leaves_the_sound_as_it_was()
+    {
+        Start();
+        Assert.True(AdvertisementManager.IsInterstitialReady());
+        PauseMusicAudioListener.quenbyAudioPaused = false;
+        var listener = new GameObject("Listener").AddComponent<PauseMusicAudioListener>();
+        Engine.Audio.AudioListener.volume = 0.6f;
+        try
+        {
+            Assert.True(AdvertisementManager.ShowRewardedVideo(null));
+            var heard = new List<AdResult>();
+            AdvertisementManager.ShowInterstitial(new AllowAll(), r => heard.Add(r), "Uno");
+            Assert.Equal(new[] { AdResult.Failed }, heard);   // the network refuses a second advert on screen
+            Assert.Equal(0.6f, Engine.Audio.AudioListener.volume);
+            Assert.DoesNotContain(AdvertisementManager.PauseMusicMessage, messages);
+        }
+        finally
+        {
+            EngineObject.DestroyImmediate(listener.gameObject);
+            Engine.Audio.AudioListener.volume = 1f;
+        }
     }
 
     [Fact]

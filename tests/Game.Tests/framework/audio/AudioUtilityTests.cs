@@ -141,6 +141,11 @@ public class AudioUtilityTests : IDisposable
             Assert.True(music.isPlaying);
             Assert.False(ended.isPlaying); // a sound that had ended is not started again
             Assert.Equal(0.6f, AudioListener.volume);
+            // The last listener that goes while the sound is off gives it back: nobody would hear the advert's end.
+            mm.PostNotification(Quenby.AdvertisementManager.PauseMusicMessage);
+            EngineObject.DestroyImmediate(listener.gameObject);
+            Assert.Equal(0.6f, AudioListener.volume);
+            Assert.False(Quenby.PauseMusicAudioListener.quenbyAudioPaused);
         }
         finally
         {
