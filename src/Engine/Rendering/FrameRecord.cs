@@ -190,6 +190,8 @@ sealed class FrameRecord
 public sealed class RenderStats
 {
     public long FramesDrawn, FramesKept, PartialFrames;
+    /// <summary>Frames of which only the parts drawn again were sent to the window (the rest was not swapped).</summary>
+    public long PartsShown;
     public bool LastFrameDrawn;
     /// <summary>Of the last drawn frame.</summary>
     public int Calls, Batches, TextureSwitches;
@@ -221,5 +223,5 @@ public sealed class RenderStats
     internal void StateChange() { if (!paused) Batches++; }
 
     public override string ToString() => System.FormattableString.Invariant(
-        $"{{\"drawn\":{FramesDrawn},\"kept\":{FramesKept},\"partial\":{PartialFrames},\"lastDrawn\":{(LastFrameDrawn ? "true" : "false")},\"calls\":{Calls},\"batches\":{Batches},\"textureSwitches\":{TextureSwitches},\"checked\":\"{Checked}\",\"checkDiffering\":{CheckDiffering},\"checkedFrame\":{CheckedFrame}}}");
+        $"{{\"drawn\":{FramesDrawn},\"kept\":{FramesKept},\"partial\":{PartialFrames},\"partsShown\":{PartsShown},\"lastDrawn\":{(LastFrameDrawn ? "true" : "false")},\"calls\":{Calls},\"batches\":{Batches},\"textureSwitches\":{TextureSwitches},\"checked\":\"{Checked}\",\"checkDiffering\":{CheckDiffering},\"checkedFrame\":{CheckedFrame}}}");
 }

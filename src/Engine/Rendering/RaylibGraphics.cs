@@ -117,8 +117,20 @@ public sealed class RaylibGraphics : IGraphics
         var clip = begun ? null : ChangedPart();
         if (Stats.RecordChanges && Stats.Changes.Count < 200)
             Stats.Changes.Add(clip == null ? "whole" : string.Join(";", clip.Select(r => FormattableString.Invariant($"{r.x:0},{r.y:0},{r.width:0},{r.height:0}"))));
-        Flush(clip);
-        Rl.EndDrawing();
+        Flush(clip, showParts: true);
+        if (shownParts)
+        {
+            // Only the parts drawn again go to the window; the rest of it still shows the last picture.
+            Rlgl.DrawRenderBatchActive();
+            foreach (var r in clip!) SubBufferCopy.Show((int)r.x, (int)r.y, (int)r.width, (int)r.height, h);
+            Rl.PollInputEvents();
+            Stats.PartsShown++;
+        }
+        else
+        {
+            Rl.EndDrawing();
+            sinceShownWhole.Restart();
+        }
         // What followed a screenshot went straight to the window, not into the kept picture: the next frame is whole.
         forceDraw = flushedEarly;
         if (flushedEarly) targetCurrent = false;
@@ -164,11 +176,17 @@ public sealed class RaylibGraphics : IGraphics
     // changes a little draws only that part again. Runs of frames drawn whole skip the texture.
     RenderTexture2D target;
     RectF? frameClip;
+    /// <summary>This frame's parts were copied into the back buffer alone: the window is to show only them.</summary>
+    bool shownParts;
+    readonly System.Diagnostics.Stopwatch sinceShownWhole = System.Diagnostics.Stopwatch.StartNew();
 
     /// <summary>Sends what was recorded so far this frame to the GPU: the whole picture or, given a clip, only
-    /// that part of it. After a screenshot, calls of the same frame go straight to the window.</summary>
-    void Flush(List<RectF>? clips = null)
+    /// that part of it. After a screenshot, calls of the same frame go straight to the window. With
+    /// <paramref name="showParts"/>, a frame drawn in parts may copy only those into the back buffer
+    /// (<see cref="shownParts"/>), the rest of which then no longer holds the picture: nothing may read it.</summary>
+    void Flush(List<RectF>? clips = null, bool showParts = false)
     {
+        shownParts = false;
         if (begun)
         {
             for (; replayed < recording.Count; replayed++) Replay(recording.Commands[replayed]);
@@ -216,7 +234,18 @@ public sealed class RaylibGraphics : IGraphics
             Rlgl.DisableScissorTest();
             Rlgl.BindFramebuffer(ReadFramebuffer, target.Id);
             Rlgl.BindFramebuffer(DrawFramebuffer, 0);
-            BlitFramebuffer(0, 0, w, h, 0, 0, w, h, ColorBufferBit);
+            // A frame drawn in parts copies and shows only them (a whole copy costs a software renderer more than
+            // the parts' drawing). The window is still shown whole now and then, should it have lost a part.
+            if (!whole && showParts && sinceShownWhole.Elapsed.TotalSeconds < RefreshSeconds && SubBufferCopy.Available)
+            {
+                foreach (var r in clips!)
+                {
+                    int x0 = (int)r.x, x1 = (int)r.xMax, y0 = h - (int)r.yMax, y1 = h - (int)r.y;
+                    BlitFramebuffer(x0, y0, x1, y1, x0, y0, x1, y1, ColorBufferBit);
+                }
+                shownParts = true;
+            }
+            else BlitFramebuffer(0, 0, w, h, 0, 0, w, h, ColorBufferBit);
             Rlgl.BindFramebuffer(Framebuffer, 0);
             return;
         }
