@@ -4,6 +4,8 @@ namespace Engine;
 public abstract class Component : EngineObject
 {
     internal GameObject owner = null!;
+    /// <summary>What the UI walk does with this component, found once from its type (0 until then).</summary>
+    internal byte uiRole;
 
     public GameObject gameObject => owner;
     public Transform transform => owner.transform;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Engine.Input;
 using Engine.Rendering;
 
@@ -202,30 +203,38 @@ internal sealed class UIRuntime
         {
             var comp = comps[i];
             if (comp.destroyed) continue;
-            switch (comp)
+            // Walked twice a frame over every object shown: the component's kind is looked up once, not tested type by type.
+            byte role = comp.uiRole;
+            if (role == 0) comp.uiRole = role = RoleOf(comp);
+            switch (role)
             {
-                case Canvas cv when !ReferenceEquals(cv, canvas):
+                case RoleCanvas:
+                    var cv = Unsafe.As<Canvas>(comp);
                     // A disabled canvas hides what it holds; one that sorts on its own is drawn separately.
-                    if (!cv.enabled || cv.overrideSorting) return;
+                    if (!ReferenceEquals(cv, canvas) && (!cv.enabled || cv.overrideSorting)) return;
                     break;
-                case CanvasGroup g when g.enabled:
+                case RoleGroup:
+                    var g = Unsafe.As<CanvasGroup>(comp);
+                    if (!g.enabled) break;
                     if (g.ignoreParentGroups) { w.alpha = g.alpha; w.blocks = g.blocksRaycasts; }
                     else { w.alpha *= g.alpha; w.blocks &= g.blocksRaycasts; }
                     break;
-                case GraphicRaycaster gr:
-                    w.raycastable = gr.enabled;
+                case RoleRaycaster:
+                    w.raycastable = Unsafe.As<GraphicRaycaster>(comp).enabled;
                     break;
-                case Graphic gg when graphic == null && gg.enabled:
-                    graphic = gg;
+                case RoleGraphic:
+                    if (graphic == null && Unsafe.As<Graphic>(comp) is { enabled: true } gg) graphic = gg;
                     break;
-                case Renderer r when renderer == null && r.enabled && !r.drawnByWorld:
-                    renderer = r;
+                case RoleRenderer:
+                    if (renderer == null && Unsafe.As<Renderer>(comp) is { enabled: true, drawnByWorld: false } r) renderer = r;
                     break;
-                case Mask m when m.enabled:
-                    mask = true; showMaskGraphic = m.showMaskGraphic;
+                case RoleMask:
+                    var m = Unsafe.As<Mask>(comp);
+                    if (m.enabled) { mask = true; showMaskGraphic = m.showMaskGraphic; }
                     break;
-                case RectMask2D rm when rm.enabled:
-                    mask = true; maskPadding = rm.padding;
+                case RoleRectMask:
+                    var rm = Unsafe.As<RectMask2D>(comp);
+                    if (rm.enabled) { mask = true; maskPadding = rm.padding; }
                     break;
             }
         }
@@ -253,6 +262,20 @@ internal sealed class UIRuntime
         }
         for (int i = 0; i < ch.Count; i++) Collect(ch[i], canvas, w);
     }
+
+    const byte RoleOther = 1, RoleCanvas = 2, RoleGroup = 3, RoleRaycaster = 4, RoleGraphic = 5, RoleRenderer = 6, RoleMask = 7, RoleRectMask = 8;
+
+    static byte RoleOf(Component c) => c switch
+    {
+        Canvas => RoleCanvas,
+        CanvasGroup => RoleGroup,
+        GraphicRaycaster => RoleRaycaster,
+        Graphic => RoleGraphic,
+        Renderer => RoleRenderer,
+        Mask => RoleMask,
+        RectMask2D => RoleRectMask,
+        _ => RoleOther,
+    };
 
     // ---- drawing ----
 
