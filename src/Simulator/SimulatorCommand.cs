@@ -72,10 +72,12 @@ public static class SimulatorCommand
         List<DiffLevel> levels;
         try
         {
-            var (catalog, expert) = Load(host, o.Expert);
+            int End(int count) => o.End == int.MaxValue ? count : o.End;
+            // Only the chapters of the chosen levels are read: reading every layout would cost a short run more than its games.
+            var (catalog, expert) = Load(host, o.Expert, c => DiffReport.Select(c.GetAllScheduleDatas(), s => c.GetLevels(s) + 1,
+                o.Customize, o.Levels, o.Start, End(c.GetAllScheduleDatas().Count)));
             int count = o.Expert ? expert!.GetPoints().Count : catalog!.GetAllScheduleDatas().Count;
-            int end = o.End == int.MaxValue ? count : o.End;
-            levels = DiffReport.Levels(catalog, expert, o.Expert, o.Customize, o.Levels, o.Start, end);
+            levels = DiffReport.Levels(catalog, expert, o.Expert, o.Customize, o.Levels, o.Start, End(count));
         }
         catch (Exception e) when (e is ArgumentException or InvalidOperationException or IOException)
         {
@@ -108,12 +110,13 @@ public static class SimulatorCommand
             output.WriteLine("error: the report could not be written to " + path + ": " + e.Message);
             return 1;
         }
-        output.WriteLine($"{levels.Count} levels, {total} games in {sw.Elapsed.TotalSeconds:0.0} s; report: {path}");
+        output.WriteLine($"{levels.Count} levels, {total} games in {sw.Elapsed.TotalSeconds:0.000} s; report: {path}");
         return 0;
     }
 
-    /// <summary>The catalogue with every chapter's layouts, or the expert world, loaded from content/.</summary>
-    public static (UniverseConfig?, ExpertWorldConfig?) Load(HeadlessHost host, bool expert)
+    /// <summary>The catalogue with the layouts of every chapter (or of the chapters of the levels <paramref name="only"/>
+    /// chooses), or the expert world, loaded from content/.</summary>
+    public static (UniverseConfig?, ExpertWorldConfig?) Load(HeadlessHost host, bool expert, Func<UniverseConfig, IEnumerable<ScheduleData>>? only = null)
     {
         if (expert)
         {
@@ -130,10 +133,17 @@ public static class SimulatorCommand
         var load = catalog.LoadAsync();
         host.StepUntil(() => load.IsCompleted, 60000, sleepMs: 1);
         if (catalog.LoadProblem != null) throw new InvalidOperationException("the level catalogue could not be loaded: " + catalog.LoadProblem);
-        foreach (var world in catalog.worlds)
-            foreach (var chapter in world.chapters)
+        HashSet<(int, int)>? chapters = null;
+        if (only != null)
+        {
+            try { chapters = only(catalog).Select(s => (s.world, s.chapter)).ToHashSet(); }
+            catch (ArgumentException) { } // a range outside the list: every chapter, and the selection reports it
+        }
+        for (int w = 0; w < catalog.worlds.Count; w++)
+            for (int c = 0; c < catalog.worlds[w].chapters.Count; c++)
             {
-                var task = chapter.GetDetailsDownloadTask().RunAsync();
+                if (chapters != null && !chapters.Contains((w, c))) continue;
+                var task = catalog.worlds[w].chapters[c].GetDetailsDownloadTask().RunAsync();
                 host.StepUntil(() => task.IsCompleted, 60000, sleepMs: 1);
             }
         return (catalog, null);

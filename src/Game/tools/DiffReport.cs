@@ -57,8 +57,19 @@ public static class DiffReport
     }
 
     /// <summary>Plays one game of a level and scores it.</summary>
-    public static ZarvelOnceReslut PlayGame(DiffLevel level, int handNumber, int seed, bool tracing = false) =>
-        new ZarvelDesk(level.DeskWorld, handNumber, level.Layout, level.Economy, seed, tracing).Play();
+    public static ZarvelOnceReslut PlayGame(DiffLevel level, int handNumber, int seed, bool tracing = false)
+    {
+        if (tracing) return new ZarvelDesk(level.DeskWorld, handNumber, level.Layout, level.Economy, seed, tracing).Play();
+        // Each thread replays the games of a level on one desk of its own.
+        var desk = lastDesk;
+        if (desk != null && desk.Layout == level.Layout && desk.returnConfig == level.Economy && desk.world == level.DeskWorld && desk.HandNumber == handNumber)
+            desk.Replay(seed);
+        else
+            lastDesk = desk = new ZarvelDesk(level.DeskWorld, handNumber, level.Layout, level.Economy, seed, tracing: false);
+        return desk.Play();
+    }
+
+    [ThreadStatic] static ZarvelDesk? lastDesk;
 
     /// <summary>
     /// Plays <paramref name="games"/> games of every level on up to <paramref name="threads"/> threads; the results
@@ -69,14 +80,47 @@ public static class DiffReport
     {
         var results = levels.Select(_ => new ZarvelOnceReslut[Math.Max(0, games)]).ToArray();
         long total = (long)levels.Count * Math.Max(0, games);
+        // The games are handed out in runs of consecutive games of one level, so a worker replays them on one desk
+        // and the shared counters are touched once a run rather than once a game.
+        const int Run = 64;
+        long next = 0;
         int done = 0;
-        Parallel.For(0L, total, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, threads) }, k =>
+        void Work()
         {
-            int l = (int)(k / games), g = (int)(k % games);
-            results[l][g] = PlayGame(levels[l], handNumber, GameSeed(seed, levels[l].Number, g));
-            int n = Interlocked.Increment(ref done);
-            played?.Invoke(n);
-        });
+            while (true)
+            {
+                long start = Interlocked.Add(ref next, Run) - Run;
+                if (start >= total) return;
+                long end = Math.Min(total, start + Run);
+                for (long k = start; k < end; k++)
+                {
+                    int l = (int)(k / games), g = (int)(k % games);
+                    results[l][g] = PlayGame(levels[l], handNumber, GameSeed(seed, levels[l].Number, g));
+                }
+                int n = Interlocked.Add(ref done, (int)(end - start));
+                played?.Invoke(n);
+            }
+        }
+        Exception? failure = null;
+        void Guarded()
+        {
+            try { Work(); }
+            catch (Exception e)
+            {
+                Interlocked.CompareExchange(ref failure, e, null);
+                Interlocked.Exchange(ref next, total); // the other workers stop after their current run
+            }
+        }
+        int workers = (int)Math.Min(Math.Max(1, threads), (total + Run - 1) / Run);
+        var others = new Thread[Math.Max(0, workers - 1)];
+        for (int i = 0; i < others.Length; i++)
+        {
+            others[i] = new Thread(Guarded) { IsBackground = true, Name = "simulator " + (i + 1) };
+            others[i].Start();
+        }
+        Guarded();
+        foreach (var t in others) t.Join();
+        if (failure != null) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(failure);
         return results;
     }
 

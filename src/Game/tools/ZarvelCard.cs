@@ -24,7 +24,10 @@ public class ZarvelCard
 
     public ZarvelCard() { }
 
-    public ZarvelCard(ZarvelDesk? desk, int slot, CardConfig config, ExtraConfig[] extras)
+    public ZarvelCard(ZarvelDesk? desk, int slot, CardConfig config, ExtraConfig[] extras) => Deal(desk, slot, config, extras);
+
+    /// <summary>Makes a plain card this desk card, as the constructor does (a desk reuses its plain cards from game to game).</summary>
+    internal void Deal(ZarvelDesk? desk, int slot, CardConfig config, ExtraConfig[] extras)
     {
         Init(desk, slot, config, extras);
         Info("普通牌：", true);

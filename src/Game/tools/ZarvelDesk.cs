@@ -45,6 +45,9 @@ public class ZarvelDesk
     /// <summary>Whether the deal and move traces are written (off for statistics runs, where nobody reads them).</summary>
     public readonly bool Tracing;
     public readonly ZarvelRandom Random;
+    readonly int handNumber;
+    /// <summary>The stock cards taken away from the layout's stock.</summary>
+    public int HandNumber => handNumber;
 
     // Only a traced game keeps its texts; a statistics run's games skip the work.
     readonly StringBuilder cardInfoText, stepText;
@@ -81,6 +84,7 @@ public class ZarvelDesk
         this.world = world;
         storage = storageSlot && world is 2 or 3;
         this.returnConfig = returnConfig;
+        this.handNumber = handNumber;
         Layout = layout;
         Tracing = tracing;
         Random = new ZarvelRandom(seed);
@@ -97,25 +101,70 @@ public class ZarvelDesk
         open = new ulong[(n + 63) >> 6];
         shown = new ulong[open.Length];
         ranks = new int[2 * n];
+        cardInfoText = tracing ? new StringBuilder() : null!;
+        stepText = tracing ? new StringBuilder() : null!;
+        Deal(fresh: true);
+        hooks = layout.HooksOf(cards);
+        Start();
+    }
+
+    /// <summary>
+    /// Deals a new game of the same level on this desk, exactly as a new desk of <paramref name="seed"/> would: a
+    /// statistics run plays thousands of games of a level, and reusing the desk's lists and plain cards keeps the
+    /// games from allocating (the garbage collector would stop every worker thread, and on a shared machine a
+    /// stopped thread waits for whichever of them is off its core).
+    /// </summary>
+    public void Replay(int seed)
+    {
+        Random.Reset(seed);
+        cards.Clear();
+        uppers.Clear();
+        leftHands.Clear();
+        rightHands.Clear();
+        numbers.Clear();
+        totemCards.Clear();
+        stageCard = 0;
+        PlayTime = 0;
+        linkCoins = linkCount = starNumber = inStarLink = 0;
+        over = false;
+        Deal(fresh: false);
+        Start();
+    }
+
+    void Deal(bool fresh)
+    {
+        var layout = Layout;
+        int n = layout.Count;
+        Array.Clear(open);
+        Array.Clear(shown);
         for (int i = 0; i < n; i++)
         {
             coveredBy[i] = layout.CoveredBy[i].Length;
             if (coveredBy[i] == 0) Add(open, i);
         }
-
-        cardInfoText = tracing ? new StringBuilder("本次手牌信息:\n") : null!;
-        stepText = tracing ? new StringBuilder("\n") : null!;
+        if (Tracing)
+        {
+            cardInfoText.Clear().Append("本次手牌信息:\n");
+            stepText.Clear().Append('\n');
+        }
         for (int i = 0; i < n; i++)
         {
             var config = layout.Cards[i];
             config.Index = config.CardType is CardType.Number or CardType.Swallowed ? GetRandom() : Random.Range(1, Values + 1);
-            cards.Add(bySlot[i] = Make(this, i, config, layout.Extras[i], layout.Scale));
+            var old = bySlot[i];
+            // A plain card keeps nothing from its last game but its face; every other kind starts afresh.
+            if (!fresh && old.GetType() == typeof(ZarvelCard)) old.Deal(this, i, config, layout.Extras[i]);
+            else bySlot[i] = Make(this, i, config, layout.Extras[i], layout.Scale);
+            cards.Add(bySlot[i]);
             onDesk[i] = true;
         }
-        hooks = layout.HooksOf(cards);
-        foreach (int suit in layout.TotemSuits) totemCards.Add(new TotemCard(suit));
+    }
+
+    void Start()
+    {
+        foreach (int suit in Layout.TotemSuits) totemCards.Add(new TotemCard(suit));
         if (Tracing) cardInfoText.Append("手牌信息：");
-        AddHand(layout.Config.HandCount - handNumber);
+        AddHand(Layout.Config.HandCount - handNumber);
         DONext();
         CalcTopCard();
     }

@@ -8,7 +8,10 @@ public sealed class ZarvelRandom
 {
     uint s0, s1, s2, s3;
 
-    public ZarvelRandom(int seed)
+    public ZarvelRandom(int seed) => Reset(seed);
+
+    /// <summary>Starts over as a new source of <paramref name="seed"/> would.</summary>
+    public void Reset(int seed)
     {
         ulong x = (ulong)(uint)seed + 0x9E3779B97F4A7C15UL;
         ulong Next()

@@ -222,6 +222,32 @@ public class ZarvelDeskTests
         Assert.NotEqual(Trace(42), Trace(43));
     }
 
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(3, true)] // the rank-raising slot
+    public void A_replayed_desk_plays_the_game_a_new_desk_of_that_seed_plays(int world, bool storage)
+    {
+        // Plain cards (reused from game to game) among kinds that keep state of their own, some covering others.
+        var kinds = new[] { ExtraType.Rope, ExtraType.Bomb, ExtraType.Batter, ExtraType.NumberGrow, ExtraType.Vine, ExtraType.Contagion };
+        var cards = Enumerable.Range(0, 18).Select(i => i % 3 == 0
+            ? Card(x: i % 6 * 1.2f, y: i / 6 * 1.0f, z: i, extras: new ExtraConfig(kinds[i / 3], i == 15 ? 0 : 2))
+            : Card(i == 4 ? CardType.Wild : CardType.Number, x: i % 6 * 1.2f, y: i / 6 * 1.0f, z: i)).ToArray();
+        var layout = new ZarvelLayout(Layout(14, cards));
+        string Text(ZarvelOnceReslut r) =>
+            $"{r.CardInfo}{r.Step}{r.Success} {r.WonCoins} {r.TimeCoins} {r.RemainHandCoins} {r.WonPokerCoins} {r.WonSteaksCoins} {r.StarNumber}";
+        var reused = new ZarvelDesk(world, 1, layout, Economy(), 0, storageSlot: storage);
+        reused.Play();
+        var seen = new HashSet<string>();
+        for (int seed = 1; seed <= 40; seed++)
+        {
+            string fresh = Text(new ZarvelDesk(world, 1, layout, Economy(), seed, storageSlot: storage).Play());
+            reused.Replay(seed);
+            Assert.Equal(fresh, Text(reused.Play()));
+            seen.Add(fresh);
+        }
+        Assert.Equal(40, seen.Count); // every seed dealt a game of its own
+    }
+
     [Fact]
     public void An_economy_table_without_streak_coins_is_refused()
     {
