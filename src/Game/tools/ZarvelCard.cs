@@ -100,7 +100,7 @@ public class ZarvelCard
 
     /// <summary>The hooks a kind may override; a desk calls a hook only when one of its kinds does.</summary>
     [Flags]
-    public enum Hooks { None = 0, LinkOnce = 1, RemoveOnce = 2, DONext = 4, SpendTime = 8 }
+    public enum Hooks { None = 0, LinkOnce = 1, RemoveOnce = 2, DONext = 4, SpendTime = 8, IsFree = 16 }
 
     static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, Hooks> hooksByKind = new();
 
@@ -114,6 +114,7 @@ public class ZarvelCard
         if (OwnNoArgs(nameof(RemoveOnce))) h |= Hooks.RemoveOnce;
         if (Own(nameof(DONext), typeof(bool))) h |= Hooks.DONext;
         if (Own(nameof(SpendTime), typeof(float))) h |= Hooks.SpendTime;
+        if (OwnNoArgs(nameof(IsFree))) h |= Hooks.IsFree;
         return h;
     });
 

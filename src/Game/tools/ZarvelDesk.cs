@@ -395,7 +395,7 @@ public class ZarvelDesk
         {
             int r = up[i].RankValue();
             all[i] = r;
-            free[i] = up[i].IsFree() ? r : NoRank;
+            free[i] = (hooks & ZarvelCard.Hooks.IsFree) == 0 || up[i].IsFree() ? r : NoRank;
         }
     }
 
