@@ -39,7 +39,13 @@ public class ZarvelCard
         Slot = slot;
         Config = config;
         Extras = extras;
+        rank = RankOf(config);
     }
+
+    // The matching rank, read at every move: kept from the face, which changes only through SetIndex.
+    int rank;
+
+    static int RankOf(in CardConfig c) => c.CardType.IsNumberFamily() ? CardFace.GetNumber(c.Index) + 1 : 0;
 
     /// <summary>Appends the card's deal line: the label, the suit name and the rank (digits or rank text).</summary>
     protected void Info(string label, bool digits)
@@ -68,7 +74,7 @@ public class ZarvelCard
     /// <summary>The 0-based rank of the real card, −1 for kinds without a rank.</summary>
     public int BaseNumber() => IsNumberFamily ? CardFace.GetNumber(Config.Index) : -1;
     /// <summary>The rank used for matching: 1 (Ace) to 13 (King); 0 for kinds without a rank, which match only an Ace.</summary>
-    public int RankValue() => BaseNumber() + 1;
+    public int RankValue() => rank;
     public int BaseSuit() => IsNumberFamily ? CardFace.GetSuit(Config.Index) : -1;
     /// <summary>1 red, 0 black, −1 for kinds without a colour.</summary>
     public int BaseColor() => IsNumberFamily ? CardFace.GetColor(Config.Index)
@@ -94,13 +100,17 @@ public class ZarvelCard
     public string GetSuit() => ZarvelDesk.GetSuit(BaseSuit());
 
     /// <summary>Shows another face (the rank changer and the contagion's spit).</summary>
-    public void SetIndex(int index) => Config.Index = index;
+    public void SetIndex(int index)
+    {
+        Config.Index = index;
+        rank = RankOf(Config);
+    }
 
     // ---- hooks ----
 
     /// <summary>The hooks a kind may override; a desk calls a hook only when one of its kinds does.</summary>
     [Flags]
-    public enum Hooks { None = 0, LinkOnce = 1, RemoveOnce = 2, DONext = 4, SpendTime = 8, IsFree = 16 }
+    public enum Hooks { None = 0, LinkOnce = 1, RemoveOnce = 2, DONext = 4, SpendTime = 8, IsFree = 16, Priority = 32 }
 
     static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, Hooks> hooksByKind = new();
 
@@ -115,6 +125,9 @@ public class ZarvelCard
         if (Own(nameof(DONext), typeof(bool))) h |= Hooks.DONext;
         if (Own(nameof(SpendTime), typeof(float))) h |= Hooks.SpendTime;
         if (OwnNoArgs(nameof(IsFree))) h |= Hooks.IsFree;
+        // not a hook: the kinds the best link takes first
+        if (typeof(ZarvelScarecrowCard).IsAssignableFrom(t) || typeof(ZarvelBatterCard).IsAssignableFrom(t) || typeof(ZarvelContagionCard).IsAssignableFrom(t)
+            || typeof(ZarvelNumberGrowCard).IsAssignableFrom(t) || typeof(ZarvelSkeletonCard).IsAssignableFrom(t)) h |= Hooks.Priority;
         return h;
     });
 

@@ -368,7 +368,7 @@ public class ZarvelDesk
         if (fork != null && snake != null)
         {
             fork.Destory(0);
-            if (Remove(cards, snake)) { Remove(uppers, snake); TakeOff(snake.Slot); }
+            if (RemoveFromDesk(snake)) { Remove(uppers, snake); TakeOff(snake.Slot); }
             return true;
         }
         if (candidates.Count == 0)
@@ -380,7 +380,7 @@ public class ZarvelDesk
             }
             return DONext();
         }
-        var best = Best(candidates, ranks.AsSpan(0, uppers.Count));
+        var best = Best(candidates, ranks.AsSpan(0, uppers.Count), (hooks & ZarvelCard.Hooks.Priority) != 0, amongUppers: true);
         best.Destory(rightHands[^1]);
         return true;
     }
@@ -423,18 +423,38 @@ public class ZarvelDesk
     {
         var upper = new int[uppers.Count];
         for (int i = 0; i < upper.Length; i++) upper[i] = uppers[i].RankValue();
-        return Best(cards, upper);
+        return Best(cards, upper, priority: true, amongUppers: false);
     }
 
     /// <summary><see cref="GetBestLink"/> with the ranks of the uncovered cards read already.</summary>
-    static ZarvelCard Best(List<ZarvelCard> cards, ReadOnlySpan<int> upperRanks)
+    /// <param name="priority">Whether <paramref name="cards"/> may hold a priority kind (a desk knows when none of its kinds is one).</param>
+    /// <param name="amongUppers">Whether every card of <paramref name="cards"/> is one of the uncovered cards (a desk's candidates are).</param>
+    static ZarvelCard Best(List<ZarvelCard> cards, ReadOnlySpan<int> upperRanks, bool priority, bool amongUppers)
     {
-        foreach (var c in cards) if (c is ZarvelScarecrowCard) return c;
-        foreach (var c in cards) if (c is ZarvelBatterCard) return c;
-        foreach (var c in cards) if (c is ZarvelContagionCard) return c;
-        foreach (var c in cards) if (c is ZarvelNumberGrowCard) return c;
-        foreach (var c in cards) if (c is ZarvelSkeletonCard) return c;
+        if (priority)
+        {
+            foreach (var c in cards) if (c is ZarvelScarecrowCard) return c;
+            foreach (var c in cards) if (c is ZarvelBatterCard) return c;
+            foreach (var c in cards) if (c is ZarvelContagionCard) return c;
+            foreach (var c in cards) if (c is ZarvelNumberGrowCard) return c;
+            foreach (var c in cards) if (c is ZarvelSkeletonCard) return c;
+        }
         if (cards.Count == 1) return cards[0];
+        // Uncovered cards of one rank start chains of one length: the overlaps alone decide, and no search is needed.
+        int first = Math.Clamp(cards[0].RankValue(), 0, 13);
+        bool oneRank = amongUppers;
+        for (int i = 1; i < cards.Count && oneRank; i++) oneRank = Math.Clamp(cards[i].RankValue(), 0, 13) == first;
+        if (oneRank)
+        {
+            ZarvelCard most = cards[0];
+            int mostBack = FindBack(most);
+            for (int i = 1; i < cards.Count; i++)
+            {
+                int back = FindBack(cards[i]);
+                if (back > mostBack) { most = cards[i]; mostBack = back; }
+            }
+            return most;
+        }
         // Which card follows which depends only on ranks, so a chain's future is fixed by the rank it stands on and
         // how many cards of each rank are left: memoising on that keeps the search to a number of states polynomial in
         // the number of uncovered cards, where walking every chain is exponential.
@@ -657,13 +677,33 @@ public class ZarvelDesk
 
     public void RemoveCard(ZarvelCard card)
     {
-        if (!Remove(cards, card)) return;
+        if (!RemoveFromDesk(card)) return;
         Remove(uppers, card);
         TakeOff(card.Slot);
         if ((hooks & ZarvelCard.Hooks.LinkOnce) != 0)
             for (int i = 0; i < cards.Count; i++) cards[i].LinkOnce();
         if ((hooks & ZarvelCard.Hooks.RemoveOnce) != 0)
             for (int i = 0; i < uppers.Count; i++) uppers[i].RemoveOnce();
+    }
+
+    /// <summary>Takes <paramref name="card"/> itself out of <see cref="cards"/>, which stay in slot order: found by halving.</summary>
+    bool RemoveFromDesk(ZarvelCard card)
+    {
+        var span = CollectionsMarshal.AsSpan(cards);
+        int lo = 0, hi = span.Length - 1;
+        while (lo <= hi)
+        {
+            int mid = (lo + hi) >>> 1;
+            int slot = span[mid].Slot;
+            if (slot == card.Slot)
+            {
+                if (!ReferenceEquals(span[mid], card)) break; // not this desk's card: looked for one by one
+                cards.RemoveAt(mid);
+                return true;
+            }
+            if (slot < card.Slot) lo = mid + 1; else hi = mid - 1;
+        }
+        return Remove(cards, card);
     }
 
     /// <summary>Removes the first occurrence of <paramref name="card"/> itself (cards compare by reference).</summary>
