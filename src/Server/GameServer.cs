@@ -41,6 +41,7 @@ public static partial class GameServer
     /// process: SIGTERM and Ctrl+C stop it. Inside another program (the game, a test) it leaves the signals alone.</summary>
     public static async Task<RunningServer> StartAsync(ServerSettings settings, bool consoleLog = false, CancellationToken cancel = default, bool standalone = false)
     {
+        Profile.Start(settings.ProfileFile);
         var db = new Database(settings);
         try
         {
@@ -101,6 +102,7 @@ public static partial class GameServer
         app.Use(async (ctx, next) =>
         {
             // The session check and the handler share the request's one connection.
+            var t0 = Profile.Stamp();
             await using var connection = db.BeginRequest();
             try
             {
@@ -131,6 +133,7 @@ public static partial class GameServer
                 log.LogError("{Method} {Path} failed: {Type}: {Message}", ctx.Request.Method, ctx.Request.Path, e.GetType().Name, e.Message);
                 await Reply(ctx, 500, ErrorCodes.Unavailable, "the server could not complete the request");
             }
+            finally { Profile.Since("request", t0); }
         });
         app.UseRequestTimeouts();
         Routes(app, settings, store, tokens);
@@ -245,13 +248,16 @@ public static partial class GameServer
         app.MapGet("/v1/save/keys", async (HttpContext ctx) =>
         {
             var player = await RequirePlayer(ctx, store);
-            return Results.Json(new { keys = await store.SaveKeysAsync(player, ctx.RequestAborted) }, Json);
+            var keys = await store.SaveKeysAsync(player, ctx.RequestAborted);
+            await Database.ReleaseRequestConnectionAsync();
+            return Results.Json(new { keys }, Json);
         });
 
         app.MapGet("/v1/save", async (HttpContext ctx) =>
         {
             var player = await RequirePlayer(ctx, store);
             var all = await store.LoadSaveAsync(player, ctx.RequestAborted);
+            await Database.ReleaseRequestConnectionAsync();
             // Values are stored as their JSON text and go back as JSON, not as strings holding JSON.
             ctx.Response.ContentType = "application/json; charset=utf-8";
             await using var w = new Utf8JsonWriter(ctx.Response.Body);
@@ -271,6 +277,8 @@ public static partial class GameServer
         app.MapPut("/v1/save", async (HttpContext ctx) =>
         {
             var player = await RequirePlayer(ctx, store);
+            // No connection is held while the body comes in.
+            await Database.ReleaseRequestConnectionAsync();
             var body = await ReadBody<JsonElement>(ctx);
             if (body.ValueKind != JsonValueKind.Object || !body.TryGetProperty("data", out var data) || data.ValueKind != JsonValueKind.Object)
                 throw ApiError.BadRequest("the body must be {\"data\": {key: value, ...}}");

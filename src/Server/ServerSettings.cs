@@ -47,6 +47,10 @@ public sealed class ServerSettings
     /// <summary>The clock of expiries (tests move it).</summary>
     public TimeProvider Clock = TimeProvider.System;
 
+    /// <summary>A file where the times of each stage of the requests are summed up once a second, for load
+    /// measurements; empty (the default) measures nothing.</summary>
+    public string ProfileFile = "";
+
     public bool UsesPostgres => Postgres.Length > 0;
 
     /// <summary>Settings from configuration keys of the same names; what is absent keeps its default.</summary>
@@ -61,6 +65,7 @@ public sealed class ServerSettings
         if (double.TryParse(config["SessionHours"], System.Globalization.CultureInfo.InvariantCulture, out var h) && h > 0) s.SessionLifetime = TimeSpan.FromHours(h);
         if (bool.TryParse(config["ProviderStandIn"], out var p)) s.ProviderStandIn = p;
         if (int.TryParse(config["PoolSize"], out var pool) && pool > 0) s.PoolSize = pool;
+        s.ProfileFile = config["ProfileFile"] ?? "";
         if (long.TryParse(config["MaxBodyBytes"], out var m) && m > 0) s.MaxBodyBytes = m;
         if (double.TryParse(config["RequestSeconds"], System.Globalization.CultureInfo.InvariantCulture, out var r) && r > 0) s.RequestTimeout = TimeSpan.FromSeconds(r);
         return s;

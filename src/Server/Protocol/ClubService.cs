@@ -110,9 +110,17 @@ public static class ClubService
     /// as active for a minute, so a finer stamp tells nobody more and costs a write per command.</summary>
     public static readonly long ActiveGrain = TimeSpan.FromSeconds(30).Ticks;
 
-    static async Task<(string club, int role)> RequireMember(ProtoCall call, string? clubId = null)
+    /// <summary>The caller's (@p) membership: club, role and last-active stamp.</summary>
+    const string MemberRow = "SELECT club_id, role, active_utc FROM club_members WHERE player_id = @p";
+
+    static (string, int, long) ReadMemberRow(DbDataReader r) => (r.GetString(0), r.GetInt32(1), r.GetInt64(2));
+
+    static async Task<(string club, int role)> RequireMember(ProtoCall call, string? clubId = null) =>
+        await CheckMember(call, await call.Rows(MemberRow, ReadMemberRow, ("@p", call.Player)), clubId);
+
+    /// <summary>The caller is a member (of <paramref name="clubId"/> when one is named); moves their stale activity stamp on.</summary>
+    static async Task<(string club, int role)> CheckMember(ProtoCall call, List<(string, int, long)> rows, string? clubId)
     {
-        var rows = await call.Rows("SELECT club_id, role, active_utc FROM club_members WHERE player_id = @p", r => (r.GetString(0), r.GetInt32(1), r.GetInt64(2)), ("@p", call.Player));
         if (rows.Count == 0) throw new ProtoError(ProtoErrors.NotInClub, "the player is not in a club");
         var (club, role, active) = rows[0];
         if (!string.IsNullOrEmpty(clubId) && clubId != club) throw new ProtoError(ProtoErrors.NotAllowed, "the player is not in that club");
@@ -169,12 +177,18 @@ public static class ClubService
             ("@st", GameRules.Progress(stars, GameRules.CatalogueLevels * GameRules.StarsPerLevel)), ("@m", GameRules.Progress(master, GameRules.CatalogueLevels)));
     }
 
-    /// <summary>Name, avatar and social account as a request carries them; what it leaves null, and the levels, stay.</summary>
+    /// <summary>Name, avatar and social account as a request carries them; what it leaves null, and the levels, stay.
+    /// One statement: what is kept is taken from the stored profile where it is written.</summary>
     static async Task SaveIdentity(ProtoCall call, string? name, string? avatar, string? socialId, int socialPlatform)
     {
-        var old = await Person(call, call.Player);
-        await SaveProfile(call, name ?? old.PlayerName, avatar ?? old.Avatar, socialId ?? old.SocialId, socialId != null ? socialPlatform : old.SocialPlatform,
-            old.MaxLevel, old.StarCount, old.MaxMasterLevel);
+        await call.Exec("""
+            INSERT INTO club_profiles (player_id, name, avatar, social_id, social_platform, max_level, star_count, max_master_level)
+            VALUES (@p, COALESCE(@n, ''), COALESCE(@a, ''), COALESCE(@s, ''), CASE WHEN @s IS NULL THEN 0 ELSE @sp END, 0, 0, 0)
+            ON CONFLICT (player_id) DO UPDATE SET name = COALESCE(@n, club_profiles.name), avatar = COALESCE(@a, club_profiles.avatar),
+                social_id = COALESCE(@s, club_profiles.social_id), social_platform = CASE WHEN @s IS NULL THEN club_profiles.social_platform ELSE @sp END
+            """,
+            ("@p", call.Player), ("@n", name == null ? null : ProtoCall.Text(name, 64, "PlayerName")), ("@a", avatar == null ? null : ProtoCall.Text(avatar, 64, "Avatar")),
+            ("@s", socialId == null ? null : ProtoCall.Text(socialId, 128, "SocialId")), ("@sp", socialPlatform));
     }
 
     /// <summary>Takes a player into a club; the chat tells the members, except of the founder, who joins no one.</summary>
@@ -509,17 +523,27 @@ public static class ClubService
         return new BaseResponse { ExtraState = id };
     }
 
-    static async Task<ProtoList<ChatLine>> ChatLines(ProtoCall call, string clubId, string where, string order, long ticks)
+    /// <summary>A page of the caller's club's chat, for a member of <paramref name="clubId"/> (when one is named).
+    /// The membership and the page are read in one round trip: the page is of the caller's club, and it is kept
+    /// only once the membership checks pass. The authors come with their lines; lines of one author share one record.</summary>
+    static async Task<ProtoList<ChatLine>> MemberChatLines(ProtoCall call, string? clubId, string where, string order, long ticks)
     {
-        // The authors come with their lines, in one query for the page; lines of one author share one record.
-        var rows = await call.Rows($"""
+        var member = new List<(string, int, long)>();
+        var rows = new List<(ChatLine Line, Zarvel.ProtoData.Club.Member Author)>();
+        await using (var r = await Store.Database.Command(call.C, call.Tx, $"""
+            {MemberRow};
             SELECT l.message_id, l.author_id, l.content, l.template, l.ticks, p.name, p.avatar, p.social_id, p.social_platform, p.max_level, p.star_count, p.max_master_level
             FROM club_chat l LEFT JOIN club_profiles p ON p.player_id = l.author_id
-            WHERE l.club_id = @c AND {where} ORDER BY l.ticks {order}, l.message_id {order} LIMIT {ChatPage}
-            """,
-            r => (Line: new ChatLine { MessageId = r.GetString(0), Content = r.GetString(2), Template = r.GetString(3), Ticks = r.GetInt64(4) },
-                  Author: r.IsDBNull(5) ? NoProfile(r.GetString(1)) : ReadPerson(r, r.GetString(1), 5)),
-            ("@c", clubId), ("@k", ticks));
+            WHERE l.club_id = (SELECT club_id FROM club_members WHERE player_id = @p) AND {where} ORDER BY l.ticks {order}, l.message_id {order} LIMIT {ChatPage}
+            """, ("@p", call.Player), ("@k", ticks)).ExecuteReaderAsync(call.Cancel))
+        {
+            while (await r.ReadAsync(call.Cancel)) member.Add(ReadMemberRow(r));
+            if (!await r.NextResultAsync(call.Cancel)) throw new InvalidOperationException("the chat page is missing");
+            while (await r.ReadAsync(call.Cancel))
+                rows.Add((new ChatLine { MessageId = r.GetString(0), Content = r.GetString(2), Template = r.GetString(3), Ticks = r.GetInt64(4) },
+                    r.IsDBNull(5) ? NoProfile(r.GetString(1)) : ReadPerson(r, r.GetString(1), 5)));
+        }
+        await CheckMember(call, member, clubId);
         if (order == "DESC") rows.Reverse();
         var list = new ProtoList<ChatLine>();
         var authors = new Dictionary<string, Zarvel.ProtoData.Club.Member>();
@@ -534,17 +558,15 @@ public static class ClubService
 
     public static async Task<object> Latest(ProtoCall call, GetLatestClubMessageRequest q)
     {
-        var (clubId, _) = await RequireMember(call, q.ClubId);
         // With none held, the newest page; else every line after the newest held, oldest first, a page at a time.
         return q.LatestTicks <= 0
-            ? new GetMessageResponse { Messages = await ChatLines(call, clubId, "1 = 1", "DESC", 0) }
-            : new GetMessageResponse { Messages = await ChatLines(call, clubId, "ticks > @k", "ASC", q.LatestTicks) };
+            ? new GetMessageResponse { Messages = await MemberChatLines(call, q.ClubId, "1 = 1", "DESC", 0) }
+            : new GetMessageResponse { Messages = await MemberChatLines(call, q.ClubId, "ticks > @k", "ASC", q.LatestTicks) };
     }
 
     public static async Task<object> History(ProtoCall call, GetHistoryClubMessageRequest q)
     {
-        var (clubId, _) = await RequireMember(call, q.ClubId);
-        return new GetMessageResponse { Messages = await ChatLines(call, clubId, "ticks < @k", "DESC", q.EarliestTicks) };
+        return new GetMessageResponse { Messages = await MemberChatLines(call, q.ClubId, "ticks < @k", "DESC", q.EarliestTicks) };
     }
 
     public static async Task<object> Profile(ProtoCall call, ProfileRequest q)
@@ -599,7 +621,8 @@ public static class ClubService
     {
         // Once the latest closed week is claimed every earlier one is: one look-up by key, the scan once a week.
         var last = Periods.LastClosedWeek(call.Now);
-        if (await call.Scalar("SELECT rank_id FROM club_settled WHERE rank_id = @r", ("@r", last)) != null) return;
+        if (call.Known("club settled " + last)) return;
+        if (await call.Scalar("SELECT rank_id FROM club_settled WHERE rank_id = @r", ("@r", last)) != null) { call.Remember("club settled " + last); return; }
         var open = await call.Rows("SELECT DISTINCT lb_rank_id FROM clubs WHERE lb_rank_id <> '' AND lb_rank_id NOT IN (SELECT rank_id FROM club_settled)", r => r.GetString(0));
         foreach (var week in open.Append(last).Distinct().Where(w => Periods.Closed(w, call.Now)).OrderBy(w => w, StringComparer.Ordinal))
         {

@@ -120,6 +120,7 @@ public static class ContainerEndpoints
                 throw new ProtoError(ProtoErrors.BadRequest, $"no command {head.Cmd} here");
             var request = Codec.Deserialize(command.Request, bytes, 0, bytes.Length);
             reply = await Run(db, settings, player, command.Cmd, request, ctx.RequestAborted);
+            await Database.ReleaseRequestConnectionAsync();
             Stamp(reply, ProtoErrors.Success, requestId);
         }
         catch (ProtoFormatException e)

@@ -29,9 +29,10 @@ public static class LeaderboardService
         return table;
     }
 
-    /// <summary>The stage a player plays in now: the outcome of their last settled week, else the first.</summary>
-    static async Task<int> StageOf(ProtoCall call) =>
-        Convert.ToInt32(await call.Scalar("SELECT stage FROM star_stage WHERE player_id = @p", ("@p", call.Player)) ?? 1);
+    /// <summary>The stage a player plays in now (@p): the outcome of their last settled week, else the first.</summary>
+    const string StageNow = "COALESCE((SELECT stage FROM star_stage WHERE player_id = @p), 1)";
+
+    static async Task<int> StageOf(ProtoCall call) => Convert.ToInt32(await call.Scalar("SELECT " + StageNow, ("@p", call.Player)));
 
     /// <summary>Settles every week whose uploads have closed and that is not settled yet, oldest first, each exactly
     /// once (the settled row is the claim; a second server waits on it and finds nothing left to do). Once the latest
@@ -40,7 +41,8 @@ public static class LeaderboardService
     public static async Task SettleDue(ProtoCall call)
     {
         var last = Periods.LastClosedWeek(call.Now);
-        if (await call.Scalar("SELECT rank_id FROM star_settled WHERE rank_id = @r", ("@r", last)) != null) return;
+        if (call.Known("star settled " + last)) return;
+        if (await call.Scalar("SELECT rank_id FROM star_settled WHERE rank_id = @r", ("@r", last)) != null) { call.Remember("star settled " + last); return; }
         var open = await call.Rows("SELECT DISTINCT rank_id FROM star_board WHERE rank_id NOT IN (SELECT rank_id FROM star_settled)", r => r.GetString(0));
         foreach (var week in open.Append(last).Distinct().Where(w => Periods.Closed(w, call.Now)).OrderBy(w => w, StringComparer.Ordinal))
         {
@@ -72,14 +74,14 @@ public static class LeaderboardService
         var (phase, countdown) = Periods.Phase(call.Now);
         // A closed week takes no more stars; the reply tells the phase so the game stops counting.
         if (phase != Periods.Upload) return new LeaderboardResponse { State = phase, StateCountdown = countdown };
-        await call.Exec("""
+        await call.Exec($"""
             INSERT INTO star_board (rank_id, player_id, name, avatar, social_id, social_platform, score, stage, updated_utc)
-            VALUES (@r, @p, @n, @a, @s, @sp, @sc, @st, @t)
+            VALUES (@r, @p, @n, @a, @s, @sp, @sc, {StageNow}, @t)
             ON CONFLICT (rank_id, player_id) DO UPDATE SET name = @n, avatar = @a, social_id = @s, social_platform = @sp,
                 score = CASE WHEN star_board.score > @sc THEN star_board.score ELSE @sc END, updated_utc = @t
             """,
             ("@r", Week(call)), ("@p", call.Player), ("@n", ProtoCall.Text(rank.PlayerName, 64, "PlayerName")), ("@a", ProtoCall.Text(rank.AvatarId, 64, "AvatarId")),
-            ("@s", ProtoCall.Text(rank.SocialId, 128, "SocialId")), ("@sp", rank.SocialPlatform), ("@sc", rank.Score), ("@st", await StageOf(call)), ("@t", call.Now));
+            ("@s", ProtoCall.Text(rank.SocialId, 128, "SocialId")), ("@sp", rank.SocialPlatform), ("@sc", rank.Score), ("@t", call.Now));
         return new LeaderboardResponse { State = phase, StateCountdown = countdown };
     }
 
@@ -105,10 +107,25 @@ public static class LeaderboardService
         return Task.FromResult<object>(new LeaderboardStateResponse { State = phase, StateCountdown = countdown, Ticks = call.Now, RankId = Week(call) });
     }
 
-    async static Task<List<Rank>> Board(ProtoCall call, int stage) =>
-        await call.Rows($"SELECT player_id, name, avatar, social_id, social_platform, score FROM star_board WHERE rank_id = @r AND stage = @s ORDER BY score DESC, updated_utc, player_id LIMIT {BoardSize}",
-            r => new Rank { PlayerId = r.GetString(0), PlayerName = r.GetString(1), AvatarId = r.GetString(2), SocialId = r.GetString(3), SocialPlatform = r.GetInt32(4), Score = r.GetInt32(5) },
-            ("@r", Week(call)), ("@s", stage));
+    /// <summary>The board of the stage the player plays in this week, best first, with that stage: one query (the
+    /// stage comes alone when its board is empty).</summary>
+    async static Task<(int stage, List<Rank> rows)> Board(ProtoCall call)
+    {
+        int stage = 1;
+        var rows = await call.Rows($"""
+            SELECT me.stage, b.player_id, b.name, b.avatar, b.social_id, b.social_platform, b.score
+            FROM (SELECT COALESCE((SELECT stage FROM star_board WHERE rank_id = @r AND player_id = @p), {StageNow}) AS stage) me
+            LEFT JOIN star_board b ON b.rank_id = @r AND b.stage = me.stage
+            ORDER BY b.score DESC, b.updated_utc, b.player_id LIMIT {BoardSize}
+            """,
+            r =>
+            {
+                stage = r.GetInt32(0);
+                return r.IsDBNull(1) ? null : new Rank { PlayerId = r.GetString(1), PlayerName = r.GetString(2), AvatarId = r.GetString(3), SocialId = r.GetString(4), SocialPlatform = r.GetInt32(5), Score = r.GetInt32(6) };
+            },
+            ("@r", Week(call)), ("@p", call.Player));
+        return (stage, rows.OfType<Rank>().ToList());
+    }
 
     async static Task<(int stage, int position)> Standing(ProtoCall call)
     {
@@ -128,8 +145,7 @@ public static class LeaderboardService
 
     public static async Task<object> List(ProtoCall call, LeaderboardRequest q)
     {
-        var (stage, _) = await Standing(call);
-        var rows = await Board(call, stage);
+        var (stage, rows) = await Board(call);
         var list = new ProtoList<Rank>();
         int position = 1;
         foreach (var r in rows) { r.Position = position++; list.Add(r); }

@@ -16,6 +16,13 @@ public sealed class ProtoCall
     public long Now;
     public CancellationToken Cancel;
 
+    /// <summary>Whether a fact that stays true once committed (a week settled) was seen committed before.</summary>
+    public bool Known(string fact) => Db?.Known(fact) ?? false;
+
+    /// <summary>Keeps a fact just read: on PostgreSQL a read sees only what is committed. SQLite's writes share one
+    /// transaction until it commits, so there it is read again each time (in-process, that costs nothing).</summary>
+    public void Remember(string fact) { if (IsPostgres) Db?.Remember(fact); }
+
     public Task<int> Exec(string sql, params (string, object?)[] args) => Database.Command(C, Tx, sql, args).ExecuteNonQueryAsync(Cancel);
 
     public async Task<object?> Scalar(string sql, params (string, object?)[] args)

@@ -57,6 +57,15 @@ public static class ProtoSchema
          UPDATE clubs SET score = 0 WHERE score < 0;
          UPDATE clubs SET lb_score = 0 WHERE lb_score < 0;
          """),
+        (5,
+         // Indexes in the orders the board and the chat pages are read, so a page is read off the index instead of
+         // sorting every row of a stage or a club.
+         """
+         CREATE INDEX star_board_order ON star_board(rank_id, stage, score DESC, updated_utc, player_id);
+         DROP INDEX star_board_score;
+         CREATE INDEX club_chat_order ON club_chat(club_id, ticks, message_id);
+         DROP INDEX club_chat_ticks;
+         """),
     };
 
     public static async Task RunAsync(Database db, CancellationToken cancel = default)

@@ -30,6 +30,9 @@ public sealed class Database : IAsyncDisposable
             // max_connections and a quiet process holds few.
             var pg = new NpgsqlConnectionStringBuilder(settings.Postgres) { NoResetOnClose = true, MaxPoolSize = settings.PoolSize, ConnectionIdleLifetime = 30 };
             if (pg.MinPoolSize > pg.MaxPoolSize) pg.MinPoolSize = pg.MaxPoolSize;
+            // The same few statements run over and over: prepared on each connection after their second use, they
+            // are parsed and planned once, not on every run. They outlive the connection's return to the pool.
+            if (pg.MaxAutoPrepare == 0) pg.MaxAutoPrepare = 64;
             postgres = NpgsqlDataSource.Create(pg.ConnectionString);
             connectionString = settings.Postgres;
         }
@@ -75,23 +78,55 @@ public sealed class Database : IAsyncDisposable
         {
             // Whatever keeps a connection from opening (the server down or not taking connections, the database or
             // role gone, the pool exhausted) is the store being unavailable, not a fault of the request.
+            var t0 = Profile.Stamp();
             try { return await postgres.OpenConnectionAsync(cancel); }
             catch (NpgsqlException e) { throw new StoreUnavailableException(e); }
+            finally { Profile.Since("open", t0); }
         }
-        var c = new SqliteConnection(connectionString);
+        var c = new InterruptibleConnection(connectionString);
         await c.OpenAsync(cancel);
-        // SQLite looks at the token only between statements: interrupting the connection cuts a long statement when
-        // the request is cancelled or times out, as PostgreSQL cancels its query.
-        if (cancel.CanBeCanceled)
-        {
-            var interrupt = cancel.Register(static o =>
-            {
-                var s = (SqliteConnection)o!;
-                if (s.State == System.Data.ConnectionState.Open && s.Handle is { } h) SQLitePCL.raw.sqlite3_interrupt(h);
-            }, c);
-            c.Disposed += (_, _) => interrupt.Dispose();
-        }
+        c.InterruptOn(cancel);
         return c;
+    }
+
+    /// <summary>SQLite looks at a token only between statements: interrupting the connection cuts a long statement
+    /// when the request is cancelled or times out, as PostgreSQL cancels its query. The interrupt is unhooked before
+    /// the handle goes back to the pool (waiting out one that is running), so it can never reach a statement of
+    /// whichever connection takes that handle next.</summary>
+    sealed class InterruptibleConnection : SqliteConnection
+    {
+        CancellationTokenRegistration interrupt;
+
+        public InterruptibleConnection(string connectionString) : base(connectionString) { }
+
+        public void InterruptOn(CancellationToken cancel)
+        {
+            if (!cancel.CanBeCanceled) return;
+            interrupt = cancel.Register(static o =>
+            {
+                var s = (InterruptibleConnection)o!;
+                if (s.State == System.Data.ConnectionState.Open && s.Handle is { } h) SQLitePCL.raw.sqlite3_interrupt(h);
+            }, this);
+        }
+
+        public override void Close()
+        {
+            interrupt.Dispose();
+            interrupt = default;
+            base.Close();
+        }
+    }
+
+    readonly ConcurrentDictionary<string, bool> facts = new();
+
+    /// <summary>Facts that, once committed, stay true for good (a week settled): asked for again they cost no query.</summary>
+    internal bool Known(string fact) => facts.ContainsKey(fact);
+
+    internal void Remember(string fact)
+    {
+        // A handful a week; a long-running process does not keep them all.
+        if (facts.Count > 1000) facts.Clear();
+        facts[fact] = true;
     }
 
     // ---- one connection per request ----
@@ -111,12 +146,25 @@ public sealed class Database : IAsyncDisposable
     {
         internal readonly Database Db;
         internal DbConnection? Connection;
+        internal long Opened;
         internal RequestScope(Database db) { Db = db; }
 
         public async ValueTask DisposeAsync()
         {
-            if (Connection != null) await Connection.DisposeAsync();
+            if (Connection != null) { await Connection.DisposeAsync(); Profile.Since("held", Opened); }
             Connection = null;
+        }
+    }
+
+    /// <summary>Gives the request's connection back once its store work is done, before its answer is written (or
+    /// before a body is read), so a slow client holds no connection; a later store call of the request takes one again.</summary>
+    public static async ValueTask ReleaseRequestConnectionAsync()
+    {
+        if (currentRequest.Value is { Connection: { } c } scope)
+        {
+            scope.Connection = null;
+            await c.DisposeAsync();
+            Profile.Since("held", scope.Opened);
         }
     }
 
@@ -125,7 +173,10 @@ public sealed class Database : IAsyncDisposable
     public async Task<Lease> LeaseAsync(CancellationToken cancel = default)
     {
         if (currentRequest.Value is { } scope && scope.Db == this)
-            return new Lease(scope.Connection ??= await OpenAsync(cancel), owned: false);
+        {
+            if (scope.Connection == null) { scope.Opened = Profile.Stamp(); scope.Connection = await OpenAsync(cancel); }
+            return new Lease(scope.Connection, owned: false);
+        }
         return new Lease(await OpenAsync(cancel), owned: true);
     }
 
@@ -156,8 +207,15 @@ public sealed class Database : IAsyncDisposable
     public void WriteLater(string key, string sql, params (string, object?)[] args)
     {
         later[key] = (sql, args);
-        lock (laterStart) laterLoop ??= Task.Run(LaterLoopAsync);
+        lock (laterStart) laterLoop ??= Background(LaterLoopAsync);
         if (Interlocked.Exchange(ref laterSignalled, 1) == 0) laterSignal.Release();
+    }
+
+    /// <summary>A loop of the store's own, started without the starting request's context: it never sees that
+    /// request's connection lease (or anything else the request keeps in its flow).</summary>
+    static Task Background(Func<Task> loop)
+    {
+        using (ExecutionContext.SuppressFlow()) return Task.Run(loop);
     }
 
     async Task LaterLoopAsync()
@@ -210,10 +268,11 @@ public sealed class Database : IAsyncDisposable
         }
         T value = default!;
         var job = new WriteJob(async (c, tx) => { value = await work(c, tx); }, cancel);
-        lock (writerStart) writerLoop ??= Task.Run(WriterLoopAsync);
+        lock (writerStart) writerLoop ??= Background(WriterLoopAsync);
         if (!writes.Writer.TryWrite(job)) throw new ObjectDisposedException(nameof(Database));
         Interlocked.Increment(ref pendingWrites);
-        try { await job.Done.Task; }
+        var t0 = Profile.Stamp();
+        try { await job.Done.Task; Profile.Since("sqlite write", t0); }
         finally { Interlocked.Decrement(ref pendingWrites); }
         return value;
     }

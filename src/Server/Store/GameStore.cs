@@ -156,12 +156,15 @@ public sealed class GameStore
         if (chars > MaxSaveChars) throw new ApiError(413, ErrorCodes.TooLarge, $"a cloud save holds at most {MaxSaveChars} characters");
     }
 
-    /// <summary>Stores every pair or none, in one statement for a save of the game's size, within the bounds of a player's save.</summary>
+    /// <summary>Stores every pair or none, in one round trip for a save of the game's size, within the bounds of a
+    /// player's save: the last statement reads what the save holds with the new pairs in, and a save past its
+    /// bounds is taken back with its transaction.</summary>
     public Task SaveAsync(string playerId, IReadOnlyDictionary<string, string> values, CancellationToken cancel) => db.WriteAsync(async (c, tx) =>
     {
-        await CheckStoredBounds(c, tx, playerId, values, cancel);
-        foreach (var chunk in values.Chunk(SaveRowsPerStatement))
+        var chunks = values.Chunk(SaveRowsPerStatement).ToList();
+        for (int n = 0; n < chunks.Count; n++)
         {
+            var chunk = chunks[n];
             var rows = new System.Text.StringBuilder("INSERT INTO saves (player_id, key, value) VALUES ");
             var args = new (string, object?)[chunk.Length * 2 + 1];
             args[0] = ("@p", playerId);
@@ -172,26 +175,16 @@ public sealed class GameStore
                 args[2 * i + 2] = ($"@v{i}", chunk[i].Value);
             }
             rows.Append(" ON CONFLICT (player_id, key) DO UPDATE SET value = excluded.value");
-            await Database.Command(c, tx, rows.ToString(), args).ExecuteNonQueryAsync(cancel);
+            if (n < chunks.Count - 1) { await Database.Command(c, tx, rows.ToString(), args).ExecuteNonQueryAsync(cancel); continue; }
+            rows.Append(";\nSELECT COUNT(*), COALESCE(SUM(LENGTH(key) + LENGTH(value)), 0) FROM saves WHERE player_id = @p");
+            await using var r = await Database.Command(c, tx, rows.ToString(), args).ExecuteReaderAsync(cancel);
+            // The insert has no rows of its own: the totals are the first result that has columns.
+            while (r.FieldCount == 0 && await r.NextResultAsync(cancel)) { }
+            if (!await r.ReadAsync(cancel)) throw new InvalidOperationException("the save's totals are missing");
+            CheckSaveBounds(Convert.ToInt32(r.GetValue(0)), Convert.ToInt64(r.GetValue(1)));
         }
         return true;
     }, cancel);
-
-    /// <summary>What the player's save holds once these pairs replace theirs, against the bounds.</summary>
-    static async Task CheckStoredBounds(DbConnection c, DbTransaction tx, string playerId, IReadOnlyDictionary<string, string> values, CancellationToken cancel)
-    {
-        int keys = values.Count;
-        long chars = values.Sum(p => (long)p.Key.Length + p.Value.Length);
-        await using var r = await Database.Command(c, tx, "SELECT key, LENGTH(value) FROM saves WHERE player_id = @p", ("@p", playerId)).ExecuteReaderAsync(cancel);
-        while (await r.ReadAsync(cancel))
-        {
-            var key = r.GetString(0);
-            if (values.ContainsKey(key)) continue;
-            keys++;
-            chars += key.Length + r.GetInt64(1);
-        }
-        CheckSaveBounds(keys, chars);
-    }
 
     public async Task DeleteSaveKeyAsync(string playerId, string key, CancellationToken cancel)
     {
