@@ -115,7 +115,9 @@ public sealed class ServerLoadBench : IBenchSuite
             {
                 servers.Add(ServerProcess.Start(dir, postgres));
                 using var second = new Load(servers[1].Address);
-                var two = load.Measure(players[..500], paceMs: 0, also: second);
+                // A new process starts with no connections and code not yet compiled to its fastest: it gets a
+                // longer warm-up than the first, which warmed up over the rows before.
+                var two = load.Measure(players[..500], paceMs: 0, also: second, warmUp: TimeSpan.FromSeconds(8));
                 two.Extra = $"{two.PerSecond / one500.PerSecond:0.00}x one process";
                 rows.Add(Row($"load {store}: 500 players over 2 processes, saturated", two, ">= 1.6x one process", two.PerSecond >= 1.6 * one500.PerSecond && two.Errors == 0));
             }
@@ -345,8 +347,9 @@ public sealed class ServerLoadBench : IBenchSuite
         /// <summary>The players run for the warm-up and the window; what started inside the window counts. With
         /// <paramref name="paceMs"/> each starts at most one request that often; <paramref name="also"/> takes every
         /// other player to a second server; <paramref name="atWindow"/> runs as the window opens.</summary>
-        public Stats Measure(Player[] players, int paceMs, bool noDatabase = false, Load? also = null, Action? atWindow = null)
+        public Stats Measure(Player[] players, int paceMs, bool noDatabase = false, Load? also = null, Action? atWindow = null, TimeSpan? warmUp = null)
         {
+            var WarmUp = warmUp ?? ServerLoadBench.WarmUp;
             foreach (var p in players) p.Http = also != null && p.Index % 2 == 1 ? also.http : http;
             var stats = new Stats { Seconds = Window.TotalSeconds };
             var clock = Stopwatch.StartNew();

@@ -277,8 +277,6 @@ public static partial class GameServer
         app.MapPut("/v1/save", async (HttpContext ctx) =>
         {
             var player = await RequirePlayer(ctx, store);
-            // No connection is held while the body comes in.
-            await Database.ReleaseRequestConnectionAsync();
             var body = await ReadBody<JsonElement>(ctx);
             if (body.ValueKind != JsonValueKind.Object || !body.TryGetProperty("data", out var data) || data.ValueKind != JsonValueKind.Object)
                 throw ApiError.BadRequest("the body must be {\"data\": {key: value, ...}}");

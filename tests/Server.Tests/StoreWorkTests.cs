@@ -103,6 +103,26 @@ public class StoreWorkTests
 public class WriterBatchTests
 {
     [Fact]
+    public async Task The_writer_started_by_a_request_never_sees_that_request_s_connection()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "kestrune-writer-test-" + Guid.NewGuid().ToString("N")[..12]);
+        try
+        {
+            await using var db = new Kestrune.Server.Store.Database(new Kestrune.Server.ServerSettings { DataDir = dir });
+            System.Data.Common.DbConnection mine, seen;
+            await using (db.BeginRequest())
+            {
+                await using var lease = await db.LeaseAsync();
+                mine = lease.Connection;
+                // This first write starts the writer loop, from inside the request.
+                seen = await db.WriteAsync(async (c, tx) => { await using var l = await db.LeaseAsync(); return l.Connection; }, CancellationToken.None);
+            }
+            Assert.NotSame(mine, seen);
+        }
+        finally { Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools(); Directory.Delete(dir, true); }
+    }
+
+    [Fact]
     public async Task A_write_that_ends_the_shared_transaction_fails_its_batch_as_an_outage()
     {
         await using var server = await ServerUnderTest.StartAsync("sqlite");

@@ -156,8 +156,8 @@ public sealed class Database : IAsyncDisposable
         }
     }
 
-    /// <summary>Gives the request's connection back once its store work is done, before its answer is written (or
-    /// before a body is read), so a slow client holds no connection; a later store call of the request takes one again.</summary>
+    /// <summary>Gives the request's connection back once its store work is done, before its answer is written, so
+    /// a slow reader holds no connection; a later store call of the request would take one again.</summary>
     public static async ValueTask ReleaseRequestConnectionAsync()
     {
         if (currentRequest.Value is { Connection: { } c } scope)
@@ -303,11 +303,14 @@ public sealed class Database : IAsyncDisposable
             batch.Clear();
             failures.Clear();
             while (batch.Count < MaxWritesPerCommit && writes.Reader.TryRead(out var job)) batch.Add(job);
+            var t0 = Profile.Stamp();
             try
             {
                 using var writing = await LockWritesAsync(CancellationToken.None);
+                Profile.Since("sqlite gate", t0);
                 await using var c = await OpenAsync();
                 await using var tx = await BeginWriteAsync(c, CancellationToken.None);
+                var t1 = Profile.Stamp();
                 foreach (var job in batch)
                 {
                     if (job.Cancel.IsCancellationRequested) { failures.Add(new OperationCanceledException(job.Cancel)); continue; }
@@ -329,7 +332,11 @@ public sealed class Database : IAsyncDisposable
                         failures.Add(e);
                     }
                 }
+                Profile.Since("sqlite batch work", t1);
+                var t2 = Profile.Stamp();
                 await tx.CommitAsync();
+                Profile.Since("sqlite commit", t2);
+                if (Profile.On) Profile.Add("sqlite batch size", batch.Count);
             }
             catch (Exception e)
             {

@@ -12,7 +12,8 @@ public static class Profile
         public readonly object Gate = new();
         public readonly Dictionary<string, List<double>> Times = new();
         public readonly StreamWriter Out;
-        public Sink(string path) { Out = new StreamWriter(path, append: true) { AutoFlush = true }; }
+        // Several processes of one measurement may share the file: each writes whole lines.
+        public Sink(string path) { Out = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = false }; }
     }
 
     static Sink? sink;
@@ -42,9 +43,10 @@ public static class Profile
         Add(stage, Stopwatch.GetElapsedTime(stamp).TotalMilliseconds);
     }
 
-    static void Add(string stage, double ms)
+    public static void Add(string stage, double ms)
     {
-        var s = sink!;
+        var s = sink;
+        if (s == null) return;
         lock (s.Gate)
         {
             if (!s.Times.TryGetValue(stage, out var l)) s.Times[stage] = l = new List<double>();
@@ -56,6 +58,8 @@ public static class Profile
     {
         var s = sink!;
         long completed = ThreadPool.CompletedWorkItemCount, contention = Monitor.LockContentionCount;
+        var self = Process.GetCurrentProcess();
+        var cpu = self.TotalProcessorTime;
         while (true)
         {
             Thread.Sleep(1000);
@@ -66,14 +70,18 @@ public static class Profile
                 s.Times.Clear();
             }
             long c = ThreadPool.CompletedWorkItemCount, k = Monitor.LockContentionCount;
-            var line = new System.Text.StringBuilder($"{DateTime.UtcNow:HH:mm:ss} pool threads {ThreadPool.ThreadCount} pending {ThreadPool.PendingWorkItemCount} items/s {c - completed} contention/s {k - contention}");
-            completed = c; contention = k;
+            self.Refresh();
+            var used = self.TotalProcessorTime;
+            var line = new System.Text.StringBuilder($"{DateTime.UtcNow:HH:mm:ss} process {Environment.ProcessId} cpu {(used - cpu).TotalMilliseconds / 10:0}% pool threads {ThreadPool.ThreadCount} pending {ThreadPool.PendingWorkItemCount} items/s {c - completed} contention/s {k - contention}");
+            completed = c; contention = k; cpu = used;
             foreach (var (stage, l) in times.OrderBy(p => p.Key, StringComparer.Ordinal))
             {
                 l.Sort();
                 line.Append($" | {stage} n {l.Count} mean {l.Average():0.00} p50 {l[l.Count / 2]:0.00} p99 {l[Math.Min(l.Count - 1, (int)(l.Count * 0.99))]:0.00}");
             }
-            s.Out.WriteLine(line.ToString());
+            line.Append('\n');
+            s.Out.Write(line.ToString());
+            s.Out.Flush();
         }
     }
 }
