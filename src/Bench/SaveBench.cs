@@ -61,6 +61,20 @@ public sealed class SaveBench : IBenchSuite
             root.FlushData(false).GetAwaiter().GetResult();
             KestruneData.LoadAsync().GetAwaiter().GetResult();
 
+            // The text of the save and back, without the store's file: first in the rounds right after the one warm-up
+            // above (much of the code still in its first, unoptimised compilation), then in the steady state a player's
+            // saves run in: the runtime recompiles code that runs often, in the background, within the first save or
+            // two of a session.
+            void RoundTrip() { if (KestruneData.FromText(root.ToString(true), out _) == null) throw new InvalidOperationException("the text did not load"); }
+            var (early, _) = Measure(RoundTrip);
+            for (int i = 0; i < 60; i++) RoundTrip();
+            Thread.Sleep(500);
+            for (int i = 0; i < 60; i++) RoundTrip();
+            Thread.Sleep(500);
+            var (memory, memoryBytes) = Measure(RoundTrip);
+
+            // The goal's figure: the local save with the store's own file written (and its fsync), and the load back,
+            // in the same steady state.
             var sw = Stopwatch.StartNew();
             long bytes = GC.GetTotalAllocatedBytes(true);
             for (int i = 0; i < Rounds; i++) root.FlushData(false).GetAwaiter().GetResult();
@@ -74,17 +88,10 @@ public sealed class SaveBench : IBenchSuite
             double load = sw.Elapsed.TotalMilliseconds / Rounds;
             long loadBytes = (GC.GetTotalAllocatedBytes(true) - bytes) / Rounds;
 
-            // The same without the store's file: the text of the save and back, the figure the goal is about. First
-            // in the rounds right after the one warm-up above (much of the code still in its first, unoptimised
-            // compilation), then in the steady state a player's saves run in: the runtime recompiles code that runs
-            // often, in the background, within the first save or two of a session.
-            void RoundTrip() { if (KestruneData.FromText(root.ToString(true), out _) == null) throw new InvalidOperationException("the text did not load"); }
-            var (early, _) = Measure(RoundTrip);
-            for (int i = 0; i < 60; i++) RoundTrip();
-            Thread.Sleep(500);
-            for (int i = 0; i < 60; i++) RoundTrip();
-            Thread.Sleep(500);
-            var (memory, memoryBytes) = Measure(RoundTrip);
+            // The store's write alone: its whole file through a temporary one, the fsync and the rename.
+            int flip = 0;
+            var (write, _) = Measure(() => { PlayerPrefs.SetString("KestruneBench", (flip++ & 1).ToString()); PlayerPrefs.Flush(); });
+            PlayerPrefs.DeleteKey("KestruneBench");
 
             double serialise = Measure(() => Engine.Json.JsonMapper.ToJsonUtf8(root)).ms;
             var (pack, packBytes) = Measure(() => CompressUtility.CompressString(json));
@@ -93,14 +100,15 @@ public sealed class SaveBench : IBenchSuite
             double parse = Measure(() => Engine.Json.JsonMapper.FromJson<KestruneData>(utf8Json)).ms;
             string coder = CompressUtility.UseNative ? "the system's libbz2" : "the managed coder (no libbz2)";
 
-            rows.Add(new BenchRow($"save: save plus load of the text, {Levels} levels", memory, "ms",
-                $"steady state; serialise, compress, decompress, parse; {json.Length / 1024} KiB JSON, {packed.Length / 1024} KiB stored", "<= 5"));
-            rows.Add(new BenchRow($"save: allocated by it", memoryBytes / 1024.0, "KiB", "", "<= 1024"));
+            rows.Add(new BenchRow($"save: local save plus load, {Levels} levels, with the store's file", save + load, "ms",
+                $"steady state; save {save:0.##} ms, load {load:0.##} ms; the store's write includes an fsync", "<= 5"));
+            rows.Add(new BenchRow($"save: allocated by it", (saveBytes + loadBytes) / 1024.0, "KiB", $"save {saveBytes / 1024} KiB, load {loadBytes / 1024} KiB", "<= 1024"));
+            rows.Add(new BenchRow($"save: the store's write alone", write, "ms", "its whole file to a temporary one, fsync, rename"));
+            rows.Add(new BenchRow($"save: save plus load of the text, without the file", memory, "ms",
+                $"serialise, compress, decompress, parse; {json.Length / 1024} KiB JSON, {packed.Length / 1024} KiB stored; {memoryBytes / 1024} KiB allocated"));
             rows.Add(new BenchRow($"save: the same, rounds right after one warm-up", early, "ms", "partly unoptimised code, as in a session's first save"));
-            rows.Add(new BenchRow($"save: local save plus load, with the store's file", save + load, "ms",
-                $"save {save:0.##} ms ({saveBytes / 1024} KiB), load {load:0.##} ms ({loadBytes / 1024} KiB); the store's write includes an fsync"));
             rows.Add(new BenchRow($"save: serialise alone (JSON)", serialise, "ms", "steady state, as the rows below"));
-            rows.Add(new BenchRow($"save: bzip2 compression alone, 900 kB block", pack, "ms", $"{packBytes / 1024} KiB allocated; {coder}; off the main thread in the game"));
+            rows.Add(new BenchRow($"save: bzip2 compression alone", pack, "ms", $"one block sized to the text; {packBytes / 1024} KiB allocated; {coder}; off the main thread in the game"));
             rows.Add(new BenchRow($"save: Base64 and bzip2 decompression alone", unpack, "ms"));
             rows.Add(new BenchRow($"save: parse alone (JSON)", parse, "ms"));
 
