@@ -42,7 +42,9 @@ public sealed class ZarvelLayout
     {
         Config = config;
         Scale = config.Scale < 0.1f ? 1f : config.Scale;
-        Cards = config.Cards.Select((c, i) => (c, i)).OrderBy(p => p.c.zIndex).ThenBy(p => p.i).Select(p => p.c).ToArray();
+        // Plain loops rather than queries over the card records: a short run would spend more time compiling
+        // those generic queries than preparing its layouts.
+        Cards = DeskOrder(config.Cards);
         int n = Cards.Length;
         var half = new Vector2(BaseCard.PokerWidth * 0.5f, BaseCard.PokerHeight * 0.5f) * Scale;
         Boxes = new CardBox[n];
@@ -62,7 +64,7 @@ public sealed class ZarvelLayout
             }
             CoveredBy[i] = above.ToArray();
             Overlaps[i] = count;
-            Extras[i] = (Cards[i].ExtraConfigs ?? Array.Empty<ExtraConfig>()).Where(e => Fits(e.ClassType, Cards[i])).ToArray();
+            Extras[i] = Fitting(Cards[i]);
         }
         var covers = new List<int>[n];
         for (int i = 0; i < n; i++) covers[i] = new List<int>();
@@ -75,8 +77,40 @@ public sealed class ZarvelLayout
             if (suit >= 0) totems.Add(suit);
         }
         TotemSuits = totems.ToArray();
-        HasSeagull = Cards.Any(c => c.CardType == CardType.Seagull);
-        HasForkAndSnake = Cards.Any(c => c.CardType == CardType.Fork) && Cards.Any(c => c.CardType == CardType.Snake);
+        bool fork = false, snake = false;
+        foreach (var c in Cards)
+        {
+            HasSeagull |= c.CardType == CardType.Seagull;
+            fork |= c.CardType == CardType.Fork;
+            snake |= c.CardType == CardType.Snake;
+        }
+        HasForkAndSnake = fork && snake;
+    }
+
+    /// <summary>The cards in ascending zIndex; equal ones keep their layout order.</summary>
+    static CardConfig[] DeskOrder(List<CardConfig> cards)
+    {
+        var sorted = cards.ToArray();
+        for (int i = 1; i < sorted.Length; i++) // insertion sort: stable, and layouts are small
+        {
+            var c = sorted[i];
+            int j = i - 1;
+            for (; j >= 0 && sorted[j].zIndex > c.zIndex; j--) sorted[j + 1] = sorted[j];
+            sorted[j + 1] = c;
+        }
+        return sorted;
+    }
+
+    static ExtraConfig[] Fitting(in CardConfig card)
+    {
+        var all = card.ExtraConfigs ?? Array.Empty<ExtraConfig>();
+        int n = 0;
+        foreach (var e in all) if (Fits(e.ClassType, card)) n++;
+        if (n == all.Length) return all.Length == 0 ? Array.Empty<ExtraConfig>() : (ExtraConfig[])all.Clone();
+        var fitting = new ExtraConfig[n];
+        n = 0;
+        foreach (var e in all) if (Fits(e.ClassType, card)) fitting[n++] = e;
+        return fitting;
     }
 
     /// <summary>The hooks overridden by the kinds of <paramref name="cards"/>, a desk's cards of this layout.</summary>
