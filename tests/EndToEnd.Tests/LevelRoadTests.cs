@@ -37,8 +37,10 @@ public sealed class LevelRoadTests
     internal static DeskReport WaitIdle(GameProcess game) =>
         DeskReport.Parse(game.QueryUntil("deskall", a => { var d = DeskReport.Parse(a); return !d.Busy || d.Over; }, Long));
 
-    /// <summary>Plays the desk shown now to its win, move by move through taps; the level's deal must be winnable.</summary>
-    internal static void PlayToAWin(GameProcess game, string level)
+    /// <summary>Plays the desk shown now to its win, move by move through taps; the level's deal must be winnable.
+    /// <paramref name="keepStock"/> draws only when no card fits, where such a line exists, so that the win has stock
+    /// cards left to pay.</summary>
+    internal static void PlayToAWin(GameProcess game, string level, bool keepStock = false)
     {
         game.QueryUntil("desk", a => a.Contains("level=" + level) && a.Contains("playing=1"), Long);
         var desk = WaitIdle(game);
@@ -49,7 +51,8 @@ public sealed class LevelRoadTests
             desk = WaitIdle(game);
         }
         // A lesson that keeps the stock shut wants a draw only when no card fits.
-        var line = DeskSolver.Solve(desk, drawOnlyWhenStuck: !desk.StockOpen);
+        var line = DeskSolver.Solve(desk, drawOnlyWhenStuck: keepStock || !desk.StockOpen);
+        if (line == null && keepStock && desk.StockOpen) line = DeskSolver.Solve(desk, drawOnlyWhenStuck: false);
         Assert.True(line != null, $"the deal of {level} cannot be won by the test's player: {game.Ok("query deskall")}");
         // Each move starts from the idle desk its predecessor's wait returned.
         foreach (var move in line!)

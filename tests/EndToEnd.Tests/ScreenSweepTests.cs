@@ -75,6 +75,177 @@ public sealed class ScreenSweepTests
         Assert.True(faults.Count == 0, $"{faults.Count} faults:\n" + string.Join("\n", faults));
     }
 
+    /// <summary>
+    /// The screens a level and the day's events bring, as a returning player meets them on a holiday: the holiday's
+    /// introduction, the first login bonus, a treasure level's guess game, the VIP offer, the play screen with its boosters
+    /// and streak meter, the win's coin floats and the level complete popup, and the end of a level given up.
+    /// </summary>
+    [Theory]
+    [InlineData("en_US.UTF-8", 1280, 720)]
+    [InlineData("de_DE.UTF-8", 1280, 720)]
+    [InlineData("fr_FR.UTF-8", 1280, 720)]
+    [InlineData("es_ES.UTF-8", 1280, 720)]
+    [InlineData("de_DE.UTF-8", 1024, 768)]
+    public void ThePlayAndTheDaysEventsReadRightInTheLanguage(string lang, int width, int height)
+    {
+        var data = Directory.CreateTempSubdirectory("kestrune-sweep-play-e2e-").FullName;
+        try { SweepPlay(data, lang, width, height); }
+        finally { try { Directory.Delete(data, true); } catch (IOException) { } catch (UnauthorizedAccessException) { } }
+    }
+
+    static void SweepPlay(string data, string lang, int width, int height)
+    {
+        // The first fifteen levels won, the login bonus not met yet.
+        var save = new KestruneData { PlayerId = "" };
+        for (int l = 0; l < 15; l++) save.Play!.PutLevelData(0, 0, l, new LevelData { StarComplete = true });
+        save.Play!.SetPlayScheduleData(new ScheduleData(0, 0, 15));
+        (save.CoinBank ??= new CoinBankData()).IsOpened = true;
+        save.signInOfferShown = true;
+        SaveFiles.Write(data, SaveFiles.GuidesSeen(save, 9_664_480));
+
+        var size = $"{width}x{height}";
+        using var game = GameProcess.Start(new[] { "--data-dir", data, "--seed", "16", "--width", $"{width}", "--height", $"{height}" },
+            $"Sweep-{lang[..2]}-play-{size}", new Dictionary<string, string?>
+            {
+                ["LANG"] = lang, ["LANGUAGE"] = null, ["KESTRUNE_WORLDTIME"] = "2026-12-24T12:00:00Z", ["KESTRUNE_ADS_FROM_LEVEL"] = "100000",
+            });
+        var faults = new List<string>();
+        string? Top() => (string?)Audit(game)["top"];
+        JsonNode Minigames() => JsonNode.Parse(game.Ok("query minigames"))!;
+
+        // Past the thirteenth level during a holiday, the first arrival on an island brings its introduction.
+        IslandNodeTests.OpenFirstIsland(game);
+        Until(game, () => Top() == "HolidayPopupScene" && (string?)Audit(game)["state"] is "Opened" or "Showed", "the holiday's introduction");
+        Look(game, size + "-holiday", faults);
+        game.ClickName("HolidayLockedTipPopup/Canvas/Panel/SureButton");
+
+        // The fifth level's node opens the first login bonus.
+        TapNode(game, 4);
+        Until(game, () => Top() == "DailyBonusScene", "the login bonus");
+        Settle(game);
+        Look(game, size + "-dailybonus", faults);
+        game.ClickName("DailyBonusScene/Canvas/Panel/CollectButton");
+        Until(game, () => Minigames()["bonus"] == null, "the bonus collected");
+
+        // The VIP offer, from the bundles under the store's more offers.
+        Home(game);
+        game.ClickName("Coin_Frame");
+        Until(game, () => Top() == "StoreScene", "the coin store");
+        Settle(game);
+        game.ClickName("moreOffers");
+        // The bundles lie below the coin packs: the list is dragged up until the VIP bundle's button is in the window.
+        Until(game, () =>
+        {
+            var at = game.Ok("query ui-find VipPackage/BuyButton");
+            if (at != "none" && double.Parse(at.Split(' ')[1], CultureInfo.InvariantCulture) + double.Parse(at.Split(' ')[3], CultureInfo.InvariantCulture) < height * 0.9)
+                return true;
+            int x = width / 2, from = height * 70 / 100, to = height * 40 / 100, step = Math.Max(1, height * 4 / 100);
+            game.Ok(FormattableString.Invariant($"down {x} {from}"));
+            for (int y = from - step; y >= to; y -= step) game.Ok(FormattableString.Invariant($"move {x} {y}"));
+            game.Ok(FormattableString.Invariant($"up {x} {to}"));
+            return false;
+        }, "the VIP bundle in view");
+        game.ClickName("VipPackage/BuyButton");
+        Until(game, () => Top() == "SubscriptionSaleScene", "the VIP offer");
+        Settle(game);
+        Look(game, size + "-vip", faults);
+
+        // The play screen, then a win whose leftover stock cards pay one after another.
+        TapNode(game, 15);
+        OpenLevel(game);
+        Look(game, size + "-play", faults);
+        LevelRoadTests.PlayToAWin(game, "0-0-15", keepStock: true);
+        WinFloats(game, size, faults);
+        LevelRoadTests.WaitForCompletePopup(game);
+        Settle(game);
+        Look(game, size + "-levelcomplete", faults);
+
+        // A level given up ends on the same popup, with nothing won.
+        TapNode(game, 16);
+        OpenLevel(game);
+        game.ClickName("PlayScene/Canvas/Close Button");
+        Until(game, () => LevelRoadTests.Road(game)["levelEnd"] is { } e && (bool)e["ready"]! && (bool)e["gaveUp"]!, "the given-up level's end");
+        Settle(game);
+        Look(game, size + "-gaveup", faults);
+        Home(game);
+
+        // The twentieth level is a treasure level: its node opens the guess game's notice, its cards, and what they paid.
+        Assert.Equal("ok", game.Ok("query progress 0-0-19"));
+        TapNode(game, 19);
+        Until(game, () => Top() == "TipPopupNoIconScene", "the guess game's notice");
+        Settle(game);
+        Look(game, size + "-guessnotice", faults);
+        game.ClickName("SureButton");
+        Until(game, () => Top() == "GuessGame" && (string?)Minigames()["guess"]?["phase"] == "playing", "the guess game");
+        Settle(game);
+        Look(game, size + "-guess", faults);
+        for (int i = 0; i < 12 && (string?)Minigames()["guess"]?["phase"] == "playing"; i++)
+        {
+            int opened = Minigames()["guess"]!["cards"]!.AsArray().Count(c => (bool)c!["opened"]!);
+            var card = Minigames()["guess"]!["cards"]!.AsArray().First(c => !(bool)c!["opened"]!);
+            LevelRoadTests.Click(game, card!["rect"]);
+            Until(game, () => Minigames()["guess"] is not { } g || (string?)g["phase"] != "playing"
+                || g["cards"]!.AsArray().Count(c => (bool)c!["opened"]!) > opened, "the card turned");
+        }
+        Until(game, () => Top() is "PurchasSuccessPopup" or "IslandScene", "the guess game's end");
+        if (Top() == "PurchasSuccessPopup")
+        {
+            Settle(game);
+            Look(game, size + "-guessprize", faults);
+        }
+
+        File.WriteAllLines(Path.Combine(game.ArtifactDir, "faults.txt"), faults);
+        Assert.True(faults.Count == 0, $"{faults.Count} faults:\n" + string.Join("\n", faults));
+    }
+
+    /// <summary>From wherever the game stands, the first island's node of a level, tapped.</summary>
+    static void TapNode(GameProcess game, int level)
+    {
+        Home(game);
+        var island = IslandNodeTests.OpenFirstIsland(game);
+        LevelRoadTests.Click(game, island["nodes"]!.AsArray().Single(n => (int)n!["level"]! == level)!["rect"]);
+    }
+
+    /// <summary>The tapped level's start popup played, until its desk is dealt and the play screen's buttons are in.</summary>
+    static void OpenLevel(GameProcess game)
+    {
+        JsonNode? start = null;
+        Until(game, () => (start = LevelRoadTests.Road(game)["levelScene"]) is { } s && (bool)s["ready"]!, "the level start popup");
+        LevelRoadTests.Click(game, start!["play"]);
+        Until(game, () => (string?)Audit(game)["base"] == "PlayScene" && GiveUpIn(game)
+            && DeskReport.Parse(game.Ok("query deskall")) is { Playing: true, Busy: false, Top: not null }, "the play screen");
+    }
+
+    /// <summary>The coins the win's leftover stock cards pay float up one after another from the stock: once two or more
+    /// are up, none may lie over another.</summary>
+    static void WinFloats(GameProcess game, string size, List<string> faults)
+    {
+        var sw = Stopwatch.StartNew();
+        while (sw.Elapsed.TotalSeconds < 30 && LevelRoadTests.Road(game)["levelEnd"] == null)
+        {
+            var floats = JsonNode.Parse(game.Ok("query ui-texts"))!.AsArray()
+                .Where(t => ((string)t!["path"]!).Contains("/Score/", StringComparison.Ordinal) && ((string)t!["text"]!).StartsWith('+')).ToList();
+            if (floats.Count >= 2)
+            {
+                game.Screenshot(size + "-winfloats");
+                for (int i = 0; i < floats.Count; i++)
+                    for (int j = i + 1; j < floats.Count; j++)
+                        if (Overlap(floats[i]!, floats[j]!))
+                            faults.Add($"{size}-winfloats: \"{(string?)floats[i]!["text"]}\" lies over \"{(string?)floats[j]!["text"]}\"");
+                return;
+            }
+            game.Ok("frames 1");
+        }
+        faults.Add($"{size}-winfloats: the win paid no two stock cards in a row");
+    }
+
+    static bool Overlap(JsonNode a, JsonNode b)
+    {
+        double ax = (double)a["x"]!, ay = (double)a["y"]!, aw = (double)a["w"]!, ah = (double)a["h"]!;
+        double bx = (double)b["x"]!, by = (double)b["y"]!, bw = (double)b["w"]!, bh = (double)b["h"]!;
+        return ax < bx + bw && bx < ax + aw && ay < by + bh && by < ay + ah;
+    }
+
     /// <summary>A screen to open: commands that prepare it, then the buttons to click on the way, from the island selection.</summary>
     sealed record Step(string Name, string[] Clicks, string[] Commands, Func<GameProcess, bool>? Ready = null);
 
@@ -114,10 +285,11 @@ public sealed class ScreenSweepTests
         S("levelstart", "Point4/IslandThumbnail", "Point6/IsLandLevel"),
     };
 
-    /// <summary>Whether the play screen's undo button has slid in over the bottom edge.</summary>
-    static bool ButtonsIn(GameProcess game)
+    /// <summary>Whether the play screen's bottom row (its give-up button) has slid in over the bottom edge; the undo button
+    /// follows only after a first move.</summary>
+    static bool GiveUpIn(GameProcess game)
     {
-        var found = game.Ok("query ui-find Undo Button");
+        var found = game.Ok("query ui-find PlayScene/Canvas/Close Button");
         if (found == "none") return false;
         var r = found.Split(' ').Select(v => double.Parse(v, CultureInfo.InvariantCulture)).ToArray();
         return r[1] + r[3] <= double.Parse(game.Ok("size").Split(' ')[1], CultureInfo.InvariantCulture);

@@ -56,7 +56,7 @@ public static class LayoutAudit
             else if (it.graphic.GetComponent<Button>() is { } b && b.isActiveAndEnabled && it.graphic.rectTransform is { } rt && !it.clipped)
             {
                 var r = rt.screenRect;
-                if (r.width < 2 || r.height < 2) continue;
+                if (r.width < 2 || r.height < 2 || Offscreen(r, screen)) continue;
                 if (!Inside(r, screen, Slack)) faults.Add(new("window", UiQuery.PathOf(b.gameObject), "", r));
                 else if (panelRect is { } p && InFrame(b.gameObject, it.canvas, panelCanvas) && !p.Contains(r.center))
                     faults.Add(new("panel", UiQuery.PathOf(b.gameObject), "", r));
@@ -75,6 +75,7 @@ public static class LayoutAudit
         var path = UiQuery.PathOf(t.gameObject);
         var ink = UISpace.LocalRectToScreen(m, t.textBounds);
         var box = UISpace.LocalRectToScreen(m, t.rectTransform.rect);
+        if (Offscreen(ink, screen)) return;
         if (it.clipped)
         {
             // In a scroll list: only what the list shows counts.
@@ -103,22 +104,27 @@ public static class LayoutAudit
         }
     }
 
+    /// <summary>Wholly outside the window: parked out of sight until it slides in (the play screen's extra-cards buttons).</summary>
+    static bool Offscreen(RectF r, RectF screen) => r.xMax <= screen.x || r.yMax <= screen.y || r.x >= screen.xMax || r.y >= screen.yMax;
+
     static bool Inside(RectF inner, RectF outer, float slack) =>
         inner.x >= outer.x - slack && inner.y >= outer.y - slack && inner.xMax <= outer.xMax + slack && inner.yMax <= outer.yMax + slack;
 
     static bool Under(GameObject go, GameObject root) => go.transform.IsChildOf(root.transform);
 
     /// <summary>Whether the panel holds this object: one on the panel's canvas that is not part of the frame drawn across the
-    /// panel's edge (the ribbon with the title, the close button); the paging arrows of another canvas stand beside it.</summary>
+    /// panel's edge (the ribbon with the title, the close button) nor the star board's bar above it; the paging arrows of
+    /// another canvas stand beside it.</summary>
     static bool InFrame(GameObject go, Canvas canvas, Canvas? panelCanvas)
     {
         if (panelCanvas == null || canvas != panelCanvas) return false;
         for (var t = go.transform; t != null; t = t.parent)
-            if (t.gameObject.name is "Ribbon" or "House" or "CloseButton") return false;
+            if (t.gameObject.name is "Ribbon" or "House" or "CloseButton" or "MiniLeaderBoard") return false;
         return true;
     }
 
-    /// <summary>The largest picture drawn under the root that is not (nearly) the whole window: a dim or a backdrop is not a panel.</summary>
+    /// <summary>The largest picture drawn under the root that takes the pointer and is not (nearly) the whole window: a dim or a
+    /// backdrop is not a panel.</summary>
     static (RectF?, Canvas?) PanelOf(UIRuntime ui, GameObject root, RectF screen)
     {
         RectF? best = null;
@@ -127,7 +133,8 @@ public static class LayoutAudit
         foreach (var it in ui.items)
         {
             if (it.kind != UIItem.GraphicItem || !it.draws || it.alpha <= 0.01f || it.graphic is Text || it.graphic.rectTransform == null) continue;
-            if (!Under(it.graphic.gameObject, root)) continue;
+            // A glow behind the popup or the panel's shadow lets clicks through; the panel itself takes them.
+            if (!it.graphic.raycastTarget || !Under(it.graphic.gameObject, root)) continue;
             var r = RectF.Intersect(it.graphic.rectTransform.screenRect, screen);
             float area = r.width * r.height;
             if (area >= limit || area <= bestArea) continue;

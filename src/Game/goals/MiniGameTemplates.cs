@@ -231,6 +231,10 @@ public static class MiniGameTemplates
     /// <summary>The height the cards may take between the title and the bottom of the screen.</summary>
     const float LayoutHeight = 800;
 
+    /// <summary>The guess game's title stands under the top menus' row (the gift button reached into it) and over the
+    /// tallest card layout.</summary>
+    const float TitleY = 335;
+
     static GameObject BuildGuessGame(Transform? parent)
     {
         var root = new GameObject("GuessGameScene", parent);
@@ -240,7 +244,7 @@ public static class MiniGameTemplates
         UIFactory.Stretch(gradient.rectTransform!, -300);
         gradient.raycastTarget = false;
         var layouts = UIFactory.CreateRect("Layouts", canvas.transform, new Vector2(0, -110), new Vector2(1600, LayoutHeight));
-        LevelTemplates.Title("Title", canvas.transform, T(GuessGame.Table, "Pick Cards for Treasure", "Pick Cards for Treasure"), 64, Cream, new Vector2(0, 390), 1200);
+        LevelTemplates.Title("Title", canvas.transform, T(GuessGame.Table, "Pick Cards for Treasure", "Pick Cards for Treasure"), 64, Cream, new Vector2(0, TitleY), 1200);
         var game = root.AddComponent<GuessGame>();
         foreach (var (cols, rows) in Layouts)
         {

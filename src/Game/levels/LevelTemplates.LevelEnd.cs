@@ -13,6 +13,10 @@ public static partial class LevelTemplates
 
     // ---- the level complete popup ----
 
+    /// <summary>Replay and Next sit on the panel's lower rim, their middle just inside it (the panel ends at −360), clear
+    /// of the club lines above them.</summary>
+    const float ButtonsY = -335;
+
     static GameObject BuildLevelEndScene(Transform? parent)
     {
         var root = Root("LevelEndScene", parent);
@@ -47,12 +51,12 @@ public static partial class LevelTemplates
         scene.WonCoinsLabel = CoinLine(content, "Total", ShellText.Get("Localization", "label_total"), -62, 54, true);
         scene.ContentTransform = content;
 
-        scene.ClanMoreLabel = ClanLabel(house, "ClanMore", "label_clan_more", new Vector2(-230, -250));
-        scene.ClanPointsLabel = ClanLabel(house, "ClanPoints", "label_clan_points", new Vector2(230, -250));
+        scene.ClanMoreLabel = ClanLabel(house, "ClanMore", "label_clan_more", new Vector2(-230, -248));
+        scene.ClanPointsLabel = ClanLabel(house, "ClanPoints", "label_clan_points", new Vector2(230, -248));
 
-        scene.ReplayButton = FrameworkTemplates.PillButton("ReplayButton", body, ShellText.Get("Localization", "btn_replay"), new Vector2(330, 120), new Vector2(-LevelEndScene.SideBySide, -380),
+        scene.ReplayButton = FrameworkTemplates.PillButton("ReplayButton", body, ShellText.Get("Localization", "btn_replay"), new Vector2(330, 120), new Vector2(-LevelEndScene.SideBySide, ButtonsY),
             Color.Hex("#6FB7F5"), LevelArt.Blue, Color.Hex("#1F5E9E"));
-        scene.NextButton = FrameworkTemplates.PillButton("NextButton", body, ShellText.Get("Localization", "btn_next"), new Vector2(330, 120), new Vector2(LevelEndScene.SideBySide, -380),
+        scene.NextButton = FrameworkTemplates.PillButton("NextButton", body, ShellText.Get("Localization", "btn_next"), new Vector2(330, 120), new Vector2(LevelEndScene.SideBySide, ButtonsY),
             FrameworkTemplates.GreenTop, FrameworkTemplates.GreenBottom, FrameworkTemplates.GreenEdge);
         scene.ReplayButton.onClick.AddListener(scene.ReplayClick);
         scene.NextButton.onClick.AddListener(scene.NextClick);

@@ -17,7 +17,7 @@ public class CoinCard : NumberCard
         int link = OperatingHelper.Get()?.GetLink() ?? 1;
         int reward = (scoring?.GetNumber(link - 1) ?? 0) + (scoring?.Config?.LevelTicketCoins ?? 0) / 2;
         OnceGameData.Get().StreaksCoins += reward;
-        PlayEffects.TitleLabel(pos, PlayEffects.Text("Bonus"), reward.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        PlayEffects.TitleLabel(pos, PlayEffects.Text("Bonus"), Orvanta.Localization.LocalizedFormat.Amount(reward));
         PlayEffects.GrantCoins(reward);
         PlayStreaksSystem.Get()?.StreaksOnce();
         HandCardSystem.Get()?.FromDeskToRightHandCard(this);

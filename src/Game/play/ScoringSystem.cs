@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Engine;
 using Orvanta.Extensions;
+using Orvanta.Localization;
 
 namespace Kestrune;
 
@@ -71,7 +72,7 @@ public partial class ScoringSystem : DelayBehaviour
         OnceGameData.Get().StreaksCoins += coins;
         PlayEffects.GrantCoins(coins);
         float offset;
-        string text = coins.ToString(CultureInfo.InvariantCulture);
+        string text = LocalizedFormat.Amount(coins);
         if (linkCount > 4)
         {
             PlayEffects.TitleLabel(position + new Vector3(0, 1.5f, 0), string.Format(CultureInfo.InvariantCulture, PlayEffects.Text("{0} Streaks"), linkCount), text, 1f, continuation);
@@ -91,7 +92,7 @@ public partial class ScoringSystem : DelayBehaviour
         int coins = GetNumber(number - 1);
         OnceGameData.Get().CompletionCoins += coins;
         PlayEffects.GrantCoins(coins);
-        PlayEffects.ScoreLabel(position, coins.ToString(CultureInfo.InvariantCulture), 1.5f, continuation);
+        PlayEffects.ScoreLabel(position, LocalizedFormat.Amount(coins), 1.5f, continuation);
     }
 
     /// <summary>Pays a grade of the streak meter once (nothing for a grade beyond the table).</summary>
@@ -105,7 +106,7 @@ public partial class ScoringSystem : DelayBehaviour
         DelayDo(new WaitForSeconds(1f), () =>
         {
             if (withSound) PlayEffects.Sound("Audios/GetCoins.mp3");
-            PlayEffects.TitleLabel(position, PlayEffects.Text("Streak Bonus!"), coins.ToString(CultureInfo.InvariantCulture), 2f, continuation);
+            PlayEffects.TitleLabel(position, PlayEffects.Text("Streak Bonus!"), LocalizedFormat.Amount(coins), 2f, continuation);
             PlayEffects.Particle("Particles/PS_effect_coin_2", position - new Vector3(0, 0.7f, 0), 1f);
             if (grade == 3)
                 DelayDo(new WaitForSeconds(1f), () =>
@@ -130,7 +131,7 @@ public partial class ScoringSystem : DelayBehaviour
         var c = Config;
         int coins = c == null ? 0 : CalcTimeBonus(OnceGameData.Get().PlayTime, c.LimitTime, c.TimeRewardReferenceCoin, c.TimeRewardMaxLimitCoin);
         PlayEffects.GrantCoins(coins);
-        PlayEffects.TitleLabel(Vector3.Zero, PlayEffects.Text("TIMEBONUS"), coins.ToString(CultureInfo.InvariantCulture), 2f, continuation);
+        PlayEffects.TitleLabel(Vector3.Zero, PlayEffects.Text("TIMEBONUS"), LocalizedFormat.Amount(coins), 2f, continuation);
         PlayEffects.Sound("Audios/GetCoins.mp3");
         OnceGameData.Get().CompletionCoins += coins;
     }
@@ -139,7 +140,7 @@ public partial class ScoringSystem : DelayBehaviour
     {
         int coins = Config?.CompletionCoin ?? 0;
         PlayEffects.GrantCoins(coins);
-        PlayEffects.TitleLabel(Vector3.Zero, PlayEffects.Text("COMPLETION"), coins.ToString(CultureInfo.InvariantCulture), 2f, continuation);
+        PlayEffects.TitleLabel(Vector3.Zero, PlayEffects.Text("COMPLETION"), LocalizedFormat.Amount(coins), 2f, continuation);
         PlayEffects.Sound("Audios/GetCoins.mp3");
         OnceGameData.Get().CompletionCoins += coins;
     }
@@ -152,7 +153,7 @@ public partial class ScoringSystem : DelayBehaviour
         if (once.CompletionMoreCoins > 0)
         {
             PlayEffects.GrantCoins(once.CompletionMoreCoins);
-            PlayEffects.TitleLabel(Vector3.Zero, PlayEffects.Text("CLANBONUS"), once.CompletionMoreCoins.ToString(CultureInfo.InvariantCulture), 2f, continuation);
+            PlayEffects.TitleLabel(Vector3.Zero, PlayEffects.Text("CLANBONUS"), LocalizedFormat.Amount(once.CompletionMoreCoins), 2f, continuation);
             PlayEffects.Sound("Audios/GetCoins.mp3");
         }
         else continuation?.Invoke();
