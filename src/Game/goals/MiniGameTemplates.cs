@@ -321,13 +321,15 @@ public static class MiniGameTemplates
         LevelTemplates.Title("Title", panel, T(DailyBonusScene.Table, "Daily_Title", "Daily Bonus"), 66, Ink, new Vector2(0, 350), 900);
         FrameworkTemplates.Fit(FrameworkTemplates.Label("Hint", panel, T(DailyBonusScene.Table, "Daily_Desc", "Come back every day for bigger rewards!"), 36, Soft,
             new Vector2(1200, 60), new Vector2(0, 270)), 22);
-        var viewport = UIFactory.CreateImage("Strip", panel, Color.white.WithAlpha(0.01f), new Vector2(1320, 430), null, new Vector2(0, 10));
+        // The strip shows four whole days (cards 300 apart): the first four, and from the fourth day on the last four. A wider
+        // window showed a sliver of a fifth card with its title cut.
+        var viewport = UIFactory.CreateImage("Strip", panel, Color.white.WithAlpha(0.01f), new Vector2(1200, 430), null, new Vector2(0, 10));
         viewport.raycastTarget = false;
         viewport.gameObject.AddComponent<RectMask2D>();
-        var strip = UIFactory.CreateRect("RewardsContent", viewport.transform, new Vector2(-660, 0), new Vector2(2120, 430));
+        var strip = UIFactory.CreateRect("RewardsContent", viewport.transform, new Vector2(-600, 0), new Vector2(2120, 430));
         strip.pivot = new Vector2(0, 0.5f);
         scene.RewardsContentTransform = strip;
-        scene.LaterDaysX = -660 - 900;
+        scene.LaterDaysX = -600 - 900;
         scene.commodities = DayRewards.Select(c => new PurchasingCommodity(c.boosterType, c.count)).ToArray();
         scene.subscriptionID = SubscriptionSaleScene.Product;
         var items = new List<DailyBonusItemUI>();

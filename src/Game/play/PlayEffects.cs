@@ -70,7 +70,7 @@ public static class PlayEffects
             .OnEnd(() => { EngineObject.Destroy(band.gameObject); continuation?.Invoke(); });
     }
 
-    /// <summary>A number floating up 100 units from a desk position in 1 s, fading in its last half; the
+    /// <summary>A number floating up 100 units (beside the floats still up) from a desk position in 1 s, fading in its last half; the
     /// continuation runs when it has gone.</summary>
     public static void ScoreLabel(Vector3 position, string text, float scale, Action? continuation)
     {
@@ -90,15 +90,16 @@ public static class PlayEffects
         After(continueAfter, continuation);
         var layer = Layer;
         if (layer == null || !EngineObject.Alive(layer)) return;
-        var at = Stagger(layer.EffectsPoint(position));
-        var root = UIFactory.CreateRect("Score", layer.Effects, at, new Vector2(400, 140));
+        var root = UIFactory.CreateRect("Score", layer.Effects, layer.EffectsPoint(position), new Vector2(400, 140));
         root.localScale = new Vector3(scale, scale, 1);
         var group = root.gameObject.AddComponent<CanvasGroup>();
         group.blocksRaycasts = false;
+        float titleWidth = 0;
         if (title != null)
         {
             var t = Label(root, title, 34, Color.white);
             t.rectTransform!.anchoredPosition = new Vector2(0, 34);
+            titleWidth = t.preferredWidth;
         }
         var coin = UIFactory.CreateImage("Coin", root, Color.white, new Vector2(40, 40), PlayArt.Coin(), new Vector2(0, -10));
         coin.raycastTarget = false;
@@ -107,26 +108,41 @@ public static class PlayEffects
         float w = n.preferredWidth;
         n.rectTransform.anchoredPosition = new Vector2(24, -10);
         coin.rectTransform!.anchoredPosition = new Vector2(-w / 2 - 8, -10);
+        var size = new Vector2(Math.Max(w + 56, titleWidth), title != null ? 110 : 56) * scale;
+        root.anchoredPosition = FreeSpot(root.anchoredPosition, size);
+        floats.Add((root, root.anchoredPosition, size));
         float y0 = root.anchoredPosition.Y;
         Tweens.Sequence()
-            .Append(Tweens.To(() => root.anchoredPosition.Y, y => root.anchoredPosition = new Vector2(root.anchoredPosition.X, y), y0 + 100, 1f).SetEase(Ease.OutQuad))
+            .Append(Tweens.To(() => root.anchoredPosition.Y, y => root.anchoredPosition = new Vector2(root.anchoredPosition.X, y), y0 + Rise, 1f).SetEase(Ease.OutQuad))
             .Insert(0.5f, Tweens.To(() => group.alpha, a => group.alpha = a, 0f, 0.5f))
             .SetLink(root.gameObject)
             .OnEnd(() => EngineObject.Destroy(root.gameObject));
     }
 
-    static readonly List<(Vector2 at, float time)> recent = new();
+    /// <summary>The floats on screen: where each started and the footprint of its lines, in the effects layer's units.</summary>
+    static readonly List<(RectTransform root, Vector2 start, Vector2 size)> floats = new();
 
-    /// <summary>A float that starts where another started moments ago (the win's collect pays card after card at the same
-    /// place) starts a line lower, so that "+20", "+30" and "+40" do not land on one another.</summary>
-    static Vector2 Stagger(Vector2 at)
+    /// <summary>How far a float rises.</summary>
+    const float Rise = 100;
+
+    /// <summary>Where a float starts: at its point when its way up is clear of the other floats' ways, else at the nearest
+    /// clear place beside it. The win's collect pays a stock card every 0.2 s at nearly the same place, faster than a float
+    /// rises out of the way, so that "+20", "+30" and "+40" would land on one another. Floats rise alike, so two whose ways
+    /// do not meet never cover each other.</summary>
+    static Vector2 FreeSpot(Vector2 at, Vector2 size)
     {
-        float now = Time.unscaledTime;
-        recent.RemoveAll(r => now - r.time > 0.6f);
-        int near = recent.Count(r => Vector2.Distance(r.at, at) < 60);
-        recent.Add((at, now));
-        return at - new Vector2(0, 64 * near);
+        floats.RemoveAll(f => !EngineObject.Alive(f.root));
+        float dx = size.X + 24;
+        foreach (var k in new[] { 0, 1, -1, 2, -2, 3, -3 })
+        {
+            var spot = at + new Vector2(k * dx, 0);
+            if (floats.All(f => !WaysMeet(spot, size, f.start, f.size))) return spot;
+        }
+        return at;
     }
+
+    static bool WaysMeet(Vector2 a, Vector2 sizeA, Vector2 b, Vector2 sizeB) =>
+        MathF.Abs(a.X - b.X) * 2 < sizeA.X + sizeB.X && MathF.Abs(a.Y - b.Y) * 2 < sizeA.Y + sizeB.Y + 2 * Rise;
 
     static Text Label(Transform parent, string text, int size, Color color)
     {

@@ -49,7 +49,8 @@ public static class MiniLeaderBoardTemplates
             FrameworkTemplates.Label("DoubleX2", booster.transform, "x2", 28, Color.white, new Vector2(60, 34), new Vector2(22, -26), true).raycastTarget = false;
         }
         ui.BoosterButton = booster;
-        ui.DoubleRemainTimeLabel = FrameworkTemplates.Label("MiniDoubleRemain", strip, "", 22, SoftInk, new Vector2(200, 30), new Vector2(380, -50));
+        // Under the booster and inside the strip's right end: a long name ("Doppelte Sterne") shrinks.
+        ui.DoubleRemainTimeLabel = FrameworkTemplates.Fit(FrameworkTemplates.Label("MiniDoubleRemain", strip, "", 22, SoftInk, new Vector2(150, 30), new Vector2(372, -50)), 14);
         strip.gameObject.SetActive(false);
         return ui;
     }
