@@ -233,7 +233,7 @@ public static class MiniGameTemplates
 
     /// <summary>The guess game's title stands under the top menus' row (the gift button reached into it) and over the
     /// tallest card layout.</summary>
-    const float TitleY = 335;
+    const float TitleY = 340;
 
     static GameObject BuildGuessGame(Transform? parent)
     {
