@@ -121,6 +121,28 @@ public sealed class DesktopProcess : IDisposable
         return double.NaN;
     }
 
+    /// <summary>The mappings holding the most resident memory, summed by file (anonymous ones by kind), one a line in MiB.</summary>
+    public string LargestMappings(int count = 25)
+    {
+        var sums = new Dictionary<string, double>();
+        try
+        {
+            string current = "";
+            foreach (var line in File.ReadLines($"/proc/{process.Id}/smaps"))
+            {
+                if (line.Length > 0 && char.IsAsciiHexDigit(line[0]) && line.Contains('-'))
+                {
+                    var f = line.Split(' ', 6, StringSplitOptions.RemoveEmptyEntries);
+                    current = f.Length >= 6 ? f[5].Trim() : "[anonymous " + f[1] + "]";
+                }
+                else if (line.StartsWith("Rss:", StringComparison.Ordinal))
+                    sums[current] = sums.GetValueOrDefault(current) + long.Parse(line[4..].Trim().Split(' ')[0]) / 1024.0;
+            }
+        }
+        catch (Exception e) when (e is IOException or FormatException or UnauthorizedAccessException) { return "unreadable: " + e.Message; }
+        return string.Join("\n", sums.OrderByDescending(kv => kv.Value).Take(count).Select(kv => FormattableString.Invariant($"  {kv.Value,8:0.0}  {kv.Key}")));
+    }
+
     /// <summary>The resident memory that is anonymous (heaps, textures) and that maps files (code), in MiB; NaN where /proc does not tell.</summary>
     public (double anon, double file) ResidentParts()
     {

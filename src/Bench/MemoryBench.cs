@@ -23,7 +23,7 @@ public sealed class MemoryBench : IBenchSuite
         var rows = new List<BenchRow>();
         try
         {
-            using (var game = DesktopProcess.Start(dll, display.Name, "--seed", "1"))
+            using (var game = DesktopProcess.Start(dll, display.Name, GameEnvironment(), "--seed", "1"))
             {
                 game.WaitFor("@@ first-frame", TimeSpan.FromSeconds(60));
                 Until(game, () => Base(game) == "PlayScene" && game.Command("query desk").Contains("playing=1"), "the first level");
@@ -48,7 +48,7 @@ public sealed class MemoryBench : IBenchSuite
                 game.Quit();
             }
             var (schedule, layout, _, _) = PlayBench.LargestLevel();
-            using (var game = DesktopProcess.Start(dll, display.Name, "--play", schedule.ToString(), "--seed", "1"))
+            using (var game = DesktopProcess.Start(dll, display.Name, GameEnvironment(), "--play", schedule.ToString(), "--seed", "1"))
             {
                 game.WaitFor("@@ first-frame", TimeSpan.FromSeconds(60));
                 Until(game, () => game.Command("query desk").Contains("playing=1"), "the largest level");
@@ -61,6 +61,15 @@ public sealed class MemoryBench : IBenchSuite
             rows.Add(new BenchRow("memory", double.NaN, "MiB", "failed: " + e.Message));
         }
         return rows;
+    }
+
+    /// <summary>KESTRUNE_BENCH_ENV ("NAME=value;NAME=value") sets variables for the game measured, to compare settings.</summary>
+    static Dictionary<string, string>? GameEnvironment()
+    {
+        var spec = Environment.GetEnvironmentVariable("KESTRUNE_BENCH_ENV");
+        if (string.IsNullOrWhiteSpace(spec)) return null;
+        return spec.Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
+            .Select(p => p.Split('=', 2)).Where(p => p.Length == 2).ToDictionary(p => p[0], p => p[1]);
     }
 
     static string? Base(DesktopProcess game) => (string?)JsonNode.Parse(game.Command("query map")["@@ ok ".Length..])?["base"];
@@ -93,6 +102,7 @@ public sealed class MemoryBench : IBenchSuite
     internal static BenchRow Describe(DesktopProcess game, string name, string note)
     {
         var (anon, file) = game.ResidentParts();
+        if (Environment.GetEnvironmentVariable("KESTRUNE_BENCH_MAPS") == "1") Console.Error.WriteLine(name + "\n" + game.LargestMappings());
         JsonNode m;
         try { m = JsonNode.Parse(game.Command("query memory")["@@ ok ".Length..])!; }
         catch (InvalidOperationException) // a build that cannot tell

@@ -7,7 +7,8 @@ namespace Kestrune.EndToEnd.Tests;
 /// The window draws a frame cheaply: only the areas that changed since the last drawn frame, nothing an opaque
 /// background covers, calls regrouped by texture, the picture copied to the window at the end. Whatever it leaves
 /// out must never show: on the play screen and on an island view, with their idle motions running, a frame drawn
-/// whole and a frame drawn in parts each equal, pixel for pixel, a plain drawing of every call in recorded order.
+/// whole and a frame drawn in parts each equal, pixel for pixel, a plain drawing of every call in recorded order
+/// (with every texture whole, where one drawn only small keeps its smaller levels alone).
 /// </summary>
 public sealed class FrameDrawingTests
 {
@@ -58,6 +59,12 @@ public sealed class FrameDrawingTests
         game.QueryUntil("desk", d => d.Contains("playing=1", StringComparison.Ordinal), TimeSpan.FromSeconds(40));
         DrawnAsPlainly(game, "the play screen");
         game.Screenshot("01-play");
+
+        // After a while the icons, which this screen shows at half size or less, keep only their smaller levels; the
+        // plain drawing takes them whole, and the two must not differ by a pixel.
+        game.QueryUntil("memory", m => m.Contains("(without level 0)", StringComparison.Ordinal), TimeSpan.FromSeconds(90));
+        var halved = Checked(game, "check", "the play screen");
+        Assert.True((long)halved["checkDiffering"]! == 0, $"the play screen, drawn from textures without their level 0, differs from a drawing with them whole: {halved}");
 
         Assert.Equal("ok", game.Ok("query progress 0-2-5"));
         ShellMapsTests.Settled(game, "SelectionIslandScene", "the island selection");

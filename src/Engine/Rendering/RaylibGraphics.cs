@@ -64,7 +64,9 @@ public sealed class RaylibGraphics : IGraphics
             return b;
         }
         var list = new List<(string, long)>();
-        foreach (var (id, t) in textures) list.Add((textureNames.GetValueOrDefault(id, "texture " + id), Bytes(t.Width, t.Height, t.Mipmaps, t.Format)));
+        foreach (var (id, t) in textures)
+            list.Add((textureNames.GetValueOrDefault(id, "texture " + id) + (wholeWidth.TryGetValue(id, out int whole) && whole != t.Width ? " (without level 0)" : ""),
+                Bytes(t.Width, t.Height, t.Mipmaps, t.Format)));
         foreach (var f in fonts.Values) list.Add(("font " + f.BaseSize + "px", Bytes(f.Texture.Width, f.Texture.Height, 1, f.Texture.Format)));
         if (target.Id != 0) list.Add(("kept picture", Bytes(target.Texture.Width, target.Texture.Height, 1) * 2));
         if (checkTarget.Id != 0) list.Add(("checked picture", Bytes(checkTarget.Texture.Width, checkTarget.Texture.Height, 1) * 2));
@@ -84,6 +86,7 @@ public sealed class RaylibGraphics : IGraphics
     {
         DropStaleDecodes();
         LetGoUnused();
+        TakeHalved();
         UploadOneAhead();
         if (scissors.Count > 0)
         {
@@ -322,10 +325,17 @@ public sealed class RaylibGraphics : IGraphics
             checkTarget = Rl.LoadRenderTexture(w, h);
         }
         Stats.paused = true;
+        // The plain drawing takes every texture whole: one kept without level 0 must show the very same pixels.
+        var kept = WholeForCheck();
         Rl.BeginTextureMode(checkTarget);
         Rl.ClearBackground(ToRl(clearColor));
         for (int i = 0; i < recording.Count; i++) Replay(recording.Commands[i]);
         Rl.EndTextureMode();
+        foreach (var (id, tex) in kept)
+        {
+            Rl.UnloadTexture(textures[id]);
+            textures[id] = tex;
+        }
         Stats.paused = false;
         var drawn = Rl.LoadImageFromTexture(target.Texture);
         var plain = Rl.LoadImageFromTexture(checkTarget.Texture);
@@ -343,6 +353,27 @@ public sealed class RaylibGraphics : IGraphics
             Rl.UnloadImage(drawn);
             Rl.UnloadImage(plain);
         }
+    }
+
+    /// <summary>For the check: each texture kept without level 0 swapped for a whole one from its file; what was swapped out is returned.</summary>
+    unsafe List<(int id, Raylib_cs.Texture2D tex)> WholeForCheck()
+    {
+        var kept = new List<(int, Raylib_cs.Texture2D)>();
+        foreach (var (id, tex) in textures.ToList())
+        {
+            if (!wholeWidth.TryGetValue(id, out int whole) || whole == tex.Width || Decode(fromFile[id]) is not { } pixels) continue;
+            try
+            {
+                var img = new Image { Data = (void*)pixels.Data, Width = pixels.Width, Height = pixels.Height, Mipmaps = pixels.Levels, Format = PixelFormat.UncompressedR8G8B8A8 };
+                var full = Rl.LoadTextureFromImage(img);
+                Rl.SetTextureFilter(full, TextureFilter.Trilinear);
+                Rl.SetTextureWrap(full, TextureWrap.Clamp);
+                textures[id] = full;
+                kept.Add((id, tex));
+            }
+            finally { pixels.Free(); }
+        }
+        return kept;
     }
 
     const uint Framebuffer = 0x8D40, ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9;
@@ -520,7 +551,9 @@ public sealed class RaylibGraphics : IGraphics
                 if (c.texture!.Unloaded || !textures.TryGetValue(c.texture.Id, out var tex)) return;
                 Stats.UseTexture(tex.Id);
                 var d = new Rectangle(c.b.x + c.v.X, c.b.y + c.v.Y, c.b.width, c.b.height);
-                Rl.DrawTexturePro(tex, new Rectangle(c.a.x, c.a.y, c.a.width, c.a.height), d, c.v, c.f, ToRl(c.color));
+                // the source is in level 0's texels; a texture kept without it is half as large
+                float kx = tex.Width == c.texture.Width ? 1 : tex.Width / (float)c.texture.Width, ky = tex.Height == c.texture.Height ? 1 : tex.Height / (float)c.texture.Height;
+                Rl.DrawTexturePro(tex, new Rectangle(c.a.x * kx, c.a.y * ky, c.a.width * kx, c.a.height * ky), d, c.v, c.f, ToRl(c.color));
                 return;
             }
             case DrawOp.Triangles: ReplayTriangles(c); return;
@@ -601,9 +634,12 @@ public sealed class RaylibGraphics : IGraphics
         Rl.SetTextureWrap(tex, TextureWrap.Clamp);
         if (id == 0) id = nextTextureId++;
         textures[id] = tex;
+        wholeWidth[id] = tex.Width;
         textureNames[id] = Path.GetFileName(path);
         fromFile[id] = Path.GetFullPath(path);
-        lastDrawn[id] = clock.Elapsed.TotalSeconds;
+        double now = clock.Elapsed.TotalSeconds;
+        // Whole again: its smaller levels alone are taken again only after a while without a large drawing.
+        usage[id] = new Usage { lastDrawn = now, lastLarge = now };
         if (pixels.Opaque) opaque.Add(tex.Id); else opaque.Remove(tex.Id);
         return new TextureHandle(id, tex.Width, tex.Height, path);
     }
@@ -614,8 +650,10 @@ public sealed class RaylibGraphics : IGraphics
     int nextTextureId = 1;
     /// <summary>The file of each texture loaded from one: it can be let go while unused and loaded again.</summary>
     readonly Dictionary<int, string> fromFile = new();
-    /// <summary>When each texture was last asked to draw, in seconds of <see cref="clock"/>.</summary>
-    readonly Dictionary<int, double> lastDrawn = new();
+    /// <summary>When each texture was last asked to draw, and last drawn larger than <see cref="HalfScale"/>, in seconds of <see cref="clock"/>.</summary>
+    readonly Dictionary<int, Usage> usage = new();
+
+    struct Usage { public double lastDrawn, lastLarge; }
     /// <summary>Textures let go, by id, with their files.</summary>
     readonly Dictionary<int, string> letGo = new();
     readonly List<int> toLetGo = new();
@@ -627,7 +665,6 @@ public sealed class RaylibGraphics : IGraphics
     /// maps' pictures in play) are let go, and loaded again, as they were, when a screen draws them.</summary>
     public const double UnusedSeconds = 10;
 
-    void MarkDrawn(int id) => System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(lastDrawn, id, out _) = clock.Elapsed.TotalSeconds;
 
     /// <summary>Lets go the textures nothing drew for <see cref="UnusedSeconds"/>, checked every few seconds.</summary>
     void LetGoUnused()
@@ -637,7 +674,8 @@ public sealed class RaylibGraphics : IGraphics
         lastSweep = now;
         toLetGo.Clear();
         foreach (var (id, _) in fromFile)
-            if (now - lastDrawn.GetValueOrDefault(id) > UnusedSeconds && textures.ContainsKey(id) && !IsUploadedAhead(id)) toLetGo.Add(id);
+            if (now - usage.GetValueOrDefault(id).lastDrawn > UnusedSeconds && textures.ContainsKey(id) && !IsUploadedAhead(id)) toLetGo.Add(id);
+        HalveSmallOnes(now);
         if (toLetGo.Count == 0) return;
         foreach (int id in toLetGo)
         {
@@ -655,12 +693,32 @@ public sealed class RaylibGraphics : IGraphics
         return false;
     }
 
-    /// <summary>Whether the texture is on the GPU, loading it again from its file when it was let go.</summary>
-    bool Present(TextureHandle texture)
+    /// <summary>Whether the texture is on the GPU, loading it again from its file when it was let go (with its
+    /// smaller levels alone when that is how it was drawn before, and <paramref name="scale"/> needs no more).</summary>
+    bool Present(TextureHandle texture, float scale)
     {
         if (texture.Unloaded) return false;
-        if (textures.ContainsKey(texture.Id)) { MarkDrawn(texture.Id); return true; }
+        if (textures.TryGetValue(texture.Id, out var tex))
+        {
+            ref var u = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(usage, texture.Id, out _);
+            u.lastDrawn = clock.Elapsed.TotalSeconds;
+            if (scale <= HalfScale) return true;
+            u.lastLarge = u.lastDrawn;
+            if (tex.Width == texture.Width) return true;
+            // Drawn larger than its smaller levels serve: whole again, in this frame, so that it draws as sharp as ever.
+            halvings[fromFile[texture.Id]] = halvings.GetValueOrDefault(fromFile[texture.Id]) + 1;
+            if (LogWholeAgain) Debug.Log($"'{Path.GetFileName(fromFile[texture.Id])}' drawn at {scale:0.###} of its size: whole again");
+            Rl.UnloadTexture(tex);
+            opaque.Remove(tex.Id);
+            textures.Remove(texture.Id);
+            return Reload(texture, fromFile[texture.Id], half: false);
+        }
         if (!letGo.Remove(texture.Id, out var file)) return false;
+        return Reload(texture, file, half: scale <= HalfScale && halvedBefore.Contains(file));
+    }
+
+    bool Reload(TextureHandle texture, string file, bool half)
+    {
         var pixels = Decode(file);
         if (pixels == null || (pixels.Width, pixels.Height) != (texture.Width, texture.Height))
         {
@@ -668,7 +726,146 @@ public sealed class RaylibGraphics : IGraphics
             Debug.LogWarning($"'{Path.GetFileName(file)}' could not be loaded again as it was; drawn without it.");
             return false;
         }
-        return Upload(pixels, file, texture.Id) != null;
+        return half && CanHalve(pixels.Width, pixels.Height, pixels.Levels) ? UploadHalf(pixels, texture.Id) : Upload(pixels, file, texture.Id) != null;
+    }
+
+    // ---- level 0 left out while the texture is drawn small ----
+
+    /// <summary>
+    /// The largest size, in screen pixels per texel, at which a texture draws from its smaller levels alone: from half
+    /// size down the renderer samples level 1 and below, so a texture drawn no larger for a while (an atlas of icons
+    /// always shown at half size or less) keeps only those, a quarter of its memory less. Drawn larger, it is whole again
+    /// in the same frame. The pixels drawn stay the same, since each smaller level is what it was.
+    /// </summary>
+    public const float HalfScale = 0.5f;
+
+    /// <summary>Seconds without a drawing larger than <see cref="HalfScale"/> before a texture keeps only its smaller
+    /// levels; doubled each time it had to be made whole again, so that screens taking turns do not reload it each time.</summary>
+    public const double HalveAfterSeconds = 10;
+
+    /// <summary>Logs each texture made whole again, with the size it was drawn at (to find what draws an atlas large).</summary>
+    public static bool LogWholeAgain = Environment.GetEnvironmentVariable("KESTRUNE_LOG_WHOLE_AGAIN") == "1";
+
+    /// <summary>Files whose texture kept only its smaller levels once: loaded again after they were let go, they start so.</summary>
+    readonly HashSet<string> halvedBefore = new(StringComparer.Ordinal);
+    /// <summary>How often each file's texture had to be made whole again.</summary>
+    readonly Dictionary<string, int> halvings = new(StringComparer.Ordinal);
+    /// <summary>Textures whose smaller levels are being decoded on a worker, by id.</summary>
+    readonly Dictionary<int, Task<Decoded?>> halving = new();
+    readonly List<int> halvingDone = new();
+
+    static bool CanHalve(int w, int h, int levels) => levels > 1 && w % 2 == 0 && h % 2 == 0;
+
+    /// <summary>The size on screen, in pixels per texel, of a texture drawn from <paramref name="source"/> to
+    /// <paramref name="dest"/>: the larger of the two axes; a turned one counts √2 more, as the renderer's estimate of
+    /// the level to sample may be that much off on a slant.</summary>
+    static float DrawScale(RectF source, RectF dest, float rotation)
+    {
+        float s = Math.Max(Math.Abs(dest.width) / Math.Max(1e-6f, Math.Abs(source.width)), Math.Abs(dest.height) / Math.Max(1e-6f, Math.Abs(source.height)));
+        return rotation % 90f == 0 ? s : s * 1.415f;
+    }
+
+    /// <summary>The largest size on screen, in pixels per texel, of triangles drawn with a texture of this size, from each
+    /// one's mapping of texels to pixels (its larger stretch, with the margin of a slant unless it is square to the axes).</summary>
+    static float TriangleScale(ReadOnlySpan<Vector2> p, ReadOnlySpan<Vector2> uv, int width, int height)
+    {
+        float largest = 0;
+        for (int i = 0; i + 2 < p.Length; i += 3)
+        {
+            float ax = (uv[i + 1].X - uv[i].X) * width, ay = (uv[i + 1].Y - uv[i].Y) * height;
+            float bx = (uv[i + 2].X - uv[i].X) * width, by = (uv[i + 2].Y - uv[i].Y) * height;
+            float det = ax * by - bx * ay;
+            if (MathF.Abs(det) < 1e-6f) continue; // no texels: nothing sampled
+            Vector2 pa = p[i + 1] - p[i], pb = p[i + 2] - p[i];
+            // screen per texel: [pa pb] times the inverse of [a b]
+            float j00 = (pa.X * by - pb.X * ay) / det, j01 = (pb.X * ax - pa.X * bx) / det;
+            float j10 = (pa.Y * by - pb.Y * ay) / det, j11 = (pb.Y * ax - pa.Y * bx) / det;
+            bool square = MathF.Abs(j01) < 1e-4f * (MathF.Abs(j00) + 1e-6f) && MathF.Abs(j10) < 1e-4f * (MathF.Abs(j11) + 1e-6f)
+                          || MathF.Abs(j00) < 1e-4f * (MathF.Abs(j01) + 1e-6f) && MathF.Abs(j11) < 1e-4f * (MathF.Abs(j10) + 1e-6f);
+            // the larger singular value of the 2x2 map
+            float q = j00 * j00 + j01 * j01 + j10 * j10 + j11 * j11, d = j00 * j11 - j01 * j10;
+            float s = MathF.Sqrt(0.5f * (q + MathF.Sqrt(MathF.Max(0, q * q - 4 * d * d))));
+            if (!square) s *= 1.415f;
+            if (s > largest) largest = s;
+        }
+        return largest;
+    }
+
+    /// <summary>Whether a drawing's size must be worked out: for a texture kept without level 0 (a large one makes it
+    /// whole), or one not drawn large within the last second. Working out the size of every triangle costs.</summary>
+    bool ScaleWanted(TextureHandle texture) =>
+        textures.TryGetValue(texture.Id, out var tex) && tex.Mipmaps > 1
+        && (tex.Width != texture.Width || clock.Elapsed.TotalSeconds - usage.GetValueOrDefault(texture.Id).lastLarge > 1);
+
+    /// <summary>Starts decoding again, on a worker, the textures drawn only small for a while; their smaller levels
+    /// replace them when ready (<see cref="TakeHalved"/>).</summary>
+    void HalveSmallOnes(double now)
+    {
+        foreach (var (id, file) in fromFile)
+        {
+            if (halving.ContainsKey(id) || !textures.TryGetValue(id, out var tex) || !CanHalve(tex.Width, tex.Height, tex.Mipmaps) || IsUploadedAhead(id)) continue;
+            var u = usage.GetValueOrDefault(id);
+            if (now - u.lastDrawn > UnusedSeconds || now - u.lastLarge <= HalveAfter(file)) continue;
+            if (tex.Width != WholeWidth(id)) continue; // already without it
+            halving[id] = Task.Run(() => Decode(file));
+        }
+    }
+
+    double HalveAfter(string file) => HalveAfterSeconds * (1 << Math.Min(6, halvings.GetValueOrDefault(file)));
+
+    /// <summary>Level 0's width, as the texture's handles know it.</summary>
+    readonly Dictionary<int, int> wholeWidth = new();
+    int WholeWidth(int id) => wholeWidth.GetValueOrDefault(id);
+
+    /// <summary>Puts in place the smaller levels decoded for textures still drawn only small; one a frame.</summary>
+    void TakeHalved()
+    {
+        if (halving.Count == 0) return;
+        halvingDone.Clear();
+        foreach (var (id, task) in halving) if (task.IsCompleted) halvingDone.Add(id);
+        double now = clock.Elapsed.TotalSeconds;
+        foreach (int id in halvingDone)
+        {
+            halving.Remove(id, out var task);
+            var pixels = task!.IsCompletedSuccessfully ? task.Result : null;
+            if (pixels == null) continue;
+            if (textures.TryGetValue(id, out var tex) && tex.Width == pixels.Width && tex.Height == pixels.Height && tex.Mipmaps == pixels.Levels
+                && CanHalve(pixels.Width, pixels.Height, pixels.Levels) && now - usage.GetValueOrDefault(id).lastLarge > HalveAfter(fromFile[id]))
+            {
+                textures.Remove(id);
+                opaque.Remove(tex.Id);
+                Rl.UnloadTexture(tex);
+                UploadHalf(pixels, id);
+                Hosting.NativeHeap.Trim();
+            }
+            else pixels.Free();
+        }
+    }
+
+    /// <summary>Uploads the levels after the first, under the same id (the pixels are freed).</summary>
+    unsafe bool UploadHalf(Decoded pixels, int id)
+    {
+        Raylib_cs.Texture2D tex;
+        try
+        {
+            var img = new Image
+            {
+                Data = (byte*)pixels.Data + (long)pixels.Width * pixels.Height * 4, Width = pixels.Width / 2, Height = pixels.Height / 2,
+                Mipmaps = pixels.Levels - 1, Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            tex = Rl.LoadTextureFromImage(img); // copies the pixels
+        }
+        finally { pixels.Free(); }
+        if (tex.Id == 0) return false;
+        Rl.SetTextureFilter(tex, tex.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        Rl.SetTextureWrap(tex, TextureWrap.Clamp);
+        textures[id] = tex;
+        halvedBefore.Add(fromFile[id]);
+        // each smaller level of an opaque picture is opaque
+        if (pixels.Opaque) opaque.Add(tex.Id);
+        ref var u = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(usage, id, out _);
+        u.lastDrawn = clock.Elapsed.TotalSeconds;
+        return true;
     }
 
     // ---- decoding ahead ----
@@ -867,7 +1064,8 @@ public sealed class RaylibGraphics : IGraphics
 
     public unsafe byte[]? ReadPixels(TextureHandle texture)
     {
-        if (!Present(texture) || !textures.TryGetValue(texture.Id, out var tex)) return null;
+        // read whole, as the caller knows it
+        if (!Present(texture, float.MaxValue) || !textures.TryGetValue(texture.Id, out var tex)) return null;
         var img = Rl.LoadImageFromTexture(tex);
         if (img.Data == null || img.Width <= 0 || img.Height <= 0) return null;
         try
@@ -886,14 +1084,16 @@ public sealed class RaylibGraphics : IGraphics
         texture.Unloaded = true;
         letGo.Remove(texture.Id);
         fromFile.Remove(texture.Id);
-        lastDrawn.Remove(texture.Id);
+        usage.Remove(texture.Id);
+        wholeWidth.Remove(texture.Id);
+        if (halving.Remove(texture.Id, out var pending)) pending.ContinueWith(d => { if (d.IsCompletedSuccessfully) d.Result?.Free(); }, TaskScheduler.Default);
         if (textures.Remove(texture.Id, out var tex)) { opaque.Remove(tex.Id); textureNames.Remove(texture.Id); Rl.UnloadTexture(tex); }
     }
 
     // Raylib places the origin point at dest's position; ours places dest's top-left there (see the replay).
     public void DrawTexture(TextureHandle texture, RectF source, RectF dest, Vector2 origin, float rotationDegrees, Color tint)
     {
-        if (!Present(texture)) return;
+        if (!Present(texture, DrawScale(source, dest, rotationDegrees))) return;
         recording.Add(new DrawCommand { op = DrawOp.Texture, texture = texture, a = source, b = dest, v = origin, f = rotationDegrees, color = tint });
         if (begun) Flush();
     }
@@ -902,8 +1102,12 @@ public sealed class RaylibGraphics : IGraphics
     {
         int n = positions.Length - positions.Length % 3;
         if (n == 0) return;
-        if (texture != null) Present(texture);
         bool hasUv = uvs.Length >= n, hasColor = colors.Length >= n;
+        if (texture != null)
+        {
+            if (!textures.ContainsKey(texture.Id)) Present(texture, float.MaxValue); // let go: loaded again whole
+            else Present(texture, hasUv && ScaleWanted(texture) ? TriangleScale(positions[..n], uvs[..n], texture.Width, texture.Height) : 0);
+        }
         recording.Add(new DrawCommand
         {
             op = DrawOp.Triangles, texture = texture, mode = (hasUv ? 1 : 0) | (hasColor ? 2 : 0),
@@ -988,9 +1192,21 @@ public sealed class RaylibGraphics : IGraphics
         // On failure raylib hands back its built-in font rather than nothing.
         if (font.Texture.Id == 0 || font.GlyphCount == 0 || font.Texture.Id == Rl.GetFontDefault().Texture.Id) return null;
         Rl.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        DropGlyphImages(font);
         int id = nextFontId++;
         fonts[id] = font;
         return new FontHandle(id, baseSize, path);
+    }
+
+    /// <summary>Raylib keeps a copy of each glyph's pixels beside the atlas; drawing and measuring use only the atlas
+    /// and the glyphs' boxes, so the copies go (a large face's are a few MiB).</summary>
+    static unsafe void DropGlyphImages(Raylib_cs.Font font)
+    {
+        for (int i = 0; i < font.GlyphCount; i++)
+        {
+            Rl.UnloadImage(font.Glyphs[i].Image);
+            font.Glyphs[i].Image = default;
+        }
     }
 
     // Printable ASCII always comes first: without it raylib can silently fail to pack wider glyphs.
@@ -1213,7 +1429,10 @@ public sealed class RaylibGraphics : IGraphics
         textureNames.Clear();
         fromFile.Clear();
         letGo.Clear();
-        lastDrawn.Clear();
+        usage.Clear();
+        wholeWidth.Clear();
+        foreach (var t in halving.Values) if (t.Wait(TimeSpan.FromSeconds(5)) && t.IsCompletedSuccessfully) t.Result?.Free();
+        halving.Clear();
         opaque.Clear();
         foreach (var f in fonts.Values) Rl.UnloadFont(f);
         fonts.Clear();
