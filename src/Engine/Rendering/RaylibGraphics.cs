@@ -68,8 +68,8 @@ public sealed class RaylibGraphics : IGraphics
             list.Add((textureNames.GetValueOrDefault(id, "texture " + id) + (wholeWidth.TryGetValue(id, out int whole) && whole != t.Width ? " (without level 0)" : ""),
                 Bytes(t.Width, t.Height, t.Mipmaps, t.Format)));
         foreach (var f in fonts.Values) list.Add(("font " + f.BaseSize + "px", Bytes(f.Texture.Width, f.Texture.Height, 1, f.Texture.Format)));
-        if (target.Id != 0) list.Add(("kept picture", Bytes(target.Texture.Width, target.Texture.Height, 1) * 2));
-        if (checkTarget.Id != 0) list.Add(("checked picture", Bytes(checkTarget.Texture.Width, checkTarget.Texture.Height, 1) * 2));
+        if (target.Id != 0) list.Add(("kept picture", Bytes(target.Texture.Width, target.Texture.Height, 1) * (target.Depth.Id != 0 ? 2 : 1)));
+        if (checkTarget.Id != 0) list.Add(("checked picture", Bytes(checkTarget.Texture.Width, checkTarget.Texture.Height, 1) * (checkTarget.Depth.Id != 0 ? 2 : 1)));
         list.Sort((a, b) => b.Item2.CompareTo(a.Item2));
         return list;
     }
@@ -201,7 +201,7 @@ public sealed class RaylibGraphics : IGraphics
         if (target.Id == 0 || target.Texture.Width != w || target.Texture.Height != h)
         {
             if (target.Id != 0) Rl.UnloadRenderTexture(target);
-            target = Rl.LoadRenderTexture(w, h);
+            target = LoadColorTarget(w, h);
             targetCurrent = false;
         }
         bool changedWhole = clips == null || clips.Count == 0;
@@ -259,6 +259,30 @@ public sealed class RaylibGraphics : IGraphics
         Rl.DrawTexturePro(target.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, w, h), Vector2.Zero, 0, RlColor.White);
         Rl.EndBlendMode();
         Stats.UseTexture(target.Texture.Id);
+    }
+
+    /// <summary>A framebuffer with a colour texture and nothing else: raylib's own gives it a depth buffer as well,
+    /// which nothing flat drawn here tests, and which the software renderer keeps in memory at the window's size.</summary>
+    static unsafe RenderTexture2D LoadColorTarget(int w, int h)
+    {
+        uint fbo = Rlgl.LoadFramebuffer();
+        if (fbo == 0) return Rl.LoadRenderTexture(w, h);
+        Rlgl.EnableFramebuffer(fbo);
+        uint tex = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
+        Rlgl.FramebufferAttach(fbo, tex, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        bool complete = Rlgl.FramebufferComplete(fbo);
+        Rlgl.DisableFramebuffer();
+        if (!complete)
+        {
+            Rlgl.UnloadTexture(tex);
+            Rlgl.UnloadFramebuffer(fbo);
+            return Rl.LoadRenderTexture(w, h);
+        }
+        return new RenderTexture2D
+        {
+            Id = fbo,
+            Texture = new Raylib_cs.Texture2D { Id = tex, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+        };
     }
 
     /// <summary>Whether the texture holds the picture the window shows, so that a frame may draw only its changes over it.</summary>
@@ -322,7 +346,7 @@ public sealed class RaylibGraphics : IGraphics
         if (checkTarget.Id == 0 || checkTarget.Texture.Width != w || checkTarget.Texture.Height != h)
         {
             if (checkTarget.Id != 0) Rl.UnloadRenderTexture(checkTarget);
-            checkTarget = Rl.LoadRenderTexture(w, h);
+            checkTarget = LoadColorTarget(w, h);
         }
         Stats.paused = true;
         // The plain drawing takes every texture whole: one kept without level 0 must show the very same pixels.
@@ -685,6 +709,10 @@ public sealed class RaylibGraphics : IGraphics
             letGo[id] = fromFile[id];
         }
         Hosting.NativeHeap.Trim();
+        // A screen left behind a while ago: what it held in the managed heap is garbage too, and the heap's free
+        // regions go back to the system with it (a blocking collection, in a frame of a screen that has stood still
+        // for seconds).
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     bool IsUploadedAhead(int id)
