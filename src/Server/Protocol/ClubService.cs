@@ -145,17 +145,18 @@ public static class ClubService
     /// with an earlier time: on PostgreSQL a club's lines are stored one at a time under a lock of their own, held
     /// only from here to the commit (the club's row stays free for everything else); SQLite writers are one at a
     /// time already.</summary>
-    static async Task AddLine(ProtoCall call, string clubId, string messageId, string authorId, string content, string template)
-    {
-        // On PostgreSQL the lock goes in the same round trip; the insert's own snapshot is taken once it is held.
-        await call.Exec($"""
-            {(call.IsPostgres ? "SELECT pg_advisory_xact_lock(7460213, hashtext(@c));" : "")}
-            INSERT INTO club_chat (club_id, message_id, author_id, content, template, ticks)
-            VALUES (@c, @id, @a, @x, @t, {(call.IsPostgres ? "GREATEST" : "MAX")}(@now, COALESCE((SELECT MAX(ticks) FROM club_chat WHERE club_id = @c) + 1, @now)))
-            ON CONFLICT (club_id, message_id) DO NOTHING
-            """,
-            ("@c", clubId), ("@id", messageId), ("@a", authorId), ("@x", content), ("@t", template), ("@now", call.Now));
-    }
+    static async Task AddLine(ProtoCall call, string clubId, string messageId, string authorId, string content, string template) =>
+        await call.Exec(LineSql(call, "@c", "WHERE true"), ("@c", clubId), ("@id", messageId), ("@au", authorId), ("@x", content), ("@t", template), ("@now", call.Now));
+
+    /// <summary>Stores a line (@id by @au, @x, @t at @now) in the club <paramref name="club"/> names for each row of
+    /// <paramref name="rows"/> (FROM ... WHERE ...). On PostgreSQL the lock goes in the same round trip; the
+    /// insert's own snapshot is taken once it is held.</summary>
+    static string LineSql(ProtoCall call, string club, string rows) => $"""
+        {(call.IsPostgres ? $"SELECT pg_advisory_xact_lock(7460213, hashtext({club})) {rows};" : "")}
+        INSERT INTO club_chat (club_id, message_id, author_id, content, template, ticks)
+        SELECT {club}, @id, @au, @x, @t, {(call.IsPostgres ? "GREATEST" : "MAX")}(@now, COALESCE((SELECT MAX(ticks) FROM club_chat WHERE club_id = {club}) + 1, @now)) {rows}
+        ON CONFLICT (club_id, message_id) DO NOTHING
+        """;
 
     static async Task Operation(ProtoCall call, string clubId, int kind, string targetId)
     {
@@ -179,17 +180,22 @@ public static class ClubService
 
     /// <summary>Name, avatar and social account as a request carries them; what it leaves null, and the levels, stay.
     /// One statement: what is kept is taken from the stored profile where it is written.</summary>
-    static async Task SaveIdentity(ProtoCall call, string? name, string? avatar, string? socialId, int socialPlatform)
+    static Task SaveIdentity(ProtoCall call, string? name, string? avatar, string? socialId, int socialPlatform) =>
+        call.Exec(IdentitySql, IdentityArgs(call, name, avatar, socialId, socialPlatform));
+
+    const string IdentitySql = """
+        INSERT INTO club_profiles (player_id, name, avatar, social_id, social_platform, max_level, star_count, max_master_level)
+        VALUES (@p, COALESCE(@n, ''), COALESCE(@a, ''), COALESCE(@s, ''), CASE WHEN @s IS NULL THEN 0 ELSE @sp END, 0, 0, 0)
+        ON CONFLICT (player_id) DO UPDATE SET name = COALESCE(@n, club_profiles.name), avatar = COALESCE(@a, club_profiles.avatar),
+            social_id = COALESCE(@s, club_profiles.social_id), social_platform = CASE WHEN @s IS NULL THEN club_profiles.social_platform ELSE @sp END
+        """;
+
+    /// <summary>The caller's (@p) name, avatar and social account, checked; null ones stay as stored.</summary>
+    static (string, object?)[] IdentityArgs(ProtoCall call, string? name, string? avatar, string? socialId, int socialPlatform) => new (string, object?)[]
     {
-        await call.Exec("""
-            INSERT INTO club_profiles (player_id, name, avatar, social_id, social_platform, max_level, star_count, max_master_level)
-            VALUES (@p, COALESCE(@n, ''), COALESCE(@a, ''), COALESCE(@s, ''), CASE WHEN @s IS NULL THEN 0 ELSE @sp END, 0, 0, 0)
-            ON CONFLICT (player_id) DO UPDATE SET name = COALESCE(@n, club_profiles.name), avatar = COALESCE(@a, club_profiles.avatar),
-                social_id = COALESCE(@s, club_profiles.social_id), social_platform = CASE WHEN @s IS NULL THEN club_profiles.social_platform ELSE @sp END
-            """,
-            ("@p", call.Player), ("@n", name == null ? null : ProtoCall.Text(name, 64, "PlayerName")), ("@a", avatar == null ? null : ProtoCall.Text(avatar, 64, "Avatar")),
-            ("@s", socialId == null ? null : ProtoCall.Text(socialId, 128, "SocialId")), ("@sp", socialPlatform));
-    }
+        ("@p", call.Player), ("@n", name == null ? null : ProtoCall.Text(name, 64, "PlayerName")), ("@a", avatar == null ? null : ProtoCall.Text(avatar, 64, "Avatar")),
+        ("@s", socialId == null ? null : ProtoCall.Text(socialId, 128, "SocialId")), ("@sp", socialPlatform),
+    };
 
     /// <summary>Takes a player into a club; the chat tells the members, except of the founder, who joins no one.</summary>
     static async Task Join(ProtoCall call, string clubId, string playerId, int role)
@@ -511,15 +517,34 @@ public static class ClubService
         return new BaseResponse();
     }
 
+    /// <summary>One round trip: the membership is read, the profile and the line (in the caller's club) written, and
+    /// the checks that need the membership run after it, a failed one taking the writes back with the transaction.</summary>
     public static async Task<object> SendChat(ProtoCall call, SendMessageToClubRequest q)
     {
-        var (clubId, _) = await RequireMember(call, q.ClubId);
-        var content = ProtoCall.Text(q.Content, 256, "Content", required: true);
-        var id = ProtoCall.Text(q.MessageId, 64, "MessageId");
-        if (id.Length == 0) id = ProtoCall.NewId();
-        await SaveIdentity(call, q.PlayerName, q.Avatar, q.SocialId, q.SocialPlatform);
-        // Last, so the club's lines wait for each other only while this one commits.
-        await AddLine(call, clubId, id, call.Player, content, "");
+        string content, id;
+        (string, object?)[] args;
+        try
+        {
+            content = ProtoCall.Text(q.Content, 256, "Content", required: true);
+            id = ProtoCall.Text(q.MessageId, 64, "MessageId");
+            if (id.Length == 0) id = ProtoCall.NewId();
+            args = IdentityArgs(call, q.PlayerName, q.Avatar, q.SocialId, q.SocialPlatform).Concat(new (string, object?)[] { ("@id", id), ("@au", call.Player), ("@x", content), ("@t", ""), ("@now", call.Now) }).ToArray();
+        }
+        catch (ProtoError)
+        {
+            // Not being a member is said first.
+            await RequireMember(call, q.ClubId);
+            throw;
+        }
+        var member = new List<(string, int, long)>();
+        // The line last, so the club's lines wait for each other only while this one commits.
+        await using (var cmd = Store.Database.Command(call.C, call.Tx, $"{MemberRow};\n{IdentitySql};\n{LineSql(call, "m.club_id", "FROM club_members m WHERE m.player_id = @p")}", args))
+        await using (var r = await cmd.ExecuteReaderAsync(call.Cancel))
+        {
+            while (await r.ReadAsync(call.Cancel)) member.Add(ReadMemberRow(r));
+            while (await r.NextResultAsync(call.Cancel)) { }
+        }
+        await CheckMember(call, member, q.ClubId);
         return new BaseResponse { ExtraState = id };
     }
 
@@ -530,12 +555,13 @@ public static class ClubService
     {
         var member = new List<(string, int, long)>();
         var rows = new List<(ChatLine Line, Zarvel.ProtoData.Club.Member Author)>();
-        await using (var r = await Store.Database.Command(call.C, call.Tx, $"""
+        await using (var cmd = Store.Database.Command(call.C, call.Tx, $"""
             {MemberRow};
             SELECT l.message_id, l.author_id, l.content, l.template, l.ticks, p.name, p.avatar, p.social_id, p.social_platform, p.max_level, p.star_count, p.max_master_level
             FROM club_chat l LEFT JOIN club_profiles p ON p.player_id = l.author_id
             WHERE l.club_id = (SELECT club_id FROM club_members WHERE player_id = @p) AND {where} ORDER BY l.ticks {order}, l.message_id {order} LIMIT {ChatPage}
-            """, ("@p", call.Player), ("@k", ticks)).ExecuteReaderAsync(call.Cancel))
+            """, ("@p", call.Player), ("@k", ticks)))
+        await using (var r = await cmd.ExecuteReaderAsync(call.Cancel))
         {
             while (await r.ReadAsync(call.Cancel)) member.Add(ReadMemberRow(r));
             if (!await r.NextResultAsync(call.Cancel)) throw new InvalidOperationException("the chat page is missing");

@@ -23,18 +23,26 @@ public sealed class ProtoCall
     /// transaction until it commits, so there it is read again each time (in-process, that costs nothing).</summary>
     public void Remember(string fact) { if (IsPostgres) Db?.Remember(fact); }
 
-    public Task<int> Exec(string sql, params (string, object?)[] args) => Database.Command(C, Tx, sql, args).ExecuteNonQueryAsync(Cancel);
+    // Commands are disposed: SQLite's connection keeps a list of the commands made on it until it closes, and the
+    // writer's connection stays open from batch to batch.
+    public async Task<int> Exec(string sql, params (string, object?)[] args)
+    {
+        await using var cmd = Database.Command(C, Tx, sql, args);
+        return await cmd.ExecuteNonQueryAsync(Cancel);
+    }
 
     public async Task<object?> Scalar(string sql, params (string, object?)[] args)
     {
-        var v = await Database.Command(C, Tx, sql, args).ExecuteScalarAsync(Cancel);
+        await using var cmd = Database.Command(C, Tx, sql, args);
+        var v = await cmd.ExecuteScalarAsync(Cancel);
         return v is DBNull ? null : v;
     }
 
     public async Task<List<T>> Rows<T>(string sql, Func<DbDataReader, T> map, params (string, object?)[] args)
     {
         var list = new List<T>();
-        await using var r = await Database.Command(C, Tx, sql, args).ExecuteReaderAsync(Cancel);
+        await using var cmd = Database.Command(C, Tx, sql, args);
+        await using var r = await cmd.ExecuteReaderAsync(Cancel);
         while (await r.ReadAsync(Cancel)) list.Add(map(r));
         return list;
     }

@@ -243,7 +243,7 @@ public sealed class Database : IAsyncDisposable
             using var writing = await LockWritesAsync(cancel);
             await using var c = await OpenAsync(cancel);
             await using var tx = await BeginWriteAsync(c, cancel);
-            foreach (var (sql, args) in batch) await Command(c, tx, sql, args).ExecuteNonQueryAsync(cancel);
+            foreach (var (sql, args) in batch) await ExecAsync(c, tx, cancel, sql, args);
             await tx.CommitAsync(cancel);
         }
         catch (OperationCanceledException) { throw; }
@@ -294,6 +294,47 @@ public sealed class Database : IAsyncDisposable
     /// <summary>Writes given to the writer and not answered yet (tests wait on it).</summary>
     internal int PendingWrites => Volatile.Read(ref pendingWrites);
 
+    /// <summary>The writer's connection, kept from batch to batch: its page cache stays valid (every change since is
+    /// its own), and it leaves the write-ahead log's checkpoints to a loop of their own, so no commit waits for one.</summary>
+    SqliteConnection? writer;
+    long writerBatches;
+
+    async Task<SqliteConnection> OpenWriterAsync()
+    {
+        var c = new SqliteConnection(connectionString + ";Pooling=False");
+        await c.OpenAsync();
+        await ExecAsync(c, null, default, "PRAGMA wal_autocheckpoint=0; PRAGMA cache_size=-16384");
+        return c;
+    }
+
+    readonly SemaphoreSlim checkpointSignal = new(0);
+    readonly CancellationTokenSource checkpointStop = new();
+    readonly object checkpointStart = new();
+    Task? checkpointLoop;
+    int checkpointSignalled;
+
+    /// <summary>Copies committed pages from the log into the database file beside the writer (a passive checkpoint
+    /// takes no lock that readers or the writer wait for), at most a few times a second.</summary>
+    async Task CheckpointLoopAsync()
+    {
+        await using var c = new SqliteConnection(connectionString + ";Pooling=False");
+        try
+        {
+            await c.OpenAsync(checkpointStop.Token);
+            while (true)
+            {
+                await checkpointSignal.WaitAsync(checkpointStop.Token);
+                Volatile.Write(ref checkpointSignalled, 0);
+                var t0 = Profile.Stamp();
+                try { await ExecAsync(c, null, checkpointStop.Token, "PRAGMA wal_checkpoint(PASSIVE)"); }
+                catch (SqliteException e) { LaterFailed?.Invoke(e); }
+                Profile.Since("sqlite checkpoint", t0);
+                await Task.Delay(200, checkpointStop.Token);
+            }
+        }
+        catch (OperationCanceledException) { }
+    }
+
     async Task WriterLoopAsync()
     {
         var batch = new List<WriteJob>(MaxWritesPerCommit);
@@ -308,7 +349,9 @@ public sealed class Database : IAsyncDisposable
             {
                 using var writing = await LockWritesAsync(CancellationToken.None);
                 Profile.Since("sqlite gate", t0);
-                await using var c = await OpenAsync();
+                // Taken anew now and then: SQLite's connection lists every command made on it until it closes.
+                if (++writerBatches % 1000 == 0) { writer?.Dispose(); writer = null; }
+                var c = writer ??= await OpenWriterAsync();
                 await using var tx = await BeginWriteAsync(c, CancellationToken.None);
                 var t1 = Profile.Stamp();
                 foreach (var job in batch)
@@ -337,9 +380,14 @@ public sealed class Database : IAsyncDisposable
                 await tx.CommitAsync();
                 Profile.Since("sqlite commit", t2);
                 if (Profile.On) Profile.Add("sqlite batch size", batch.Count);
+                lock (checkpointStart) checkpointLoop ??= Background(CheckpointLoopAsync);
+                if (Interlocked.Exchange(ref checkpointSignalled, 1) == 0) checkpointSignal.Release();
             }
             catch (Exception e)
             {
+                // The next batch starts on a connection of its own, whatever this failure left behind.
+                writer?.Dispose();
+                writer = null;
                 // Nothing of the batch is kept: every write in it fails, those that had failed already with their own cause.
                 while (failures.Count < batch.Count) failures.Add(null);
                 for (int i = 0; i < batch.Count; i++) failures[i] ??= e;
@@ -358,6 +406,13 @@ public sealed class Database : IAsyncDisposable
     {
         if (c is SqliteConnection s) return s.BeginTransaction(deferred: false);
         return await c.BeginTransactionAsync(System.Data.IsolationLevel.ReadCommitted, cancel);
+    }
+
+    /// <summary>Runs a statement that returns no rows, and lets go of its command.</summary>
+    public static async Task<int> ExecAsync(DbConnection c, DbTransaction? tx, CancellationToken cancel, string sql, params (string name, object? value)[] args)
+    {
+        await using var cmd = Command(c, tx, sql, args);
+        return await cmd.ExecuteNonQueryAsync(cancel);
     }
 
     public static DbCommand Command(DbConnection c, DbTransaction? tx, string sql, params (string name, object? value)[] args)
@@ -380,6 +435,9 @@ public sealed class Database : IAsyncDisposable
         // What is still waiting is written before the store closes.
         writes.Writer.TryComplete();
         if (writerLoop != null) await writerLoop;
+        writer?.Dispose();
+        checkpointStop.Cancel();
+        if (checkpointLoop != null) await checkpointLoop;
         laterStop.Cancel();
         if (laterLoop != null) await laterLoop;
         await FlushLaterAsync(CancellationToken.None);

@@ -23,14 +23,14 @@ public sealed class GameStore
     public Task<string> CreatePlayerAsync(string tokenHash, long expiresUtc, CancellationToken cancel) => db.WriteAsync(async (c, tx) =>
     {
         var id = NewPlayerId();
-        await Database.Command(c, tx, "INSERT INTO players (id, created_utc) VALUES (@id, @t)", ("@id", id), ("@t", Now)).ExecuteNonQueryAsync(cancel);
+        await Database.ExecAsync(c, tx, cancel, "INSERT INTO players (id, created_utc) VALUES (@id, @t)", ("@id", id), ("@t", Now));
         await InsertSession(c, tx, tokenHash, id, expiresUtc, cancel);
         return id;
     }, cancel);
 
     static Task<int> InsertSession(DbConnection c, DbTransaction tx, string tokenHash, string playerId, long expiresUtc, CancellationToken cancel) =>
-        Database.Command(c, tx, "INSERT INTO sessions (token_hash, player_id, expires_utc) VALUES (@h, @p, @e)",
-            ("@h", tokenHash), ("@p", playerId), ("@e", expiresUtc)).ExecuteNonQueryAsync(cancel);
+        Database.ExecAsync(c, tx, cancel, "INSERT INTO sessions (token_hash, player_id, expires_utc) VALUES (@h, @p, @e)",
+            ("@h", tokenHash), ("@p", playerId), ("@e", expiresUtc));
 
     /// <summary>The player of a live session, or null when the session is unknown, expired or its player gone.</summary>
     public async Task<string?> SessionPlayerAsync(string tokenHash, CancellationToken cancel)
@@ -47,14 +47,14 @@ public sealed class GameStore
 
     /// <summary>Moves a live session's expiry on; false when it is no longer live.</summary>
     public Task<bool> RenewSessionAsync(string tokenHash, long expiresUtc, CancellationToken cancel) => db.WriteAsync(async (c, tx) =>
-        await Database.Command(c, tx, "UPDATE sessions SET expires_utc = @e WHERE token_hash = @h AND expires_utc > @now",
-            ("@e", expiresUtc), ("@h", tokenHash), ("@now", Now)).ExecuteNonQueryAsync(cancel) == 1, cancel);
+        await Database.ExecAsync(c, tx, cancel, "UPDATE sessions SET expires_utc = @e WHERE token_hash = @h AND expires_utc > @now",
+            ("@e", expiresUtc), ("@h", tokenHash), ("@now", Now)) == 1, cancel);
 
     public async Task EndSessionAsync(string tokenHash, CancellationToken cancel)
     {
         using var writing = await db.LockWritesAsync(cancel);
         await using var c = await db.LeaseAsync(cancel);
-        await Database.Command(c, null, "DELETE FROM sessions WHERE token_hash = @h OR expires_utc <= @now", ("@h", tokenHash), ("@now", Now)).ExecuteNonQueryAsync(cancel);
+        await Database.ExecAsync(c, null, cancel, "DELETE FROM sessions WHERE token_hash = @h OR expires_utc <= @now", ("@h", tokenHash), ("@now", Now));
     }
 
     /// <summary>Signs in with an identity: the player who owns it, or a new player who does from now on; a new session either way.</summary>
@@ -68,13 +68,13 @@ public sealed class GameStore
         if (owner == null)
         {
             var id = NewPlayerId();
-            await Database.Command(c, tx, "INSERT INTO players (id, created_utc) VALUES (@id, @t)", ("@id", id), ("@t", Now)).ExecuteNonQueryAsync(cancel);
+            await Database.ExecAsync(c, tx, cancel, "INSERT INTO players (id, created_utc) VALUES (@id, @t)", ("@id", id), ("@t", Now));
             // Another process may link the same identity at the same moment: the key decides, and we read the winner.
-            await Database.Command(c, tx, "INSERT INTO identities (provider, external_id, player_id, linked_utc) VALUES (@pr, @x, @p, @t) ON CONFLICT (provider, external_id) DO NOTHING",
-                ("@pr", provider), ("@x", externalId), ("@p", id), ("@t", Now)).ExecuteNonQueryAsync(cancel);
+            await Database.ExecAsync(c, tx, cancel, "INSERT INTO identities (provider, external_id, player_id, linked_utc) VALUES (@pr, @x, @p, @t) ON CONFLICT (provider, external_id) DO NOTHING",
+                ("@pr", provider), ("@x", externalId), ("@p", id), ("@t", Now));
             owner = await IdentityOwner(c, tx, provider, externalId, cancel);
             created = owner == id;
-            if (!created) await Database.Command(c, tx, "DELETE FROM players WHERE id = @id", ("@id", id)).ExecuteNonQueryAsync(cancel);
+            if (!created) await Database.ExecAsync(c, tx, cancel, "DELETE FROM players WHERE id = @id", ("@id", id));
         }
         await InsertSession(c, tx, tokenHash, owner!, expiresUtc, cancel);
         await tx.CommitAsync(cancel);
@@ -88,8 +88,8 @@ public sealed class GameStore
         using var writing = await db.LockWritesAsync(cancel);
         await using var c = await db.LeaseAsync(cancel);
         await using var tx = await Database.BeginWriteAsync(c, cancel);
-        var n = await Database.Command(c, tx, "INSERT INTO identities (provider, external_id, player_id, linked_utc) VALUES (@pr, @x, @p, @t) ON CONFLICT (provider, external_id) DO NOTHING",
-            ("@pr", provider), ("@x", externalId), ("@p", playerId), ("@t", Now)).ExecuteNonQueryAsync(cancel);
+        var n = await Database.ExecAsync(c, tx, cancel, "INSERT INTO identities (provider, external_id, player_id, linked_utc) VALUES (@pr, @x, @p, @t) ON CONFLICT (provider, external_id) DO NOTHING",
+            ("@pr", provider), ("@x", externalId), ("@p", playerId), ("@t", Now));
         var owner = n == 1 ? playerId : await IdentityOwner(c, tx, provider, externalId, cancel);
         await tx.CommitAsync(cancel);
         return n == 1 ? LinkResult.Linked : owner == playerId ? LinkResult.AlreadyYours : LinkResult.LinkedToAnother;
@@ -116,8 +116,8 @@ public sealed class GameStore
         await using var tx = await Database.BeginWriteAsync(c, cancel);
         await Protocol.ClubService.ForgetPlayer(new Protocol.ProtoCall { C = c, Tx = tx, IsPostgres = db.IsPostgres, Player = playerId, Now = Now, Cancel = cancel });
         foreach (var table in new[] { "saves", "identities", "sessions" })
-            await Database.Command(c, tx, $"DELETE FROM {table} WHERE player_id = @p", ("@p", playerId)).ExecuteNonQueryAsync(cancel);
-        await Database.Command(c, tx, "DELETE FROM players WHERE id = @p", ("@p", playerId)).ExecuteNonQueryAsync(cancel);
+            await Database.ExecAsync(c, tx, cancel, $"DELETE FROM {table} WHERE player_id = @p", ("@p", playerId));
+        await Database.ExecAsync(c, tx, cancel, "DELETE FROM players WHERE id = @p", ("@p", playerId));
         await tx.CommitAsync(cancel);
     }
 
@@ -175,9 +175,10 @@ public sealed class GameStore
                 args[2 * i + 2] = ($"@v{i}", chunk[i].Value);
             }
             rows.Append(" ON CONFLICT (player_id, key) DO UPDATE SET value = excluded.value");
-            if (n < chunks.Count - 1) { await Database.Command(c, tx, rows.ToString(), args).ExecuteNonQueryAsync(cancel); continue; }
+            if (n < chunks.Count - 1) { await Database.ExecAsync(c, tx, cancel, rows.ToString(), args); continue; }
             rows.Append(";\nSELECT COUNT(*), COALESCE(SUM(LENGTH(key) + LENGTH(value)), 0) FROM saves WHERE player_id = @p");
-            await using var r = await Database.Command(c, tx, rows.ToString(), args).ExecuteReaderAsync(cancel);
+            await using var cmd = Database.Command(c, tx, rows.ToString(), args);
+            await using var r = await cmd.ExecuteReaderAsync(cancel);
             // The insert has no rows of its own: the totals are the first result that has columns.
             while (r.FieldCount == 0 && await r.NextResultAsync(cancel)) { }
             if (!await r.ReadAsync(cancel)) throw new InvalidOperationException("the save's totals are missing");
@@ -190,7 +191,7 @@ public sealed class GameStore
     {
         using var writing = await db.LockWritesAsync(cancel);
         await using var c = await db.LeaseAsync(cancel);
-        await Database.Command(c, null, "DELETE FROM saves WHERE player_id = @p AND key = @k", ("@p", playerId), ("@k", key)).ExecuteNonQueryAsync(cancel);
+        await Database.ExecAsync(c, null, cancel, "DELETE FROM saves WHERE player_id = @p AND key = @k", ("@p", playerId), ("@k", key));
     }
 
     /// <summary>A secret made once for the whole store: the first process to ask writes it, every other reads that one.</summary>
@@ -199,7 +200,7 @@ public sealed class GameStore
         using var writing = await db.LockWritesAsync(cancel);
         await using var c = await db.LeaseAsync(cancel);
         await using var tx = await Database.BeginWriteAsync(c, cancel);
-        await Database.Command(c, tx, "INSERT INTO secrets (name, value) VALUES (@n, @v) ON CONFLICT (name) DO NOTHING", ("@n", name), ("@v", make())).ExecuteNonQueryAsync(cancel);
+        await Database.ExecAsync(c, tx, cancel, "INSERT INTO secrets (name, value) VALUES (@n, @v) ON CONFLICT (name) DO NOTHING", ("@n", name), ("@v", make()));
         var value = (string)(await Database.Command(c, tx, "SELECT value FROM secrets WHERE name = @n", ("@n", name)).ExecuteScalarAsync(cancel))!;
         await tx.CommitAsync(cancel);
         return value;
