@@ -77,12 +77,14 @@ public sealed class EventSystem
     {
         var input = Runtime.Current.Input;
         ui.PrepareFrame();
+        bool pointerEvents = false;
         if (sendPointerEvents)
         {
             var events = input.Events;
             for (int i = 0; i < events.Count; i++)
             {
                 var e = events[i];
+                pointerEvents |= e.Type is InputEventType.PointerMove or InputEventType.PointerDown or InputEventType.PointerUp or InputEventType.Wheel;
                 try
                 {
                     switch (e.Type)
@@ -96,7 +98,10 @@ public sealed class EventSystem
                 catch (Exception ex) { Debug.LogException(ex); }
             }
         }
-        var top = Hit(input.PointerPosition);
+        // A still pointer is tested against the UI as the last frame drew it (what the player sees; what has gone
+        // since no longer takes it): the walk over every object shown is not made a second time each frame for it.
+        var top = !pointerEvents && ui.ItemsBuiltFrame >= Runtime.Current.FrameCount - 1
+            ? ui.RaycastTop(input.PointerPosition) : Hit(input.PointerPosition);
         PointerRouting.PointerOverUI = sendPointerEvents && top != null;
         // The UI may have moved under a still pointer.
         if (sendPointerEvents) UpdateHover(top?.gameObject);

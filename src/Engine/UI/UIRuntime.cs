@@ -138,10 +138,14 @@ internal sealed class UIRuntime
         return a.seq < b.seq;
     }
 
+    /// <summary>The frame <see cref="items"/> were last built in.</summary>
+    internal int ItemsBuiltFrame { get; private set; } = -1;
+
     /// <summary>Rebuilds <see cref="items"/> from the canvases as they are now.</summary>
     public void BuildItems()
     {
         items.Clear();
+        ItemsBuiltFrame = runtime.FrameCount;
         for (int i = 0; i < drawList.Count; i++)
         {
             var c = drawList[i];
