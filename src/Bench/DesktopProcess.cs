@@ -108,6 +108,27 @@ public sealed class DesktopProcess : IDisposable
         catch (Exception e) when (e is IOException or FormatException or IndexOutOfRangeException or UnauthorizedAccessException) { return double.NaN; }
     }
 
+    /// <summary>CPU seconds the software renderer's own threads (llvmpipe) have used so far; 0 where there are none.</summary>
+    public double RendererCpuSeconds()
+    {
+        double sum = 0;
+        try
+        {
+            foreach (var task in Directory.GetDirectories($"/proc/{process.Id}/task"))
+            {
+                string stat;
+                try { stat = File.ReadAllText(Path.Combine(task, "stat")); }
+                catch (IOException) { continue; } // the thread ended meanwhile
+                int open = stat.IndexOf('('), close = stat.LastIndexOf(')');
+                if (!stat.AsSpan(open + 1, close - open - 1).StartsWith("llvmpipe", StringComparison.Ordinal)) continue;
+                var f = stat[(close + 2)..].Split(' ');
+                sum += (long.Parse(f[11]) + long.Parse(f[12])) / 100.0;
+            }
+        }
+        catch (Exception e) when (e is IOException or FormatException or IndexOutOfRangeException or UnauthorizedAccessException) { return double.NaN; }
+        return sum;
+    }
+
     /// <summary>The game's resident memory now, in bytes (VmRSS); NaN where /proc does not tell.</summary>
     public double ResidentBytes()
     {
@@ -182,13 +203,17 @@ public sealed class DesktopProcess : IDisposable
             Command("query render " + mode);
             Command("frames 30");
             var before = System.Text.Json.Nodes.JsonNode.Parse(Command("query render")["@@ ok ".Length..])!;
-            double cpu0 = CpuSeconds();
+            double cpu0 = CpuSeconds(), renderer0 = RendererCpuSeconds();
             sw.Restart();
             Command("frames 300");
-            double cpu = (CpuSeconds() - cpu0) / sw.Elapsed.TotalSeconds * 100;
+            double seconds = sw.Elapsed.TotalSeconds;
+            double cpu = (CpuSeconds() - cpu0) / seconds * 100, renderer = (RendererCpuSeconds() - renderer0) / seconds * 100;
             var after = System.Text.Json.Nodes.JsonNode.Parse(Command("query render")["@@ ok ".Length..])!;
             long drawn = (long)after["drawn"]! - (long)before["drawn"]!, kept = (long)after["kept"]! - (long)before["kept"]!;
-            yield return new BenchRow($"{screen}: {label}", cpu, "% core", $"{drawn} frames drawn, {kept} kept", goal);
+            // An earlier build may not count the frames shown in parts.
+            long? parts = after["partsShown"] is { } a && before["partsShown"] is { } b ? (long)a - (long)b : null;
+            yield return new BenchRow($"{screen}: {label}", cpu, "% core",
+                FormattableString.Invariant($"{drawn} frames drawn{(parts is { } n ? $" ({n} shown in parts)" : "")}, {kept} kept; renderer's threads {renderer:0.0} %"), goal);
         }
     }
 

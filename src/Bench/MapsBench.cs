@@ -20,6 +20,19 @@ public sealed class MapsBench : IBenchSuite
         if (!File.Exists(dll)) return Failed("the Desktop build is missing");
         using var display = VirtualDisplay.ForThisProcess(out var note);
         if (display == null) return Failed(note);
+        // KESTRUNE_BENCH_BEFORE names another build (an earlier commit's Kestrune.dll) measured first in the same run,
+        // its rows marked "before:", so that the two compare under the same load.
+        var rows = new List<BenchRow>();
+        if (Environment.GetEnvironmentVariable("KESTRUNE_BENCH_BEFORE") is { Length: > 0 } before)
+            rows.AddRange(File.Exists(before)
+                ? Measure(before, display, note).Select(r => r with { Name = "before: " + r.Name })
+                : new[] { new BenchRow("before: " + IslandRow, double.NaN, "ms", "no build at " + before) });
+        rows.AddRange(Measure(dll, display, note));
+        return rows;
+    }
+
+    static IEnumerable<BenchRow> Measure(string dll, VirtualDisplay display, string note)
+    {
         try
         {
             using var game = DesktopProcess.Start(dll, display.Name, "--fps", "0");
@@ -39,12 +52,12 @@ public sealed class MapsBench : IBenchSuite
             Until("PlayScene");
             game.Command("query progress 0-2-5");                // a player with three islands won
             Until("SelectionIslandScene");
-            double selection = Measure(game);
+            double selection = Unpaced(game);
             var selectionFigures = game.ScreenFigures("island selection, idle", note).ToList();
 
             game.ClickName("Point1/IslandThumbnail");
             Until("IslandScene");
-            double island = Measure(game);
+            double island = Unpaced(game);
             var rows = new List<BenchRow> { new BenchRow(SelectionRow, selection, "ms", note), new BenchRow(IslandRow, island, "ms", note) };
             rows.AddRange(selectionFigures);
             rows.AddRange(game.ScreenFigures("island view, idle", note));
@@ -70,7 +83,7 @@ public sealed class MapsBench : IBenchSuite
         }
     }
 
-    static double Measure(DesktopProcess game)
+    static double Unpaced(DesktopProcess game)
     {
         var sw = Stopwatch.StartNew();
         game.Command("frames 300");
