@@ -323,8 +323,7 @@ public class ZarvelDesk
                 if (u.Kind == CardType.Seagull) { u.Destory(0); return true; }
         if (rightHands.Count > 0)
         {
-            RankUppers();
-            Candidates(RankOf(rightHands[^1]));
+            RankUppers(RankOf(rightHands[^1]));
             if (candidates.Count == 0 && stageCard != 0)
             {
                 Candidates(RankOf(stageCard));
@@ -386,8 +385,12 @@ public class ZarvelDesk
     }
 
     /// <summary>The ranks of the uncovered cards, read once a move: nothing between the reading and the play changes them.</summary>
-    void RankUppers()
+    /// <remarks>In the same pass, the candidates on a discard top of rank <paramref name="top"/>, as <see cref="Candidates"/> finds them.</remarks>
+    void RankUppers(int top)
     {
+        candidates.Clear();
+        int match = (uint)top < RankSlots ? MatchMask[top] : MaskOf(top);
+        bool askFree = (hooks & ZarvelCard.Hooks.IsFree) != 0;
         var up = CollectionsMarshal.AsSpan(uppers);
         var all = ranks.AsSpan(0, up.Length);
         var free = ranks.AsSpan(up.Length, up.Length);
@@ -395,7 +398,9 @@ public class ZarvelDesk
         {
             int r = up[i].RankValue();
             all[i] = r;
-            free[i] = (hooks & ZarvelCard.Hooks.IsFree) == 0 || up[i].IsFree() ? r : NoRank;
+            int f = !askFree || up[i].IsFree() ? r : NoRank;
+            free[i] = f;
+            if ((match >> f & 1) != 0) candidates.Add(up[i]);
         }
     }
 
