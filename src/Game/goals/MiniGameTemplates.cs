@@ -94,8 +94,10 @@ public static class MiniGameTemplates
             wheel.Segments.Add(segment);
             var element = seg.gameObject.AddComponent<WheelRewardElement>();
             element.prizeWheel_Reward = segment;
-            element.IconImage = Picture("Icon", seg, Icon(datas[i].boosterType), Gold, new Vector2(112, 112), new Vector2(0, 225));
-            element.RewardLabel = FrameworkTemplates.Label("Reward", seg, "", 40, Ink, new Vector2(180, 56), new Vector2(0, 135), true);
+            // Texts stay upright while the disc turns, so a label on a side segment lies across its radius: it stands
+            // nearer the hub and the icon nearer the rim, clear of each other at every angle.
+            element.IconImage = Picture("Icon", seg, Icon(datas[i].boosterType), Gold, new Vector2(104, 104), new Vector2(0, 240));
+            element.RewardLabel = FrameworkTemplates.Label("Reward", seg, "", 40, Ink, new Vector2(140, 56), new Vector2(0, 122), true);
             element.RewardLabel.gameObject.AddComponent<Shadow>().effectColor = Color.white.WithAlpha(0.7f);
             foreach (var t in new[] { BoosterType.Wild, BoosterType.Coins, BoosterType.FreePlay, BoosterType.FreeSlotsPlay, BoosterType.RandomBooster, BoosterType.FreeWheelPlay })
                 element.WheelSprites.Add(new WheelSprite { boosterType = t, sprite = Icon(t), spriteRef = "Icons/" + t });

@@ -53,6 +53,9 @@ public class PokerThemeConfig
         }
     }
 
+    /// <summary>The theme's name in the player's language: its row in "Localization_poker.json", else the stored name.</summary>
+    public string DisplayName() => ShellText.Get("Localization_poker.json", name) is { Length: > 0 } text ? text : name;
+
     /// <summary>The text shown for a locked chapter theme: "theme_lock_desc" of "Localization_poker.json" with the
     /// chapter's and the theme's names; "---" when the catalogue has no such chapter; "None" for other kinds.</summary>
     public string GetDescription()
@@ -62,7 +65,7 @@ public class PokerThemeConfig
         if (chapter == null) return "---";
         var format = ShellText.Get("Localization_poker.json", "theme_lock_desc");
         if (format.Length == 0) format = "theme_lock_desc";
-        try { return string.Format(CultureInfo.InvariantCulture, format, chapter.name, name); }
+        try { return string.Format(CultureInfo.InvariantCulture, format, chapter.name, DisplayName()); }
         catch (FormatException) { return format; }
     }
 }

@@ -37,7 +37,7 @@ public class PokerThemeUI : Behaviour
     public bool SetPokerThemeConfig(PokerThemeConfig config)
     {
         Config = config;
-        if (TitleLabel != null) TitleLabel.text = config.name;
+        if (TitleLabel != null) TitleLabel.text = config.DisplayName();
         if (ThemeThumtil != null)
         {
             var sprite = PokerThemeGroup.Get()?.GetSpriteManager(PokerThemeGroup.ThumbnailIdentifier)?.GetSprite(config.thumbnail);

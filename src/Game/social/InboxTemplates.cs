@@ -28,9 +28,9 @@ public static class InboxTemplates
         Templates.Register(ButtonLabel.InfoTemplate, p => RowButton(p, "inbox_infoButton", Color.Hex("#7CC6FF"), ShellArt.InfoBlue, Color.Hex("#1C5A9A"), 90));
         Templates.Register(NewsConfig.CollectedTemplate, BuildCollected);
         // Each stamp sits in the room its row leaves between the description and the buttons.
-        Templates.Register(NewsConfig.DailyRewardTemplate, p => BuildRewardStamp(p, "DailyReward", "3000", true, 330, 60));
+        Templates.Register(NewsConfig.DailyRewardTemplate, p => BuildRewardStamp(p, "DailyReward", Orvanta.Localization.LocalizedFormat.Amount(NewsConfig.DailyBonusCoins), true, 330, 60));
         // The video row has two buttons: its stamp sits between the shorter description and the first button.
-        Templates.Register(NewsConfig.VideoRewardTemplate, p => BuildRewardStamp(p, "VideoReward", "1000", false, 142, 54));
+        Templates.Register(NewsConfig.VideoRewardTemplate, p => BuildRewardStamp(p, "VideoReward", Orvanta.Localization.LocalizedFormat.Amount(NewsConfig.VideoCoins), false, 142, 54));
         Templates.Register("UI/Inboxs/Treasure", BuildTreasure);
         Templates.Register(InboxMessageUI.AvatarTemplate, BuildSmallAvatar);
         Templates.Register(NoticeDetailsPopup.Address, BuildNotice);

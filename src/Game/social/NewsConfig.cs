@@ -75,7 +75,7 @@ public class NewsConfig
         {
             var daily = new NewsConfig
             {
-                title = Text("rewards_daily_bonus_title"), description = Text("rewards_daily_bonus_desc"), iconName = "shop_coin_2",
+                title = Text("rewards_daily_bonus_title"), description = ShellText.Format(Table, "rewards_daily_bonus_desc", DailyBonusCoins), iconName = "shop_coin_2",
                 Order = DateTime.MinValue, Tag = "DailyBonus",
             };
             if (auxiliary.DailyBonusRewards <= 0) Collected(daily);
@@ -91,7 +91,7 @@ public class NewsConfig
         {
             list.Add(new NewsConfig
             {
-                title = Text("rewards_VIDEO_bonus_title"), description = Text("rewards_VIDEO_bonus_desc"), iconName = "shop_coin_2",
+                title = Text("rewards_VIDEO_bonus_title"), description = ShellText.Format(Table, "rewards_VIDEO_bonus_desc", VideoCoins), iconName = "shop_coin_2",
                 Order = DateTime.MinValue, Tag = "Video",
                 templates = { new TemplateLabel(VideoRewardTemplate, Vector3.Zero) },
                 buttons = { new ButtonLabel(Text("btn_NextTime"), ButtonLabel.RedTemplate), new ButtonLabel(Text("btn_watch")) },
