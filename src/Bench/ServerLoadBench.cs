@@ -22,7 +22,8 @@ namespace Kestrune.Bench;
 /// a route that touches no database, measured against the same server process. After the run the server is killed
 /// and every acknowledged write is looked for in the store. Loopback only, bounded in players and seconds; left out
 /// of the default table: "dotnet run --project src/Bench -c Release -- server" (KESTRUNE_BENCH_SECONDS sets the
-/// measured seconds of a row, 8 by default).
+/// measured seconds of a row, 8 by default; KESTRUNE_SERVER_ProfileFile=PATH has the server processes sum up once a
+/// second where their request time went: waiting for a connection, holding it, store commands, the SQLite writer).
 /// </summary>
 public sealed class ServerLoadBench : IBenchSuite
 {
@@ -365,7 +366,8 @@ public sealed class ServerLoadBench : IBenchSuite
                 var due = clock.Elapsed + (paceMs > 0 ? TimeSpan.FromMilliseconds(Random.Shared.Next(paceMs)) : TimeSpan.Zero);
                 while (true)
                 {
-                    if (paceMs > 0 && due > clock.Elapsed) await Task.Delay(due - clock.Elapsed);
+                    // The wait is read off the clock once: read twice, the clock may pass the due time in between.
+                    if (paceMs > 0 && due - clock.Elapsed is { Ticks: > 0 } wait) await Task.Delay(wait);
                     var start = clock.Elapsed;
                     if (start >= end) break;
                     due = start + TimeSpan.FromMilliseconds(paceMs);

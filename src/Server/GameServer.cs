@@ -98,7 +98,7 @@ public static partial class GameServer
         var app = builder.Build();
         var log = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Kestrune.Server");
 
-        db.LaterFailed = e => log.LogError("a deferred write failed: {Type}: {Message}", e.GetType().Name, e.Message);
+        db.LaterFailed = e => log.LogError("a background write (deferred stamp or checkpoint) failed: {Type}: {Message}", e.GetType().Name, e.Message);
         app.Use(async (ctx, next) =>
         {
             // The session check and the handler share the request's one connection.

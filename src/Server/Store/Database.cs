@@ -198,7 +198,7 @@ public sealed class Database : IAsyncDisposable
     Task? laterLoop;
     int laterSignalled;
 
-    /// <summary>Where a failed deferred write is told (the server's log).</summary>
+    /// <summary>Where a failed deferred write or checkpoint is told (the server's log).</summary>
     public Action<Exception>? LaterFailed;
 
     /// <summary>A write that no caller waits for (a member's last-active stamp): kept by key, the latest one winning,
