@@ -33,11 +33,20 @@ public sealed class FrameDrawingTests
     {
         // Sitting idle (after the screen's arrival, drawn whole frame after frame), the frames that are drawn at
         // all are drawn in parts: only their motions' areas again (now and then one whole, where many change at once).
+        // Waits for enough drawn frames to judge by: on a loaded machine a few hundred frames may draw only two or
+        // three, and the first drawn again after the arrival may go whole.
         var before = Render(game);
-        game.Ok("frames 180");
-        var after = Render(game);
-        long drawn = (long)after["drawn"]! - (long)before["drawn"]!, parts = (long)after["partial"]! - (long)before["partial"]!;
-        Assert.True(drawn > 0 && drawn - parts <= 1 + drawn / 4, $"{screen}: of {drawn} frames drawn while idle, {parts} were drawn in parts");
+        var sw = Stopwatch.StartNew();
+        long drawn, parts;
+        while (true)
+        {
+            game.Ok("frames 60");
+            var after = Render(game);
+            drawn = (long)after["drawn"]! - (long)before["drawn"]!;
+            parts = (long)after["partial"]! - (long)before["partial"]!;
+            if (drawn >= 12 || sw.Elapsed.TotalSeconds > 60) break;
+        }
+        Assert.True(drawn > 0 && drawn - parts <= 2 + drawn / 4, $"{screen}: of {drawn} frames drawn while idle, {parts} were drawn in parts");
 
         var whole = Checked(game, "check", screen);
         Assert.Equal("whole", (string)whole["checked"]!);
