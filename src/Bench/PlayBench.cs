@@ -22,6 +22,7 @@ public sealed class PlayBench : IBenchSuite
         var rows = new List<BenchRow>();
         rows.AddRange(Headless(schedule, layout, economy, level, note));
         rows.AddRange(Window(schedule, level));
+        rows.AddRange(FromIsland());
         return rows;
     }
 
@@ -94,6 +95,86 @@ public sealed class PlayBench : IBenchSuite
         return (GC.GetAllocatedBytesForCurrentThread() - before) / frames;
     }
 
+    /// <summary>
+    /// A level opened the player's way, from its node on the island after the map stood 12 s (long enough for the
+    /// desk's pages to be let go): the longest frame from the tap on Play to the first card landed, and the frames
+    /// while the cards fly in, each timed on its own.
+    /// </summary>
+    static IEnumerable<BenchRow> FromIsland()
+    {
+        const string longestRow = "play: longest frame opening a level from the island, 1280x720";
+        const string dealRow = "play: frame drawn while dealing, opened from the island, unpaced";
+        var dll = StartupBench.PlayerDll(out var build);
+        if (!File.Exists(dll)) return new[] { new BenchRow(longestRow, double.NaN, "ms", "the Desktop build is missing") };
+        using var display = VirtualDisplay.ForThisProcess(out var note);
+        if (display == null) return new[] { new BenchRow(longestRow, double.NaN, "ms", note) };
+        note += "; " + build;
+        try
+        {
+            using var game = DesktopProcess.Start(dll, display.Name);
+            game.WaitFor("@@ first-frame", TimeSpan.FromSeconds(30));
+            var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(120);
+            string Base() => System.Text.Json.Nodes.JsonNode.Parse(game.Command("query map")["@@ ok ".Length..])?["base"]?.ToString() ?? "";
+            void Until(Func<bool> done, string what)
+            {
+                while (!done())
+                {
+                    if (DateTime.UtcNow > deadline) throw new TimeoutException(what + " did not come: " + game.Command("query map"));
+                    game.Command("frames 5");
+                }
+            }
+            bool CurtainGone() => !game.Command("query map").Contains("\"curtain\":\"");
+            Until(() => game.Command("query desk").Contains("playing=1"), "the first level");
+            game.Command("query progress 0-0-1");
+            Until(() => Base() is "SelectionIslandScene" or "IslandScene" && CurtainGone(), "the map");
+            if (Base() == "SelectionIslandScene") { game.Command("frames 30"); game.ClickName("Point0/IslandThumbnail"); }
+            Until(() => Base() == "IslandScene" && CurtainGone() && Road(game)?["island"] != null, "the island");
+            game.Command("seconds 12 10");
+            Click(game, Road(game)!["island"]!["nodes"]![1]!["rect"]!);
+            Until(() => Road(game)?["levelScene"] is { } s && (bool)s["ready"]!, "the level start popup");
+            game.Command("query render every-frame"); // the renderer's cost, not that of frames kept as they were
+            game.Command("query render fps 0");
+            Click(game, Road(game)!["levelScene"]!["play"]!);
+            // every frame on its own, from the tap to the first card landed
+            double longest = 0;
+            var sw = new Stopwatch();
+            while (!game.Command("query desk").Contains(" over=0"))
+            {
+                if (DateTime.UtcNow > deadline) throw new TimeoutException("the desk did not open");
+                sw.Restart();
+                game.Command("frames 1");
+                longest = Math.Max(longest, sw.Elapsed.TotalMilliseconds);
+            }
+            double sum = 0;
+            for (int i = 0; i < 30; i++)
+            {
+                sw.Restart();
+                game.Command("frames 1");
+                double ms = sw.Elapsed.TotalMilliseconds;
+                longest = Math.Max(longest, ms);
+                sum += ms;
+            }
+            game.Quit();
+            return new[]
+            {
+                new BenchRow(longestRow, longest, "ms", note + "; the tap to 30 frames into the deal"),
+                new BenchRow(dealRow, sum / 30, "ms", "the first 30 frames of the deal, one by one", "<= 8"),
+            };
+        }
+        catch (Exception e) when (e is InvalidOperationException or IOException or TimeoutException or NullReferenceException)
+        {
+            return new[] { new BenchRow(longestRow, double.NaN, "ms", "failed: " + e.Message) };
+        }
+    }
+
+    static System.Text.Json.Nodes.JsonNode? Road(DesktopProcess game) => System.Text.Json.Nodes.JsonNode.Parse(game.Command("query road")["@@ ok ".Length..]);
+
+    static void Click(DesktopProcess game, System.Text.Json.Nodes.JsonNode rect)
+    {
+        double x = (double)rect[0]! + (double)rect[2]! / 2, y = (double)rect[1]! + (double)rect[3]! / 2;
+        game.Command(FormattableString.Invariant($"click {x:0} {y:0}"));
+    }
+
     /// <summary>The shipped level with the most cards (ties: the larger stock); a generated 52-card desk without content.</summary>
     internal static (ScheduleData, LevelConfig, LevelRetrunCoinConfig?, string) LargestLevel()
     {
@@ -128,7 +209,7 @@ public sealed class PlayBench : IBenchSuite
     {
         const string dealRow = "play: frame drawn while dealing, 1280x720, unpaced";
         const string playRow = "play: frame drawn during play, 1280x720, unpaced";
-        var dll = EngineBench.DesktopDll();
+        var dll = StartupBench.PlayerDll(out var build);
         if (!File.Exists(dll)) return new[] { new BenchRow(dealRow, double.NaN, "ms", "the Desktop build is missing") };
         using var display = VirtualDisplay.ForThisProcess(out var note);
         if (display == null) return new[] { new BenchRow(dealRow, double.NaN, "ms", note), new BenchRow(playRow, double.NaN, "ms", note) };
@@ -138,7 +219,8 @@ public sealed class PlayBench : IBenchSuite
             game.WaitFor("@@ first-frame", TimeSpan.FromSeconds(30));
             game.Command("query render every-frame"); // the renderer's cost, not that of frames kept as they were
             var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(30);
-            while (!game.Command("query scene").Contains("Play") && DateTime.UtcNow < deadline) game.Command("frames 1");
+            // from the frame after the one that made the desk
+            while (!game.Command("query desk").Contains(" over=0") && DateTime.UtcNow < deadline) game.Command("frames 1");
             var sw = Stopwatch.StartNew();
             game.Command("frames 30");
             double deal = sw.Elapsed.TotalMilliseconds / 30;
@@ -147,7 +229,7 @@ public sealed class PlayBench : IBenchSuite
             sw.Restart();
             game.Command("frames 300");
             double play = sw.Elapsed.TotalMilliseconds / 300;
-            var rows = new List<BenchRow> { new BenchRow(dealRow, deal, "ms", level + "; " + note), new BenchRow(playRow, play, "ms", note) };
+            var rows = new List<BenchRow> { new BenchRow(dealRow, deal, "ms", level + "; " + note + "; " + build, "<= 8"), new BenchRow(playRow, play, "ms", note) };
             game.Command("frames 120");
             rows.AddRange(game.ScreenFigures("play screen, idle", level));
             game.Quit();

@@ -59,7 +59,7 @@ public sealed class StartupBench : IBenchSuite
         }
         if (failure != null) return new[] { new BenchRow("start-up", double.NaN, "ms", "failed: " + failure) };
         var rows = new List<BenchRow> { new("start-up: process start to first frame (median of 9)", Median(first), "ms", note, "<= 1000") };
-        foreach (var (who, goal) in new[] { ("new", 500.0), ("returning", 500.0), ("empty", 1000.0) })
+        foreach (var (who, goal) in new[] { ("new", 300.0), ("returning", 300.0), ("empty", 600.0) })
         {
             double fixedWaits = FixedWaits + (who == "returning" ? CurtainOpens : dealWaits);
             double ms = Median(runs[who]);

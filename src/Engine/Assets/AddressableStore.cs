@@ -61,9 +61,11 @@ public sealed class AddressableStore : IDisposable
             h.Finish(true, null);
             return h;
         }
-        if (typeof(T) == typeof(Sprite) || typeof(T) == typeof(Texture2D)) DecodeSoon(address);
-        work.Enqueue(() =>
+        string? decoding = typeof(T) == typeof(Sprite) || typeof(T) == typeof(Texture2D) ? DecodeSoon(address) : null;
+        void Load()
         {
+            // The picture's decode on a worker is not done: the main thread goes on with its frames meanwhile.
+            if (decoding != null && !held.ContainsKey((address, typeof(T))) && Runtime.Graphics.IsDecodingAhead(decoding)) { work.Enqueue(Load); return; }
             if (TryGetOrLoad(address, typeof(T), out var asset, out var error))
             {
                 Hold(h, address, typeof(T), asset!);
@@ -71,7 +73,8 @@ public sealed class AddressableStore : IDisposable
                 h.Finish(true, null);
             }
             else Fail(h, error!);
-        });
+        }
+        work.Enqueue(Load);
         return h;
     }
 
@@ -162,13 +165,16 @@ public sealed class AddressableStore : IDisposable
         return asset;
     }
 
-    // A picture starts decoding on a worker as it is asked for; the load, a frame later, then mostly uploads it.
-    void DecodeSoon(string address)
+    // A picture starts decoding on a worker as it is asked for; the load, once that is done, only uploads it. The
+    // file being decoded, else null.
+    string? DecodeSoon(string address)
     {
         var entry = Catalog.Find(address);
-        if (entry == null || !entry.path.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return;
+        if (entry == null || !entry.path.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return null;
         var file = FileOf(entry);
-        if (File.Exists(file)) Runtime.Graphics.DecodeAhead(new[] { file });
+        if (!File.Exists(file)) return null;
+        Runtime.Graphics.DecodeAhead(new[] { file });
+        return file;
     }
 
     /// <summary>The cached copy of a remote entry when it is complete, else the packaged file.</summary>

@@ -627,20 +627,23 @@ public sealed class RaylibGraphics : IGraphics
     /// <summary>The file beside a texture that holds its smaller levels, made by the content builder for art drawn scaled down.</summary>
     public static string MipsPath(string path) => Path.ChangeExtension(path, null) + ".mips.png";
 
-    public unsafe TextureHandle? LoadTexture(string path)
+    public TextureHandle? LoadTexture(string path)
     {
         if (!File.Exists(path)) return null;
         var full = Path.GetFullPath(path);
         if (uploadedAhead.Remove(full, out var up)) return up.Source == path ? up : new TextureHandle(up.Id, up.Width, up.Height, path);
-        Decoded? pixels = null;
-        if (decoding.TryRemove(full, out var ahead))
-        {
-            if (ahead.IsCompleted || decodeBegun.ContainsKey(full)) pixels = ahead.GetAwaiter().GetResult();
-            // Still queued behind other pictures: decoded here instead, and whatever the queued one gives is let go.
-            else ahead.ContinueWith(d => { if (d.IsCompletedSuccessfully) d.Result?.Free(); }, TaskScheduler.Default);
-        }
-        pixels ??= Decode(full);
+        var pixels = TakeDecodedAhead(full) ?? Decode(full);
         return pixels == null ? null : Upload(pixels, path);
+    }
+
+    /// <summary>The pixels a worker decoded (or is decoding) for <see cref="DecodeAhead"/>; null when there are none, or
+    /// when the file still waits behind other pictures (whatever that decode gives is then let go).</summary>
+    Decoded? TakeDecodedAhead(string full)
+    {
+        if (!decoding.TryRemove(full, out var ahead)) return null;
+        if (ahead.IsCompleted || decodeBegun.ContainsKey(full)) return ahead.GetAwaiter().GetResult();
+        ahead.ContinueWith(d => { if (d.IsCompletedSuccessfully) d.Result?.Free(); }, TaskScheduler.Default);
+        return null;
     }
 
     // Takes the pixels (freed here, uploaded or not). A texture loaded again after it was let go keeps its id.
@@ -742,12 +745,33 @@ public sealed class RaylibGraphics : IGraphics
             return Reload(texture, fromFile[texture.Id], half: false);
         }
         if (!letGo.Remove(texture.Id, out var file)) return false;
+        if (AdoptWoken(texture, file)) return true;
         return Reload(texture, file, half: scale <= HalfScale && halvedBefore.Contains(file));
+    }
+
+    /// <summary>Woken ahead (<see cref="WakeAhead"/>) and already uploaded: the handle's id takes that texture over.</summary>
+    bool AdoptWoken(TextureHandle texture, string file)
+    {
+        if (!uploadedAhead.Remove(file, out var up)) return false;
+        if ((up.Width, up.Height) != (texture.Width, texture.Height) || halving.ContainsKey(up.Id) || !textures.Remove(up.Id, out var woken))
+        {
+            UnloadTexture(up);
+            return false;
+        }
+        textures[texture.Id] = woken;
+        wholeWidth[texture.Id] = woken.Width;
+        double now = clock.Elapsed.TotalSeconds;
+        usage[texture.Id] = new Usage { lastDrawn = now, lastLarge = now };
+        wholeWidth.Remove(up.Id);
+        textureNames.Remove(up.Id);
+        fromFile.Remove(up.Id);
+        usage.Remove(up.Id);
+        return true;
     }
 
     bool Reload(TextureHandle texture, string file, bool half)
     {
-        var pixels = Decode(file);
+        var pixels = TakeDecodedAhead(file) ?? Decode(file);
         if (pixels == null || (pixels.Width, pixels.Height) != (texture.Width, texture.Height))
         {
             pixels?.Free();
@@ -936,6 +960,19 @@ public sealed class RaylibGraphics : IGraphics
             }));
         sinceDecodeAhead.Restart();
     }
+
+    public void WakeAhead(IEnumerable<string> paths)
+    {
+        var wanted = new List<string>();
+        foreach (var p in paths)
+        {
+            var full = Path.GetFullPath(p);
+            if (letGo.ContainsValue(full) && !decoding.ContainsKey(full) && !uploadedAhead.ContainsKey(full)) wanted.Add(full);
+        }
+        if (wanted.Count > 0) DecodeAhead(wanted);
+    }
+
+    public bool IsDecodingAhead(string path) => decoding.TryGetValue(Path.GetFullPath(path), out var task) && !task.IsCompleted;
 
     /// <summary>
     /// One picture decoded ahead goes to the GPU per frame, after the frame is shown: the first screens (a still

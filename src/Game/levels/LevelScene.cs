@@ -57,6 +57,7 @@ public class LevelScene : BaseScene
     protected override void Awake()
     {
         IsStay = true;
+        PlayArt.WakeDeskPages();
         schedule = AAOConfig.Get().GetPlaySchedule();
         var pack = PackData.TryGet();
         pack?.GetCommodity(BoosterType.FreePlay).OnChanged.AddListener(priceRefresh);

@@ -27,6 +27,18 @@ public static class PlayArt
     /// <summary>Sets the text in the bold face itself (rather than a bold style looked up at every draw).</summary>
     public static void Bold(Engine.UI.Text t) => t.font = Engine.UI.UIFonts.Styled(t.font, Engine.UI.FontStyle.Bold);
 
+    /// <summary>The desk's atlas pages come back ahead while a level is about to open (its start popup shows): let go on
+    /// the maps after a while unused, they would otherwise be decoded in the play screen's first frame.</summary>
+    public static void WakeDeskPages()
+    {
+        if (!Runtime.HasCurrent) return;
+        var pages = new List<string> { "Cards", KindArt.Atlas, ExtraPrefabs.Atlas };
+        if (PokerThemeGroup.Get()?.GetPoker()?.fileName is { } set && set.StartsWith(PokerThemeGroup.SetFolder, StringComparison.Ordinal))
+            pages.Add(PokerThemeGroup.SetAtlasPrefix + set[PokerThemeGroup.SetFolder.Length..]);
+        var folder = Path.Combine(Application.contentPath, "Atlases");
+        Runtime.Current.Graphics.WakeAhead(pages.Select(p => Path.Combine(folder, p + ".png")));
+    }
+
     /// <summary>A content sprite by "ATLAS/FRAME", or null (no error logged) when the content has none.</summary>
     public static Sprite? Content(string path) => LevelArt.Content(path);
 
