@@ -4,8 +4,9 @@ using static Kestrune.EndToEnd.Tests.LevelRoadTests;
 namespace Kestrune.EndToEnd.Tests;
 
 /// <summary>
-/// A returning player with the first level won, on the island view: the second level's node, its start popup and
-/// Play, that level won through taps, and the save on disk holding both results.
+/// A returning player with the first level won, on the island view: the second level's node, its start popup (which
+/// brings the desk's card page back ahead) and Play, that level won through taps, and the save on disk holding both
+/// results.
 /// </summary>
 public sealed class IslandNodeTests
 {
@@ -26,9 +27,13 @@ public sealed class IslandNodeTests
         var nodes = OpenFirstIsland(game)["nodes"]!.AsArray();
         Assert.True((bool)nodes[1]!["open"]!, "the second node is open");
 
+        // The island stands long enough for the card page, unused on the maps, to be let go; the start popup brings
+        // it back before Play is tapped, so that the desk's first frame does not decode it.
+        WaitFor(game, () => !game.Ok("query memory all").Contains("Cards.png"), "the card page let go on the island", 120);
         Click(game, nodes[1]!["rect"]);
         JsonNode? start = null;
         WaitFor(game, () => (start = Road(game)["levelScene"]) is { } s && (bool)s["ready"]!, "the level start popup");
+        WaitFor(game, () => game.Ok("query memory all").Contains("Cards.png"), "the card page back on the GPU");
         game.Ok("frames 10");
         game.Screenshot("01-level-start");
         Assert.Equal("Level 2", (string?)start!["label"]);

@@ -61,8 +61,9 @@ public interface IGraphics
     /// <summary>Whether a worker is still decoding this file for <see cref="DecodeAhead"/>: a load that can wait a frame
     /// does, rather than decoding it again or waiting for it on the main thread.</summary>
     bool IsDecodingAhead(string path) => false;
-    /// <summary>Textures let go while unused whose files these are decode again on workers and go back to the GPU one
-    /// per frame: the screen about to open finds them in place instead of decoding them in its first frame.</summary>
+    /// <summary>Those of these image files that are not on the GPU now (let go while unused, or never loaded) decode on
+    /// workers and go up one per frame: the screen about to open finds them in place instead of decoding them in its
+    /// first frame.</summary>
     void WakeAhead(IEnumerable<string> paths) { }
     /// <summary>Makes a texture from RGBA8 pixels (row-major, top row first).</summary>
     TextureHandle CreateTexture(int width, int height, ReadOnlySpan<byte> rgba, string name);

@@ -967,9 +967,15 @@ public sealed class RaylibGraphics : IGraphics
         foreach (var p in paths)
         {
             var full = Path.GetFullPath(p);
-            if (letGo.ContainsValue(full) && !decoding.ContainsKey(full) && !uploadedAhead.ContainsKey(full)) wanted.Add(full);
+            if (File.Exists(full) && !decoding.ContainsKey(full) && !uploadedAhead.ContainsKey(full) && !OnGpu(full)) wanted.Add(full);
         }
         if (wanted.Count > 0) DecodeAhead(wanted);
+    }
+
+    bool OnGpu(string full)
+    {
+        foreach (var (id, file) in fromFile) if (file == full && textures.ContainsKey(id)) return true;
+        return false;
     }
 
     public bool IsDecodingAhead(string path) => decoding.TryGetValue(Path.GetFullPath(path), out var task) && !task.IsCompleted;
