@@ -8,7 +8,8 @@ var filter = args.Length > 0 ? args[0] : null;
 
 var suites = Assembly.GetExecutingAssembly().GetTypes()
     .Where(t => typeof(IBenchSuite).IsAssignableFrom(t) && !t.IsAbstract && !t.IsInterface)
-    .Where(t => filter == null || t.Name.Contains(filter, StringComparison.OrdinalIgnoreCase))
+    // "=Name" picks one suite by its whole name (PlayBench, not AutoplayBench too)
+    .Where(t => filter == null || (filter.StartsWith('=') ? t.Name.Equals(filter[1..], StringComparison.OrdinalIgnoreCase) : t.Name.Contains(filter, StringComparison.OrdinalIgnoreCase)))
     .Select(t => (IBenchSuite)Activator.CreateInstance(t)!)
     .Where(s => filter != null || !s.OnRequest)
     .OrderBy(s => s.Order).ThenBy(s => s.GetType().Name)

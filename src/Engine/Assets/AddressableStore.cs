@@ -173,7 +173,7 @@ public sealed class AddressableStore : IDisposable
         if (entry == null || !entry.path.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return null;
         var file = FileOf(entry);
         if (!File.Exists(file)) return null;
-        Runtime.Graphics.DecodeAhead(new[] { file });
+        Runtime.Graphics.DecodeNow(file);
         return file;
     }
 

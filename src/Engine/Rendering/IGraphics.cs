@@ -58,8 +58,10 @@ public interface IGraphics
     /// <summary>Starts decoding these image files off the main thread, so that loading one later mostly uploads it;
     /// a backend without textures ignores it.</summary>
     void DecodeAhead(IEnumerable<string> paths) { }
-    /// <summary>Whether a worker is still decoding this file for <see cref="DecodeAhead"/>: a load that can wait a frame
-    /// does, rather than decoding it again or waiting for it on the main thread.</summary>
+    /// <summary>Starts decoding a picture asked for now on a worker at once, ahead of those decoded in case.</summary>
+    void DecodeNow(string path) { }
+    /// <summary>Whether a worker is decoding this file now: a load that can wait a frame does, rather than decoding it
+    /// again or waiting for it on the main thread.</summary>
     bool IsDecodingAhead(string path) => false;
     /// <summary>Those of these image files that are not on the GPU now (let go while unused, or never loaded) decode on
     /// workers and go up one per frame: the screen about to open finds them in place instead of decoding them in its

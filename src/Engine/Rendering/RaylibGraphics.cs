@@ -941,8 +941,15 @@ public sealed class RaylibGraphics : IGraphics
     public void DecodeAhead(IEnumerable<string> paths)
     {
         foreach (var p in paths)
-            decoding.GetOrAdd(Path.GetFullPath(p), f => Task.Run(async () =>
+        {
+            var f = Path.GetFullPath(p);
+            if (decoding.ContainsKey(f)) continue;
+            // The worker looks for its entry, which must be in the table first: a free gate would otherwise let it
+            // find none and decode nothing.
+            var entered = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+            decoding[f] = Task.Run(async () =>
             {
+                await entered.Task;
                 // two at a time: the app's own start-up still needs the cores
                 await decodeGate.WaitAsync();
                 try
@@ -957,7 +964,9 @@ public sealed class RaylibGraphics : IGraphics
                     decodeBegun.TryRemove(f, out _);
                     decodeGate.Release();
                 }
-            }));
+            });
+            entered.SetResult();
+        }
         sinceDecodeAhead.Restart();
     }
 
@@ -978,7 +987,26 @@ public sealed class RaylibGraphics : IGraphics
         return false;
     }
 
-    public bool IsDecodingAhead(string path) => decoding.TryGetValue(Path.GetFullPath(path), out var task) && !task.IsCompleted;
+    public void DecodeNow(string path)
+    {
+        decoding.GetOrAdd(Path.GetFullPath(path), f =>
+        {
+            decodeBegun[f] = true;
+            return Task.Run(() =>
+            {
+                try { return Decode(f); }
+                finally { decodeBegun.TryRemove(f, out _); }
+            });
+        });
+        sinceDecodeAhead.Restart();
+    }
+
+    // Still queued behind the pictures decoded in case, it is not waited for.
+    public bool IsDecodingAhead(string path)
+    {
+        var full = Path.GetFullPath(path);
+        return decoding.TryGetValue(full, out var task) && !task.IsCompleted && decodeBegun.ContainsKey(full);
+    }
 
     /// <summary>
     /// One picture decoded ahead goes to the GPU per frame, after the frame is shown: the first screens (a still
