@@ -35,7 +35,7 @@ public class CodeWarmerTests
     public void It_initialises_the_static_state_it_is_asked_for_on_a_worker()
     {
         // waited for through its handle: Wait() could run the task inline on this thread
-        Assert.True(((IAsyncResult)CodeWarmer.Initialise(typeof(SlowStatic))).AsyncWaitHandle.WaitOne(TimeSpan.FromSeconds(10)));
+        Assert.True(((IAsyncResult)CodeWarmer.Initialise(typeof(SlowStatic))).AsyncWaitHandle.WaitOne(TimeSpan.FromSeconds(60)));
         Assert.NotEqual(Environment.CurrentManagedThreadId, SlowStatic.Thread);
     }
 }

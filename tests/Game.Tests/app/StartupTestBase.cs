@@ -67,6 +67,7 @@ public abstract class StartupTestBase : IDisposable
         KestruneData.SetCurrent(null);
         UniverseConfig.Current = null;
         AAOConfig.Reset();
+        AppearNodeConfig.Set(null);
         ExpertLevelConfigGroup.Reset();
         PlayData.ResetDetached();
         SpriteManagerLoader.Reset();

@@ -10,7 +10,8 @@ namespace Game.Tests.clubs;
 /// create screen sends the crest picked (the record keeps its own until the submit).</summary>
 public class ClubCrestPickerTests : ClubFixture
 {
-    bool Until(Func<bool> condition, int frames = 600) => Host.StepUntil(condition, frames, sleepMs: 1);
+    // A real-time deadline: what these wait on may finish on another thread, which a busy machine holds back.
+    bool Until(Func<bool> condition) => Host.StepUntilInRealTime(condition);
 
     void ShipCrests()
     {

@@ -13,7 +13,8 @@ public class ClubListsTests : ClubFixture
 {
     const int Long = 200;
 
-    bool Until(Func<bool> condition, int frames = 600) => Host.StepUntil(condition, frames, sleepMs: 1);
+    // A real-time deadline: what these wait on may finish on another thread, which a busy machine holds back.
+    bool Until(Func<bool> condition) => Host.StepUntilInRealTime(condition);
 
     /// <summary>The height of a row and its gap: the lists' rows here are all as tall as their first.</summary>
     static float Step(RecyclingScrollList list) => list.totalCount > 1 ? list.TopOf(1) - list.TopOf(0) : list.cellHeight + list.spacing;

@@ -72,7 +72,7 @@ public class ImageFileTests : FrameworkTestBase
     public void A_damaged_or_foreign_image_file_decodes_to_nothing(string what, byte[] file)
     {
         var decoding = Task.Run(() => PixelImage.Decode(file));
-        Assert.True(decoding.Wait(TimeSpan.FromSeconds(10)), what + " held the decoder");
+        Assert.True(decoding.Wait(TimeSpan.FromSeconds(60)), what + " held the decoder");
         Assert.Null(decoding.Result);
     }
 

@@ -22,6 +22,8 @@ public class ShippedContentTests : IDisposable
         universe.LoadAsync().Wait();
         UniverseConfig.Current = universe;
         PlayData.Provider = () => new PlayData();
+        // Read here from the shipped files: a schedule cached by a test on a content folder of its own must not stand in.
+        AppearNodeConfig.Set(null);
         AAOConfig.Reset();
         ExpertLevelConfigGroup.Reset();
     }

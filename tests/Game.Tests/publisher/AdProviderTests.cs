@@ -111,7 +111,8 @@ public class AdProviderTests : FrameworkTestBase
         foreach (var w in waits) Task.Run(() => w.SetResult()).Wait();
         Thread.Sleep(50);
         Assert.Empty(network.Calls);                      // handed to the main thread, not run on the waiting task
-        Host.Step();
+        // The waits' continuations post from the thread pool, which a busy machine may hold back.
+        Assert.True(Host.StepUntilInRealTime(() => network.Calls.Count > 0), "the retry never reached the main thread");
         Assert.Equal(new[] { "consent True", "user", "init interstitial,rewardedvideo,banner", "load" }, network.Calls);
         Assert.Equal(1, network.Subscriptions);           // started again without a second set of subscriptions
     }

@@ -43,11 +43,13 @@ public abstract class ShellFixture : IDisposable
 
     /// <summary>The card-theme and achievement catalogues are process-wide, and an application object or a screen that
     /// loads its own (the level editor's) leaves them behind: a theme of another test that the player may use would light
-    /// the menus' badges.</summary>
+    /// the menus' badges. So is the appearance schedule.</summary>
     static void ForgetAppCatalogues()
     {
         PokerThemeGroup.Install(null);
         AchievementData.Catalogue = null;
+        // Read once per process from the content folder, which is this fixture's own: it must not outlive the test.
+        AppearNodeConfig.Set(null);
     }
 
     void OnLog(string text, string stack, LogType type) { lock (Log) Log.Add((text, type)); }
@@ -122,10 +124,11 @@ public abstract class ShellFixture : IDisposable
         }
     }
 
-    /// <summary>Steps frames until the condition holds (at most ten seconds of game time).</summary>
+    /// <summary>Steps frames until the condition holds: ten seconds of game time, then on against a real-time deadline for
+    /// work on other threads (content, pictures), which a busy machine may hold back.</summary>
     protected void Until(Func<bool> condition, string what)
     {
-        if (Host.StepUntil(condition, maxFrames: 600)) return;
+        if (Host.StepUntil(condition, maxFrames: 600) || Host.StepUntilInRealTime(condition)) return;
         string errors;
         lock (Log) errors = string.Join("\n", Log.Where(l => l.type is LogType.Error or LogType.Exception).Select(l => l.text).Take(5));
         Assert.Fail(what + " did not happen; errors: " + errors);

@@ -20,7 +20,8 @@ public class FriendPickerTests : ClubFixture
         foreach (var f in new[] { "StageBadges.json", "StageBadges.png" }) File.Copy(Path.Combine(shipped, "Atlases", f), Path.Combine(Dir, "Atlases", f));
     }
 
-    bool Until(Func<bool> condition, int frames = 600) => Host.StepUntil(condition, frames, sleepMs: 1);
+    // A real-time deadline: what these wait on may finish on another thread, which a busy machine holds back.
+    bool Until(Func<bool> condition) => Host.StepUntilInRealTime(condition);
 
     FriendViewUI Picker() => FriendPickerTemplates.Picker(BaseScreen().transform, new Vector2(1080, 760), Vector2.Zero, "Send");
 

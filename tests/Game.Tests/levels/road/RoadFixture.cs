@@ -46,6 +46,7 @@ public abstract class RoadFixture : IDisposable
         SingletonData<SessionGroup>.Unload();
         SystemTime.Reset();
         AAOConfig.Reset();
+        AppearNodeConfig.Set(null);
         ExpertLevelConfigGroup.Reset();
         PlayData.ResetDetached();
         LoadingGameScene.world = 0;
@@ -120,6 +121,7 @@ public abstract class RoadFixture : IDisposable
         KestruneData.SetCurrent(null);
         UniverseConfig.Current = null;
         AAOConfig.Reset();
+        AppearNodeConfig.Set(null);
         PlayData.ResetDetached();
         LeaderBoardUtility.OnAppStart();
         PlayerPrefs.Unload();
