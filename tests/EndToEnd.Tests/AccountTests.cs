@@ -30,7 +30,7 @@ public sealed class AccountTests : IAsyncLifetime
 
     static JsonNode Query(GameProcess game, string name) => game.Ok("query " + name) is var a && a == "none" ? new JsonObject() : JsonNode.Parse(a)!;
 
-    static void WaitFor(GameProcess game, Func<bool> condition, string what, double seconds = 40)
+    static void WaitFor(GameProcess game, Func<bool> condition, string what, double seconds = 60)
     {
         var sw = Stopwatch.StartNew();
         while (!condition())
@@ -57,7 +57,7 @@ public sealed class AccountTests : IAsyncLifetime
     static void Quit(GameProcess game)
     {
         Assert.Equal("ok quit", game.Send("quit"));
-        Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(20)));
+        Assert.Equal(0, game.WaitForExit(GameProcess.Patience));
     }
 
     /// <summary>Settings, then its sign-in button, then Google and the first account of the provider's dialog.</summary>

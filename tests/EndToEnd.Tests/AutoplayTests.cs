@@ -49,7 +49,7 @@ public class AutoplayTests
                 var levels = Levels(first.QueryUntil("zarvel", a => Levels(a).Count >= 3, TimeSpan.FromMinutes(4)));
                 reached = levels[^1].level;
                 Assert.Equal("ok quit", first.Send("quit"));
-                Assert.Equal(0, first.WaitForExit(TimeSpan.FromSeconds(30)));
+                Assert.Equal(0, first.WaitForExit(GameProcess.Patience));
             }
             using var second = GameProcess.StartIn(data, new[] { "--autoplay" }, testName: nameof(A_second_run_on_the_same_folder_goes_on_from_where_the_first_stopped) + "-2");
             var again = Levels(second.QueryUntil("zarvel", a => Levels(a).Count >= 1, TimeSpan.FromMinutes(3)));

@@ -40,8 +40,7 @@ public sealed class BoostersTests
         {
             var slot = Road(game)["levelScene"]!["boosters"]!.AsArray().Single(b => (string?)b!["type"] == type);
             Click(game, slot!["rect"]);
-            game.Ok("frames 5");
-            Assert.True((bool)Road(game)["levelScene"]!["boosters"]!.AsArray().Single(b => (string?)b!["type"] == type)!["selected"]!, type + " was not armed");
+            WaitFor(game, () => (bool)Road(game)["levelScene"]!["boosters"]!.AsArray().Single(b => (string?)b!["type"] == type)!["selected"]!, type + " armed");
         }
         game.Ok("frames 20");
         game.Screenshot("01-two-boosters-armed");
@@ -58,7 +57,7 @@ public sealed class BoostersTests
         Assert.Equal(new[] { "FullFlip", "MultipleStreaks" }, active.Order());
         Assert.Equal(active, Boosters(game)["banners"]!.AsArray().Select(b => (string?)b));
 
-        game.QueryUntil("desk", a => a.Contains("playing=1"), TimeSpan.FromSeconds(30));
+        game.QueryUntil("desk", a => a.Contains("playing=1"), GameProcess.Patience);
         var desk = WaitIdle(game);
         Assert.All(desk.Cards, c => Assert.True(c.Open, "the full flip left a card face down"));
         game.Ok("frames 60");
@@ -68,7 +67,7 @@ public sealed class BoostersTests
         Assert.True((bool)wild["shown"]!);
         Assert.Equal("1", (string?)wild["count"]);
         Click(game, wild["rect"]);
-        game.QueryUntil("desk", a => a.Contains(" top=1/"), TimeSpan.FromSeconds(10));
+        game.QueryUntil("desk", a => a.Contains(" top=1/"), GameProcess.Patience);
         WaitIdle(game);
         game.Ok("frames 20");
         game.Screenshot("05-wild-on-discard");
@@ -85,12 +84,12 @@ public sealed class BoostersTests
             if ((string?)JsonNode.Parse(game.Ok("query store"))!["top"] == "TipPopupDoubleButtonScene") { game.Ok("frames 30"); ClickFound(game, "ClosedButton"); }
             return (string?)Boosters(game)["wild"]!["count"] == "2";
         }, "the bought wilds");
-        game.QueryUntil("desk", a => a.Contains(" top=1/"), TimeSpan.FromSeconds(10));
+        game.QueryUntil("desk", a => a.Contains(" top=1/"), GameProcess.Patience);
         game.Ok("frames 40");
         game.Screenshot("07-bought-wild-played");
 
         Assert.Equal("ok quit", game.Send("quit"));
-        Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(15)));
+        Assert.Equal(0, game.WaitForExit(GameProcess.Patience));
         var saved = ReadSave(data)!;
         foreach (var t in new[] { BoosterType.FullFlip, BoosterType.MultipleStreaks })
             Assert.Equal(0, saved.Pack!.GetCommodity(t).GetTotal());

@@ -9,7 +9,7 @@ namespace Kestrune.EndToEnd.Tests;
 /// </summary>
 public class CardKindsTests
 {
-    static readonly TimeSpan Long = TimeSpan.FromSeconds(40);
+    static readonly TimeSpan Long = GameProcess.Patience;
 
     // Kinds by number, as layouts store them.
     const int Number = 0, Wild = 1, Color = 2, Scarecrow = 3, Fox = 10, Golden = 11, Rocket = 12, Coin = 14, Swallowed = 15, Seagull = 16;

@@ -23,7 +23,7 @@ public sealed class CardThemeTests : IDisposable
 
     static JsonNode Map(GameProcess game) => JsonNode.Parse(game.Ok("query map"))!;
 
-    static void WaitFor(GameProcess game, Func<bool> condition, string what, double seconds = 40)
+    static void WaitFor(GameProcess game, Func<bool> condition, string what, double seconds = 60)
     {
         var sw = Stopwatch.StartNew();
         while (!condition())
@@ -83,8 +83,8 @@ public sealed class CardThemeTests : IDisposable
             Assert.True(other.B > 200, $"another theme is highlighted: {other}");
 
             Click(game, "PokerThemeUI_crimson/ThemeButton");
+            WaitFor(game, () => game.Ok("query theme").StartsWith("current=crimson", StringComparison.Ordinal), "the second theme in use");
             game.Ok("frames 10");
-            Assert.StartsWith("current=crimson", game.Ok("query theme"));
             var after = game.Screenshot("02-second-theme-chosen");
             var chosen = ItemBackground(after, game, "crimson");
             var previous = ItemBackground(after, game, "classic");
@@ -94,7 +94,7 @@ public sealed class CardThemeTests : IDisposable
             Click(game, "CloseButton");
             WaitFor(game, () => (string?)Map(game)["top"] == "SelectionIslandScene", "the theme screen closing");
             game.Ok("quit");
-            Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(20)));
+            Assert.Equal(0, game.WaitForExit(GameProcess.Patience));
         }
 
         using var again = Run("again");

@@ -73,8 +73,9 @@ public sealed class CoinStoreTests
             return Base(game) == "IslandScene" && Top(game) == "IslandScene" && JsonNode.Parse(game.Ok("query screen"))!["curtain"] == null;
         }, "the island view again", 90);
         WaitFor(game, () => (bool)StoreState(game)["inited"]!, "the store started");
-        game.Ok("frames 30");
         // The menu's bank button holds the banked coins, its piggy grey while the bank cannot be bought yet.
+        static string Banked(JsonNode report) => ((long)report["bank"]!["coins"]!).ToString("N0", System.Globalization.CultureInfo.GetCultureInfo("en-US"));
+        WaitFor(game, () => Report(game) is var r && (string?)r["bank"]!["button"]!["label"] == Banked(r), "the bank button's count");
         var button = Report(game)["bank"]!["button"]!;
         Assert.Equal(("BankButtonGray", ((long)Report(game)["bank"]!["coins"]!).ToString("N0", System.Globalization.CultureInfo.GetCultureInfo("en-US"))),
             ((string?)button["picture"], (string?)button["label"]));

@@ -96,7 +96,7 @@ public sealed class DamagedFilesTests
             {
                 WaitFor(first, () => (string?)Query(first, "screen")["base"] == "PlayScene", "the first level");
                 Assert.Equal("ok quit", first.Send("quit"));
-                Assert.Equal(0, first.WaitForExit(TimeSpan.FromSeconds(15)));
+                Assert.Equal(0, first.WaitForExit(GameProcess.Patience));
             }
             var db = Path.Combine(data, "server", "kestrune.db");
             var bytes = File.ReadAllBytes(db);
@@ -115,7 +115,7 @@ public sealed class DamagedFilesTests
             second.Ok("frames 10");
             second.Screenshot("02-after");
             Assert.Equal("ok quit", second.Send("quit"));
-            Assert.Equal(0, second.WaitForExit(TimeSpan.FromSeconds(15)));
+            Assert.Equal(0, second.WaitForExit(GameProcess.Patience));
         }
         finally
         {
@@ -140,7 +140,7 @@ public sealed class DamagedFilesTests
             Click(game, Query(game, "screen")["messageButton"]);
             WaitFor(game, () => (string?)Query(game, "screen")["message"] != "Save could not be read", "the message to close");
             Assert.Equal("ok quit", game.Send("quit"));
-            Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(15)));
+            Assert.Equal(0, game.WaitForExit(GameProcess.Patience));
         }
         finally
         {
@@ -159,7 +159,7 @@ public sealed class DamagedFilesTests
             {
                 WaitFor(first, () => (string?)Query(first, "screen")["base"] == "PlayScene", "the first level");
                 Assert.Equal("ok quit", first.Send("quit"));
-                Assert.Equal(0, first.WaitForExit(TimeSpan.FromSeconds(15)));
+                Assert.Equal(0, first.WaitForExit(GameProcess.Patience));
             }
             Assert.True(File.Exists(Path.Combine(data, "AdvancedQASettings.ini")), "the encrypted store was not written");
             var prefs = Path.Combine(data, "EnginePreferences.json");
@@ -176,7 +176,7 @@ public sealed class DamagedFilesTests
             Assert.DoesNotContain("Files corrupted", second.Stdout + second.Stderr);
             Assert.Empty(Directory.GetFiles(data, "AdvancedQASettings.ini.corrupt-*"));
             Assert.Equal("ok quit", second.Send("quit"));
-            Assert.Equal(0, second.WaitForExit(TimeSpan.FromSeconds(15)));
+            Assert.Equal(0, second.WaitForExit(GameProcess.Patience));
         }
         finally
         {

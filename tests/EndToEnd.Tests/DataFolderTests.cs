@@ -40,7 +40,7 @@ public sealed class DataFolderTests
 
                 Assert.NotNull(Base(first));
                 Assert.Equal("ok quit", first.Send("quit"));
-                Assert.Equal(0, first.WaitForExit(TimeSpan.FromSeconds(20)));
+                Assert.Equal(0, first.WaitForExit(GameProcess.Patience));
                 stars = SaveFiles.Read(data)!.Play!.GetStars();
                 Assert.True(stars >= 10, $"the first game's progress is not saved ({stars} stars)");
             }
@@ -54,7 +54,7 @@ public sealed class DataFolderTests
             Assert.False(next.HasExited);
             Assert.DoesNotContain("is in use by another running game", next.Stderr);
             Assert.Equal("ok quit", next.Send("quit"));
-            Assert.Equal(0, next.WaitForExit(TimeSpan.FromSeconds(20)));
+            Assert.Equal(0, next.WaitForExit(GameProcess.Patience));
             Assert.Equal(stars, SaveFiles.Read(data)!.Play!.GetStars());
         }
         finally

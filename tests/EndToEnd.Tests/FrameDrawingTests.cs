@@ -65,7 +65,7 @@ public sealed class FrameDrawingTests
     {
         using var game = GameProcess.Start(new[] { "--width", "1280", "--height", "720" });
         ShellMapsTests.WaitFor(game, () => (string?)ShellMapsTests.Map(game)["base"] == "PlayScene", "the first level");
-        game.QueryUntil("desk", d => d.Contains("playing=1", StringComparison.Ordinal), TimeSpan.FromSeconds(40));
+        game.QueryUntil("desk", d => d.Contains("playing=1", StringComparison.Ordinal), GameProcess.Patience);
         DrawnAsPlainly(game, "the play screen");
         game.Screenshot("01-play");
 

@@ -47,7 +47,7 @@ public class FrameworkUiTests
         // A German desktop: LANG alone names the language.
         var env = LocaleVariables.ToDictionary(v => v, v => v == "LANG" ? "de_DE.UTF-8" : (string?)null);
         using var game = GameProcess.Start(new[] { "--demo-framework-ui" }, environment: env);
-        var ready = FrameworkUiState.Parse(game.QueryUntil("frameworkui", a => FrameworkUiState.Parse(a).Ready, TimeSpan.FromSeconds(15)));
+        var ready = FrameworkUiState.Parse(game.QueryUntil("frameworkui", a => FrameworkUiState.Parse(a).Ready, GameProcess.Patience));
         game.Ok("frames 3");
         Assert.Equal(("German", false), (ready.Language, ready.Highlight));
 
@@ -65,7 +65,7 @@ public class FrameworkUiTests
         var corner = before[30, 30];
 
         Click(game, tip);
-        var lit = FrameworkUiState.Parse(game.QueryUntil("frameworkui", a => FrameworkUiState.Parse(a).Highlight, TimeSpan.FromSeconds(5)));
+        var lit = FrameworkUiState.Parse(game.QueryUntil("frameworkui", a => FrameworkUiState.Parse(a).Highlight, GameProcess.Patience));
         Assert.Equal(1, lit.Tip);
         game.Ok("frames 3");
         var masked = game.Screenshot("02-highlight-around-confirm");
@@ -85,16 +85,15 @@ public class FrameworkUiTests
         var blocked = State(game);
         Assert.Equal((0, 1, true), (blocked.Cancel, blocked.Tip, blocked.Highlight));
         Click(game, confirm);
-        var done = FrameworkUiState.Parse(game.QueryUntil("frameworkui", a => !FrameworkUiState.Parse(a).Highlight, TimeSpan.FromSeconds(5)));
+        var done = FrameworkUiState.Parse(game.QueryUntil("frameworkui", a => !FrameworkUiState.Parse(a).Highlight, GameProcess.Patience));
         Assert.Equal(1, done.Confirm);
         game.Ok("frames 3");
         var after = game.Screenshot("03-highlight-gone");
         Assert.True(after[30, 30].Near(corner, 6), $"the screen is back undimmed: {after[30, 30]} against {corner}");
         Click(game, cancel);
-        game.Ok("frames 3");
-        Assert.Equal(1, State(game).Cancel);
+        Assert.Equal(1, FrameworkUiState.Parse(game.QueryUntil("frameworkui", a => FrameworkUiState.Parse(a).Cancel > 0, GameProcess.Patience)).Cancel);
 
         Assert.Equal("ok quit", game.Send("quit"));
-        Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(10)));
+        Assert.Equal(0, game.WaitForExit(GameProcess.Patience));
     }
 }

@@ -35,6 +35,7 @@ public class GalleryTests
         var (bx, by, bw, bh) = Find(game, "ClickButton");
         Assert.Equal("Gallery/Controls/ClickButton", game.Ok(FormattableString.Invariant($"query ui-at {bx + bw / 2:0} {by + bh / 2:0}")));
         game.Ok(FormattableString.Invariant($"click {bx + bw / 2:0} {by + bh / 2:0}"));
+        game.QueryUntil("ui-texts", a => a.Contains("Clicks: 1", StringComparison.Ordinal), GameProcess.Patience);
         game.Ok("frames 3");
         var count = Assert.Single(Texts(game), t => t.path.EndsWith("/ClickCount", StringComparison.Ordinal));
         Assert.Equal("Clicks: 1", count.text);
@@ -57,7 +58,7 @@ public class GalleryTests
         Assert.InRange(right, accents.x + accents.w - 20, accents.x + accents.w + 2);
 
         Assert.Equal("ok quit", game.Send("quit"));
-        Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(10)));
+        Assert.Equal(0, game.WaitForExit(GameProcess.Patience));
     }
 
     [Fact]
@@ -74,6 +75,6 @@ public class GalleryTests
                 if (a.At(x, y).Distance(b.At(x, y)) > 40) changed++;
         Assert.True(changed > 200, $"only {changed} sampled pixels of the tween column changed in 20 frames");
         Assert.Equal("ok quit", game.Send("quit"));
-        Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(10)));
+        Assert.Equal(0, game.WaitForExit(GameProcess.Patience));
     }
 }

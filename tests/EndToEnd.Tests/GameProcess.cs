@@ -13,7 +13,10 @@ namespace Kestrune.EndToEnd.Tests;
 /// </summary>
 public sealed class GameProcess : IDisposable
 {
-    public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(20);
+    /// <summary>How long a test waits for what should come (an answer, a screen, a state, an exit) before it fails. Generous:
+    /// a loaded machine may draw a few frames a second, and the deadline only matters to a test that fails anyway.</summary>
+    public static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
+    public static readonly TimeSpan DefaultTimeout = Patience;
     const string Prefix = "@@ ";
 
     readonly Process process;

@@ -122,7 +122,7 @@ public sealed class InboxTests : IDisposable
         ShellMapsTests.Click(game, "CloseButton");
         ShellMapsTests.WaitFor(game, () => { var m = ShellMapsTests.Map(game); return (string?)m["top"] == (string?)m["base"]; }, "the inbox to close");
         ShellMapsTests.Click(game, "InBoxButton");
-        ShellMapsTests.WaitFor(game, () => Inbox(game)["rows"] is JsonArray r && r.Count > 0, "the inbox again");
+        ShellMapsTests.WaitFor(game, () => Inbox(game)["rows"] is JsonArray r && r.Any(x => (string?)x!["title"] == "Support"), "the inbox again with the reply");
         game.Ok("frames 90");
         rows = Inbox(game)["rows"]!.AsArray();
         Assert.DoesNotContain(rows, r => (string?)r!["title"] == "Sorry!");

@@ -47,7 +47,7 @@ public sealed class IslandNodeTests
         game.Screenshot("03-second-complete");
 
         Assert.Equal("ok quit", game.Send("quit"));
-        Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(15)));
+        Assert.Equal(0, game.WaitForExit(GameProcess.Patience));
 
         var saved = ReadSave(data);
         Assert.NotNull(saved);
@@ -66,7 +66,7 @@ public sealed class IslandNodeTests
             WaitFor(first, () => Base(first) == "PlayScene", "the first level's screen");
             Assert.Equal("ok", first.Ok("query progress 0-0-1"));
             Assert.Equal("ok quit", first.Send("quit"));
-            Assert.Equal(0, first.WaitForExit(TimeSpan.FromSeconds(15)));
+            Assert.Equal(0, first.WaitForExit(GameProcess.Patience));
         }
         var seeded = SaveFiles.Read(data)!;
         seeded.Pack!.GetCommodity(BoosterType.Coins).Put(CommoditySource.Free, 500, false);

@@ -55,7 +55,7 @@ public sealed class LeaderboardTests : IDisposable
             Assert.Equal("ok", first.Ok("query progress 0-0-15"));
             WaitFor(first, () => Base(first) is "SelectionIslandScene" or "IslandScene", "the map");
             Assert.Equal("ok quit", first.Send("quit"));
-            Assert.Equal(0, first.WaitForExit(TimeSpan.FromSeconds(15)));
+            Assert.Equal(0, first.WaitForExit(GameProcess.Patience));
         }
         // The player has met the island's guides and has coins for a level.
         var seeded = SaveFiles.GuidesSeen(SaveFiles.Read(data)!, 500, TimeSpan.FromMinutes(5));
@@ -105,7 +105,7 @@ public sealed class LeaderboardTests : IDisposable
             Assert.Equal("ok", first.Ok("query progress 0-2-5"));
             WaitFor(first, () => Base(first) is "SelectionIslandScene" or "IslandScene", "the map");
             Assert.Equal("ok quit", first.Send("quit"));
-            Assert.Equal(0, first.WaitForExit(TimeSpan.FromSeconds(15)));
+            Assert.Equal(0, first.WaitForExit(GameProcess.Patience));
         }
         // Last week moved the player from silver to gold at rank 3.
         var seeded = SaveFiles.Read(data)!;
@@ -137,7 +137,7 @@ public sealed class LeaderboardTests : IDisposable
             game.Ok("frames 40");
             game.Screenshot("paid");
             Assert.Equal("ok quit", game.Send("quit"));
-            Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(15)));
+            Assert.Equal(0, game.WaitForExit(GameProcess.Patience));
         }
         var saved = SaveFiles.Read(data)!;
         Assert.Equal(coins + 22000, saved.Pack!.GetCommodity(BoosterType.Coins).GetTotal());

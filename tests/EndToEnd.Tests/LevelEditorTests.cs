@@ -106,7 +106,7 @@ public class LevelEditorTests
     {
         var sw = System.Diagnostics.Stopwatch.StartNew();
         var last = Cards(game);
-        while (sw.Elapsed < TimeSpan.FromSeconds(30))
+        while (sw.Elapsed < GameProcess.Patience)
         {
             game.Ok("frames 10");
             var now = Cards(game);

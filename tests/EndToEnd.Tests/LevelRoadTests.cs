@@ -115,7 +115,7 @@ public sealed class LevelRoadTests
         Assert.False((bool)nodes[2]!["open"]!, "the third node is still locked");
 
         Assert.Equal("ok quit", game.Send("quit"));
-        Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(15)));
+        Assert.Equal(0, game.WaitForExit(GameProcess.Patience));
 
         var saved = ReadSave(game.DataDir);
         Assert.NotNull(saved);

@@ -17,7 +17,7 @@ public class LifecycleTests
             case "SIGTERM": game.Signal("TERM"); break;
             case "input-closed": game.CloseInput(); break;
         }
-        Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(10)));
+        Assert.Equal(0, game.WaitForExit(GameProcess.Patience));
         Assert.Contains("LogoSceneManager: the app quits.", game.Stdout); // the first scene's quit callback ran
         Assert.DoesNotContain("[exception]", game.Stdout + game.Stderr);
         Assert.DoesNotContain("[error]", game.Stdout + game.Stderr);
@@ -35,7 +35,7 @@ public class LifecycleTests
         Assert.Equal("ok", game.Send("text hello"));
         Assert.Equal("false", game.Ok("query paused"));
         Assert.Equal("ok quit", game.Send("quit"));
-        Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(10)));
+        Assert.Equal(0, game.WaitForExit(GameProcess.Patience));
     }
 
     [Theory]
@@ -50,7 +50,7 @@ public class LifecycleTests
     public void BadCommandLinesAreRefusedBeforeAWindowOpens(params string[] args)
     {
         var (code, _, stderr) = GameProcess.RunToExit(nameof(BadCommandLinesAreRefusedBeforeAWindowOpens) + "-" + string.Join("_", args),
-            TimeSpan.FromSeconds(20), args);
+            GameProcess.Patience, args);
         Assert.Equal(2, code);
         Assert.Contains("usage: Kestrune", stderr);
     }

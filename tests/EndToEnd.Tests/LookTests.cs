@@ -86,7 +86,7 @@ public sealed class LookTests
             if (found == "none") return false;
             var r = found.Split(' ').Select(v => float.Parse(v, CultureInfo.InvariantCulture)).ToArray();
             return MathF.Abs(r[0] + r[2] / 2 - width / 2f) < width * 0.1f && MathF.Abs(r[1] + r[3] / 2 - height / 2f) < height * 0.15f;
-        }, $"island {chapter} in the middle of the view", 40);
+        }, $"island {chapter} in the middle of the view", 60);
 
     static bool Court((int Kind, int Face)? top) => top is { Kind: 0 } t && t.Face >= 1 && (t.Face - 1) % 13 >= 10;
 
@@ -230,19 +230,19 @@ public sealed class LookTests
             game.Ok("frames 60");
             game.Screenshot("02-give-up");
             if (game.ClickIfShown("ConfirmButton")) game.Ok("frames 2");
-            WaitFor(game, () => Road(game)["levelEnd"] is { } e && (bool)e["ready"]!, "the level end popup", 30);
+            WaitFor(game, () => Road(game)["levelEnd"] is { } e && (bool)e["ready"]!, "the level end popup", 60);
             game.Ok("frames 30");
             game.Screenshot("03-level-lost");
             texts = Texts(game);
             Assert.Contains("Nochmal", texts);
 
             ClickRect(game, Road(game)["levelEnd"]!["close"]);
-            WaitFor(game, () => Road(game)["island"] is JsonObject && Map(game)["curtain"] == null, "the island", 40);
+            WaitFor(game, () => Road(game)["island"] is JsonObject && Map(game)["curtain"] == null, "the island", 60);
             game.Ok("frames 90");
             game.Screenshot("04-island");
             var node = Road(game)["island"]!["nodes"]!.AsArray().First(n => (bool)n!["open"]!);
             ClickRect(game, node!["rect"]);
-            WaitFor(game, () => Road(game)["levelScene"] is { } s && (bool)s["ready"]!, "the level start popup", 30);
+            WaitFor(game, () => Road(game)["levelScene"] is { } s && (bool)s["ready"]!, "the level start popup", 60);
             game.Ok("frames 30");
             game.Screenshot("05-level-start");
             texts = Texts(game);

@@ -28,7 +28,7 @@ public sealed class MiniGamesTests
 
     static void Tap(GameProcess game, string path)
     {
-        WaitFor(game, () => game.Ok("query ui-find " + path) != "none", path + " on screen", 30);
+        WaitFor(game, () => game.Ok("query ui-find " + path) != "none", path + " on screen", 60);
         ClickFound(game, path);
         game.Ok("frames 2");
     }
@@ -200,7 +200,7 @@ public sealed class MiniGamesTests
             Until(first, () => Base(first) == "IslandScene" && Road(first)["island"] is { } i && (int)i["world"]! == 3
                 && JsonNode.Parse(first.Ok("query screen"))!["curtain"] == null, "the holidays island from the island selection");
             Assert.Equal("ok quit", first.Send("quit"));
-            Assert.Equal(0, first.WaitForExit(TimeSpan.FromSeconds(15)));
+            Assert.Equal(0, first.WaitForExit(GameProcess.Patience));
         }
         // The player has met the island view's guides since.
         SaveFiles.Write(data, SaveFiles.GuidesSeen(SaveFiles.Read(data)!, 5000, TimeSpan.FromMinutes(5)));

@@ -8,7 +8,7 @@ namespace Kestrune.EndToEnd.Tests;
 /// </summary>
 public class ObstaclesTests
 {
-    static readonly TimeSpan Long = TimeSpan.FromSeconds(40);
+    static readonly TimeSpan Long = GameProcess.Patience;
     const int Key = 9, Lock = 10, Bomb = 3;
 
     /// <summary>The obstacles of each desk card by kind number ("extras=id:k,k;id:k" of the desk report).</summary>

@@ -11,9 +11,9 @@ namespace Kestrune.EndToEnd.Tests;
 /// </summary>
 public sealed class PlayMenuTests
 {
-    static readonly TimeSpan Long = TimeSpan.FromSeconds(40);
+    static readonly TimeSpan Long = GameProcess.Patience;
 
-    static void WaitFor(GameProcess game, Func<bool> condition, string what, double seconds = 40)
+    static void WaitFor(GameProcess game, Func<bool> condition, string what, double seconds = 60)
     {
         var sw = Stopwatch.StartNew();
         while (!condition())

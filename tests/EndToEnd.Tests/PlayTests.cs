@@ -142,7 +142,7 @@ public static class DeskSolver
 
 public class PlayTests
 {
-    static readonly TimeSpan Long = TimeSpan.FromSeconds(40);
+    static readonly TimeSpan Long = GameProcess.Patience;
     const string Level = "0-0-3";
 
     static DeskReport Desk(GameProcess game) => DeskReport.Parse(game.Ok("query deskall"));

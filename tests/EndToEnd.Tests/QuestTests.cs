@@ -68,7 +68,7 @@ public sealed class QuestTests
             Click(first, q["popup"]!["close"]);
             WaitFor(first, () => Top(first) == "SelectionIslandScene", "the popup closed");
             Assert.Equal("ok quit", first.Send("quit"));
-            Assert.Equal(0, first.WaitForExit(TimeSpan.FromSeconds(15)));
+            Assert.Equal(0, first.WaitForExit(GameProcess.Patience));
         }
 
         // The player has collected 19 spades since, has coins for a level, and has seen the guides of the island view.
@@ -121,7 +121,7 @@ public sealed class QuestTests
         Click(game, Quests(game)["popup"]!["close"]);
         WaitFor(game, () => Road(game)["levelScene"] is { } s && (bool)s["ready"]!, "the next level's start popup");
         Assert.Equal("ok quit", game.Send("quit"));
-        Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(15)));
+        Assert.Equal(0, game.WaitForExit(GameProcess.Patience));
 
         var saved = SaveFiles.Read(data)!;
         Assert.Equal(burners + 1, saved.Pack!.GetCommodity(BoosterType.BurnRope).GetTotal());

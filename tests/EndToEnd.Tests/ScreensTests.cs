@@ -23,7 +23,7 @@ public class ScreensTests
     static StackState Stack(GameProcess game) => StackState.Parse(game.Ok("query screens"));
 
     static StackState WaitFor(GameProcess game, Func<StackState, bool> condition) =>
-        StackState.Parse(game.QueryUntil("screens", a => condition(StackState.Parse(a)), TimeSpan.FromSeconds(15)));
+        StackState.Parse(game.QueryUntil("screens", a => condition(StackState.Parse(a)), GameProcess.Patience));
 
     static (double x, double y, double w, double h) Find(GameProcess game, string name)
     {
@@ -77,6 +77,6 @@ public class ScreensTests
         Assert.Equal("MessageBox", WaitFor(game, s => s.Count == 2).Top);
 
         Assert.Equal("ok quit", game.Send("quit"));
-        Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(10)));
+        Assert.Equal(0, game.WaitForExit(GameProcess.Patience));
     }
 }

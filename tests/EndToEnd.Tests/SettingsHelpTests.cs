@@ -33,7 +33,7 @@ public sealed class SettingsHelpTests : IDisposable
             game.Ok("frames 60");
             var found = game.Ok("query ui-find musicSlider").Split(' ').Select(v => float.Parse(v, CultureInfo.InvariantCulture)).ToArray();
             game.Ok(string.Create(CultureInfo.InvariantCulture, $"click {found[0] + found[2] * 0.2f:0} {found[1] + found[3] / 2:0}"));
-            game.Ok("frames 4");
+            WaitFor(game, () => (float)Settings(game)["music"]! is >= 0.1f and <= 0.3f, "the music slider at a fifth");
             float music = (float)Settings(game)["music"]!;
             Assert.InRange(music, 0.1f, 0.3f);
             Assert.Equal(0.5f, (float)Settings(game)["sound"]!);
@@ -55,7 +55,7 @@ public sealed class SettingsHelpTests : IDisposable
             Assert.Equal(3, (int)Settings(game)["helpPage"]!);
             game.Screenshot("04-help-wrapped-to-the-last-page");
             game.Ok("quit");
-            Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(20)));
+            Assert.Equal(0, game.WaitForExit(GameProcess.Patience));
         }
 
         using (var again = Run(data, "settings-again"))

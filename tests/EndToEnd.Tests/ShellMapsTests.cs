@@ -25,7 +25,7 @@ public sealed class ShellMapsTests : IDisposable
 
     internal static JsonNode Settings(GameProcess game) => JsonNode.Parse(game.Ok("query settings"))!;
 
-    internal static void WaitFor(GameProcess game, Func<bool> condition, string what, double seconds = 40)
+    internal static void WaitFor(GameProcess game, Func<bool> condition, string what, double seconds = 60)
     {
         var sw = Stopwatch.StartNew();
         while (!condition())

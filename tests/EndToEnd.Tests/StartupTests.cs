@@ -54,7 +54,7 @@ public sealed class StartupTests : IDisposable
 
     /// <summary>Asks until the condition holds; <paramref name="everyFrame"/> asks again at once (each question waits
     /// for a frame), else two frames apart.</summary>
-    static void WaitFor(GameProcess game, Func<bool> condition, string what, double seconds = 30, bool everyFrame = false)
+    static void WaitFor(GameProcess game, Func<bool> condition, string what, double seconds = 60, bool everyFrame = false)
     {
         var sw = Stopwatch.StartNew();
         while (!condition())
@@ -112,7 +112,7 @@ public sealed class StartupTests : IDisposable
             // the play screen's painted island (green grass) fills the lower corner
             Assert.True(level[10, level.Height - 10].G > level[10, level.Height - 10].R + 40, $"the play screen's lower corner is {level[10, level.Height - 10]}");
             Assert.Equal("ok quit", game.Send("quit"));
-            Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(15)));
+            Assert.Equal(0, game.WaitForExit(GameProcess.Patience));
         }
 
         // Quitting wrote the save; the second run is given progress: two levels won, the third to play, saved later than the cloud copy.
@@ -138,7 +138,7 @@ public sealed class StartupTests : IDisposable
             // The map shows the play position's island by its name (the island selection) or its level nodes (the island view).
             Assert.Contains("Clover Cove", VisibleTexts(game));
             Assert.Equal("ok quit", game.Send("quit"));
-            Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(15)));
+            Assert.Equal(0, game.WaitForExit(GameProcess.Patience));
         }
     }
 
@@ -151,7 +151,7 @@ public sealed class StartupTests : IDisposable
             Assert.Equal("true", ((bool?)Query(game, "app")["initialized"])?.ToString().ToLowerInvariant());
             game.Screenshot("offline-first-level");
             Assert.Equal("ok quit", game.Send("quit"));
-            Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(15)));
+            Assert.Equal(0, game.WaitForExit(GameProcess.Patience));
             Assert.Contains("Working without remote backup", game.Stdout);
         }
         var saved = ReadSave(data);

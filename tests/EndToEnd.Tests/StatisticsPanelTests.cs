@@ -15,7 +15,7 @@ public class StatisticsPanelTests
         var size = game.Ok("size").Split(' ');
         double w = double.Parse(size[0], CultureInfo.InvariantCulture), h = double.Parse(size[1], CultureInfo.InvariantCulture);
         // The overlay offers the panel once the game scene (after the logo) has started.
-        game.QueryUntil("scene", a => a.Contains("Game", StringComparison.OrdinalIgnoreCase), TimeSpan.FromSeconds(30));
+        game.QueryUntil("scene", a => a.Contains("Game", StringComparison.OrdinalIgnoreCase), GameProcess.Patience);
         game.Ok("frames 30");
         // The overlay lists its windows' switches under three lines of figures.
         double toggleY = 10 + Bar + Padding + 3 * (Row + Spacing) + Row / 2;

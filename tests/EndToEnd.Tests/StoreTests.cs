@@ -102,7 +102,7 @@ public sealed class StoreTests : IDisposable
         var desk = DeskReport.Parse(game.QueryUntil("deskall", a => { var d = DeskReport.Parse(a); return d.Playing && !d.Busy && d.Top != null && d.StockAt != null; },
             TimeSpan.FromSeconds(60)));
         game.Ok(string.Create(CultureInfo.InvariantCulture, $"click {desk.StockAt!.Value.X:0} {desk.StockAt.Value.Y:0}"));
-        game.QueryUntil("deskall", a => { var d = DeskReport.Parse(a); return !d.Busy; }, TimeSpan.FromSeconds(30));
+        game.QueryUntil("deskall", a => { var d = DeskReport.Parse(a); return !d.Busy; }, GameProcess.Patience);
         game.Ok("frames 60");
         Assert.Equal("ok", game.Ok("query coins 0"));
         game.Ok("frames 5");

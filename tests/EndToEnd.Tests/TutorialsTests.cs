@@ -104,7 +104,7 @@ public sealed class TutorialsTests
             var sw = Stopwatch.StartNew();
             while (Guide(game)["stockOpen"]?.GetValue<bool>() != true)
             {
-                Assert.True(sw.Elapsed < TimeSpan.FromSeconds(15), $"{level}: the stock never opened: {game.Ok("query guide")}");
+                Assert.True(sw.Elapsed < GameProcess.Patience, $"{level}: the stock never opened: {game.Ok("query guide")}");
                 game.Ok("frames 5");
             }
             if (!stockAsked) { stockAsked = true; shots.Look(level); }
@@ -169,7 +169,7 @@ public sealed class TutorialsTests
         Assert.Empty(Guide(game)["busyKeys"]!.AsArray());
 
         Assert.Equal("ok quit", game.Send("quit"));
-        Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(15)));
+        Assert.Equal(0, game.WaitForExit(GameProcess.Patience));
         var saved = ReadSave(game.DataDir)!;
         Assert.True(saved.Play!.GetLevelData(0, 0, 1)?.StarComplete, "the second result is saved");
     }
@@ -195,7 +195,7 @@ public sealed class CardLessonTests
         using var game = GameProcess.Start(new[] { "--play", level, "--seed", "3" }, nameof(CardLessonTests) + "-" + level);
         game.QueryUntil("desk", a => a.Contains("playing=1"), Long);
         JsonNode? guide = null;
-        LevelRoadTests.WaitFor(game, () => (guide = Guide(game))["bubbles"]!.AsArray().Any(b => (bool)b!["settled"]!), "the lesson's bubble", 20);
+        LevelRoadTests.WaitFor(game, () => (guide = Guide(game))["bubbles"]!.AsArray().Any(b => (bool)b!["settled"]!), "the lesson's bubble", 60);
         game.Ok("frames 10");
         var shot = game.Screenshot("01-lesson");
         Assert.Contains("SampleCardTutorial", guide!["busyKeys"]!.AsArray().Select(k => (string?)k));
@@ -211,7 +211,7 @@ public sealed class CardLessonTests
                 game.Ok("click 1200 250");
                 game.Ok("frames 20");
                 return false;
-            }, "the spotlight to go", 20);
+            }, "the spotlight to go", 60);
         }
         else
         {
@@ -226,9 +226,9 @@ public sealed class CardLessonTests
                 LevelRoadTests.WaitIdle(game);
                 game.Ok("frames 20");
                 return false;
-            }, "the lesson to let go", 40);
+            }, "the lesson to let go", 60);
         }
-        LevelRoadTests.WaitFor(game, () => Guide(game)["busyKeys"]!.AsArray().Count == 0, "the lesson's end", 20);
+        LevelRoadTests.WaitFor(game, () => Guide(game)["busyKeys"]!.AsArray().Count == 0, "the lesson's end", 60);
         game.Ok("frames 20");
         var after = game.Screenshot("02-after");
         if (spotlight)
