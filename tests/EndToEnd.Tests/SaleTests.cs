@@ -92,8 +92,7 @@ public sealed class SaleTests
         }
         Click(game, "_PreButton");
         WaitFor(game, () => (int?)Sales(game)["page"] == 2, "back round to the last page");
-        game.Ok("frames 60");
-        Assert.Contains("Daily Bundle", game.Ok("query ui-texts"));
+        WaitFor(game, () => game.Ok("query ui-texts").Contains("Daily Bundle", StringComparison.Ordinal), "the daily bundle's page");
 
         long before = (long)Store(game)["coins"]!;
         Click(game, "SaleItem1/BuyButton");

@@ -115,8 +115,7 @@ public sealed class StoreTests : IDisposable
         // The offer comes once its answer about the account is in, a little after the store.
         game.Ok("frames 60");
         WaitFor(game, () => !DecliningTheSignInOffer(game) && Top(game) == "StoreScene", "the coin store without the offer");
-        game.Ok("frames 40");
-        Assert.Contains("$0.99", game.Ok("query ui-texts"));
+        WaitFor(game, () => game.Ok("query ui-texts").Contains("$0.99", StringComparison.Ordinal), "the coin packs' prices");
     }
 
     [Fact]
@@ -162,8 +161,7 @@ public sealed class StoreTests : IDisposable
             WaitFor(first, () => (string?)Store(first)["dialog"] == "kv_store_coin_2", "the sandbox store's dialog");
             Click(first, "SandboxBuy");
             WaitFor(first, () => Ledger(account).Count == 1, "the payment");
-            first.Ok("frames 30");
-            Assert.Equal("kv_store_coin_2", (string?)Store(first)["pending"]);
+            WaitFor(first, () => (string?)Store(first)["pending"] == "kv_store_coin_2", "the purchase pending in the game");
             Assert.Equal("pending", Ledger(account)[0].state);
         } // killed: paid, never confirmed
 
@@ -220,8 +218,8 @@ public sealed class StoreTests : IDisposable
             Assert.True((bool)Store(game)["locked"]![1]!);
             Click(game, "World1");
             WaitFor(game, () => Top(game) == "TipPopupNoIconScene", "the world unlock offer");
+            WaitFor(game, () => game.Ok("query ui-texts").Contains("$2.99", StringComparison.Ordinal), "the unlock's price");
             game.Ok("frames 30");
-            Assert.Contains("$2.99", game.Ok("query ui-texts"));
             game.Screenshot("01-unlock-offer");
             Click(game, "SureButton");
             WaitFor(game, () => (string?)Store(game)["dialog"] == "Store_World_2", "the sandbox store's dialog");
