@@ -79,14 +79,25 @@ public sealed class LookTests
     }
 
     /// <summary>The player's island ends in the middle of the view, whatever islands unlocked on the way.</summary>
-    static void PlayersIslandCentred(GameProcess game, int chapter, int width, int height) =>
-        WaitFor(game, () =>
+    static void PlayersIslandCentred(GameProcess game, int chapter, int width, int height)
+    {
+        string found = "";
+        try
         {
-            var found = game.Ok($"query ui-find Point{chapter}/IslandThumbnail");
-            if (found == "none") return false;
-            var r = found.Split(' ').Select(v => float.Parse(v, CultureInfo.InvariantCulture)).ToArray();
-            return MathF.Abs(r[0] + r[2] / 2 - width / 2f) < width * 0.1f && MathF.Abs(r[1] + r[3] / 2 - height / 2f) < height * 0.15f;
-        }, $"island {chapter} in the middle of the view", 60);
+            WaitFor(game, () =>
+            {
+                found = game.Ok($"query ui-find Point{chapter}/IslandThumbnail");
+                if (found == "none") return false;
+                var r = found.Split(' ').Select(v => float.Parse(v, CultureInfo.InvariantCulture)).ToArray();
+                return MathF.Abs(r[0] + r[2] / 2 - width / 2f) < width * 0.1f && MathF.Abs(r[1] + r[3] / 2 - height / 2f) < height * 0.15f;
+            }, $"island {chapter} in the middle of the view", 60);
+        }
+        catch (TimeoutException e)
+        {
+            // Where the island stood and what was on screen: what a failed run has to tell.
+            throw new TimeoutException($"{e.Message}; it stood at {found}; screen {game.Ok("query map")}", e);
+        }
+    }
 
     static bool Court((int Kind, int Face)? top) => top is { Kind: 0 } t && t.Face >= 1 && (t.Face - 1) % 13 >= 10;
 
