@@ -7,7 +7,8 @@ namespace Kestrune.Bench;
 /// world map, an island, the coin store over it (the embedded server running in all of them), and the largest level's
 /// play screen. Each is read once the screen has stood for 12 s, with what holds the most: the textures
 /// (on the software renderer they sit in the process's own memory), the managed heap, the rest of the native heap,
-/// and the code and files mapped (the runtime's, the renderer's).
+/// and the code and files mapped (the runtime's, the renderer's). KESTRUNE_BENCH_ENV sets variables for the game (to
+/// compare runtime or renderer settings), KESTRUNE_BENCH_MAPS=1 lists the mappings that hold the most at each row.
 /// </summary>
 public sealed class MemoryBench : IBenchSuite
 {
