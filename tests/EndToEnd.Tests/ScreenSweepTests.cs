@@ -85,7 +85,10 @@ public sealed class ScreenSweepTests
     [InlineData("de_DE.UTF-8", 1280, 720)]
     [InlineData("fr_FR.UTF-8", 1280, 720)]
     [InlineData("es_ES.UTF-8", 1280, 720)]
+    [InlineData("en_US.UTF-8", 1024, 768)]
     [InlineData("de_DE.UTF-8", 1024, 768)]
+    [InlineData("fr_FR.UTF-8", 1024, 768)]
+    [InlineData("es_ES.UTF-8", 1024, 768)]
     public void ThePlayAndTheDaysEventsReadRightInTheLanguage(string lang, int width, int height)
     {
         var data = Directory.CreateTempSubdirectory("kestrune-sweep-play-e2e-").FullName;
