@@ -889,6 +889,8 @@ public sealed class RaylibGraphics : IGraphics
                 Rl.UnloadTexture(tex);
                 UploadHalf(pixels, id);
                 Hosting.NativeHeap.Trim();
+                // the others decoded by now wait for the frames after: a sweep starts many at once
+                return;
             }
             else pixels.Free();
         }
