@@ -100,12 +100,17 @@ public sealed class DesktopProcess : IDisposable
     {
         try
         {
-            var stat = File.ReadAllText($"/proc/{process.Id}/stat");
-            var f = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
-            // utime and stime, fields 14 and 15 of the line, in clock ticks of 1/100 s
-            return (long.Parse(f[11]) + long.Parse(f[12])) / 100.0;
+            return CpuSecondsOf(File.ReadAllText($"/proc/{process.Id}/stat"));
         }
         catch (Exception e) when (e is IOException or FormatException or IndexOutOfRangeException or UnauthorizedAccessException) { return double.NaN; }
+    }
+
+    /// <summary>The CPU seconds of a process's or thread's stat line.</summary>
+    static double CpuSecondsOf(string stat)
+    {
+        var f = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+        // utime and stime, fields 14 and 15 of the line, in clock ticks of 1/100 s
+        return (long.Parse(f[11]) + long.Parse(f[12])) / 100.0;
     }
 
     /// <summary>CPU seconds the software renderer's own threads (llvmpipe) have used so far; 0 where there are none.</summary>
@@ -121,8 +126,7 @@ public sealed class DesktopProcess : IDisposable
                 catch (IOException) { continue; } // the thread ended meanwhile
                 int open = stat.IndexOf('('), close = stat.LastIndexOf(')');
                 if (!stat.AsSpan(open + 1, close - open - 1).StartsWith("llvmpipe", StringComparison.Ordinal)) continue;
-                var f = stat[(close + 2)..].Split(' ');
-                sum += (long.Parse(f[11]) + long.Parse(f[12])) / 100.0;
+                sum += CpuSecondsOf(stat);
             }
         }
         catch (Exception e) when (e is IOException or FormatException or IndexOutOfRangeException or UnauthorizedAccessException) { return double.NaN; }
