@@ -33,8 +33,7 @@ public static class PlayArt
     {
         if (!Runtime.HasCurrent) return;
         var pages = new List<string> { "Cards", KindArt.Atlas, ExtraPrefabs.Atlas };
-        if (PokerThemeGroup.Get()?.GetPoker()?.fileName is { } set && set.StartsWith(PokerThemeGroup.SetFolder, StringComparison.Ordinal))
-            pages.Add(PokerThemeGroup.SetAtlasPrefix + set[PokerThemeGroup.SetFolder.Length..]);
+        if (PokerThemeGroup.SetAtlas(PokerThemeGroup.Get()?.GetPoker()?.fileName) is { } set) pages.Add(set);
         var folder = Path.Combine(Application.contentPath, "Atlases");
         Runtime.Current.Graphics.WakeAhead(pages.Select(p => Path.Combine(folder, p + ".png")));
     }

@@ -175,6 +175,10 @@ public class PokerThemeGroup
         catch (Exception e) { Debug.LogWarning($"Card theme '{identifier}': its sprites could not be loaded: {e.Message}"); }
     }
 
+    /// <summary>The atlas a theme's set "Themes/NAME" is painted into ("Theme_NAME"); null for any other address.</summary>
+    public static string? SetAtlas(string? fileName) =>
+        fileName != null && SetName.IsMatch(fileName) ? SetAtlasPrefix + fileName[SetFolder.Length..] : null;
+
     /// <summary>
     /// A theme's set is the content atlas painted for it: "Themes/NAME" reads the atlas "Theme_NAME", and
     /// "PokerThumbnail" the thumbnails. Any other address must name a template someone registered; an address
@@ -183,8 +187,7 @@ public class PokerThemeGroup
     static void RegisterSetTemplate(string fileName)
     {
         if (Templates.Exists(fileName)) return;
-        string? atlas = fileName == ThumbnailFileName ? ThumbnailAtlas
-            : SetName.IsMatch(fileName) ? SetAtlasPrefix + fileName[SetFolder.Length..] : null;
+        string? atlas = fileName == ThumbnailFileName ? ThumbnailAtlas : SetAtlas(fileName);
         if (atlas == null) return;
         Templates.Register(fileName, parent =>
         {
