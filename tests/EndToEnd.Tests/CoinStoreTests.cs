@@ -76,9 +76,9 @@ public sealed class CoinStoreTests
         // The menu's bank button holds the banked coins, its piggy grey while the bank cannot be bought yet.
         static string Banked(JsonNode report) => ((long)report["bank"]!["coins"]!).ToString("N0", System.Globalization.CultureInfo.GetCultureInfo("en-US"));
         WaitFor(game, () => Report(game) is var r && (string?)r["bank"]!["button"]!["label"] == Banked(r), "the bank button's count");
-        var button = Report(game)["bank"]!["button"]!;
-        Assert.Equal(("BankButtonGray", ((long)Report(game)["bank"]!["coins"]!).ToString("N0", System.Globalization.CultureInfo.GetCultureInfo("en-US"))),
-            ((string?)button["picture"], (string?)button["label"]));
+        var report = Report(game);
+        var button = report["bank"]!["button"]!;
+        Assert.Equal(("BankButtonGray", Banked(report)), ((string?)button["picture"], (string?)button["label"]));
         game.Screenshot("01b-island-bank-button");
 
         // The store: "more offers" shows the bundles; the VIP bundle opens the subscription's popup.
