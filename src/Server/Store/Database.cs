@@ -320,13 +320,18 @@ public sealed class Database : IAsyncDisposable
         await using var c = new SqliteConnection(connectionString + ";Pooling=False");
         try
         {
-            await c.OpenAsync(checkpointStop.Token);
             while (true)
             {
                 await checkpointSignal.WaitAsync(checkpointStop.Token);
                 Volatile.Write(ref checkpointSignalled, 0);
                 var t0 = Profile.Stamp();
-                try { await ExecAsync(c, null, checkpointStop.Token, "PRAGMA wal_checkpoint(PASSIVE)"); }
+                // Opened here, so a connection that fails to open is told and tried again at the next commit: the
+                // loop never ends early (the writer leaves every checkpoint to it) nor fails the store's close.
+                try
+                {
+                    if (c.State != System.Data.ConnectionState.Open) await c.OpenAsync(checkpointStop.Token);
+                    await ExecAsync(c, null, checkpointStop.Token, "PRAGMA wal_checkpoint(PASSIVE)");
+                }
                 catch (SqliteException e) { LaterFailed?.Invoke(e); }
                 Profile.Since("sqlite checkpoint", t0);
                 await Task.Delay(200, checkpointStop.Token);
