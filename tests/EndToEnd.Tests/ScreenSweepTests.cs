@@ -206,7 +206,18 @@ public sealed class ScreenSweepTests
     {
         Home(game);
         var island = IslandNodeTests.OpenFirstIsland(game);
-        LevelRoadTests.Click(game, island["nodes"]!.AsArray().Single(n => (int)n!["level"]! == level)!["rect"]);
+        var rect = island["nodes"]!.AsArray().Single(n => (int)n!["level"]! == level)!["rect"];
+        // On a loaded machine a tap can land while the island still holds its input after the arrival; it is tapped
+        // again only while nothing at all has answered it, so a slow popup is never tapped through.
+        bool Answered() => (string?)Audit(game)["top"] != "IslandScene" || LevelRoadTests.Road(game)["levelScene"] != null;
+        var sw = Stopwatch.StartNew();
+        while (true)
+        {
+            LevelRoadTests.Click(game, rect);
+            var tapped = Stopwatch.StartNew();
+            while (!Answered() && tapped.Elapsed.TotalSeconds < 10) game.Ok("frames 3");
+            if (Answered() || sw.Elapsed.TotalSeconds > 60) return;
+        }
     }
 
     /// <summary>The tapped level's start popup played, until its desk is dealt and the play screen's buttons are in.</summary>
